@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Ringwall.Platform;
+
+/// <summary>
+/// A seedable random source with the game's range rules: an integer range [a, b) excludes b,
+/// a float range [a, b] includes both ends.
+/// </summary>
+public sealed class GameRandom
+{
+    // 2^24 + 1 outcomes spread over [0, 1] inclusive, the resolution of a float's mantissa.
+    const int FloatSteps = 1 << 24;
+    Random source;
+
+    public GameRandom(int seed) => source = new Random(seed);
+
+    public void Reseed(int seed) => source = new Random(seed);
+
+    /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : source.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value => source.Next(0, FloatSteps + 1) / (float)FloatSteps;
+
+    /// <summary>A point inside the unit circle, uniformly spread.</summary>
+    public Vector2 InsideUnitCircle()
+    {
+        var angle = Value * MathF.Tau;
+        var radius = MathF.Sqrt(Value);
+        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+    }
+
+    /// <summary>A unit vector in a uniformly random direction.</summary>
+    public Vector2 OnUnitCircle()
+    {
+        var angle = Value * MathF.Tau;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    public bool Chance(float probability) => Value < probability;
+}

@@ -1,0 +1,7 @@
+namespace Ringwall.Platform;
+
+/// <summary>Where log lines go besides the in-memory list (the console, a file).</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,49 @@
+namespace Ringwall.Platform;
+
+/// <summary>
+/// Debug and error lines with the game's own texts. The latest lines stay in memory for tests and
+/// tools; sinks pass them on to the console or a file.
+/// </summary>
+public sealed class Log
+{
+    /// <summary>How many recent lines are kept in memory.</summary>
+    public const int Capacity = 4096;
+
+    readonly Queue<LogEntry> entries = new();
+    readonly List<ILogSink> sinks = new();
+    readonly Func<long> frame;
+
+    public Log(Func<long>? frame = null) => this.frame = frame ?? (() => 0);
+
+    public IReadOnlyCollection<LogEntry> Entries => entries;
+    public int ErrorCount { get; private set; }
+
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, frame());
+        if (level == LogLevel.Error) ErrorCount++;
+        if (entries.Count == Capacity) entries.Dequeue();
+        entries.Enqueue(entry);
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+    }
+
+    /// <summary>True when a kept line of the level contains the text.</summary>
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        foreach (var e in entries)
+            if ((level == null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Clear()
+    {
+        entries.Clear();
+        ErrorCount = 0;
+    }
+}

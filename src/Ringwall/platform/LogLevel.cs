@@ -1,0 +1,3 @@
+namespace Ringwall.Platform;
+
+public enum LogLevel { Debug, Warning, Error }

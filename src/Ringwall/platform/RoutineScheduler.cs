@@ -1,0 +1,122 @@
+using System.Collections;
+
+namespace Ringwall.Platform;
+
+/// <summary>
+/// Runs timed routines. A routine runs at once up to its first wait; a wait resumes on the first frame
+/// on which it has fully passed. Routines stop when their object is hidden or destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Totals accumulate a float step many times; a wait counts as passed within this margin.
+    const double Epsilon = 1e-6;
+
+    readonly Engine engine;
+    readonly List<Coroutine> running = new();
+    int stoppedSinceCompact;
+
+    internal RoutineScheduler(Engine engine) => this.engine = engine;
+
+    public int Count => running.Count - stoppedSinceCompact;
+
+    internal Coroutine? Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.SceneObject.ActiveInHierarchy || owner.destroyed)
+        {
+            engine.Log.Error($"Coroutine couldn't be started because the game object '{owner.SceneObject.Name}' is inactive!");
+            return null;
+        }
+        var co = new Coroutine(owner, routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine? co)
+    {
+        if (co == null || !co.IsRunning) return;
+        co.IsRunning = false;
+        stoppedSinceCompact++;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning && co.Owner == owner) Stop(co);
+        }
+    }
+
+    /// <summary>Frame step 5: resumes every routine whose wait has passed.</summary>
+    internal void Tick()
+    {
+        // Routines started during this step are appended and checked in the same pass; their waits began now.
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning && IsDue(co)) Advance(co);
+        }
+        if (stoppedSinceCompact > 64 || stoppedSinceCompact * 2 > running.Count) Compact();
+    }
+
+    void Compact()
+    {
+        running.RemoveAll(static c => !c.IsRunning);
+        stoppedSinceCompact = 0;
+    }
+
+    bool IsDue(Coroutine co)
+    {
+        var time = engine.TimeState;
+        switch (co.Wait)
+        {
+            case null:
+                return time.FrameCount > co.WaitFrame;
+            case WaitForSeconds:
+                return time.Time + Epsilon >= co.WaitUntilTime;
+            case WaitForSecondsRealtime:
+                return time.UnscaledTime + Epsilon >= co.WaitUntilTime;
+            case WaitUntil until:
+                return until.Condition();
+            case Coroutine other:
+                return !other.IsRunning;
+            default:
+                return time.FrameCount > co.WaitFrame;
+        }
+    }
+
+    void Advance(Coroutine co)
+    {
+        bool more;
+        try
+        {
+            more = co.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Routine on '{co.Owner.SceneObject.Name}' failed: {e}");
+            more = false;
+        }
+        if (!co.IsRunning) return; // stopped from inside its own step
+        if (!more)
+        {
+            Stop(co);
+            return;
+        }
+        var time = engine.TimeState;
+        var wait = co.Routine.Current;
+        co.Wait = wait;
+        co.WaitFrame = time.FrameCount;
+        switch (wait)
+        {
+            case WaitForSeconds s: co.WaitUntilTime = time.Time + s.Seconds; break;
+            case WaitForSecondsRealtime r: co.WaitUntilTime = time.UnscaledTime + r.Seconds; break;
+            case IEnumerator nested:
+                // A nested routine runs as its own routine on the same owner; this one waits for it.
+                co.Wait = Start(co.Owner, nested);
+                break;
+        }
+    }
+}

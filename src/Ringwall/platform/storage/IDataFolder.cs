@@ -1,0 +1,17 @@
+namespace Ringwall.Platform.Storage;
+
+/// <summary>
+/// The game's private data folder. Names are plain file names, optionally with a leading slash
+/// ("/inventory.json"); anything that would leave the folder is refused.
+/// </summary>
+public interface IDataFolder
+{
+    string Root { get; }
+    bool Exists(string name);
+    /// <summary>The whole file as text, or null when it does not exist.</summary>
+    string? ReadAllText(string name);
+    /// <summary>Replaces the file so a reader sees the old or the new content, never a mix.</summary>
+    void WriteAllTextAtomic(string name, string text);
+    /// <summary>The full path of a file in the folder, after the name check.</summary>
+    string PathOf(string name);
+}

@@ -19,11 +19,4 @@ internal static class LogLineFormat
         writer.Write(": ");
         writer.WriteLine(entry.Message);
     }
-
-    public static string Format(DateTime time, in LogEntry entry)
-    {
-        using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture) { NewLine = "\n" };
-        Write(writer, time, entry);
-        return writer.ToString().TrimEnd('\n');
-    }
 }

@@ -4,9 +4,9 @@ namespace Ringwall.Platform.Storage;
 
 /// <summary>
 /// The settings store on disk: one SQLite table of text keys and integers, in WAL mode with synchronous
-/// NORMAL, so every write is committed at once (about 13 µs) and a kill loses at most the write in
-/// flight. Values are also kept in memory, so reads never touch the disk. A file that cannot be read
-/// is kept aside as a ".bad" copy and a fresh store is started; failures are logged, never thrown.
+/// NORMAL, so every write is committed at once and a kill loses at most the write in flight. Values
+/// are also kept in memory, so reads never touch the disk. A file that cannot be read is kept aside
+/// as a ".bad" copy and a fresh store is started; failures are logged, never thrown.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {

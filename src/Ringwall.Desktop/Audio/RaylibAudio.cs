@@ -13,7 +13,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     /// <summary>Copies of each effect, so rapid shots overlap instead of cutting each other off.</summary>
     const int Voices = 4;
 
-    readonly Log log;
+    Log? log;
     readonly Dictionary<string, Sound[]> sounds = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> nextVoice = new(StringComparer.Ordinal);
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
@@ -25,19 +25,22 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     GCHandle musicPin;
     float musicVolume = 0.6f, effectsVolume = 0.8f;
 
-    public RaylibAudio(Log log)
+    public RaylibAudio()
     {
-        this.log = log;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready)
-        {
-            log.Warning("No audio device could be opened; the game runs silent.");
-            return;
-        }
+        if (!Ready) return;
         foreach (var name in SoundSynth.EffectNames) LoadEffect(name, SoundSynth.Effect(name));
         LoadMusic(SoundSynth.Music());
-        log.Debug($"Audio: {sounds.Count} sound effects and a music loop synthesised.");
+    }
+
+    /// <summary>Gives the audio the engine's log (which exists only after the audio) and reports how it started.</summary>
+    public void Attach(Log engineLog)
+    {
+        log = engineLog;
+        if (!Ready) log.Warning("No audio device could be opened; the game runs silent.");
+        else if (!musicLoaded) log.Warning("The music loop could not be loaded; the game plays without music.");
+        else log.Debug($"Audio: {sounds.Count} sound effects and a music loop synthesised.");
     }
 
     public bool Ready { get; }
@@ -79,7 +82,6 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         music = Raylib.LoadMusicStreamFromMemory(type, (byte*)musicPin.AddrOfPinnedObject(), musicWav.Length);
         music.Looping = true;
         musicLoaded = music.FrameCount > 0;
-        if (!musicLoaded) log.Warning("The music loop could not be loaded; the game plays without music.");
     }
 
     public void PlaySound(string name)
@@ -87,7 +89,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         if (!Ready) return;
         if (!sounds.TryGetValue(name, out var voices))
         {
-            if (reportedMissing.Add(name)) log.Warning($"No sound is called '{name}'.");
+            if (reportedMissing.Add(name)) log?.Warning($"No sound is called '{name}'.");
             return;
         }
         int v = nextVoice[name];

@@ -146,10 +146,15 @@ public class TriggerContactTests
         Assert.Equal(new[] { "zone<-enemy", "enemy<-zone" }, log);
 
         log.Clear();
-        enemy.Destroy();
-        Make("late", new Vector2(1, 1), log, trigger: false, radius: 0.3f);
+        Make("doomed", new Vector2(-1, 1), log, trigger: false, radius: 0.3f).Destroy();
         host.Step();
-        Assert.Equal(new[] { "zone<-late", "late<-zone" }, log);
+        Assert.Empty(log);
+
+        // The newcomer may take the hidden enemy's place in the books; it must not inherit its contact.
+        enemy.SetActive(false);
+        Make("fresh", new Vector2(1, 1), log, trigger: false, radius: 0.3f);
+        host.Step();
+        Assert.Equal(new[] { "zone<-fresh", "fresh<-zone" }, log);
     }
 
     [Fact]
@@ -165,7 +170,6 @@ public class TriggerContactTests
         later.SetActive(false);
         host.Step();
 
-        // Freed slots are taken again here; the newcomers must not inherit anything.
         MoveTo(shot, 0, 0);
         later.SetActive(true);
         host.Step();

@@ -123,7 +123,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!byTarget.Remove(target, out var head)) return 0;
-        int count = 0;
+        int count = 0, first = completeScratch.Count;
         for (var t = head; t != null;)
         {
             var next = t.nextOfTarget;
@@ -136,10 +136,12 @@ public sealed class TweenRunner
         }
         if (complete)
         {
-            // Completion callbacks may start or kill tweens, so they run only after the list is detached.
-            for (int i = 0; i < completeScratch.Count; i++)
+            // Completion callbacks may start or kill tweens, even complete another object's, so they run only
+            // after the list is detached, and a nested call keeps to its own end of the scratch list.
+            int end = completeScratch.Count;
+            for (int i = first; i < end; i++)
                 if (completeScratch[i].Tween is { } live) Complete(live);
-            completeScratch.Clear();
+            completeScratch.RemoveRange(first, completeScratch.Count - first);
         }
         return count;
     }

@@ -103,7 +103,10 @@ public sealed class Physics2D
         return hits.Count;
     }
 
-    /// <summary>Frame step 8: finds the trigger contacts that began since the last step and reports them.</summary>
+    /// <summary>
+    /// Frame step 8: finds the trigger contacts that began since the last step and reports them to every
+    /// component of both objects, enabled or not, so a handler may switch its own behaviour on.
+    /// </summary>
     internal void Step()
     {
         began.Clear();

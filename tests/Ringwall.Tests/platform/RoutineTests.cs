@@ -181,7 +181,7 @@ public class RoutineTests
 
         Assert.False(failing!.IsRunning);
         Assert.False(outer!.IsRunning);
-        Assert.DoesNotContain("outer resumed@1", runner.Journal);
+        Assert.DoesNotContain(runner.Journal, j => j.StartsWith("outer resumed"));
         Assert.Equal(2, host.Log.ErrorCount);
         Assert.True(host.Log.Contains("boom", LogLevel.Error));
         Assert.Contains("fine end@2", runner.Journal);

@@ -24,7 +24,7 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.SceneObject.ActiveInHierarchy || owner.destroyed)
         {
-            engine.Log.Error($"Coroutine couldn't be started because the game object '{owner.SceneObject.Name}' is inactive!");
+            engine.Log.Error($"A routine was not started on '{owner.SceneObject.Name}' because the object is hidden or destroyed.");
             return null;
         }
         var co = new Coroutine(owner, routine);
@@ -132,8 +132,9 @@ public sealed class RoutineScheduler
                     var child = new Coroutine(co.Owner, nested) { Parent = co };
                     running.Add(child);
                     co.Wait = child;
-                    if (RunToWait(child)) continue;
-                    break;
+                    if (!RunToWait(child)) break;
+                    if (!co.IsRunning) return true; // the nested step stopped this one, or failed
+                    continue;
             }
             return false;
         }

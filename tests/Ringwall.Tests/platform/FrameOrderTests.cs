@@ -17,6 +17,53 @@ public class FrameOrderTests
         }
     }
 
+    sealed class Busy : Component
+    {
+        static readonly WaitForSeconds shortWait = new(0.05f);
+        public int Updates;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            if (SceneObject.Engine.Input.GetKeyDown(Key.Space)) Transform.LocalPosition += System.Numerics.Vector3.UnitX;
+        }
+
+        protected internal override void LateUpdate() => Transform.LocalEulerZ += 1;
+
+        public System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return shortWait;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_warm_frame_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var all = new List<Busy>();
+        for (int i = 0; i < 50; i++)
+        {
+            var busy = new SceneObject("busy", i % 2 == 0 ? parent.Transform : null).AddComponent<Busy>();
+            busy.StartCoroutine(busy.Loop());
+            all.Add(busy);
+        }
+        host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            if (i % 10 == 0) host.Press(Key.Space);
+            else host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(all, b => Assert.Equal(130, b.Updates));
+    }
+
     [Fact]
     public void A_frame_runs_starts_then_updates_then_routines_then_late_updates()
     {

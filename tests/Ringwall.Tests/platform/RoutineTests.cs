@@ -35,8 +35,9 @@ public class RoutineTests
             Journal.Add($"outer resumed@{Frame}");
         }
 
-        public IEnumerator Failing()
+        public IEnumerator Failing(bool atOnce = false)
         {
+            if (atOnce) throw new InvalidOperationException("boom");
             yield return null;
             throw new InvalidOperationException("boom");
         }
@@ -176,13 +177,15 @@ public class RoutineTests
         var runner = NewRunner();
         var failing = runner.StartCoroutine(runner.Failing());
         var outer = runner.StartCoroutine(runner.Outer(() => runner.Failing()));
+        var outerAtOnce = runner.StartCoroutine(runner.Outer(() => runner.Failing(atOnce: true)));
         runner.StartCoroutine(runner.Frames("fine", 2));
         host.Step(3);
 
         Assert.False(failing!.IsRunning);
         Assert.False(outer!.IsRunning);
+        Assert.False(outerAtOnce!.IsRunning);
         Assert.DoesNotContain(runner.Journal, j => j.StartsWith("outer resumed"));
-        Assert.Equal(2, host.Log.ErrorCount);
+        Assert.Equal(3, host.Log.ErrorCount);
         Assert.True(host.Log.Contains("boom", LogLevel.Error));
         Assert.Contains("fine end@2", runner.Journal);
     }

@@ -20,6 +20,19 @@ public class SceneManagerTests
             SawOldSceneInLateUpdate |= SceneObject.Engine.Scenes.ActiveScene == "menu";
     }
 
+    sealed class Ticker : Component
+    {
+        public int Ticks;
+        public System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
     static readonly List<string> built = new();
 
     static HeadlessHost NewHost()
@@ -46,14 +59,19 @@ public class SceneManagerTests
         movedOut.DontDestroyOnLoad();
         var journal = new List<string>();
         Probe.On(menuRoot, journal, "m");
+        var ticker = keptChild.AddComponent<Ticker>();
+        var ticking = ticker.StartCoroutine(ticker.Tick());
 
         host.Engine.Scenes.LoadSceneNow("battle");
+        host.Step();
 
         Assert.False(menuRoot.IsAlive);
         Assert.Contains("m.OnDestroy", journal);
         Assert.True(keeper.IsAlive && keptChild.IsAlive && movedOut.IsAlive);
         Assert.Null(movedOut.Transform.Parent);
         Assert.Equal(new[] { "keeper", "moved out", "battle root" }, host.Engine.Objects.Roots.Select(o => o.Name));
+        Assert.True(ticking!.IsRunning);
+        Assert.Equal(2, ticker.Ticks);
         Assert.Equal("battle", host.Engine.Scenes.ActiveScene);
         Assert.Equal(new[] { "menu", "battle" }, loaded);
     }

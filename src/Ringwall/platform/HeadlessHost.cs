@@ -50,7 +50,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least this much unscaled time has passed.</summary>
     public void RunFor(double seconds)
     {
-        var end = Engine.TimeState.UnscaledTime + seconds - 1e-9;
+        // Frames are float lengths summed into a double; the same margin as the routine waits keeps 100 frames
+        // of 0.01 s from counting as short of 1 s.
+        var end = Engine.TimeState.UnscaledTime + seconds - 1e-6;
         while (Engine.TimeState.UnscaledTime < end) Step();
     }
 

@@ -28,7 +28,7 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         var rt = SceneObject.RectTransform ?? throw new InvalidOperationException($"'{SceneObject.Name}' needs a UI rectangle for its canvas.");
-        if (rt.Parent == null) rt.Stretch();
+        if (rt.Parent is not Platform.RectTransform) rt.Stretch();
     }
 
     protected internal override void OnEnable() => SceneObject.Engine.Ui.AddCanvas(this);

@@ -7,7 +7,7 @@ namespace Ringwall.Platform.UI;
 /// to the nearest page, or to the next one when the swipe was long or quick enough. The pages are the shown
 /// children of <see cref="Content"/>. Moves by unscaled time.
 /// </summary>
-public sealed class PageView : Component, IDragHandler
+public sealed class PageView : Component, IDragHandler, IAxisDrag
 {
     int currentPage;
     int laidOutCount = -1;
@@ -158,6 +158,8 @@ public sealed class PageView : Component, IDragHandler
         currentPage = page;
         OnPageChanged?.Invoke(page);
     }
+
+    bool IAxisDrag.AcceptsDrag(Vector2 delta) => MathF.Abs(delta.X) >= MathF.Abs(delta.Y);
 
     void IDragHandler.OnBeginDrag(in PointerEvent e)
     {

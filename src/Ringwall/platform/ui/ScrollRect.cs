@@ -7,7 +7,7 @@ namespace Ringwall.Platform.UI;
 /// no gap shows at either end. Normalized positions: vertical 1 is the top, 0 the bottom; horizontal 0 is
 /// the left. Moves by unscaled time, so it scrolls while the game is paused.
 /// </summary>
-public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
+public sealed class ScrollRect : Component, IDragHandler, IScrollHandler, IAxisDrag
 {
     RectTransform? viewport;
     bool dragging;
@@ -114,6 +114,12 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         content = Content.CanvasRect;
         view = Viewport.CanvasRect;
         return true;
+    }
+
+    bool IAxisDrag.AcceptsDrag(Vector2 delta)
+    {
+        bool across = MathF.Abs(delta.X) > MathF.Abs(delta.Y);
+        return across ? Horizontal : Vertical;
     }
 
     void IDragHandler.OnBeginDrag(in PointerEvent e)

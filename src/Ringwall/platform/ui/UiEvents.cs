@@ -18,6 +18,7 @@ public sealed class UiEvents
     readonly List<Component> handlerScratch = new();
     bool canvasesUnsorted;
     IDragHandler? dragTarget;
+    SceneObject? pressObject;
     bool dragging;
     Vector2 pressPixel, pressPosition, lastPosition;
 
@@ -123,6 +124,7 @@ public sealed class UiEvents
             HoveredButton = null;
             PressedButton = null;
             dragTarget = null;
+            pressObject = null;
             dragging = false;
             return;
         }
@@ -140,19 +142,26 @@ public sealed class UiEvents
             lastPosition = position;
             dragging = false;
             PressedButton = hitButton;
-            dragTarget = hit == null ? null : FindUp<IDragHandler>(hit.SceneObject);
+            dragTarget = null;
+            pressObject = hit?.SceneObject;
             if (hit != null) SendPointerDown(hit.SceneObject, new PointerEvent(position, pixel, Vector2.Zero, position, 0));
         }
-        else if (input.PointerHeld && dragTarget != null)
+        else if (input.PointerHeld && pressObject != null)
         {
             var e = new PointerEvent(position, pixel, position - lastPosition, pressPosition, 0);
-            if (!dragging && Vector2.Distance(pixel, pressPixel) >= DragThresholdPixels && IsLive(dragTarget))
+            if (!dragging && Vector2.Distance(pixel, pressPixel) >= DragThresholdPixels)
             {
-                dragging = true;
-                PressedButton = null;
-                dragTarget.OnBeginDrag(e with { Delta = position - pressPosition });
+                var moved = position - pressPosition;
+                dragTarget = pressObject.IsAlive ? FindDragHandler(pressObject, moved) : null;
+                if (dragTarget != null)
+                {
+                    dragging = true;
+                    PressedButton = null;
+                    dragTarget.OnBeginDrag(e with { Delta = moved });
+                }
+                else pressObject = null;
             }
-            else if (dragging && IsLive(dragTarget)) dragTarget.OnDrag(e);
+            else if (dragging && dragTarget != null && IsLive(dragTarget)) dragTarget.OnDrag(e);
             lastPosition = position;
         }
 
@@ -163,6 +172,7 @@ public sealed class UiEvents
             var pressed = PressedButton;
             PressedButton = null;
             dragTarget = null;
+            pressObject = null;
             dragging = false;
             if (pressed != null && pressed == hitButton) pressed.Click();
         }
@@ -184,6 +194,22 @@ public sealed class UiEvents
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is T match && comps[i].IsActiveAndEnabled) return match;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest drag handler above the pressed element that takes a drag in this direction.</summary>
+    static IDragHandler? FindDragHandler(SceneObject from, Vector2 delta)
+    {
+        for (Transform? t = from.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not IDragHandler handler || !comps[i].IsActiveAndEnabled) continue;
+                if (handler is IAxisDrag axis && !axis.AcceptsDrag(delta)) continue;
+                return handler;
+            }
         }
         return null;
     }

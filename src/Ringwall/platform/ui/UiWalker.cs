@@ -30,10 +30,10 @@ static class UiWalker
         var rt = canvas.SceneObject.RectTransform;
         if (rt == null || !canvas.IsActiveAndEnabled) return;
         var parentRect = rt.Parent is RectTransform p ? p.CanvasRect : canvas.SceneObject.Engine.Screen.CanvasRect;
-        Visit(canvas, rt, parentRect, new Shown(Vector2.One, Vector2.Zero), 1f, true, true, false, default, into, true);
+        Visit(canvas, rt, parentRect, new Shown(Vector2.One, Vector2.Zero), 0f, 1f, true, true, false, default, into, true);
     }
 
-    static void Visit(Canvas canvas, RectTransform rt, CanvasRect parentRect, Shown parentShown, float alpha,
+    static void Visit(Canvas canvas, RectTransform rt, CanvasRect parentRect, Shown parentShown, float rotation, float alpha,
         bool interactable, bool blocks, bool clipped, CanvasRect clip, List<UiDrawItem> into, bool isRoot)
     {
         var obj = rt.SceneObject;
@@ -50,6 +50,7 @@ static class UiWalker
         var scale = rt.LocalScale;
         var shown = parentShown.Then(pivotPoint, new Vector2(scale.X, scale.Y));
         var shownRect = shown.MapRect(rect);
+        rotation += rt.LocalEulerZ;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -65,7 +66,7 @@ static class UiWalker
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic graphic && graphic.IsActiveAndEnabled)
-                into.Add(new UiDrawItem(graphic, canvas, shownRect, shown.Scale, alpha * graphic.Color.A, clipped, clip, interactable, blocks));
+                into.Add(new UiDrawItem(graphic, canvas, shownRect, shown.Scale, rotation, alpha * graphic.Color.A, clipped, clip, interactable, blocks));
         }
         if (masks)
         {
@@ -75,7 +76,7 @@ static class UiWalker
         var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform child)
-                Visit(canvas, child, rect, shown, alpha, interactable, blocks, clipped, clip, into, false);
+                Visit(canvas, child, rect, shown, rotation, alpha, interactable, blocks, clipped, clip, into, false);
     }
 
     /// <summary>The rectangle of <paramref name="rt"/> inside its parent's, before scales.</summary>

@@ -79,4 +79,27 @@ public class PageViewTests
         Assert.Equal(240, PageLeft(pages, 0), 2);
         Assert.Equal(new[] { 1, 2, 1, 0 }, changes);
     }
+
+    [Fact]
+    public void A_sideways_swipe_on_a_vertical_list_inside_a_page_turns_the_page_and_an_upward_drag_scrolls_the_list()
+    {
+        using var host = new HeadlessHost();
+        var pages = Pages(host, new List<int>());
+        var page = pages.GetPage(0)!;
+        var list = page.AddComponent<ScrollRect>();
+        var content = new SceneObject("content", page.Transform, ui: true).RectTransform!;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 2000);
+        list.Content = content;
+        list.Inertia = false;
+
+        UiKit.Drag(host, new Vector2(540, 1080), new Vector2(540, 1280));
+        Assert.Equal(200, content.AnchoredPosition.Y, 1);
+        Assert.Equal(0, pages.CurrentPage);
+
+        UiKit.Drag(host, new Vector2(700, 1080), new Vector2(400, 1100));
+        Assert.Equal(1, pages.CurrentPage);
+        Assert.Equal(200, content.AnchoredPosition.Y, 1);
+    }
 }

@@ -8,12 +8,29 @@ public sealed class RenderRegistry
 {
     readonly List<Camera> cameras = new();
     readonly List<Renderer> renderers = new();
+    readonly List<VirtualCamera> virtualCameras = new();
+    long nextVirtualIndex;
     bool unsorted;
 
     internal RenderRegistry() { }
 
     /// <summary>The first active camera, in the order they were enabled; null when there is none.</summary>
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    /// <summary>The shown virtual camera of highest priority (the latest shown among equals), or null.</summary>
+    public VirtualCamera? LiveVirtualCamera
+    {
+        get
+        {
+            VirtualCamera? best = null;
+            for (int i = 0; i < virtualCameras.Count; i++)
+            {
+                var v = virtualCameras[i];
+                if (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.EnableIndex > best.EnableIndex)) best = v;
+            }
+            return best;
+        }
+    }
 
     /// <summary>Native sprite sizes for <c>SetNativeSize</c>; set by the backend, null headless.</summary>
     public ISpriteSizes? SpriteSizes { get; set; }
@@ -57,6 +74,14 @@ public sealed class RenderRegistry
     }
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void AddVirtualCamera(VirtualCamera v)
+    {
+        v.EnableIndex = nextVirtualIndex++;
+        if (!virtualCameras.Contains(v)) virtualCameras.Add(v);
+    }
+
+    internal void RemoveVirtualCamera(VirtualCamera v) => virtualCameras.Remove(v);
 
     void SortIfNeeded()
     {

@@ -48,7 +48,7 @@ public sealed class PageView : Component, IDragHandler, IAxisDrag
             if (Content == null) return 0;
             int n = 0;
             for (int i = 0; i < Content.ChildCount; i++)
-                if (Content.GetChild(i).SceneObject.ActiveSelf) n++;
+                if (Content.GetChild(i) is RectTransform page && page.SceneObject.ActiveSelf) n++;
             return n;
         }
     }
@@ -59,9 +59,8 @@ public sealed class PageView : Component, IDragHandler, IAxisDrag
         if (Content == null || index < 0) return null;
         for (int i = 0; i < Content.ChildCount; i++)
         {
-            var child = Content.GetChild(i).SceneObject;
-            if (!child.ActiveSelf) continue;
-            if (index-- == 0) return child;
+            if (Content.GetChild(i) is not RectTransform page || !page.SceneObject.ActiveSelf) continue;
+            if (index-- == 0) return page.SceneObject;
         }
         return null;
     }

@@ -44,4 +44,29 @@ public class CameraTests
         Assert.Same(second, Camera.Main);
         Assert.Throws<ArgumentOutOfRangeException>(() => second.OrthographicSize = 0);
     }
+
+    [Fact]
+    public void The_main_camera_follows_the_live_virtual_camera()
+    {
+        using var host = new HeadlessHost(screenWidth: 1080, screenHeight: 2220);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var rig = new SceneObject("rig");
+        var fit = rig.AddComponent<VirtualCamera>();
+        fit.OrthographicSize = 5f / (1080f / 2220f) * 0.5f;
+        Assert.Equal(5.138889f, camera.OrthographicSize, 5);
+        Assert.Equal(5f, camera.ViewSize.X, 4);
+
+        var close = new SceneObject("close").AddComponent<VirtualCamera>();
+        close.Transform.Position = new Vector3(2, 3, 0);
+        close.OrthographicSize = 2;
+        close.Priority = 1;
+        host.Step();
+        Assert.Equal(new Vector3(2, 3, -10), camera.Transform.Position);
+        Assert.Equal(2f, camera.OrthographicSize);
+
+        close.SceneObject.SetActive(false);
+        Assert.Same(fit, host.Engine.Render.LiveVirtualCamera);
+        Assert.Equal(5.138889f, camera.OrthographicSize, 5);
+    }
 }

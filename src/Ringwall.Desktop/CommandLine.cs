@@ -16,6 +16,7 @@ public sealed class CommandLine
           --screenshot-after SECS   save a screenshot after this many seconds (needs --out)
           --out FILE.png            where the screenshot goes
           --quit-after SECS         close the game after this many seconds
+          --window-size WxH         open the window at this size (default 540x1080)
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -27,6 +28,8 @@ public sealed class CommandLine
     public double? ScreenshotAfter { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double? QuitAfter { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 1080;
     public bool Help { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
@@ -87,6 +90,19 @@ public sealed class CommandLine
                     var error = ReadSeconds(name, Value(), out var s);
                     if (error != null) return error;
                     QuitAfter = s;
+                    break;
+                }
+                case "--window-size":
+                {
+                    var v = Value();
+                    var x = v?.IndexOf('x') ?? -1;
+                    if (v == null || x <= 0
+                        || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 100 || h < 100 || w > 8192 || h > 8192)
+                        return $"--window-size needs a size such as 540x1080 (100 to 8192 each), not '{v}'.";
+                    WindowWidth = w;
+                    WindowHeight = h;
                     break;
                 }
                 case "--out":

@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Ringwall");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Hint);
@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
         var clock = new SystemClock();
         settings = SqliteSettingsStore.Open(folder);
+        AlsaQuiet.Apply();
         audio = new RaylibAudio();
         engine = new Engine(new EngineOptions
         {

@@ -378,9 +378,9 @@ public sealed class GameRenderer
         {
             var a = fan[i];
             var b = fan[i + 1];
-            // Raylib culls clockwise triangles; keep each one counter-clockwise on screen.
+            // Raylib culls back faces: with y down, a front face turns clockwise on screen.
             float cross = (a.X - cx) * (b.Y - cy) - (a.Y - cy) * (b.X - cx);
-            if (cross > 0) (a, b) = (b, a);
+            if (cross < 0) (a, b) = (b, a);
             Vertex(centre, dest, info, texture);
             Vertex(a, dest, info, texture);
             Vertex(b, dest, info, texture);

@@ -22,7 +22,7 @@ public static class CastleArt
         var stone = Palette.Stone;
         var roof = Palette.Navy.Lighter(0.12f);
         float cx = 50, cy = 50;
-        c.Shadow(cx + 3, cy + 12, 50, 44, 0.35f);
+        c.Shadow(cx + 1, cy + 9, 42, 38, 0.3f);
 
         // Outer wall: the front face below, the walkway on top, merlons on the rim.
         c.Body(Ellipse(cx, cy + 7, 46, 44), stone.Darker(0.32f), shade: 3, light: 0);

@@ -330,7 +330,10 @@ public sealed class GameRenderer
 
     static void Slice(Raylib_cs.Texture2D t, float sx0, float sy0, float sx1, float sy1, float dx0, float dy0, float dx1, float dy1, RlColor tint)
     {
-        if (dx1 - dx0 <= 0.01f || dy1 - dy0 <= 0.01f || sx1 <= sx0 || sy1 <= sy0) return;
+        if (dx1 - dx0 <= 0.01f || dy1 - dy0 <= 0.01f) return;
+        // A border of half the sprite leaves no middle to stretch: stretch the one texel line between.
+        if (sx1 - sx0 < 1) { sx0 = (sx0 + sx1) * 0.5f - 0.5f; sx1 = sx0 + 1; }
+        if (sy1 - sy0 < 1) { sy0 = (sy0 + sy1) * 0.5f - 0.5f; sy1 = sy0 + 1; }
         RL.DrawTexturePro(t, new Rectangle(sx0, sy0, sx1 - sx0, sy1 - sy0), new Rectangle(dx0, dy0, dx1 - dx0, dy1 - dy0), Vector2.Zero, 0, tint);
     }
 
@@ -370,23 +373,26 @@ public sealed class GameRenderer
         fan[count++] = EdgePoint(cx, cy, hw, hh, start + dir * sweep);
 
         var texture = pages[info.Page];
-        Rlgl.SetTexture(texture.Id);
+        // The fan's winding depends on the sweep direction; draw it with culling off, in its own batch.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Beginning a new primitive kind resets the batch's texture, so the texture is set after it.
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var centre = new Vector2(cx, cy);
         for (int i = 0; i + 1 < count; i++)
         {
             var a = fan[i];
             var b = fan[i + 1];
-            // Raylib culls back faces: with y down, a front face turns clockwise on screen.
-            float cross = (a.X - cx) * (b.Y - cy) - (a.Y - cy) * (b.X - cx);
-            if (cross < 0) (a, b) = (b, a);
             Vertex(centre, dest, info, texture);
             Vertex(a, dest, info, texture);
             Vertex(b, dest, info, texture);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static Vector2 EdgePoint(float cx, float cy, float hw, float hh, float degrees)

@@ -19,8 +19,12 @@ public static class ArtKit
     /// <summary>A world sprite of this size in world units, painted in a design space 100 units wide.</summary>
     public static SpriteRecipe World(string name, float worldWidth, float worldHeight, Action<PixelCanvas> paint, float pivotY = 0.5f)
     {
-        int w = (int)MathF.Ceiling(worldWidth * WorldPixelsPerUnit), h = (int)MathF.Ceiling(worldHeight * WorldPixelsPerUnit);
-        return new SpriteRecipe { Name = name, Width = w, Height = h, Scale = w / 100f, Pivot = new Vector2(0.5f, pivotY), Paint = paint };
+        // The picture is a little larger than the design area, so outlines past its edge still show.
+        float scale = worldWidth * WorldPixelsPerUnit / 100f;
+        // At least the outline and its anti-aliasing in pixels, which is many design units on tiny sprites.
+        float margin = MathF.Max(5f, 6f / scale);
+        int w = (int)MathF.Ceiling((100 + 2 * margin) * scale), h = (int)MathF.Ceiling((worldHeight / worldWidth * 100 + 2 * margin) * scale);
+        return new SpriteRecipe { Name = name, Width = w, Height = h, Scale = scale, Margin = margin, Pivot = new Vector2(0.5f, pivotY), Paint = paint };
     }
 
     /// <summary>A UI sprite painted in canvas units (one pixel each), optionally nine-sliced.</summary>
@@ -55,7 +59,7 @@ public static class ArtKit
         Parallel.For(0, recipes.Count, i =>
         {
             var r = recipes[i];
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale);
+            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
             r.Paint(canvas);
             canvases[i] = canvas;
         });
@@ -86,7 +90,7 @@ public static class ArtKit
         Parallel.For(0, backgrounds.Count, i =>
         {
             var r = backgrounds[i];
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale);
+            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
             r.Paint(canvas);
             bgCanvases[i] = canvas;
         });

@@ -21,7 +21,7 @@ public static class EffectArt
         }));
         list.Add(ArtKit.World("projectile/ricochet", 0.13f, 0.13f, c =>
         {
-            c.Fill(Circle(50, 50, 46), new Rgba(0.4f, 0.95f, 1f, 0.25f), 8);
+            c.Fill(Circle(50, 50, 44), new Rgba(0.4f, 0.95f, 1f, 0.25f), 3);
             c.Body(Star(50, 50, 40, 24, 6, 0), new Rgba(0.45f, 0.9f, 1f), shade: 4, light: 3);
             c.Body(Circle(50, 50, 14), new Rgba(0.9f, 1f, 1f), shade: 2, light: 0, outline: 1.5f);
         }));

@@ -9,8 +9,9 @@ public sealed class PixelCanvas
     /// <summary>Premultiplied RGBA.</summary>
     readonly float[] px;
 
-    public PixelCanvas(int width, int height, float scale = 1f)
+    public PixelCanvas(int width, int height, float scale = 1f, float margin = 0)
     {
+        Margin = margin;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas has a positive size.");
         Width = width;
         Height = height;
@@ -25,6 +26,9 @@ public sealed class PixelCanvas
     public float DesignWidth => Width / Scale;
     public float DesignHeight => Height / Scale;
 
+    /// <summary>Where design (0, 0) sits, in design units from the picture's corner; leaves room for outlines.</summary>
+    public float Margin { get; }
+
     /// <summary>Outline width in pixels for bodies, the same on every sprite.</summary>
     public float OutlinePixels { get; set; } = 2.5f;
 
@@ -36,10 +40,10 @@ public sealed class PixelCanvas
         float soft = MathF.Max(softness, 0.5f);
         for (int y = iy0; y < iy1; y++)
         {
-            float dy = (y + 0.5f) / Scale;
+            float dy = (y + 0.5f) / Scale - Margin;
             for (int x = ix0; x < ix1; x++)
             {
-                float d = shape((x + 0.5f) / Scale, dy) * Scale;
+                float d = shape((x + 0.5f) / Scale - Margin, dy) * Scale;
                 float cover = Cover(d, soft);
                 if (cover > 0) Blend(x, y, color, cover);
             }
@@ -52,10 +56,10 @@ public sealed class PixelCanvas
         float soft = MathF.Max(softness, 0.5f);
         for (int y = 0; y < Height; y++)
         {
-            float dy = (y + 0.5f) / Scale;
+            float dy = (y + 0.5f) / Scale - Margin;
             for (int x = 0; x < Width; x++)
             {
-                float dx = (x + 0.5f) / Scale;
+                float dx = (x + 0.5f) / Scale - Margin;
                 float d = shape(dx, dy) * Scale;
                 float cover = Cover(d, soft);
                 if (cover > 0) Blend(x, y, color(dx, dy), cover);
@@ -102,10 +106,11 @@ public sealed class PixelCanvas
     {
         if (float.IsNaN(x0)) { ix0 = 0; iy0 = 0; ix1 = Width; iy1 = Height; return; }
         float pad = softness + OutlinePixels + 2;
-        ix0 = Math.Clamp((int)MathF.Floor(MathF.Min(x0, x1) * Scale - pad), 0, Width);
-        iy0 = Math.Clamp((int)MathF.Floor(MathF.Min(y0, y1) * Scale - pad), 0, Height);
-        ix1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(x0, x1) * Scale + pad), 0, Width);
-        iy1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(y0, y1) * Scale + pad), 0, Height);
+        float m = Margin * Scale;
+        ix0 = Math.Clamp((int)MathF.Floor(MathF.Min(x0, x1) * Scale + m - pad), 0, Width);
+        iy0 = Math.Clamp((int)MathF.Floor(MathF.Min(y0, y1) * Scale + m - pad), 0, Height);
+        ix1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(x0, x1) * Scale + m + pad), 0, Width);
+        iy1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(y0, y1) * Scale + m + pad), 0, Height);
     }
 
     void Blend(int x, int y, Rgba c, float cover)

@@ -210,10 +210,14 @@ public static class SoundSynth
         }
     }
 
+    /// <summary>16-bit samples, scaled down first when the mix would clip.</summary>
     static short[] ToPcm(float[] samples)
     {
+        float peak = 0;
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        float gain = peak > 0.9f ? 0.9f / peak : 1f;
         var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)(samples[i] * 32767f), -32768, 32767);
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)(samples[i] * gain * 32767f), -32767, 32767);
         return pcm;
     }
 

@@ -1,4 +1,3 @@
-using Ringwall.Desktop.Art;
 using Ringwall.Desktop.Audio;
 using Ringwall.Desktop.Rendering;
 using Ringwall.Desktop.Showcase;
@@ -15,13 +14,11 @@ namespace Ringwall.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540, DefaultHeight = 1080;
-    const int BodySize = 48, TitleSize = 64;
-
     readonly CommandLine options;
     Engine? engine;
     RaylibAudio? audio;
     FileLogSink? fileLog;
-    TexturePages? pages;
+    Graphics? graphics;
     GameRenderer? renderer;
     SqliteSettingsStore? settings;
     bool windowOpen;
@@ -68,33 +65,10 @@ public sealed class DesktopHost : IDisposable
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
 
-        var raw = new List<RawPicture>();
-        var bodyPath = FontLocator.Find(bold: false);
-        var titlePath = FontLocator.Find(bold: true) ?? bodyPath;
-        var body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out var bodyFirst);
-        int bodyStart = 0, titleStart = 0;
-        if (body != null) bodyStart = raw.Count - FontFace.Codepoints.Length;
-        var title = titlePath == null ? null : FontFace.LoadTrueType(titlePath, TitleSize, raw, out var titleFirst);
-        if (title != null) titleStart = raw.Count - FontFace.Codepoints.Length;
-
-        var started = Raylib.GetTime();
-        var art = ArtKit.Paint(raw);
-        pages = new TexturePages(art);
-        body?.Place(art.RawPlaces, bodyStart);
-        title?.Place(art.RawPlaces, titleStart);
-        if (body == null || title == null)
-        {
-            var builtIn = FontFace.FromBuiltIn(Raylib.GetFontDefault(), pages.AddBorrowed(Raylib.GetFontDefault().Texture));
-            body ??= builtIn;
-            title ??= builtIn;
-            log.Warning("No TrueType sans font was found; text uses Raylib's built-in font.");
-        }
-        else log.Debug($"Fonts: {body.Source} and {title.Source}.");
-        log.Debug($"Art: {art.Sprites.Count} sprites painted in {(Raylib.GetTime() - started) * 1000:0} ms; atlas {art.Pages[0].Width}x{art.Pages[0].Height}.");
-
-        var sprites = new SpriteTable(art.Sprites, message => log.Warning(message));
+        graphics = Graphics.Load(log);
+        var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
-        renderer = new GameRenderer(engine, pages, sprites, body, title);
+        renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
 
         ShowcaseScene.Register(engine, sprites);
         engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
@@ -160,7 +134,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         renderer = null;
-        pages?.Dispose();
+        graphics?.Dispose();
         audio?.Dispose();
         engine?.Dispose();
         fileLog?.Dispose();

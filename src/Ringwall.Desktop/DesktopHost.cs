@@ -65,6 +65,12 @@ public sealed class DesktopHost : IDisposable
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
 
+        // Painting the art takes a moment; show the window's first frame meanwhile.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
+        int titleWidth = Raylib.MeasureText("Ringwall", 40);
+        Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
+        Raylib.EndDrawing();
         graphics = Graphics.Load(log);
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;

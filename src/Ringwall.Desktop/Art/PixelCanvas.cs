@@ -38,14 +38,28 @@ public sealed class PixelCanvas
         if (color.A <= 0) return;
         Bounds(x0, y0, x1, y1, softness, out int ix0, out int iy0, out int ix1, out int iy1);
         float soft = MathF.Max(softness, 0.5f);
-        for (int y = iy0; y < iy1; y++)
+        // Blocks far outside the shape are skipped after one sample at their centre; distances are
+        // never shorter than the truth by more than the slack allows.
+        const int block = 8;
+        float skip = block * 0.75f * 1.5f + soft + 2;
+        for (int by = iy0; by < iy1; by += block)
         {
-            float dy = (y + 0.5f) / Scale - Margin;
-            for (int x = ix0; x < ix1; x++)
+            int ey = Math.Min(by + block, iy1);
+            for (int bx = ix0; bx < ix1; bx += block)
             {
-                float d = shape((x + 0.5f) / Scale - Margin, dy) * Scale;
-                float cover = Cover(d, soft);
-                if (cover > 0) Blend(x, y, color, cover);
+                int ex = Math.Min(bx + block, ix1);
+                float centre = shape((bx + ex) * 0.5f / Scale - Margin, (by + ey) * 0.5f / Scale - Margin) * Scale;
+                if (centre > skip) continue;
+                for (int y = by; y < ey; y++)
+                {
+                    float dy = (y + 0.5f) / Scale - Margin;
+                    for (int x = bx; x < ex; x++)
+                    {
+                        float d = shape((x + 0.5f) / Scale - Margin, dy) * Scale;
+                        float cover = Cover(d, soft);
+                        if (cover > 0) Blend(x, y, color, cover);
+                    }
+                }
             }
         }
     }

@@ -67,8 +67,8 @@ public sealed class ShowcaseMotion : Component
         }
         if (Ray != null) Ray.Width = 0.09f + MathF.Sin(t * 20) * 0.015f;
         if (HealthBar != null) HealthBar.FillAmount = 0.55f + 0.17f * MathF.Sin(t * 0.9f) + 0.17f;
-        if (ExperienceBar != null) ExperienceBar.FillAmount = t * 0.25f % 1f;
-        if (Cooldown != null) Cooldown.FillAmount = t * 0.5f % 1f;
+        if (ExperienceBar != null) ExperienceBar.FillAmount = (t * 0.25f + 0.4f) % 1f;
+        if (Cooldown != null) Cooldown.FillAmount = (t * 0.5f + 0.35f) % 1f;
         if (FadingGroup != null) FadingGroup.Alpha = 0.55f + 0.45f * MathF.Sin(t * 2f);
     }
 }

@@ -38,8 +38,8 @@ public static class PersistentObjects
         if (PlayerData.instance == null) CreatePlayerData();
     }
 
-    // The authored fields are set while the object is hidden, so the component wakes with them in place.
-    static T Create<T>(string name, Action<T> author) where T : Component, new()
+    /// <summary>A component on a new object, its authored fields set while the object is hidden, so it wakes with them.</summary>
+    public static T Create<T>(string name, Action<T> author) where T : Component, new()
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);

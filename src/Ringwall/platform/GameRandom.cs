@@ -12,9 +12,11 @@ public sealed class GameRandom
     const int FloatSteps = 1 << 24;
     Random source;
 
+#pragma warning disable RS0030 // the engine's seeded sources are the one place a Random is made
     public GameRandom(int seed) => source = new Random(seed);
 
     public void Reseed(int seed) => source = new Random(seed);
+#pragma warning restore RS0030
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : source.Next(min, max);

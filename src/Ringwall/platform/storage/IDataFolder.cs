@@ -10,8 +10,17 @@ public interface IDataFolder
     bool Exists(string name);
     /// <summary>The whole file as text, or null when it does not exist.</summary>
     string? ReadAllText(string name);
-    /// <summary>Replaces the file so a reader sees the old or the new content, never a mix.</summary>
+    /// <summary>
+    /// Replaces the file so a reader sees the old or the new content, never a mix. Throws an
+    /// IOException when the disk refuses; the old file is then left as it was.
+    /// </summary>
     void WriteAllTextAtomic(string name, string text);
     /// <summary>The full path of a file in the folder, after the name check.</summary>
     string PathOf(string name);
+
+    /// <summary>
+    /// Copies an unreadable file to a fresh "name.bad" (never over an earlier one) so nothing is lost
+    /// when the game starts that file anew; returns the copy's full path.
+    /// </summary>
+    string KeepAside(string name) => BadCopy.Keep(PathOf(name));
 }

@@ -1,0 +1,3 @@
+namespace Ringwall.Platform;
+
+public enum FeedbackStepKind { Shake, Flash, Sound, Vibrate, Call }

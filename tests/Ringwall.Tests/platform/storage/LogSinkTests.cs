@@ -1,0 +1,79 @@
+using Ringwall.Platform;
+
+namespace Ringwall.Tests.Platform.Storage;
+
+public sealed class LogSinkTests : IDisposable
+{
+    readonly TempFolder temp = new();
+    readonly FakeClock clock = new(new DateTime(2026, 3, 4, 9, 5, 7, 45));
+
+    public void Dispose() => temp.Dispose();
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
+    public void The_file_sink_appends_formatted_lines_and_has_them_on_disk_at_an_error()
+    {
+        var path = temp.File("ringwall.log");
+        File.WriteAllText(path, "earlier run\n");
+        using var sink = new FileLogSink(path, clock);
+        var log = new Log(() => 12);
+        log.AddSink(sink);
+
+        log.Debug("Loaded 3 worlds");
+        log.Warning("Slow frame");
+        clock.Advance(TimeSpan.FromMilliseconds(1001));
+        log.Error("Inventory file unreadable");
+
+        Assert.Equal(
+            "earlier run\n" +
+            "09:05:07.045 [Debug] frame 12: Loaded 3 worlds\n" +
+            "09:05:07.045 [Warning] frame 12: Slow frame\n" +
+            "09:05:08.046 [Error] frame 12: Inventory file unreadable\n",
+            ReadShared(path));
+    }
+
+    [Fact]
+    public void A_file_sink_that_cannot_write_stays_silent()
+    {
+        var log = new Log();
+        using var unopenable = new FileLogSink(temp.Path, clock);
+        var closed = new FileLogSink(temp.File("closed.log"), clock);
+        closed.Dispose();
+        log.AddSink(unopenable);
+        log.AddSink(closed);
+
+        log.Error("still logged in memory");
+
+        Assert.False(unopenable.IsOpen);
+        Assert.NotNull(unopenable.OpenError);
+        Assert.True(log.Contains("still logged in memory"));
+    }
+
+    [Fact]
+    public void The_console_sink_sends_errors_to_standard_error()
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (output, errors) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            var log = new Log(() => 3);
+            log.AddSink(new ConsoleLogSink(clock));
+            log.Debug("hello");
+            log.Error("oops");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+        Assert.Equal("09:05:07.045 [Debug] frame 3: hello\n", output.ToString());
+        Assert.Equal("09:05:07.045 [Error] frame 3: oops\n", errors.ToString());
+    }
+}

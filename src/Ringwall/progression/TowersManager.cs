@@ -69,7 +69,7 @@ public sealed class TowersManager : Component
             Destroy(SceneObject);
             return;
         }
-        // Tween pool capacity for the whole app; wire to the tween runner's capacity call: Tweens.SetCapacity(8192).
+        Engine.Current.Tweens.SetCapacity(8192);
         DontDestroyOnLoad(SceneObject);
         registered = this;
         awake = true;

@@ -210,7 +210,7 @@ public class PlayerDataTests
         host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, "{broken again");
         wallet.LoadInventory();
         Assert.Equal(text, host.Engine.Data.ReadAllText(PlayerData.BadInventoryFile));
-        Assert.Equal("{broken again", host.Engine.Data.ReadAllText(PlayerData.BadInventoryFile + "2"));
+        Assert.Equal("{broken again", host.Engine.Data.ReadAllText("inventory.json.1.bad"));
         Assert.Equal(2, wallet.inventory.Count);
     }
 

@@ -31,6 +31,7 @@ public class TowersManagerTests
         var towers = Start(cards);
 
         Assert.Same(towers, TowersManager.Instance);
+        Assert.True(host.Engine.Tweens.Capacity >= 8192);
         Assert.Equal([cards[0], cards[2]], towers.UnlockedTowers);
         Assert.All(cards, c => Assert.Equal((0, 0), (towers.GetLevel(c.skillID), towers.GetExp(c.skillID))));
         Assert.Equal(1f, towers.GetDamageMultiplierCurrent(cards[0]));

@@ -16,6 +16,8 @@ public sealed class Coroutine
     internal object? Wait;
     internal double WaitUntilTime;
     internal long WaitFrame;
+    /// <summary>The routine that yielded this one as a nested step, if any.</summary>
+    internal Coroutine? Parent;
 
     /// <summary>False once the routine ran to its end or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -22,7 +22,14 @@ public sealed class GameRandom
     public int Range(int min, int max) => max <= min ? min : source.Next(min, max);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Lerp(min, max, Value);
+
+    // min + (max - min) * t rounds past max for some ranges when t is at or near 1; clamp it back in.
+    static float Lerp(float min, float max, float t)
+    {
+        var value = min + (max - min) * t;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => source.Next(0, FloatSteps + 1) / (float)FloatSteps;
@@ -42,5 +49,7 @@ public sealed class GameRandom
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
-    public bool Chance(float probability) => Value < probability;
+    /// <summary>True with the given probability: never at 0, always at 1.</summary>
+    // Drawn from [0, 1) rather than Value's [0, 1], which would fail a certain chance once in 2^24 draws.
+    public bool Chance(float probability) => source.Next(0, FloatSteps) / (float)FloatSteps < probability;
 }

@@ -50,7 +50,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least this much unscaled time has passed.</summary>
     public void RunFor(double seconds)
     {
-        var end = Engine.TimeState.UnscaledTime + seconds - 1e-9;
+        // Frames are float lengths summed into a double; the same margin as the routine waits keeps 100 frames
+        // of 0.01 s from counting as short of 1 s.
+        var end = Engine.TimeState.UnscaledTime + seconds - 1e-6;
         while (Engine.TimeState.UnscaledTime < end) Step();
     }
 
@@ -86,11 +88,12 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    /// <summary>Taps the centre of a UI object.</summary>
+    /// <summary>Taps the centre of a UI object as it is shown, with the scales of it and its parents.</summary>
     public void Click(SceneObject ui)
     {
-        var rect = ui.RectTransform ?? throw new ArgumentException($"'{ui.Name}' is not a UI object.", nameof(ui));
-        Tap(Engine.Screen.CanvasToPixel(rect.CanvasRect.Center));
+        if (ui.RectTransform == null) throw new ArgumentException($"'{ui.Name}' is not a UI object.", nameof(ui));
+        var rect = Engine.Ui.TryGetShownRect(ui, out var shown) ? shown : ui.RectTransform.CanvasRect;
+        Tap(Engine.Screen.CanvasToPixel(rect.Center));
     }
 
     public void Dispose()

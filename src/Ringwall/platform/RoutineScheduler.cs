@@ -24,7 +24,7 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.SceneObject.ActiveInHierarchy || owner.destroyed)
         {
-            engine.Log.Error($"Coroutine couldn't be started because the game object '{owner.SceneObject.Name}' is inactive!");
+            engine.Log.Error($"A routine was not started on '{owner.SceneObject.Name}' because the object is hidden or destroyed.");
             return null;
         }
         var co = new Coroutine(owner, routine);
@@ -38,6 +38,8 @@ public sealed class RoutineScheduler
         if (co == null || !co.IsRunning) return;
         co.IsRunning = false;
         stoppedSinceCompact++;
+        // A nested routine goes with the one that runs it; a routine it merely waits for does not.
+        if (co.Wait is Coroutine child && child.Parent == co) Stop(child);
     }
 
     internal void StopAll(Component owner)
@@ -87,36 +89,54 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Resumes a routine; when it ends, the routine that nested it goes on in the same step.</summary>
     void Advance(Coroutine co)
     {
-        bool more;
-        try
+        while (RunToWait(co) && co.Parent is { IsRunning: true } parent && parent.Wait == co) co = parent;
+    }
+
+    /// <summary>Runs the routine up to its next wait; true when it ended (or was stopped) instead.</summary>
+    bool RunToWait(Coroutine co)
+    {
+        while (true)
         {
-            more = co.Routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            engine.Log.Error($"Routine on '{co.Owner.SceneObject.Name}' failed: {e}");
-            more = false;
-        }
-        if (!co.IsRunning) return; // stopped from inside its own step
-        if (!more)
-        {
-            Stop(co);
-            return;
-        }
-        var time = engine.TimeState;
-        var wait = co.Routine.Current;
-        co.Wait = wait;
-        co.WaitFrame = time.FrameCount;
-        switch (wait)
-        {
-            case WaitForSeconds s: co.WaitUntilTime = time.Time + s.Seconds; break;
-            case WaitForSecondsRealtime r: co.WaitUntilTime = time.UnscaledTime + r.Seconds; break;
-            case IEnumerator nested:
-                // A nested routine runs as its own routine on the same owner; this one waits for it.
-                co.Wait = Start(co.Owner, nested);
-                break;
+            bool more;
+            try
+            {
+                more = co.Routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"Routine on '{co.Owner.SceneObject.Name}' failed: {e}");
+                // A failed step breaks the sequence that nested it too.
+                for (var outer = co.Parent; outer != null && outer.IsRunning; outer = outer.Parent) Stop(outer);
+                more = false;
+            }
+            if (!co.IsRunning) return true; // stopped from inside its own step
+            if (!more)
+            {
+                Stop(co);
+                return true;
+            }
+            var time = engine.TimeState;
+            var wait = co.Routine.Current;
+            co.Wait = wait;
+            co.WaitFrame = time.FrameCount;
+            switch (wait)
+            {
+                case WaitForSeconds s: co.WaitUntilTime = time.Time + s.Seconds; break;
+                case WaitForSecondsRealtime r: co.WaitUntilTime = time.UnscaledTime + r.Seconds; break;
+                case IEnumerator nested:
+                    // A nested routine is part of this one: it runs at once, is stopped with it, and hands
+                    // control back in the step it ends in (at once when it never waits).
+                    var child = new Coroutine(co.Owner, nested) { Parent = co };
+                    running.Add(child);
+                    co.Wait = child;
+                    if (!RunToWait(child)) break;
+                    if (!co.IsRunning) return true; // the nested step stopped this one, or failed
+                    continue;
+            }
+            return false;
         }
     }
 }

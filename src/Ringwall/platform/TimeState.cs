@@ -30,7 +30,8 @@ public sealed class TimeState
 
     internal void Advance(double realDelta)
     {
-        var unscaled = (float)Math.Clamp(realDelta, 0, MaxDelta);
+        // A NaN from a broken host clock would poison every total from here on; count it as no time.
+        var unscaled = realDelta > 0 ? (float)Math.Min(realDelta, MaxDelta) : 0f;
         UnscaledDeltaTime = unscaled;
         DeltaTime = unscaled * timeScale;
         UnscaledTime += unscaled;

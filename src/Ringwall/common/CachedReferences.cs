@@ -1,0 +1,57 @@
+using Ringwall.Platform;
+
+namespace Ringwall.Common;
+
+/// <summary>
+/// A component that looks up its own placement, scene object and UI rectangle once and keeps them, so
+/// hot paths read positions through <see cref="MyTransform"/> without a look-up.
+/// </summary>
+public abstract class CachedReferences : Component
+{
+    Transform? _MyTransform;
+    SceneObject? _MySceneObject;
+    RectTransform? _MyRectangle;
+
+    /// <summary>How many times a reference was looked up rather than read from the cache.</summary>
+    internal int Lookups { get; private set; }
+
+    public Transform MyTransform
+    {
+        get
+        {
+            if (_MyTransform == null || !_MyTransform.SceneObject.IsAlive)
+            {
+                Lookups++;
+                _MyTransform = Transform;
+            }
+            return _MyTransform;
+        }
+    }
+
+    public SceneObject MySceneObject
+    {
+        get
+        {
+            if (_MySceneObject == null || !_MySceneObject.IsAlive)
+            {
+                Lookups++;
+                _MySceneObject = SceneObject;
+            }
+            return _MySceneObject;
+        }
+    }
+
+    /// <summary>The UI rectangle, or null on an object without one (looked for again on every read then).</summary>
+    public RectTransform? MyRectangle
+    {
+        get
+        {
+            if (_MyRectangle == null || !_MyRectangle.SceneObject.IsAlive)
+            {
+                Lookups++;
+                _MyRectangle = SceneObject.RectTransform;
+            }
+            return _MyRectangle;
+        }
+    }
+}

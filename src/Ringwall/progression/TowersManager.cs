@@ -9,7 +9,7 @@ namespace Ringwall.Progression;
 /// The tower collection: unlocked towers, collection levels and unspent tower experience, all in the
 /// settings store. A persistent singleton; set <see cref="allTowers"/> before the component wakes.
 /// </summary>
-public sealed class TowersManager : Component
+public sealed class TowersManager : CachedReferences
 {
     /// <summary>The highest collection level (0-based); it has no further cost.</summary>
     public const int MaxLevel = 17;

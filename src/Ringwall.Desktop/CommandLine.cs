@@ -17,6 +17,7 @@ public sealed class CommandLine
           --out FILE.png            where the screenshot goes
           --quit-after SECS         close the game after this many seconds
           --window-size WxH         open the window at this size (default 540x1080)
+          --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -30,6 +31,7 @@ public sealed class CommandLine
     public double? QuitAfter { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 1080;
+    public string? ExportArtDir { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
@@ -103,6 +105,13 @@ public sealed class CommandLine
                         return $"--window-size needs a size such as 540x1080 (100 to 8192 each), not '{v}'.";
                     WindowWidth = w;
                     WindowHeight = h;
+                    break;
+                }
+                case "--export-art":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return "--export-art needs a folder.";
+                    ExportArtDir = v;
                     break;
                 }
                 case "--out":

@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             Audio = audio,
+            AppVersion = AppVersion.Text,
             Browser = new BrowserOpener(),
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
@@ -76,9 +77,18 @@ public sealed class DesktopHost : IDisposable
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
 
-        ShowcaseScene.Register(engine, sprites);
-        engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
-        return Loop(log);
+        try
+        {
+            ShowcaseScene.Register(engine, sprites);
+            engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            return Loop(log);
+        }
+        catch (Exception e)
+        {
+            // The log file is where a player's report comes from, so the reason goes there first.
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
     }
 
     int Loop(Log log)

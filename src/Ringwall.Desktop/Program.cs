@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
         if (!DisplayCheck.Likely())
         {
             Console.Error.WriteLine(DisplayCheck.Hint);

@@ -34,6 +34,9 @@ public sealed class GameRenderer
     readonly Vector2[] fan = new Vector2[8];
     Letterbox box;
     float unitsToPixels;
+    // A pressed button's face sinks by its lip; its caption and icons sink with it.
+    const float PressedSink = 4f;
+    Transform? sunkButton;
     long frame;
     bool clipping;
     Rectangle clipRect;
@@ -181,9 +184,16 @@ public sealed class GameRenderer
     {
         engine.Ui.GetDrawList(items);
         unitsToPixels = box.Width / ScreenInfo.CanvasWidth;
+        sunkButton = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (sunkButton != null)
+            {
+                if (IsBelow(item.Graphic.Transform, sunkButton))
+                    item = item with { Rect = new CanvasRect(item.Rect.Min - new Vector2(0, PressedSink), item.Rect.Size) };
+                else sunkButton = null;
+            }
             if (item.Alpha <= 0.002f) continue;
             SetClip(item);
             switch (item.Graphic)
@@ -240,7 +250,11 @@ public sealed class GameRenderer
                     break;
                 case ButtonState.Pressed:
                     var pressed = PressedLook(info);
-                    if (pressed != null) info = pressed;
+                    if (pressed != null)
+                    {
+                        info = pressed;
+                        sunkButton = image.Transform;
+                    }
                     else color = Color.Lerp(color, new Color(0, 0, 0, color.A), 0.12f);
                     break;
                 case ButtonState.Disabled:
@@ -272,6 +286,13 @@ public sealed class GameRenderer
                 else DrawWhole(info, px, tint, item.FlipX, item.FlipY);
                 break;
         }
+    }
+
+    static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     SpriteInfo? PressedLook(SpriteInfo info)

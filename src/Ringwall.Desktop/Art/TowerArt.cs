@@ -25,24 +25,24 @@ public static class TowerArt
     static void Paint(PixelCanvas c, int kind, int level)
     {
         var ring = Palette.Rarity[level];
-        c.Shadow(52, 58, 34, 30, 0.35f);
+        c.Shadow(52, 57, 29, 26, 0.35f);
         // Base: a stone platform with a rarity-coloured rim and one gold stud per level.
-        c.Body(Circle(50, 52, 30), ring.Darker(0.1f), shade: 3, light: 0);
-        c.Body(Circle(50, 50, 30), ring, shade: 3, light: 2);
-        c.Body(Circle(50, 50, 23), Palette.Stone.Darker(0.1f), shade: 2.5f, light: 1.5f, outline: 2);
+        c.Body(Circle(50, 52, 26), ring.Darker(0.1f), shade: 3, light: 0);
+        c.Body(Circle(50, 50, 26), ring, shade: 3, light: 2);
+        c.Body(Circle(50, 50, 19.5f), Palette.Stone.Darker(0.1f), shade: 2.5f, light: 1.5f, outline: 2);
         for (int i = 0; i <= level; i++)
         {
-            float a = (90 + (i - level / 2f) * 24) * MathF.PI / 180;
-            c.Body(Circle(50 + MathF.Cos(a) * 26.5f, 50 + MathF.Sin(a) * 26.5f, 2.6f), Palette.Coin, shade: 0.8f, light: 0.5f, outline: 1.5f);
+            float a = (90 + (i - level / 2f) * 26) * MathF.PI / 180;
+            c.Body(Circle(50 + MathF.Cos(a) * 22.8f, 50 + MathF.Sin(a) * 22.8f, 2.5f), Palette.Coin, shade: 0.8f, light: 0.5f, outline: 1.5f);
         }
         float grow = level * 0.06f;
         var metal = level >= 4 ? new Rgba(0.78f, 0.72f, 0.58f) : Palette.Steel;
         switch (kind)
         {
-            case 0: Barrels(c, metal, level, new[] { 0f }, new[] { 0f }, 7 + level * 0.5f, 30 + level * 2.5f, grow); break;
-            case 1: Barrels(c, metal, level, new[] { -7f, 7f }, new[] { 0f, 0f }, 5 + level * 0.4f, 28 + level * 2.5f, grow); break;
-            case 2: Barrels(c, metal, level, new[] { 0f, 0f, 0f }, new[] { -28f, 0f, 28f }, 4.6f + level * 0.3f, 26 + level * 2, grow); break;
-            case 3: Barrels(c, metal, level, new[] { 0f, 0f }, new[] { 0f, 180f }, 6 + level * 0.4f, 27 + level * 2, grow); break;
+            case 0: Barrels(c, metal, level, new[] { 0f }, new[] { 0f }, 7 + level * 0.5f, 35 + level * 2.5f, grow); break;
+            case 1: Barrels(c, metal, level, new[] { -7f, 7f }, new[] { 0f, 0f }, 5 + level * 0.4f, 34 + level * 2.5f, grow); break;
+            case 2: Barrels(c, metal, level, new[] { 0f, 0f, 0f }, new[] { -30f, 0f, 30f }, 4.6f + level * 0.3f, 32 + level * 2, grow); break;
+            case 3: Barrels(c, metal, level, new[] { 0f, 0f }, new[] { 0f, 180f }, 6 + level * 0.4f, 33 + level * 2, grow); break;
             case 4: Ricochet(c, level); break;
             case 5: VoidOrb(c, level); break;
             case 6: Mortar(c, metal, level); break;
@@ -66,7 +66,7 @@ public static class TowerArt
                 c.Fill(band, level >= 4 ? Palette.Coin : metal.Darker(0.3f));
             }
         }
-        c.Body(Circle(50, 50, 15 + level * 0.8f), turret, shade: 3, light: 2);
+        c.Body(Circle(50, 50, 13.5f + level * 0.8f), turret, shade: 3, light: 2);
         c.Body(Circle(50, 50, 6), turret.Lighter(0.2f), shade: 1, light: 1, outline: 1.5f);
         if (level >= 3) c.Fill(Ring(50, 50, 11 + level * 0.8f, 1.6f), Palette.Coin);
         c.Gloss(44, 43, 4, 2.5f, 0.5f);

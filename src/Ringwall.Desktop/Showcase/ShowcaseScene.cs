@@ -143,7 +143,7 @@ public static class ShowcaseScene
         // Every tower at every level: one column per tower, levels going down.
         for (int k = 0; k < TowerArt.Kinds.Length; k++)
             for (int level = 0; level < TowerArt.Levels; level++)
-                Sprite(sprites, $"tower/{TowerArt.Kinds[k]}/{level}", -2.17f + k * 0.62f, 0.42f - level * 0.29f, 0.92f, 12 + level);
+                Sprite(sprites, $"tower/{TowerArt.Kinds[k]}/{level}", -2.17f + k * 0.62f, 0.42f - level * 0.29f, 0.8f, 12 + level);
 
         // A damage number and smaller world texts.
         var number = new SceneObject("Damage");

@@ -31,7 +31,7 @@ public sealed class GameRenderer
     readonly Dictionary<object, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     readonly List<object> staleLayouts = new();
     readonly Dictionary<SpriteInfo, SpriteInfo?> pressedLooks = new();
-    readonly Vector2[] fan = new Vector2[8];
+    readonly Vector2[] fan = new Vector2[RadialFan.MaxPoints];
     Letterbox box;
     float unitsToPixels;
     // A pressed button's face sinks by its lip; its caption and icons sink with it.
@@ -366,32 +366,7 @@ public sealed class GameRenderer
     {
         float cx = dest.X + dest.Width / 2, cy = dest.Y + dest.Height / 2, hw = dest.Width / 2, hh = dest.Height / 2;
         if (hw <= 0 || hh <= 0) return;
-        // Screen angles in degrees, y down: 90 is straight down.
-        float start = origin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
-        float sweep = 360f * Math.Clamp(amount, 0, 1);
-        // Clockwise on screen (y down) is increasing angle.
-        float dir = clockwise ? 1 : -1;
-        int count = 0;
-        fan[count++] = EdgePoint(cx, cy, hw, hh, start);
-        float cornerAngle = MathF.Atan2(hh, hw) * 180f / MathF.PI;
-        Span<float> corners = stackalloc float[] { cornerAngle, 180 - cornerAngle, 180 + cornerAngle, 360 - cornerAngle };
-        float travelled = 0;
-        while (count < fan.Length - 1)
-        {
-            // The next corner ahead of the current angle in the sweep direction.
-            float best = float.MaxValue;
-            for (int i = 0; i < 4; i++)
-            {
-                float delta = (corners[i] - (start + dir * travelled)) * dir;
-                delta = ((delta % 360) + 360) % 360;
-                if (delta < 1e-3f) delta += 360;
-                best = MathF.Min(best, delta);
-            }
-            if (travelled + best >= sweep) break;
-            travelled += best;
-            fan[count++] = EdgePoint(cx, cy, hw, hh, start + dir * travelled);
-        }
-        fan[count++] = EdgePoint(cx, cy, hw, hh, start + dir * sweep);
+        int count = RadialFan.Build(new Vector2(cx, cy), new Vector2(hw, hh), amount, origin, clockwise, fan);
 
         var texture = pages[info.Page];
         // The fan's winding depends on the sweep direction; draw it with culling off, in its own batch.
@@ -414,14 +389,6 @@ public sealed class GameRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    static Vector2 EdgePoint(float cx, float cy, float hw, float hh, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float dx = MathF.Cos(r), dy = MathF.Sin(r);
-        float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
-        return new Vector2(cx + dx * t, cy + dy * t);
     }
 
     static void Vertex(Vector2 p, Rectangle dest, SpriteInfo info, Raylib_cs.Texture2D texture)

@@ -47,7 +47,17 @@ public static class ArtKit
         TowerArt.Add(list);
         EffectArt.Add(list);
         UiArt.Add(list);
+        ItemArt.Add(list);
+        TalentArt.Add(list);
         return list;
+    }
+
+    /// <summary>Names that point at another painted sprite.</summary>
+    public static Dictionary<string, string> Aliases()
+    {
+        var aliases = new Dictionary<string, string>(StringComparer.Ordinal);
+        TowerArt.AddAliases(aliases);
+        return aliases;
     }
 
     public static PaintedArt Paint(IReadOnlyList<RawPicture>? raw = null) => Paint(Recipes(), BackgroundArt.Recipes(), raw);
@@ -83,6 +93,12 @@ public static class ArtKit
         {
             rawPlaces[i] = places[recipes.Count + i];
             raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y);
+        }
+
+        foreach (var (alias, target) in Aliases())
+        {
+            var t = sprites[target];
+            sprites.Add(alias, new SpriteInfo(alias, t.Page, t.X, t.Y, t.Width, t.Height, t.Pivot, t.PixelsPerUnit, t.Border));
         }
 
         var pages = new List<TexturePage> { new(AtlasWidth, atlasHeight, atlas) };

@@ -3,12 +3,13 @@ using static Ringwall.Desktop.Art.Shapes;
 namespace Ringwall.Desktop.Art;
 
 /// <summary>
-/// The eight towers from above, aiming up, five levels each ("tower/single/0" to "tower/single/4").
+/// The eight towers from above, aiming up, five levels each ("tower/single_shot/0" to "tower/single_shot/4");
+/// "tower/single_shot" alone is the first level, the tower's icon.
 /// Each differs in its head; levels grow the head and change the base ring to the rarity colours.
 /// </summary>
 public static class TowerArt
 {
-    public static readonly string[] Kinds = { "single", "twin", "spread", "rear", "ricochet", "void", "mortar", "ray" };
+    public static readonly string[] Kinds = { "single_shot", "twin_barrel", "spread", "rear_guard", "ricochet", "void_orb", "mortar", "arcane_ray" };
     public const int Levels = 5;
     public const float WorldSize = 0.46f;
 
@@ -20,6 +21,12 @@ public static class TowerArt
                 int kind = k, lv = level;
                 list.Add(ArtKit.World("tower/" + Kinds[k] + "/" + level, WorldSize, WorldSize, c => Paint(c, kind, lv)));
             }
+    }
+
+    /// <summary>Other names for painted sprites: each tower's icon is its first level.</summary>
+    public static void AddAliases(Dictionary<string, string> aliases)
+    {
+        foreach (var kind in Kinds) aliases["tower/" + kind] = "tower/" + kind + "/0";
     }
 
     static void Paint(PixelCanvas c, int kind, int level)

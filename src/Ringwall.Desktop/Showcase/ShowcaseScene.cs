@@ -63,7 +63,7 @@ public static class ShowcaseScene
         Sprite(sprites, "castle/0", -1.85f, 2.1f, 0.75f, 5);
         Sprite(sprites, "castle/1", 1.85f, 2.1f, 0.7f, 5);
         Sprite(sprites, "castle/2", 0, 2.0f, 1, 5);
-        string[] mounted = { "tower/single/4", "tower/twin/3", "tower/ray/2", "tower/mortar/1" };
+        string[] mounted = { "tower/single_shot/4", "tower/twin_barrel/3", "tower/arcane_ray/2", "tower/mortar/1" };
         for (int i = 0; i < mounted.Length; i++)
         {
             float a = (45 + i * 90) * MathF.PI / 180;
@@ -251,11 +251,11 @@ public static class ShowcaseScene
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
-        var content = Ui("Content", view.Transform, 0, 145, 1900, 290);
+        var content = Ui("Content", view.Transform, 0, 145, 2460, 290);
         content.RectTransform!.Pivot = new Vector2(0, 0.5f);
         scroll.Content = content.RectTransform;
         var c = content.Transform;
-        string[] cardTowers = { "tower/single/0", "tower/spread/2", "tower/void/4" };
+        string[] cardTowers = { "tower/single_shot", "tower/spread/2", "tower/void_orb/4" };
         string[] cardNames = { "Cannon", "Spread", "Void Orb" };
         for (int i = 0; i < 4; i++)
         {
@@ -269,14 +269,16 @@ public static class ShowcaseScene
             Label(c, passive ? "<color=#A855D6>+8%</color> armour" : "Lv. " + (i * 2 + 1), x, 82, 185, 40, 28, bold: true, color: new Color(0.12f, 0.14f, 0.24f));
             for (int s = 0; s < 3; s++) Img(c, s <= i % 3 ? "ui/star" : "ui/star_empty", x - 50 + s * 50, 40, 44, 44);
         }
-        string[] gear = { "ui/sword", "ui/shield", "ui/heart", "ui/chest", "ui/gem" };
+        string[] gear = { "item/leathercap", "item/ironsword", "item/jadetalisman", "item/wardenplate", "item/skywalkers" };
         for (int r = 0; r < 5; r++)
         {
             float x = 1020 + r * 170;
             Img(c, "ui/frame_" + r, x, 170, 150, 150);
-            Img(c, gear[r], x, 170, 96, 96);
+            Img(c, gear[r], x, 170, 120, 120);
             Label(c, "Lv." + (r + 1), x, 62, 150, 40, 28, bold: true, outline: true);
         }
+        string[] talents = { "talent/health", "talent/damage", "talent/castle_size_locked", "talent/start_card_locked" };
+        for (int i = 0; i < talents.Length; i++) Img(c, talents[i], 1890 + i * 150, 170, 132, 132);
 
         // Row 4: grounds of the other worlds, text styles and a fading group.
         Img(p, "bg/desert", 78, 104, 96, 170);

@@ -20,6 +20,7 @@ public sealed class ArtKitTests
         {
             "projectile/bullet", "projectile/grenade", "projectile/grenade_shadow", "fx/ray", "pickup/xp", "pickup/coin", "pickup/heart",
             "fx/smoke", "fx/explosion", "bg/meadow", "bg/desert", "bg/frost", "ui/panel", "ui/button_green", "ui/button_green_pressed",
+            "tower/single_shot", "item/ironsword", "item/skywalkers", "talent/health", "talent/bastion_locked",
             "ui/card_frame", "ui/star", "ui/star_empty", "ui/badge", "ui/lock", "ui/gem", "ui/gold", "ui/bar_bg", "ui/bar_fill", "ui/white",
         })
             yield return new object[] { name };
@@ -68,9 +69,10 @@ public sealed class ArtKitTests
     [Fact]
     public void Packed_sprites_never_overlap()
     {
+        var aliases = ArtKit.Aliases();
         var boxes = new List<SpriteInfo>();
         foreach (var info in Art.Value.Sprites.Values)
-            if (info.Page == 0) boxes.Add(info);
+            if (info.Page == 0 && !aliases.ContainsKey(info.Name)) boxes.Add(info);
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
             {

@@ -67,6 +67,25 @@ public sealed class ArtKitTests
     }
 
     [Fact]
+    public void Every_sprite_the_content_names_is_painted()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "content"))) dir = dir.Parent;
+        if (dir == null) return;
+        var pattern = new System.Text.RegularExpressions.Regex("\"((?:enemy|tower|item|talent|bg|ui|castle|pickup|fx|projectile)/[a-z0-9_/]+)\"");
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        int named = 0;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir.FullName, "content"), "*.json", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+            {
+                named++;
+                if (!Art.Value.Sprites.ContainsKey(m.Groups[1].Value)) missing.Add(m.Groups[1].Value);
+            }
+        Assert.True(named > 0, "the content names no sprites");
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Packed_sprites_never_overlap()
     {
         var aliases = ArtKit.Aliases();

@@ -73,6 +73,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
         Raylib.EndDrawing();
         graphics = Graphics.Load(log);
+        graphics.SetWindowIcon("castle/1");
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);

@@ -27,7 +27,10 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public RaylibAudio()
     {
+        // The game reports a missing device itself, once; Raylib's own warning would say it twice.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return;
         foreach (var name in SoundSynth.EffectNames) LoadEffect(name, SoundSynth.Effect(name));

@@ -35,10 +35,9 @@ public sealed class Graphics : IDisposable
         var raw = new List<RawPicture>();
         var bodyPath = FontLocator.Find(bold: false);
         var boldPath = FontLocator.Find(bold: true) ?? bodyPath;
-        var body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out _);
-        int bodyStart = raw.Count - FontFace.Codepoints.Length;
-        var bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out _);
-        int boldStart = raw.Count - FontFace.Codepoints.Length;
+        int bodyStart = 0, boldStart = 0;
+        var body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out bodyStart);
+        var bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out boldStart);
 
         var started = Raylib.GetTime();
         var art = ArtKit.Paint(raw);
@@ -58,6 +57,27 @@ public sealed class Graphics : IDisposable
         log.Debug($"Art: {art.Sprites.Count} sprites painted in {seconds * 1000:0} ms; atlas {art.Pages[0].Width}x{art.Pages[0].Height}.");
         var sprites = new SpriteTable(art.Sprites, message => log.Warning(message));
         return new Graphics(art, pages, sprites, body, bold, seconds);
+    }
+
+    /// <summary>Makes a sprite the window's icon (straight RGBA, as the window system wants it).</summary>
+    public unsafe void SetWindowIcon(string sprite)
+    {
+        var info = Sprites.Find(sprite);
+        if (info == null || info.Page != 0) return;
+        var page = Art.Pages[0];
+        var pixels = new byte[info.Width * info.Height * 4];
+        for (int y = 0; y < info.Height; y++)
+            for (int x = 0; x < info.Width; x++)
+            {
+                int s = ((info.Y + y) * page.Width + info.X + x) * 4, d = (y * info.Width + x) * 4;
+                int a = page.Pixels[s + 3];
+                for (int c = 0; c < 3; c++) pixels[d + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, page.Pixels[s + c] * 255 / a);
+                pixels[d + 3] = (byte)a;
+            }
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = info.Width, Height = info.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     public void Dispose() => Pages.Dispose();

@@ -283,7 +283,7 @@ public sealed class GameRenderer
             default:
                 var px = CanvasToPixels(rect);
                 if (info.IsSliced) DrawSliced(info, px, tint);
-                else DrawWhole(info, px, tint, item.FlipX, item.FlipY);
+                else DrawWhole(info, px, tint, item.FlipX, item.FlipY, image.Transform.EulerZ);
                 break;
         }
     }
@@ -305,10 +305,17 @@ public sealed class GameRenderer
         return look;
     }
 
-    void DrawWhole(SpriteInfo info, Rectangle dest, RlColor tint, bool flipX, bool flipY)
+    /// <summary>A plain image; a turned one (reward rays, spinners) turns about its centre.</summary>
+    void DrawWhole(SpriteInfo info, Rectangle dest, RlColor tint, bool flipX, bool flipY, float degrees = 0)
     {
         var src = new Rectangle(info.X, info.Y, flipX ? -info.Width : info.Width, flipY ? -info.Height : info.Height);
-        RL.DrawTexturePro(pages[info.Page], src, dest, Vector2.Zero, 0, tint);
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            RL.DrawTexturePro(pages[info.Page], src, dest, Vector2.Zero, 0, tint);
+            return;
+        }
+        var half = new Vector2(dest.Width / 2, dest.Height / 2);
+        RL.DrawTexturePro(pages[info.Page], src, new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, -degrees, tint);
     }
 
     void DrawCropped(SpriteInfo info, CanvasRect whole, CanvasRect part, RlColor tint, bool flipX, bool flipY)

@@ -287,6 +287,7 @@ public static class ShowcaseScene
         Label(p, "Button 48", 250 + 250, 92, 500, 56, 48, bold: true, Alignment.MiddleLeft);
         Label(p, "Body 36, <color=#55FF52>Free</color> and <color=#F7C433>gold</color>", 250 + 300, 44, 600, 44, 36, false, Alignment.MiddleLeft);
         Label(p, "Small 28: 0123456789", 740 + 110, 150, 220, 36, 28, false, Alignment.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
+        motion.Spinners.Add(Img(p, "ui/rays", 950, 80, 190, 190, C(Palette.Coin, 0.75f)).Transform);
         var group = Img(p, "ui/icon_bg", 950, 80, 130, 130);
         motion.FadingGroup = group.SceneObject.AddComponent<CanvasGroup>();
         Img(group.Transform, "ui/chest", 65, 72, 96, 84);

@@ -13,6 +13,7 @@ public static class CastleArt
         {
             int s = size;
             list.Add(ArtKit.World("castle/" + size, Widths[size], Widths[size] * 1.1f, c => Paint(c, s)));
+            list.Add(ArtKit.World("castle/" + size + "_flash", Widths[size], Widths[size] * 1.1f, c => { c.SkipShadows = true; Paint(c, s); c.Silhouette(); }));
         }
     }
 

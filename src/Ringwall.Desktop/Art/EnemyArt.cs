@@ -19,6 +19,9 @@ public static class EnemyArt
             float side = Heights[i] * 1.25f;
             list.Add(ArtKit.World("enemy/" + Kinds[i], side, side, c => Paint(c, kind, false)));
             list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite", side * 1.4f, side * 1.4f, c => Paint(c, kind, true)));
+            // White silhouettes, drawn over the enemy with a fading alpha when it is hit.
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_flash", side, side, c => { c.SkipShadows = true; Paint(c, kind, false); c.Silhouette(); }));
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite_flash", side * 1.4f, side * 1.4f, c => { c.SkipShadows = true; Paint(c, kind, true); c.Silhouette(); }));
         }
     }
 

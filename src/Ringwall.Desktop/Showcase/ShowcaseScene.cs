@@ -58,6 +58,10 @@ public static class ShowcaseScene
             motion.Bobbers.Add(Sprite(sprites, "enemy/" + EnemyArt.Kinds[i], x, 4.02f, 1, 10).Transform);
             motion.Bobbers.Add(Sprite(sprites, "enemy/" + EnemyArt.Kinds[i] + "_elite", x, 3.3f, 1, 10).Transform);
         }
+        // A hit flash over the brute: its white silhouette fading out.
+        var brute = motion.Bobbers[4];
+        var flash = Sprite(sprites, "enemy/brute_flash", 0, 0, 1, 11, brute);
+        motion.Flash = flash;
 
         // The three castles; the large one carries towers.
         Sprite(sprites, "castle/0", -1.85f, 2.1f, 0.75f, 5);

@@ -16,6 +16,8 @@ public class Transform
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
     bool dirty = true;
+    // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
+    internal int colliderCount;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -148,6 +150,7 @@ public class Transform
     {
         if (dirty) return;
         dirty = true;
+        if (colliderCount != 0) SceneObject.Engine.Physics.OnTransformMoved(this);
         OnDirtied();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

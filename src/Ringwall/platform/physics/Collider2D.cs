@@ -1,7 +1,63 @@
+using System.Numerics;
+
 namespace Ringwall.Platform.Physics;
 
-/// <summary>Base of the 2D colliders.</summary>
+/// <summary>
+/// Base of the 2D colliders. A collider takes part in queries and contacts while it is enabled on an active
+/// object; its layer and tag are its object's. Its shape follows the object's world position, rotation about
+/// the view axis and scale.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    Vector2 offset;
+    internal int slot = -1;
+    internal long registration;
+    internal bool movePending;
+
+    /// <summary>Triggers report contacts with every other collider they touch.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>Centre of the shape in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set { offset = value; ShapeChanged(); }
+    }
+
+    public int Layer => SceneObject.Layer;
+    public string Tag => SceneObject.Tag;
+    public bool CompareTag(string tag) => string.Equals(SceneObject.Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>The world-space axis-aligned box around the shape as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ComputeShape(out var shape);
+            return shape.ToBounds();
+        }
+    }
+
+    protected internal override void OnEnable() => SceneObject.Engine.Physics.Register(this);
+    protected internal override void OnDisable() => SceneObject.Engine.Physics.Unregister(this);
+
+    private protected void ShapeChanged()
+    {
+        if (slot >= 0) SceneObject.Engine.Physics.MarkMoved(this);
+    }
+
+    internal void ComputeShape(out WorldShape shape)
+    {
+        var t = Transform;
+        var c = Vector3.Transform(new Vector3(offset, 0), t.WorldMatrix);
+        var turned = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        var axis = new Vector2(turned.X, turned.Y);
+        var length = axis.Length();
+        // Seen edge-on (turned about x or y), the shape keeps an unturned axis rather than none.
+        axis = length > 1e-6f ? axis / length : Vector2.UnitX;
+        var s = t.LossyScale;
+        shape = MakeShape(new Vector2(c.X, c.Y), c.Z, axis, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
+    }
+
+    private protected abstract WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale);
 }

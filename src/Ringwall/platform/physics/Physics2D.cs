@@ -1,12 +1,293 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Ringwall.Platform.Physics;
 
-/// <summary>2D colliders, overlap queries and trigger contacts over a uniform grid.</summary>
+/// <summary>
+/// The 2D colliders of an engine: overlap queries and trigger contacts over a uniform grid. There are no
+/// rigid bodies; movement is the game's. Queries see every collider where it stands at the moment of the
+/// call, and return colliders in the order they were enabled.
+/// </summary>
 public sealed class Physics2D
 {
+    const float MinCellSize = 1e-2f;
+    const float MaxCellSize = 1e4f;
+
+    static readonly Comparison<Collider2D> byRegistration = static (a, b) => a.registration.CompareTo(b.registration);
+    static readonly Comparison<TriggerContact> byContactOrder = TriggerContact.Compare;
+
+    readonly SpatialGrid grid = new();
+    Collider2D?[] slots = new Collider2D?[64];
+    WorldShape[] shapes = new WorldShape[64];
+    Vector2[] previousCenters = new Vector2[64];
+    bool[] hasPrevious = new bool[64];
+    int[] stamps = new int[64];
+    int stamp;
+    int slotCount;
+    long nextRegistration;
+    readonly Stack<int> freeSlots = new();
+    readonly List<int> releasedSlots = new();
+    readonly List<Collider2D> moved = new();
+    readonly List<int> candidates = new();
+    readonly List<Collider2D> hits = new();
+    readonly List<TriggerContact> began = new();
+    HashSet<long> touching = new();
+    HashSet<long> spareTouching = new();
+
     internal Physics2D(Engine engine) => Engine = engine;
 
     internal Engine Engine { get; }
 
-    /// <summary>Frame step 8: reports trigger contacts that began this frame.</summary>
-    internal void Step() { }
+    /// <summary>Colliders enabled on active objects.</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>The first collider (in enabling order) that overlaps the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = LayerMask.All)
+    {
+        var query = WorldShape.Circle(center, radius);
+        if (Collect(in query, layerMask) == 0) return null;
+        var first = hits[0];
+        for (int i = 1; i < hits.Count; i++)
+            if (hits[i].registration < first.registration) first = hits[i];
+        hits.Clear();
+        return first;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders overlapping the circle; returns how many it stored.</summary>
+    public int OverlapCircleAll(Vector2 center, float radius, Collider2D[] results, int layerMask = LayerMask.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var query = WorldShape.Circle(center, radius);
+        Collect(in query, layerMask);
+        return CopyHits(results);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders overlapping a box of <paramref name="size"/> around
+    /// <paramref name="center"/>, turned counter-clockwise by <paramref name="angleDegrees"/>; returns how many it stored.
+    /// </summary>
+    public int OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, Collider2D[] results, int layerMask = LayerMask.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var query = WorldShape.Box(center, WorldShape.AxisOf(angleDegrees), size * 0.5f);
+        Collect(in query, layerMask);
+        return CopyHits(results);
+    }
+
+    int CopyHits(Collider2D[] results)
+    {
+        if (hits.Count > 1) CollectionsMarshal.AsSpan(hits).Sort(byRegistration);
+        var count = Math.Min(hits.Count, results.Length);
+        for (int i = 0; i < count; i++) results[i] = hits[i];
+        hits.Clear();
+        return count;
+    }
+
+    int Collect(in WorldShape query, int layerMask)
+    {
+        hits.Clear();
+        if (!query.Valid || ColliderCount == 0) return 0;
+        Refresh(updateGrid: true);
+        var mark = NextStamp();
+        var everything = !grid.Gather(query.Min, query.Max, candidates, stamps, mark);
+        var count = everything ? slotCount : candidates.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = everything ? i : candidates[i];
+            var c = slots[slot];
+            if (c == null || !IsLive(c) || ((layerMask >> c.SceneObject.Layer) & 1) == 0) continue;
+            ref readonly var shape = ref shapes[slot];
+            if (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape)) continue;
+            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(c);
+        }
+        return hits.Count;
+    }
+
+    /// <summary>
+    /// Frame step 8: finds the trigger contacts that began since the last step and reports them to every
+    /// component of both objects, enabled or not, so a handler may switch its own behaviour on.
+    /// </summary>
+    internal void Step()
+    {
+        began.Clear();
+        Refresh(updateGrid: false);
+        RebuildGrid();
+        var current = spareTouching;
+        current.Clear();
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            var c = slots[slot];
+            if (c == null) continue;
+            ref readonly var shape = ref shapes[slot];
+            if (c.IsTrigger && shape.Valid && IsLive(c))
+            {
+                var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
+                FindContacts(slot, c, sweep, current);
+            }
+            previousCenters[slot] = shape.Center;
+            hasPrevious[slot] = true;
+        }
+        spareTouching = touching;
+        touching = current;
+        // Slots given up before this pass can serve again: no remembered contact names them any more.
+        for (int i = 0; i < releasedSlots.Count; i++) freeSlots.Push(releasedSlots[i]);
+        releasedSlots.Clear();
+
+        if (began.Count > 1) CollectionsMarshal.AsSpan(began).Sort(byContactOrder);
+        for (int i = 0; i < began.Count; i++)
+        {
+            var contact = began[i];
+            // A handler may have hidden or destroyed either side of a later contact.
+            if (!IsLive(contact.First) || !IsLive(contact.Second)) continue;
+            Notify(contact.First.SceneObject, contact.Second);
+            if (!IsLive(contact.First) || !IsLive(contact.Second)) continue;
+            Notify(contact.Second.SceneObject, contact.First);
+        }
+        began.Clear();
+    }
+
+    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, HashSet<long> current)
+    {
+        ref readonly var a = ref shapes[slot];
+        var min = Vector2.Min(a.Min, a.Min - sweep);
+        var max = Vector2.Max(a.Max, a.Max - sweep);
+        var mark = NextStamp();
+        stamps[slot] = mark;
+        var everything = !grid.Gather(min, max, candidates, stamps, mark);
+        var count = everything ? slotCount : candidates.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var other = everything ? i : candidates[i];
+            if (other == slot) continue;
+            var c = slots[other];
+            if (c == null) continue;
+            ref readonly var b = ref shapes[other];
+            if (!b.Valid || !BoxesMeet(min, max, in b)) continue;
+            // An object does not touch itself.
+            if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
+            var key = PairKey(slot, other);
+            // Two triggers meet each other from both sides; the pair counts once.
+            if (c.IsTrigger && current.Contains(key)) continue;
+            if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
+            current.Add(key);
+            if (!touching.Contains(key)) began.Add(TriggerContact.Between(trigger, c));
+        }
+    }
+
+    static void Notify(SceneObject obj, Collider2D other)
+    {
+        var components = obj.components;
+        var count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.destroyed) component.OnTriggerEnter2D(other);
+        }
+    }
+
+    void RebuildGrid()
+    {
+        // Cells about as wide as an average collider keep both the entries per collider and per cell small.
+        double total = 0;
+        int sized = 0;
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            if (slots[slot] == null || !shapes[slot].Valid) continue;
+            var extent = shapes[slot].Max - shapes[slot].Min;
+            total += MathF.Max(extent.X, extent.Y);
+            sized++;
+        }
+        var cell = sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
+        grid.Reset(cell, ColliderCount);
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            if (slots[slot] == null) continue;
+            ref readonly var shape = ref shapes[slot];
+            grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
+        }
+    }
+
+    /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
+    void Refresh(bool updateGrid)
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.movePending = false;
+            var slot = c.slot;
+            if (slot < 0) continue;
+            ref var shape = ref shapes[slot];
+            c.ComputeShape(out shape);
+            if (updateGrid) grid.Move(slot, shape.Min, shape.Max, shape.Valid);
+        }
+        moved.Clear();
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (c.slot >= 0) return;
+        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
+        if (slot >= slots.Length) Grow(slots.Length * 2);
+        slots[slot] = c;
+        c.slot = slot;
+        c.registration = nextRegistration++;
+        hasPrevious[slot] = false;
+        c.Transform.colliderCount++;
+        ColliderCount++;
+        MarkMoved(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        var slot = c.slot;
+        if (slot < 0) return;
+        grid.Remove(slot);
+        slots[slot] = null;
+        c.slot = -1;
+        c.Transform.colliderCount--;
+        ColliderCount--;
+        // Not reused before the next step has forgotten this slot's contacts, or a newcomer would inherit them.
+        releasedSlots.Add(slot);
+    }
+
+    internal void MarkMoved(Collider2D c)
+    {
+        if (c.movePending) return;
+        c.movePending = true;
+        moved.Add(c);
+    }
+
+    /// <summary>Called by a transform that changed for the first time since it was last read.</summary>
+    internal void OnTransformMoved(Transform t)
+    {
+        var components = t.SceneObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D { slot: >= 0 } c) MarkMoved(c);
+    }
+
+    static bool IsLive(Collider2D c) => c.slot >= 0 && !c.SceneObject.destroyQueued;
+
+    static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
+        shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
+
+    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(stamps);
+            stamp = 1;
+        }
+        return stamp;
+    }
+
+    void Grow(int capacity)
+    {
+        Array.Resize(ref slots, capacity);
+        Array.Resize(ref shapes, capacity);
+        Array.Resize(ref previousCenters, capacity);
+        Array.Resize(ref hasPrevious, capacity);
+        Array.Resize(ref stamps, capacity);
+    }
 }

@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Ringwall.Platform.Physics;
+
+/// <summary>
+/// A uniform grid of square cells over the whole plane, hashed into buckets. An item is listed in every cell
+/// from the floor of its minimum corner to the floor of its maximum corner; items too large for that (or not
+/// finite) sit on a short list that every gather includes. Items are small integers (collider slots).
+/// </summary>
+internal sealed class SpatialGrid
+{
+    const int MaxCellsPerItem = 128;
+    // Cell indices stay well inside int, whatever the coordinates.
+    const double CellLimit = 1 << 30;
+
+    int[] heads = NewHeads(64);
+    int bucketMask = 63;
+    int[] nodeItem = new int[256];
+    int[] nodeNext = new int[256];
+    int nodeCount;
+    int freeNode = -1;
+    int liveNodes;
+    Placement[] placements = new Placement[64];
+    readonly List<int> large = new();
+    double inverseCell = 1;
+
+    public float CellSize { get; private set; } = 1;
+
+    /// <summary>Empties the grid and sets a new cell size (world units) for about this many items.</summary>
+    public void Reset(float cellSize, int itemHint)
+    {
+        CellSize = cellSize;
+        inverseCell = 1.0 / cellSize;
+        var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, itemHint * 2));
+        if (heads.Length < want) heads = new int[want];
+        bucketMask = heads.Length - 1;
+        Array.Fill(heads, -1);
+        nodeCount = 0;
+        freeNode = -1;
+        liveNodes = 0;
+        Array.Clear(placements);
+        large.Clear();
+    }
+
+    public void Insert(int item, Vector2 min, Vector2 max, bool valid)
+    {
+        ref var p = ref PlacementOf(item);
+        if (!valid || !TryCells(min, max, MaxCellsPerItem, out var range))
+        {
+            p = new Placement { State = PlacementState.Large };
+            large.Add(item);
+            return;
+        }
+        p = new Placement { State = PlacementState.Cells, Range = range };
+        for (int y = range.MinY; y <= range.MaxY; y++)
+            for (int x = range.MinX; x <= range.MaxX; x++)
+                AddNode(Bucket(x, y), item);
+    }
+
+    public void Remove(int item)
+    {
+        if (item >= placements.Length) return;
+        ref var p = ref placements[item];
+        if (p.State == PlacementState.Large) large.Remove(item);
+        else if (p.State == PlacementState.Cells)
+        {
+            var r = p.Range;
+            for (int y = r.MinY; y <= r.MaxY; y++)
+                for (int x = r.MinX; x <= r.MaxX; x++)
+                    RemoveNode(Bucket(x, y), item);
+        }
+        p = default;
+    }
+
+    /// <summary>Relists an item whose shape changed; nothing to do while it stays within the same cells.</summary>
+    public void Move(int item, Vector2 min, Vector2 max, bool valid)
+    {
+        ref var p = ref PlacementOf(item);
+        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range) return;
+        Remove(item);
+        Insert(item, min, max, valid);
+    }
+
+    /// <summary>
+    /// Lists once each item whose cells meet the box, marking them in <paramref name="stamps"/>. False when the
+    /// box covers more cells than the grid has entries: the caller then checks every item itself.
+    /// </summary>
+    public bool Gather(Vector2 min, Vector2 max, List<int> into, int[] stamps, int stamp)
+    {
+        into.Clear();
+        if (!TryCells(min, max, Math.Max(liveNodes, 16), out var r)) return false;
+        for (int y = r.MinY; y <= r.MaxY; y++)
+        {
+            for (int x = r.MinX; x <= r.MaxX; x++)
+            {
+                for (int node = heads[Bucket(x, y)]; node >= 0; node = nodeNext[node])
+                {
+                    var item = nodeItem[node];
+                    if (stamps[item] == stamp) continue;
+                    stamps[item] = stamp;
+                    into.Add(item);
+                }
+            }
+        }
+        for (int i = 0; i < large.Count; i++)
+        {
+            var item = large[i];
+            if (stamps[item] == stamp) continue;
+            stamps[item] = stamp;
+            into.Add(item);
+        }
+        return true;
+    }
+
+    bool TryCells(Vector2 min, Vector2 max, long maxCells, out CellRange range)
+    {
+        range = default;
+        var x0 = Math.Floor(min.X * inverseCell);
+        var y0 = Math.Floor(min.Y * inverseCell);
+        var x1 = Math.Floor(max.X * inverseCell);
+        var y1 = Math.Floor(max.Y * inverseCell);
+        // Written so that NaN fails too.
+        if (!(x0 >= -CellLimit && y0 >= -CellLimit && x1 <= CellLimit && y1 <= CellLimit && x0 <= x1 && y0 <= y1)) return false;
+        var cells = (long)(x1 - x0 + 1) * (long)(y1 - y0 + 1);
+        if (cells > maxCells) return false;
+        range = new CellRange((int)x0, (int)y0, (int)x1, (int)y1);
+        return true;
+    }
+
+    int Bucket(int x, int y)
+    {
+        var h = (uint)x * 0x9E3779B1u ^ (uint)y * 0x85EBCA77u;
+        h ^= h >> 15;
+        return (int)(h & (uint)bucketMask);
+    }
+
+    void AddNode(int bucket, int item)
+    {
+        int node;
+        if (freeNode >= 0)
+        {
+            node = freeNode;
+            freeNode = nodeNext[node];
+        }
+        else
+        {
+            if (nodeCount == nodeItem.Length)
+            {
+                Array.Resize(ref nodeItem, nodeCount * 2);
+                Array.Resize(ref nodeNext, nodeCount * 2);
+            }
+            node = nodeCount++;
+        }
+        nodeItem[node] = item;
+        nodeNext[node] = heads[bucket];
+        heads[bucket] = node;
+        liveNodes++;
+    }
+
+    void RemoveNode(int bucket, int item)
+    {
+        int previous = -1;
+        for (int node = heads[bucket]; node >= 0; previous = node, node = nodeNext[node])
+        {
+            if (nodeItem[node] != item) continue;
+            if (previous < 0) heads[bucket] = nodeNext[node];
+            else nodeNext[previous] = nodeNext[node];
+            nodeNext[node] = freeNode;
+            freeNode = node;
+            liveNodes--;
+            return;
+        }
+    }
+
+    ref Placement PlacementOf(int item)
+    {
+        if (item >= placements.Length) Array.Resize(ref placements, Math.Max(item + 1, placements.Length * 2));
+        return ref placements[item];
+    }
+
+    static int[] NewHeads(int count)
+    {
+        var heads = new int[count];
+        Array.Fill(heads, -1);
+        return heads;
+    }
+
+    enum PlacementState : byte { None, Cells, Large }
+
+    struct Placement
+    {
+        public PlacementState State;
+        public CellRange Range;
+    }
+
+    readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Ringwall.Platform.Physics;
+
+/// <summary>A collider or query shape placed in the world: a circle or a rotated box, with its bounds.</summary>
+internal struct WorldShape
+{
+    public bool IsCircle;
+    /// <summary>False when a coordinate is not finite; such a shape touches nothing.</summary>
+    public bool Valid;
+    public Vector2 Center;
+    /// <summary>The box's local x axis, unit length; its y axis is this turned a quarter counter-clockwise.</summary>
+    public Vector2 Axis;
+    /// <summary>Box half size; a circle keeps its radius in X.</summary>
+    public Vector2 Half;
+    public Vector2 Min;
+    public Vector2 Max;
+    public float Z;
+
+    public readonly float Radius => Half.X;
+    public readonly Vector2 AxisY => new(-Axis.Y, Axis.X);
+
+    public static WorldShape Circle(Vector2 center, float radius, float z = 0)
+    {
+        var r = MathF.Abs(radius);
+        var shape = new WorldShape
+        {
+            IsCircle = true,
+            Center = center,
+            Axis = Vector2.UnitX,
+            Half = new Vector2(r, r),
+            Min = center - new Vector2(r),
+            Max = center + new Vector2(r),
+            Z = z,
+        };
+        shape.Valid = IsFinite(shape.Min) && IsFinite(shape.Max);
+        return shape;
+    }
+
+    public static WorldShape Box(Vector2 center, Vector2 axis, Vector2 half, float z = 0)
+    {
+        half = Vector2.Abs(half);
+        var y = new Vector2(-axis.Y, axis.X);
+        var extents = new Vector2(
+            MathF.Abs(axis.X) * half.X + MathF.Abs(y.X) * half.Y,
+            MathF.Abs(axis.Y) * half.X + MathF.Abs(y.Y) * half.Y);
+        var shape = new WorldShape
+        {
+            IsCircle = false,
+            Center = center,
+            Axis = axis,
+            Half = half,
+            Min = center - extents,
+            Max = center + extents,
+            Z = z,
+        };
+        shape.Valid = IsFinite(shape.Min) && IsFinite(shape.Max);
+        return shape;
+    }
+
+    /// <summary>The unit axis of a rotation of <paramref name="degrees"/> counter-clockwise.</summary>
+    public static Vector2 AxisOf(float degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(cos, sin);
+    }
+
+    public readonly Bounds ToBounds()
+    {
+        var center = (Min + Max) * 0.5f;
+        var size = Max - Min;
+        return new Bounds(new Vector3(center, Z), new Vector3(size, 0));
+    }
+
+    static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+}

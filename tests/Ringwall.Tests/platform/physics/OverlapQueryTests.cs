@@ -1,0 +1,243 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+
+namespace Ringwall.Tests.Platform.Physics;
+
+public class OverlapQueryTests
+{
+    static SceneObject Box(string name, Vector2 at, Vector2 size, float degrees = 0, int layer = 0)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.Transform.EulerZ = degrees;
+        obj.AddComponent<BoxCollider2D>().Size = size;
+        return obj;
+    }
+
+    static SceneObject Circle(string name, Vector2 at, float radius, int layer = 0)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.AddComponent<CircleCollider2D>().Radius = radius;
+        return obj;
+    }
+
+    /// <summary>
+    /// A wall 4 long turned upright on layer 3; a ball of radius 0.5 under a parent scaled 3; a unit box offset
+    /// by (1, 0), scaled (2, 1) and turned 90°, so it stands 1 wide and 2 tall around (0, 12).
+    /// </summary>
+    static void BuildScene()
+    {
+        Box("wall", Vector2.Zero, new Vector2(4, 0.5f), 90, layer: 3);
+
+        var parent = new SceneObject("big");
+        parent.Transform.LocalScale = new Vector3(3);
+        var ball = Circle("ball", Vector2.Zero, 0.5f);
+        ball.Transform.SetParent(parent.Transform, false);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+
+        var offset = new SceneObject("offset");
+        offset.Transform.Position = new Vector3(0, 10, 0);
+        offset.Transform.EulerZ = 90;
+        offset.Transform.LocalScale = new Vector3(2, 1, 1);
+        offset.AddComponent<BoxCollider2D>().Offset = new Vector2(1, 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.8f, 0.1f, LayerMask.All, "wall")]   // along the turned wall
+    [InlineData(1.8f, 0f, 0.1f, LayerMask.All, null)]     // where it would lie unturned
+    [InlineData(0.3f, 1f, 0.06f, LayerMask.All, "wall")]  // circle just touching the side
+    [InlineData(0.3f, 1f, 0.04f, LayerMask.All, null)]
+    [InlineData(0f, 1.8f, 0.1f, 1 << 3, "wall")]
+    [InlineData(0f, 1.8f, 0.1f, ~(1 << 3), null)]         // masked out
+    [InlineData(11.4f, 0f, 0.05f, LayerMask.All, "ball")] // radius scaled by the parent to 1.5
+    [InlineData(11.6f, 0f, 0.05f, LayerMask.All, null)]
+    [InlineData(0.45f, 12.9f, 0.01f, LayerMask.All, "offset")]
+    [InlineData(0.6f, 12f, 0.05f, LayerMask.All, null)]
+    [InlineData(0f, 10.95f, 0.01f, LayerMask.All, null)]  // offset moved the box off the object's own place
+    public void Circle_queries_see_turned_scaled_and_offset_colliders_through_the_mask(float x, float y, float r, int mask, string? expected)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        host.Step();
+
+        Assert.Equal(expected, host.Engine.Physics.OverlapCircle(new Vector2(x, y), r, mask)?.Name);
+    }
+
+    [Theory]
+    [InlineData(90f, 5.1f, true)]  // the long query box lies along x and reaches the diamond
+    [InlineData(0f, 5.1f, false)]
+    [InlineData(90f, 5.4f, false)] // the diamond's bounds reach here, the diamond does not
+    public void Box_queries_test_turned_boxes_exactly(float angle, float y, bool hit)
+    {
+        using var host = new HeadlessHost();
+        Box("diamond", new Vector2(0, 5), Vector2.One, 45);
+        host.Step();
+
+        var results = new Collider2D[4];
+        var count = host.Engine.Physics.OverlapBoxAll(new Vector2(2.5f, y), new Vector2(0.2f, 4), angle, results);
+        Assert.Equal(hit ? 1 : 0, count);
+    }
+
+    [Fact]
+    public void Results_come_in_enabling_order_and_stop_at_the_end_of_the_buffer()
+    {
+        using var host = new HeadlessHost();
+        var first = Circle("first", new Vector2(0.3f, 0), 0.5f);
+        var second = Box("second", new Vector2(-0.3f, 0), Vector2.One);
+        var third = Circle("third", Vector2.Zero, 0.5f);
+        first.GetComponent<Collider2D>()!.Enabled = false;
+        first.GetComponent<Collider2D>()!.Enabled = true; // enabled again: now the last
+        host.Step();
+
+        var results = new Collider2D[2];
+        Assert.Equal(2, host.Engine.Physics.OverlapCircleAll(Vector2.Zero, 1, results));
+        Assert.Equal(new[] { "second", "third" }, results.Select(c => c.Name));
+        Assert.Equal("second", host.Engine.Physics.OverlapCircle(Vector2.Zero, 1)?.Name);
+    }
+
+    [Theory]
+    [InlineData(-1.45f, -1f)]
+    [InlineData(-0.55f, -1f)]
+    [InlineData(-1f, -1.45f)]
+    [InlineData(-1f, -0.55f)]
+    [InlineData(-0.7f, -0.7f)]
+    public void A_collider_at_negative_coordinates_is_found_in_every_cell_it_straddles(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        // Unit-sized colliders make unit cells, so this circle covers the corner of four cells.
+        Circle("corner", new Vector2(-1, -1), 0.5f);
+        for (int i = 0; i < 8; i++) Circle("far" + i, new Vector2(-20 - i * 2, 30), 0.5f);
+        host.Step();
+
+        Assert.Equal("corner", host.Engine.Physics.OverlapCircle(new Vector2(x, y), 0.01f)?.Name);
+    }
+
+    [Fact]
+    public void Queries_between_steps_see_colliders_where_they_are_now()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var parent = new SceneObject("parent");
+        var child = Circle("child", new Vector2(0, 0), 0.25f);
+        child.Transform.SetParent(parent.Transform, false);
+        var loose = Box("loose", new Vector2(5, 5), Vector2.One);
+        host.Step();
+
+        parent.Transform.Position = new Vector3(-30, 12, 0);
+        loose.Transform.Position = new Vector3(-7.5f, -3.5f, 0);
+        loose.GetComponent<BoxCollider2D>()!.Size = new Vector2(3, 1);
+
+        Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.1f));
+        Assert.Equal("child", physics.OverlapCircle(new Vector2(-30, 12), 0.1f)?.Name);
+        Assert.Null(physics.OverlapCircle(new Vector2(5, 5), 0.1f));
+        Assert.Equal("loose", physics.OverlapCircle(new Vector2(-8.9f, -3.5f), 0.05f)?.Name);
+    }
+
+    [Fact]
+    public void Disabled_hidden_and_destroyed_colliders_are_not_found()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var disabled = Circle("disabled", new Vector2(0, 0), 0.5f);
+        var hidden = Circle("hidden", new Vector2(3, 0), 0.5f);
+        var destroyed = Circle("destroyed", new Vector2(6, 0), 0.5f);
+        host.Step();
+
+        disabled.GetComponent<Collider2D>()!.Enabled = false;
+        hidden.SetActive(false);
+        destroyed.Destroy();
+        Assert.Null(physics.OverlapCircle(new Vector2(0, 0), 0.1f));
+        Assert.Null(physics.OverlapCircle(new Vector2(3, 0), 0.1f));
+        Assert.Null(physics.OverlapCircle(new Vector2(6, 0), 0.1f));
+        host.Step();
+        Assert.Equal(0, physics.ColliderCount);
+
+        disabled.GetComponent<Collider2D>()!.Enabled = true;
+        hidden.SetActive(true);
+        Assert.Equal("disabled", physics.OverlapCircle(new Vector2(0, 0), 0.1f)?.Name);
+        Assert.Equal("hidden", physics.OverlapCircle(new Vector2(3, 0), 0.1f)?.Name);
+    }
+
+    [Fact]
+    public void The_grid_answers_like_a_check_of_every_collider()
+    {
+        using var host = new HeadlessHost(seed: 7);
+        var random = host.Engine.Random;
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 400; i++)
+        {
+            var obj = new SceneObject("c" + i) { Layer = i % 4 };
+            obj.Transform.Position = new Vector3(random.Range(-60f, 20f), random.Range(-60f, 20f), 0);
+            obj.Transform.EulerZ = random.Range(0f, 360f);
+            obj.Transform.LocalScale = new Vector3(random.Range(0.2f, 2f), random.Range(0.2f, 2f), 1);
+            Collider2D c = random.Chance(0.5f)
+                ? obj.AddComponent<CircleCollider2D>()
+                : obj.AddComponent<BoxCollider2D>();
+            if (c is BoxCollider2D box) box.Size = i % 50 == 0 ? new Vector2(40, 3) : new Vector2(random.Range(0.1f, 3f), random.Range(0.1f, 3f));
+            else ((CircleCollider2D)c).Radius = random.Range(0.05f, 1.5f);
+            c.Offset = new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f));
+            colliders.Add(c);
+        }
+
+        var results = new Collider2D[400];
+        var expected = new List<string>();
+        for (int round = 0; round < 2; round++)
+        {
+            host.Step();
+            // The second round queries after a move that no step has seen yet.
+            if (round == 1)
+                for (int i = 0; i < colliders.Count; i += 3)
+                    colliders[i].Transform.Position += new Vector3(random.Range(-5f, 5f), random.Range(-5f, 5f), 0);
+
+            for (int q = 0; q < 300; q++)
+            {
+                var center = new Vector2(random.Range(-65f, 25f), random.Range(-65f, 25f));
+                var mask = q % 5 == 0 ? 0b0101 : LayerMask.All;
+                WorldShape query;
+                int count;
+                if (q % 2 == 0)
+                {
+                    var radius = random.Range(0f, 6f);
+                    query = WorldShape.Circle(center, radius);
+                    count = host.Engine.Physics.OverlapCircleAll(center, radius, results, mask);
+                }
+                else
+                {
+                    var size = new Vector2(random.Range(0f, 10f), random.Range(0f, 10f));
+                    var angle = random.Range(0f, 360f);
+                    query = WorldShape.Box(center, WorldShape.AxisOf(angle), size * 0.5f);
+                    count = host.Engine.Physics.OverlapBoxAll(center, size, angle, results, mask);
+                }
+
+                expected.Clear();
+                foreach (var c in colliders)
+                {
+                    c.ComputeShape(out var shape);
+                    if (LayerMask.Includes(mask, c.Layer) && Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) expected.Add(c.Name);
+                }
+                Assert.Equal(expected, results.Take(count).Select(c => c.Name));
+            }
+        }
+    }
+
+    [Fact]
+    public void Bounds_enclose_the_turned_scaled_and_offset_shape()
+    {
+        using var host = new HeadlessHost();
+        var obj = Box("box", new Vector2(-3, 2), new Vector2(2, 2), 45);
+        obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var box = obj.GetComponent<BoxCollider2D>()!;
+        box.Offset = new Vector2(2, 0);
+
+        var bounds = box.Bounds;
+        var half = MathF.Sqrt(0.5f);
+        Assert.Equal(-3 + half, bounds.Center.X, 4);
+        Assert.Equal(2 + half, bounds.Center.Y, 4);
+        Assert.Equal(2 * half, bounds.Size.X, 4);
+        Assert.Equal(2 * half, bounds.Size.Y, 4);
+        Assert.True(bounds.Contains(new Vector3(-3 + half, 2 + 2 * half - 0.01f, 5)));
+        Assert.False(bounds.Contains(new Vector3(-3 + half, 2 + 2 * half + 0.01f, 0)));
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+
+namespace Ringwall.Tests.Platform.Physics;
+
+public class TriggerContactTests
+{
+    /// <summary>Writes "receiver<-other" for every contact its object hears of.</summary>
+    sealed class Recorder : Component
+    {
+        public List<string>? Log;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Log!.Add($"{Name}<-{other.Name}");
+    }
+
+    /// <summary>Hides its object at its first contact, as a projectile going back to its pool does.</summary>
+    sealed class HideOnContact : Component
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => SceneObject.SetActive(false);
+    }
+
+    static SceneObject Make(string name, Vector2 at, List<string> log, bool trigger, float radius = 0, Vector2 box = default, float degrees = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.Transform.EulerZ = degrees;
+        Collider2D c = radius > 0 ? obj.AddComponent<CircleCollider2D>() : obj.AddComponent<BoxCollider2D>();
+        if (c is CircleCollider2D circle) circle.Radius = radius;
+        else ((BoxCollider2D)c).Size = box;
+        c.IsTrigger = trigger;
+        obj.AddComponent<Recorder>().Log = log;
+        return obj;
+    }
+
+    static void MoveTo(SceneObject obj, float x, float y) => obj.Transform.Position = new Vector3(x, y, 0);
+
+    [Fact]
+    public void A_contact_is_reported_once_to_both_sides_and_again_after_it_ends_and_begins_again()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var shot = Make("shot", new Vector2(-2, 0), log, trigger: true, radius: 0.2f);
+        Make("enemy", Vector2.Zero, log, trigger: false, box: Vector2.One);
+        host.Step();
+        Assert.Empty(log);
+
+        for (var x = -0.6f; x <= 0.6f; x += 0.3f)
+        {
+            MoveTo(shot, x, 0);
+            host.Step();
+        }
+        Assert.Equal(new[] { "shot<-enemy", "enemy<-shot" }, log);
+
+        // The step after leaving still sweeps from inside; the one after that ends the contact.
+        MoveTo(shot, 3, 0);
+        host.Step();
+        host.Step();
+        Assert.Equal(2, log.Count);
+        MoveTo(shot, 0.4f, 0);
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "shot<-enemy", "enemy<-shot", "shot<-enemy", "enemy<-shot" }, log);
+    }
+
+    [Fact]
+    public void Two_triggers_meeting_make_one_contact_and_plain_colliders_make_none()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Make("b", Vector2.Zero, log, trigger: true, radius: 0.5f);
+        Make("a", new Vector2(0.5f, 0), log, trigger: true, radius: 0.5f);
+        Make("wall", new Vector2(10, 0), log, trigger: false, box: Vector2.One);
+        Make("rock", new Vector2(10.5f, 0), log, trigger: false, radius: 0.5f);
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[] { "b<-a", "a<-b" }, log);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, true)]     // small circle straight through a thin wall in one frame
+    [InlineData(false, 0f, 0f, true)]    // small box likewise
+    [InlineData(true, 30f, 0f, true)]    // the wall turned
+    [InlineData(false, 30f, 0f, true)]
+    [InlineData(true, 0f, 2.2f, false)]  // the path passes beyond the wall's end
+    [InlineData(false, 0f, 2.2f, false)]
+    [InlineData(false, 60f, 1.6f, false)] // beside the turned wall, though inside its bounds along the path
+    public void A_fast_small_trigger_is_swept_along_its_motion(bool circle, float wallDegrees, float pathY, bool reported)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var shot = circle
+            ? Make("shot", new Vector2(-5, pathY), log, trigger: true, radius: 0.05f)
+            : Make("shot", new Vector2(-5, pathY), log, trigger: true, box: new Vector2(0.1f, 0.1f), degrees: 20);
+        Make("wall", Vector2.Zero, log, trigger: false, box: new Vector2(0.05f, 4), degrees: wallDegrees);
+        host.Step();
+
+        MoveTo(shot, 5, pathY);
+        host.Step();
+        MoveTo(shot, 15, pathY);
+        host.Step();
+
+        Assert.Equal(reported ? new[] { "shot<-wall", "wall<-shot" } : Array.Empty<string>(), log);
+    }
+
+    [Fact]
+    public void A_trigger_shown_again_elsewhere_does_not_sweep_from_where_it_was()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var shot = Make("shot", new Vector2(-5, 0), log, trigger: true, radius: 0.05f);
+        Make("wall", Vector2.Zero, log, trigger: false, box: new Vector2(0.05f, 4));
+        host.Step();
+
+        shot.SetActive(false);
+        MoveTo(shot, 5, 0);
+        shot.SetActive(true);
+        host.Step();
+
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_contact_with_a_hidden_or_disabled_collider_ends_silently_and_begins_again_when_shown()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var zone = Make("zone", Vector2.Zero, log, trigger: true, box: new Vector2(4, 4));
+        var enemy = Make("enemy", Vector2.Zero, log, trigger: false, radius: 0.3f);
+        host.Step();
+        log.Clear();
+
+        enemy.SetActive(false);
+        host.Step();
+        enemy.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "zone<-enemy", "enemy<-zone" }, log);
+
+        log.Clear();
+        var collider = zone.GetComponent<Collider2D>()!;
+        collider.Enabled = false;
+        host.Step();
+        Assert.Empty(log);
+        collider.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "zone<-enemy", "enemy<-zone" }, log);
+
+        log.Clear();
+        Make("doomed", new Vector2(-1, 1), log, trigger: false, radius: 0.3f).Destroy();
+        host.Step();
+        Assert.Empty(log);
+
+        // The newcomer may take the hidden enemy's place in the books; it must not inherit its contact.
+        enemy.SetActive(false);
+        Make("fresh", new Vector2(1, 1), log, trigger: false, radius: 0.3f);
+        host.Step();
+        Assert.Equal(new[] { "zone<-fresh", "fresh<-zone" }, log);
+    }
+
+    [Fact]
+    public void Contacts_go_out_in_enabling_order_and_skip_a_side_hidden_by_an_earlier_one()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Make("second", new Vector2(0.2f, 0), log, trigger: false, radius: 0.3f);
+        Make("first", new Vector2(-0.2f, 0), log, trigger: false, radius: 0.3f);
+        var later = Make("later", new Vector2(-0.35f, 0), log, trigger: true, radius: 0.1f);
+        var shot = Make("shot", new Vector2(5, 5), log, trigger: true, radius: 0.1f);
+        shot.AddComponent<HideOnContact>();
+        later.SetActive(false);
+        host.Step();
+
+        MoveTo(shot, 0, 0);
+        later.SetActive(true);
+        host.Step();
+
+        // The shot's own components hear "second" first, then it hides, so "second" never hears of it and
+        // "first" is never touched; "later" was enabled after the shot.
+        Assert.Equal(new[] { "shot<-second", "later<-first", "first<-later" }, log);
+    }
+
+    sealed class Churn : Component
+    {
+        public Physics2D Physics = null!;
+        public readonly Collider2D[] Buffer = new Collider2D[64];
+        public int Found;
+        float phase;
+
+        protected internal override void Update()
+        {
+            phase += Time.deltaTime;
+            var objects = Engine.Current.Objects.Roots;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var t = objects[i].Transform;
+                if (objects[i].Name != "shot") continue;
+                var p = t.Position;
+                t.Position = new Vector3(p.X + MathF.Sin(phase * 3 + i) * 0.4f, p.Y + MathF.Cos(phase * 2 + i) * 0.4f, 0);
+            }
+            Found += Physics.OverlapCircleAll(new Vector2(MathF.Sin(phase) * 10, 0), 3, Buffer);
+            Found += Physics.OverlapBoxAll(new Vector2(0, MathF.Cos(phase) * 10), new Vector2(6, 2), phase * 50, Buffer, LayerMask.Of(1));
+            if (Physics.OverlapCircle(Vector2.Zero, 1) != null) Found++;
+        }
+    }
+
+    sealed class Counter : Component
+    {
+        public int Contacts;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Contacts++;
+    }
+
+    [Fact]
+    public void A_warm_step_allocates_nothing()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        var random = host.Engine.Random;
+        var counter = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var shot = new SceneObject("shot") { Layer = 2 };
+            shot.Transform.Position = new Vector3(random.Range(-15f, 15f), random.Range(-15f, 15f), 0);
+            shot.Transform.EulerZ = random.Range(0f, 360f);
+            Collider2D c = i % 2 == 0 ? shot.AddComponent<CircleCollider2D>() : shot.AddComponent<BoxCollider2D>();
+            c.IsTrigger = true;
+            shot.AddComponent<Counter>();
+        }
+        for (int i = 0; i < 150; i++)
+        {
+            var enemy = new SceneObject("enemy") { Layer = 1 };
+            enemy.Transform.Position = new Vector3(random.Range(-15f, 15f), random.Range(-15f, 15f), 0);
+            enemy.AddComponent<CircleCollider2D>().Radius = 0.4f;
+            enemy.AddComponent<Counter>();
+        }
+        var churn = new SceneObject("churn").AddComponent<Churn>();
+        churn.Physics = host.Engine.Physics;
+
+        host.Step(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        foreach (var root in host.Engine.Objects.Roots) counter += root.GetComponent<Counter>()?.Contacts ?? 0;
+        Assert.True(counter > 0 && churn.Found > 0, "the scene should make contacts and find colliders");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,4 +1,5 @@
 using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
 using Ringwall.Platform.Storage;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
@@ -58,6 +59,7 @@ public sealed class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public Physics2D Physics { get; }
     public UiEvents Ui { get; }
+    public RenderRegistry Render { get; } = new();
     public bool IsDisposed { get; private set; }
 
     /// <summary>Runs one frame, steps 1 to 9; the window host renders afterwards.</summary>

@@ -88,11 +88,12 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    /// <summary>Taps the centre of a UI object.</summary>
+    /// <summary>Taps the centre of a UI object as it is shown, with the scales of it and its parents.</summary>
     public void Click(SceneObject ui)
     {
-        var rect = ui.RectTransform ?? throw new ArgumentException($"'{ui.Name}' is not a UI object.", nameof(ui));
-        Tap(Engine.Screen.CanvasToPixel(rect.CanvasRect.Center));
+        if (ui.RectTransform == null) throw new ArgumentException($"'{ui.Name}' is not a UI object.", nameof(ui));
+        var rect = Engine.Ui.TryGetShownRect(ui, out var shown) ? shown : ui.RectTransform.CanvasRect;
+        Tap(Engine.Screen.CanvasToPixel(rect.Center));
     }
 
     public void Dispose()

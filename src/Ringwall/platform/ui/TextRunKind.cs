@@ -1,0 +1,3 @@
+namespace Ringwall.Platform.UI;
+
+public enum TextRunKind { Text, Sprite }

@@ -138,7 +138,7 @@ public class ContentLoaderTests
         Assert.Same(slime, waves[1].enemies[1]);
         Assert.Same(content.enemies[1], waves[1].enemies[0]);
         Assert.Equal(ContentFixture.Slime, slime.enemyID.uniqueID);
-        Assert.Equal(new Common.Vector2Int(1, 3), waves[0].groupSize);
+        Assert.Equal(new Ringwall.Common.Vector2Int(1, 3), waves[0].groupSize);
         // The tower names its unlock level by id; the collection reads it as world and level indices.
         var mortar = content.towers[1];
         Assert.False(mortar.unlockedFromStart);

@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- <engine>");
-        return 0;
+        var which = args.Length > 0 ? args[0] : "";
+        switch (which)
+        {
+            case "engine": return EngineBench.Run(args[1..]);
+            default:
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine");
+                return 2;
+        }
     }
 }

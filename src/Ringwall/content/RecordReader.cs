@@ -95,7 +95,7 @@ public sealed partial class RecordReader
     public float Float(string field, float min, float max, bool minExcluded = false)
     {
         if (!TryGet(field, out var value) || !Expect(field, value, JsonValueKind.Number, "a number")) return Math.Max(min, 0f);
-        var number = (float)value.GetDouble();
+        var number = value.TryGetDouble(out var wide) ? (float)wide : float.NaN;
         var aboveMin = minExcluded ? number > min : number >= min;
         if (!float.IsFinite(number) || !aboveMin || number > max)
         {
@@ -213,7 +213,12 @@ public sealed partial class RecordReader
     public void Done()
     {
         if (!IsObject) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
+        {
             if (!known.Contains(property.Name)) Error(property.Name, "is not a known field");
+            // JSON lets a name repeat and silently keeps one value; a designer meant only one of them.
+            else if (!seen.Add(property.Name)) Error(property.Name, "is given twice");
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ringwall.Common;
 using Ringwall.Platform;
 
@@ -13,10 +12,8 @@ public sealed class PlayerData : Component
     public const string GoldKey = "gold";
     public const string GemsKey = "gems";
     public const string InventoryFile = "/inventory.json";
-    /// <summary>Where an unreadable bag file is kept aside; later copies get a number after it.</summary>
+    /// <summary>Where an unreadable bag file is kept aside; later copies get a number before ".bad".</summary>
     public const string BadInventoryFile = "inventory.json.bad";
-
-    static readonly JsonSerializerOptions json = new() { IncludeFields = true, WriteIndented = false };
 
     static PlayerData? registered;
 
@@ -154,7 +151,7 @@ public sealed class PlayerData : Component
     {
         var saved = new InventoryData();
         for (int i = 0; i < inventory.Count; i++) saved.items.Add(inventory[i].data);
-        var text = JsonSerializer.Serialize(saved, json);
+        var text = Json.Serialize(saved);
         try
         {
             Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
@@ -185,22 +182,13 @@ public sealed class PlayerData : Component
             return;
         }
 
-        InventoryData? saved;
-        try
-        {
-            saved = JsonSerializer.Deserialize<InventoryData>(text, json);
-        }
-        catch (JsonException)
-        {
-            saved = null;
-        }
-        if (saved?.items == null)
+        if (!Json.TryDeserialize<InventoryData>(text, out var saved, out var error) || saved.items == null)
         {
             // The next save would replace the file with the bag as it stands, so keep the player's gear aside first.
             var kept = KeepUnreadableInventory();
             engine.Log.Error(kept != null
-                ? $"The inventory file could not be parsed; it was kept as {kept} and the bag was left as it was."
-                : "The inventory file could not be parsed and could not be kept aside; the bag was left as it was.");
+                ? $"The inventory file could not be parsed ({error ?? "it holds no item list"}); it was kept as {kept} and the bag was left as it was."
+                : $"The inventory file could not be parsed ({error ?? "it holds no item list"}) and could not be kept aside; the bag was left as it was.");
             return;
         }
 
@@ -223,16 +211,12 @@ public sealed class PlayerData : Component
         }
     }
 
-    /// <summary>Copies the unreadable bag file to the first free ".bad" name; that name, or none on failure.</summary>
-    string? KeepUnreadableInventory()
+    /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
+    static string? KeepUnreadableInventory()
     {
-        var data = Engine.Current.Data;
         try
         {
-            var name = BadInventoryFile;
-            for (int n = 2; data.Exists(name); n++) name = BadInventoryFile + n;
-            File.Copy(data.PathOf(InventoryFile), data.PathOf(name), overwrite: false);
-            return name;
+            return Path.GetFileName(Engine.Current.Data.KeepAside(InventoryFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

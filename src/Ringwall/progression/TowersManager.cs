@@ -9,7 +9,7 @@ namespace Ringwall.Progression;
 /// The tower collection: unlocked towers, collection levels and unspent tower experience, all in the
 /// settings store. A persistent singleton; set <see cref="allTowers"/> before the component wakes.
 /// </summary>
-public sealed class TowersManager : Component
+public sealed class TowersManager : CachedReferences
 {
     /// <summary>The highest collection level (0-based); it has no further cost.</summary>
     public const int MaxLevel = 17;
@@ -69,7 +69,7 @@ public sealed class TowersManager : Component
             Destroy(SceneObject);
             return;
         }
-        // Tween pool capacity for the whole app; wire to the tween runner's capacity call: Tweens.SetCapacity(8192).
+        Engine.Current.Tweens.SetCapacity(8192);
         DontDestroyOnLoad(SceneObject);
         registered = this;
         awake = true;

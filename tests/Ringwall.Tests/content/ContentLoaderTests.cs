@@ -12,7 +12,7 @@ public class ContentLoaderTests
     /// <summary>One broken fixture per kind of problem: what to break, and the file, record, field and message expected.</summary>
     public static readonly TheoryData<string> Cases = new()
     {
-        "wrong type", "out of range", "upper-case GUID", "unknown field", "missing field", "dangling reference", "reference to another kind",
+        "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "invalid JSON", "missing file", "unknown file",
@@ -29,12 +29,18 @@ public class ContentLoaderTests
             case "out of range":
                 f.Edit("enemies.json", r => Enemy(r, 1)["chanceOfGold"] = 1.5);
                 return ("enemies.json", "enemy \"Ogre\"", "chanceOfGold", "must be from 0 to 1, not 1.5");
+            case "too large for a float":
+                f.Write("enemies.json", f.Read("enemies.json").Replace("\"speed\": 0.5", "\"speed\": 1e400"));
+                return ("enemies.json", "enemy \"Slime\"", "speed", "must be greater than 0 and at most 100, not 1e400");
             case "upper-case GUID":
                 f.Edit("enemies.json", r => Enemy(r, 0)["enemyID"] = "ABCDEF01-1111-4111-8111-111111111111");
                 return ("enemies.json", "enemy \"Slime\"", "enemyID", "is not a GUID text");
             case "unknown field":
                 f.Edit("enemies.json", r => Enemy(r, 0)["hp"] = 3);
                 return ("enemies.json", "enemy \"Slime\"", "hp", "is not a known field");
+            case "field given twice":
+                f.Write("enemies.json", f.Read("enemies.json").Replace("\"health\": 600,", "\"health\": 600, \"health\": 6,"));
+                return ("enemies.json", "enemy \"Ogre\"", "health", "is given twice");
             case "missing field":
                 f.Edit("enemies.json", r => Enemy(r, 0).AsObject().Remove("speed"));
                 return ("enemies.json", "enemy \"Slime\"", "speed", "is missing");

@@ -13,10 +13,10 @@ public class TowersManagerTests
     static TowerSkillCardData Card(string name, bool fromStart, int world = 0, int battle = 0)
         => new() { skillID = new UniqueID(), skillName = name, unlockedFromStart = fromStart, unlockOnWorld = world, unlockOnBattle = battle };
 
-    // Two start towers around three unlockable ones; two of them unlock on world 0, level 2.
+    // Two start towers among three unlockable ones; B and D unlock on world 0, level 2, which start tower C names too.
     static TowerSkillCardData[] Cards() =>
     [
-        Card("A", true), Card("B", false, 0, 2), Card("C", true), Card("D", false, 0, 2), Card("E", false, 1, 0),
+        Card("A", true), Card("B", false, 0, 2), Card("C", true, 0, 2), Card("D", false, 0, 2), Card("E", false, 1, 0),
     ];
 
     static TowersManager Start(TowerSkillCardData[] cards)
@@ -31,6 +31,7 @@ public class TowersManagerTests
         var towers = Start(cards);
 
         Assert.Same(towers, TowersManager.Instance);
+        Assert.True(host.Engine.Tweens.Capacity >= 8192);
         Assert.Equal([cards[0], cards[2]], towers.UnlockedTowers);
         Assert.All(cards, c => Assert.Equal((0, 0), (towers.GetLevel(c.skillID), towers.GetExp(c.skillID))));
         Assert.Equal(1f, towers.GetDamageMultiplierCurrent(cards[0]));
@@ -128,7 +129,7 @@ public class TowersManagerTests
         Assert.Equal([cards[0], cards[2], cards[1], cards[3]], towers.UnlockedTowers);
         Assert.Equal(2, calls);
         Assert.Equal(1, host.Engine.Settings.GetInt("TowerUnlocked_" + cards[1].skillID.uniqueID));
-        Assert.False(host.Engine.Settings.HasKey("TowerUnlocked_" + cards[0].skillID.uniqueID));
+        Assert.False(host.Engine.Settings.HasKey("TowerUnlocked_" + cards[2].skillID.uniqueID));
 
         towers.CheckForTowerUnlock(0, 2);
         Assert.Equal(2, calls);

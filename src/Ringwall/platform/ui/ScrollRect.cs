@@ -152,8 +152,12 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler, IAxisD
         if (!dragging && Inertia && Velocity.LengthSquared() > 1f)
         {
             var dt = SceneObject.Engine.TimeState.UnscaledDeltaTime;
+            var before = Content.AnchoredPosition;
             ScrollBy(Velocity * dt);
-            Velocity *= MathF.Pow(DecelerationRate, dt);
+            var moved = Content.AnchoredPosition - before;
+            // A fling that reached an end stops there instead of pressing on against it.
+            var v = Velocity * MathF.Pow(DecelerationRate, dt);
+            Velocity = new Vector2(moved.X == 0 ? 0 : v.X, moved.Y == 0 ? 0 : v.Y);
         }
         else if (!dragging) Velocity = Vector2.Zero;
         Clamp();

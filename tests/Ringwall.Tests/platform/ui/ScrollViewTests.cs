@@ -89,4 +89,25 @@ public class ScrollViewTests
         Assert.Equal(0, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void A_fling_glides_on_after_release_slows_down_and_stops_at_the_end()
+    {
+        using var host = new HeadlessHost();
+        var scroll = Scroller(out var content);
+        scroll.Inertia = true;
+
+        UiKit.Drag(host, new Vector2(540, 1000), new Vector2(540, 1090), steps: 3);
+        var released = content.AnchoredPosition.Y;
+        host.Step(5);
+        var glided = content.AnchoredPosition.Y - released;
+        Assert.True(glided > 0);
+        host.Step(5);
+        Assert.True(content.AnchoredPosition.Y - released - glided < glided);
+
+        UiKit.Drag(host, new Vector2(540, 900), new Vector2(540, 1300), steps: 2);
+        host.RunFor(2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
 }

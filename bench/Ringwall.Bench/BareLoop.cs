@@ -39,7 +39,7 @@ public static class BareLoop
     static float castleHealth;
     static Random random = new(5);
 
-    public static double Run(int count, int warm, int measured, int hits, int kills)
+    public static double Run(int count, int warm, int measured, int hits, int kills, int blocks)
     {
         agents = new Agent[count];
         pickups = new Pickup[4096];
@@ -51,10 +51,15 @@ public static class BareLoop
         double time = 0;
         int frame = 0;
         for (int i = 0; i < warm; i++) Frame(ref time, ref frame, hits, kills);
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < measured; i++) Frame(ref time, ref frame, hits, kills);
-        watch.Stop();
-        return watch.Elapsed.TotalMilliseconds / measured;
+        var times = new double[blocks];
+        var perBlock = Math.Max(measured / blocks, 1);
+        for (int b = 0; b < blocks; b++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < perBlock; i++) Frame(ref time, ref frame, hits, kills);
+            times[b] = watch.Elapsed.TotalMilliseconds / perBlock;
+        }
+        return BattleBench.Median(times);
     }
 
     static void Spawn(ref Agent a, float radius, double now)

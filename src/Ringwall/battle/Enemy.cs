@@ -183,7 +183,10 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         stepFrame = Time.frameCount;
         if (stepTime > Time.time - walkStart)
         {
-            MyTransform.Position += velocity * Time.deltaTime;
+            var t = MyTransform;
+            // Enemies are roots; their local position is their world position, without a matrix.
+            if (t.Parent == null) t.LocalPosition += velocity * Time.deltaTime;
+            else t.Position += velocity * Time.deltaTime;
             return;
         }
         Decide();

@@ -179,12 +179,12 @@ public static class BattleTemplates
         smoke.Capacity = 40;
         smoke.Looping = true;
         smoke.Duration = 1f;
-        smoke.EmissionRate = 9f;
+        smoke.EmissionRate = 12f;
         smoke.StartLifetime = new FloatRange(1.0f, 1.6f);
         smoke.StartSpeed = new FloatRange(0.2f, 0.4f);
-        smoke.StartSize = new FloatRange(0.1f, 0.16f);
+        smoke.StartSize = new FloatRange(0.14f, 0.22f);
         smoke.EndSizeMultiplier = 2.6f;
-        smoke.StartColor = new Color(0.35f, 0.33f, 0.33f, 0.8f);
+        smoke.StartColor = new Color(0.25f, 0.24f, 0.24f, 0.9f);
         smoke.EndColor = new Color(0.55f, 0.55f, 0.55f, 0f);
         smoke.Direction = 90f;
         smoke.Spread = 35f;

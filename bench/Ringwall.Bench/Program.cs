@@ -8,8 +8,9 @@ public static class Program
         switch (which)
         {
             case "engine": return EngineBench.Run(args[1..]);
+            case "battle": return BattleBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine | battle");
                 return 2;
         }
     }

@@ -21,6 +21,7 @@ public sealed class CommandLine
           --quit-after SECS         close the game after this many seconds
           --window-size WxH         open the window at this size (default 540x1080)
           --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
+          --battle                  start straight in a battle of the selected world's next level
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -36,6 +37,8 @@ public sealed class CommandLine
     public int WindowHeight { get; private set; } = 1080;
     public string? ExportArtDir { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Start in the battle scene instead of the first screen.</summary>
+    public bool Battle { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
 
@@ -64,6 +67,9 @@ public sealed class CommandLine
 
             switch (name)
             {
+                case "--battle":
+                    Battle = true;
+                    break;
                 case "--help" or "-h":
                     Help = true;
                     break;

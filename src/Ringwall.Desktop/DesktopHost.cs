@@ -1,6 +1,8 @@
 using Ringwall.Desktop.Audio;
 using Ringwall.Desktop.Rendering;
 using Ringwall.Desktop.Showcase;
+using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Raylib_cs;
@@ -91,7 +93,14 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ShowcaseScene.Register(engine, sprites);
-            engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            if (options.Battle)
+            {
+                // Bad content stops here with every problem named, before a window full of half a battle.
+                var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+                GameScene.Register(engine, content);
+                engine.Scenes.LoadSceneNow(GameScene.Name);
+            }
+            else engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
             return Loop(log);
         }
         catch (Exception e)

@@ -190,15 +190,21 @@ public sealed class Physics2D
         // Cells about as wide as an average collider keep both the entries per collider and per cell small.
         double total = 0;
         int sized = 0;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int slot = 0; slot < slotCount; slot++)
         {
-            if (slots[slot] == null || !shapes[slot].Valid) continue;
-            var extent = shapes[slot].Max - shapes[slot].Min;
+            if (slots[slot] == null) continue;
+            ref readonly var shape = ref shapes[slot];
+            if (!shape.Valid) continue;
+            var extent = shape.Max - shape.Min;
             total += MathF.Max(extent.X, extent.Y);
             sized++;
+            min = Vector2.Min(min, shape.Min);
+            max = Vector2.Max(max, shape.Max);
         }
         var cell = sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
-        grid.Reset(cell, ColliderCount);
+        grid.Reset(cell, ColliderCount, min, max);
+        EnsureCapacity(ColliderCount);
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null) continue;
@@ -280,6 +286,21 @@ public sealed class Physics2D
             stamp = 1;
         }
         return stamp;
+    }
+
+    /// <summary>
+    /// Sizes the per-step buffers for this many colliders up front, so they stop growing once the count is
+    /// reached rather than at whichever late frame first brings more candidates or contacts.
+    /// </summary>
+    void EnsureCapacity(int colliders)
+    {
+        if (candidates.Capacity >= colliders) return;
+        var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)colliders);
+        candidates.Capacity = capacity;
+        hits.Capacity = capacity;
+        began.Capacity = capacity;
+        touching.EnsureCapacity(capacity);
+        spareTouching.EnsureCapacity(capacity);
     }
 
     void Grow(int capacity)

@@ -9,7 +9,7 @@ public static class Program
         {
             case "engine": return EngineBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only]");
                 return 2;
         }
     }

@@ -31,8 +31,10 @@ public sealed class Physics2D
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
-    HashSet<long> touching = new();
-    HashSet<long> spareTouching = new();
+    // Contacts of a step, listed per trigger slot in slot order: slot s found touching[touchingStart[s]] up to
+    // touching[touchingStart[s + 1]]. The last step's lists are kept to tell which contacts are new.
+    ContactLists touching = new(64);
+    ContactLists previous = new(64);
 
     internal Physics2D(Engine engine) => Engine = engine;
 
@@ -112,10 +114,12 @@ public sealed class Physics2D
         began.Clear();
         Refresh(updateGrid: false);
         RebuildGrid();
-        var current = spareTouching;
-        current.Clear();
+        var current = touching;
+        current.Count = 0;
+        current.Slots = slotCount;
         for (int slot = 0; slot < slotCount; slot++)
         {
+            current.Start[slot] = current.Count;
             var c = slots[slot];
             if (c == null) continue;
             ref readonly var shape = ref shapes[slot];
@@ -127,8 +131,9 @@ public sealed class Physics2D
             previousCenters[slot] = shape.Center;
             hasPrevious[slot] = true;
         }
-        spareTouching = touching;
-        touching = current;
+        current.Start[slotCount] = current.Count;
+        touching = previous;
+        previous = current;
         // Slots given up before this pass can serve again: no remembered contact names them any more.
         for (int i = 0; i < releasedSlots.Count; i++) freeSlots.Push(releasedSlots[i]);
         releasedSlots.Clear();
@@ -146,7 +151,7 @@ public sealed class Physics2D
         began.Clear();
     }
 
-    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, HashSet<long> current)
+    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
     {
         ref readonly var a = ref shapes[slot];
         var min = Vector2.Min(a.Min, a.Min - sweep);
@@ -165,12 +170,12 @@ public sealed class Physics2D
             if (!b.Valid || !BoxesMeet(min, max, in b)) continue;
             // An object does not touch itself.
             if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
-            var key = PairKey(slot, other);
-            // Two triggers meet each other from both sides; the pair counts once.
-            if (c.IsTrigger && current.Contains(key)) continue;
+            // Two triggers meet each other from both sides; the pair counts once. Slots go in order, so only
+            // an earlier one has listed its contacts yet.
+            if (c.IsTrigger && other < slot && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
-            current.Add(key);
-            if (!touching.Contains(key)) began.Add(TriggerContact.Between(trigger, c));
+            current.Add(other);
+            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, c));
         }
     }
 
@@ -276,7 +281,6 @@ public sealed class Physics2D
     static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
         shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
 
-    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     int NextStamp()
     {
@@ -300,7 +304,7 @@ public sealed class Physics2D
         hits.Capacity = capacity;
         began.Capacity = capacity;
         touching.EnsureCapacity(capacity);
-        spareTouching.EnsureCapacity(capacity);
+        previous.EnsureCapacity(capacity);
     }
 
     void Grow(int capacity)
@@ -310,5 +314,7 @@ public sealed class Physics2D
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
         Array.Resize(ref stamps, capacity);
+        touching.GrowSlots(capacity);
+        previous.GrowSlots(capacity);
     }
 }

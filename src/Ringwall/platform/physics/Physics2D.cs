@@ -22,6 +22,9 @@ public sealed class Physics2D
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
     int[] stamps = new int[64];
+    int[] triggerSlots = new int[64];
+    int[] triggerOrder = new int[64];
+    int[] rowStarts = new int[64];
     int stamp;
     int slotCount;
     long nextRegistration;
@@ -31,8 +34,7 @@ public sealed class Physics2D
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
-    // Contacts of a step, listed per trigger slot in slot order: slot s found touching[touchingStart[s]] up to
-    // touching[touchingStart[s + 1]]. The last step's lists are kept to tell which contacts are new.
+    // The contacts of this step and of the last, which tells the new ones.
     ContactLists touching = new(64);
     ContactLists previous = new(64);
 
@@ -115,23 +117,23 @@ public sealed class Physics2D
         Refresh(updateGrid: false);
         RebuildGrid();
         var current = touching;
-        current.Count = 0;
-        current.Slots = slotCount;
+        current.Clear(slotCount);
+        var triggers = OrderTriggersByRow();
+        for (int i = 0; i < triggers; i++)
+        {
+            var slot = triggerOrder[i];
+            ref readonly var shape = ref shapes[slot];
+            var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
+            current.Open(slot);
+            FindContacts(slot, slots[slot]!, sweep, current);
+            current.Close(slot);
+        }
         for (int slot = 0; slot < slotCount; slot++)
         {
-            current.Start[slot] = current.Count;
-            var c = slots[slot];
-            if (c == null) continue;
-            ref readonly var shape = ref shapes[slot];
-            if (c.IsTrigger && shape.Valid && IsLive(c))
-            {
-                var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
-                FindContacts(slot, c, sweep, current);
-            }
-            previousCenters[slot] = shape.Center;
+            if (slots[slot] == null) continue;
+            previousCenters[slot] = shapes[slot].Center;
             hasPrevious[slot] = true;
         }
-        current.Start[slotCount] = current.Count;
         touching = previous;
         previous = current;
         // Slots given up before this pass can serve again: no remembered contact names them any more.
@@ -149,6 +151,33 @@ public sealed class Physics2D
             Notify(contact.Second.SceneObject, contact.First);
         }
         began.Clear();
+    }
+
+    /// <summary>
+    /// Lists the live triggers row by row of the grid, so that neighbours follow each other and each gather
+    /// finds the cells and shapes the one before brought into cache. The order changes no outcome: a pair
+    /// counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
+    /// </summary>
+    int OrderTriggersByRow()
+    {
+        var rows = grid.Rows;
+        if (rowStarts.Length < rows + 1) rowStarts = new int[BitOperations.RoundUpToPowerOf2((uint)rows + 1)];
+        Array.Clear(rowStarts, 0, rows + 1);
+        var count = 0;
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            var c = slots[slot];
+            if (c == null || !c.IsTrigger || !shapes[slot].Valid || !IsLive(c)) continue;
+            triggerSlots[count++] = slot;
+            rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
+        }
+        for (int row = 0; row < rows; row++) rowStarts[row + 1] += rowStarts[row];
+        for (int i = 0; i < count; i++)
+        {
+            var slot = triggerSlots[i];
+            triggerOrder[rowStarts[grid.RowOf(shapes[slot].Center.Y)]++] = slot;
+        }
+        return count;
     }
 
     void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
@@ -170,9 +199,8 @@ public sealed class Physics2D
             if (!b.Valid || !BoxesMeet(min, max, in b)) continue;
             // An object does not touch itself.
             if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
-            // Two triggers meet each other from both sides; the pair counts once. Slots go in order, so only
-            // an earlier one has listed its contacts yet.
-            if (c.IsTrigger && other < slot && current.Lists(other, slot)) continue;
+            // Two triggers meet each other from both sides; the pair counts once.
+            if (c.IsTrigger && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
             if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, c));
@@ -314,6 +342,8 @@ public sealed class Physics2D
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
         Array.Resize(ref stamps, capacity);
+        Array.Resize(ref triggerSlots, capacity);
+        Array.Resize(ref triggerOrder, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

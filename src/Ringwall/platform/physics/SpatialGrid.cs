@@ -28,6 +28,12 @@ internal sealed class SpatialGrid
 
     public float CellSize { get; private set; } = 1;
 
+    /// <summary>Rows of cells the world spanned at the last reset.</summary>
+    public int Rows { get; private set; } = 1;
+
+    /// <summary>The row of a height, counted from the world's lowest at the last reset and clamped to the rows.</summary>
+    public int RowOf(float y) => (int)Math.Clamp((long)CellOf(y) - originY, 0, Rows - 1);
+
     /// <summary>
     /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
     /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
@@ -49,6 +55,7 @@ internal sealed class SpatialGrid
         var width = (uint)Math.Clamp((long)CellOf(worldMax.X) - originX + 1, 1, heads.Length);
         columnBits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2(width));
         rowBits = bucketBits - columnBits;
+        Rows = (int)Math.Clamp((long)CellOf(worldMax.Y) - originY + 1, 1, heads.Length);
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;

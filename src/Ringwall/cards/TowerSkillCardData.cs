@@ -1,0 +1,27 @@
+using Ringwall.Progression;
+
+namespace Ringwall.Cards;
+
+/// <summary>A tower card: its icon and the campaign level that unlocks it in the collection.</summary>
+public sealed class TowerSkillCardData : SkillCardData
+{
+    public TowerSkillCardData() => isTower = true;
+
+    /// <summary>Sprite name of the tower's icon.</summary>
+    public string towerIcon = "";
+    public bool unlockedFromStart;
+    /// <summary>0-based index of the world whose level unlocks the tower.</summary>
+    public int unlockOnWorld;
+    /// <summary>0-based index, within that world, of the level that unlocks the tower.</summary>
+    public int unlockOnBattle;
+
+    /// <summary>True when the registered collection has not unlocked this card (or no collection exists).</summary>
+    public bool Locked
+    {
+        get
+        {
+            var collection = TowersManager.Instance;
+            return collection == null || !collection.UnlockedTowers.Contains(this);
+        }
+    }
+}

@@ -1,0 +1,376 @@
+using System.Text.Json;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Platform;
+using Ringwall.Progression;
+
+namespace Ringwall.Content;
+
+/// <summary>
+/// Reads every file of the content folder, builds the game's records, links references by id to the very
+/// record objects and validates everything. Problems are collected across all files, never only the first.
+/// A new kind of record gets its own file (or folder) and reader method here, in the same style.
+/// </summary>
+public static class ContentLoader
+{
+    public const string EnemiesFile = "enemies.json";
+    public const string CampaignFile = "campaign.json";
+    public const string WorldsFolder = "worlds";
+    public const string TowersFile = "towers.json";
+    public const string TalentsFile = "talents.json";
+    public const string ItemsFile = "items.json";
+
+    static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The content folder next to the game's binaries.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads the folder; the content is null exactly when there are problems.</summary>
+    public static (GameContent? content, List<ContentError> errors) TryLoad(string directory)
+    {
+        var errors = new List<ContentError>();
+        var content = new GameContent();
+        if (!Directory.Exists(directory))
+        {
+            errors.Add(new ContentError(directory, "content folder", "", "does not exist"));
+            return (null, errors);
+        }
+        var index = new ContentIndex(errors);
+        var read = new HashSet<string>(StringComparer.Ordinal);
+
+        ReadEnemies(directory, read, errors, index, content);
+        ReadWorlds(directory, read, errors, index, content);
+        ReadTowers(directory, read, errors, index, content);
+        ReadTalents(directory, read, errors, index, content);
+        ReadItems(directory, read, errors, content);
+        index.ResolveAll();
+
+        foreach (var path in Directory.EnumerateFiles(directory, "*.json", SearchOption.AllDirectories))
+        {
+            var name = Relative(directory, path);
+            if (!read.Contains(name)) errors.Add(new ContentError(name, "file", "", "is not a content file the game reads; remove or rename it"));
+        }
+        return errors.Count == 0 ? (content, errors) : (null, errors);
+    }
+
+    /// <summary>Loads the folder or throws with every problem, so bad content stops start-up.</summary>
+    public static GameContent Load(string directory)
+    {
+        var (content, errors) = TryLoad(directory);
+        return content ?? throw new ContentException(errors);
+    }
+
+    static string Relative(string directory, string path) => Path.GetRelativePath(directory, path).Replace('\\', '/');
+
+    /// <summary>The root object of a file, or none when it is missing or not JSON (both noted).</summary>
+    static JsonElement? ReadFile(string directory, string name, HashSet<string> read, List<ContentError> errors)
+    {
+        read.Add(name);
+        var path = Path.Combine(directory, name);
+        if (!File.Exists(path))
+        {
+            errors.Add(new ContentError(name, "file", "", "is missing"));
+            return null;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path), documentOptions);
+            return document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            errors.Add(new ContentError(name, "file", "", $"is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {FirstSentence(e.Message)}"));
+            return null;
+        }
+    }
+
+    static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message : message[..(end + 1)];
+    }
+
+    static string LabelOf(JsonElement element, string kind, string nameField, string fallback)
+    {
+        if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty(nameField, out var name)
+            && name.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(name.GetString()))
+            return $"{kind} \"{name.GetString()}\"";
+        return fallback;
+    }
+
+    static void ReadEnemies(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var root = ReadFile(directory, EnemiesFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(EnemiesFile, "file", root.Value, errors);
+        var entries = file.Array("enemies", 1);
+        file.Done();
+        var enemies = new EnemyData[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var r = file.Nested(LabelOf(entries[i], "enemy", "enemyName", $"enemies[{i}]"), entries[i]);
+            var enemy = new EnemyData
+            {
+                enemyID = r.Id("enemyID"),
+                enemyName = r.Text("enemyName"),
+                sprite = r.Text("sprite"),
+                health = r.Int("health", 1, 10_000_000),
+                speed = r.Float("speed", 0f, 100f, minExcluded: true),
+                isElite = r.Bool("isElite"),
+                attackCooldown = r.Float("attackCooldown", 0f, 600f, minExcluded: true),
+                damage = r.Float("damage", 0f, 1_000_000f),
+                minDistanceToCastle = r.Float("minDistanceToCastle", 0f, 100f, minExcluded: true),
+                chanceOfExperience = r.Float("chanceOfExperience", 0f, 1f),
+                chanceOfGold = r.Float("chanceOfGold", 0f, 1f),
+                chanceOfHeal = r.Float("chanceOfHeal", 0f, 1f),
+            };
+            r.Done();
+            index.Register(enemy.enemyID, enemy, r.File, r.Label, "enemyID");
+            enemies[i] = enemy;
+        }
+        content.enemies = enemies;
+    }
+
+    static void ReadWorlds(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        // Every world file is read, listed in the campaign or not, so a forgotten world is reported too.
+        var worldsPath = Path.Combine(directory, WorldsFolder);
+        var worldFiles = Directory.Exists(worldsPath)
+            ? Directory.GetFiles(worldsPath, "*.json").Select(p => Relative(directory, p)).Order(StringComparer.Ordinal).ToArray()
+            : [];
+        var listed = new Dictionary<WorldDataScriptable, int>();
+        foreach (var name in worldFiles)
+        {
+            var root = ReadFile(directory, name, read, errors);
+            if (root == null) continue;
+            var world = ReadWorld(new RecordReader(name, LabelOf(root.Value, "world", "worldName", "world"), root.Value, errors), index);
+            if (world != null) listed[world] = 0;
+        }
+
+        var campaignRoot = ReadFile(directory, CampaignFile, read, errors);
+        if (campaignRoot == null) return;
+        var campaign = new RecordReader(CampaignFile, "campaign", campaignRoot.Value, errors);
+        var ids = campaign.GuidArray("worlds", 1);
+        campaign.Done();
+        if (ids.Count > 0 && worldFiles.Length == 0)
+            errors.Add(new ContentError(WorldsFolder + "/", "folder", "", "holds no world files"));
+        var worlds = new WorldDataScriptable?[ids.Count];
+        for (int k = 0; k < ids.Count; k++)
+        {
+            var slot = k;
+            var (i, id) = ids[k];
+            index.Refer<WorldDataScriptable>(id, "a world", CampaignFile, "campaign", $"worlds[{i}]", world =>
+            {
+                if (listed.TryGetValue(world, out var times) && times > 0)
+                    errors.Add(new ContentError(CampaignFile, "campaign", $"worlds[{i}]", $"lists world \"{world.worldName}\" a second time"));
+                listed[world] = times + 1;
+                worlds[slot] = world;
+            });
+        }
+        index.After(() =>
+        {
+            foreach (var (world, times) in listed)
+                if (times == 0)
+                    errors.Add(new ContentError(CampaignFile, "campaign", "worlds", $"does not list world \"{world.worldName}\" ({world.worldID.uniqueID})"));
+            var ordered = new List<WorldDataScriptable>();
+            foreach (var world in worlds) if (world != null) ordered.Add(world);
+            content.worlds = ordered.ToArray();
+        });
+    }
+
+    static WorldDataScriptable? ReadWorld(RecordReader r, ContentIndex index)
+    {
+        if (!r.IsObject) return null;
+        var world = new WorldDataScriptable
+        {
+            worldID = r.Id("worldID"),
+            worldName = r.Text("worldName"),
+            worldBackground = r.Text("worldBackground"),
+        };
+        var levelEntries = r.Array("levels", 1);
+        r.Done();
+        index.Register(world.worldID, world, r.File, r.Label, "worldID");
+        var levels = new LevelDataScriptable[levelEntries.Length];
+        for (int j = 0; j < levelEntries.Length; j++)
+        {
+            var lr = r.Nested($"{r.Label} > {LabelOf(levelEntries[j], "level", "levelName", "level")} (levels[{j}])", levelEntries[j]);
+            var level = new LevelDataScriptable
+            {
+                levelID = lr.Id("levelID"),
+                levelName = lr.Text("levelName"),
+            };
+            var waveEntries = lr.Array("waves", 1);
+            lr.Done();
+            index.Register(level.levelID, level, lr.File, lr.Label, "levelID");
+            var waves = new Wave[waveEntries.Length];
+            for (int i = 0; i < waveEntries.Length; i++) waves[i] = ReadWave(lr.Nested($"{lr.Label} > waves[{i}]", waveEntries[i]), index);
+            level.waves = waves;
+            levels[j] = level;
+        }
+        world.levels = levels;
+        return world;
+    }
+
+    static Wave ReadWave(RecordReader r, ContentIndex index)
+    {
+        var wave = new Wave
+        {
+            count = r.Int("count", 1, 100_000),
+            groupSize = r.Pair("groupSize", 1, 10_000),
+            duration = r.Float("duration", 0f, 3600f, minExcluded: true),
+        };
+        if (wave.groupSize.y < wave.groupSize.x)
+            r.Error("groupSize.y", $"must be at least groupSize.x ({wave.groupSize.x}), not {wave.groupSize.y}");
+        var ids = r.GuidArray("enemies", 1);
+        r.Done();
+        var enemies = new EnemyData[ids.Count];
+        for (int k = 0; k < ids.Count; k++)
+        {
+            var slot = k;
+            var (i, id) = ids[k];
+            index.Refer<EnemyData>(id, "an enemy", r.File, r.Label, $"enemies[{i}]", enemy => enemies[slot] = enemy);
+        }
+        wave.enemies = enemies;
+        return wave;
+    }
+
+    static void ReadTowers(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var root = ReadFile(directory, TowersFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(TowersFile, "file", root.Value, errors);
+        var entries = file.Array("towers", 1);
+        file.Done();
+        var towers = new TowerSkillCardData[entries.Length];
+        var anyFromStart = false;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var r = file.Nested(LabelOf(entries[i], "tower", "skillName", $"towers[{i}]"), entries[i]);
+            var tower = new TowerSkillCardData
+            {
+                skillID = r.Id("skillID"),
+                skillName = r.Text("skillName"),
+                towerIcon = r.Text("towerIcon"),
+                unlockedFromStart = r.Bool("unlockedFromStart"),
+            };
+            var unlockLevel = r.OptionalGuidText("unlockLevel");
+            r.Done();
+            index.Register(tower.skillID, tower, r.File, r.Label, "skillID");
+            anyFromStart |= tower.unlockedFromStart;
+            if (tower.unlockedFromStart && unlockLevel != null)
+                r.Error("unlockLevel", "must be null for a tower unlocked from the start");
+            else if (!tower.unlockedFromStart && unlockLevel == null && r.IsObject)
+                r.Error("unlockLevel", "must name the level that unlocks the tower when it is not unlocked from the start");
+            else if (unlockLevel != null)
+                index.Refer<LevelDataScriptable>(unlockLevel, "a level", r.File, r.Label, "unlockLevel", level =>
+                    // Placement in the campaign is known only once every reference is resolved.
+                    index.After(() => PlaceUnlock(tower, level, content, r)));
+            towers[i] = tower;
+        }
+        if (entries.Length > 0 && !anyFromStart)
+            file.Error("towers", "must hold at least one tower unlocked from the start, or no battle could offer a tower");
+        content.towers = towers;
+    }
+
+    static void PlaceUnlock(TowerSkillCardData tower, LevelDataScriptable level, GameContent content, RecordReader r)
+    {
+        for (int w = 0; w < content.worlds.Length; w++)
+        {
+            var levels = content.worlds[w].levels;
+            for (int j = 0; j < levels.Length; j++)
+            {
+                if (levels[j] != level) continue;
+                tower.unlockOnWorld = w;
+                tower.unlockOnBattle = j;
+                return;
+            }
+        }
+        r.Error("unlockLevel", $"names level \"{level.levelName}\", which belongs to no world of the campaign");
+    }
+
+    static void ReadTalents(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var root = ReadFile(directory, TalentsFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(TalentsFile, "file", root.Value, errors);
+        var small = file.Array("smallTalents", 1);
+        var big = file.Array("bigTalents", 1);
+        file.Done();
+        content.smallTalents = ReadTalentSequence(file, "smallTalents", small, index);
+        content.bigTalents = ReadTalentSequence(file, "bigTalents", big, index);
+    }
+
+    static TalentData[] ReadTalentSequence(RecordReader file, string field, JsonElement[] entries, ContentIndex index)
+    {
+        var talents = new TalentData[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var r = file.Nested(LabelOf(entries[i], "talent", "talentName", "talent") + $" ({field}[{i}])", entries[i]);
+            var talent = new TalentData
+            {
+                talentName = r.Text("talentName"),
+                talentID = r.Id("talentID"),
+                talentDescription = r.Text("talentDescription"),
+                talentImageUnlocked = r.Text("talentImageUnlocked"),
+                talentImageLocked = r.Text("talentImageLocked"),
+                talentEffect = r.Enum<TalentEffect>("talentEffect"),
+                valuePerLevel = r.Float("valuePerLevel", 0f, 100_000f, minExcluded: true),
+            };
+            r.Done();
+            // The battle truncates these sums to whole steps, so a fraction would be silently lost.
+            if (talent.talentEffect is TalentEffect.StartCard or TalentEffect.CastleSize && talent.valuePerLevel != MathF.Floor(talent.valuePerLevel))
+                r.Error("valuePerLevel", $"must be a whole number for {talent.talentEffect}, not {talent.valuePerLevel}");
+            index.Register(talent.talentID, talent, r.File, r.Label, "talentID");
+            talents[i] = talent;
+        }
+        return talents;
+    }
+
+    static void ReadItems(string directory, HashSet<string> read, List<ContentError> errors, GameContent content)
+    {
+        var root = ReadFile(directory, ItemsFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(ItemsFile, "file", root.Value, errors);
+        var entries = file.Array("items", 1);
+        file.Done();
+        var items = new Item[entries.Length];
+        var byName = new Dictionary<string, (Item item, string label)>(StringComparer.Ordinal);
+        var upgrades = new List<(Item item, RecordReader r)>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var r = file.Nested(LabelOf(entries[i], "item", "resourcesName", $"items[{i}]"), entries[i]);
+            var data = new ItemData
+            {
+                resourcesName = r.Text("resourcesName"),
+                itemName = r.Text("itemName"),
+                resourceUpgradeName = r.Text("resourceUpgradeName", allowEmpty: true),
+                itemType = r.Enum<ItemType>("itemType"),
+                icon = r.Text("icon"),
+                rarity = r.Int("rarity", 0, 4),
+                damage = r.Int("damage", 0, 1_000_000),
+                health = r.Int("health", 0, 1_000_000),
+                description = r.Text("description", allowEmpty: true),
+            };
+            r.Done();
+            var item = new Item(data);
+            items[i] = item;
+            if (data.resourcesName.Length == 0) continue;
+            // Saved bags name items by this; it becomes a resource path, so it must be one plain name.
+            if (!ResourceStore.IsSafeSegment(data.resourcesName))
+                r.Error("resourcesName", $"\"{data.resourcesName}\" is not a plain name (letters, digits, spaces, '-', '_' and '.')");
+            else if (byName.TryGetValue(data.resourcesName, out var first))
+                r.Error("resourcesName", $"duplicate name \"{data.resourcesName}\", already used by {first.label}");
+            else
+                byName.Add(data.resourcesName, (item, r.Label));
+            if (data.resourceUpgradeName.Length > 0) upgrades.Add((item, r));
+        }
+        foreach (var (item, r) in upgrades)
+        {
+            if (!byName.TryGetValue(item.data.resourceUpgradeName, out var upgrade))
+                r.Error("resourceUpgradeName", $"refers to \"{item.data.resourceUpgradeName}\", but no item has this name");
+            else if (upgrade.item == item)
+                r.Error("resourceUpgradeName", "refers to the item itself");
+        }
+        content.items = items;
+    }
+}

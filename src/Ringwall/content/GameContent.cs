@@ -1,0 +1,28 @@
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Progression;
+
+namespace Ringwall.Content;
+
+/// <summary>Every record of the game, loaded and cross-linked; records refer to each other directly.</summary>
+public sealed class GameContent
+{
+    /// <summary>The campaign's worlds in unlock order.</summary>
+    public WorldDataScriptable[] worlds = [];
+    public EnemyData[] enemies = [];
+    public TowerSkillCardData[] towers = [];
+    public TalentData[] smallTalents = [];
+    public TalentData[] bigTalents = [];
+    /// <summary>The gear item assets, each found under "Items/" + its resource name.</summary>
+    public Item[] items = [];
+
+    public int LevelCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < worlds.Length; i++) count += worlds[i].levels.Length;
+            return count;
+        }
+    }
+}

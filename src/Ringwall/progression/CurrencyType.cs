@@ -1,0 +1,7 @@
+namespace Ringwall.Progression;
+
+public enum CurrencyType
+{
+    Gold = 0,
+    Gems = 1,
+}

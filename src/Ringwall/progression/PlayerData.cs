@@ -1,0 +1,235 @@
+using Ringwall.Common;
+using Ringwall.Platform;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The wallet and gear bag. Balances live in the settings store under "gold" and "gems"; the bag in
+/// "/inventory.json" in the data folder. A persistent singleton.
+/// </summary>
+public sealed class PlayerData : Component
+{
+    public const string GoldKey = "gold";
+    public const string GemsKey = "gems";
+    public const string InventoryFile = "/inventory.json";
+    /// <summary>Where an unreadable bag file is kept aside; later copies get a number before ".bad".</summary>
+    public const string BadInventoryFile = "inventory.json.bad";
+
+    static PlayerData? registered;
+
+    public int gold;
+    public int gems;
+    /// <summary>The bag in acquisition order; gear tiles address entries by index.</summary>
+    public List<Item> inventory = new();
+
+    public event InventoryUpdated? OnInventoryUpdated;
+    public event InventoryUpdated? OnInventoryItemAdded;
+    public event InventoryUpdated? OnInventoryItemRemoved;
+    public event CurrencyUpdated? OnGoldUpdated;
+    public event CurrencyUpdated? OnGemsUpdated;
+
+    public static PlayerData? instance => Singletons.IsLive(registered) ? registered : null;
+
+    protected internal override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        DontDestroyOnLoad(SceneObject);
+        registered = this;
+        LoadInventory();
+        LoadCurrency();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (registered == this) registered = null;
+    }
+
+    protected internal override void Update()
+    {
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(Key.C)) RemoveCurrency(CurrencyType.Gems, 200);
+        else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
+    }
+
+    /// <summary>Adds to a balance, starting from the stored values.</summary>
+    public void AddCurrency(CurrencyType target, int amount)
+    {
+        LoadCurrency();
+        switch (target)
+        {
+            case CurrencyType.Gold:
+                gold += amount;
+                OnGoldUpdated?.Invoke(gold);
+                break;
+            case CurrencyType.Gems:
+                gems += amount;
+                OnGemsUpdated?.Invoke(gems);
+                break;
+        }
+        SaveCurrency();
+    }
+
+    /// <summary>Pays from a balance, starting from the stored values; false when the balance is too small.</summary>
+    public bool RemoveCurrency(CurrencyType target, int amount)
+    {
+        LoadCurrency();
+        var paid = false;
+        switch (target)
+        {
+            case CurrencyType.Gold when gold >= amount:
+                gold -= amount;
+                OnGoldUpdated?.Invoke(gold);
+                paid = true;
+                break;
+            case CurrencyType.Gems when gems >= amount:
+                gems -= amount;
+                OnGemsUpdated?.Invoke(gems);
+                paid = true;
+                break;
+        }
+        SaveCurrency();
+        return paid;
+    }
+
+    public void SaveCurrency()
+    {
+        var store = Engine.Current.Settings;
+        store.SetInt(GemsKey, gems);
+        store.SetInt(GoldKey, gold);
+    }
+
+    public void LoadCurrency()
+    {
+        var store = Engine.Current.Settings;
+        gems = store.GetInt(GemsKey, 0);
+        gold = store.GetInt(GoldKey, 0);
+    }
+
+    public void AddItem(Item itemToAdd, bool saveInventoy = true)
+    {
+        inventory.Add(itemToAdd);
+        if (!saveInventoy) return;
+        OnInventoryUpdated?.Invoke();
+        OnInventoryItemAdded?.Invoke();
+        SaveInventory();
+    }
+
+    /// <summary>Removes the first entry holding this very data object (not an equal one).</summary>
+    public void RemoveItem(Item itemToRemove, bool saveInventoy = true)
+    {
+        for (int i = 0; i < inventory.Count; i++)
+        {
+            if (!ReferenceEquals(inventory[i].data, itemToRemove.data)) continue;
+            inventory.RemoveAt(i);
+            break;
+        }
+        if (!saveInventoy) return;
+        OnInventoryUpdated?.Invoke();
+        OnInventoryItemRemoved?.Invoke();
+        SaveInventory();
+    }
+
+    /// <summary>Removes the first occurrence of the entry at the index.</summary>
+    public void RemoveItem(int index)
+    {
+        if ((uint)index >= (uint)inventory.Count)
+        {
+            Engine.Current.Log.Error($"No inventory entry at index {index}; the bag holds {inventory.Count}.");
+            return;
+        }
+        inventory.Remove(inventory[index]);
+        OnInventoryUpdated?.Invoke();
+        OnInventoryItemRemoved?.Invoke();
+        SaveInventory();
+    }
+
+    public void SaveInventory()
+    {
+        var saved = new InventoryData();
+        for (int i = 0; i < inventory.Count; i++) saved.items.Add(inventory[i].data);
+        var text = Json.Serialize(saved);
+        try
+        {
+            Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Current.Log.Error($"The inventory could not be saved: {e.Message}");
+        }
+    }
+
+    public void LoadInventory()
+    {
+        var engine = Engine.Current;
+        var data = engine.Data;
+        string? text;
+        try
+        {
+            text = data.ReadAllText(InventoryFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The inventory could not be read: {e.Message}");
+            return;
+        }
+        if (text == null)
+        {
+            engine.Log.Debug("Save file not found!");
+            return;
+        }
+
+        if (!Json.TryDeserialize<InventoryData>(text, out var saved, out var error) || saved.items == null)
+        {
+            // The next save would replace the file with the bag as it stands, so keep the player's gear aside first.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error(kept != null
+                ? $"The inventory file could not be parsed ({error ?? "it holds no item list"}); it was kept as {kept} and the bag was left as it was."
+                : $"The inventory file could not be parsed ({error ?? "it holds no item list"}) and could not be kept aside; the bag was left as it was.");
+            return;
+        }
+
+        inventory.Clear();
+        var resources = engine.Resources;
+        for (int i = 0; i < saved.items.Count; i++)
+        {
+            var entry = saved.items[i];
+            var name = entry?.resourcesName ?? "";
+            // A plain name only: a saved path must not reach other records.
+            var asset = ResourceStore.IsSafeSegment(name) ? resources.Load<Item>("Items/" + name) : null;
+            if (asset == null)
+            {
+                engine.Log.Error("Item not found: " + name);
+                continue;
+            }
+            var rebuilt = new Item(asset.data.Clone());
+            rebuilt.data.equipped = entry!.equipped;
+            inventory.Add(rebuilt);
+        }
+    }
+
+    /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
+    static string? KeepUnreadableInventory()
+    {
+        try
+        {
+            return Path.GetFileName(Engine.Current.Data.KeepAside(InventoryFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void DeleteAllPlayerData()
+    {
+        inventory.Clear();
+        var store = Engine.Current.Settings;
+        store.DeleteKey(GemsKey);
+        store.DeleteKey(GoldKey);
+        SaveInventory();
+    }
+}

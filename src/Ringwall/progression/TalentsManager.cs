@@ -1,0 +1,73 @@
+using Ringwall.Common;
+using Ringwall.Platform;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The unlocked counts of the two talent sequences and the sum of each effect. A persistent singleton;
+/// set the sequences before the component wakes.
+/// </summary>
+public sealed class TalentsManager : Component
+{
+    public const string SmallKey = "SmallTalentsUnlocked";
+    public const string BigKey = "BigTalentsUnlocked";
+
+    static TalentsManager? registered;
+
+    public int smallTalentsUnlocked;
+    public int bigTalentsUnlocked;
+    public TalentData[] smallTalents = [];
+    public TalentData[] bigTalents = [];
+
+    public static TalentsManager? instance => Singletons.IsLive(registered) ? registered : null;
+
+    public int SmallTalentsUnlocked
+    {
+        get => smallTalentsUnlocked;
+        set
+        {
+            smallTalentsUnlocked = value;
+            Engine.Current.Settings.SetInt(SmallKey, value);
+        }
+    }
+
+    public int BigTalentsUnlocked
+    {
+        get => bigTalentsUnlocked;
+        set
+        {
+            bigTalentsUnlocked = value;
+            Engine.Current.Settings.SetInt(BigKey, value);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        DontDestroyOnLoad(SceneObject);
+        registered = this;
+        var store = Engine.Current.Settings;
+        bigTalentsUnlocked = store.GetInt(BigKey, 0);
+        smallTalentsUnlocked = store.GetInt(SmallKey, 0);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (registered == this) registered = null;
+    }
+
+    /// <summary>The summed bonus of the unlocked talents of one effect; asked on every hit, allocates nothing.</summary>
+    public float GetTalentValue(TalentEffect type)
+    {
+        float total = 0f;
+        for (int i = 0; i < smallTalents.Length && i < smallTalentsUnlocked; i++)
+            if (smallTalents[i].talentEffect == type) total += smallTalents[i].valuePerLevel;
+        for (int i = 0; i < bigTalents.Length && i < bigTalentsUnlocked; i++)
+            if (bigTalents[i].talentEffect == type) total += bigTalents[i].valuePerLevel;
+        return total;
+    }
+}

@@ -1,0 +1,204 @@
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Platform;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The tower collection: unlocked towers, collection levels and unspent tower experience, all in the
+/// settings store. A persistent singleton; set <see cref="allTowers"/> before the component wakes.
+/// </summary>
+public sealed class TowersManager : CachedReferences
+{
+    /// <summary>The highest collection level (0-based); it has no further cost.</summary>
+    public const int MaxLevel = 17;
+
+    static TowersManager? registered;
+
+    public TowerSkillCardData[] allTowers = [];
+    public List<TowerSkillCardData> unlockedTowers = new();
+    public readonly Dictionary<UniqueID, int> towersLevels = new();
+    public readonly Dictionary<UniqueID, int> towersExp = new();
+    /// <summary>Damage growth per collection level.</summary>
+    public float damagePercentMultiplierPerLevel = 0.1f;
+
+    /// <summary>Experience needed to leave each level, by the current level.</summary>
+    public static readonly int[] experienceCosts =
+        [5, 25, 50, 100, 150, 200, 500, 1000, 2000, 5000, 10000, 20000, 50000, 100000, 200000, 500000, 1000000];
+
+    /// <summary>Raised after every saved change, with the collection as sender.</summary>
+    public event EventHandler? TowersModified;
+
+    /// <summary>The registered collection; when none is, a live one among the scene objects, registered on the way.</summary>
+    public static TowersManager? Instance
+    {
+        get
+        {
+            if (Singletons.IsLive(registered)) return registered;
+            registered = FindLive();
+            return registered;
+        }
+    }
+
+    public static TowersManager? instance => Instance;
+
+    public List<TowerSkillCardData> UnlockedTowers => unlockedTowers;
+
+    public List<TowerSkillCardData> GetUnlockedTowers() => unlockedTowers;
+
+    static TowersManager? FindLive()
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine == null) return null;
+        var found = new List<TowersManager>();
+        var roots = engine.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found);
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].awake) return found[i];
+        return null;
+    }
+
+    bool awake;
+
+    protected internal override void Awake()
+    {
+        var existing = Instance;
+        if (existing != null && existing != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Engine.Current.Tweens.SetCapacity(8192);
+        DontDestroyOnLoad(SceneObject);
+        registered = this;
+        awake = true;
+        var store = Engine.Current.Settings;
+        for (int i = 0; i < allTowers.Length; i++)
+        {
+            var card = allTowers[i];
+            var id = card.skillID.uniqueID;
+            towersLevels[card.skillID] = store.GetInt(LevelKey(id), 0);
+            towersExp[card.skillID] = store.GetInt(ExpKey(id), 0);
+            if (card.unlockedFromStart || store.GetInt(UnlockedKey(id), 0) == 1) unlockedTowers.Add(card);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (registered == this) registered = null;
+    }
+
+    public static string UnlockedKey(string id) => "TowerUnlocked_" + id;
+    public static string LevelKey(string id) => "TowerLevel_" + id;
+    public static string ExpKey(string id) => "TowerExp_" + id;
+
+    public TowerSkillCardData? GetTowerData(UniqueID key)
+    {
+        for (int i = 0; i < allTowers.Length; i++)
+            if (ReferenceEquals(allTowers[i].skillID, key)) return allTowers[i];
+        return null;
+    }
+
+    bool Known(UniqueID id)
+    {
+        if (towersLevels.ContainsKey(id)) return true;
+        Engine.Current.Log.Error("Unknown tower: " + id.uniqueID);
+        return false;
+    }
+
+    public void AddExp(UniqueID id, int exp)
+    {
+        if (!Known(id)) return;
+        var total = towersExp[id] + exp;
+        towersExp[id] = total;
+        Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
+        Modified();
+    }
+
+    public void ExpendExp(UniqueID id, int exp)
+    {
+        if (!Known(id)) return;
+        var total = towersExp[id] - exp;
+        towersExp[id] = total;
+        Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
+        Modified();
+    }
+
+    public void AddLevel(UniqueID id)
+    {
+        if (!Known(id)) return;
+        var level = towersLevels[id] + 1;
+        towersLevels[id] = level;
+        Engine.Current.Settings.SetInt(LevelKey(id.uniqueID), level);
+        Modified();
+    }
+
+    public int GetLevel(UniqueID id) => towersLevels.TryGetValue(id, out var level) ? level : 0;
+
+    public int GetExp(UniqueID id) => towersExp.TryGetValue(id, out var exp) ? exp : 0;
+
+    /// <summary>False at the top level, where nothing more can be bought.</summary>
+    public bool HasNextLevel(UniqueID id) => GetLevel(id) < MaxLevel;
+
+    /// <summary>The cost of leaving the current level; -1 at the top level, which has no next one.</summary>
+    public int GetExpToNextLevel(UniqueID id)
+    {
+        var level = GetLevel(id);
+        if (level >= MaxLevel) return -1;
+        return experienceCosts[Math.Max(level, 0)];
+    }
+
+    public void UpgradeTower(UniqueID id)
+    {
+        if (!HasNextLevel(id))
+        {
+            Engine.Current.Log.Error("Tower is already at its highest level");
+            return;
+        }
+        var cost = GetExpToNextLevel(id);
+        if (GetExp(id) < cost)
+        {
+            Engine.Current.Log.Error("Not enough experience to upgrade tower");
+            return;
+        }
+        ExpendExp(id, cost);
+        AddLevel(id);
+    }
+
+    /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>
+    public void CheckForTowerUnlock(int worldIndex, int levelIndex)
+    {
+        var registry = LevelManager.instance;
+        if (registry == null || (uint)worldIndex >= (uint)registry.worlds.Length) return;
+        var levels = registry.worlds[worldIndex].levels;
+        if ((uint)levelIndex >= (uint)levels.Length || !levels[levelIndex].Completed) return;
+        for (int i = 0; i < allTowers.Length; i++)
+        {
+            var card = allTowers[i];
+            if (!card.unlockedFromStart && card.unlockOnWorld == worldIndex && card.unlockOnBattle == levelIndex)
+                UnlockTower(card.skillID);
+        }
+    }
+
+    void UnlockTower(UniqueID id)
+    {
+        var card = GetTowerData(id);
+        if (card == null || unlockedTowers.Contains(card)) return;
+        unlockedTowers.Add(card);
+        Engine.Current.Settings.SetInt(UnlockedKey(id.uniqueID), 1);
+        Modified();
+    }
+
+    public float GetDamageMultiplierCurrent(TowerSkillCardData card) => GetDamageMultiplierAtLevel(card, GetLevel(card.skillID));
+
+    /// <summary>(1 + growth per level) to the power of the level, in single precision; 1 at level 0 or below.</summary>
+    public float GetDamageMultiplierAtLevel(TowerSkillCardData card, int level)
+    {
+        float result = 1f;
+        for (int i = 0; i < level; i++) result *= 1f + damagePercentMultiplierPerLevel;
+        return result;
+    }
+
+    void Modified() => TowersModified?.Invoke(this, EventArgs.Empty);
+}

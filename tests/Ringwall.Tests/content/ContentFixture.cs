@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+
+namespace Ringwall.Tests.Content;
+
+/// <summary>
+/// A small, valid content folder in a temporary directory: two enemies (one elite), one world of two
+/// levels, two towers, one talent of each size and two items. Tests break one thing and load it.
+/// </summary>
+public sealed class ContentFixture : IDisposable
+{
+    public const string Slime = "11111111-1111-4111-8111-111111111111";
+    public const string Ogre = "22222222-2222-4222-8222-222222222222";
+    public const string World = "33333333-3333-4333-8333-333333333333";
+    public const string Level0 = "44444444-4444-4444-8444-444444444444";
+    public const string Level1 = "55555555-5555-4555-8555-555555555555";
+    public const string TowerA = "66666666-6666-4666-8666-666666666666";
+    public const string TowerB = "77777777-7777-4777-8777-777777777777";
+    public const string SmallTalent = "88888888-8888-4888-8888-888888888888";
+    public const string BigTalent = "99999999-9999-4999-8999-999999999999";
+
+    public ContentFixture()
+    {
+        Directory = Path.Combine(Path.GetTempPath(), "ringwall-content-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(Path.Combine(Directory, "worlds"));
+        Write("enemies.json", $$"""
+            {"enemies": [
+              {"enemyID": "{{Slime}}", "enemyName": "Slime", "sprite": "enemy/slime", "health": 100, "speed": 0.5, "isElite": false,
+               "attackCooldown": 1, "damage": 1, "minDistanceToCastle": 0.1, "chanceOfExperience": 1, "chanceOfGold": 0.33, "chanceOfHeal": 0.05},
+              {"enemyID": "{{Ogre}}", "enemyName": "Ogre", "sprite": "enemy/ogre", "health": 600, "speed": 0.25, "isElite": true,
+               "attackCooldown": 2, "damage": 40, "minDistanceToCastle": 0.1, "chanceOfExperience": 1, "chanceOfGold": 1, "chanceOfHeal": 0.5}
+            ]}
+            """);
+        Write("campaign.json", $$"""{"worlds": ["{{World}}"]}""");
+        Write("worlds/meadow.json", $$"""
+            {"worldID": "{{World}}", "worldName": "Meadow", "worldBackground": "bg/meadow", "levels": [
+              {"levelID": "{{Level0}}", "levelName": "First", "waves": [
+                {"count": 10, "groupSize": {"x": 1, "y": 20}, "enemies": ["{{Slime}}"], "duration": 30}]},
+              {"levelID": "{{Level1}}", "levelName": "Second", "waves": [
+                {"count": 4, "groupSize": {"x": 1, "y": 3}, "enemies": ["{{Slime}}"], "duration": 30},
+                {"count": 1, "groupSize": {"x": 1, "y": 1}, "enemies": ["{{Ogre}}", "{{Slime}}"], "duration": 40}]}
+            ]}
+            """);
+        Write("towers.json", $$"""
+            {"towers": [
+              {"skillID": "{{TowerA}}", "skillName": "Single Shot", "towerIcon": "tower/a", "unlockedFromStart": true, "unlockLevel": null},
+              {"skillID": "{{TowerB}}", "skillName": "Mortar", "towerIcon": "tower/b", "unlockedFromStart": false, "unlockLevel": "{{Level1}}"}
+            ]}
+            """);
+        Write("talents.json", $$"""
+            {"smallTalents": [
+              {"talentName": "Walls", "talentID": "{{SmallTalent}}", "talentDescription": "More health.", "talentImageUnlocked": "t/a",
+               "talentImageLocked": "t/a_locked", "talentEffect": "Health", "valuePerLevel": 50}],
+             "bigTalents": [
+              {"talentName": "Keep", "talentID": "{{BigTalent}}", "talentDescription": "Bigger castle.", "talentImageUnlocked": "t/b",
+               "talentImageLocked": "t/b_locked", "talentEffect": "CastleSize", "valuePerLevel": 1}]}
+            """);
+        Write("items.json", """
+            {"items": [
+              {"resourcesName": "Sword", "itemName": "Sword", "resourceUpgradeName": "GreatSword", "itemType": "Weapon", "icon": "item/sword",
+               "rarity": 0, "damage": 5, "health": 0, "description": "Sharp."},
+              {"resourcesName": "GreatSword", "itemName": "Great Sword", "resourceUpgradeName": "", "itemType": "Weapon", "icon": "item/great",
+               "rarity": 1, "damage": 10, "health": 0, "description": ""}
+            ]}
+            """);
+    }
+
+    public string Directory { get; }
+
+    public void Write(string name, string text) => File.WriteAllText(Path.Combine(Directory, name), text);
+
+    public string Read(string name) => File.ReadAllText(Path.Combine(Directory, name));
+
+    public void Delete(string name) => File.Delete(Path.Combine(Directory, name));
+
+    /// <summary>Changes one file through its JSON tree.</summary>
+    public void Edit(string name, Action<JsonNode> edit)
+    {
+        var path = Path.Combine(Directory, name);
+        var node = JsonNode.Parse(File.ReadAllText(path))!;
+        edit(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
+    public void Dispose()
+    {
+        try { System.IO.Directory.Delete(Directory, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -309,7 +309,6 @@ public sealed class Physics2D
     static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
         shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
 
-
     int NextStamp()
     {
         if (++stamp == int.MaxValue)

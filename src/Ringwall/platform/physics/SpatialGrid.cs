@@ -154,8 +154,9 @@ internal sealed class SpatialGrid
     /// </summary>
     int Bucket(int x, int y)
     {
-        var cx = (uint)(x - originX);
-        var cy = (uint)(y - originY);
+        // Far from the origin the difference wraps, which only moves the cell to another tile.
+        var cx = unchecked((uint)(x - originX));
+        var cy = unchecked((uint)(y - originY));
         var local = ((cy & ((1u << rowBits) - 1)) << columnBits) | (cx & ((1u << columnBits) - 1));
         var tile = (cx >> columnBits) * 0x9E3779B1u ^ (cy >> rowBits) * 0x85EBCA77u;
         tile ^= tile >> 15;

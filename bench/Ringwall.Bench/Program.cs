@@ -10,7 +10,7 @@ public static class Program
             case "engine": return EngineBench.Run(args[1..]);
             case "battle": return BattleBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine | battle");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle");
                 return 2;
         }
     }

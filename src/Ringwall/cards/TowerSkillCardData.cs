@@ -1,3 +1,4 @@
+using Ringwall.Platform;
 using Ringwall.Progression;
 
 namespace Ringwall.Cards;
@@ -9,6 +10,8 @@ public sealed class TowerSkillCardData : SkillCardData
 
     /// <summary>Sprite name of the tower's icon.</summary>
     public string towerIcon = "";
+    /// <summary>Builds the tower placed on the castle; set by the tower code, not authored in the data.</summary>
+    public Template? towerTemplate;
     public bool unlockedFromStart;
     /// <summary>0-based index of the world whose level unlocks the tower.</summary>
     public int unlockOnWorld;

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
+using Ringwall.Platform.Tweens;
+using Ringwall.Presentation;
+using Ringwall.Progression;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// An enemy: walks towards the castle in steps of <see cref="decisionCooldown"/> seconds, attacks it on a
+/// cooldown once it touches it, takes damage and knockback, and drops pickups when it dies.
+/// </summary>
+/// <remarks>
+/// The decision loop keeps the timing of a routine that restarts itself (a decision runs at once, the
+/// next one after the step or the attack cycle, nothing while hidden) but is a small state machine driven
+/// from Update, so a thousand enemies allocate nothing per step.
+/// </remarks>
+public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
+{
+    const double WaitMargin = 1e-6;
+    static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
+    static readonly Color HitColor = new(1f, 0f, 0f, 1f);
+    static readonly Action<object?> playEffect = static state => ((ParticleSystem?)state)?.Play();
+
+    public Transform midPoint = null!;
+    public SceneObject healthBar = null!;
+    public WorldBar healthBarFill = null!;
+    public int castleMask = LayerMask.All;
+    public Transform sprite = null!;
+    SceneObject spriteObject = null!;
+    SpriteRenderer spriteRenderer = null!;
+    public ParticleSystem? attackRightParticles;
+    public ParticleSystem? attackLeftParticles;
+    public int health = 100;
+    float prevDistance;
+    int maxHealth;
+    public float speed;
+    public bool isElite;
+    float decisionCooldown = 0.15f;
+    public float attackCooldown = 1f;
+    public float damage = 1f;
+    internal Vector3 direction;
+    bool alive;
+    public float minDistanceToCastle = 0.1f;
+    public float chanceOfExperience = 1f;
+    public float chanceOfGold = 0.33f;
+    public float chanceOfHeal = 0.05f;
+
+    enum Phase { Idle, Walking, Attacking }
+
+    Phase phase;
+    long stepFrame = -1;
+    Vector3 velocity;
+    float walkStart;
+    float stepTime;
+    double attackEnd;
+    bool flashing;
+    double flashEnd;
+    Action dealDamage = null!;
+
+    /// <summary>The current heading.</summary>
+    public Vector3 Direction
+    {
+        get => direction;
+        set => direction = value;
+    }
+
+    public bool Alive => alive;
+    public int MaxHealth => maxHealth;
+    public float PrevDistance => prevDistance;
+    public bool IsAttacking => alive && phase == Phase.Attacking;
+    public bool IsFlashing => flashing;
+    public SpriteRenderer SpriteRenderer => spriteRenderer;
+
+    public float DifficultyRating => health / 8.75f * (damage / attackCooldown);
+
+    protected internal override void Awake()
+    {
+        maxHealth = health;
+        spriteObject = sprite.SceneObject;
+        spriteRenderer = spriteObject.GetComponent<SpriteRenderer>()!;
+        dealDamage = DealDamage;
+    }
+
+    public override void GotFromPool()
+    {
+        var game = GameManager.Instance!;
+        game.enemyManager.enemies.Add(this);
+        alive = true;
+        Tween.Kill(MySceneObject);
+        Tween.Kill(spriteObject);
+        MyTransform.LocalRotation = Quaternion.Identity;
+        sprite.LocalPosition = Vector3.Zero;
+        sprite.LocalRotation = Quaternion.Identity;
+        healthBar.SetActive(false);
+        health = maxHealth;
+        flashing = false;
+        spriteRenderer.Color = Color.White;
+        Decide();
+    }
+
+    public override void ReleasedToPool()
+    {
+        phase = Phase.Idle;
+        var list = GameManager.Instance?.enemyManager.enemies;
+        list?.Remove(this);
+    }
+
+    public void UpdatePrevDistance(PlayerCastle castle) => prevDistance = Geometry.PlanarDistance(MyTransform.Position, castle.MyTransform.Position);
+
+    /// <summary>True when the enemy stands inside the main camera's view.</summary>
+    public bool IsInCamera()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return false;
+        var v = camera.WorldToViewport(MyTransform.Position);
+        return v.X > 0 && v.X < 1 && v.Y > 0 && v.Y < 1;
+    }
+
+    protected internal override void Update()
+    {
+        if (flashing && Time.timeAsDouble + WaitMargin >= flashEnd)
+        {
+            flashing = false;
+            spriteRenderer.Color = Color.White;
+        }
+        // A step that began during this frame has already moved once.
+        if (stepFrame == Time.frameCount) return;
+        switch (phase)
+        {
+            case Phase.Walking:
+                WalkFrame();
+                break;
+            case Phase.Attacking:
+                if (Time.timeAsDouble + WaitMargin >= attackEnd) Decide();
+                break;
+        }
+    }
+
+    /// <summary>One decision: face the castle, then attack it when touching it, else walk a step.</summary>
+    void Decide()
+    {
+        var castle = GameManager.Instance!.playerCastle;
+        var position = MyTransform.Position;
+        spriteRenderer.FlipX = position.X > castle.MyTransform.Position.X;
+        stepFrame = Time.frameCount;
+        var contact = MySceneObject.Engine.Physics.OverlapCircle(new Vector2(position.X, position.Y), minDistanceToCastle, castleMask);
+        if (contact != null) StartAttack(castle);
+        else StartWalk(castle);
+    }
+
+    void StartWalk(PlayerCastle castle)
+    {
+        var position = MyTransform.Position;
+        var castlePosition = castle.MyTransform.Position;
+        var distance = Geometry.PlanarDistance(position, castlePosition);
+        var keep = direction.Length() >= 0.1f && distance <= prevDistance + 0.1f;
+        prevDistance = distance;
+        if (!keep) direction = Geometry.Direction(position, castlePosition);
+        velocity = direction * speed;
+        stepTime = decisionCooldown;
+        walkStart = Time.time;
+        Tween.Kill(spriteObject);
+        sprite.LocalPosition = Vector3.Zero;
+        Tween.LocalPosition(sprite, new Vector3(0f, 0.05f, 0f), stepTime * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
+        phase = Phase.Walking;
+        WalkFrame();
+    }
+
+    void WalkFrame()
+    {
+        stepFrame = Time.frameCount;
+        if (stepTime > Time.time - walkStart)
+        {
+            MyTransform.Position += velocity * Time.deltaTime;
+            return;
+        }
+        Decide();
+    }
+
+    void StartAttack(PlayerCastle castle)
+    {
+        direction = Vector3.Zero;
+        var flipped = spriteRenderer.FlipX;
+        var effect = flipped ? attackLeftParticles : attackRightParticles;
+        Tween.Delay(0.05f, playEffect, effect);
+        Tween.Kill(spriteObject);
+        Tween.RotateZ(sprite, flipped ? 18f : -18f, 0.1f).SetPingPong();
+        Tween.LocalX(sprite, flipped ? -0.05f : 0.05f, 0.1f).SetEase(Ease.InQuad).SetPingPong().OnComplete(dealDamage);
+        attackEnd = Time.timeAsDouble + attackCooldown;
+        phase = Phase.Attacking;
+    }
+
+    // The lunge lands after it has gone there and back, even if the enemy died meanwhile.
+    void DealDamage() => GameManager.Instance?.playerCastle.TakeDamage(damage);
+
+    public void TakeDamage(float damage)
+    {
+        var game = GameManager.Instance!;
+        var castle = game.playerCastle;
+        var talent = TalentsManager.instance?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f;
+        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent;
+        var dealt = (int)MathF.Round(factor * damage, MidpointRounding.ToEven);
+        health -= dealt;
+        healthBar.SetActive(true);
+        healthBarFill.FillAmount = (float)health / (float)maxHealth;
+        game.damageNumbersManager.CreateDamageText(midPoint.Position, dealt, DamageColor);
+        if (health <= 0)
+        {
+            Die();
+            return;
+        }
+        spriteRenderer.Color = HitColor;
+        flashing = true;
+        flashEnd = Time.timeAsDouble + 0.1;
+    }
+
+    void Die()
+    {
+        if (!alive) return;
+        alive = false;
+        var position = MyTransform.Position;
+        objectPool!.Release(this);
+        var game = GameManager.Instance!;
+        var castle = game.playerCastle;
+        castle.ReleaseEnemyTarget(this);
+        game.enemyManager.PlayDeathPuff(position);
+        var random = Engine.Current.Random;
+        if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
+        if (random.Range(0f, 1f) <= chanceOfGold + castle.GetPassiveStatMultiplier(Stat.GoldGain)) Drop(castle.goldHandler.goldPickupPool, position);
+        if (random.Range(0f, 1f) <= chanceOfHeal) Drop(castle.healthPickupPool, position);
+    }
+
+    static void Drop(VorneObjectPooler<ExpPickup> pool, Vector3 position)
+    {
+        var pickup = pool.Get();
+        var random = Engine.Current.Random;
+        var x = random.Range(-0.1f, 0.1f);
+        var y = random.Range(-0.1f, 0.1f);
+        pickup.MyTransform.Position = position + new Vector3(x, y, 0f);
+    }
+
+    public void Knockback(Vector3 direction, float knockbackForce, bool ignoreElites = false)
+    {
+        if (knockbackForce == 0) return;
+        if (!ignoreElites && isElite)
+        {
+            if (knockbackForce < 0.02f) return;
+            knockbackForce *= 0.5f;
+        }
+        Tween.Kill(MySceneObject);
+        var t = MyTransform;
+        t.Rotation = Quaternion.Identity;
+        Tween.Position(t, t.Position + direction * knockbackForce, 0.1f);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Render;
+using Ringwall.Platform.Tweens;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// Owns one pool per enemy kind and the list of live enemies, and spawns a group of enemies at a random
+/// spawn point every wave duration / group count seconds.
+/// </summary>
+/// <remarks>
+/// The spawning step restarts itself after its wait, as a routine would, but is driven from Update with a
+/// due time: a fresh routine per group would be garbage on every spawn.
+/// </remarks>
+public sealed class EnemyManager : Component
+{
+    const double WaitMargin = 1e-6;
+    const float DegreesToRadians = 0.017453292f;
+
+    static readonly Action<object?> spawnExtra = SpawnExtra;
+
+    public VorneObjectPooler<Enemy>[] enemyPools = [];
+    /// <summary>The enemy kind each pool's template builds, index for index with <see cref="enemyPools"/>.</summary>
+    public EnemyData[] poolKinds = [];
+    public List<Enemy> enemies = null!;
+    public SceneObject spawnsParent = null!;
+    /// <summary>Shared puff played where an enemy dies (its own object is hidden at once).</summary>
+    public ParticleSystem? deathPuff;
+
+    readonly List<int> candidates = new();
+    readonly Stack<SpawnGroup> spareGroups = new();
+    bool spawning;
+    double nextSpawnTime;
+
+    /// <summary>Extra enemies of the next group: a fresh draw of the group size, less one.</summary>
+    public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.waveManager.GroupSize - 1;
+
+    public float EnemySpawnCooldown => GameManager.Instance!.waveManager.GroupSpawnTime;
+
+    /// <summary>True until the waves have run out or a wave named a kind without a pool.</summary>
+    public bool IsSpawning => spawning;
+
+    protected internal override void Awake()
+    {
+        enemies = new List<Enemy>(256);
+        for (int i = 0; i < enemyPools.Length; i++) enemyPools[i].Initialize();
+    }
+
+    protected internal override void Start()
+    {
+        spawning = true;
+        SpawnGroupStep();
+    }
+
+    protected internal override void Update()
+    {
+        if (spawning && Time.timeAsDouble + WaitMargin >= nextSpawnTime) SpawnGroupStep();
+    }
+
+    public SceneObject GetRandomSpawnPoint()
+    {
+        var t = spawnsParent.Transform;
+        return t.GetChild(Engine.Current.Random.Range(0, t.ChildCount)).SceneObject;
+    }
+
+    /// <summary>Plays the death puff at a point.</summary>
+    public void PlayDeathPuff(Vector3 position)
+    {
+        if (deathPuff == null) return;
+        deathPuff.Transform.Position = position;
+        deathPuff.Emit(8);
+    }
+
+    /// <summary>One run of the spawning routine: a group now, then the next run after the wave's cooldown.</summary>
+    void SpawnGroupStep()
+    {
+        var game = GameManager.Instance!;
+        var wave = game.waveManager.CurrentWave;
+        if (wave == null)
+        {
+            spawning = false;
+            return;
+        }
+        candidates.Clear();
+        for (int i = 0; i < enemyPools.Length; i++)
+            if (i < poolKinds.Length && Array.IndexOf(wave.enemies, poolKinds[i]) >= 0) candidates.Add(i);
+        if (candidates.Count == 0)
+        {
+            var name = wave.enemies.Length > 0 ? wave.enemies[0].enemyName : "";
+            Engine.Current.Log.Error("No pool found for enemy prefab: " + name);
+            spawning = false;
+            return;
+        }
+        var random = Engine.Current.Random;
+        var pool = enemyPools[candidates[random.Range(0, candidates.Count)]];
+        var castle = game.playerCastle;
+
+        var first = pool.Get();
+        var spawnPosition = GetRandomSpawnPoint().Transform.Position;
+        first.MyTransform.Position = spawnPosition;
+        first.UpdatePrevDistance(castle);
+        var direction = Geometry.Direction(spawnPosition, castle.MyTransform.Position);
+        first.direction = direction;
+
+        var extra = AmountOfExtraEnemiesSpawned;
+        if (extra > 0)
+        {
+            var group = spareGroups.Count > 0 ? spareGroups.Pop() : new SpawnGroup();
+            group.manager = this;
+            group.pool = pool;
+            group.origin = spawnPosition;
+            group.direction = direction;
+            group.angle = random.Range(0, 360);
+            group.angleStep = 360 / extra;
+            group.pending = extra;
+            for (int i = 0; i < extra; i++) Tween.Delay(random.Range(0f, 0.3f), spawnExtra, group);
+        }
+        nextSpawnTime = Time.timeAsDouble + EnemySpawnCooldown;
+    }
+
+    static void SpawnExtra(object? state)
+    {
+        var group = (SpawnGroup)state!;
+        var manager = group.manager!;
+        var castle = GameManager.Instance!.playerCastle;
+        var enemy = group.pool!.Get();
+        var r = Engine.Current.Random.Range(0.45f, 0.75f);
+        var a = group.angle * DegreesToRadians;
+        enemy.MyTransform.Position = group.origin + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * r;
+        enemy.UpdatePrevDistance(castle);
+        enemy.direction = group.direction;
+        group.angle += group.angleStep;
+        if (--group.pending == 0)
+        {
+            group.pool = null;
+            manager.spareGroups.Push(group);
+        }
+    }
+
+    /// <summary>The state shared by the delayed spawns of one group's extra enemies.</summary>
+    sealed class SpawnGroup
+    {
+        public EnemyManager? manager;
+        public VorneObjectPooler<Enemy>? pool;
+        public Vector3 origin;
+        public Vector3 direction;
+        public int angle;
+        public int angleStep;
+        public int pending;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Progression;
+
+namespace Ringwall.Battle;
+
+/// <summary>A dropped pickup: flies to the field's centre and is collected there as experience, gold or health.</summary>
+public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
+{
+    public enum Type
+    {
+        Experience = 0,
+        Gold = 1,
+        Health = 2,
+    }
+
+    public Type type;
+
+    Action collect = null!;
+
+    protected internal override void Awake() => collect = Collect;
+
+    public override void GotFromPool()
+    {
+        base.GotFromPool();
+        var t = MyTransform;
+        var delay = 0.5f + Engine.Current.Random.Range(0f, 0.25f);
+        Tween.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
+    }
+
+    void Collect()
+    {
+        objectPool?.Release(this);
+        var castle = GameManager.Instance?.playerCastle;
+        if (castle == null) return;
+        switch (type)
+        {
+            case Type.Experience:
+                castle.experienceHandler.AddExperience(1, true);
+                break;
+            case Type.Gold:
+                castle.goldHandler.AddGold(1);
+                PlayerData.instance?.AddCurrency(CurrencyType.Gold, 1);
+                break;
+            case Type.Health:
+                castle.Heal(50, true);
+                break;
+        }
+    }
+}

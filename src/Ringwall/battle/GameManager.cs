@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Presentation;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// The battle scene's hub: the references every battle component reaches for, the world and level being
+/// played, the closest-enemy search, the end of the battle and the developer keys.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string MenuScene = "MenuScene";
+
+    public static GameManager? Instance { get; private set; }
+
+    public PlayerCastle playerCastle = null!;
+    public EnemyManager enemyManager = null!;
+    public DamageNumbersManager damageNumbersManager = null!;
+    public UIManager uiManager = null!;
+    public WaveManager waveManager = null!;
+
+    float startTime;
+    int currentWorldIndex;
+    int currentLevelIndex;
+
+    /// <summary>True once an end routine has opened (or stood in for) the end screen.</summary>
+    public bool Ended { get; private set; }
+
+    public int CurrentGoldGained => playerCastle.goldHandler.GetGold();
+
+    /// <summary>Scaled seconds since the battle started.</summary>
+    public float Playtime => Time.time - startTime;
+
+    /// <summary>World and level counted from 1, such as 2-5.</summary>
+    public string CurrentBattle => NumberTexts.Of(currentWorldIndex + 1) + "-" + NumberTexts.Of(currentLevelIndex + 1);
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        startTime = Time.time;
+        // Captured once: they keep naming the level that was started after it is marked completed.
+        var registry = LevelManager.instance;
+        if (registry != null && registry.worlds.Length > 0)
+        {
+            currentWorldIndex = registry.selectedWorld;
+            currentLevelIndex = registry.GetSelectedWorld().GetActualLevelIndex();
+        }
+    }
+
+    /// <summary>The live enemy whose middle point is nearest; the earliest in the list among equals.</summary>
+    public Enemy? GetClosestEnemy(Vector3 position, List<Enemy>? excluding = null, float maxRange = float.MaxValue)
+    {
+        Enemy? best = null;
+        float bestDistance = float.MaxValue;
+        var enemies = enemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (excluding != null && excluding.Contains(enemy)) continue;
+            var d = Vector3.Distance(position, enemy.midPoint.Position);
+            if (d > maxRange) continue;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = enemy;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Reported by the player record; the battle's defeat is the castle's, so nothing follows.</summary>
+    public void PlayerDied() { }
+
+    public IEnumerator _GameOver() => EndBattle(false);
+
+    public IEnumerator _LevelCompleted() => EndBattle(true);
+
+    IEnumerator EndBattle(bool victory)
+    {
+        yield return null;
+        Ended = true;
+        var template = uiManager != null ? uiManager.gameOverScreen : null;
+        if (template != null)
+        {
+            var screen = Instantiate(template).GetComponent<IEndGameScreen>();
+            if (screen != null)
+            {
+                screen.Show(victory);
+                yield break;
+            }
+        }
+        // No end screen yet: say how it ended and go back to the menu.
+        Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
+        Engine.Current.Scenes.LoadScene(MenuScene);
+    }
+
+    /// <summary>Developer keys; after the time manager, so G with Space still speeds the battle up.</summary>
+    protected internal override void LateUpdate()
+    {
+        var input = Engine.Current.Input;
+        if (!input.GetKey(Key.G)) return;
+        if (input.GetKeyDown(Key.U))
+        {
+            var towers = playerCastle.towers;
+            for (int i = 0; i < towers.Count; i++) towers[i].Upgrade();
+        }
+        var experience = playerCastle.experienceHandler;
+        if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
+        if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
+        if (input.GetKey(Key.Space)) Time.timeScale = 3f;
+        if (input.GetKeyUp(Key.Space)) Time.timeScale = 1f;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ringwall.Battle;
+
+/// <summary>The end screen the battle opens when it is won or lost; the end-screen template carries one.</summary>
+public interface IEndGameScreen
+{
+    void Show(bool victory);
+}

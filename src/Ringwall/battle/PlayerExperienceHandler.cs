@@ -1,0 +1,68 @@
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+using Ringwall.Presentation;
+using Ringwall.Progression;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// The battle's experience bar and level. Each time the bar fills the castle heals by the level-up talent,
+/// the game freezes and one card selection is queued.
+/// </summary>
+public sealed class PlayerExperienceHandler : Component
+{
+    float exp;
+    int expToNextLevel = 5;
+    float expMultiplier = 1.5f;
+    public SceneObject? expBar;
+    public Image? expBarFill;
+    public Text? expBarText;
+    public Text? levelText;
+    public VorneObjectPooler<ExpPickup> expPickupPool = new();
+    int level;
+
+    public int ExpToNextLevel => expToNextLevel;
+    public float Exp => exp;
+    /// <summary>Level-ups so far; the level shown is one more.</summary>
+    public int Level => level;
+
+    protected internal override void Awake() => expPickupPool.Initialize();
+
+    protected internal override void Start()
+    {
+        if (expBarFill != null) expBarFill.FillAmount = 0f;
+        if (expBarText != null) expBarText.Value = NumberTexts.Ratio(0, expToNextLevel);
+        if (levelText != null) levelText.Value = "Lv. 1";
+    }
+
+    /// <summary>Adds experience (plus the Experience passive when asked) and levels up at most once.</summary>
+    public void AddExperience(float expToAdd, bool useMultiplier = false)
+    {
+        var castle = GameManager.Instance?.playerCastle;
+        if (useMultiplier && castle != null) expToAdd += castle.GetPassiveStatMultiplier(Stat.Experience);
+        exp += expToAdd;
+        if (exp >= expToNextLevel) LevelUp(castle);
+        if (expBarFill != null) expBarFill.FillAmount = exp / expToNextLevel;
+        if (expBarText != null) expBarText.Value = NumberTexts.Ratio((int)exp, expToNextLevel);
+    }
+
+    void LevelUp(PlayerCastle? castle)
+    {
+        castle?.Heal(TalentsManager.instance?.GetTalentValue(TalentEffect.LevelupHeal) ?? 0f, false);
+        if (expBar != null)
+        {
+            Tween.Kill(expBar);
+            expBar.Transform.LocalScale = System.Numerics.Vector3.One;
+            Tween.Scale(expBar.Transform, 1.2f, 0.15f).SetEase(Ease.OutQuad).SetPingPong().SetUnscaled();
+        }
+        exp -= expToNextLevel;
+        expToNextLevel = (int)MathF.Ceiling(expMultiplier * expToNextLevel);
+        level++;
+        if (levelText != null) levelText.Value = "Lv. " + NumberTexts.Of(level + 1);
+        Time.timeScale = 0f;
+        castle?.skillsManager?.AddSkillSelectionCommand();
+    }
+}

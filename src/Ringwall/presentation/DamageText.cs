@@ -1,0 +1,37 @@
+using System.Numerics;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Render;
+
+namespace Ringwall.Presentation;
+
+/// <summary>One floating damage number: drifts along its direction and returns to its pool when its life is over.</summary>
+public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
+{
+    public WorldText text = null!;
+    public float speed = 0.5f;
+    public float lifeTime = 0.5f;
+    public Vector3 direction = new(0f, 1f, 0f);
+    public int damage;
+
+    public void SetDamage(int damage)
+    {
+        this.damage = damage;
+        text.Value = NumberTexts.Of(damage);
+    }
+
+    public void SetDirection(Vector3 direction) => this.direction = direction;
+    public void SetColor(Color color) => text.Color = color;
+    public void SetSpeed(float speed) => this.speed = speed;
+    public void SetLifeTime(float lifeTime) => this.lifeTime = lifeTime;
+
+    public override void GotFromPool() => lifeTime = 0.5f;
+
+    protected internal override void Update()
+    {
+        var delta = Time.deltaTime;
+        MyTransform.Position += direction * speed * delta;
+        lifeTime -= delta;
+        if (lifeTime <= 0) objectPool?.Release(this);
+    }
+}

@@ -14,6 +14,7 @@ public static class ContentCommands
             output.WriteLine($"{errors.Count} problem(s) in {dir}.");
             return 1;
         }
+        foreach (var warning in content.warnings) output.WriteLine("warning: " + warning);
         output.WriteLine($"Content in {dir} is valid: {content.worlds.Length} worlds, {content.LevelCount} levels, {content.enemies.Length} enemies, "
             + $"{content.towers.Length} towers, {content.smallTalents.Length} small and {content.bigTalents.Length} big talents, {content.items.Length} items.");
         return 0;

@@ -19,6 +19,7 @@ public static class ContentLoader
     public const string TowersFile = "towers.json";
     public const string TalentsFile = "talents.json";
     public const string ItemsFile = "items.json";
+    public const string CastleSizesFile = "castle_sizes.json";
 
     static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
@@ -43,7 +44,9 @@ public static class ContentLoader
         ReadTowers(directory, read, errors, index, content);
         ReadTalents(directory, read, errors, index, content);
         ReadItems(directory, read, errors, content);
+        ReadCastleSizes(directory, read, errors, index, content);
         index.ResolveAll();
+        CheckCastleSizes(content);
 
         foreach (var path in Directory.EnumerateFiles(directory, "*.json", SearchOption.AllDirectories))
         {
@@ -324,6 +327,59 @@ public static class ContentLoader
             talents[i] = talent;
         }
         return talents;
+    }
+
+    static void ReadCastleSizes(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var root = ReadFile(directory, CastleSizesFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(CastleSizesFile, "file", root.Value, errors);
+        var entries = file.Array("castleSizes", 1);
+        file.Done();
+        var sizes = new CastleSizeData[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var r = file.Nested(LabelOf(entries[i], "castle size", "sizeName", $"castleSizes[{i}]"), entries[i]);
+            var size = new CastleSizeData
+            {
+                sizeID = r.Id("sizeID"),
+                sizeName = r.Text("sizeName"),
+                sprite = r.Text("sprite"),
+                spriteWidth = r.Float("spriteWidth", 0f, 20f, minExcluded: true),
+                spriteHeight = r.Float("spriteHeight", 0f, 20f, minExcluded: true),
+                towerPositions = r.Points("towerPositions", -10f, 10f, 1),
+                colliderOffset = r.Point("colliderOffset", -10f, 10f),
+                colliderSize = r.Point("colliderSize", 0.01f, 20f),
+                smokeEmitters = r.Points("smokeEmitters", -10f, 10f),
+            };
+            r.Done();
+            index.Register(size.sizeID, size, r.File, r.Label, "sizeID");
+            sizes[i] = size;
+        }
+        content.castleSizes = sizes;
+    }
+
+    /// <summary>
+    /// Castle sizes the battle copes with but a designer should hear of: fewer than three smoke emitters
+    /// (only those smoke), and CastleSize talents that add up beyond the largest size (that size is used).
+    /// </summary>
+    static void CheckCastleSizes(GameContent content)
+    {
+        var sizes = content.castleSizes;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            if (sizes[i].smokeEmitters.Length < 3)
+                content.warnings.Add(new ContentError(CastleSizesFile, $"castle size \"{sizes[i].sizeName}\"", "smokeEmitters",
+                    $"has {sizes[i].smokeEmitters.Length} of the 3 smoke emitters the damage thresholds use; only those smoke"));
+        }
+        float total = 0f;
+        for (int i = 0; i < content.smallTalents.Length; i++)
+            if (content.smallTalents[i].talentEffect == TalentEffect.CastleSize) total += content.smallTalents[i].valuePerLevel;
+        for (int i = 0; i < content.bigTalents.Length; i++)
+            if (content.bigTalents[i].talentEffect == TalentEffect.CastleSize) total += content.bigTalents[i].valuePerLevel;
+        if (sizes.Length > 0 && (int)total > sizes.Length - 1)
+            content.warnings.Add(new ContentError(TalentsFile, "CastleSize talents", "valuePerLevel",
+                $"add up to {(int)total}, beyond the largest castle size {sizes.Length - 1}; the largest size is used from there on"));
     }
 
     static void ReadItems(string directory, HashSet<string> read, List<ContentError> errors, GameContent content)

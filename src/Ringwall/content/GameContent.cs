@@ -15,6 +15,10 @@ public sealed class GameContent
     public TalentData[] bigTalents = [];
     /// <summary>The gear item assets, each found under "Items/" + its resource name.</summary>
     public Item[] items = [];
+    /// <summary>Castle sizes in the order of the CastleSize talent's steps.</summary>
+    public CastleSizeData[] castleSizes = [];
+    /// <summary>Problems the game copes with, reported by the validate verb.</summary>
+    public List<ContentError> warnings = new();
 
     public int LevelCount
     {

@@ -17,6 +17,8 @@ public sealed class ContentFixture : IDisposable
     public const string TowerB = "77777777-7777-4777-8777-777777777777";
     public const string SmallTalent = "88888888-8888-4888-8888-888888888888";
     public const string BigTalent = "99999999-9999-4999-8999-999999999999";
+    public const string SmallCastle = "aaaaaaaa-aaaa-4aaa-8aaa-aaaaaaaaaaaa";
+    public const string LargeCastle = "bbbbbbbb-bbbb-4bbb-8bbb-bbbbbbbbbbbb";
 
     public ContentFixture()
     {
@@ -62,9 +64,22 @@ public sealed class ContentFixture : IDisposable
                "rarity": 1, "damage": 10, "health": 0, "description": ""}
             ]}
             """);
+        WriteCastleSizes();
     }
 
     public string Directory { get; }
+
+    /// <summary>Two castle sizes, as many as the talents can reach.</summary>
+    void WriteCastleSizes() => Write("castle_sizes.json", $$"""
+        {"castleSizes": [
+          {"sizeID": "{{SmallCastle}}", "sizeName": "Small", "sprite": "castle/0", "spriteWidth": 1.1, "spriteHeight": 1.2,
+           "towerPositions": [{"x": -0.2, "y": 0.2}, {"x": 0.2, "y": 0.2}], "colliderOffset": {"x": 0, "y": 0}, "colliderSize": {"x": 1, "y": 1},
+           "smokeEmitters": [{"x": 0, "y": 0}, {"x": 0.1, "y": 0}, {"x": 0.2, "y": 0}]},
+          {"sizeID": "{{LargeCastle}}", "sizeName": "Large", "sprite": "castle/1", "spriteWidth": 1.35, "spriteHeight": 1.5,
+           "towerPositions": [{"x": -0.3, "y": 0.2}, {"x": 0.3, "y": 0.2}, {"x": 0, "y": -0.2}], "colliderOffset": {"x": 0, "y": 0.1},
+           "colliderSize": {"x": 1.2, "y": 1.3}, "smokeEmitters": [{"x": 0, "y": 0}, {"x": 0.1, "y": 0}, {"x": 0.2, "y": 0}]}
+        ]}
+        """);
 
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(Directory, name), text);
 

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
+using Ringwall.Presentation;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// The battle's templates, built from content records: enemies, pickups, damage numbers and castle sizes.
+/// Each builds its object hidden with every field set, so the components wake with their authored values.
+/// </summary>
+public static class BattleTemplates
+{
+    public const float EnemyHeight = 0.36f;
+    public const float EliteScale = 1.4f;
+    public const float PickupSize = 0.14f;
+
+    public static Template Enemy(EnemyData data) => new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent));
+
+    public static SceneObject BuildEnemy(EnemyData data, Transform? parent)
+    {
+        var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
+        var root = new SceneObject(data.enemyName, parent);
+        root.SetActive(false);
+        root.Tag = "Enemy";
+        root.Layer = BattleLayers.Enemy;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.Radius = h * 0.4f;
+
+        var shadow = new SceneObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, -h * 0.45f, 0f);
+        var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
+        shadowRenderer.Sprite = "fx/shadow";
+        shadowRenderer.Size = new Vector2(h * 0.8f, h * 0.28f);
+        shadowRenderer.Color = new Color(1f, 1f, 1f, 0.45f);
+        shadowRenderer.SortingOrder = BattleLayers.ShadowOrder;
+
+        var sprite = new SceneObject("Sprite", root.Transform);
+        var spriteRenderer = sprite.AddComponent<SpriteRenderer>();
+        spriteRenderer.Sprite = data.sprite;
+        spriteRenderer.Size = new Vector2(h, h);
+        spriteRenderer.SortingOrder = BattleLayers.EnemyOrder;
+
+        var mid = new SceneObject("MidPoint", root.Transform);
+
+        var bar = new SceneObject("HealthBar", root.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, h * 0.62f, 0f);
+        var barBack = bar.AddComponent<SpriteRenderer>();
+        barBack.Sprite = "ui/bar_bg";
+        barBack.Size = new Vector2(0.34f, 0.05f);
+        barBack.SortingOrder = BattleLayers.BarOrder;
+        var fill = new SceneObject("Fill", bar.Transform);
+        var fillRenderer = fill.AddComponent<SpriteRenderer>();
+        fillRenderer.Sprite = "ui/bar_enemy";
+        fillRenderer.Size = new Vector2(0.32f, 0.034f);
+        fillRenderer.SortingOrder = BattleLayers.BarOrder + 1;
+        var fillBar = fill.AddComponent<WorldBar>();
+        fillBar.width = 0.32f;
+
+        var enemy = root.AddComponent<Enemy>();
+        enemy.midPoint = mid.Transform;
+        enemy.healthBar = bar;
+        enemy.healthBarFill = fillBar;
+        enemy.castleMask = LayerMask.Of(BattleLayers.Castle);
+        enemy.sprite = sprite.Transform;
+        enemy.attackRightParticles = AttackSparks(root.Transform, h, right: true);
+        enemy.attackLeftParticles = AttackSparks(root.Transform, h, right: false);
+        enemy.health = data.health;
+        enemy.speed = data.speed;
+        enemy.isElite = data.isElite;
+        enemy.attackCooldown = data.attackCooldown;
+        enemy.damage = data.damage;
+        enemy.minDistanceToCastle = data.minDistanceToCastle;
+        enemy.chanceOfExperience = data.chanceOfExperience;
+        enemy.chanceOfGold = data.chanceOfGold;
+        enemy.chanceOfHeal = data.chanceOfHeal;
+        return root;
+    }
+
+    static ParticleSystem AttackSparks(Transform parent, float h, bool right)
+    {
+        var obj = new SceneObject(right ? "AttackRight" : "AttackLeft", parent);
+        obj.Transform.LocalPosition = new Vector3(right ? h * 0.45f : -h * 0.45f, 0f, 0f);
+        var sparks = obj.AddComponent<ParticleSystem>();
+        sparks.Capacity = 12;
+        sparks.Looping = false;
+        sparks.Duration = 0.2f;
+        sparks.EmissionRate = 0f;
+        sparks.AddBurst(0f, 5);
+        sparks.StartLifetime = new FloatRange(0.15f, 0.3f);
+        sparks.StartSpeed = new FloatRange(0.4f, 0.9f);
+        sparks.StartSize = new FloatRange(0.03f, 0.06f);
+        sparks.EndSizeMultiplier = 0.3f;
+        sparks.StartColor = new Color(1f, 0.95f, 0.7f);
+        sparks.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        sparks.Direction = right ? 0f : 180f;
+        sparks.Spread = 70f;
+        sparks.Sprite = "fx/spark";
+        sparks.SortingOrder = BattleLayers.EnemyOrder + 1;
+        return sparks;
+    }
+
+    /// <summary>A pickup of one kind: experience gem, coin or heart.</summary>
+    public static Template Pickup(ExpPickup.Type type) => new("Pickup " + type, parent =>
+    {
+        var root = new SceneObject("Pickup " + type, parent);
+        root.SetActive(false);
+        root.Layer = BattleLayers.Pickup;
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = type switch
+        {
+            ExpPickup.Type.Gold => "pickup/coin",
+            ExpPickup.Type.Health => "pickup/heart",
+            _ => "pickup/xp",
+        };
+        renderer.Size = new Vector2(PickupSize, PickupSize);
+        renderer.SortingOrder = BattleLayers.PickupOrder;
+        root.AddComponent<ExpPickup>().type = type;
+        return root;
+    });
+
+    public static Template DamageNumber() => new("DamageText", parent =>
+    {
+        var root = new SceneObject("DamageText", parent);
+        root.SetActive(false);
+        var text = root.AddComponent<WorldText>();
+        text.Size = 0.18f;
+        text.Bold = true;
+        text.Outline = true;
+        text.SortingOrder = BattleLayers.NumberOrder;
+        root.AddComponent<DamageText>().text = text;
+        return root;
+    });
+
+    /// <summary>A castle size: the picture, the mounting points and the smoke emitters.</summary>
+    public static Template CastleSize(CastleSizeData data) => new("CastleSize " + data.sizeName, parent =>
+    {
+        var root = new SceneObject("CastleSize " + data.sizeName, parent);
+        root.SetActive(false);
+        var shadow = new SceneObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, -data.spriteHeight * 0.38f, 0f);
+        var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
+        shadowRenderer.Sprite = "fx/shadow";
+        shadowRenderer.Size = new Vector2(data.spriteWidth * 1.05f, data.spriteWidth * 0.35f);
+        shadowRenderer.Color = new Color(1f, 1f, 1f, 0.45f);
+        shadowRenderer.SortingOrder = BattleLayers.ShadowOrder;
+        var picture = new SceneObject("Sprite", root.Transform);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.Sprite = data.sprite;
+        renderer.Size = new Vector2(data.spriteWidth, data.spriteHeight);
+        renderer.SortingOrder = BattleLayers.CastleOrder;
+
+        var level = root.AddComponent<CastleSizeLevel>();
+        level.colliderOffset = data.colliderOffset;
+        level.colliderSize = data.colliderSize;
+        level.towerPositions = new Transform[data.towerPositions.Length];
+        for (int i = 0; i < data.towerPositions.Length; i++)
+        {
+            var mount = new SceneObject("Mount " + i, root.Transform);
+            mount.Transform.LocalPosition = new Vector3(data.towerPositions[i], 0f);
+            level.towerPositions[i] = mount.Transform;
+        }
+        level.damageParticles = new ParticleSystem[data.smokeEmitters.Length];
+        for (int i = 0; i < data.smokeEmitters.Length; i++)
+        {
+            var emitter = new SceneObject("Smoke " + i, root.Transform);
+            emitter.Transform.LocalPosition = new Vector3(data.smokeEmitters[i], 0f);
+            level.damageParticles[i] = Smoke(emitter);
+        }
+        root.SetActive(true);
+        return root;
+    });
+
+    static ParticleSystem Smoke(SceneObject obj)
+    {
+        var smoke = obj.AddComponent<ParticleSystem>();
+        smoke.Capacity = 40;
+        smoke.Looping = true;
+        smoke.Duration = 1f;
+        smoke.EmissionRate = 9f;
+        smoke.StartLifetime = new FloatRange(1.0f, 1.6f);
+        smoke.StartSpeed = new FloatRange(0.2f, 0.4f);
+        smoke.StartSize = new FloatRange(0.1f, 0.16f);
+        smoke.EndSizeMultiplier = 2.6f;
+        smoke.StartColor = new Color(0.35f, 0.33f, 0.33f, 0.8f);
+        smoke.EndColor = new Color(0.55f, 0.55f, 0.55f, 0f);
+        smoke.Direction = 90f;
+        smoke.Spread = 35f;
+        smoke.ShapeRadius = 0.05f;
+        smoke.Sprite = "fx/smoke";
+        smoke.SortingOrder = BattleLayers.SmokeOrder;
+        return smoke;
+    }
+
+    /// <summary>The puff every dying enemy leaves, one emitter for the field.</summary>
+    public static ParticleSystem DeathPuff(Transform parent)
+    {
+        var obj = new SceneObject("DeathPuff", parent);
+        var puff = obj.AddComponent<ParticleSystem>();
+        puff.Capacity = 512;
+        puff.Looping = false;
+        puff.EmissionRate = 0f;
+        puff.StartLifetime = new FloatRange(0.25f, 0.45f);
+        puff.StartSpeed = new FloatRange(0.3f, 0.8f);
+        puff.StartSize = new FloatRange(0.06f, 0.12f);
+        puff.EndSizeMultiplier = 1.8f;
+        puff.StartColor = new Color(0.95f, 0.95f, 0.95f, 0.9f);
+        puff.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+        puff.Spread = 360f;
+        puff.ShapeRadius = 0.06f;
+        puff.Sprite = "fx/smoke";
+        puff.SortingOrder = BattleLayers.SmokeOrder - 1;
+        return puff;
+    }
+}

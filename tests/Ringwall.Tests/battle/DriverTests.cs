@@ -1,0 +1,128 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+
+namespace Ringwall.Tests.Battle;
+
+public class DriverTests
+{
+    [Fact]
+    public void Closest_enemy_skips_excluded_and_far_ones_counts_the_range_itself_and_prefers_the_earlier_of_equals()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        Assert.Null(rig.Game.GetClosestEnemy(Vector3.Zero));
+
+        var a = rig.Place(new Vector3(0f, 2f, 0f));
+        var b = rig.Place(new Vector3(-2f, 0f, 0f));
+        var c = rig.Place(new Vector3(0f, 3f, 0f));
+
+        Assert.Same(a, rig.Game.GetClosestEnemy(Vector3.Zero));
+        Assert.Same(b, rig.Game.GetClosestEnemy(Vector3.Zero, [a]));
+        Assert.Same(c, rig.Game.GetClosestEnemy(Vector3.Zero, [a, b], maxRange: 3f));
+        Assert.Null(rig.Game.GetClosestEnemy(Vector3.Zero, [a, b], maxRange: 2.99f));
+        Assert.Null(rig.Game.GetClosestEnemy(Vector3.Zero, [a, b, c]));
+    }
+
+    [Fact]
+    public void Current_battle_names_the_world_and_level_counted_from_one()
+    {
+        using var rig = new BattleRig(levels: 10, completedLevels: 9);
+
+        Assert.Equal("1-10", rig.Game.CurrentBattle);
+    }
+
+    [Fact]
+    public void Developer_keys_need_G_held_and_I_adds_exactly_ten_experience()
+    {
+        using var rig = new BattleRig();
+        var experience = rig.Castle.experienceHandler;
+
+        rig.Host.Press(Key.I);
+        rig.Host.Press(Key.L);
+        Assert.Equal(0f, experience.Exp);
+
+        rig.Host.Hold(Key.G);
+        rig.Host.Press(Key.I);
+        Assert.Equal((5f, 8, 1), (experience.Exp, experience.ExpToNextLevel, experience.Level));
+
+        rig.Host.Press(Key.L);
+        Assert.Equal((0f, 12, 2), (experience.Exp, experience.ExpToNextLevel, experience.Level));
+    }
+
+    [Fact]
+    public void G_with_Space_runs_the_battle_three_times_as_fast_until_Space_is_released()
+    {
+        using var rig = new BattleRig();
+        rig.Host.Hold(Key.G);
+        rig.Host.Hold(Key.Space);
+        rig.Host.Step(2);
+        var before = rig.Now;
+        rig.Host.Step();
+        Assert.Equal(3 * rig.Host.FrameSeconds, rig.Now - before, 5);
+
+        rig.Host.Release(Key.Space);
+        rig.Host.Step(2);
+        before = rig.Now;
+        rig.Host.Step();
+        Assert.Equal(rig.Host.FrameSeconds, rig.Now - before, 5);
+    }
+
+    [Fact]
+    public void Each_copy_of_a_pause_reason_counts_and_removing_an_absent_one_changes_nothing()
+    {
+        using var rig = new BattleRig();
+        TimeManager.RemoveReasonForPause("CardSelectionUI");
+        rig.Host.Step();
+        Assert.Equal(1f, Time.timeScale);
+
+        TimeManager.AddReasonForPause("OptionsPanel");
+        TimeManager.AddReasonForPause("OptionsPanel");
+        TimeManager.RemoveReasonForPause("OptionsPanel");
+        rig.Host.Step();
+        Assert.Equal(0f, Time.timeScale);
+
+        TimeManager.RemoveReasonForPause("OptionsPanel");
+        rig.Host.Step();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_pause_registered_during_Update_holds_in_that_same_frame()
+    {
+        using var rig = new BattleRig();
+        new SceneObject("Pauser").AddComponent<PauseInUpdate>();
+        rig.Host.Step();
+        rig.Host.Step();
+
+        Assert.Equal(0f, rig.Host.Engine.TimeState.DeltaTime);
+    }
+
+    sealed class PauseInUpdate : Component
+    {
+        bool done;
+
+        protected internal override void Update()
+        {
+            if (done) return;
+            done = true;
+            TimeManager.AddReasonForPause("CardSelectionUI");
+        }
+    }
+
+    [Fact]
+    public void A_second_time_manager_destroys_itself_and_the_first_keeps_its_scale()
+    {
+        using var rig = new BattleRig();
+        var first = TimeManager.Instance!;
+        first.normalTimescale = 0.5f;
+
+        rig.Host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        var second = new SceneObject("Another").AddComponent<TimeManager>();
+        rig.Host.Step(2);
+
+        Assert.False(second.IsAlive);
+        Assert.Same(first, TimeManager.Instance);
+        Assert.Equal(0.5f, Time.timeScale);
+    }
+}

@@ -23,6 +23,7 @@ public static class BattleTemplates
         var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
         var root = new SceneObject(data.enemyName, parent);
         root.SetActive(false);
+        root.Transform.Position = Battle.Enemy.ParkingPosition;
         root.Tag = "Enemy";
         root.Layer = BattleLayers.Enemy;
         var collider = root.AddComponent<CircleCollider2D>();

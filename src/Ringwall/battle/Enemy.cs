@@ -108,7 +108,14 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         phase = Phase.Idle;
         var list = GameManager.Instance?.enemyManager.enemies;
         list?.Remove(this);
+        // The next life's first decision runs where this object stands before the spawner places it; parked
+        // off the field, that decision walks instead of attacking the castle from the spawn point.
+        Tween.Kill(MySceneObject);
+        MyTransform.Position = ParkingPosition;
     }
+
+    /// <summary>Where enemies wait in their pool (and new ones are made): far off the field.</summary>
+    public static readonly Vector3 ParkingPosition = new(0f, -1000f, 0f);
 
     public void UpdatePrevDistance(PlayerCastle castle) => prevDistance = Geometry.PlanarDistance(MyTransform.Position, castle.MyTransform.Position);
 

@@ -164,8 +164,11 @@ public class EnemyTests
         using var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)]);
         rig.ClearField();
         var enemy = rig.Place(new Vector3(0f, 4f, 0f));
+        // Past the first step, which keeps the velocity it took where the enemy waited in its pool.
+        rig.Host.RunFor(0.16);
         var slanted = Vector3.Normalize(new Vector3(0.2f, -1f, 0f));
         enemy.Direction = slanted;
+        enemy.UpdatePrevDistance(rig.Castle);
         rig.Host.RunFor(0.5);
         Assert.Equal(slanted, enemy.Direction);
 

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Progression;
+
+namespace Ringwall.Tests.Battle;
+
+public class CastleTests
+{
+    [Theory]
+    [InlineData(0f, 1000f, 1000, "1000/1000")]
+    [InlineData(36.5f, 1036.5f, 1036, "1036.5/1036")]
+    public void The_castle_starts_at_1000_plus_the_health_talent_with_its_maximum_rounded_half_to_even(float talent, float health, int max, string text)
+    {
+        using var rig = new BattleRig(talents: talent == 0 ? null : [BattleRig.Talent(TalentEffect.Health, talent)]);
+
+        Assert.Equal((health, max, text), (rig.Castle.Health, rig.Castle.MaxHealth, rig.Castle.healthText!.Value));
+    }
+
+    [Fact]
+    public void Damage_is_cut_by_the_reduction_passive_and_the_armour_talent()
+    {
+        using var rig = new BattleRig(talents: [BattleRig.Talent(TalentEffect.ArmorPercent, 0.1f)]);
+        EnemyTests.SetPassive(rig, Stat.DamageReduction, 0.2f);
+
+        rig.Castle.TakeDamage(100);
+
+        Assert.Equal(930f, rig.Castle.Health, 3);
+        Assert.Equal("930/1000", rig.Castle.healthText!.Value);
+    }
+
+    [Fact]
+    public void A_fraction_left_shows_as_zero_and_lives_and_exactly_zero_dies_once_and_then_nothing_changes()
+    {
+        using var rig = new BattleRig();
+        rig.Castle.TakeDamage(999.5f);
+        Assert.Equal(("0/1000", false), (rig.Castle.healthText!.Value, rig.Castle.Dead));
+
+        rig.Castle.TakeDamage(0.5f);
+        Assert.True(rig.Castle.Dead);
+        rig.Castle.TakeDamage(10);
+        rig.Castle.Heal(50);
+        Assert.Equal(0f, rig.Castle.Health);
+
+        rig.Host.Step(3);
+        Assert.Single(rig.Host.Log.Entries, e => e.Message.StartsWith("Battle 1-1 lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Heals_stop_at_the_maximum_and_a_pickup_heal_adds_the_pickup_talent()
+    {
+        using var rig = new BattleRig(talents: [BattleRig.Talent(TalentEffect.PickupHeal, 10)]);
+        rig.Castle.TakeDamage(200);
+
+        rig.Castle.Heal(50, fromPickup: true);
+        Assert.Equal(860f, rig.Castle.Health);
+        rig.Castle.Heal(500);
+        Assert.Equal(1000f, rig.Castle.Health);
+    }
+
+    [Theory]
+    [InlineData(500f, false, false, false)]
+    [InlineData(499f, true, false, false)]
+    [InlineData(300f, true, false, false)]
+    [InlineData(299f, true, true, false)]
+    [InlineData(149f, true, true, true)]
+    public void Smoke_rises_by_health_thresholds(float health, bool first, bool second, bool third)
+    {
+        using var rig = new BattleRig();
+        rig.Castle.TakeDamage(1000f - health);
+
+        var smoke = rig.Castle.damageParticles;
+        Assert.Equal((first, second, third), (smoke[0].IsPlaying, smoke[1].IsPlaying, smoke[2].IsPlaying));
+    }
+
+    [Fact]
+    public void Healing_back_above_half_stops_the_smoke_and_a_size_with_one_emitter_smokes_with_that_one()
+    {
+        using var rig = new BattleRig(sizes: [BattleRig.Size(1.1f, smoke: 1)]);
+        rig.Castle.TakeDamage(900);
+        Assert.True(rig.Castle.damageParticles[0].IsPlaying);
+
+        rig.Castle.Heal(600);
+        Assert.False(rig.Castle.damageParticles[0].IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, 1.1f)]
+    [InlineData(1, 1.35f)]
+    [InlineData(5, 1.35f)]
+    public void The_size_talent_picks_the_castle_size_and_one_beyond_the_sizes_takes_the_largest(int steps, float width)
+    {
+        using var rig = new BattleRig(talents: steps == 0 ? null : [BattleRig.Talent(TalentEffect.CastleSize, steps)]);
+        var size = rig.Content.castleSizes.First(s => s.spriteWidth == width);
+
+        Assert.Equal(size.towerPositions.Length, rig.Castle.towerPositions.Length);
+        Assert.Equal(size.colliderSize, rig.Castle.Collider!.Size);
+        Assert.Equal("CastleSize " + size.sizeName, rig.Castle.SizeLevel!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_health_card_raises_the_maximum_from_the_starting_one_and_heals_by_the_increase()
+    {
+        using var rig = new BattleRig();
+        var card = new PassiveSkillCardData { skillID = new UniqueID(), statAffected = Stat.Health, levelStatIncreases = [0.1f, 0.25f] };
+        rig.Castle.TakeDamage(300);
+
+        rig.Castle.skillsManager!.CountPick(card);
+        rig.Castle.AddOrUpdatePassive(card);
+        Assert.Equal((1100, 800f), (rig.Castle.MaxHealth, rig.Castle.Health));
+
+        rig.Castle.skillsManager.CountPick(card);
+        rig.Castle.AddOrUpdatePassive(card);
+        Assert.Equal((1250, 950f), (rig.Castle.MaxHealth, rig.Castle.Health));
+        Assert.Single(rig.Castle.passives);
+        Assert.Equal(0f, rig.Castle.GetPassiveStatMultiplier(Stat.Health));
+    }
+
+    [Fact]
+    public void Regeneration_heals_its_share_every_five_seconds_up_to_the_maximum()
+    {
+        using var rig = new BattleRig();
+        EnemyTests.SetPassive(rig, Stat.Regeneration, 0.02f);
+        rig.Castle.TakeDamage(30);
+
+        rig.Host.RunFor(4.9);
+        Assert.Equal(970f, rig.Castle.Health);
+        rig.Host.RunFor(0.2);
+        Assert.Equal(990f, rig.Castle.Health);
+        rig.Host.RunFor(5);
+        Assert.Equal(1000f, rig.Castle.Health);
+    }
+
+    [Fact]
+    public void Enemies_inside_the_box_are_pushed_out_by_a_share_of_their_distance_and_those_outside_are_not()
+    {
+        var kind = BattleRig.Kind(speed: 1e-6f, elite: true);
+        kind.minDistanceToCastle = 0.01f;
+        using var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)], sizes: [BattleRig.Size(1.1f, box: 5f)]);
+        rig.ClearField();
+        var inside = rig.Place(new Vector3(2f, 0f, 0f));
+        var outside = rig.Place(new Vector3(0f, 2.6f, 0f));
+        rig.Host.RunFor(0.2);
+
+        rig.Host.RunFor(0.15);
+        Assert.Equal(2.06f, inside.MyTransform.Position.X, 3);
+        Assert.Equal(2.6f, outside.MyTransform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void Target_queries_find_nothing_on_an_empty_field_and_prefer_the_earlier_of_equal_distances()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        Assert.Null(rig.Castle.FindClosestEnemy());
+        Assert.Null(rig.Castle.GetRandomEnemy());
+
+        var first = rig.Place(new Vector3(0f, 2f, 0f));
+        var second = rig.Place(new Vector3(-2f, 0f, 0f));
+        var far = rig.Place(new Vector3(0f, 4f, 0f));
+
+        Assert.Same(first, rig.Castle.FindClosestEnemy());
+        Assert.Null(rig.Castle.FindClosestEnemy(maxRange: 1.5f));
+        var drawn = Enumerable.Range(0, 40).Select(_ => rig.Castle.GetRandomEnemy(maxRange: 2f)).ToHashSet();
+        Assert.Equal([first, second], drawn.OrderBy(e => e == first ? 0 : 1));
+        Assert.DoesNotContain(far, drawn);
+    }
+
+    [Fact]
+    public void Levelling_up_a_tower_that_is_not_on_the_castle_does_nothing()
+    {
+        using var rig = new BattleRig();
+        rig.Castle.LevelUpTower(new TowerSkillCardData { skillID = new UniqueID(), skillName = "Absent" });
+
+        Assert.Empty(rig.Castle.towers);
+        Assert.Equal(0, rig.Host.Log.ErrorCount);
+    }
+}

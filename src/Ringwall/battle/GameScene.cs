@@ -29,6 +29,8 @@ public static class GameScene
     public static void Build(Engine engine, GameContent content)
     {
         PersistentObjects.EnsureForBattle(content);
+        // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
+        NumberTexts.WarmNumbers(-64, 4096);
         if (TimeManager.Instance == null) new SceneObject(nameof(TimeManager)).AddComponent<TimeManager>();
         new SceneObject(nameof(Initializer)).AddComponent<Initializer>();
 

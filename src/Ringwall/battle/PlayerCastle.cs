@@ -91,6 +91,7 @@ public sealed class PlayerCastle : CachedReferences
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
         health += TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
+        NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
         StartCoroutine(_HealthRegen());
         StartCoroutine(_ExpelEnemies());
@@ -275,6 +276,7 @@ public sealed class PlayerCastle : CachedReferences
         {
             var old = maxHealth;
             maxHealth = (int)MathF.Ceiling((v + 1f) * initialMaxHealth);
+            NumberTexts.WarmRatios(maxHealth);
             Heal(maxHealth - old, false);
             return;
         }

@@ -60,6 +60,7 @@ public sealed class PlayerExperienceHandler : Component
         }
         exp -= expToNextLevel;
         expToNextLevel = (int)MathF.Ceiling(expMultiplier * expToNextLevel);
+        NumberTexts.WarmRatios(expToNextLevel);
         level++;
         if (levelText != null) levelText.Value = "Lv. " + NumberTexts.Of(level + 1);
         Time.timeScale = 0f;

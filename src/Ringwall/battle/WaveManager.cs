@@ -91,6 +91,7 @@ public sealed class WaveManager : Component
     {
         var waves = CurrentLevel.waves;
         float timer = currentWave < waves.Length ? waves[currentWave].duration : 0f;
+        NumberTexts.WarmClock(timer);
         while (timer > 0)
         {
             int minutes = (int)MathF.Floor(timer / 60f);

@@ -36,6 +36,26 @@ public static class NumberTexts
         return row[a] ??= Of(a) + "/" + Of(b);
     }
 
+    /// <summary>Makes the texts of every integer in [from, to] now (kept for the app's run).</summary>
+    public static void WarmNumbers(int from, int to)
+    {
+        for (int v = Math.Max(from, MinCached); v <= Math.Min(to, MaxCached); v++) Of(v);
+    }
+
+    /// <summary>Makes every "a/b" for a from 0 to b now, so a bar over b never makes one mid-battle.</summary>
+    public static void WarmRatios(int b)
+    {
+        if (b < 0 || b > MaxRatioDenominator) return;
+        for (int a = 0; a <= b; a++) Ratio(a, b);
+    }
+
+    /// <summary>Makes every clock text from 00:00 up to this many seconds now.</summary>
+    public static void WarmClock(float seconds)
+    {
+        var last = Math.Min((int)Math.Min(seconds, 100 * 60 - 1), 100 * 60 - 1);
+        for (int s = 0; s <= last; s++) Clock(s / 60, s % 60);
+    }
+
     /// <summary>Minutes and seconds, each at least two digits: 01:05.</summary>
     public static string Clock(int minutes, int seconds)
     {

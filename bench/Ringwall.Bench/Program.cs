@@ -8,8 +8,9 @@ public static class Program
         switch (which)
         {
             case "engine": return EngineBench.Run(args[1..]);
+            case "towers": return TowersBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine|towers");
                 return 2;
         }
     }

@@ -32,6 +32,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     public Renderer[] renderers = [];
 
     long hiddenOnFrame = -1;
+    float[] shownAlpha = [];
     bool lifeArmed;
     double lifeEnd;
 
@@ -52,6 +53,13 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     {
         lifeArmed = true;
         lifeEnd = Time.timeAsDouble + time;
+    }
+
+    protected internal override void Awake()
+    {
+        // The authored alpha of each line, restored when it is shown again.
+        shownAlpha = new float[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) shownAlpha[i] = renderers[i] is LineRenderer line ? line.Alpha : 1f;
     }
 
     public override void GotFromPool()
@@ -104,10 +112,25 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
         if (bulletHealth <= 0 && !inPool) objectPool?.Release(this);
     }
 
+    /// <summary>
+    /// Hides or shows the drawing parts. Sprites and lines are hidden by their alpha, which the backend skips,
+    /// so a launch does not take them out of the engine's render list and put them back a frame later.
+    /// </summary>
     protected void SetRenderers(bool shown)
     {
-        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = shown;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer sprite: sprite.Alpha = shown ? 1f : 0f; break;
+                case LineRenderer line: line.Alpha = shown ? shownAlpha[i] : 0f; break;
+                default: renderers[i].Enabled = shown; break;
+            }
+        }
     }
+
+    /// <summary>True while the projectile is drawn (false in its first frame and in the pool).</summary>
+    public bool Shown => hiddenOnFrame < 0 && !inPool;
 
     /// <summary>The enemy a collider belongs to: on its own object or on one of its parents.</summary>
     internal static Enemy? EnemyOf(Collider2D collider)

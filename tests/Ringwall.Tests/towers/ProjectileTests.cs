@@ -71,10 +71,12 @@ public class ProjectileTests
         rig.Host.RunUntil(() => TowerKit.Flying(tower) > 0);
         var projectile = TowerKit.Live(rig, tower).Single();
         Assert.Equal(2, projectile.renderers.Length); // the picture and the trail
-        Assert.All(projectile.renderers, r => Assert.False(r.Enabled));
+        Assert.False(projectile.Shown);
+        Assert.All(projectile.renderers, r => Assert.Equal(0f, ((IAlphaTarget)r).Alpha));
 
         rig.Host.Step();
-        Assert.All(projectile.renderers, r => Assert.True(r.Enabled));
+        Assert.True(projectile.Shown);
+        Assert.All(projectile.renderers, r => Assert.True(((IAlphaTarget)r).Alpha > 0.4f));
     }
 
     static BouncingProjectile Bouncer(Ringwall.Tests.Battle.BattleRig rig, out ShootingTower tower)

@@ -36,6 +36,7 @@ public sealed class RaylibInput
     public void Poll(InputState input, Letterbox box)
     {
         bool focused = Raylib.IsWindowFocused();
+        input.SetRawFocus(focused);
         if (!focused)
         {
             // Keys released while the window is elsewhere never arrive; let go of everything.

@@ -17,6 +17,7 @@ public sealed class InputState
     bool rawPointerDown, rawPointerPressedSince;
     Vector2 rawPointer;
     float rawWheel;
+    bool rawFocus = true, rawFocusLostSince;
 
     /// <summary>Pointer position in pixels, y down, origin at the top-left of the drawable area.</summary>
     public Vector2 PointerPixel { get; private set; }
@@ -25,6 +26,11 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     /// <summary>Wheel movement this frame, in notches; positive scrolls up.</summary>
     public float Wheel { get; private set; }
+
+    /// <summary>Whether the window has the keyboard and pointer; headless hosts always have.</summary>
+    public bool HasFocus { get; private set; } = true;
+    /// <summary>True on the one frame after the window lost focus.</summary>
+    public bool FocusLost { get; private set; }
 
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressedThisFrame[(int)key];
@@ -45,6 +51,12 @@ public sealed class InputState
 
     public void AddRawWheel(float notches) => rawWheel += notches;
 
+    public void SetRawFocus(bool focused)
+    {
+        if (!focused && rawFocus) rawFocusLostSince = true;
+        rawFocus = focused;
+    }
+
     /// <summary>Frame step 2. A press and release between two frames still counts as one press.</summary>
     internal void Snapshot()
     {
@@ -63,6 +75,10 @@ public sealed class InputState
         rawPointerPressedSince = false;
         Wheel = rawWheel;
         rawWheel = 0;
+        // Lost and back between two frames still counts as lost.
+        FocusLost = rawFocusLostSince;
+        HasFocus = rawFocus;
+        rawFocusLostSince = false;
     }
 
     /// <summary>Releases everything, for a window that lost focus.</summary>

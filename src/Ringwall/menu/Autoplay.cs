@@ -1,0 +1,93 @@
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Menu;
+
+/// <summary>
+/// Plays the whole loop without a player: presses start in the menu, lets the battle run, leaves the end
+/// screen once its menu button is shown, and moves on to the next world when one is finished.
+/// Survives scene loads; counts the battles it played.
+/// </summary>
+public sealed class Autoplay : Component
+{
+    public static Autoplay? Instance { get; private set; }
+
+    /// <summary>Picks a card while a selection is pending; the cards' bot plugs in here.</summary>
+    public static Action? CardPicker;
+
+    public int BattlesStarted { get; private set; }
+    public int Victories { get; private set; }
+    public int Defeats { get; private set; }
+
+    EndGameCanvas? handled;
+    bool startPressed;
+
+    public static Autoplay Begin()
+    {
+        if (Instance != null && Instance.IsAlive) return Instance;
+        var obj = new SceneObject(nameof(Autoplay));
+        DontDestroyOnLoad(obj);
+        return obj.AddComponent<Autoplay>();
+    }
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Update()
+    {
+        var scene = SceneObject.Engine.Scenes.ActiveScene;
+        if (scene == MenuScene.Name) InMenu();
+        else if (scene == StartButton.GameScene) InBattle();
+    }
+
+    void InMenu()
+    {
+        if (startPressed) return;
+        var registry = LevelManager.instance;
+        var start = FindStart();
+        if (registry == null || start == null || !start.IsActiveAndEnabled) return;
+        // A finished world leaves its last level selected; go on to the next unlocked one.
+        int w = registry.selectedWorld;
+        if (registry.worlds[w].WorldCompleted && w + 1 < registry.worlds.Length && registry.worlds[w + 1].WorldUnlocked)
+            registry.SetSelectedWorld(w + 1);
+        startPressed = true;
+        BattlesStarted++;
+        start.Pressed();
+    }
+
+    void InBattle()
+    {
+        startPressed = false;
+        CardPicker?.Invoke();
+        var game = GameManager.Instance;
+        if (game == null || !game.Ended) return;
+        var screen = FindEndScreen();
+        if (screen == null || screen == handled) return;
+        if (screen.menuBtn.Transform.LocalScale.X < 1f) return;
+        handled = screen;
+        if (screen.topVictory.ActiveSelf) Victories++;
+        else Defeats++;
+        screen.ReturnToMenu();
+    }
+
+    StartButton? FindStart() => Find<StartButton>();
+
+    EndGameCanvas? FindEndScreen() => Find<EndGameCanvas>();
+
+    T? Find<T>() where T : class
+    {
+        var roots = SceneObject.Engine.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

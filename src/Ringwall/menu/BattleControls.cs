@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+/// <summary>The battle's pause and speed buttons on the HUD, and the options panel they open.</summary>
+public static class BattleControls
+{
+    public const int PanelSortOrder = 40;
+    static readonly Color RowBack = new(0.13f, 0.16f, 0.28f);
+
+    /// <summary>Adds the two buttons under the HUD's top bar and builds the options panel; returns the panel.</summary>
+    public static OptionsPanel Build(Transform hud)
+    {
+        GameOptions.Apply();
+        var panel = BuildPanel();
+        var pause = MenuUi.IconButton("PauseButton", hud, "ui/pause", new Vector2(1f, 1f), new Vector2(-78f, -290f), 112f);
+        var open = pause.SceneObject.AddComponent<OpenSettings>();
+        pause.onClick.AddListener(open.OpenSettingsPanel);
+
+        var speedButton = MenuUi.Button("SpeedButton", hud, "blue", new Vector2(0f, 1f), new Vector2(90f, -290f), new Vector2(136f, 112f), "1x", 48f);
+        var speed = speedButton.SceneObject.AddComponent<SpeedButton>();
+        speed.label = speedButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        speedButton.onClick.AddListener(speed.Pressed);
+        speed.ShowKept();
+        return panel;
+    }
+
+    static OptionsPanel BuildPanel()
+    {
+        var canvas = MenuUi.Canvas("OptionsCanvas", PanelSortOrder);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var dim = MenuUi.Cover("Dimmer", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
+
+        var panelObject = MenuUi.Box("OptionsPanel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1180f));
+        MenuUi.Picture("Shadow", panelObject.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -16f), new Vector2(930f, 1240f));
+        var frame = MenuUi.Fill("Frame", panelObject.Transform).AddComponent<Image>();
+        frame.Sprite = "ui/panel";
+        var band = MenuUi.Picture("TitleBand", panelObject.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 130f));
+        MenuUi.Label("Title", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(540f, 120f), 68f, "Paused");
+
+        var options = root.AddComponent<OptionsPanel>();
+        options.optionsPanel = panelObject;
+        options.background = dim.RectTransform;
+        options.closeEffect = MenuTemplates.CloseEffect;
+        var t = panelObject.Transform;
+        options.musicOption = Row(t, "Music", "Music", 360f, options.ToggleMusic);
+        options.sfxOption = Row(t, "Sfx", "Sound effects", 200f, options.ToggleSFX);
+        options.vibrateOption = Row(t, "Vibrate", "Vibration & shake", 40f, options.ToggleVibrate);
+
+        var resume = MenuUi.Button("ResumeButton", t, "green", MenuUi.Centre, new Vector2(0f, -150f), new Vector2(600f, 150f), "Resume", 60f);
+        resume.onClick.AddListener(() => options.Unpause());
+        var menu = MenuUi.Button("MenuButton", t, "red", MenuUi.Centre, new Vector2(0f, -330f), new Vector2(600f, 150f), "Leave battle", 56f);
+        menu.onClick.AddListener(options.BackToMenu);
+        var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -490f), new Vector2(420f, 100f), "Privacy policy", 36f);
+        privacy.onClick.AddListener(options.OpenPrivacyPolicy);
+        root.SetActive(true);
+        return options;
+    }
+
+    static OptionsPanel.ToggleOption Row(Transform parent, string name, string title, float y, Action toggle)
+    {
+        var row = MenuUi.Box(name + "Row", parent, MenuUi.Centre, new Vector2(0f, y), new Vector2(760f, 140f));
+        var back = MenuUi.Fill("Back", row.Transform).AddComponent<Image>();
+        back.Sprite = "ui/panel_navy";
+        back.Color = RowBack;
+        back.RaycastTarget = false;
+        var label = MenuUi.Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(260f, 2f), new Vector2(480f, 100f), 44f, title);
+        label.Alignment = Alignment.MiddleLeft;
+        var button = MenuUi.Button(name + "Button", row.Transform, "white", new Vector2(1f, 0.5f), new Vector2(-110f, 4f), new Vector2(170f, 120f), "");
+        button.onClick.AddListener(toggle);
+        var tick = MenuUi.Picture("Tick", button.SceneObject.Transform, "ui/tick", MenuUi.Centre, new Vector2(0f, 6f), new Vector2(84f));
+        return new OptionsPanel.ToggleOption { buttonImage = button.SceneObject.GetComponent<Image>()!, enabledTick = tick.SceneObject };
+    }
+}

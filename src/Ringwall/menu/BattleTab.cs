@@ -1,0 +1,69 @@
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Menu;
+
+/// <summary>The battle tab: the selected world with its progress, arrows to the unlocked neighbours and the castle.</summary>
+public sealed class BattleTab : Component
+{
+    public const float CastleImageDivisor = 3.5f;
+
+    public WorldUIUpdater selectedLevelUI = null!;
+    public SceneObject previousWorldButton = null!;
+    public SceneObject nextWorldButton = null!;
+    public Image castleImage = null!;
+    public string[] castleSprites = [];
+
+    protected internal override void Start()
+    {
+        UpdateMenuSelectedWorld();
+        UpdateCastleImage();
+    }
+
+    public void UpdateMenuSelectedWorld()
+    {
+        var registry = LevelManager.instance;
+        if (registry == null || registry.worlds.Length == 0) return;
+        selectedLevelUI.UpdateWorld(registry.GetSelectedWorld());
+        UpdateWorldButtons();
+    }
+
+    public void UpdateWorldButtons()
+    {
+        var registry = LevelManager.instance;
+        if (registry == null) return;
+        int w = registry.selectedWorld, n = registry.worlds.Length;
+        previousWorldButton.SetActive(w != 0 && registry.worlds[w - 1].WorldUnlocked);
+        nextWorldButton.SetActive(w + 1 != n && registry.worlds[w + 1].WorldUnlocked);
+    }
+
+    public void MoveNextWorld()
+    {
+        LevelManager.instance?.MoveSelectedWorldNext();
+        UpdateMenuSelectedWorld();
+    }
+
+    public void MovePreviousWorld()
+    {
+        LevelManager.instance?.MoveSelectedWorldPrevious();
+        UpdateMenuSelectedWorld();
+    }
+
+    public void UpdateCastleImage()
+    {
+        var talents = TalentsManager.instance;
+        int k = (int)(talents != null ? talents.GetTalentValue(TalentEffect.CastleSize) : 0f);
+        if (castleSprites.Length == 0) return;
+        if (k < 0 || k >= castleSprites.Length)
+        {
+            Engine.Current.Log.Error($"No castle picture for castle size {k}.");
+            k = Math.Clamp(k, 0, castleSprites.Length - 1);
+        }
+        castleImage.Sprite = castleSprites[k];
+        castleImage.SetNativeSize();
+        var rt = castleImage.RectTransform;
+        rt.SizeDelta /= CastleImageDivisor;
+    }
+}

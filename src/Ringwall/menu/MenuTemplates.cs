@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+/// <summary>The menu subsystem's templates that other scenes place too: the screen transitions.</summary>
+public static class MenuTemplates
+{
+    /// <summary>Canvas units across the circle at scale 1: a little more than the diagonal of a tall screen.</summary>
+    public const float CircleSize = 2600f;
+    public const int TransitionSortOrder = 1000;
+    static readonly Color Cover = new(0.06f, 0.08f, 0.15f);
+
+    public static readonly Template CloseEffect = new("CloseEffect", parent => Transition(parent, inverse: false));
+    public static readonly Template OpenEffect = new("OpenEffect", parent => Transition(parent, inverse: true));
+
+    static SceneObject Transition(Transform? parent, bool inverse)
+    {
+        var canvas = MenuUi.Canvas(inverse ? "OpenEffect" : "CloseEffect", TransitionSortOrder, parent);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var circle = MenuUi.Picture("Circle", root.Transform, "ui/iris", MenuUi.Centre, Vector2.Zero, new Vector2(CircleSize), raycast: true);
+        circle.Color = Cover;
+        var cover = root.AddComponent<CloseEffectCover>();
+        cover.circle = circle.RectTransform;
+        cover.top = Panel("Top", root.Transform);
+        cover.bottom = Panel("Bottom", root.Transform);
+        cover.left = Panel("Left", root.Transform);
+        cover.right = Panel("Right", root.Transform);
+        var effect = root.AddComponent<CanvasCloseEffect>();
+        effect.circleClosing = circle.SceneObject;
+        effect.inverse = inverse;
+        root.SetActive(true);
+        return root;
+    }
+
+    static RectTransform Panel(string name, Transform parent)
+    {
+        var image = MenuUi.Picture(name, parent, "ui/white", MenuUi.Centre, Vector2.Zero, Vector2.Zero, raycast: true);
+        image.Color = Cover;
+        return image.RectTransform;
+    }
+}

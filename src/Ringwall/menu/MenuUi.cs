@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+/// <summary>Small builders for the menu's UI trees: boxes, pictures, labels and buttons in canvas units.</summary>
+public static class MenuUi
+{
+    public static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
+    public static readonly Color PanelBase = new(0.09f, 0.11f, 0.2f);
+    public static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static SceneObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+        => Box(name, parent, anchor, anchor, position, size);
+
+    public static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent, ui: true);
+        var rt = obj.RectTransform!;
+        rt.SetAnchors(anchorMin, anchorMax);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return obj;
+    }
+
+    /// <summary>A box filling its parent, less <paramref name="inset"/> on every side.</summary>
+    public static SceneObject Fill(string name, Transform parent, float inset = 0f)
+        => Box(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * inset));
+
+    public static Image Picture(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
+    {
+        var image = Box(name, parent, anchor, position, size).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Image Cover(string name, Transform parent, string sprite, Color color, bool raycast = false)
+    {
+        var image = Fill(name, parent).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string value, bool bold = true)
+    {
+        var text = Box(name, parent, anchor, position, size).AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Color = TextWhite;
+        text.Outline = true;
+        text.Value = value;
+        return text;
+    }
+
+    /// <summary>A rounded button of one of the painted colours ("green", "blue", "orange", "red", "purple", "grey").</summary>
+    public static Button Button(string name, Transform parent, string colour, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize = 48f)
+    {
+        var obj = Box(name, parent, anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = "ui/button_" + colour;
+        var button = obj.AddComponent<Button>();
+        button.onClick.AddListener(ClickSound);
+        if (label.Length > 0)
+        {
+            var text = Label("Label", obj.Transform, Centre, new Vector2(0f, 4f), size, fontSize, label);
+            text.SceneObject.RectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
+            text.SceneObject.RectTransform!.SizeDelta = Vector2.Zero;
+        }
+        return button;
+    }
+
+    /// <summary>A round icon that is itself the button (pause, settings, close).</summary>
+    public static Button IconButton(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var obj = Box(name, parent, anchor, position, new Vector2(size));
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        var button = obj.AddComponent<Button>();
+        button.onClick.AddListener(ClickSound);
+        return button;
+    }
+
+    /// <summary>The tap sound every menu button makes; silent while the effects option is off.</summary>
+    public static void ClickSound() => Engine.Current.Audio.PlaySound("click");
+
+    public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
+    {
+        var obj = new SceneObject(name, parent, ui: true);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        if (parent != null) obj.RectTransform!.Stretch();
+        return canvas;
+    }
+}

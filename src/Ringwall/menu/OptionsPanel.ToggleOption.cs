@@ -1,0 +1,15 @@
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+public sealed partial class OptionsPanel
+{
+    /// <summary>One on/off option: its state, the button whose colour shows it and the tick shown while on.</summary>
+    public sealed class ToggleOption
+    {
+        public bool active = true;
+        public Image buttonImage = null!;
+        public SceneObject enabledTick = null!;
+    }
+}

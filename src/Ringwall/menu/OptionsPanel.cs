@@ -1,0 +1,178 @@
+using Ringwall.Battle;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+/// <summary>
+/// The battle's pause and options panel: pausing through the time manager's reasons behind a dimmer, the
+/// music, effects and vibration options (kept in the settings store), the way back to the menu and the
+/// privacy policy. Escape opens and closes it; losing the window's focus opens it.
+/// </summary>
+public sealed partial class OptionsPanel : CachedReferences
+{
+    public const string PauseReason = "OptionsPanel";
+    public const string MenuScene = "MenuScene";
+    public const float LoadDelay = 0.2f;
+
+    static OptionsPanel? instance;
+
+    bool paused;
+    public SceneObject optionsPanel = null!;
+    public Color greenButton = new(0.39f, 0.83f, 0.13f, 1f);
+    public Color redButton = new(0.92f, 0.09f, 0.09f, 1f);
+    public ToggleOption musicOption = new(), sfxOption = new(), vibrateOption = new();
+    public RectTransform background = null!;
+    public Template closeEffect = null!;
+    /// <summary>The studio's privacy page, opened in the system browser.</summary>
+    public string privacyPolicyUrl = "https://ringwall.example.org/privacy";
+
+    Image? dimmer;
+    bool leaving;
+
+    public bool Paused => paused;
+
+    /// <summary>The cached panel; when none is cached, the first found in the loaded scenes.</summary>
+    public static OptionsPanel? Instance
+    {
+        get
+        {
+            if (Singletons.IsLive(instance)) return instance;
+            instance = null;
+            var engine = Engine.CurrentOrNull;
+            if (engine == null) return null;
+            var roots = engine.Objects.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = roots[i].GetComponentInChildren<OptionsPanel>(includeInactive: true);
+                if (found != null && found.IsAlive)
+                {
+                    instance = found;
+                    return found;
+                }
+            }
+            return null;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        dimmer = background.SceneObject.GetComponent<Image>();
+        // The kept choices, so a new panel shows what the player chose last time.
+        musicOption.active = GameOptions.Music;
+        sfxOption.active = GameOptions.Sfx;
+        vibrateOption.active = GameOptions.Vibrate;
+    }
+
+    protected internal override void Start() => Unpause(true);
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void Update()
+    {
+        var input = SceneObject.Engine.Input;
+        var game = GameManager.Instance;
+        // Once the end screen is up there is no battle left to pause.
+        if (leaving || (game != null && game.Ended)) return;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            if (paused) Unpause();
+            else Pause();
+        }
+        else if (input.FocusLost && !paused) Pause();
+    }
+
+    public void Pause()
+    {
+        paused = true;
+        TimeManager.AddReasonForPause(PauseReason);
+        optionsPanel.SetActive(true);
+        background.SceneObject.SetActive(true);
+        Tween.Kill(background.SceneObject);
+        if (dimmer != null)
+        {
+            dimmer.Color = new Color(0f, 0f, 0f, 0f);
+            Tween.Alpha(dimmer, 0.5f, 0.5f).SetUnscaled();
+        }
+        RefreshAll();
+    }
+
+    public void Unpause(bool immediate = false)
+    {
+        paused = false;
+        TimeManager.RemoveReasonForPause(PauseReason);
+        optionsPanel.SetActive(false);
+        if (immediate)
+        {
+            background.SceneObject.SetActive(false);
+            return;
+        }
+        Tween.Kill(background.SceneObject);
+        if (dimmer != null) Tween.Alpha(dimmer, 0f, 0.8f).SetUnscaled().OnComplete(HideDimmer);
+        else HideDimmer();
+    }
+
+    /// <summary>Pauses or resumes by the time scale alone, registering no reason; the other actions do not use it.</summary>
+    public void TogglePause()
+    {
+        paused = !paused;
+        Time.timeScale = paused ? 0f : 1f;
+        optionsPanel.SetActive(paused);
+        if (paused) RefreshAll();
+    }
+
+    public void ToggleMusic()
+    {
+        musicOption.active = !musicOption.active;
+        Refresh(musicOption);
+        GameOptions.SetMusic(musicOption.active);
+    }
+
+    public void ToggleSFX()
+    {
+        sfxOption.active = !sfxOption.active;
+        Refresh(sfxOption);
+        GameOptions.SetSfx(sfxOption.active);
+    }
+
+    public void ToggleVibrate()
+    {
+        vibrateOption.active = !vibrateOption.active;
+        Refresh(vibrateOption);
+        GameOptions.SetVibrate(vibrateOption.active);
+    }
+
+    public void BackToMenu()
+    {
+        Unpause(true);
+        if (leaving) return;
+        leaving = true;
+        Instantiate(closeEffect);
+        Tween.Delay(LoadDelay, LoadMenu);
+    }
+
+    static void LoadMenu() => Engine.Current.Scenes.LoadScene(MenuScene);
+
+    public void OpenPrivacyPolicy() => SceneObject.Engine.Browser.Open(privacyPolicyUrl);
+
+    void HideDimmer() => background.SceneObject.SetActive(false);
+
+    void RefreshAll()
+    {
+        Refresh(musicOption);
+        Refresh(sfxOption);
+        Refresh(vibrateOption);
+    }
+
+    void Refresh(ToggleOption option)
+    {
+        option.buttonImage.Color = option.active ? greenButton : redButton;
+        option.enabledTick.SetActive(option.active);
+    }
+}

@@ -1,0 +1,26 @@
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+
+namespace Ringwall.Menu;
+
+/// <summary>Leaves the menu for the battle behind the closing transition.</summary>
+public sealed class StartButton : Component
+{
+    public const string GameScene = "GameScene";
+    public const float LoadDelay = 0.2f;
+
+    public Template closeEffect = null!;
+
+    bool pressed;
+
+    public void Pressed()
+    {
+        // One battle per press: a second tap during the transition would load it twice.
+        if (pressed) return;
+        pressed = true;
+        Instantiate(closeEffect);
+        Tween.Delay(LoadDelay, LoadBattle);
+    }
+
+    static void LoadBattle() => Engine.Current.Scenes.LoadScene(GameScene);
+}

@@ -81,6 +81,7 @@ public sealed class GameManager : Component
     {
         yield return null;
         Ended = true;
+        Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
         var template = uiManager != null ? uiManager.gameOverScreen : null;
         if (template != null)
         {
@@ -91,8 +92,7 @@ public sealed class GameManager : Component
                 yield break;
             }
         }
-        // No end screen yet: say how it ended and go back to the menu.
-        Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
+        // No end screen: straight back to the menu.
         Engine.Current.Scenes.LoadScene(MenuScene);
     }
 

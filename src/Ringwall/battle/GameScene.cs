@@ -99,6 +99,8 @@ public static class GameScene
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(BattleTemplates.DamageNumber(), 64, 1024);
         var ui = managers.AddComponent<UIManager>();
+        ui.gameOverScreen = Progression.EndGameTemplate.Screen;
+        Menu.BattleControls.Build(hud.Transform);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

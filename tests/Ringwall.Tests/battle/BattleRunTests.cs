@@ -35,7 +35,7 @@ public class BattleRunTests
         host.Step(2);
         Assert.True(game.Ended);
         Assert.True(host.Log.Contains("Battle 1-1 lost"));
-        Assert.True(host.Log.Contains("Scene 'MenuScene' couldn't be loaded because it is not registered."));
+        Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Progression.EndGameCanvas>() != null));
         Assert.False(level.Completed);
         TimeManager.reasonsForPause.Clear();
     }

@@ -115,9 +115,9 @@ public class DriverTests
     {
         using var rig = new BattleRig();
         var first = TimeManager.Instance!;
-        first.normalTimescale = 0.5f;
 
         rig.Host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        first.normalTimescale = 0.5f;
         var second = new SceneObject("Another").AddComponent<TimeManager>();
         rig.Host.Step(2);
 

@@ -22,6 +22,8 @@ public sealed class CommandLine
           --window-size WxH         open the window at this size (default 540x1080)
           --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
           --battle                  start straight in a battle of the selected world's next level
+          --autoplay                play the whole loop by itself: start, battle, end screen, menu, next level
+          --scene NAME              open a screen for a look: menu, picker, options, victory, defeat, showcase
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -39,6 +41,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
+    public bool Autoplay { get; private set; }
+    /// <summary>A screen to open at start for a look (menu, picker, options, victory, defeat, showcase); null for the menu.</summary>
+    public string? Scene { get; private set; }
+    public static readonly string[] Scenes = { "menu", "picker", "options", "victory", "defeat", "showcase" };
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
 
@@ -70,6 +76,16 @@ public sealed class CommandLine
                 case "--battle":
                     Battle = true;
                     break;
+                case "--autoplay":
+                    Autoplay = true;
+                    break;
+                case "--scene":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(Scenes, v) < 0) return $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'.";
+                    Scene = v;
+                    break;
+                }
                 case "--help" or "-h":
                     Help = true;
                     break;

@@ -3,6 +3,7 @@ using Ringwall.Desktop.Rendering;
 using Ringwall.Desktop.Showcase;
 using Ringwall.Battle;
 using Ringwall.Content;
+using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Raylib_cs;
@@ -93,14 +94,15 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ShowcaseScene.Register(engine, sprites);
-            if (options.Battle)
-            {
-                // Bad content stops here with every problem named, before a window full of half a battle.
-                var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-                GameScene.Register(engine, content);
-                engine.Scenes.LoadSceneNow(GameScene.Name);
-            }
-            else engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            // Bad content stops here with every problem named, before a window full of half a game.
+            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            GameScene.Register(engine, content);
+            MenuScene.Register(engine, content);
+            if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            else if (options.Battle) engine.Scenes.LoadSceneNow(GameScene.Name);
+            else engine.Scenes.LoadSceneNow(MenuScene.Name);
+            if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
+            if (options.Autoplay) Autoplay.Begin();
             return Loop(log);
         }
         catch (Exception e)

@@ -1,0 +1,56 @@
+using Ringwall.Battle;
+using Ringwall.Content;
+using Ringwall.Menu;
+using Ringwall.Platform;
+
+namespace Ringwall.Desktop;
+
+/// <summary>Brings the game to one screen for a look or a screenshot: the world picker, the options, an end screen.</summary>
+public sealed class ScreenPreset : Component
+{
+    string screen = "";
+    GameContent content = null!;
+    int frames;
+    bool done;
+
+    public static void Begin(string screen, GameContent content)
+    {
+        var obj = new SceneObject(nameof(ScreenPreset));
+        Component.DontDestroyOnLoad(obj);
+        var preset = obj.AddComponent<ScreenPreset>();
+        preset.screen = screen;
+        preset.content = content;
+    }
+
+    protected override void Update()
+    {
+        if (done || ++frames < 3) return;
+        var engine = SceneObject.Engine;
+        switch (screen)
+        {
+            case "picker":
+                var picker = engine.Objects.Roots.FirstOrDefault(o => o.Name == "WorldPicker");
+                picker?.SetActive(true);
+                done = true;
+                break;
+            case "options" or "victory" or "defeat":
+                if (engine.Scenes.ActiveScene != GameScene.Name)
+                {
+                    engine.Scenes.LoadScene(GameScene.Name);
+                    return;
+                }
+                var game = GameManager.Instance;
+                if (game == null || frames < 30) return;
+                if (screen == "options") OptionsPanel.Instance?.Pause();
+                else
+                {
+                    // A castle with a few towers, so the victory screen has tower rewards to show.
+                    if (screen == "victory")
+                        foreach (var card in content.towers.Where(t => t.towerTemplate != null).Take(3)) game.playerCastle.AddTower(card);
+                    game.StartCoroutine(screen == "victory" ? game._LevelCompleted() : game._GameOver());
+                }
+                done = true;
+                break;
+        }
+    }
+}

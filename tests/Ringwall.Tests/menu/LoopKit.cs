@@ -57,11 +57,14 @@ public static class LoopKit
     }
 
     public static T Find<T>(HeadlessHost host) where T : class
+        => FindOrNull<T>(host) ?? throw new InvalidOperationException("No " + typeof(T).Name + " in the scene.");
+
+    public static T? FindOrNull<T>(HeadlessHost host) where T : class
     {
         var roots = host.Engine.Objects.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
-        throw new InvalidOperationException("No " + typeof(T).Name + " in the scene.");
+        return null;
     }
 
     public static SqliteSettingsStore Store(string folder) => SqliteSettingsStore.Open(new DataFolder(folder));

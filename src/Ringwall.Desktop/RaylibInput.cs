@@ -9,6 +9,8 @@ public sealed class RaylibInput
 {
     static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
     bool wasFocused = true;
+    // A window that never had the focus (a virtual display, a launch in the background) has not lost it.
+    bool everFocused;
 
     static (Key, KeyboardKey)[] BuildMap()
     {
@@ -36,7 +38,8 @@ public sealed class RaylibInput
     public void Poll(InputState input, Letterbox box)
     {
         bool focused = Raylib.IsWindowFocused();
-        input.SetRawFocus(focused);
+        everFocused |= focused;
+        if (everFocused) input.SetRawFocus(focused);
         if (!focused)
         {
             // Keys released while the window is elsewhere never arrive; let go of everything.

@@ -1,0 +1,21 @@
+using Ringwall.Battle;
+using Ringwall.Menu;
+
+namespace Ringwall.Tests.Menu;
+
+public class AutoplayTests
+{
+    [Fact]
+    public void Autoplay_goes_from_the_menu_through_a_battle_and_its_end_screen_back_to_the_menu_and_on_to_the_next_battle()
+    {
+        var content = LoopKit.Content(worlds: 1, levels: 2);
+        using var host = LoopKit.Host(content);
+        LoopKit.OpenMenu(host);
+        var auto = Autoplay.Begin();
+        // The castle has no tower without card picks, so these battles are lost; the loop still goes round.
+        Assert.True(host.RunUntil(() => auto.BattlesStarted == 2 && host.Engine.Scenes.ActiveScene == GameScene.Name, 300));
+        Assert.Equal(1, auto.Defeats + auto.Victories);
+        Assert.Same(auto, Autoplay.Instance);
+        TimeManager.reasonsForPause.Clear();
+    }
+}

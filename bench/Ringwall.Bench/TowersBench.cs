@@ -17,7 +17,7 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class TowersBench
 {
-    const int WarmFrames = 700;
+    static int WarmFrames = 700;
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
@@ -38,7 +38,8 @@ public static class TowersBench
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--breakdown")
+        if (args.Length > 1 && args[0] == "--warm") WarmFrames = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Length > 0 && args[^1] == "--breakdown")
         {
             Breakdown(2000, 1000, 1f);
             Breakdown(8000, 4000, 2f);
@@ -109,7 +110,7 @@ public static class TowersBench
         var level = new LevelDataScriptable
         {
             levelID = new UniqueID(), levelName = "Bench",
-            waves = [new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 100_000f }],
+            waves = [new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 5_000f }],
         };
         return new GameContent
         {

@@ -8,9 +8,10 @@ public static class Program
         switch (which)
         {
             case "engine": return EngineBench.Run(args[1..]);
+            case "battle": return BattleBench.Run(args[1..]);
             case "towers": return TowersBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine|towers");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine | battle | towers");
                 return 2;
         }
     }

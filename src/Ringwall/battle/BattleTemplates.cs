@@ -16,9 +16,11 @@ public static class BattleTemplates
     public const float EliteScale = 1.4f;
     public const float PickupSize = 0.14f;
 
-    public static Template Enemy(EnemyData data) => new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent));
+    /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
+    public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
+        new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent, sparksRight, sparksLeft));
 
-    public static SceneObject BuildEnemy(EnemyData data, Transform? parent)
+    public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null)
     {
         var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
         var root = new SceneObject(data.enemyName, parent);
@@ -65,8 +67,8 @@ public static class BattleTemplates
         enemy.healthBarFill = fillBar;
         enemy.castleMask = LayerMask.Of(BattleLayers.Castle);
         enemy.sprite = sprite.Transform;
-        enemy.attackRightParticles = AttackSparks(root.Transform, h, right: true);
-        enemy.attackLeftParticles = AttackSparks(root.Transform, h, right: false);
+        enemy.attackRightParticles = sparksRight;
+        enemy.attackLeftParticles = sparksLeft;
         enemy.health = data.health;
         enemy.speed = data.speed;
         enemy.isElite = data.isElite;
@@ -79,16 +81,14 @@ public static class BattleTemplates
         return root;
     }
 
-    static ParticleSystem AttackSparks(Transform parent, float h, bool right)
+    /// <summary>One of the field's two attack-spark systems, bursting towards the castle's side.</summary>
+    public static ParticleSystem AttackSparks(Transform parent, bool right)
     {
-        var obj = new SceneObject(right ? "AttackRight" : "AttackLeft", parent);
-        obj.Transform.LocalPosition = new Vector3(right ? h * 0.45f : -h * 0.45f, 0f, 0f);
+        var obj = new SceneObject(right ? "AttackSparksRight" : "AttackSparksLeft", parent);
         var sparks = obj.AddComponent<ParticleSystem>();
-        sparks.Capacity = 12;
+        sparks.Capacity = 1024;
         sparks.Looping = false;
-        sparks.Duration = 0.2f;
         sparks.EmissionRate = 0f;
-        sparks.AddBurst(0f, 5);
         sparks.StartLifetime = new FloatRange(0.15f, 0.3f);
         sparks.StartSpeed = new FloatRange(0.4f, 0.9f);
         sparks.StartSize = new FloatRange(0.03f, 0.06f);
@@ -179,12 +179,12 @@ public static class BattleTemplates
         smoke.Capacity = 40;
         smoke.Looping = true;
         smoke.Duration = 1f;
-        smoke.EmissionRate = 9f;
+        smoke.EmissionRate = 12f;
         smoke.StartLifetime = new FloatRange(1.0f, 1.6f);
         smoke.StartSpeed = new FloatRange(0.2f, 0.4f);
-        smoke.StartSize = new FloatRange(0.1f, 0.16f);
+        smoke.StartSize = new FloatRange(0.14f, 0.22f);
         smoke.EndSizeMultiplier = 2.6f;
-        smoke.StartColor = new Color(0.35f, 0.33f, 0.33f, 0.8f);
+        smoke.StartColor = new Color(0.25f, 0.24f, 0.24f, 0.9f);
         smoke.EndColor = new Color(0.55f, 0.55f, 0.55f, 0f);
         smoke.Direction = 90f;
         smoke.Spread = 35f;

@@ -24,7 +24,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     const double WaitMargin = 1e-6;
     static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color HitColor = new(1f, 0f, 0f, 1f);
-    static readonly Action<object?> playEffect = static state => ((ParticleSystem?)state)?.Play();
+    static readonly Action<object?> playEffect = static state => ((Enemy)state!).PlayAttackEffect();
 
     public Transform midPoint = null!;
     public SceneObject healthBar = null!;
@@ -61,6 +61,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     bool flashing;
     double flashEnd;
     Action dealDamage = null!;
+    ParticleSystem? pendingEffect;
+    float pendingEffectSide;
 
     /// <summary>The current heading.</summary>
     public Vector3 Direction
@@ -183,7 +185,10 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         stepFrame = Time.frameCount;
         if (stepTime > Time.time - walkStart)
         {
-            MyTransform.Position += velocity * Time.deltaTime;
+            var t = MyTransform;
+            // Enemies are roots; their local position is their world position, without a matrix.
+            if (t.Parent == null) t.LocalPosition += velocity * Time.deltaTime;
+            else t.Position += velocity * Time.deltaTime;
             return;
         }
         Decide();
@@ -193,14 +198,36 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     {
         direction = Vector3.Zero;
         var flipped = spriteRenderer.FlipX;
-        var effect = flipped ? attackLeftParticles : attackRightParticles;
-        Tween.Delay(0.05f, playEffect, effect);
+        pendingEffect = flipped ? attackLeftParticles : attackRightParticles;
+        pendingEffectSide = flipped ? -1f : 1f;
+        Tween.Delay(0.05f, playEffect, this);
         Tween.Kill(spriteObject);
         Tween.RotateZ(sprite, flipped ? 18f : -18f, 0.1f).SetPingPong();
         Tween.LocalX(sprite, flipped ? -0.05f : 0.05f, 0.1f).SetEase(Ease.InQuad).SetPingPong().OnComplete(dealDamage);
         attackEnd = Time.timeAsDouble + attackCooldown;
         phase = Phase.Attacking;
     }
+
+    /// <summary>
+    /// The attack sparks. A system of the enemy's own plays; one shared by the field (the templates' choice, so a
+    /// thousand idle systems cost nothing per frame) bursts at the enemy's side.
+    /// </summary>
+    void PlayAttackEffect()
+    {
+        var effect = pendingEffect;
+        if (effect == null) return;
+        if (effect.Transform.Parent == MyTransform)
+        {
+            effect.Play();
+            return;
+        }
+        effect.Transform.Position = MyTransform.Position + new Vector3(pendingEffectSide * AttackSparkOffset, 0f, 0f);
+        effect.Emit(AttackSparkCount);
+    }
+
+    /// <summary>How far beside the enemy a shared spark burst appears, and how many sparks it has.</summary>
+    public const float AttackSparkOffset = 0.16f;
+    public const int AttackSparkCount = 5;
 
     // The lunge lands after it has gone there and back, even if the enemy died meanwhile.
     void DealDamage() => GameManager.Instance?.playerCastle.TakeDamage(damage);

@@ -91,7 +91,10 @@ public static class GameScene
         enemies.spawnsParent = spawns;
         enemies.poolKinds = content.enemies;
         enemies.enemyPools = new VorneObjectPooler<Enemy>[content.enemies.Length];
-        for (int i = 0; i < content.enemies.Length; i++) enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i]), 64, 2048);
+        var sparksRight = BattleTemplates.AttackSparks(battle.Transform, right: true);
+        var sparksLeft = BattleTemplates.AttackSparks(battle.Transform, right: false);
+        for (int i = 0; i < content.enemies.Length; i++)
+            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft), 64, 2048);
         enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(BattleTemplates.DamageNumber(), 64, 1024);

@@ -92,11 +92,17 @@ public sealed class WaveManager : Component
         var waves = CurrentLevel.waves;
         float timer = currentWave < waves.Length ? waves[currentWave].duration : 0f;
         NumberTexts.WarmClock(timer);
+        int shown = -1;
         while (timer > 0)
         {
             int minutes = (int)MathF.Floor(timer / 60f);
             int seconds = (int)MathF.Floor(timer - minutes * 60);
-            SetText(waveTimerText, NumberTexts.Clock(minutes, seconds));
+            // The text changes once a second; making it only then keeps even long clocks from allocating per frame.
+            if (minutes * 60 + seconds != shown)
+            {
+                shown = minutes * 60 + seconds;
+                SetText(waveTimerText, NumberTexts.Clock(minutes, seconds));
+            }
             timer -= Time.deltaTime;
             yield return null;
         }

@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
         Data = options.Data;
         Clock = options.Clock;
         Audio = options.Audio;
+        AppVersion = options.AppVersion;
         Browser = options.Browser ?? new RefusingBrowser(this);
         Random = new GameRandom(options.Seed);
         // Cosmetic draws have their own source, so effects never change a battle's outcome.
@@ -47,6 +48,8 @@ public sealed class Engine : IDisposable
     public IDataFolder Data { get; }
     public IClock Clock { get; }
     public IAudio Audio { get; }
+    /// <summary>The app's version text, without a leading "v".</summary>
+    public string AppVersion { get; }
     public IBrowser Browser { get; }
     public GameRandom Random { get; }
     public GameRandom CosmeticRandom { get; }

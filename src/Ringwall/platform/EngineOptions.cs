@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public int Seed { get; init; }
     public IAudio Audio { get; init; } = new NullAudio();
     public IBrowser? Browser { get; init; }
+    /// <summary>The app's version text as players see it ("1.0.3"); the window host reads it from the build.</summary>
+    public string AppVersion { get; init; } = "1.0.0";
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 1080;
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Ringwall.Desktop.Art;
+
+/// <summary>
+/// Paints every sprite of the game once, at start, into one atlas (plus one page per background).
+/// Families add their recipes; later art adds more families in the same style.
+/// </summary>
+public static class ArtKit
+{
+    /// <summary>World sprites are painted at this density so they stay crisp at full screen.</summary>
+    public const float WorldPixelsPerUnit = 160f;
+    /// <summary>UI sprites: one pixel per canvas unit.</summary>
+    public const float UiPixelsPerUnit = 1f;
+    public const int AtlasWidth = 2048;
+    /// <summary>Room around each picture, so filtering and mipmaps never pull in a neighbour.</summary>
+    public const int Gap = 6;
+
+    /// <summary>A world sprite of this size in world units, painted in a design space 100 units wide.</summary>
+    public static SpriteRecipe World(string name, float worldWidth, float worldHeight, Action<PixelCanvas> paint, float pivotY = 0.5f)
+    {
+        // The picture is a little larger than the design area, so outlines past its edge still show.
+        float scale = worldWidth * WorldPixelsPerUnit / 100f;
+        // At least the outline and its anti-aliasing in pixels, which is many design units on tiny sprites.
+        float margin = MathF.Max(5f, 6f / scale);
+        int w = (int)MathF.Ceiling((100 + 2 * margin) * scale), h = (int)MathF.Ceiling((worldHeight / worldWidth * 100 + 2 * margin) * scale);
+        return new SpriteRecipe { Name = name, Width = w, Height = h, Scale = scale, Margin = margin, Pivot = new Vector2(0.5f, pivotY), Paint = paint };
+    }
+
+    /// <summary>A UI sprite painted in canvas units (one pixel each), optionally nine-sliced.</summary>
+    public static SpriteRecipe Ui(string name, int width, int height, Action<PixelCanvas> paint, float border = 0) => new()
+    {
+        Name = name,
+        Width = width,
+        Height = height,
+        Scale = 1f,
+        PixelsPerUnit = UiPixelsPerUnit,
+        Border = new Vector4(border),
+        Paint = paint,
+    };
+
+    public static List<SpriteRecipe> Recipes()
+    {
+        var list = new List<SpriteRecipe>(256);
+        CastleArt.Add(list);
+        EnemyArt.Add(list);
+        TowerArt.Add(list);
+        EffectArt.Add(list);
+        UiArt.Add(list);
+        ItemArt.Add(list);
+        TalentArt.Add(list);
+        return list;
+    }
+
+    /// <summary>Names that point at another painted sprite.</summary>
+    public static Dictionary<string, string> Aliases()
+    {
+        var aliases = new Dictionary<string, string>(StringComparer.Ordinal);
+        TowerArt.AddAliases(aliases);
+        return aliases;
+    }
+
+    public static PaintedArt Paint(IReadOnlyList<RawPicture>? raw = null) => Paint(Recipes(), BackgroundArt.Recipes(), raw);
+
+    public static PaintedArt Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture>? raw)
+    {
+        raw ??= Array.Empty<RawPicture>();
+        var canvases = new PixelCanvas[recipes.Count];
+        Parallel.For(0, recipes.Count, i =>
+        {
+            var r = recipes[i];
+            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
+            r.Paint(canvas);
+            canvases[i] = canvas;
+        });
+
+        var sizes = new List<(int W, int H)>(recipes.Count + raw.Count);
+        foreach (var r in recipes) sizes.Add((r.Width, r.Height));
+        foreach (var g in raw) sizes.Add((g.Width, g.Height));
+        var places = ShelfPacker.Pack(sizes, AtlasWidth, Gap, out var atlasHeight);
+        var atlas = new byte[AtlasWidth * atlasHeight * 4];
+        var sprites = new Dictionary<string, SpriteInfo>(StringComparer.Ordinal);
+        for (int i = 0; i < recipes.Count; i++)
+        {
+            var r = recipes[i];
+            var (x, y) = places[i];
+            canvases[i].CopyTo(atlas, AtlasWidth, x, y);
+            if (!sprites.TryAdd(r.Name, new SpriteInfo(r.Name, 0, x, y, r.Width, r.Height, r.Pivot, r.PixelsPerUnit, r.Border)))
+                throw new InvalidOperationException($"Sprite '{r.Name}' is painted twice.");
+        }
+        var rawPlaces = new (int X, int Y)[raw.Count];
+        for (int i = 0; i < raw.Count; i++)
+        {
+            rawPlaces[i] = places[recipes.Count + i];
+            raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y);
+        }
+
+        foreach (var (alias, target) in Aliases())
+        {
+            var t = sprites[target];
+            sprites.Add(alias, new SpriteInfo(alias, t.Page, t.X, t.Y, t.Width, t.Height, t.Pivot, t.PixelsPerUnit, t.Border));
+        }
+
+        var pages = new List<TexturePage> { new(AtlasWidth, atlasHeight, atlas) };
+        var bgCanvases = new PixelCanvas[backgrounds.Count];
+        Parallel.For(0, backgrounds.Count, i =>
+        {
+            var r = backgrounds[i];
+            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
+            r.Paint(canvas);
+            bgCanvases[i] = canvas;
+        });
+        for (int i = 0; i < backgrounds.Count; i++)
+        {
+            var r = backgrounds[i];
+            var pixels = new byte[r.Width * r.Height * 4];
+            bgCanvases[i].CopyTo(pixels, r.Width, 0, 0);
+            pages.Add(new TexturePage(r.Width, r.Height, pixels));
+            sprites.Add(r.Name, new SpriteInfo(r.Name, pages.Count - 1, 0, 0, r.Width, r.Height, r.Pivot, r.PixelsPerUnit, Vector4.Zero));
+        }
+        return new PaintedArt(pages, sprites, rawPlaces);
+    }
+}

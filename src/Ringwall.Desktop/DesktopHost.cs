@@ -1,0 +1,170 @@
+using Ringwall.Desktop.Audio;
+using Ringwall.Desktop.Rendering;
+using Ringwall.Desktop.Showcase;
+using Ringwall.Battle;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Platform.Storage;
+using Raylib_cs;
+
+namespace Ringwall.Desktop;
+
+/// <summary>
+/// The window host: a portrait Raylib window, real time, the renderer, input and audio around the same
+/// engine frame the headless host runs.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 540, DefaultHeight = 1080;
+    readonly CommandLine options;
+    Engine? engine;
+    RaylibAudio? audio;
+    FileLogSink? fileLog;
+    Graphics? graphics;
+    GameRenderer? renderer;
+    SqliteSettingsStore? settings;
+    bool windowOpen;
+
+    public DesktopHost(CommandLine options) => this.options = options;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return 3;
+        }
+        windowOpen = true;
+        // Escape belongs to the game (pause, back); the window closes from its frame or the system.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+
+        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+        var clock = new SystemClock();
+        settings = SqliteSettingsStore.Open(folder);
+        AlsaQuiet.Apply();
+        audio = new RaylibAudio();
+        engine = new Engine(new EngineOptions
+        {
+            Settings = settings,
+            Data = folder,
+            Clock = clock,
+            Seed = options.Seed ?? Environment.TickCount,
+            Audio = audio,
+            AppVersion = AppVersion.Text,
+            Browser = new BrowserOpener(),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
+        });
+        var log = engine.Log;
+        log.AddSink(new ConsoleLogSink(clock));
+        fileLog = FileLogSink.Open(folder, clock);
+        if (fileLog.IsOpen) log.AddSink(fileLog);
+        else log.Warning($"The log file could not be opened: {fileLog.OpenError}");
+        log.Debug($"Ringwall {AppVersion.Text}; data in {folder.Root}.");
+        if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
+        audio.Attach(log);
+
+        // Painting the art takes a moment; show the window's first frame meanwhile.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
+        int titleWidth = Raylib.MeasureText("Ringwall", 40);
+        Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
+        Raylib.EndDrawing();
+        graphics = Graphics.Load(log);
+        graphics.SetWindowIcon("castle/1");
+        var sprites = graphics.Sprites;
+        engine.Render.SpriteSizes = sprites;
+        renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
+
+        try
+        {
+            ShowcaseScene.Register(engine, sprites);
+            if (options.Battle)
+            {
+                // Bad content stops here with every problem named, before a window full of half a battle.
+                var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+                GameScene.Register(engine, content);
+                engine.Scenes.LoadSceneNow(GameScene.Name);
+            }
+            else engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            return Loop(log);
+        }
+        catch (Exception e)
+        {
+            // The log file is where a player's report comes from, so the reason goes there first.
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
+    }
+
+    int Loop(Log log)
+    {
+        var engine = this.engine!;
+        var input = new RaylibInput();
+        int targetFps = -1;
+        double start = Raylib.GetTime(), last = start;
+        bool shot = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            var fps = engine.TimeState.TargetFrameRate;
+            if (fps != targetFps)
+            {
+                targetFps = fps;
+                Raylib.SetTargetFPS(Math.Max(0, fps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Screen.Resize(box.Width, box.Height);
+            input.Poll(engine.Input, box);
+
+            double now = Raylib.GetTime();
+            engine.Frame(now - last);
+            last = now;
+            audio!.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            renderer!.Draw(box);
+            double elapsed = now - start;
+            if (!shot && options.ScreenshotAfter is double after && elapsed >= after)
+            {
+                shot = true;
+                Screenshot(options.ScreenshotPath!, log);
+            }
+            Raylib.EndDrawing();
+            if (options.QuitAfter is double quit && elapsed >= quit) break;
+        }
+        log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
+        return 0;
+    }
+
+    static void Screenshot(string path, Log log)
+    {
+        // Read the frame before it is presented; TakeScreenshot would drop the folder from the path.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) log.Debug($"Screenshot saved to {full}.");
+        else log.Error($"The screenshot could not be written to '{full}'.");
+    }
+
+    public void Dispose()
+    {
+        renderer = null;
+        graphics?.Dispose();
+        audio?.Dispose();
+        engine?.Dispose();
+        fileLog?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

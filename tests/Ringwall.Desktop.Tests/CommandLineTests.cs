@@ -1,0 +1,38 @@
+namespace Ringwall.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600" });
+
+        Assert.Null(line.Error);
+        Assert.Equal(-12, line.Seed);
+        Assert.Equal("/tmp/x", line.DataDir);
+        Assert.Equal(1.5, line.ScreenshotAfter);
+        Assert.Equal("a.PNG", line.ScreenshotPath);
+        Assert.Equal(3, line.QuitAfter);
+        Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "ten" }, "--seed needs a whole number, not 'ten'.")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--quit-after", "-1" }, "--quit-after needs a number of seconds of 0 or more")]
+    [InlineData(new[] { "--quit-after", "NaN" }, "--quit-after needs a number of seconds of 0 or more")]
+    [InlineData(new[] { "--screenshot-after", "2" }, "--screenshot-after needs --out FILE.png.")]
+    [InlineData(new[] { "--out", "a.png" }, "--out needs --screenshot-after SECONDS.")]
+    [InlineData(new[] { "--screenshot-after", "2", "--out", "a.jpg" }, "--out must name a .png file")]
+    [InlineData(new[] { "--window-size", "10x10" }, "--window-size needs a size such as 540x1080")]
+    [InlineData(new[] { "--window-size", "540by1080" }, "--window-size needs a size such as 540x1080")]
+    [InlineData(new[] { "play" }, "Unexpected argument 'play'.")]
+    [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
+    public void Bad_arguments_name_what_is_wrong(string[] args, string message)
+    {
+        var line = CommandLine.Parse(args);
+
+        Assert.NotNull(line.Error);
+        Assert.StartsWith(message, line.Error);
+    }
+}

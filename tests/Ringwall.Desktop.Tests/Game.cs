@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Ringwall.Desktop.Tests;
+
+/// <summary>Runs the built <c>ringwall</c> executable and collects what it printed.</summary>
+public static class Game
+{
+    public const string XvfbScreen = "-screen 0 1280x1280x24";
+
+    public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
+
+    /// <summary>The launcher built beside this test's copy of the game, or the game's own build folder.</summary>
+    public static string Executable
+    {
+        get
+        {
+            var name = OperatingSystem.IsWindows() ? "ringwall.exe" : "ringwall";
+            var here = Path.Combine(AppContext.BaseDirectory, name);
+            if (File.Exists(here)) return here;
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
+            if (dir == null) throw new FileNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            var built = Path.Combine(dir.FullName, "src", "Ringwall.Desktop", "bin", config, "net10.0", name);
+            if (!File.Exists(built)) throw new FileNotFoundException($"The game was not built at '{built}'.");
+            return built;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Runs the game with these arguments, under Xvfb when asked, with an optional environment change.</summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    {
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : Executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add(XvfbScreen);
+            info.ArgumentList.Add(Executable);
+        }
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.\n{output.Result}\n{error.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}

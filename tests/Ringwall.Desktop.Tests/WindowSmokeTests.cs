@@ -1,0 +1,68 @@
+namespace Ringwall.Desktop.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ringwall-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [XvfbFact]
+    public void The_showcase_screenshot_has_the_window_size_real_colours_and_a_clean_log()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var data = Path.Combine(folder, "data");
+        var result = Game.Run(new[] { "--screenshot-after", "2", "--out", shot, "--quit-after", "3", "--data-dir", data, "--seed", "7" }, underXvfb: true);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Output + result.Error);
+        var png = Png.Read(shot);
+        Assert.Equal((540, 1080), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the frame looks blank");
+
+        var log = File.ReadAllText(Path.Combine(data, "ringwall.log"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.Contains("Screenshot saved", log);
+        Assert.DoesNotContain("ERROR:", result.Output + result.Error);
+        Assert.DoesNotContain("Unhandled exception", result.Error);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_with_the_xvfb_command()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var result = Game.Run(new[] { "--quit-after", "1" }, underXvfb: false,
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.NotEqual(0, result.ExitCode);
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1280x24\"", line);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "Unknown option '--frobnicate'.")]
+    [InlineData("--seed", "--seed needs a number.")]
+    [InlineData("--screenshot-after", "--screenshot-after needs a number of seconds.")]
+    public void Bad_arguments_are_refused_before_any_window_opens(string arg, string message)
+    {
+        var result = Game.Run(new[] { arg }, underXvfb: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Error);
+        Assert.Contains("--help", result.Error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var result = Game.Run(new[] { "--help" }, underXvfb: false);
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--seed", "--data-dir", "--screenshot-after", "--out", "--quit-after", "--help" })
+            Assert.Contains(option, result.Output);
+    }
+}

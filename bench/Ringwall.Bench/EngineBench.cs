@@ -43,6 +43,7 @@ public static class EngineBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--physics-only") return RunPhysicsOnly();
         Console.WriteLine("engine: 3,000 objects with a per-frame call and a tween; 2,000 moving triggers against 1,000 colliders");
         Measure(750, 500, 250); // warms the JIT; not reported
         // Best of three runs each: the machine's noise only ever adds time.
@@ -57,10 +58,23 @@ public static class EngineBench
         return 0;
     }
 
-    static Result Best(Func<Result> run)
+    /// <summary>The movers and their colliders alone: the frame is then nearly all physics step.</summary>
+    static int RunPhysicsOnly()
+    {
+        Console.WriteLine("engine --physics-only: 2,000 moving triggers against 1,000 colliders, no other objects");
+        Measure(0, 500, 250);
+        var quarter = Best(() => Measure(0, 500, 250), 7);
+        var full = Best(() => Measure(0, 2000, 1000), 7);
+        Console.WriteLine($"  quarter load: {quarter.MsPerFrame:F3} ms/frame, {quarter.BytesPerFrame:F1} B/frame, {quarter.Contacts} contacts");
+        Console.WriteLine($"  full load:    {full.MsPerFrame:F3} ms/frame, {full.BytesPerFrame:F1} B/frame, {full.Contacts} contacts");
+        Console.WriteLine($"  full / quarter time: {full.MsPerFrame / quarter.MsPerFrame:F2}");
+        return 0;
+    }
+
+    static Result Best(Func<Result> run, int runs = 3)
     {
         var best = run();
-        for (int i = 0; i < 2; i++)
+        for (int i = 1; i < runs; i++)
         {
             var next = run();
             if (next.MsPerFrame < best.MsPerFrame) best = next with { Bytes = Math.Max(best.Bytes, next.Bytes), BytesPerFrame = Math.Max(best.BytesPerFrame, next.BytesPerFrame) };

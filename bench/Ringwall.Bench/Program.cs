@@ -11,7 +11,7 @@ public static class Program
             case "battle": return BattleBench.Run(args[1..]);
             case "towers": return TowersBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine | battle | towers");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers");
                 return 2;
         }
     }

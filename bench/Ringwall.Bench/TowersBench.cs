@@ -92,7 +92,8 @@ public static class TowersBench
         };
         var definition = new TowerDefinition
         {
-            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random, towerSprite = "tower/single",
+            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random,
+            levelSprites = ["tower/single_shot/0", "tower/single_shot/1", "tower/single_shot/2", "tower/single_shot/3", "tower/single_shot/4"],
             projectileSprite = "projectile/bullet", levels = [level, level, level, level, level],
         };
         var card = new TowerSkillCardData { skillID = new UniqueID(), skillName = "Bench", towerDefinition = definition };

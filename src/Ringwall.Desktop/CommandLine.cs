@@ -7,8 +7,11 @@ public sealed class CommandLine
 {
     public const string Usage = """
         Usage: ringwall [options]
+               ringwall validate [CONTENT_DIR]
+               ringwall report [CONTENT_DIR]
 
-        Plays Ringwall in a window.
+        Plays Ringwall in a window. 'validate' checks the game's content and exits 1 with every
+        problem found; 'report' prints the difficulty and duration of every level and the worlds' curve.
 
         Options:
           --seed N                  seed of the game's random source (default: from the clock)

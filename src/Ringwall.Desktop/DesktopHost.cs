@@ -29,6 +29,17 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        DataFolder folder;
+        try
+        {
+            folder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ringwall: the data folder '{options.DataDir ?? DataFolder.DefaultRoot()}' cannot be used: {e.Message}");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
@@ -42,7 +53,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
 
-        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
         var clock = new SystemClock();
         settings = SqliteSettingsStore.Open(folder);
         AlsaQuiet.Apply();
@@ -56,8 +66,8 @@ public sealed class DesktopHost : IDisposable
             Audio = audio,
             AppVersion = AppVersion.Text,
             Browser = new BrowserOpener(),
-            ScreenWidth = DefaultWidth,
-            ScreenHeight = DefaultHeight,
+            ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
+            ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
         });
         var log = engine.Log;
         log.AddSink(new ConsoleLogSink(clock));

@@ -1,9 +1,22 @@
+using Ringwall.Content;
+
 namespace Ringwall.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // Tool verbs run without a window.
+        if (args.Length > 0 && args[0] is "validate" or "report")
+        {
+            if (args.Length > 2)
+            {
+                Console.Error.WriteLine($"ringwall: {args[0]} takes at most one content folder.");
+                return 2;
+            }
+            var dir = args.Length == 2 ? args[1] : null;
+            return args[0] == "validate" ? ContentCommands.Validate(dir, Console.Out) : ContentCommands.Report(dir, Console.Out);
+        }
         var line = CommandLine.Parse(args);
         if (line.Error != null)
         {

@@ -17,8 +17,8 @@ public sealed class TextLayoutTests
         face.Place(places, first);
         var sprites = new Dictionary<string, SpriteInfo>
         {
-            ["ui/gem"] = new("ui/gem", 0, 0, 0, 96, 96, new(0.5f), 1, default),
-            ["ui/gold"] = new("ui/gold", 0, 0, 0, 96, 96, new(0.5f), 1, default),
+            ["ui/gem"] = new("ui/gem", 0, 0, 0, 96, 96, 1, default),
+            ["ui/gold"] = new("ui/gold", 0, 0, 0, 96, 96, 1, default),
         };
         return (face, new SpriteTable(sprites));
     });

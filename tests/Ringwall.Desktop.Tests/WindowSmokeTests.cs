@@ -30,6 +30,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", result.Error);
     }
 
+    [XvfbFact]
+    public void A_data_folder_that_cannot_be_made_is_refused_before_the_window_opens()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        var result = Game.Run(new[] { "--data-dir", Path.Combine(file, "data"), "--quit-after", "1" }, underXvfb: true);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("the data folder", result.Error);
+    }
+
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_with_the_xvfb_command()
     {

@@ -17,14 +17,14 @@ public static class ArtKit
     public const int Gap = 6;
 
     /// <summary>A world sprite of this size in world units, painted in a design space 100 units wide.</summary>
-    public static SpriteRecipe World(string name, float worldWidth, float worldHeight, Action<PixelCanvas> paint, float pivotY = 0.5f)
+    public static SpriteRecipe World(string name, float worldWidth, float worldHeight, Action<PixelCanvas> paint)
     {
         // The picture is a little larger than the design area, so outlines past its edge still show.
         float scale = worldWidth * WorldPixelsPerUnit / 100f;
         // At least the outline and its anti-aliasing in pixels, which is many design units on tiny sprites.
         float margin = MathF.Max(5f, 6f / scale);
         int w = (int)MathF.Ceiling((100 + 2 * margin) * scale), h = (int)MathF.Ceiling((worldHeight / worldWidth * 100 + 2 * margin) * scale);
-        return new SpriteRecipe { Name = name, Width = w, Height = h, Scale = scale, Margin = margin, Pivot = new Vector2(0.5f, pivotY), Paint = paint };
+        return new SpriteRecipe { Name = name, Width = w, Height = h, Scale = scale, Margin = margin, Paint = paint };
     }
 
     /// <summary>A UI sprite painted in canvas units (one pixel each), optionally nine-sliced.</summary>
@@ -85,7 +85,7 @@ public static class ArtKit
             var r = recipes[i];
             var (x, y) = places[i];
             canvases[i].CopyTo(atlas, AtlasWidth, x, y);
-            if (!sprites.TryAdd(r.Name, new SpriteInfo(r.Name, 0, x, y, r.Width, r.Height, r.Pivot, r.PixelsPerUnit, r.Border)))
+            if (!sprites.TryAdd(r.Name, new SpriteInfo(r.Name, 0, x, y, r.Width, r.Height, r.PixelsPerUnit, r.Border)))
                 throw new InvalidOperationException($"Sprite '{r.Name}' is painted twice.");
         }
         var rawPlaces = new (int X, int Y)[raw.Count];
@@ -98,7 +98,7 @@ public static class ArtKit
         foreach (var (alias, target) in Aliases())
         {
             var t = sprites[target];
-            sprites.Add(alias, new SpriteInfo(alias, t.Page, t.X, t.Y, t.Width, t.Height, t.Pivot, t.PixelsPerUnit, t.Border));
+            sprites.Add(alias, new SpriteInfo(alias, t.Page, t.X, t.Y, t.Width, t.Height, t.PixelsPerUnit, t.Border));
         }
 
         var pages = new List<TexturePage> { new(AtlasWidth, atlasHeight, atlas) };
@@ -116,7 +116,7 @@ public static class ArtKit
             var pixels = new byte[r.Width * r.Height * 4];
             bgCanvases[i].CopyTo(pixels, r.Width, 0, 0);
             pages.Add(new TexturePage(r.Width, r.Height, pixels));
-            sprites.Add(r.Name, new SpriteInfo(r.Name, pages.Count - 1, 0, 0, r.Width, r.Height, r.Pivot, r.PixelsPerUnit, Vector4.Zero));
+            sprites.Add(r.Name, new SpriteInfo(r.Name, pages.Count - 1, 0, 0, r.Width, r.Height, r.PixelsPerUnit, Vector4.Zero));
         }
         return new PaintedArt(pages, sprites, rawPlaces);
     }

@@ -12,8 +12,8 @@ public static class CastleArt
         for (int size = 0; size < Widths.Length; size++)
         {
             int s = size;
-            // Pivot at the centre of the wall ring, not of the picture, so the castle's origin is its middle.
-            list.Add(ArtKit.World("castle/" + size, Widths[size], Widths[size] * 1.1f, c => Paint(c, s), pivotY: 0.55f));
+            list.Add(ArtKit.World("castle/" + size, Widths[size], Widths[size] * 1.1f, c => Paint(c, s)));
+            list.Add(ArtKit.World("castle/" + size + "_flash", Widths[size], Widths[size] * 1.1f, c => { c.SkipShadows = true; Paint(c, s); c.Silhouette(); }));
         }
     }
 

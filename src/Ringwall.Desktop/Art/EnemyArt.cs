@@ -3,7 +3,7 @@ using static Ringwall.Desktop.Art.Shapes;
 namespace Ringwall.Desktop.Art;
 
 /// <summary>
-/// The eight enemy kinds, side view facing right, feet at the pivot ("enemy/slime", "enemy/slime_elite" …).
+/// The eight enemy kinds, side view facing right, drawn centred ("enemy/slime", "enemy/slime_elite" …).
 /// Each kind differs in silhouette first; elites are 1.4× with a crown, horns or a gold rim.
 /// </summary>
 public static class EnemyArt
@@ -17,8 +17,11 @@ public static class EnemyArt
         {
             int kind = i;
             float side = Heights[i] * 1.25f;
-            list.Add(ArtKit.World("enemy/" + Kinds[i], side, side, c => Paint(c, kind, false), pivotY: 0.1f));
-            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite", side * 1.4f, side * 1.4f, c => Paint(c, kind, true), pivotY: 0.1f));
+            list.Add(ArtKit.World("enemy/" + Kinds[i], side, side, c => Paint(c, kind, false)));
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite", side * 1.4f, side * 1.4f, c => Paint(c, kind, true)));
+            // White silhouettes, drawn over the enemy with a fading alpha when it is hit.
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_flash", side, side, c => { c.SkipShadows = true; Paint(c, kind, false); c.Silhouette(); }));
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite_flash", side * 1.4f, side * 1.4f, c => { c.SkipShadows = true; Paint(c, kind, true); c.Silhouette(); }));
         }
     }
 

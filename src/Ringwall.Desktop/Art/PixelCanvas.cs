@@ -102,9 +102,14 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>Leaves ground shadows out, for silhouettes of the object alone.</summary>
+    public bool SkipShadows { get; set; }
+
     /// <summary>A soft shadow ellipse on the ground under a standing object.</summary>
-    public void Shadow(float cx, float cy, float rx, float ry, float alpha = 0.32f) =>
-        Fill(Shapes.Ellipse(cx, cy, rx, ry), new Rgba(0.05f, 0.07f, 0.12f, alpha), 0.35f * ry * Scale, cx - rx * 1.3f, cy - ry * 1.5f, cx + rx * 1.3f, cy + ry * 1.5f);
+    public void Shadow(float cx, float cy, float rx, float ry, float alpha = 0.32f)
+    {
+        if (!SkipShadows) Fill(Shapes.Ellipse(cx, cy, rx, ry), new Rgba(0.05f, 0.07f, 0.12f, alpha), 0.35f * ry * Scale, cx - rx * 1.3f, cy - ry * 1.5f, cx + rx * 1.3f, cy + ry * 1.5f);
+    }
 
     /// <summary>A white gloss spot, the small highlight that makes a surface read as round.</summary>
     public void Gloss(float cx, float cy, float rx, float ry, float alpha = 0.55f) =>
@@ -135,6 +140,13 @@ public sealed class PixelCanvas
         px[i + 1] = c.G * a + px[i + 1] * keep;
         px[i + 2] = c.B * a + px[i + 2] * keep;
         px[i + 3] = a + px[i + 3] * keep;
+    }
+
+    /// <summary>Turns the picture into a white silhouette of itself, for hit flashes.</summary>
+    public void Silhouette()
+    {
+        // Callers paint with SkipShadows set first, so the ground shadow does not flash with the body.
+        for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
     }
 
     /// <summary>Multiplies the alpha of every painted pixel, for faded variants.</summary>

@@ -5,7 +5,7 @@ namespace Ringwall.Desktop.Art;
 /// <summary>Where a named sprite sits in its texture page and how big it is in the world.</summary>
 public sealed class SpriteInfo
 {
-    public SpriteInfo(string name, int page, int x, int y, int width, int height, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    public SpriteInfo(string name, int page, int x, int y, int width, int height, float pixelsPerUnit, Vector4 border)
     {
         Name = name;
         Page = page;
@@ -13,7 +13,6 @@ public sealed class SpriteInfo
         Y = y;
         Width = width;
         Height = height;
-        Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
     }
@@ -25,8 +24,6 @@ public sealed class SpriteInfo
     public int Y { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>0 to 1 from the bottom-left corner.</summary>
-    public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
     /// <summary>Nine-slice insets in pixels: left, bottom, right, top; zero for plain sprites.</summary>
     public Vector4 Border { get; }

@@ -12,7 +12,6 @@ public sealed class SpriteRecipe
     public float Scale { get; init; } = 1f;
     /// <summary>Design units of empty room around the design area, so outlines and shadows never touch the edge.</summary>
     public float Margin { get; init; }
-    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
     public float PixelsPerUnit { get; init; } = ArtKit.WorldPixelsPerUnit;
     public Vector4 Border { get; init; }
     public required Action<PixelCanvas> Paint { get; init; }

@@ -54,6 +54,7 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/circle", 128, 128, c => c.Fill(Circle(64, 64, 62), new Rgba(1, 1, 1))));
         list.Add(ArtKit.Ui("ui/ring", 128, 128, c => c.Fill(Ring(64, 64, 56, 10), new Rgba(1, 1, 1))));
         list.Add(ArtKit.Ui("ui/glow", 160, 160, c => Icons.Glow(c, 80, 80, 76, new Rgba(1, 1, 1))));
+        list.Add(ArtKit.Ui("ui/rays", 256, 256, Rays));
         list.Add(ArtKit.Ui("ui/tab", 128, 128, c => Tab(c, Palette.PanelBase.Lighter(0.06f)), 40));
         list.Add(ArtKit.Ui("ui/tab_selected", 128, 128, c => Tab(c, Palette.Navy), 40));
         list.Add(ArtKit.Ui("ui/pause", 96, 96, c => RoundIcon(c, new Rgba(0.2f, 0.56f, 0.95f), g =>
@@ -70,6 +71,23 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/settings", 96, 96, c => RoundIcon(c, new Rgba(0.56f, 0.6f, 0.66f), g =>
             g.Fill(Subtract(Union(Circle(48, 48, 16), Star(48, 48, 24, 17, 8, 0)), Circle(48, 48, 7)), Rgba.White))));
         list.Add(ArtKit.Ui("ui/arrow", 64, 64, c => c.Body(Polygon(32, 6, 58, 40, 42, 40, 42, 58, 22, 58, 22, 40, 6, 40), Palette.OffRed.Lighter(0.1f), shade: 3, light: 2)));
+    }
+
+    /// <summary>A burst of soft rays behind a reward, fading out towards the edge; meant to turn slowly.</summary>
+    static void Rays(PixelCanvas c)
+    {
+        const int count = 12;
+        var wedges = new Sdf[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a0 = (i * 360f / count - 7) * MathF.PI / 180, a1 = (i * 360f / count + 7) * MathF.PI / 180;
+            wedges[i] = Polygon(128, 128, 128 + MathF.Cos(a0) * 140, 128 + MathF.Sin(a0) * 140, 128 + MathF.Cos(a1) * 140, 128 + MathF.Sin(a1) * 140);
+        }
+        c.FillWith(Intersect(Union(wedges), Circle(128, 128, 124)), (x, y) =>
+        {
+            float r = MathF.Sqrt((x - 128) * (x - 128) + (y - 128) * (y - 128)) / 124f;
+            return new Rgba(1, 1, 1, Math.Clamp(1.1f - r, 0, 1) * 0.8f);
+        }, 2);
     }
 
     static void Panel(PixelCanvas c, Rgba baseColor, Rgba rim)

@@ -25,6 +25,8 @@ public sealed unsafe class FontFace
 
     /// <summary>Pixel size the glyphs were rendered at.</summary>
     public float BaseSize { get; }
+    /// <summary>Width of the baked outline around every glyph, in the face's pixels.</summary>
+    public float OutlineRadius { get; private set; }
     /// <summary>The file the face came from, or "built-in".</summary>
     public string Source { get; }
 
@@ -52,6 +54,13 @@ public sealed unsafe class FontFace
         }
         if (face.infos == null) return null;
         face.infoCount = Codepoints.Length;
+        // Every glyph twice: itself, and a grown copy drawn first in the outline colour, so an outlined
+        // text costs two quads a glyph instead of one per outline direction.
+        int radius = Math.Max(2, size / 16);
+        face.OutlineRadius = radius;
+        var grown = new byte[face.infoCount][];
+        var infos = face.infos;
+        Parallel.For(0, face.infoCount, i => grown[i] = Grow(infos[i].Image, radius));
         for (int i = 0; i < face.infoCount; i++)
         {
             var image = face.infos[i].Image;
@@ -71,20 +80,70 @@ public sealed unsafe class FontFace
                     }
             }));
         }
+        for (int i = 0; i < face.infoCount; i++)
+        {
+            var image = face.infos[i].Image;
+            int w = Math.Max(1, image.Width) + 2 * radius, h = Math.Max(1, image.Height) + 2 * radius;
+            var alpha = grown[i];
+            atlasPictures.Add(new RawPicture(w, h, (rgba, stride, x0, y0) =>
+            {
+                for (int y = 0; y < h; y++)
+                    for (int x = 0; x < w; x++)
+                    {
+                        byte a = alpha[y * w + x];
+                        int o = ((y0 + y) * stride + x0 + x) * 4;
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = rgba[o + 3] = a;
+                    }
+            }));
+        }
         return face;
     }
 
-    /// <summary>Records where the packer put each glyph, then frees the rasterised glyphs.</summary>
+    /// <summary>An alpha image grown by the radius on every side, with a soft edge.</summary>
+    static byte[] Grow(Image image, int radius)
+    {
+        int iw = image.Width, ih = image.Height;
+        int w = Math.Max(1, iw) + 2 * radius, h = Math.Max(1, ih) + 2 * radius;
+        var result = new byte[w * h];
+        var src = (byte*)image.Data;
+        if (src == null || iw == 0 || ih == 0) return result;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float best = 0;
+                for (int dy = -radius; dy <= radius; dy++)
+                {
+                    int sy = y - radius + dy;
+                    if ((uint)sy >= (uint)ih) continue;
+                    for (int dx = -radius; dx <= radius; dx++)
+                    {
+                        int sx = x - radius + dx;
+                        if ((uint)sx >= (uint)iw) continue;
+                        float reach = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                        float v = src[sy * iw + sx] * reach;
+                        if (v > best) best = v;
+                    }
+                }
+                result[y * w + x] = (byte)best;
+            }
+        return result;
+    }
+
+    /// <summary>Records where the packer put each glyph and its outline, then frees the rasterised glyphs.</summary>
     public void Place(IReadOnlyList<(int X, int Y)> places, int firstPicture)
     {
+        int r = (int)OutlineRadius;
         for (int i = 0; i < infoCount; i++)
         {
             var info = infos[i];
             var (x, y) = places[firstPicture + i];
+            var (ox, oy) = places[firstPicture + infoCount + i];
             Add(info.Value, new Glyph
             {
                 Page = 0, X = x, Y = y, Width = info.Image.Width, Height = info.Image.Height,
                 OffsetX = info.OffsetX, OffsetY = info.OffsetY, Advance = info.AdvanceX > 0 ? info.AdvanceX : info.Image.Width, Present = true,
+                OutlineX = ox, OutlineY = oy, OutlineWidth = Math.Max(1, info.Image.Width) + 2 * r, OutlineHeight = Math.Max(1, info.Image.Height) + 2 * r,
+                HasOutline = true,
             });
         }
         Raylib.UnloadFontData(infos, infoCount);

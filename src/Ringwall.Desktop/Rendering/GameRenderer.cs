@@ -283,7 +283,7 @@ public sealed class GameRenderer
             default:
                 var px = CanvasToPixels(rect);
                 if (info.IsSliced) DrawSliced(info, px, tint);
-                else DrawWhole(info, px, tint, item.FlipX, item.FlipY);
+                else DrawWhole(info, px, tint, item.FlipX, item.FlipY, image.Transform.EulerZ);
                 break;
         }
     }
@@ -305,10 +305,17 @@ public sealed class GameRenderer
         return look;
     }
 
-    void DrawWhole(SpriteInfo info, Rectangle dest, RlColor tint, bool flipX, bool flipY)
+    /// <summary>A plain image; a turned one (reward rays, spinners) turns about its centre.</summary>
+    void DrawWhole(SpriteInfo info, Rectangle dest, RlColor tint, bool flipX, bool flipY, float degrees = 0)
     {
         var src = new Rectangle(info.X, info.Y, flipX ? -info.Width : info.Width, flipY ? -info.Height : info.Height);
-        RL.DrawTexturePro(pages[info.Page], src, dest, Vector2.Zero, 0, tint);
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            RL.DrawTexturePro(pages[info.Page], src, dest, Vector2.Zero, 0, tint);
+            return;
+        }
+        var half = new Vector2(dest.Width / 2, dest.Height / 2);
+        RL.DrawTexturePro(pages[info.Page], src, new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, -degrees, tint);
     }
 
     void DrawCropped(SpriteInfo info, CanvasRect whole, CanvasRect part, RlColor tint, bool flipX, bool flipY)
@@ -468,11 +475,29 @@ public sealed class GameRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    /// <summary>
+    /// The outline under a text: each glyph's grown copy once, when the face baked one about as wide as
+    /// asked; otherwise the glyphs shifted in eight directions.
+    /// </summary>
     void DrawOutline(TextLayout layout, Rectangle rect, float size, float width, Alignment alignment, RlColor tint)
     {
         var k = AlignmentFactors(alignment);
         float top = rect.Y + (rect.Height - layout.Height * size) * k.Y;
         var quads = layout.Quads;
+        var face = layout.Face;
+        float baked = face == null ? 0 : face.OutlineRadius / face.BaseSize * size;
+        if (baked > 0 && width <= baked * 1.5f)
+        {
+            for (int i = 0; i < quads.Length; i++)
+            {
+                ref readonly var q = ref quads[i];
+                if (q.IsIcon || q.OutlineSourceWidth <= 0) continue;
+                float left = rect.X + (rect.Width - layout.LineWidth(q.Line) * size) * k.X;
+                RL.DrawTexturePro(pages[q.Page], new Rectangle(q.OutlineSourceX, q.OutlineSourceY, q.OutlineSourceWidth, q.OutlineSourceHeight),
+                    new Rectangle(left + q.X * size - baked, top + q.Y * size - baked, q.Width * size + 2 * baked, q.Height * size + 2 * baked), Vector2.Zero, 0, tint);
+            }
+            return;
+        }
         for (int d = 0; d < OutlineDirections.Length; d++)
         {
             var o = OutlineDirections[d] * width;

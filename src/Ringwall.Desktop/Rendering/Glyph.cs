@@ -9,4 +9,7 @@ public struct Glyph
     public float OffsetX, OffsetY;
     public float Advance;
     public bool Present;
+    /// <summary>The grown copy for outlines: its rectangle, larger by the face's outline radius on every side.</summary>
+    public float OutlineX, OutlineY, OutlineWidth, OutlineHeight;
+    public bool HasOutline;
 }

@@ -118,6 +118,8 @@ public sealed class TextLayout
             q.Height = g.Height * inv;
             q.Page = g.Page;
             q.SourceX = g.X; q.SourceY = g.Y; q.SourceWidth = g.Width; q.SourceHeight = g.Height;
+            q.OutlineSourceX = g.OutlineX; q.OutlineSourceY = g.OutlineY;
+            q.OutlineSourceWidth = g.HasOutline ? g.OutlineWidth : 0; q.OutlineSourceHeight = g.OutlineHeight;
             q.Line = line;
             q.HasColor = hasColor;
             q.IsIcon = false;
@@ -138,6 +140,7 @@ public sealed class TextLayout
         q.Y = lineY - 0.04f;
         q.Page = info.Page;
         q.SourceX = info.X; q.SourceY = info.Y; q.SourceWidth = info.Width; q.SourceHeight = info.Height;
+        q.OutlineSourceWidth = 0;
         q.Line = line;
         q.HasColor = false;
         q.IsIcon = true;

@@ -7,6 +7,8 @@ public struct TextQuad
     public int Page;
     public float SourceX, SourceY, SourceWidth, SourceHeight;
     public int Line;
+    /// <summary>The outline copy's source; zero width when the face has none (the built-in font).</summary>
+    public float OutlineSourceX, OutlineSourceY, OutlineSourceWidth, OutlineSourceHeight;
     public bool HasColor;
     public bool IsIcon;
     public Ringwall.Platform.Color Color;

@@ -15,6 +15,7 @@ public sealed class ShowcaseMotion : Component
     public Transform? Grenade;
     public Transform? DamageNumber;
     public LineRenderer? Ray;
+    public SpriteRenderer? Flash;
     public Image? HealthBar, ExperienceBar, Cooldown;
     public CanvasGroup? FadingGroup;
     readonly List<float> baseY = new();
@@ -65,6 +66,7 @@ public sealed class ShowcaseMotion : Component
             float pop = phase < 0.12f ? 1 + phase / 0.12f * 0.3f : 1.3f - MathF.Min(0.3f, (phase - 0.12f) * 1.5f);
             DamageNumber.LocalScale = new Vector3(pop, pop, 1);
         }
+        if (Flash != null) Flash.Alpha = MathF.Max(0, 1 - t * 1.25f % 1.25f * 4f) * 0.9f;
         if (Ray != null) Ray.Width = 0.09f + MathF.Sin(t * 20) * 0.015f;
         if (HealthBar != null) HealthBar.FillAmount = 0.55f + 0.17f * MathF.Sin(t * 0.9f) + 0.17f;
         if (ExperienceBar != null) ExperienceBar.FillAmount = (t * 0.25f + 0.4f) % 1f;

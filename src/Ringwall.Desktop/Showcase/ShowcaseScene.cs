@@ -58,6 +58,10 @@ public static class ShowcaseScene
             motion.Bobbers.Add(Sprite(sprites, "enemy/" + EnemyArt.Kinds[i], x, 4.02f, 1, 10).Transform);
             motion.Bobbers.Add(Sprite(sprites, "enemy/" + EnemyArt.Kinds[i] + "_elite", x, 3.3f, 1, 10).Transform);
         }
+        // A hit flash over the brute: its white silhouette fading out.
+        var brute = motion.Bobbers[4];
+        var flash = Sprite(sprites, "enemy/brute_flash", 0, 0, 1, 11, brute);
+        motion.Flash = flash;
 
         // The three castles; the large one carries towers.
         Sprite(sprites, "castle/0", -1.85f, 2.1f, 0.75f, 5);
@@ -287,6 +291,7 @@ public static class ShowcaseScene
         Label(p, "Button 48", 250 + 250, 92, 500, 56, 48, bold: true, Alignment.MiddleLeft);
         Label(p, "Body 36, <color=#55FF52>Free</color> and <color=#F7C433>gold</color>", 250 + 300, 44, 600, 44, 36, false, Alignment.MiddleLeft);
         Label(p, "Small 28: 0123456789", 740 + 110, 150, 220, 36, 28, false, Alignment.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
+        motion.Spinners.Add(Img(p, "ui/rays", 950, 80, 190, 190, C(Palette.Coin, 0.75f)).Transform);
         var group = Img(p, "ui/icon_bg", 950, 80, 130, 130);
         motion.FadingGroup = group.SceneObject.AddComponent<CanvasGroup>();
         Img(group.Transform, "ui/chest", 65, 72, 96, 84);

@@ -21,14 +21,16 @@ public sealed class TowerShowcase : Component
     public int level;
     public int enemies = 14;
 
-    /// <summary>The tower card whose name (or sprite stem such as "mortar") is <paramref name="name"/>, ignoring case.</summary>
+    /// <summary>The tower card whose name (or picture's kind, such as "mortar") is <paramref name="name"/>, ignoring case.</summary>
     public static TowerSkillCardData? Find(GameContent content, string name)
     {
         foreach (var card in content.towers)
         {
-            var stem = card.towerDefinition?.towerSprite ?? "";
+            // "tower/mortar/0" goes by "mortar".
+            var sprites = card.towerDefinition?.levelSprites ?? [];
+            var parts = sprites.Length > 0 ? sprites[0].Split('/') : [];
             if (string.Equals(card.skillName, name, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(stem[(stem.LastIndexOf('/') + 1)..], name, StringComparison.OrdinalIgnoreCase))
+                || (parts.Length > 1 && string.Equals(parts[1], name, StringComparison.OrdinalIgnoreCase)))
                 return card;
         }
         return null;

@@ -22,6 +22,9 @@ public sealed class Physics2D
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
     int[] stamps = new int[64];
+    int[] triggerSlots = new int[64];
+    int[] triggerOrder = new int[64];
+    int[] rowStarts = new int[64];
     int stamp;
     int slotCount;
     long nextRegistration;
@@ -31,8 +34,9 @@ public sealed class Physics2D
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
-    HashSet<long> touching = new();
-    HashSet<long> spareTouching = new();
+    // The contacts of this step and of the last, which tells the new ones.
+    ContactLists touching = new(64);
+    ContactLists previous = new(64);
 
     internal Physics2D(Engine engine) => Engine = engine;
 
@@ -112,23 +116,26 @@ public sealed class Physics2D
         began.Clear();
         Refresh(updateGrid: false);
         RebuildGrid();
-        var current = spareTouching;
-        current.Clear();
+        var current = touching;
+        current.Clear(slotCount);
+        var triggers = OrderTriggersByRow();
+        for (int i = 0; i < triggers; i++)
+        {
+            var slot = triggerOrder[i];
+            ref readonly var shape = ref shapes[slot];
+            var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
+            current.Open(slot);
+            FindContacts(slot, slots[slot]!, sweep, current);
+            current.Close(slot);
+        }
         for (int slot = 0; slot < slotCount; slot++)
         {
-            var c = slots[slot];
-            if (c == null) continue;
-            ref readonly var shape = ref shapes[slot];
-            if (c.IsTrigger && shape.Valid && IsLive(c))
-            {
-                var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
-                FindContacts(slot, c, sweep, current);
-            }
-            previousCenters[slot] = shape.Center;
+            if (slots[slot] == null) continue;
+            previousCenters[slot] = shapes[slot].Center;
             hasPrevious[slot] = true;
         }
-        spareTouching = touching;
-        touching = current;
+        touching = previous;
+        previous = current;
         // Slots given up before this pass can serve again: no remembered contact names them any more.
         for (int i = 0; i < releasedSlots.Count; i++) freeSlots.Push(releasedSlots[i]);
         releasedSlots.Clear();
@@ -146,7 +153,34 @@ public sealed class Physics2D
         began.Clear();
     }
 
-    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, HashSet<long> current)
+    /// <summary>
+    /// Lists the live triggers row by row of the grid, so that neighbours follow each other and each gather
+    /// finds the cells and shapes the one before brought into cache. The order changes no outcome: a pair
+    /// counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
+    /// </summary>
+    int OrderTriggersByRow()
+    {
+        var rows = grid.Rows;
+        if (rowStarts.Length < rows + 1) rowStarts = new int[BitOperations.RoundUpToPowerOf2((uint)rows + 1)];
+        Array.Clear(rowStarts, 0, rows + 1);
+        var count = 0;
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            var c = slots[slot];
+            if (c == null || !c.IsTrigger || !shapes[slot].Valid || !IsLive(c)) continue;
+            triggerSlots[count++] = slot;
+            rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
+        }
+        for (int row = 0; row < rows; row++) rowStarts[row + 1] += rowStarts[row];
+        for (int i = 0; i < count; i++)
+        {
+            var slot = triggerSlots[i];
+            triggerOrder[rowStarts[grid.RowOf(shapes[slot].Center.Y)]++] = slot;
+        }
+        return count;
+    }
+
+    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
     {
         ref readonly var a = ref shapes[slot];
         var min = Vector2.Min(a.Min, a.Min - sweep);
@@ -165,12 +199,11 @@ public sealed class Physics2D
             if (!b.Valid || !BoxesMeet(min, max, in b)) continue;
             // An object does not touch itself.
             if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
-            var key = PairKey(slot, other);
             // Two triggers meet each other from both sides; the pair counts once.
-            if (c.IsTrigger && current.Contains(key)) continue;
+            if (c.IsTrigger && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
-            current.Add(key);
-            if (!touching.Contains(key)) began.Add(TriggerContact.Between(trigger, c));
+            current.Add(other);
+            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, c));
         }
     }
 
@@ -190,15 +223,21 @@ public sealed class Physics2D
         // Cells about as wide as an average collider keep both the entries per collider and per cell small.
         double total = 0;
         int sized = 0;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int slot = 0; slot < slotCount; slot++)
         {
-            if (slots[slot] == null || !shapes[slot].Valid) continue;
-            var extent = shapes[slot].Max - shapes[slot].Min;
+            if (slots[slot] == null) continue;
+            ref readonly var shape = ref shapes[slot];
+            if (!shape.Valid) continue;
+            var extent = shape.Max - shape.Min;
             total += MathF.Max(extent.X, extent.Y);
             sized++;
+            min = Vector2.Min(min, shape.Min);
+            max = Vector2.Max(max, shape.Max);
         }
         var cell = sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
-        grid.Reset(cell, ColliderCount);
+        grid.Reset(cell, ColliderCount, min, max);
+        EnsureCapacity(ColliderCount);
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null) continue;
@@ -270,8 +309,6 @@ public sealed class Physics2D
     static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
         shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
 
-    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     int NextStamp()
     {
         if (++stamp == int.MaxValue)
@@ -282,6 +319,21 @@ public sealed class Physics2D
         return stamp;
     }
 
+    /// <summary>
+    /// Sizes the per-step buffers for this many colliders up front, so they stop growing once the count is
+    /// reached rather than at whichever late frame first brings more candidates or contacts.
+    /// </summary>
+    void EnsureCapacity(int colliders)
+    {
+        if (candidates.Capacity >= colliders) return;
+        var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)colliders);
+        candidates.Capacity = capacity;
+        hits.Capacity = capacity;
+        began.Capacity = capacity;
+        touching.EnsureCapacity(capacity);
+        previous.EnsureCapacity(capacity);
+    }
+
     void Grow(int capacity)
     {
         Array.Resize(ref slots, capacity);
@@ -289,5 +341,9 @@ public sealed class Physics2D
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
         Array.Resize(ref stamps, capacity);
+        Array.Resize(ref triggerSlots, capacity);
+        Array.Resize(ref triggerOrder, capacity);
+        touching.GrowSlots(capacity);
+        previous.GrowSlots(capacity);
     }
 }

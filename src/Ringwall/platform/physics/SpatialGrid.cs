@@ -23,18 +23,39 @@ internal sealed class SpatialGrid
     Placement[] placements = new Placement[64];
     readonly List<int> large = new();
     double inverseCell = 1;
+    int originX, originY;
+    int columnBits = 6, rowBits;
 
     public float CellSize { get; private set; } = 1;
 
-    /// <summary>Empties the grid and sets a new cell size (world units) for about this many items.</summary>
-    public void Reset(float cellSize, int itemHint)
+    /// <summary>Rows of cells the world spanned at the last reset.</summary>
+    public int Rows { get; private set; } = 1;
+
+    /// <summary>The row of a height, counted from the world's lowest at the last reset and clamped to the rows.</summary>
+    public int RowOf(float y) => (int)Math.Clamp((long)CellOf(y) - originY, 0, Rows - 1);
+
+    /// <summary>
+    /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
+    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
+    /// </summary>
+    public void Reset(float cellSize, int itemHint, Vector2 worldMin, Vector2 worldMax)
     {
         CellSize = cellSize;
         inverseCell = 1.0 / cellSize;
-        var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, itemHint * 2));
+        // Twice as many buckets as entries, or distinct cells share buckets and every gather reads their items
+        // too; the last build's entry count is the estimate, since an item spans several cells.
+        var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, Math.Max(itemHint, liveNodes) * 2));
         if (heads.Length < want) heads = new int[want];
         bucketMask = heads.Length - 1;
         Array.Fill(heads, -1);
+        // Rows of the world's cells lie side by side in the buckets, so a gather reads a few cache lines.
+        var bucketBits = BitOperations.Log2((uint)heads.Length);
+        originX = CellOf(worldMin.X);
+        originY = CellOf(worldMin.Y);
+        var width = (uint)Math.Clamp((long)CellOf(worldMax.X) - originX + 1, 1, heads.Length);
+        columnBits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2(width));
+        rowBits = bucketBits - columnBits;
+        Rows = (int)Math.Clamp((long)CellOf(worldMax.Y) - originY + 1, 1, heads.Length);
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;
@@ -127,11 +148,26 @@ internal sealed class SpatialGrid
         return true;
     }
 
+    /// <summary>
+    /// Cells are laid out row by row in tiles as large as the bucket table, the world's corner first; a cell
+    /// beyond the first tile lands at an offset hashed from its tile, so distant tiles do not line up.
+    /// </summary>
     int Bucket(int x, int y)
     {
-        var h = (uint)x * 0x9E3779B1u ^ (uint)y * 0x85EBCA77u;
-        h ^= h >> 15;
-        return (int)(h & (uint)bucketMask);
+        // Far from the origin the difference wraps, which only moves the cell to another tile.
+        var cx = unchecked((uint)(x - originX));
+        var cy = unchecked((uint)(y - originY));
+        var local = ((cy & ((1u << rowBits) - 1)) << columnBits) | (cx & ((1u << columnBits) - 1));
+        var tile = (cx >> columnBits) * 0x9E3779B1u ^ (cy >> rowBits) * 0x85EBCA77u;
+        tile ^= tile >> 15;
+        return (int)((local + tile) & (uint)bucketMask);
+    }
+
+    int CellOf(float coordinate)
+    {
+        var cell = Math.Floor(coordinate * inverseCell);
+        // Written so that NaN gives 0 too.
+        return cell >= -CellLimit && cell <= CellLimit ? (int)cell : 0;
     }
 
     void AddNode(int bucket, int item)

@@ -203,6 +203,64 @@ public class TriggerContactTests
         }
     }
 
+    [Fact]
+    public void Contacts_match_a_check_of_every_pair_step_after_step()
+    {
+        using var host = new HeadlessHost(seed: 11);
+        var random = host.Engine.Random;
+        var log = new List<string>();
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 160; i++)
+        {
+            var at = new Vector2(random.Range(-12f, 12f), random.Range(-12f, 12f));
+            var trigger = i % 3 != 2;
+            var obj = random.Chance(0.5f)
+                ? Make("c" + i, at, log, trigger, radius: random.Range(0.05f, 1f))
+                : Make("c" + i, at, log, trigger, box: new Vector2(random.Range(0.1f, 2f), random.Range(0.1f, 2f)), degrees: random.Range(0f, 90f));
+            colliders.Add(obj.GetComponent<Collider2D>()!);
+        }
+
+        var previous = new Dictionary<Collider2D, Vector2>();
+        var touching = new HashSet<(Collider2D, Collider2D)>();
+        var expected = new List<(Collider2D First, Collider2D Second)>();
+        for (int step = 0; step < 40; step++)
+        {
+            foreach (var c in colliders)
+            {
+                if (!random.Chance(0.6f)) continue;
+                // Now and then one leaps far off, out of the area the grid was last laid over.
+                var leap = random.Chance(0.03f) ? random.Range(-400f, 400f) : 0f;
+                c.Transform.Position += new Vector3(random.Range(-1.5f, 1.5f) + leap, random.Range(-1.5f, 1.5f) - leap, 0);
+            }
+            var shapes = new Dictionary<Collider2D, WorldShape>();
+            foreach (var c in colliders)
+            {
+                c.ComputeShape(out var shape);
+                shapes[c] = shape;
+            }
+            var now = new HashSet<(Collider2D, Collider2D)>();
+            expected.Clear();
+            foreach (var a in colliders)
+            {
+                if (!a.IsTrigger) continue;
+                var sweep = previous.TryGetValue(a, out var was) ? shapes[a].Center - was : Vector2.Zero;
+                foreach (var b in colliders)
+                {
+                    if (a == b || !Geometry2D.Overlaps(shapes[a], sweep, shapes[b])) continue;
+                    var pair = TriggerContact.Between(a, b);
+                    if (now.Add((pair.First, pair.Second)) && !touching.Contains((pair.First, pair.Second))) expected.Add((pair.First, pair.Second));
+                }
+            }
+            foreach (var c in colliders) previous[c] = shapes[c].Center;
+            touching = now;
+            expected.Sort((x, y) => TriggerContact.Compare(new TriggerContact(x.First, x.Second), new TriggerContact(y.First, y.Second)));
+
+            log.Clear();
+            host.Step();
+            Assert.Equal(expected.SelectMany(p => new[] { $"{p.First.Name}<-{p.Second.Name}", $"{p.Second.Name}<-{p.First.Name}" }), log);
+        }
+    }
+
     sealed class Counter : Component
     {
         public int Contacts;

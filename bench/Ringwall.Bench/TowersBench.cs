@@ -17,7 +17,8 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class TowersBench
 {
-    static int WarmFrames = 700;
+    // Long enough for every pool, list and set to reach its size at this load.
+    static int WarmFrames = 2500;
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;

@@ -201,6 +201,8 @@ public static class TowersBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         long healthAfter = 0;
         foreach (var e in placed) healthAfter += e.health;
+        if (host.Log.ErrorCount > 0)
+            foreach (var entry in host.Log.Entries) if (entry.Level == LogLevel.Error) { Console.WriteLine("  error: " + entry.Message); break; }
         return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames, (healthBefore - healthAfter) / (double)MeasuredFrames, inFlight);
     }
 

@@ -17,7 +17,8 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class TowersBench
 {
-    const int WarmFrames = 700;
+    // Long enough for every pool, list and set to reach its size at this load.
+    static int WarmFrames = 2500;
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
@@ -38,7 +39,8 @@ public static class TowersBench
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--breakdown")
+        if (args.Length > 1 && args[0] == "--warm") WarmFrames = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Length > 0 && args[^1] == "--breakdown")
         {
             Breakdown(2000, 1000, 1f);
             Breakdown(8000, 4000, 2f);
@@ -91,7 +93,8 @@ public static class TowersBench
         };
         var definition = new TowerDefinition
         {
-            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random, towerSprite = "tower/single",
+            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random,
+            levelSprites = ["tower/single_shot/0", "tower/single_shot/1", "tower/single_shot/2", "tower/single_shot/3", "tower/single_shot/4"],
             projectileSprite = "projectile/bullet", levels = [level, level, level, level, level],
         };
         var card = new TowerSkillCardData { skillID = new UniqueID(), skillName = "Bench", towerDefinition = definition };
@@ -109,7 +112,7 @@ public static class TowersBench
         var level = new LevelDataScriptable
         {
             levelID = new UniqueID(), levelName = "Bench",
-            waves = [new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 100_000f }],
+            waves = [new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 5_000f }],
         };
         return new GameContent
         {
@@ -198,6 +201,8 @@ public static class TowersBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         long healthAfter = 0;
         foreach (var e in placed) healthAfter += e.health;
+        if (host.Log.ErrorCount > 0)
+            foreach (var entry in host.Log.Entries) if (entry.Level == LogLevel.Error) { Console.WriteLine("  error: " + entry.Message); break; }
         return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames, (healthBefore - healthAfter) / (double)MeasuredFrames, inFlight);
     }
 

@@ -11,7 +11,7 @@ public sealed class RenderRegistry
     readonly List<VirtualCamera> virtualCameras = new();
     long nextVirtualIndex;
     bool unsorted;
-    int holes;
+    readonly Stack<int> freeSlots = new();
 
     internal RenderRegistry() { }
 
@@ -36,7 +36,7 @@ public sealed class RenderRegistry
     /// <summary>Native sprite sizes for <c>SetNativeSize</c>; set by the backend, null headless.</summary>
     public ISpriteSizes? SpriteSizes { get; set; }
 
-    public int RendererCount => renderers.Count - holes;
+    public int RendererCount => renderers.Count - freeSlots.Count;
 
     /// <summary>Clears <paramref name="into"/> and fills it with the active renderers, drawing order first to last.</summary>
     public void GetRenderers(List<Renderer> into)
@@ -56,8 +56,18 @@ public sealed class RenderRegistry
     {
         if (r.IsRegistered) return;
         r.IsRegistered = true;
-        r.RegistryIndex = renderers.Count;
-        renderers.Add(r);
+        // A hole left by a removal is filled first, so a list whose members come and go stops growing.
+        if (freeSlots.Count > 0)
+        {
+            var i = freeSlots.Pop();
+            r.RegistryIndex = i;
+            renderers[i] = r;
+        }
+        else
+        {
+            r.RegistryIndex = renderers.Count;
+            renderers.Add(r);
+        }
         unsorted = true;
     }
 
@@ -68,13 +78,8 @@ public sealed class RenderRegistry
         // A hole instead of a shift: pooled objects leave the list many times a frame, and a shift is O(n).
         // Readers never see holes; they are closed, in order, before the list is read.
         var i = r.RegistryIndex;
-        if (i == renderers.Count - 1) renderers.RemoveAt(i);
-        else
-        {
-            renderers[i] = null!;
-            holes++;
-            if (holes > 64 && holes * 2 > renderers.Count) CloseHoles();
-        }
+        renderers[i] = null!;
+        freeSlots.Push(i);
     }
 
     void CloseHoles()
@@ -88,7 +93,7 @@ public sealed class RenderRegistry
             renderers[kept++] = r;
         }
         renderers.RemoveRange(kept, renderers.Count - kept);
-        holes = 0;
+        freeSlots.Clear();
     }
 
     internal void MarkUnsorted() => unsorted = true;
@@ -110,7 +115,7 @@ public sealed class RenderRegistry
 
     void SortIfNeeded()
     {
-        if (holes > 0) CloseHoles();
+        if (freeSlots.Count > 0) CloseHoles();
         if (!unsorted) return;
         unsorted = false;
         // Mostly sorted already (new arrivals at the end), so a stable insertion pass is cheap.

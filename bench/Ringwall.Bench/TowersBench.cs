@@ -17,7 +17,8 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class TowersBench
 {
-    static int WarmFrames = 700;
+    // Long enough for every pool, list and set to reach its size at this load.
+    static int WarmFrames = 2500;
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
@@ -92,7 +93,8 @@ public static class TowersBench
         };
         var definition = new TowerDefinition
         {
-            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random, towerSprite = "tower/single",
+            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random,
+            levelSprites = ["tower/single_shot/0", "tower/single_shot/1", "tower/single_shot/2", "tower/single_shot/3", "tower/single_shot/4"],
             projectileSprite = "projectile/bullet", levels = [level, level, level, level, level],
         };
         var card = new TowerSkillCardData { skillID = new UniqueID(), skillName = "Bench", towerDefinition = definition };
@@ -199,6 +201,8 @@ public static class TowersBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         long healthAfter = 0;
         foreach (var e in placed) healthAfter += e.health;
+        if (host.Log.ErrorCount > 0)
+            foreach (var entry in host.Log.Entries) if (entry.Level == LogLevel.Error) { Console.WriteLine("  error: " + entry.Message); break; }
         return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames, (healthBefore - healthAfter) / (double)MeasuredFrames, inFlight);
     }
 

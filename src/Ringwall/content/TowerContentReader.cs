@@ -20,7 +20,6 @@ public static class TowerContentReader
             kind = r.Enum<TowerKind>("towerKind"),
             targetType = r.Enum<ShootingTower.ProjectileTargetType>("targetType"),
             addDurationToCooldown = r.Bool("addDurationToCooldown"),
-            towerSprite = r.Text("towerSprite"),
         };
         var isRay = definition.kind == TowerKind.MagicRay;
         definition.projectileSprite = r.Text("projectileSprite", allowEmpty: isRay);
@@ -36,7 +35,9 @@ public static class TowerContentReader
         var levels = r.Array("levels", LevelCount);
         if (levels.Length > LevelCount) r.Error("levels", $"must hold {LevelCount} levels, not {levels.Length}");
         definition.levels = new TowerLevelData[levels.Length];
-        for (int i = 0; i < levels.Length; i++) definition.levels[i] = ReadLevel(r.Nested($"{r.Label} > levels[{i}]", levels[i]), definition.kind);
+        definition.levelSprites = new string[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+            definition.levels[i] = ReadLevel(r.Nested($"{r.Label} > levels[{i}]", levels[i]), definition.kind, out definition.levelSprites[i]);
 
         var stats = r.Array("displayStats");
         card.displayStats = new TowerSkillCardData.Stat[stats.Length];
@@ -60,10 +61,12 @@ public static class TowerContentReader
         card.towerTemplate = TowerTemplates.Tower(card, definition);
     }
 
-    static TowerLevelData ReadLevel(RecordReader r, TowerKind kind)
+    static TowerLevelData ReadLevel(RecordReader r, TowerKind kind, out string sprite)
     {
         var level = new TowerLevelData();
+        sprite = "";
         if (!r.IsObject) return level;
+        sprite = r.Text("sprite");
         var flies = kind is TowerKind.Bullet or TowerKind.Bouncing or TowerKind.DarkEnergy;
         var p = r.Object("projectileData");
         var a = r.Object("attackData");

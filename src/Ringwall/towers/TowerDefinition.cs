@@ -6,8 +6,8 @@ public sealed class TowerDefinition
     public TowerKind kind;
     public ShootingTower.ProjectileTargetType targetType;
     public bool addDurationToCooldown;
-    /// <summary>Sprite name stem; level n is drawn as stem + "/" + n.</summary>
-    public string towerSprite = "";
+    /// <summary>The tower's picture at each level.</summary>
+    public string[] levelSprites = [];
     /// <summary>The projectile's or grenade's sprite; empty for a ray tower.</summary>
     public string projectileSprite = "";
     /// <summary>Ray width per level, world units; ray towers only.</summary>

@@ -47,7 +47,7 @@ public static class TowerTemplates
             levelObject.SetActive(false);
             var visual = new SceneObject("Visual", levelObject.Transform);
             var renderer = visual.AddComponent<SpriteRenderer>();
-            renderer.Sprite = definition.towerSprite + "/" + i;
+            renderer.Sprite = i < definition.levelSprites.Length ? definition.levelSprites[i] : null;
             renderer.Size = new Vector2(TowerSize, TowerSize);
             renderer.SortingOrder = TowerLayers.TowerOrder;
             effects.levelVisuals[i] = visual.Transform;

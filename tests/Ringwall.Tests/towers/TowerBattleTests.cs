@@ -43,4 +43,30 @@ public class TowerBattleTests
             Assert.True(enemies.Sum(e => 100000 - e.health) > 0, card.skillName + " hurt nobody");
         }
     }
+
+    [Theory]
+    [InlineData("Single Shot", 0)]
+    [InlineData("mortar", 2)]
+    [InlineData("Arcane Ray", 4)]
+    public void The_showcase_scene_mounts_the_named_tower_at_its_level_and_it_hurts_the_ring_of_enemies(string name, int level)
+    {
+        using var host = new Ringwall.Platform.HeadlessHost(seed: 3);
+        Assert.True(TowerShowcase.Register(host.Engine, shipped, name, level));
+        host.Engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
+        host.RunFor(4);
+
+        var castle = GameManager.Instance!.playerCastle;
+        var tower = (ShootingTower)Assert.Single(castle.towers);
+        Assert.Equal(level, tower.currentLevel);
+        Assert.Same(TowerShowcase.Find(shipped, name), tower.skillData);
+        Assert.Contains(GameManager.Instance.enemyManager.enemies, e => e.health < e.MaxHealth);
+    }
+
+    [Fact]
+    public void The_showcase_refuses_an_unknown_tower_and_names_the_known_ones()
+    {
+        using var host = new Ringwall.Platform.HeadlessHost();
+        Assert.False(TowerShowcase.Register(host.Engine, shipped, "Catapult", 0));
+        Assert.Contains(host.Log.Entries, e => e.Message.Contains("No tower is named 'Catapult'") && e.Message.Contains("Single Shot"));
+    }
 }

@@ -30,7 +30,8 @@ public static class TowerKit
         edit?.Invoke(data);
         var definition = new TowerDefinition
         {
-            kind = kind, targetType = target, addDurationToCooldown = addDuration, towerSprite = "tower/single",
+            kind = kind, targetType = target, addDurationToCooldown = addDuration,
+            levelSprites = Enumerable.Range(0, levels).Select(i => "tower/single_shot/" + i).ToArray(),
             projectileSprite = "projectile/bullet", rayWidthPerLevel = rayWidths ?? (kind == TowerKind.MagicRay ? [0.2f, 0.2f, 0.2f, 0.2f, 0.2f] : []),
             levels = data,
         };

@@ -7,7 +7,7 @@ namespace Ringwall.Cards;
 /// <summary>
 /// The card levels of a tower card, made from the tower's own numbers so its texts never drift from them:
 /// level 0 lists the tower's stat lines, each later level the lines that change ("Damage 10 → 13"); the
-/// picture is the tower's painted look at that level (its icon name + "/" + level).
+/// picture is the tower's own look at that level.
 /// </summary>
 public static class TowerCardText
 {
@@ -19,7 +19,7 @@ public static class TowerCardText
             levels[i] = new SkillCardData.SkillDataLevel
             {
                 description = Describe(card, definition, i),
-                towerLevelImage = card.towerIcon + "/" + i.ToString(CultureInfo.InvariantCulture),
+                towerLevelImage = i < definition.levelSprites.Length ? definition.levelSprites[i] : card.towerIcon,
             };
         return levels;
     }

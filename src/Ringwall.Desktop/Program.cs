@@ -17,6 +17,11 @@ public static class Program
             var dir = args.Length == 2 ? args[1] : null;
             return args[0] == "validate" ? ContentCommands.Validate(dir, Console.Out) : ContentCommands.Report(dir, Console.Out);
         }
+        if (args.Length > 0 && args[0] == "simulate") 
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            return Ringwall.DevTools.SimulateCommand.Run(args[1..], Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
+        }
         var line = CommandLine.Parse(args);
         if (line.Error != null)
         {

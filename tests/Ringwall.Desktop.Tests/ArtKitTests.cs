@@ -72,7 +72,7 @@ public sealed class ArtKitTests
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "content"))) dir = dir.Parent;
         if (dir == null) return;
-        var pattern = new System.Text.RegularExpressions.Regex("\"((?:enemy|tower|item|talent|bg|ui|castle|pickup|fx|projectile)/[a-z0-9_/]+)\"");
+        var pattern = new System.Text.RegularExpressions.Regex("\"((?:enemy|tower|item|talent|passive|bg|ui|castle|pickup|fx|projectile)/[a-z0-9_/]+)\"");
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         int named = 0;
         foreach (var file in Directory.EnumerateFiles(Path.Combine(dir.FullName, "content"), "*.json", SearchOption.AllDirectories))

@@ -49,6 +49,7 @@ public static class ArtKit
         UiArt.Add(list);
         ItemArt.Add(list);
         TalentArt.Add(list);
+        PassiveArt.Add(list);
         return list;
     }
 

@@ -263,6 +263,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var castle = game.playerCastle;
         castle.ReleaseEnemyTarget(this);
         game.enemyManager.PlayDeathPuff(position);
+        game.enemyManager.Kills++;
         var random = Engine.Current.Random;
         if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
         if (random.Range(0f, 1f) <= chanceOfGold + castle.GetPassiveStatMultiplier(Stat.GoldGain)) Drop(castle.goldHandler.goldPickupPool, position);

@@ -28,6 +28,8 @@ public sealed class EnemyManager : Component
     public SceneObject spawnsParent = null!;
     /// <summary>Shared puff played where an enemy dies (its own object is hidden at once).</summary>
     public ParticleSystem? deathPuff;
+    /// <summary>Enemies killed in this battle; read by simulations.</summary>
+    public int Kills { get; internal set; }
 
     readonly List<int> candidates = new();
     readonly Stack<SpawnGroup> spareGroups = new();

@@ -68,6 +68,8 @@ public static class GameScene
         gold.goldText = goldText;
         gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
         var skills = battle.AddComponent<SkillsManager>();
+        skills.allPassives = new List<PassiveSkillCardData>(content.passives);
+        skills.hudSkillIcons = CardScreenBuilder.HudIcons(hud.Transform);
 
         var castle = castleObject.AddComponent<PlayerCastle>();
         castle.experienceHandler = experience;
@@ -99,6 +101,7 @@ public static class GameScene
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(BattleTemplates.DamageNumber(), 64, 1024);
         var ui = managers.AddComponent<UIManager>();
+        ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
         ui.gameOverScreen = Progression.EndGameTemplate.Screen;
         Menu.BattleControls.Build(hud.Transform);
 

@@ -45,6 +45,7 @@ public static class ContentLoader
         ReadTalents(directory, read, errors, index, content);
         ReadItems(directory, read, errors, content);
         ReadCastleSizes(directory, read, errors, index, content);
+        ReadCards(directory, read, errors, index, content);
         index.ResolveAll();
         CheckCastleSizes(content);
 
@@ -258,6 +259,7 @@ public static class ContentLoader
             };
             var unlockLevel = r.OptionalGuidText("unlockLevel");
             TowerContentReader.Read(r, tower);
+            if (tower.towerDefinition != null) tower.levels = TowerCardText.Levels(tower, tower.towerDefinition);
             r.Done();
             index.Register(tower.skillID, tower, r.File, r.Label, "skillID");
             anyFromStart |= tower.unlockedFromStart;
@@ -290,6 +292,13 @@ public static class ContentLoader
             }
         }
         r.Error("unlockLevel", $"names level \"{level.levelName}\", which belongs to no world of the campaign");
+    }
+
+    static void ReadCards(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var root = ReadFile(directory, CardContentReader.CardsFile, read, errors);
+        if (root == null) return;
+        CardContentReader.Read(new RecordReader(CardContentReader.CardsFile, "file", root.Value, errors), index, content);
     }
 
     static void ReadTalents(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)

@@ -11,6 +11,8 @@ public sealed class GameContent
     public WorldDataScriptable[] worlds = [];
     public EnemyData[] enemies = [];
     public TowerSkillCardData[] towers = [];
+    /// <summary>The passive cards, in the order the draw offers them.</summary>
+    public PassiveSkillCardData[] passives = [];
     public TalentData[] smallTalents = [];
     public TalentData[] bigTalents = [];
     /// <summary>The gear item assets, each found under "Items/" + its resource name.</summary>

@@ -50,6 +50,8 @@ public sealed class TowerShowcase : Component
         engine.Scenes.Register(SceneName, e =>
         {
             GameScene.Build(e, content);
+            // A showcase offers no cards, so no selection screen pauses it.
+            GameManager.Instance!.uiManager.cardSelectionUI = null;
             var showcase = new SceneObject(nameof(TowerShowcase)).AddComponent<TowerShowcase>();
             showcase.card = card;
             showcase.level = Math.Max(level, 0);

@@ -33,7 +33,8 @@ public sealed class BattleRig : IDisposable
     };
 
     public BattleRig(Wave[]? waves = null, EnemyData[]? kinds = null, int levels = 1, int completedLevels = 0,
-        TalentData[]? talents = null, CastleSizeData[]? sizes = null, int seed = 1, Action<GameContent>? edit = null)
+        TalentData[]? talents = null, CastleSizeData[]? sizes = null, int seed = 1, Action<GameContent>? edit = null,
+        bool cardScreen = false)
     {
         TimeManager.reasonsForPause.Clear();
         Host = new HeadlessHost(seed);
@@ -53,6 +54,8 @@ public sealed class BattleRig : IDisposable
         for (int j = 0; j < completedLevels; j++) Host.Engine.Settings.SetInt(world.levels[j].CompletedKey, 1);
         GameScene.Register(Host.Engine, Content);
         Host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        // Without the screen a queued selection waits unseen and never pauses; card tests ask for it.
+        if (!cardScreen) Game.uiManager.cardSelectionUI = null;
         if (talents != null) TalentsManager.instance!.SmallTalentsUnlocked = talents.Length;
         Host.Step();
     }

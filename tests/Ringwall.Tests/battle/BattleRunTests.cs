@@ -15,6 +15,8 @@ public class BattleRunTests
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         GameScene.Register(host.Engine, content);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        // No one picks a card here, so the selection screen stays closed.
+        GameManager.Instance!.uiManager.cardSelectionUI = null;
         host.Step();
         var game = GameManager.Instance!;
         var castle = game.playerCastle;

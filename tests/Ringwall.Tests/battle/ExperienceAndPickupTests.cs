@@ -28,12 +28,14 @@ public class ExperienceAndPickupTests
         Assert.Equal(("0/5", "Lv. 1"), (handler.expBarText!.Value, handler.levelText!.Value));
         Collect(rig, ExpPickup.Type.Experience, 4);
         Assert.Equal(4f, handler.Exp);
+        // The battle's own first selection is queued 1 s after the start, before this level-up.
+        var queued = rig.Castle.skillsManager!.skillSelectionCommands.Count;
 
         handler.AddExperience(1, true);
 
         Assert.Equal((0f, 8, "Lv. 2", "0/8"), (handler.Exp, handler.ExpToNextLevel, handler.levelText.Value, handler.expBarText.Value));
         Assert.Equal(0f, Ringwall.Platform.Time.timeScale);
-        Assert.Single(rig.Castle.skillsManager!.skillSelectionCommands);
+        Assert.Equal(queued + 1, rig.Castle.skillsManager!.skillSelectionCommands.Count);
     }
 
     [Fact]

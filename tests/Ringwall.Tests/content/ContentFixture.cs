@@ -19,6 +19,7 @@ public sealed class ContentFixture : IDisposable
     public const string BigTalent = "99999999-9999-4999-8999-999999999999";
     public const string SmallCastle = "aaaaaaaa-aaaa-4aaa-8aaa-aaaaaaaaaaaa";
     public const string LargeCastle = "bbbbbbbb-bbbb-4bbb-8bbb-bbbbbbbbbbbb";
+    public const string Passive = "cccccccc-cccc-4ccc-8ccc-cccccccccccc";
 
     public ContentFixture()
     {
@@ -65,6 +66,12 @@ public sealed class ContentFixture : IDisposable
             ]}
             """);
         WriteCastleSizes();
+        Write("cards.json", $$"""
+            {"passives": [
+              {"skillID": "{{Passive}}", "skillName": "Sharp", "statAffected": "Damage", "levelStatIncreases": [0.1, 0.2, 0.3, 0.4, 0.5],
+               "levels": [{{string.Join(", ", Enumerable.Range(0, 5).Select(i => $$"""{"description": "+{{i + 1}}0% damage", "towerLevelImage": "{{(i == 0 ? "passive/damage" : "")}}"}"""))}}]}
+            ]}
+            """);
     }
 
     public string Directory { get; }

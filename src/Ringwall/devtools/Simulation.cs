@@ -1,0 +1,215 @@
+using System.Text;
+using System.Text.Json;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Platform.Storage;
+using Ringwall.Progression;
+
+namespace Ringwall.DevTools;
+
+/// <summary>
+/// Headless battles played by the selection bot, as fast as frames can be stepped. Each run starts from
+/// the same profile (fresh, or a copy of a saved one) so nothing is written back, and depends only on its
+/// seed; results are JSON lines, one per run and a closing summary.
+/// </summary>
+public sealed class Simulation
+{
+    readonly GameContent content;
+    readonly SimulationOptions options;
+    Dictionary<string, int>? savedProfile;
+
+    public Simulation(GameContent content, SimulationOptions options)
+    {
+        this.content = content;
+        this.options = options;
+    }
+
+    /// <summary>Why the options cannot be played; null when they can.</summary>
+    public string? Check()
+    {
+        if (options.World < 1 || options.World > content.worlds.Length)
+            return $"--world must be from 1 to {content.worlds.Length}, not {options.World}.";
+        var levels = content.worlds[options.World - 1].levels.Length;
+        if (options.Level < 1 || options.Level > levels)
+            return $"--level must be from 1 to {levels} in world {options.World}, not {options.Level}.";
+        if (options.Runs < 1) return $"--runs must be 1 or more, not {options.Runs}.";
+        if (options.DataDir != null && !Directory.Exists(options.DataDir)) return $"--data-dir '{options.DataDir}' is not a folder.";
+        return null;
+    }
+
+    /// <summary>Plays every run, writing a line for each and the summary to <paramref name="output"/>.</summary>
+    public void Run(TextWriter output)
+    {
+        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir);
+        var victories = 0;
+        var seconds = 0.0;
+        for (int i = 0; i < options.Runs; i++)
+        {
+            var run = RunOne(i);
+            if (run.Outcome == "victory") victories++;
+            seconds += run.BattleSeconds;
+            output.WriteLine(Line(run));
+        }
+        output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs));
+    }
+
+    public SimulationRun RunOne(int index)
+    {
+        var seed = unchecked(options.Seed + index * 1_000_003);
+        var run = new SimulationRun { Run = index + 1, Seed = seed };
+        TimeManager.reasonsForPause.Clear();
+        var store = new MemorySettingsStore();
+        if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
+        using var host = new HeadlessHost(seed, options.FrameSeconds, store);
+        PrepareProgress(store);
+        PersistentObjects.EnsureForBattle(content);
+        LevelManager.instance!.SetSelectedWorld(options.World - 1);
+        GameScene.Register(host.Engine, content);
+        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
+        bot.bot = new CardBot(options.Bot, seed);
+
+        var game = GameManager.Instance!;
+        var castle = game.playerCastle;
+        while (!game.Ended && game.Playtime < options.MaxBattleSeconds) host.Step();
+
+        run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
+        run.BattleSeconds = Math.Round(game.Playtime, 2);
+        run.Kills = game.enemyManager.Kills;
+        run.Gold = game.CurrentGoldGained;
+        run.ExperienceLevel = castle.experienceHandler.Level + 1;
+        var skills = castle.skillsManager!;
+        foreach (var tower in castle.towers) run.Towers.Add((tower.skillData?.skillName ?? "?", tower.currentLevel + 1));
+        foreach (var passive in castle.passives) run.Passives.Add((passive.skillName, skills.GetCurrentSkillLevel(passive) + 1));
+        TimeManager.reasonsForPause.Clear();
+        return run;
+    }
+
+    /// <summary>
+    /// Makes the chosen level the world's next one: earlier levels (and earlier worlds) completed, it and later
+    /// ones not. A fresh profile also gets the towers those completed levels unlock, as playing them would.
+    /// </summary>
+    void PrepareProgress(ISettingsStore store)
+    {
+        var w = options.World - 1;
+        var l = options.Level - 1;
+        for (int i = 0; i < content.worlds.Length; i++)
+        {
+            var levels = content.worlds[i].levels;
+            for (int j = 0; j < levels.Length; j++)
+            {
+                var done = i < w || (i == w && j < l);
+                if (done) store.SetInt(levels[j].CompletedKey, 1);
+                else if (i == w) store.DeleteKey(levels[j].CompletedKey);
+            }
+            if (i < w) store.SetInt(content.worlds[i].CompletedKey, 1);
+            else if (i == w) store.DeleteKey(content.worlds[i].CompletedKey);
+        }
+        if (savedProfile != null) return;
+        foreach (var tower in content.towers)
+            if (!tower.unlockedFromStart && (tower.unlockOnWorld < w || (tower.unlockOnWorld == w && tower.unlockOnBattle < l)))
+                store.SetInt(TowersManager.UnlockedKey(tower.skillID.uniqueID), 1);
+    }
+
+    /// <summary>
+    /// The keys the game reads from a saved profile, taken from a copy of its settings file so the profile
+    /// itself is never opened for writing.
+    /// </summary>
+    Dictionary<string, int> ReadProfile(string dataDir)
+    {
+        var profile = new Dictionary<string, int>(StringComparer.Ordinal);
+        var source = Path.Combine(dataDir, SqliteSettingsStore.DefaultFileName);
+        if (!File.Exists(source)) return profile;
+        var copy = Path.Combine(Path.GetTempPath(), "ringwall-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        try
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                if (File.Exists(source + suffix)) File.Copy(source + suffix, Path.Combine(copy, SqliteSettingsStore.DefaultFileName + suffix));
+            using var store = SqliteSettingsStore.Open(new DataFolder(copy));
+            foreach (var key in ProfileKeys())
+                if (store.HasKey(key)) profile[key] = store.GetInt(key);
+        }
+        finally
+        {
+            try { Directory.Delete(copy, recursive: true); }
+            catch (IOException) { }
+        }
+        return profile;
+    }
+
+    IEnumerable<string> ProfileKeys()
+    {
+        yield return TalentsManager.SmallKey;
+        yield return TalentsManager.BigKey;
+        yield return "gold";
+        yield return "gems";
+        foreach (var world in content.worlds)
+        {
+            yield return world.CompletedKey;
+            yield return world.UnlockedKey;
+            foreach (var level in world.levels) yield return level.CompletedKey;
+        }
+        foreach (var tower in content.towers)
+        {
+            var id = tower.skillID.uniqueID;
+            yield return TowersManager.UnlockedKey(id);
+            yield return TowersManager.LevelKey(id);
+            yield return TowersManager.ExpKey(id);
+        }
+    }
+
+    static string Line(SimulationRun run)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("run", run.Run);
+            json.WriteNumber("seed", run.Seed);
+            json.WriteString("outcome", run.Outcome);
+            json.WriteNumber("battleSeconds", run.BattleSeconds);
+            json.WriteNumber("kills", run.Kills);
+            json.WriteNumber("gold", run.Gold);
+            json.WriteNumber("experienceLevel", run.ExperienceLevel);
+            Skills(json, "towers", run.Towers);
+            Skills(json, "passives", run.Passives);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void Skills(Utf8JsonWriter json, string name, List<(string Name, int Level)> skills)
+    {
+        json.WriteStartArray(name);
+        foreach (var (skill, level) in skills)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", skill);
+            json.WriteNumber("level", level);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    string Summary(int runs, int victories, double meanSeconds)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("summary", "simulate");
+            json.WriteNumber("world", options.World);
+            json.WriteNumber("level", options.Level);
+            json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+            json.WriteNumber("runs", runs);
+            json.WriteNumber("victories", victories);
+            json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
+            json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

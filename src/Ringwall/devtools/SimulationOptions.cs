@@ -1,0 +1,19 @@
+using Ringwall.Cards;
+
+namespace Ringwall.DevTools;
+
+/// <summary>What a simulation plays: world and level counted from 1, how often, with which bot and profile.</summary>
+public sealed class SimulationOptions
+{
+    public int World = 1;
+    public int Level = 1;
+    public int Runs = 1;
+    public int Seed = 1;
+    public BotKind Bot = BotKind.Greedy;
+    /// <summary>A saved profile whose talents, unlocks and tower levels count; null for a fresh profile.</summary>
+    public string? DataDir;
+    /// <summary>Game seconds per frame: the game's own target frame rate, so a battle plays as in the window.</summary>
+    public double FrameSeconds = 1.0 / 90;
+    /// <summary>A battle still running after this many game seconds is reported unfinished.</summary>
+    public double MaxBattleSeconds = 3600;
+}

@@ -1,0 +1,18 @@
+namespace Ringwall.DevTools;
+
+/// <summary>The result of one simulated battle.</summary>
+public sealed class SimulationRun
+{
+    public int Run;
+    public int Seed;
+    /// <summary>"victory", "defeat", or "unfinished" when the time limit ran out first.</summary>
+    public string Outcome = "unfinished";
+    public double BattleSeconds;
+    public int Kills;
+    public int Gold;
+    /// <summary>The experience level shown at the end, counted from 1.</summary>
+    public int ExperienceLevel;
+    /// <summary>Towers on the castle in slot order and passives in the order taken, with levels counted from 1.</summary>
+    public List<(string Name, int Level)> Towers = new();
+    public List<(string Name, int Level)> Passives = new();
+}

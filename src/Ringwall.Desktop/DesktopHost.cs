@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
             else if (options.Battle) engine.Scenes.LoadSceneNow(GameScene.Name);
             else engine.Scenes.LoadSceneNow(MenuScene.Name);
             if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
-            if (options.Autoplay) Autoplay.Begin();
+            if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
             return Loop(log);
         }
         catch (Exception e)

@@ -1,6 +1,6 @@
 using Ringwall.Battle;
+using Ringwall.Cards;
 using Ringwall.Platform;
-using Ringwall.Platform.UI;
 using Ringwall.Progression;
 
 namespace Ringwall.Menu;
@@ -14,9 +14,6 @@ public sealed class Autoplay : Component
 {
     public static Autoplay? Instance { get; private set; }
 
-    /// <summary>Picks a card while a selection is pending; the cards' bot plugs in here.</summary>
-    public static Action? CardPicker;
-
     public int BattlesStarted { get; private set; }
     public int Victories { get; private set; }
     public int Defeats { get; private set; }
@@ -24,11 +21,15 @@ public sealed class Autoplay : Component
     EndGameCanvas? handled;
     bool startPressed;
 
-    public static Autoplay Begin()
+    /// <summary>Starts playing; cards are picked by the selection bot after <paramref name="thinkSeconds"/> on screen.</summary>
+    public static Autoplay Begin(float thinkSeconds = 0f, BotKind bot = BotKind.Greedy)
     {
         if (Instance != null && Instance.IsAlive) return Instance;
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
+        var picker = obj.AddComponent<SelectionBot>();
+        picker.thinkSeconds = thinkSeconds;
+        picker.bot = new CardBot(bot, Engine.Current.Random.Range(0, int.MaxValue));
         return obj.AddComponent<Autoplay>();
     }
 
@@ -64,7 +65,6 @@ public sealed class Autoplay : Component
     void InBattle()
     {
         startPressed = false;
-        CardPicker?.Invoke();
         var game = GameManager.Instance;
         if (game == null || !game.Ended) return;
         var screen = FindEndScreen();

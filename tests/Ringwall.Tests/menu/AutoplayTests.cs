@@ -12,9 +12,11 @@ public class AutoplayTests
         using var host = LoopKit.Host(content);
         LoopKit.OpenMenu(host);
         var auto = Autoplay.Begin();
-        // The castle has no tower without card picks, so these battles are lost; the loop still goes round.
         Assert.True(host.RunUntil(() => auto.BattlesStarted == 2 && host.Engine.Scenes.ActiveScene == GameScene.Name, 300));
         Assert.Equal(1, auto.Defeats + auto.Victories);
+        // A won battle moves the next start on to the following level.
+        Assert.Equal(auto.Victories == 1, content.worlds[0].levels[0].Completed);
+        Assert.Equal(auto.Victories, GameManager.Instance!.CurrentBattle == "1-2" ? 1 : 0);
         Assert.Same(auto, Autoplay.Instance);
         TimeManager.reasonsForPause.Clear();
     }

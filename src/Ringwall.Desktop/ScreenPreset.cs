@@ -31,6 +31,9 @@ public sealed class ScreenPreset : Component
             case "picker":
                 var picker = engine.Objects.Roots.FirstOrDefault(o => o.Name == "WorldPicker");
                 picker?.SetActive(true);
+                // The second world, still locked on a fresh profile, shows the lock.
+                if (frames < 6) return;
+                picker?.GetComponentInChildren<Ringwall.Platform.UI.PageView>()?.GoToPage(1);
                 done = true;
                 break;
             case "options" or "victory" or "defeat":

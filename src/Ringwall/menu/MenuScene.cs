@@ -18,7 +18,7 @@ public static class MenuScene
     public const float CastleZoom = 9f;
 
     static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
-    static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
+    static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
 
     /// <summary>The five tabs left to right: title, icon; only the battle tab has a screen yet.</summary>
     public static readonly (string Title, string Icon)[] Tabs =
@@ -191,9 +191,11 @@ public static class MenuScene
         MenuUi.Label("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 110f), 80f, "Choose a world");
         var hint = MenuUi.Label("Hint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 60f), 36f, "Swipe to see every world", bold: false);
         hint.Color = new Color(0.75f, 0.8f, 0.92f);
-        var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 60f), new Vector2(0f, -760f));
+        var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 90f), new Vector2(0f, -820f));
         view.AddComponent<Mask>();
         var pages = view.AddComponent<PageView>();
+        var dots = MenuUi.Box("PageDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(600f, 40f)).AddComponent<PageDots>();
+        dots.pages = pages;
         select = MenuUi.Button("SelectButton", root.Transform, "green", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 170f), "Select", 68f);
         var close = MenuUi.IconButton("CloseButton", root.Transform, "ui/close", new Vector2(1f, 1f), new Vector2(-90f, -120f), 110f);
         close.onClick.AddListener(() => root.SetActive(false));

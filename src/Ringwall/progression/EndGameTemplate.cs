@@ -94,7 +94,7 @@ public static class EndGameTemplate
         root.SetActive(false);
         var tile = root.AddComponent<EndGameReward>();
         tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(156f));
-        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(116f));
+        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(136f));
         tile.image.PreserveAspect = true;
         tile.amountTxt = MenuUi.Label("Amount", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 60f), 48f, "0");
         root.SetActive(true);

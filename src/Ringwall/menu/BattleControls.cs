@@ -10,7 +10,7 @@ public static class BattleControls
     public const int PanelSortOrder = 40;
     static readonly Color RowBack = new(0.13f, 0.16f, 0.28f);
 
-    /// <summary>Adds the two buttons under the HUD's top bar and builds the options panel; returns the panel.</summary>
+    /// <summary>Adds the two buttons under the HUD's top bar, builds the options panel and opens the scene's transition.</summary>
     public static OptionsPanel Build(Transform hud)
     {
         GameOptions.Apply();
@@ -24,6 +24,7 @@ public static class BattleControls
         speed.label = speedButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         speedButton.onClick.AddListener(speed.Pressed);
         speed.ShowKept();
+        Component.Instantiate(MenuTemplates.OpenEffect);
         return panel;
     }
 

@@ -20,14 +20,15 @@ public static class MenuTemplates
         var canvas = MenuUi.Canvas(inverse ? "OpenEffect" : "CloseEffect", TransitionSortOrder, parent);
         var root = canvas.SceneObject;
         root.SetActive(false);
-        var circle = MenuUi.Picture("Circle", root.Transform, "ui/iris", MenuUi.Centre, Vector2.Zero, new Vector2(CircleSize), raycast: true);
+        // A closing effect takes the taps that would start a second change; an opening one lets them through.
+        var circle = MenuUi.Picture("Circle", root.Transform, "ui/iris", MenuUi.Centre, Vector2.Zero, new Vector2(CircleSize), raycast: !inverse);
         circle.Color = Cover;
         var cover = root.AddComponent<CloseEffectCover>();
         cover.circle = circle.RectTransform;
-        cover.top = Panel("Top", root.Transform);
-        cover.bottom = Panel("Bottom", root.Transform);
-        cover.left = Panel("Left", root.Transform);
-        cover.right = Panel("Right", root.Transform);
+        cover.top = Panel("Top", root.Transform, !inverse);
+        cover.bottom = Panel("Bottom", root.Transform, !inverse);
+        cover.left = Panel("Left", root.Transform, !inverse);
+        cover.right = Panel("Right", root.Transform, !inverse);
         var effect = root.AddComponent<CanvasCloseEffect>();
         effect.circleClosing = circle.SceneObject;
         effect.inverse = inverse;
@@ -35,9 +36,9 @@ public static class MenuTemplates
         return root;
     }
 
-    static RectTransform Panel(string name, Transform parent)
+    static RectTransform Panel(string name, Transform parent, bool raycast)
     {
-        var image = MenuUi.Picture(name, parent, "ui/white", MenuUi.Centre, Vector2.Zero, Vector2.Zero, raycast: true);
+        var image = MenuUi.Picture(name, parent, "ui/white", MenuUi.Centre, Vector2.Zero, Vector2.Zero, raycast);
         image.Color = Cover;
         return image.RectTransform;
     }

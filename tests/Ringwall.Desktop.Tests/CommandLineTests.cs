@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -14,6 +14,8 @@ public sealed class CommandLineTests
         Assert.Equal("a.PNG", line.ScreenshotPath);
         Assert.Equal(3, line.QuitAfter);
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
+        Assert.True(line.Autoplay);
+        Assert.Equal("victory", line.Scene);
     }
 
     [Theory]
@@ -28,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window-size", "540by1080" }, "--window-size needs a size such as 540x1080")]
     [InlineData(new[] { "play" }, "Unexpected argument 'play'.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
+    [InlineData(new[] { "--scene", "shop" }, "--scene needs one of menu, picker, options, victory, defeat, showcase, not 'shop'.")]
+    [InlineData(new[] { "--scene" }, "--scene needs one of")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);

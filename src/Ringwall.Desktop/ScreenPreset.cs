@@ -17,6 +17,8 @@ public sealed class ScreenPreset : Component
     {
         var obj = new SceneObject(nameof(ScreenPreset));
         Component.DontDestroyOnLoad(obj);
+        // The battle may open with a pick of cards; the bot takes it, so the chosen screen is not held behind it.
+        obj.AddComponent<Ringwall.Cards.SelectionBot>();
         var preset = obj.AddComponent<ScreenPreset>();
         preset.screen = screen;
         preset.content = content;
@@ -43,7 +45,7 @@ public sealed class ScreenPreset : Component
                     return;
                 }
                 var game = GameManager.Instance;
-                if (game == null || frames < 30) return;
+                if (game == null || frames < 30 || TimeManager.reasonsForPause.Count > 0) return;
                 if (screen == "options") OptionsPanel.Instance?.Pause();
                 else
                 {

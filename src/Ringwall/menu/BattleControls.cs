@@ -19,7 +19,7 @@ public static class BattleControls
         var open = pause.SceneObject.AddComponent<OpenSettings>();
         pause.onClick.AddListener(open.OpenSettingsPanel);
 
-        var speedButton = MenuUi.Button("SpeedButton", hud, "blue", new Vector2(0f, 1f), new Vector2(90f, -290f), new Vector2(136f, 112f), "1x", 48f);
+        var speedButton = MenuUi.Button("SpeedButton", hud, "blue", new Vector2(1f, 1f), new Vector2(-226f, -290f), new Vector2(136f, 112f), "1x", 48f);
         var speed = speedButton.SceneObject.AddComponent<SpeedButton>();
         speed.label = speedButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         speedButton.onClick.AddListener(speed.Pressed);

@@ -26,6 +26,8 @@ public sealed partial class CardSelectionUI : CachedReferences
     public SceneObject? currentPassives;
     public SkillIcon[] currentPassiveIcons = [];
     public SceneObject? currentSkills;
+    /// <summary>Lays out the shown card slots; rebuilt whenever the slots are filled.</summary>
+    public LayoutGroup? cardsLayout;
 
     Image? backdrop;
     int chosenSlot = -1;
@@ -163,6 +165,7 @@ public sealed partial class CardSelectionUI : CachedReferences
             }
             slot.newCardIndicator?.SetActive(level == -1);
         }
+        cardsLayout?.RebuildLayout();
     }
 
     /// <summary>Takes the card in the slot at once, locks every button and animates the screen out.</summary>

@@ -14,7 +14,7 @@ public static class CardScreenBuilder
     public const int TowerIconSlots = 8;
     public const int PassiveIconSlots = 6;
     public const int HudIconSlots = 12;
-    public const float CardWidth = 340f, CardHeight = 720f, CardGap = 18f;
+    public const float CardWidth = 330f, CardHeight = 720f, CardGap = 16f;
 
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
     static readonly Color Ink = new(0.13f, 0.15f, 0.26f);
@@ -48,14 +48,14 @@ public static class CardScreenBuilder
         ui.cards = new CardSelectionUI.SkillCard[CardSlots];
         for (int i = 0; i < CardSlots; i++) ui.cards[i] = Card(row.Transform, i, Vector2.Zero);
 
-        var area = Box("CurrentSkills", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -500f), new Vector2(1040f, 340f));
+        var area = Box("CurrentSkills", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -470f), new Vector2(1040f, 280f));
         var areaImage = area.AddComponent<Image>();
         areaImage.Sprite = "ui/panel";
         areaImage.Color = new Color(1f, 1f, 1f, 0.92f);
         areaImage.RaycastTarget = false;
         ui.currentSkills = area;
-        ui.currentTowers = Row(area.Transform, "Towers", 80f, TowerIconSlots, CardSelectionUI.TowerColor, out ui.currentTowerIcons);
-        ui.currentPassives = Row(area.Transform, "Passives", -80f, PassiveIconSlots, CardSelectionUI.PassiveColor, out ui.currentPassiveIcons);
+        ui.currentTowers = Row(area.Transform, "Towers", 62f, TowerIconSlots, CardSelectionUI.TowerColor, out ui.currentTowerIcons);
+        ui.currentPassives = Row(area.Transform, "Passives", -62f, PassiveIconSlots, CardSelectionUI.PassiveColor, out ui.currentPassiveIcons);
         return screen;
     }
 
@@ -117,7 +117,7 @@ public static class CardScreenBuilder
             card.cardLevelStars[j] = star;
         }
 
-        var marker = Box("NewCard", cardObject.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, 6f), new Vector2(112f, 56f));
+        var marker = Box("NewCard", cardObject.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-50f, 4f), new Vector2(112f, 56f));
         var markerImage = marker.AddComponent<Image>();
         markerImage.Sprite = "ui/band";
         markerImage.Color = NewOrange;
@@ -139,8 +139,8 @@ public static class CardScreenBuilder
 
     static SceneObject Row(Transform area, string caption, float y, int slots, Color frame, out CardSelectionUI.SkillIcon[] icons)
     {
-        var row = Box(caption + "Row", area, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, y), new Vector2(1000f, 130f));
-        var label = Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 60f), 34f, caption);
+        var row = Box(caption + "Row", area, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, y), new Vector2(1000f, 120f));
+        var label = Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 60f), 38f, caption);
         label.Color = TextWhite;
         label.Alignment = Alignment.MiddleLeft;
         icons = new CardSelectionUI.SkillIcon[slots];

@@ -14,7 +14,7 @@ public static class CardScreenBuilder
     public const int TowerIconSlots = 8;
     public const int PassiveIconSlots = 6;
     public const int HudIconSlots = 12;
-    public const float CardWidth = 330f, CardHeight = 660f, CardGap = 18f;
+    public const float CardWidth = 330f, CardHeight = 720f, CardGap = 16f;
 
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
     static readonly Color Ink = new(0.13f, 0.15f, 0.26f);
@@ -39,21 +39,23 @@ public static class CardScreenBuilder
         var title = Label("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1000f, 100f), 64f, "Choose a skill");
         title.Color = TextWhite;
 
+        // The row centres whatever cards are shown, so two options do not sit off to one side.
+        var row = Box("Cards", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 250f), new Vector2(1060f, CardHeight));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = CardGap;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        ui.cardsLayout = layout;
         ui.cards = new CardSelectionUI.SkillCard[CardSlots];
-        for (int i = 0; i < CardSlots; i++)
-        {
-            var x = (i - (CardSlots - 1) / 2f) * (CardWidth + CardGap);
-            ui.cards[i] = Card(panel.Transform, i, new Vector2(x, 230f));
-        }
+        for (int i = 0; i < CardSlots; i++) ui.cards[i] = Card(row.Transform, i, Vector2.Zero);
 
-        var area = Box("CurrentSkills", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -480f), new Vector2(1040f, 360f));
+        var area = Box("CurrentSkills", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -470f), new Vector2(1040f, 280f));
         var areaImage = area.AddComponent<Image>();
         areaImage.Sprite = "ui/panel";
         areaImage.Color = new Color(1f, 1f, 1f, 0.92f);
         areaImage.RaycastTarget = false;
         ui.currentSkills = area;
-        ui.currentTowers = Row(area.Transform, "Towers", 80f, TowerIconSlots, CardSelectionUI.TowerColor, out ui.currentTowerIcons);
-        ui.currentPassives = Row(area.Transform, "Passives", -80f, PassiveIconSlots, CardSelectionUI.PassiveColor, out ui.currentPassiveIcons);
+        ui.currentTowers = Row(area.Transform, "Towers", 62f, TowerIconSlots, CardSelectionUI.TowerColor, out ui.currentTowerIcons);
+        ui.currentPassives = Row(area.Transform, "Passives", -62f, PassiveIconSlots, CardSelectionUI.PassiveColor, out ui.currentPassiveIcons);
         return screen;
     }
 
@@ -84,10 +86,10 @@ public static class CardScreenBuilder
         card.titleBackground = band.AddComponent<Image>();
         card.titleBackground.Sprite = "ui/band";
         card.titleBackground.RaycastTarget = false;
-        card.cardNameText = Label("Name", band.Transform, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(CardWidth - 44f, 90f), 40f, "");
+        card.cardNameText = Label("Name", band.Transform, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(CardWidth - 44f, 90f), 42f, "");
         card.cardNameText.Color = TextWhite;
 
-        var halo = Box("PictureHalo", cardObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(230f, 230f));
+        var halo = Box("PictureHalo", cardObject.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(240f, 240f));
         var haloImage = halo.AddComponent<Image>();
         haloImage.Sprite = "ui/circle";
         haloImage.Color = new Color(0.82f, 0.79f, 0.72f, 1f);
@@ -95,7 +97,7 @@ public static class CardScreenBuilder
         card.cardTowerImage = Picture(cardObject.Transform, "TowerImage", 250f);
         card.cardPassiveImage = Picture(cardObject.Transform, "PassiveImage", 190f);
 
-        card.cardDescriptionText = Label("Description", cardObject.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -475f), new Vector2(CardWidth - 40f, 190f), 31f, "");
+        card.cardDescriptionText = Label("Description", cardObject.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -500f), new Vector2(CardWidth - 36f, 220f), 34f, "");
         card.cardDescriptionText.Color = Ink;
         card.cardDescriptionText.Outline = false;
         card.cardDescriptionText.Bold = false;
@@ -115,7 +117,7 @@ public static class CardScreenBuilder
             card.cardLevelStars[j] = star;
         }
 
-        var marker = Box("NewCard", cardObject.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, 6f), new Vector2(112f, 56f));
+        var marker = Box("NewCard", cardObject.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-50f, 4f), new Vector2(112f, 56f));
         var markerImage = marker.AddComponent<Image>();
         markerImage.Sprite = "ui/band";
         markerImage.Color = NewOrange;
@@ -137,8 +139,8 @@ public static class CardScreenBuilder
 
     static SceneObject Row(Transform area, string caption, float y, int slots, Color frame, out CardSelectionUI.SkillIcon[] icons)
     {
-        var row = Box(caption + "Row", area, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, y), new Vector2(1000f, 130f));
-        var label = Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 60f), 34f, caption);
+        var row = Box(caption + "Row", area, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, y), new Vector2(1000f, 120f));
+        var label = Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 60f), 38f, caption);
         label.Color = TextWhite;
         label.Alignment = Alignment.MiddleLeft;
         icons = new CardSelectionUI.SkillIcon[slots];

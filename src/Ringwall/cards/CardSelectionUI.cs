@@ -18,6 +18,7 @@ public sealed partial class CardSelectionUI : CachedReferences
     public static readonly Color TowerColor = new(0.02f, 0.6f, 0.38f, 1f);
     public static readonly Color PassiveColor = new(0.69f, 0.33f, 0.84f, 1f);
     public const float BackdropAlpha = 0.62f;
+    const float HoverScale = 1.06f, PressedScale = 0.96f;
 
     public SceneObject cardSelectionPanel = null!;
     public SkillCard[] cards = [];
@@ -26,6 +27,8 @@ public sealed partial class CardSelectionUI : CachedReferences
     public SceneObject? currentPassives;
     public SkillIcon[] currentPassiveIcons = [];
     public SceneObject? currentSkills;
+    /// <summary>Lays out the shown card slots; rebuilt whenever the slots are filled.</summary>
+    public LayoutGroup? cardsLayout;
 
     Image? backdrop;
     int chosenSlot = -1;
@@ -108,6 +111,28 @@ public sealed partial class CardSelectionUI : CachedReferences
         FillCards(options, skills!);
     }
 
+    /// <summary>Hovered cards lift and pressed ones sink a little, once they have popped in and until one is chosen.</summary>
+    protected internal override void Update()
+    {
+        if (Chosen) return;
+        var step = MathF.Min(1f, Time.unscaledDeltaTime * 14f);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var card = cards[i];
+            if (card.cardButton == null || !card.cardObject.ActiveSelf || Tween.IsTweening(card.cardObject)) continue;
+            var target = card.cardButton.State switch
+            {
+                ButtonState.Hover => HoverScale,
+                ButtonState.Pressed => PressedScale,
+                _ => 1f,
+            };
+            var scale = card.rectTransform.LocalScale.X;
+            if (scale == target) continue;
+            scale = MathF.Abs(target - scale) < 0.002f ? target : scale + (target - scale) * step;
+            card.rectTransform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
+    }
+
     static void ShowIcon(SkillIcon icon, bool shown, string? sprite)
     {
         icon.iconObject?.SetActive(shown);
@@ -163,6 +188,7 @@ public sealed partial class CardSelectionUI : CachedReferences
             }
             slot.newCardIndicator?.SetActive(level == -1);
         }
+        cardsLayout?.RebuildLayout();
     }
 
     /// <summary>Takes the card in the slot at once, locks every button and animates the screen out.</summary>

@@ -69,7 +69,7 @@ public sealed class Simulation
         GameScene.Register(host.Engine, content);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
-        bot.bot = new CardBot(options.Bot, seed);
+        bot.picker = new SelectionPicker(new CardBot(options.Bot, seed));
 
         var game = GameManager.Instance!;
         var castle = game.playerCastle;

@@ -18,6 +18,7 @@ public sealed class Autoplay : Component
     public int Victories { get; private set; }
     public int Defeats { get; private set; }
 
+    SelectionPicker? picker;
     EndGameCanvas? handled;
     bool startPressed;
 
@@ -27,10 +28,9 @@ public sealed class Autoplay : Component
         if (Instance != null && Instance.IsAlive) return Instance;
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
-        var picker = obj.AddComponent<SelectionBot>();
-        picker.thinkSeconds = thinkSeconds;
-        picker.bot = new CardBot(bot, Engine.Current.Random.Range(0, int.MaxValue));
-        return obj.AddComponent<Autoplay>();
+        var auto = obj.AddComponent<Autoplay>();
+        auto.picker = new SelectionPicker(new CardBot(bot, Engine.Current.Random.Range(0, int.MaxValue)), thinkSeconds);
+        return auto;
     }
 
     protected internal override void Awake() => Instance = this;
@@ -65,6 +65,7 @@ public sealed class Autoplay : Component
     void InBattle()
     {
         startPressed = false;
+        picker?.Step();
         var game = GameManager.Instance;
         if (game == null || !game.Ended) return;
         var screen = FindEndScreen();

@@ -23,7 +23,7 @@ public sealed class CommandLine
           --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
           --battle                  start straight in a battle of the selected world's next level
           --autoplay                play the whole loop by itself: start, battle, end screen, menu, next level
-          --scene NAME              open a screen for a look: menu, picker, options, victory, defeat, showcase
+          --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -42,9 +42,9 @@ public sealed class CommandLine
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
     public bool Autoplay { get; private set; }
-    /// <summary>A screen to open at start for a look (menu, picker, options, victory, defeat, showcase); null for the menu.</summary>
+    /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "menu", "picker", "options", "victory", "defeat", "showcase" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
 

@@ -38,6 +38,12 @@ public sealed class ScreenPreset : Component
                 picker?.GetComponentInChildren<Ringwall.Platform.UI.PageView>()?.GoToPage(1);
                 done = true;
                 break;
+            case "settings":
+                // After the panel's own hiding at creation has run its course.
+                if (frames < 40) return;
+                Settings.instance?.Show();
+                done = true;
+                break;
             case "options" or "victory" or "defeat":
                 if (engine.Scenes.ActiveScene != GameScene.Name)
                 {

@@ -30,7 +30,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window-size", "540by1080" }, "--window-size needs a size such as 540x1080")]
     [InlineData(new[] { "play" }, "Unexpected argument 'play'.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
-    [InlineData(new[] { "--scene", "shop" }, "--scene needs one of menu, picker, options, victory, defeat, showcase, not 'shop'.")]
+    [InlineData(new[] { "--scene", "shop" }, "--scene needs one of menu, picker, settings, options, victory, defeat, showcase, not 'shop'.")]
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {

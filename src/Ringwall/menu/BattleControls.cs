@@ -61,7 +61,8 @@ public static class BattleControls
         return options;
     }
 
-    static OptionsPanel.ToggleOption Row(Transform parent, string name, string title, float y, Action toggle)
+    /// <summary>An option's row: its name on the left, a round on/off button with a tick on the right.</summary>
+    internal static OptionsPanel.ToggleOption Row(Transform parent, string name, string title, float y, Action toggle)
     {
         var row = MenuUi.Box(name + "Row", parent, MenuUi.Centre, new Vector2(0f, y), new Vector2(760f, 140f));
         var back = MenuUi.Fill("Back", row.Transform).AddComponent<Image>();

@@ -238,7 +238,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(860f, 760f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 840f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -246,14 +246,26 @@ public static class MenuScene
         var settings = root.AddComponent<Settings>();
         settings.background = dim;
         settings.panel = panel;
-        var version = MenuUi.Label("Version", panel.Transform, MenuUi.Centre, new Vector2(0f, 150f), new Vector2(760f, 60f), 36f,
-            "Ringwall " + Engine.Current.AppVersion, bold: false);
-        version.Color = new Color(0.75f, 0.8f, 0.92f);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(560f, 130f), "Privacy policy", 44f);
+        Toggle(panel.Transform, "Music", "Music", 250f, GameOptions.MusicKey);
+        Toggle(panel.Transform, "Sfx", "Sound effects", 95f, GameOptions.SfxKey);
+        Toggle(panel.Transform, "Vibrate", "Vibration & shake", -60f, GameOptions.VibrateKey);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -230f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(PrivacyPolicyUrl));
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(0f, -200f), new Vector2(460f, 140f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -230f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
+        var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(760f, 50f), 28f,
+            "Ringwall " + Engine.Current.AppVersion, bold: false);
+        version.Color = new Color(0.6f, 0.66f, 0.8f);
         root.SetActive(true);
+    }
+
+    static void Toggle(Transform parent, string name, string title, float y, string key)
+    {
+        var toggle = parent.SceneObject.AddComponent<OptionToggle>();
+        var row = BattleControls.Row(parent, name, title, y, toggle.Toggle);
+        toggle.key = key;
+        toggle.buttonImage = row.buttonImage;
+        toggle.enabledTick = row.enabledTick;
     }
 
     public const string PrivacyPolicyUrl = "https://ringwall.example.org/privacy";

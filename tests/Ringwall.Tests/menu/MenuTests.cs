@@ -199,4 +199,30 @@ public class MenuTests
         Assert.False(canvas.Enabled);
         Assert.Equal(new Color(0f, 0f, 0f, 0f), settings.background.Color);
     }
+
+    [Fact]
+    public void The_menu_settings_flip_a_kept_option_that_the_next_battle_panel_shows()
+    {
+        using var host = Menu(0, out _);
+        var settings = Settings.instance!;
+        settings.Show();
+        host.RunFor(0.3);
+        var toggles = new List<OptionToggle>();
+        settings.SceneObject.GetComponentsInChildren(toggles, includeInactive: true);
+        var music = toggles.Single(t => t.key == GameOptions.MusicKey);
+        Assert.True(music.enabledTick.ActiveSelf);
+
+        host.Click(music.buttonImage.SceneObject);
+
+        Assert.False(music.enabledTick.ActiveSelf);
+        Assert.False(GameOptions.Music);
+        Assert.Equal(0f, host.Engine.Audio.MusicVolume);
+        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        host.Step();
+        var panel = OptionsPanel.Instance!;
+        panel.Pause();
+        Assert.False(panel.musicOption.enabledTick.ActiveSelf);
+        Assert.True(panel.sfxOption.enabledTick.ActiveSelf);
+        panel.Unpause(true);
+    }
 }

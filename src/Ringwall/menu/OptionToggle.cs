@@ -1,0 +1,38 @@
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Menu;
+
+/// <summary>One kept on/off option on the menu's settings panel; shows and flips the stored choice.</summary>
+public sealed class OptionToggle : Component
+{
+    public string key = GameOptions.MusicKey;
+    public Image buttonImage = null!;
+    public SceneObject enabledTick = null!;
+    public Color onColour = new(0.39f, 0.83f, 0.13f, 1f);
+    public Color offColour = new(0.92f, 0.09f, 0.09f, 1f);
+
+    bool On => SceneObject.Engine.Settings.GetInt(key, 1) == 1;
+
+    protected internal override void OnEnable() => Refresh();
+
+    public void Toggle()
+    {
+        bool on = !On;
+        switch (key)
+        {
+            case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
+            case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
+            default: GameOptions.SetVibrate(on); break;
+        }
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (buttonImage == null) return;
+        bool on = On;
+        buttonImage.Color = on ? onColour : offColour;
+        enabledTick.SetActive(on);
+    }
+}

@@ -6,17 +6,16 @@ namespace Ringwall.Tests.Towers;
 
 public class TowerLevelTests
 {
-    static TowerSkillCardDataEdit Levels(int count) => levels =>
+    /// <summary>Level i waits 10 + i seconds, so each level's numbers can be told apart.</summary>
+    static void Numbered(TowerLevelData[] levels)
     {
         for (int i = 0; i < levels.Length; i++) levels[i].attackData.attackCooldown = 10f + i;
-    };
-
-    delegate void TowerSkillCardDataEdit(TowerLevelData[] levels);
+    }
 
     [Fact]
     public void Upgrade_goes_one_level_up_shows_only_that_level_loads_its_numbers_and_stops_at_the_last()
     {
-        var card = TowerKit.Card(levels: 4, edit: l => Levels(4)(l));
+        var card = TowerKit.Card(levels: 4, edit: Numbered);
         using var rig = TowerKit.Rig();
         var tower = TowerKit.Place<ShootingTower>(rig, card);
         Assert.Equal(0, tower.currentLevel);

@@ -32,6 +32,7 @@ public sealed partial class CardSelectionUI : CachedReferences
 
     Image? backdrop;
     int chosenSlot = -1;
+    bool pauseHeld;
     Action? showPanel, hidePanel, shrinkPanel, disable, afterFade;
 
     /// <summary>True from the tap on a card until the screen is shown again.</summary>
@@ -61,7 +62,7 @@ public sealed partial class CardSelectionUI : CachedReferences
     {
         chosenSlot = -1;
         if (backdrop != null) backdrop.Alpha = 0f;
-        TimeManager.AddReasonForPause(PauseReason);
+        Pause(true);
         Tween.Kill(MySceneObject);
         cardSelectionPanel.SetActive(false);
         if (backdrop != null) Tween.Alpha(backdrop, BackdropAlpha, 0.5f).SetUnscaled().OnComplete(showPanel);
@@ -101,7 +102,7 @@ public sealed partial class CardSelectionUI : CachedReferences
             // Nothing left to offer: end this selection at once rather than wait for a choice that cannot come.
             Engine.Current.Log.Debug("No skill card is left to offer; the selection ends without the screen.");
             OfferedCount = 0;
-            TimeManager.RemoveReasonForPause(PauseReason);
+            Pause(false);
             Tween.Kill(MySceneObject);
             for (int i = 0; i < cards.Length; i++) Tween.Kill(cards[i].cardObject);
             MySceneObject.SetActive(false);
@@ -132,6 +133,17 @@ public sealed partial class CardSelectionUI : CachedReferences
             card.rectTransform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         }
     }
+
+    void Pause(bool on)
+    {
+        if (on == pauseHeld) return;
+        pauseHeld = on;
+        if (on) TimeManager.AddReasonForPause(PauseReason);
+        else TimeManager.RemoveReasonForPause(PauseReason);
+    }
+
+    // The reasons outlive the scene; a battle left while the screen is open must not pause the next one.
+    protected internal override void OnDestroy() => Pause(false);
 
     static void ShowIcon(SkillIcon icon, bool shown, string? sprite)
     {
@@ -214,7 +226,7 @@ public sealed partial class CardSelectionUI : CachedReferences
     /// <summary>Resumes the game and fades the backdrop out; the queue moves on when the fade ends.</summary>
     public void Disable()
     {
-        TimeManager.RemoveReasonForPause(PauseReason);
+        Pause(false);
         Tween.Kill(MySceneObject);
         if (backdrop != null) Tween.Alpha(backdrop, 0f, 0.5f).SetUnscaled().OnComplete(afterFade);
         else AfterFade();

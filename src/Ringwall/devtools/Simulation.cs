@@ -78,6 +78,8 @@ public sealed class Simulation
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);
         run.Kills = game.enemyManager.Kills;
+        run.CastleHealth = Math.Max(0, (int)MathF.Floor(castle.Health));
+        run.CastleMaxHealth = castle.MaxHealth;
         run.Gold = game.CurrentGoldGained;
         run.ExperienceLevel = castle.experienceHandler.Level + 1;
         var skills = castle.skillsManager!;
@@ -172,6 +174,8 @@ public sealed class Simulation
             json.WriteString("outcome", run.Outcome);
             json.WriteNumber("battleSeconds", run.BattleSeconds);
             json.WriteNumber("kills", run.Kills);
+            json.WriteNumber("castleHealth", run.CastleHealth);
+            json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
             json.WriteNumber("gold", run.Gold);
             json.WriteNumber("experienceLevel", run.ExperienceLevel);
             Skills(json, "towers", run.Towers);

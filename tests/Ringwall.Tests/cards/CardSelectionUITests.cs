@@ -165,4 +165,18 @@ public class CardSelectionUITests
         Assert.Equal(1f, Time.timeScale);
         Assert.Empty(skills.skillSelectionCommands);
     }
+
+    [Fact]
+    public void Leaving_the_battle_while_the_screen_is_open_leaves_no_pause_behind()
+    {
+        using var rig = CardKit.Rig(CardKit.Towers(2), [], screen: true);
+        RunUntilOffered(rig);
+        Assert.Contains(CardSelectionUI.PauseReason, TimeManager.reasonsForPause);
+
+        rig.Host.Engine.Scenes.Register("Elsewhere", _ => { });
+        rig.Host.Engine.Scenes.LoadSceneNow("Elsewhere");
+        rig.Host.Step();
+
+        Assert.DoesNotContain(CardSelectionUI.PauseReason, TimeManager.reasonsForPause);
+    }
 }

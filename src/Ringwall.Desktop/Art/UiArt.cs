@@ -73,7 +73,7 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/settings", 96, 96, c => RoundIcon(c, new Rgba(0.56f, 0.6f, 0.66f), g =>
             g.Fill(Subtract(Union(Circle(48, 48, 16), Star(48, 48, 24, 17, 8, 0)), Circle(48, 48, 7)), Rgba.White))));
         // The screen transition: covered outside a round hole, so scaling it closes or opens the view.
-        list.Add(ArtKit.Ui("ui/iris", 256, 256, c => c.Fill(Subtract(Box(-8, -8, 264, 264, 0), Circle(128, 128, 126)), Rgba.White)));
+        list.Add(ArtKit.Ui("ui/iris", 256, 256, c => c.Fill(Subtract(Box(-8, -8, 264, 264, 0), Circle(128, 128, 116)), Rgba.White)));
         list.Add(ArtKit.Ui("ui/tick", 96, 96, c => c.Body(Union(Capsule(22, 50, 40, 70, 9), Capsule(40, 70, 76, 28, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/arrow", 64, 64, c => c.Body(Polygon(32, 6, 58, 40, 42, 40, 42, 58, 22, 58, 22, 40, 6, 40), Palette.OffRed.Lighter(0.1f), shade: 3, light: 2)));
     }

@@ -167,7 +167,10 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var position = MyTransform.Position;
         var castlePosition = castle.MyTransform.Position;
         var distance = Geometry.PlanarDistance(position, castlePosition);
-        var keep = direction.Length() >= 0.1f && distance <= prevDistance + 0.1f;
+        // A group member keeps its leader's heading and may pass the castle by; once that heading points away
+        // it re-aims, or a slow walker, gaining less than 0.1 a step, would walk off for ever.
+        var keep = direction.Length() >= 0.1f && distance <= prevDistance + 0.1f
+            && Vector3.Dot(direction, castlePosition - position) > 0f;
         prevDistance = distance;
         if (!keep) direction = Geometry.Direction(position, castlePosition);
         velocity = direction * speed;

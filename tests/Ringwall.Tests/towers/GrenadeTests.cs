@@ -98,7 +98,8 @@ public class GrenadeTests
     [Fact]
     public void The_blast_damages_every_enemy_in_its_radius_pushing_none_at_its_centre_and_none_without_force()
     {
-        using var rig = TowerKit.Rig();
+        // Standing still: even a slow walk towards the castle moves the centre enemy off the blast's centre.
+        using var rig = TowerKit.Rig(kind: BattleRig.Kind(health: 1000, speed: 0f));
         var tower = TowerKit.Place<GrenadeShootingTower>(rig, Mortar(Target.Random, knockback: 0.3f));
         var centre = rig.Place(new Vector3(1f, 2f, 0f));
         var side = rig.Place(new Vector3(1.3f, 2f, 0f));

@@ -57,6 +57,8 @@ public static class BattleBench
         content.worlds = [new WorldDataScriptable { worldID = new UniqueID(), worldName = "Bench", worldBackground = "bg/meadow", levels = [level] }];
         GameScene.Register(host.Engine, content);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        // No one picks cards here; the selection screen would pause the measured frames.
+        GameManager.Instance!.uiManager.cardSelectionUI = null;
         host.Step();
         var game = GameManager.Instance!;
         var pool = game.enemyManager.enemyPools[0];

@@ -164,6 +164,8 @@ public static class TowersBench
         var card = Card();
         GameScene.Register(host.Engine, Content(card));
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        // No one picks cards here; the selection screen would pause the measured frames.
+        GameManager.Instance!.uiManager.cardSelectionUI = null;
         host.Step();
         var game = GameManager.Instance!;
         // Half a second of numbers at this rate of hits outgrows the battle's pool; size it so nothing is made anew.

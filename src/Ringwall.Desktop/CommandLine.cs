@@ -25,6 +25,9 @@ public sealed class CommandLine
           --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
           --battle                  start straight in a battle of the selected world's next level
           --autoplay                play the whole loop by itself: start, battle, end screen, menu, next level
+          --tower NAME              show one tower firing at a ring of enemies (single_shot, twin_barrel, spread,
+                                    rear_guard, ricochet, void_orb, mortar, arcane_ray)
+          --tower-level N           the level of that tower, 1 to 5 (default 1)
           --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase
           --help                    show this text
 
@@ -43,6 +46,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
+    /// <summary>A tower to show firing on its own (its name or picture kind), for screenshots of one tower.</summary>
+    public string? Tower { get; private set; }
+    public int TowerLevel { get; private set; }
+    bool towerLevelGiven;
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
@@ -81,6 +88,22 @@ public sealed class CommandLine
                 case "--autoplay":
                     Autoplay = true;
                     break;
+                case "--tower":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return "--tower needs a tower's name, such as mortar.";
+                    Tower = v;
+                    break;
+                }
+                case "--tower-level":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 5)
+                        return $"--tower-level needs a level from 1 to 5, not '{v}'.";
+                    TowerLevel = level - 1;
+                    towerLevelGiven = true;
+                    break;
+                }
                 case "--scene":
                 {
                     var v = Value();
@@ -153,6 +176,7 @@ public sealed class CommandLine
                     return name.StartsWith('-') ? $"Unknown option '{name}'." : $"Unexpected argument '{arg}'.";
             }
         }
+        if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
         return null;

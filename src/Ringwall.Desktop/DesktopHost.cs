@@ -2,6 +2,7 @@ using Ringwall.Desktop.Audio;
 using Ringwall.Desktop.Rendering;
 using Ringwall.Desktop.Showcase;
 using Ringwall.Battle;
+using Ringwall.Towers;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
@@ -98,7 +99,12 @@ public sealed class DesktopHost : IDisposable
             var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
             GameScene.Register(engine, content);
             MenuScene.Register(engine, content);
-            if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            if (options.Tower != null)
+            {
+                if (!TowerShowcase.Register(engine, content, options.Tower, options.TowerLevel)) return 1;
+                engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
+            }
+            else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
             else if (options.Battle) engine.Scenes.LoadSceneNow(GameScene.Name);
             else engine.Scenes.LoadSceneNow(MenuScene.Name);
             if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);

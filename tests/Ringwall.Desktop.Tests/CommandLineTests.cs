@@ -32,6 +32,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
     [InlineData(new[] { "--scene", "shop" }, "--scene needs one of menu, picker, settings, options, victory, defeat, showcase, not 'shop'.")]
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
+    [InlineData(new[] { "--tower-level", "6", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not '6'.")]
+    [InlineData(new[] { "--tower-level", "2" }, "--tower-level goes with --tower NAME.")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);

@@ -5,7 +5,8 @@ namespace Ringwall.Platform.Physics;
 /// <summary>
 /// A uniform grid of square cells over the whole plane, hashed into buckets. An item is listed in every cell
 /// from the floor of its minimum corner to the floor of its maximum corner; items too large for that (or not
-/// finite) sit on a short list that every gather includes. Items are small integers (collider slots).
+/// finite) sit on a short list that every gather includes. Items are small integers (collider slots). The grid
+/// keeps each item's bounds beside its cells, so a gather rejects the items it passes without reading anything else.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -14,13 +15,17 @@ internal sealed class SpatialGrid
     const double CellLimit = 1 << 30;
 
     int[] heads = NewHeads(64);
+    int[] bucketEnds = new int[64];
     int bucketMask = 63;
     int[] nodeItem = new int[256];
     int[] nodeNext = new int[256];
     int nodeCount;
     int freeNode = -1;
     int liveNodes;
-    Placement[] placements = new Placement[64];
+    Item[] items = new Item[64];
+    int itemLimit;
+    int stamp;
+    bool building;
     readonly List<int> large = new();
     double inverseCell = 1;
     int originX, originY;
@@ -31,12 +36,16 @@ internal sealed class SpatialGrid
     /// <summary>Rows of cells the world spanned at the last reset.</summary>
     public int Rows { get; private set; } = 1;
 
+    /// <summary>Items listed in cells, counting each cell.</summary>
+    public int Entries => liveNodes;
+
     /// <summary>The row of a height, counted from the world's lowest at the last reset and clamped to the rows.</summary>
     public int RowOf(float y) => (int)Math.Clamp((long)CellOf(y) - originY, 0, Rows - 1);
 
     /// <summary>
     /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
-    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
+    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>. The inserts that follow are only listed in
+    /// their cells by <see cref="EndBuild"/>, which lays each bucket's entries side by side.
     /// </summary>
     public void Reset(float cellSize, int itemHint, Vector2 worldMin, Vector2 worldMax)
     {
@@ -45,7 +54,11 @@ internal sealed class SpatialGrid
         // Twice as many buckets as entries, or distinct cells share buckets and every gather reads their items
         // too; the last build's entry count is the estimate, since an item spans several cells.
         var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, Math.Max(itemHint, liveNodes) * 2));
-        if (heads.Length < want) heads = new int[want];
+        if (heads.Length < want)
+        {
+            heads = new int[want];
+            bucketEnds = new int[want];
+        }
         bucketMask = heads.Length - 1;
         Array.Fill(heads, -1);
         // Rows of the world's cells lie side by side in the buckets, so a gather reads a few cache lines.
@@ -59,29 +72,84 @@ internal sealed class SpatialGrid
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;
-        Array.Clear(placements);
+        Array.Clear(items, 0, itemLimit);
+        itemLimit = 0;
         large.Clear();
+        building = true;
+    }
+
+    /// <summary>Lists the items inserted since <see cref="Reset"/> in their cells, bucket by bucket.</summary>
+    public void EndBuild()
+    {
+        if (!building) return;
+        building = false;
+        var buckets = heads.Length;
+        var total = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            var n = bucketEnds[b];
+            bucketEnds[b] = total;
+            total += n;
+        }
+        if (nodeItem.Length < total)
+        {
+            var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)total);
+            nodeItem = new int[capacity];
+            nodeNext = new int[capacity];
+        }
+        // Items in order, so each bucket lists them ascending; bucketEnds moves from each bucket's start to its end.
+        for (int item = 0; item < itemLimit; item++)
+        {
+            ref readonly var p = ref items[item];
+            if (p.State != PlacementState.Cells) continue;
+            var r = p.Range;
+            for (int y = r.MinY; y <= r.MaxY; y++)
+                for (int x = r.MinX; x <= r.MaxX; x++)
+                    nodeItem[bucketEnds[Bucket(x, y)]++] = item;
+        }
+        for (int node = 0; node < total; node++) nodeNext[node] = node + 1;
+        var start = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            var end = bucketEnds[b];
+            if (end > start)
+            {
+                heads[b] = start;
+                nodeNext[end - 1] = -1;
+            }
+            start = end;
+        }
+        Array.Clear(bucketEnds);
+        nodeCount = total;
+        liveNodes = total;
     }
 
     public void Insert(int item, Vector2 min, Vector2 max, bool valid)
     {
-        ref var p = ref PlacementOf(item);
+        ref var p = ref ItemOf(item);
+        p.SetBounds(min, max, valid);
         if (!valid || !TryCells(min, max, MaxCellsPerItem, out var range))
         {
-            p = new Placement { State = PlacementState.Large };
+            p.State = PlacementState.Large;
             large.Add(item);
             return;
         }
-        p = new Placement { State = PlacementState.Cells, Range = range };
+        p.State = PlacementState.Cells;
+        p.Range = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
+        {
             for (int x = range.MinX; x <= range.MaxX; x++)
-                AddNode(Bucket(x, y), item);
+            {
+                if (building) bucketEnds[Bucket(x, y)]++;
+                else AddNode(Bucket(x, y), item);
+            }
+        }
     }
 
     public void Remove(int item)
     {
-        if (item >= placements.Length) return;
-        ref var p = ref placements[item];
+        if (item >= items.Length) return;
+        ref var p = ref items[item];
         if (p.State == PlacementState.Large) large.Remove(item);
         else if (p.State == PlacementState.Cells)
         {
@@ -90,26 +158,34 @@ internal sealed class SpatialGrid
                 for (int x = r.MinX; x <= r.MaxX; x++)
                     RemoveNode(Bucket(x, y), item);
         }
+        var mark = p.Stamp;
         p = default;
+        p.Stamp = mark;
     }
 
-    /// <summary>Relists an item whose shape changed; nothing to do while it stays within the same cells.</summary>
+    /// <summary>Relists an item whose shape changed; only its bounds change while it stays within the same cells.</summary>
     public void Move(int item, Vector2 min, Vector2 max, bool valid)
     {
-        ref var p = ref PlacementOf(item);
-        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range) return;
+        ref var p = ref ItemOf(item);
+        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range)
+        {
+            p.SetBounds(min, max, valid);
+            return;
+        }
         Remove(item);
         Insert(item, min, max, valid);
     }
 
     /// <summary>
-    /// Lists once each item whose cells meet the box, marking them in <paramref name="stamps"/>. False when the
-    /// box covers more cells than the grid has entries: the caller then checks every item itself.
+    /// Lists once each item whose bounds meet the box (touching counts). False when the box covers more cells
+    /// than the grid has entries: the caller then checks every item itself.
     /// </summary>
-    public bool Gather(Vector2 min, Vector2 max, List<int> into, int[] stamps, int stamp)
+    public bool Gather(Vector2 min, Vector2 max, List<int> into)
     {
         into.Clear();
         if (!TryCells(min, max, Math.Max(liveNodes, 16), out var r)) return false;
+        var mark = NextStamp();
+        var all = items;
         for (int y = r.MinY; y <= r.MaxY; y++)
         {
             for (int x = r.MinX; x <= r.MaxX; x++)
@@ -117,20 +193,32 @@ internal sealed class SpatialGrid
                 for (int node = heads[Bucket(x, y)]; node >= 0; node = nodeNext[node])
                 {
                     var item = nodeItem[node];
-                    if (stamps[item] == stamp) continue;
-                    stamps[item] = stamp;
-                    into.Add(item);
+                    ref var p = ref all[item];
+                    if (p.Stamp == mark) continue;
+                    p.Stamp = mark;
+                    if (p.Meets(min, max)) into.Add(item);
                 }
             }
         }
         for (int i = 0; i < large.Count; i++)
         {
             var item = large[i];
-            if (stamps[item] == stamp) continue;
-            stamps[item] = stamp;
-            into.Add(item);
+            ref var p = ref all[item];
+            if (p.Stamp == mark) continue;
+            p.Stamp = mark;
+            if (p.Meets(min, max)) into.Add(item);
         }
         return true;
+    }
+
+    int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            for (int i = 0; i < items.Length; i++) items[i].Stamp = 0;
+            stamp = 1;
+        }
+        return stamp;
     }
 
     bool TryCells(Vector2 min, Vector2 max, long maxCells, out CellRange range)
@@ -208,10 +296,11 @@ internal sealed class SpatialGrid
         }
     }
 
-    ref Placement PlacementOf(int item)
+    ref Item ItemOf(int item)
     {
-        if (item >= placements.Length) Array.Resize(ref placements, Math.Max(item + 1, placements.Length * 2));
-        return ref placements[item];
+        if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));
+        if (item >= itemLimit) itemLimit = item + 1;
+        return ref items[item];
     }
 
     static int[] NewHeads(int count)
@@ -223,10 +312,28 @@ internal sealed class SpatialGrid
 
     enum PlacementState : byte { None, Cells, Large }
 
-    struct Placement
+    /// <summary>An item's bounds, the stamp of the last gather that saw it, and where it is listed.</summary>
+    struct Item
     {
+        // NaN when the item touches nothing: every comparison then fails.
+        public float MinX, MinY, MaxX, MaxY;
+        public int Stamp;
         public PlacementState State;
         public CellRange Range;
+
+        public void SetBounds(Vector2 min, Vector2 max, bool valid)
+        {
+            if (valid)
+            {
+                MinX = min.X;
+                MinY = min.Y;
+                MaxX = max.X;
+                MaxY = max.Y;
+            }
+            else MinX = MinY = MaxX = MaxY = float.NaN;
+        }
+
+        public readonly bool Meets(Vector2 min, Vector2 max) => MinX <= max.X && min.X <= MaxX && MinY <= max.Y && min.Y <= MaxY;
     }
 
     readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY);

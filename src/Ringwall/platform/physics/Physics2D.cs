@@ -259,7 +259,6 @@ public sealed class Physics2D
             ref readonly var shape = ref shapes[slot];
             grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
         }
-        grid.EndBuild();
     }
 
     float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;

@@ -6,7 +6,7 @@ namespace Ringwall.Platform.Physics;
 /// A uniform grid of square cells over the whole plane, hashed into buckets. An item is listed in every cell
 /// from the floor of its minimum corner to the floor of its maximum corner; items too large for that (or not
 /// finite) sit on a short list that every gather includes. Items are small integers (collider slots). The grid
-/// keeps each item's bounds beside its cells, so a gather rejects the items it passes without reading anything else.
+/// keeps each item's bounds, so a gather rejects the items it passes without reading anything else.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -15,7 +15,6 @@ internal sealed class SpatialGrid
     const double CellLimit = 1 << 30;
 
     int[] heads = NewHeads(64);
-    int[] bucketEnds = new int[64];
     int bucketMask = 63;
     int[] nodeItem = new int[256];
     int[] nodeNext = new int[256];
@@ -25,7 +24,6 @@ internal sealed class SpatialGrid
     Item[] items = new Item[64];
     int itemLimit;
     int stamp;
-    bool building;
     readonly List<int> large = new();
     double inverseCell = 1;
     int originX, originY;
@@ -36,16 +34,12 @@ internal sealed class SpatialGrid
     /// <summary>Rows of cells the world spanned at the last reset.</summary>
     public int Rows { get; private set; } = 1;
 
-    /// <summary>Items listed in cells, counting each cell.</summary>
-    public int Entries => liveNodes;
-
     /// <summary>The row of a height, counted from the world's lowest at the last reset and clamped to the rows.</summary>
     public int RowOf(float y) => (int)Math.Clamp((long)CellOf(y) - originY, 0, Rows - 1);
 
     /// <summary>
     /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
-    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>. The inserts that follow are only listed in
-    /// their cells by <see cref="EndBuild"/>, which lays each bucket's entries side by side.
+    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
     /// </summary>
     public void Reset(float cellSize, int itemHint, Vector2 worldMin, Vector2 worldMax)
     {
@@ -54,11 +48,7 @@ internal sealed class SpatialGrid
         // Twice as many buckets as entries, or distinct cells share buckets and every gather reads their items
         // too; the last build's entry count is the estimate, since an item spans several cells.
         var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, Math.Max(itemHint, liveNodes) * 2));
-        if (heads.Length < want)
-        {
-            heads = new int[want];
-            bucketEnds = new int[want];
-        }
+        if (heads.Length < want) heads = new int[want];
         bucketMask = heads.Length - 1;
         Array.Fill(heads, -1);
         // Rows of the world's cells lie side by side in the buckets, so a gather reads a few cache lines.
@@ -75,53 +65,6 @@ internal sealed class SpatialGrid
         Array.Clear(items, 0, itemLimit);
         itemLimit = 0;
         large.Clear();
-        building = true;
-    }
-
-    /// <summary>Lists the items inserted since <see cref="Reset"/> in their cells, bucket by bucket.</summary>
-    public void EndBuild()
-    {
-        if (!building) return;
-        building = false;
-        var buckets = heads.Length;
-        var total = 0;
-        for (int b = 0; b < buckets; b++)
-        {
-            var n = bucketEnds[b];
-            bucketEnds[b] = total;
-            total += n;
-        }
-        if (nodeItem.Length < total)
-        {
-            var capacity = (int)BitOperations.RoundUpToPowerOf2((uint)total);
-            nodeItem = new int[capacity];
-            nodeNext = new int[capacity];
-        }
-        // Items in order, so each bucket lists them ascending; bucketEnds moves from each bucket's start to its end.
-        for (int item = 0; item < itemLimit; item++)
-        {
-            ref readonly var p = ref items[item];
-            if (p.State != PlacementState.Cells) continue;
-            var r = p.Range;
-            for (int y = r.MinY; y <= r.MaxY; y++)
-                for (int x = r.MinX; x <= r.MaxX; x++)
-                    nodeItem[bucketEnds[Bucket(x, y)]++] = item;
-        }
-        for (int node = 0; node < total; node++) nodeNext[node] = node + 1;
-        var start = 0;
-        for (int b = 0; b < buckets; b++)
-        {
-            var end = bucketEnds[b];
-            if (end > start)
-            {
-                heads[b] = start;
-                nodeNext[end - 1] = -1;
-            }
-            start = end;
-        }
-        Array.Clear(bucketEnds);
-        nodeCount = total;
-        liveNodes = total;
     }
 
     public void Insert(int item, Vector2 min, Vector2 max, bool valid)
@@ -137,13 +80,8 @@ internal sealed class SpatialGrid
         p.State = PlacementState.Cells;
         p.Range = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
-        {
             for (int x = range.MinX; x <= range.MaxX; x++)
-            {
-                if (building) bucketEnds[Bucket(x, y)]++;
-                else AddNode(Bucket(x, y), item);
-            }
-        }
+                AddNode(Bucket(x, y), item);
     }
 
     public void Remove(int item)

@@ -23,7 +23,7 @@ public abstract class Collider2D : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            if (slot >= 0) SceneObject.Engine.Physics.OnTriggerChanged(value);
+            if (slot >= 0) SceneObject.Engine.Physics.OnTriggerChanged(this);
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class Physics2D
 
     readonly SpatialGrid grid = new();
     Collider2D?[] slots = new Collider2D?[64];
+    // Each slot's object and trigger flag beside the slot, so rejecting a candidate reads one object, not two.
+    SceneObject?[] owners = new SceneObject?[64];
+    bool[] triggerFlags = new bool[64];
     WorldShape[] shapes = new WorldShape[64];
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
@@ -101,9 +104,9 @@ public sealed class Physics2D
             var slot = everything ? i : candidates[i];
             ref readonly var shape = ref shapes[slot];
             if (everything && (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape))) continue;
-            var c = slots[slot];
-            if (c == null || !IsLive(c) || ((layerMask >> c.SceneObject.Layer) & 1) == 0) continue;
-            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(c);
+            var owner = owners[slot];
+            if (owner == null || owner.destroyQueued || ((layerMask >> owner.Layer) & 1) == 0) continue;
+            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }
         return hits.Count;
     }
@@ -200,6 +203,7 @@ public sealed class Physics2D
     void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
     {
         ref readonly var a = ref shapes[slot];
+        var self = trigger.SceneObject;
         var min = Vector2.Min(a.Min, a.Min - sweep);
         var max = Vector2.Max(a.Max, a.Max - sweep);
         var everything = !grid.Gather(min, max, candidates);
@@ -210,15 +214,15 @@ public sealed class Physics2D
             if (other == slot) continue;
             ref readonly var b = ref shapes[other];
             if (everything && (!b.Valid || !BoxesMeet(min, max, in b))) continue;
-            var c = slots[other];
-            if (c == null) continue;
+            var owner = owners[other];
+            if (owner == null) continue;
             // An object does not touch itself.
-            if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
+            if (owner == self || owner.destroyQueued) continue;
             // Two triggers meet each other from both sides; the pair counts once.
-            if (c.IsTrigger && current.Lists(other, slot)) continue;
+            if (triggerFlags[other] && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
-            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, c));
+            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, slots[other]!));
         }
     }
 
@@ -296,6 +300,8 @@ public sealed class Physics2D
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
         if (slot >= slots.Length) Grow(slots.Length * 2);
         slots[slot] = c;
+        owners[slot] = c.SceneObject;
+        triggerFlags[slot] = c.IsTrigger;
         c.slot = slot;
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
@@ -311,6 +317,7 @@ public sealed class Physics2D
         if (slot < 0) return;
         grid.Remove(slot);
         slots[slot] = null;
+        owners[slot] = null;
         c.slot = -1;
         if (c.IsTrigger) triggerCount--;
         c.Transform.colliderCount--;
@@ -335,7 +342,11 @@ public sealed class Physics2D
     }
 
     /// <summary>Called by a registered collider whose trigger flag changed.</summary>
-    internal void OnTriggerChanged(bool isTrigger) => triggerCount += isTrigger ? 1 : -1;
+    internal void OnTriggerChanged(Collider2D c)
+    {
+        triggerFlags[c.slot] = c.IsTrigger;
+        triggerCount += c.IsTrigger ? 1 : -1;
+    }
 
     static bool IsLive(Collider2D c) => c.slot >= 0 && !c.SceneObject.destroyQueued;
 
@@ -360,6 +371,8 @@ public sealed class Physics2D
     void Grow(int capacity)
     {
         Array.Resize(ref slots, capacity);
+        Array.Resize(ref owners, capacity);
+        Array.Resize(ref triggerFlags, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);

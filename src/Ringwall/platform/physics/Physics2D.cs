@@ -131,7 +131,7 @@ public sealed class Physics2D
                 ref readonly var shape = ref shapes[slot];
                 var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
                 current.Open(slot);
-                FindContacts(slot, slots[slot]!, sweep, current);
+                FindContacts(slot, sweep, current);
                 current.Close(slot);
             }
         }
@@ -186,8 +186,9 @@ public sealed class Physics2D
         var count = 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
-            var c = slots[slot];
-            if (c == null || !c.IsTrigger || !shapes[slot].Valid || !IsLive(c)) continue;
+            if (!triggerFlags[slot] || !shapes[slot].Valid) continue;
+            var owner = owners[slot];
+            if (owner == null || owner.destroyQueued) continue;
             triggerSlots[count++] = slot;
             rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
         }
@@ -200,10 +201,10 @@ public sealed class Physics2D
         return count;
     }
 
-    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
+    void FindContacts(int slot, Vector2 sweep, ContactLists current)
     {
         ref readonly var a = ref shapes[slot];
-        var self = trigger.SceneObject;
+        var self = owners[slot];
         var min = Vector2.Min(a.Min, a.Min - sweep);
         var max = Vector2.Max(a.Max, a.Max - sweep);
         var everything = !grid.Gather(min, max, candidates);
@@ -222,7 +223,7 @@ public sealed class Physics2D
             if (triggerFlags[other] && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
-            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, slots[other]!));
+            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
         }
     }
 
@@ -318,6 +319,7 @@ public sealed class Physics2D
         grid.Remove(slot);
         slots[slot] = null;
         owners[slot] = null;
+        triggerFlags[slot] = false;
         c.slot = -1;
         if (c.IsTrigger) triggerCount--;
         c.Transform.colliderCount--;

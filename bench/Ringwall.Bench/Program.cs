@@ -9,8 +9,9 @@ public static class Program
         {
             case "engine": return EngineBench.Run(args[1..]);
             case "battle": return BattleBench.Run(args[1..]);
+            case "towers": return TowersBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers");
                 return 2;
         }
     }

@@ -4,7 +4,7 @@ using Ringwall.Progression;
 namespace Ringwall.Cards;
 
 /// <summary>A tower card: its icon and the campaign level that unlocks it in the collection.</summary>
-public sealed class TowerSkillCardData : SkillCardData
+public sealed partial class TowerSkillCardData : SkillCardData
 {
     public TowerSkillCardData() => isTower = true;
 
@@ -12,6 +12,10 @@ public sealed class TowerSkillCardData : SkillCardData
     public string towerIcon = "";
     /// <summary>Builds the tower placed on the castle; set by the tower code, not authored in the data.</summary>
     public Template? towerTemplate;
+    /// <summary>The tower's kind, aiming and per-level numbers the template is built from.</summary>
+    public Towers.TowerDefinition? towerDefinition;
+    /// <summary>The stat lines of the towers screen.</summary>
+    public Stat[] displayStats = [];
     public bool unlockedFromStart;
     /// <summary>0-based index of the world whose level unlocks the tower.</summary>
     public int unlockOnWorld;

@@ -257,6 +257,7 @@ public static class ContentLoader
                 unlockedFromStart = r.Bool("unlockedFromStart"),
             };
             var unlockLevel = r.OptionalGuidText("unlockLevel");
+            TowerContentReader.Read(r, tower);
             r.Done();
             index.Register(tower.skillID, tower, r.File, r.Label, "skillID");
             anyFromStart |= tower.unlockedFromStart;

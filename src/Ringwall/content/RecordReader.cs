@@ -201,6 +201,13 @@ public sealed partial class RecordReader
         return result;
     }
 
+    /// <summary>A reader for a nested object field, its problems named "field.inner"; none when missing or not an object (noted).</summary>
+    public RecordReader? Object(string field)
+    {
+        if (!TryGet(field, out var value) || !Expect(field, value, JsonValueKind.Object, "an object")) return null;
+        return new RecordReader(File, Label, value, errors).WithPrefix(prefix + field);
+    }
+
     string prefix = "";
 
     RecordReader WithPrefix(string parent)

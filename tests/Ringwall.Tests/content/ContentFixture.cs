@@ -44,8 +44,8 @@ public sealed class ContentFixture : IDisposable
             """);
         Write("towers.json", $$"""
             {"towers": [
-              {"skillID": "{{TowerA}}", "skillName": "Single Shot", "towerIcon": "tower/a", "unlockedFromStart": true, "unlockLevel": null},
-              {"skillID": "{{TowerB}}", "skillName": "Mortar", "towerIcon": "tower/b", "unlockedFromStart": false, "unlockLevel": "{{Level1}}"}
+              {"skillID": "{{TowerA}}", "skillName": "Single Shot", "towerIcon": "tower/a", "unlockedFromStart": true, "unlockLevel": null, {{Shape("Bullet", "Closest")}}},
+              {"skillID": "{{TowerB}}", "skillName": "Mortar", "towerIcon": "tower/b", "unlockedFromStart": false, "unlockLevel": "{{Level1}}", {{Shape("Grenade", "Semirandom")}}}
             ]}
             """);
         Write("talents.json", $$"""
@@ -68,6 +68,21 @@ public sealed class ContentFixture : IDisposable
     }
 
     public string Directory { get; }
+
+    /// <summary>The tower fields of a towers.json entry: five equal levels of one simple attack.</summary>
+    public static string Shape(string kind, string targetType)
+    {
+        const string level = """{"sprite": "tower/single_shot/0", "projectileData": {"speed": 5, "damage": 10, "timeToLive": 1, "bulletHealth": 1, "knockbackForce": 0},""" +
+            """ "attackData": {"attackCooldown": 1, "attackRange": 3, "amountOfParallelProjectiles": 1, "amountOfConeProjectiles": 0,""" +
+            """ "amountOfReverseProjectiles": 0, "amountOfShots": 1, "angleBetweenProjectiles": 0}}""";
+        var ray = kind == "MagicRay";
+        return $$"""
+            "towerKind": "{{kind}}", "targetType": "{{targetType}}", "addDurationToCooldown": false,
+            "projectileSprite": "{{(ray ? "" : "projectile/bullet")}}", "rayWidthPerLevel": [{{(ray ? "0.2, 0.2, 0.2, 0.2, 0.2" : "")}}],
+            "levels": [{{string.Join(", ", Enumerable.Repeat(level, 5))}}],
+            "displayStats": [{"label": "Damage", "address": "projectileData/damage", "fieldType": "Float", "suffix": "", "decimalPlaces": 0}]
+            """;
+    }
 
     /// <summary>Two castle sizes, as many as the talents can reach.</summary>
     void WriteCastleSizes() => Write("castle_sizes.json", $$"""

@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     readonly List<VirtualCamera> virtualCameras = new();
     long nextVirtualIndex;
     bool unsorted;
+    readonly Stack<int> freeSlots = new();
 
     internal RenderRegistry() { }
 
@@ -35,7 +36,7 @@ public sealed class RenderRegistry
     /// <summary>Native sprite sizes for <c>SetNativeSize</c>; set by the backend, null headless.</summary>
     public ISpriteSizes? SpriteSizes { get; set; }
 
-    public int RendererCount => renderers.Count;
+    public int RendererCount => renderers.Count - freeSlots.Count;
 
     /// <summary>Clears <paramref name="into"/> and fills it with the active renderers, drawing order first to last.</summary>
     public void GetRenderers(List<Renderer> into)
@@ -55,7 +56,18 @@ public sealed class RenderRegistry
     {
         if (r.IsRegistered) return;
         r.IsRegistered = true;
-        renderers.Add(r);
+        // A hole left by a removal is filled first, so a list whose members come and go stops growing.
+        if (freeSlots.Count > 0)
+        {
+            var i = freeSlots.Pop();
+            r.RegistryIndex = i;
+            renderers[i] = r;
+        }
+        else
+        {
+            r.RegistryIndex = renderers.Count;
+            renderers.Add(r);
+        }
         unsorted = true;
     }
 
@@ -63,7 +75,25 @@ public sealed class RenderRegistry
     {
         if (!r.IsRegistered) return;
         r.IsRegistered = false;
-        renderers.Remove(r);
+        // A hole instead of a shift: pooled objects leave the list many times a frame, and a shift is O(n).
+        // Readers never see holes; they are closed, in order, before the list is read.
+        var i = r.RegistryIndex;
+        renderers[i] = null!;
+        freeSlots.Push(i);
+    }
+
+    void CloseHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r == null) continue;
+            r.RegistryIndex = kept;
+            renderers[kept++] = r;
+        }
+        renderers.RemoveRange(kept, renderers.Count - kept);
+        freeSlots.Clear();
     }
 
     internal void MarkUnsorted() => unsorted = true;
@@ -85,6 +115,7 @@ public sealed class RenderRegistry
 
     void SortIfNeeded()
     {
+        if (freeSlots.Count > 0) CloseHoles();
         if (!unsorted) return;
         unsorted = false;
         // Mostly sorted already (new arrivals at the end), so a stable insertion pass is cheap.
@@ -95,6 +126,7 @@ public sealed class RenderRegistry
             while (j >= 0 && Compare(renderers[j], item) > 0) { renderers[j + 1] = renderers[j]; j--; }
             renderers[j + 1] = item;
         }
+        for (int i = 0; i < renderers.Count; i++) renderers[i].RegistryIndex = i;
     }
 
     static int Compare(Renderer a, Renderer b)

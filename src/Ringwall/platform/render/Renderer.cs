@@ -21,6 +21,8 @@ public abstract class Renderer : Component
     }
 
     internal bool IsRegistered { get; set; }
+    /// <summary>Where the render list keeps this renderer while it is registered.</summary>
+    internal int RegistryIndex { get; set; }
     internal long CreationIndex => creationIndex;
 
     protected internal override void OnEnable() => SceneObject.Engine.Render.Add(this);

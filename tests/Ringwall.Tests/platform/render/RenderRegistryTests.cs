@@ -39,4 +39,31 @@ public class RenderRegistryTests
         host.Step();
         Assert.Equal("enemy,castle", Names());
     }
+
+    [Fact]
+    public void Many_renderers_leaving_and_coming_back_keep_the_drawing_order_and_the_count()
+    {
+        using var host = new HeadlessHost();
+        var all = Enumerable.Range(0, 300).Select(i =>
+        {
+            var r = new SceneObject("r" + i).AddComponent<SpriteRenderer>();
+            r.SortingOrder = i % 3;
+            return r;
+        }).ToList();
+        var render = host.Engine.Render;
+        // Leave from the middle, the front and the end, past the point where the holes are closed unread.
+        for (int i = 0; i < all.Count; i++) if (i % 4 != 1) all[i].Enabled = false;
+        Assert.Equal(75, render.RendererCount);
+        for (int i = 0; i < all.Count; i += 8) all[i].Enabled = true;
+        all[^3].SceneObject.SetActive(true);
+        all[1].Enabled = false;
+
+        var shown = all.Where(r => r.Enabled).ToList();
+        var expected = shown.OrderBy(r => r.SortingOrder).ThenBy(r => all.IndexOf(r)).Select(r => r.Name);
+        Assert.Equal(shown.Count, render.RendererCount);
+        Assert.Equal(expected, render.Sorted.Select(r => r.Name));
+        all[2].Enabled = true;
+        Assert.Equal(shown.Count + 1, render.Sorted.Count);
+        Assert.DoesNotContain(null, render.Sorted);
+    }
 }

@@ -1,0 +1,379 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Towers;
+
+namespace Ringwall.Bench;
+
+/// <summary>
+/// Projectiles in a real battle scene: towers spread over the field fire piercing projectiles that never run
+/// out of hits, so a steady number is always in flight, against standing enemies that never die. The same
+/// flights and hit tests are then run as a bare loop over arrays with a grid, in the same process, as the
+/// floor the game's cost is measured against. The field grows with the load so the density stays the same.
+/// </summary>
+public static class TowersBench
+{
+    // Long enough for every pool, list and set to reach its size at this load.
+    static int WarmFrames = 2500;
+    const int MeasuredFrames = 600;
+    const float Dt = 1f / 90f;
+    const float BudgetMs = 1000f / 90f;
+
+    // Each tower fires 5 projectiles (a row of one and two cone pairs) every 0.25 s, each living 6.25 s: 125 in flight.
+    const int PerTowerInFlight = 125;
+    const float Cooldown = 0.25f;
+    const float TimeToLive = 6.25f;
+    const float Speed = 3f;
+    const int ConePairs = 2;
+    const int ConeAngle = 20;
+    const float ProjectileRadius = 0.05f;
+    const float EnemyRadius = BattleTemplates.EnemyHeight * 0.4f;
+    /// <summary>Half the side of the field at the base load, world units.</summary>
+    const float BaseHalf = 20f;
+
+    public readonly record struct Result(double MsPerFrame, double BytesPerFrame, double HitsPerFrame, int InFlight);
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 1 && args[0] == "--warm") WarmFrames = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Length > 0 && args[^1] == "--breakdown")
+        {
+            Breakdown(2000, 1000, 1f);
+            Breakdown(8000, 4000, 2f);
+            return 0;
+        }
+        Console.WriteLine("towers: piercing projectiles in flight against standing enemies in a battle scene, and the same work as a bare loop");
+        Measure(500, 250, 0.5f); // warms the JIT; not reported
+        Bare(500, 250, 0.5f);
+
+        var full = Best(() => Measure(2000, 1000, 1f));
+        var enemiesOnly = Best(() => Measure(0, 1000, 1f));
+        var bare = Best(() => Bare(2000, 1000, 1f));
+        var big = Best(() => Measure(8000, 4000, 2f));
+        var bigEnemiesOnly = Best(() => Measure(0, 4000, 2f));
+        var bigBare = Best(() => Bare(8000, 4000, 2f));
+
+        var projectilesMs = full.MsPerFrame - enemiesOnly.MsPerFrame;
+        Console.WriteLine($"  2,000 projectiles, 1,000 enemies: {full.MsPerFrame:F3} ms/frame = {full.MsPerFrame / BudgetMs * 100:F1} % of the 11.1 ms budget; {full.BytesPerFrame:F1} B/frame; {full.HitsPerFrame:F1} hits/frame; {full.InFlight} in flight");
+        Console.WriteLine($"    of which the enemies alone: {enemiesOnly.MsPerFrame:F3} ms/frame; towers and projectiles: {projectilesMs:F3} ms/frame = {projectilesMs / BudgetMs * 100:F1} % of the budget");
+        Console.WriteLine($"  bare loop, same flights and hit tests: {bare.MsPerFrame:F3} ms/frame; {bare.HitsPerFrame:F1} hits/frame");
+        Console.WriteLine($"    game / bare: {full.MsPerFrame / bare.MsPerFrame:F2} for the whole frame, {projectilesMs / bare.MsPerFrame:F2} for the towers and projectiles (goal at most 5)");
+        Console.WriteLine($"  4x load on a 4x field: {big.MsPerFrame:F3} ms/frame, {big.BytesPerFrame:F1} B/frame, {big.HitsPerFrame:F1} hits/frame; {big.MsPerFrame / full.MsPerFrame:F2} times the base (goal at most 4.5); bare {bigBare.MsPerFrame / bare.MsPerFrame:F2} times");
+        Console.WriteLine($"    of which the enemies alone: {bigEnemiesOnly.MsPerFrame:F3} ms/frame ({bigEnemiesOnly.MsPerFrame / enemiesOnly.MsPerFrame:F2} times); towers and projectiles {(big.MsPerFrame - bigEnemiesOnly.MsPerFrame) / projectilesMs:F2} times");
+        var ok = full.MsPerFrame <= BudgetMs * 0.1 && full.BytesPerFrame == 0 && projectilesMs / bare.MsPerFrame <= 5 && big.MsPerFrame / full.MsPerFrame <= 4.5;
+        Console.WriteLine(ok ? "  goals met" : "  goals NOT all met");
+        return 0;
+    }
+
+    static Result Best(Func<Result> run)
+    {
+        var best = run();
+        for (int i = 0; i < 2; i++)
+        {
+            var next = run();
+            if (next.MsPerFrame < best.MsPerFrame) best = next with { BytesPerFrame = Math.Max(best.BytesPerFrame, next.BytesPerFrame) };
+        }
+        return best;
+    }
+
+    static TowerSkillCardData Card()
+    {
+        var level = new TowerLevelData
+        {
+            projectileData = new ShootingTower.ProjectileData { speed = Speed, damage = 1f, timeToLive = TimeToLive, bulletHealth = 1_000_000, knockbackForce = 0f },
+            attackData = new ShootingTower.AttackData
+            {
+                attackCooldown = Cooldown, attackRange = 100f, amountOfParallelProjectiles = 1, amountOfConeProjectiles = ConePairs,
+                amountOfShots = 1, angleBetweenProjectiles = ConeAngle,
+            },
+        };
+        var definition = new TowerDefinition
+        {
+            kind = TowerKind.Bullet, targetType = ShootingTower.ProjectileTargetType.Random,
+            levelSprites = ["tower/single_shot/0", "tower/single_shot/1", "tower/single_shot/2", "tower/single_shot/3", "tower/single_shot/4"],
+            projectileSprite = "projectile/bullet", levels = [level, level, level, level, level],
+        };
+        var card = new TowerSkillCardData { skillID = new UniqueID(), skillName = "Bench", towerDefinition = definition };
+        card.towerTemplate = TowerTemplates.Tower(card, definition);
+        return card;
+    }
+
+    static GameContent Content(TowerSkillCardData card)
+    {
+        var kind = new EnemyData
+        {
+            enemyID = new UniqueID(), enemyName = "Post", sprite = "enemy/slime", health = 1_000_000_000, speed = 0.0001f,
+            attackCooldown = 1f, damage = 0f,
+        };
+        var level = new LevelDataScriptable
+        {
+            levelID = new UniqueID(), levelName = "Bench",
+            waves = [new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 5_000f }],
+        };
+        return new GameContent
+        {
+            worlds = [new WorldDataScriptable { worldID = new UniqueID(), worldName = "Bench", worldBackground = "bg/meadow", levels = [level] }],
+            enemies = [kind],
+            towers = [card],
+            castleSizes =
+            [
+                new CastleSizeData
+                {
+                    sizeID = new UniqueID(), sizeName = "Bench", sprite = "castle/0", towerPositions = [Vector2.Zero],
+                    colliderSize = Vector2.One, smokeEmitters = [Vector2.Zero, Vector2.Zero, Vector2.Zero],
+                },
+            ],
+        };
+    }
+
+    static Result Measure(int projectiles, int enemies, float scale) => Measure(projectiles, enemies, scale, null);
+
+    /// <summary>The frame's steps timed one by one, in the engine's order, to show where the time goes.</summary>
+    static void Breakdown(int projectiles, int enemies, float scale)
+    {
+        var steps = new double[7];
+        Measure(projectiles, enemies, scale, host =>
+        {
+            var e = host.Engine;
+            var w = Stopwatch.StartNew();
+            void Lap(int i) { steps[i] += w.Elapsed.TotalMilliseconds; w.Restart(); }
+            e.TimeState.Advance(host.FrameSeconds);
+            e.Input.Snapshot();
+            e.Ui.ProcessPointer();
+            e.Objects.RunStarts(); Lap(0);
+            e.Objects.RunUpdates(); Lap(1);
+            e.Routines.Tick(); Lap(2);
+            e.Tweens.Update(e.TimeState.DeltaTime, e.TimeState.UnscaledDeltaTime); Lap(3);
+            e.Objects.RunLateUpdates(); Lap(4);
+            e.Physics.Step(); Lap(5);
+            e.Objects.FlushDestroys();
+            e.Scenes.FlushRequested(); Lap(6);
+        });
+        string[] names = ["starts", "updates", "routines", "tweens", "late updates", "physics", "destroys"];
+        Console.WriteLine($"  {projectiles} projectiles, {enemies} enemies, ms per frame by step:");
+        for (int i = 0; i < steps.Length; i++) Console.WriteLine($"    {names[i],-13} {steps[i] / MeasuredFrames:F3}");
+    }
+
+    static Result Measure(int projectiles, int enemies, float scale, Action<HeadlessHost>? frame)
+    {
+        using var host = new HeadlessHost(seed: 11);
+        var card = Card();
+        GameScene.Register(host.Engine, Content(card));
+        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        host.Step();
+        var game = GameManager.Instance!;
+        // Half a second of numbers at this rate of hits outgrows the battle's pool; size it so nothing is made anew.
+        game.damageNumbersManager.pooler.maxPoolSize = 16_384;
+        game.damageNumbersManager.pooler.Initialize();
+        Platform.Tweens.Tween.SetCapacity(enemies * 2 + 64);
+
+        var random = new Random(5);
+        var half = BaseHalf * scale;
+        var castle = game.playerCastle;
+        var placed = new List<Enemy>(enemies);
+        for (int i = 0; i < enemies; i++)
+        {
+            var enemy = game.enemyManager.enemyPools[0].Get();
+            enemy.MyTransform.Position = new Vector3(Uniform(random, half), Uniform(random, half), 0f);
+            enemy.UpdatePrevDistance(castle);
+            placed.Add(enemy);
+        }
+        for (int i = 0; i < projectiles / PerTowerInFlight; i++)
+        {
+            var tower = card.towerTemplate!.Instantiate(null);
+            tower.Transform.Position = new Vector3(Uniform(random, half), Uniform(random, half), 0f);
+        }
+
+        host.Step(WarmFrames);
+        long healthBefore = 0;
+        foreach (var e in placed) healthBefore += e.health;
+        var inFlight = CountInFlight(host);
+        var watch = new Stopwatch();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        if (frame == null) host.Step(MeasuredFrames);
+        else for (int i = 0; i < MeasuredFrames; i++) frame(host);
+        watch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long healthAfter = 0;
+        foreach (var e in placed) healthAfter += e.health;
+        if (host.Log.ErrorCount > 0)
+            foreach (var entry in host.Log.Entries) if (entry.Level == LogLevel.Error) { Console.WriteLine("  error: " + entry.Message); break; }
+        return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames, (healthBefore - healthAfter) / (double)MeasuredFrames, inFlight);
+    }
+
+    static int CountInFlight(HeadlessHost host)
+    {
+        int count = 0;
+        var roots = host.Engine.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf && roots[i].GetComponent<Projectile>() is { InPool: false }) count++;
+        return count;
+    }
+
+    static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2 - 1) * half;
+
+    /// <summary>
+    /// The floor: the same emitters, flights and swept hit tests, each contact counted once when it begins, over
+    /// plain arrays and a grid of enemies rebuilt every frame.
+    /// </summary>
+    static Result Bare(int projectiles, int enemies, float scale)
+    {
+        var random = new Random(5);
+        var half = BaseHalf * scale;
+        var ex = new float[enemies];
+        var ey = new float[enemies];
+        var health = new int[enemies];
+        for (int i = 0; i < enemies; i++)
+        {
+            ex[i] = Uniform(random, half);
+            ey[i] = Uniform(random, half);
+            health[i] = 1_000_000_000;
+        }
+        int emitters = projectiles / PerTowerInFlight;
+        var tx = new float[emitters];
+        var ty = new float[emitters];
+        var next = new float[emitters];
+        for (int i = 0; i < emitters; i++)
+        {
+            tx[i] = Uniform(random, half);
+            ty[i] = Uniform(random, half);
+            next[i] = Cooldown;
+        }
+        var px = new float[projectiles];
+        var py = new float[projectiles];
+        var vx = new float[projectiles];
+        var vy = new float[projectiles];
+        var life = new float[projectiles];
+        var alive = new bool[projectiles];
+        var touching = new HashSet<long>(projectiles * 4);
+        var touchingNow = new HashSet<long>(projectiles * 4);
+        var grid = new EnemyGrid(half, EnemyRadius * 2f + ProjectileRadius * 2f, enemies);
+        int cursor = 0;
+        long hits = 0;
+        double time = 0;
+        var watch = new Stopwatch();
+        for (int frame = 0; frame < WarmFrames + MeasuredFrames; frame++)
+        {
+            if (frame == WarmFrames)
+            {
+                hits = 0;
+                watch.Start();
+            }
+            time += Dt;
+            for (int i = 0; i < emitters; i++)
+            {
+                if (time + 1e-6 < next[i]) continue;
+                next[i] = (float)time + Cooldown;
+                var d = Volley.Rotate(Vector2.UnitY, random.Next(0, 360));
+                for (int k = -ConePairs; k <= ConePairs; k++)
+                {
+                    var dir = Volley.Rotate(d, k * ConeAngle);
+                    px[cursor] = tx[i];
+                    py[cursor] = ty[i];
+                    vx[cursor] = dir.X * Speed;
+                    vy[cursor] = dir.Y * Speed;
+                    life[cursor] = TimeToLive;
+                    alive[cursor] = true;
+                    cursor = (cursor + 1) % projectiles;
+                }
+            }
+            grid.Rebuild(ex, ey);
+            touchingNow.Clear();
+            for (int i = 0; i < projectiles; i++)
+            {
+                if (!alive[i]) continue;
+                life[i] -= Dt;
+                if (life[i] <= 0)
+                {
+                    alive[i] = false;
+                    continue;
+                }
+                float x0 = px[i], y0 = py[i];
+                float x1 = x0 + vx[i] * Dt, y1 = y0 + vy[i] * Dt;
+                px[i] = x1;
+                py[i] = y1;
+                hits += grid.Sweep(i, x0, y0, x1, y1, ProjectileRadius + EnemyRadius, ex, ey, health, touching, touchingNow);
+            }
+            (touching, touchingNow) = (touchingNow, touching);
+        }
+        watch.Stop();
+        int inFlight = 0;
+        for (int i = 0; i < projectiles; i++) if (alive[i]) inFlight++;
+        return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, 0, hits / (double)MeasuredFrames, inFlight);
+    }
+
+    /// <summary>A uniform grid of enemy indices, counting-sorted into one array per rebuild.</summary>
+    sealed class EnemyGrid
+    {
+        readonly float min;
+        readonly float cell;
+        readonly int side;
+        readonly int[] start;
+        readonly int[] items;
+        readonly int[] cellOf;
+
+        public EnemyGrid(float half, float cellSize, int enemies)
+        {
+            min = -half - 1f;
+            cell = cellSize;
+            side = (int)MathF.Ceiling((2 * half + 2f) / cell) + 1;
+            start = new int[side * side + 1];
+            items = new int[enemies];
+            cellOf = new int[enemies];
+        }
+
+        int Coord(float v) => Math.Clamp((int)MathF.Floor((v - min) / cell), 0, side - 1);
+
+        public void Rebuild(float[] ex, float[] ey)
+        {
+            Array.Clear(start);
+            for (int i = 0; i < ex.Length; i++)
+            {
+                var c = Coord(ey[i]) * side + Coord(ex[i]);
+                cellOf[i] = c;
+                start[c + 1]++;
+            }
+            for (int c = 0; c < side * side; c++) start[c + 1] += start[c];
+            for (int i = 0; i < ex.Length; i++) items[start[cellOf[i]]++] = i;
+            // Undo the advancing of the starts.
+            for (int c = side * side; c > 0; c--) start[c] = start[c - 1];
+            start[0] = 0;
+        }
+
+        /// <summary>Contacts of the moving circle that began this frame.</summary>
+        public int Sweep(int projectile, float x0, float y0, float x1, float y1, float r, float[] ex, float[] ey, int[] health,
+            HashSet<long> before, HashSet<long> now)
+        {
+            int cx0 = Coord(MathF.Min(x0, x1) - r), cx1 = Coord(MathF.Max(x0, x1) + r);
+            int cy0 = Coord(MathF.Min(y0, y1) - r), cy1 = Coord(MathF.Max(y0, y1) + r);
+            float dx = x1 - x0, dy = y1 - y0;
+            var len2 = dx * dx + dy * dy;
+            int began = 0;
+            for (int cy = cy0; cy <= cy1; cy++)
+                for (int cx = cx0; cx <= cx1; cx++)
+                {
+                    var c = cy * side + cx;
+                    for (int k = start[c]; k < start[c + 1]; k++)
+                    {
+                        var e = items[k];
+                        // Distance from the enemy to the segment the projectile swept.
+                        var t = len2 > 0 ? Math.Clamp(((ex[e] - x0) * dx + (ey[e] - y0) * dy) / len2, 0f, 1f) : 0f;
+                        var qx = x0 + dx * t - ex[e];
+                        var qy = y0 + dy * t - ey[e];
+                        if (qx * qx + qy * qy > r * r) continue;
+                        var key = ((long)projectile << 32) | (uint)e;
+                        now.Add(key);
+                        if (before.Contains(key)) continue;
+                        health[e]--;
+                        began++;
+                    }
+                }
+            return began;
+        }
+    }
+}

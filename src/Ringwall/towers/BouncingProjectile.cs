@@ -1,0 +1,42 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+
+namespace Ringwall.Towers;
+
+/// <summary>A projectile that turns to the nearest enemy it has not hit yet after each hit, or flies off roughly backwards.</summary>
+public class BouncingProjectile : Projectile
+{
+    /// <summary>How far the next enemy may stand from the hit, world units.</summary>
+    public const float BounceRange = 2f;
+
+    /// <summary>The enemies this flight has hit; emptied, not re-created, on every take.</summary>
+    public readonly List<Enemy> hitEnemies = new();
+
+    public override void GotFromPool()
+    {
+        base.GotFromPool();
+        hitEnemies.Clear();
+    }
+
+    protected internal override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag(EnemyTag)) return;
+        var enemy = EnemyOf(other);
+        if (enemy == null) return;
+        enemy.TakeDamage(damage);
+        if (!hitEnemies.Contains(enemy)) hitEnemies.Add(enemy);
+        var t = MyTransform;
+        if (knockbackForce > 0) enemy.Knockback(t.Up, knockbackForce, false);
+        bulletHealth--;
+        if (bulletHealth > 0)
+        {
+            var position = t.Position;
+            var next = GameManager.Instance?.GetClosestEnemy(position, hitEnemies, BounceRange);
+            if (next != null) FaceTowards(Volley.Direction(Volley.Planar(position), Volley.PositionOf(next.midPoint)));
+            else t.Rotation = Quaternion.Concatenate(t.Rotation, Transform.ZRotation(Engine.Current.Random.Range(90f, 270f)));
+        }
+        else if (!inPool) objectPool?.Release(this);
+    }
+}

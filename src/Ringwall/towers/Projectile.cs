@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Common;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
+
+namespace Ringwall.Towers;
+
+/// <summary>
+/// A pooled projectile: flies along its up axis, damages and pushes the enemies it touches and is spent after
+/// <see cref="bulletHealth"/> hits or when its time to live runs out.
+/// </summary>
+/// <remarks>
+/// The first-frame blink and the time-to-live return keep the timing of the routines they stand for (one
+/// frame; the first frame on which the time has fully passed; nothing while in the pool) but are checked at the
+/// top of Update, so a launch allocates no routine. Both land before the frame's contacts and drawing, as a
+/// routine would.
+/// </remarks>
+public class Projectile : VorneObjectPooler<Projectile>.PooledObject
+{
+    public const string EnemyTag = "Enemy";
+    const double WaitMargin = 1e-6;
+
+    /// <summary>World units per second.</summary>
+    public float speed = 10f;
+    internal float damage;
+    internal int bulletHealth = 1;
+    /// <summary>Push per hit; 0 or less = none.</summary>
+    public float knockbackForce;
+    /// <summary>The drawing parts, hidden for the first frame after a take.</summary>
+    public Renderer[] renderers = [];
+
+    long hiddenOnFrame = -1;
+    float[] shownAlpha = [];
+    bool lifeArmed;
+    double lifeEnd;
+
+    public float Damage => damage;
+    public int BulletHealth => bulletHealth;
+
+    /// <summary>Sets the numbers a tower gives at launch.</summary>
+    public void Arm(float speed, float damage, int bulletHealth, float knockbackForce)
+    {
+        this.speed = speed;
+        this.damage = damage;
+        this.bulletHealth = bulletHealth;
+        this.knockbackForce = knockbackForce;
+    }
+
+    /// <summary>Returns the projectile to its pool after <paramref name="time"/> seconds of game time unless it is back already.</summary>
+    public void DeactivateAfter(float time)
+    {
+        lifeArmed = true;
+        lifeEnd = Time.timeAsDouble + time;
+    }
+
+    protected internal override void Awake()
+    {
+        // The authored alpha of each line, restored when it is shown again.
+        shownAlpha = new float[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) shownAlpha[i] = renderers[i] is LineRenderer line ? line.Alpha : 1f;
+    }
+
+    public override void GotFromPool()
+    {
+        base.GotFromPool();
+        lifeArmed = false;
+        SetRenderers(false);
+        hiddenOnFrame = Time.frameCount;
+    }
+
+    public override void ReleasedToPool()
+    {
+        base.ReleasedToPool();
+        lifeArmed = false;
+        hiddenOnFrame = -1;
+        SetRenderers(false);
+    }
+
+    protected internal sealed override void Update()
+    {
+        if (hiddenOnFrame >= 0 && Time.frameCount > hiddenOnFrame)
+        {
+            hiddenOnFrame = -1;
+            SetRenderers(true);
+        }
+        if (lifeArmed && Time.timeAsDouble + WaitMargin >= lifeEnd)
+        {
+            lifeArmed = false;
+            if (!inPool) objectPool?.Release(this);
+            return;
+        }
+        FrameStep();
+    }
+
+    /// <summary>The per-frame flight: along the up axis at <see cref="speed"/>.</summary>
+    protected virtual void FrameStep()
+    {
+        var t = MyTransform;
+        t.Position += t.Up * (speed * Time.deltaTime);
+    }
+
+    protected internal override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (bulletHealth <= 0 || !other.CompareTag(EnemyTag)) return;
+        var enemy = EnemyOf(other);
+        if (enemy == null) return;
+        enemy.TakeDamage(damage);
+        if (knockbackForce > 0) enemy.Knockback(MyTransform.Up, knockbackForce, false);
+        bulletHealth--;
+        if (bulletHealth <= 0 && !inPool) objectPool?.Release(this);
+    }
+
+    /// <summary>
+    /// Hides or shows the drawing parts. Sprites and lines are hidden by their alpha, which the backend skips,
+    /// so a launch does not take them out of the engine's render list and put them back a frame later.
+    /// </summary>
+    protected void SetRenderers(bool shown)
+    {
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer sprite: sprite.Alpha = shown ? 1f : 0f; break;
+                case LineRenderer line: line.Alpha = shown ? shownAlpha[i] : 0f; break;
+                default: renderers[i].Enabled = shown; break;
+            }
+        }
+    }
+
+    /// <summary>True while the projectile is drawn (false in its first frame and in the pool).</summary>
+    public bool Shown => hiddenOnFrame < 0 && !inPool;
+
+    /// <summary>The enemy a collider belongs to: on its own object or on one of its parents.</summary>
+    internal static Enemy? EnemyOf(Collider2D collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var enemy = t.SceneObject.GetComponent<Enemy>();
+            if (enemy != null) return enemy;
+        }
+        return null;
+    }
+
+    /// <summary>Turns the projectile so its up axis is <paramref name="direction"/> (unturned for a zero one).</summary>
+    public void FaceTowards(Vector2 direction) => MyTransform.Rotation = Volley.UpTowards(direction);
+}

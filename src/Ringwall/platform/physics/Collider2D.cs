@@ -13,9 +13,19 @@ public abstract class Collider2D : Component
     internal int slot = -1;
     internal long registration;
     internal bool movePending;
+    bool isTrigger;
 
     /// <summary>Triggers report contacts with every other collider they touch.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (slot >= 0) SceneObject.Engine.Physics.OnTriggerChanged(this);
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local units.</summary>
     public Vector2 Offset
@@ -50,14 +60,21 @@ public abstract class Collider2D : Component
     {
         var t = Transform;
         var c = Vector3.Transform(new Vector3(offset, 0), t.WorldMatrix);
-        var turned = Vector3.Transform(Vector3.UnitX, t.Rotation);
-        var axis = new Vector2(turned.X, turned.Y);
-        var length = axis.Length();
-        // Seen edge-on (turned about x or y), the shape keeps an unturned axis rather than none.
-        axis = length > 1e-6f ? axis / length : Vector2.UnitX;
+        var axis = Vector2.UnitX;
+        if (Turns)
+        {
+            var turned = Vector3.Transform(Vector3.UnitX, t.Rotation);
+            axis = new Vector2(turned.X, turned.Y);
+            var length = axis.Length();
+            // Seen edge-on (turned about x or y), the shape keeps an unturned axis rather than none.
+            axis = length > 1e-6f ? axis / length : Vector2.UnitX;
+        }
         var s = t.LossyScale;
         shape = MakeShape(new Vector2(c.X, c.Y), c.Z, axis, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
+
+    /// <summary>False for a shape that looks the same however it is turned, which then skips its axis.</summary>
+    private protected virtual bool Turns => true;
 
     private protected abstract WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale);
 }

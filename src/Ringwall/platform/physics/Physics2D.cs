@@ -18,14 +18,18 @@ public sealed class Physics2D
 
     readonly SpatialGrid grid = new();
     Collider2D?[] slots = new Collider2D?[64];
+    // Each slot's object and trigger flag beside the slot, so rejecting a candidate reads one object, not two.
+    SceneObject?[] owners = new SceneObject?[64];
+    bool[] triggerFlags = new bool[64];
     WorldShape[] shapes = new WorldShape[64];
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
-    int[] stamps = new int[64];
     int[] triggerSlots = new int[64];
     int[] triggerOrder = new int[64];
     int[] rowStarts = new int[64];
-    int stamp;
+    int triggerCount;
+    // Colliders the grid was last sized for; a grid kept up move by move is rebuilt when they outgrow it.
+    int gridSizedFor;
     int slotCount;
     long nextRegistration;
     readonly Stack<int> freeSlots = new();
@@ -92,17 +96,17 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh(updateGrid: true);
-        var mark = NextStamp();
-        var everything = !grid.Gather(query.Min, query.Max, candidates, stamps, mark);
+        // The grid hands over only colliders whose bounds meet the query's.
+        var everything = !grid.Gather(query.Min, query.Max, candidates);
         var count = everything ? slotCount : candidates.Count;
         for (int i = 0; i < count; i++)
         {
             var slot = everything ? i : candidates[i];
-            var c = slots[slot];
-            if (c == null || !IsLive(c) || ((layerMask >> c.SceneObject.Layer) & 1) == 0) continue;
             ref readonly var shape = ref shapes[slot];
-            if (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape)) continue;
-            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(c);
+            if (everything && (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape))) continue;
+            var owner = owners[slot];
+            if (owner == null || owner.destroyQueued || ((layerMask >> owner.Layer) & 1) == 0) continue;
+            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }
         return hits.Count;
     }
@@ -114,26 +118,42 @@ public sealed class Physics2D
     internal void Step()
     {
         began.Clear();
-        Refresh(updateGrid: false);
-        RebuildGrid();
         var current = touching;
         current.Clear(slotCount);
-        var triggers = OrderTriggersByRow();
-        for (int i = 0; i < triggers; i++)
+        if (triggerCount > 0)
         {
-            var slot = triggerOrder[i];
-            ref readonly var shape = ref shapes[slot];
-            var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
-            current.Open(slot);
-            FindContacts(slot, slots[slot]!, sweep, current);
-            current.Close(slot);
+            Refresh(updateGrid: false);
+            RebuildGrid();
+            var triggers = OrderTriggersByRow();
+            for (int i = 0; i < triggers; i++)
+            {
+                var slot = triggerOrder[i];
+                ref readonly var shape = ref shapes[slot];
+                var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
+                current.Open(slot);
+                FindContacts(slot, sweep, current);
+                current.Close(slot);
+            }
         }
+        else
+        {
+            // Without triggers the grid only serves queries, so it follows the moved colliders instead of being rebuilt.
+            Refresh(updateGrid: true);
+            EnsureCapacity(ColliderCount);
+        }
+        double total = 0;
+        int sized = 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null) continue;
-            previousCenters[slot] = shapes[slot].Center;
+            ref readonly var shape = ref shapes[slot];
+            previousCenters[slot] = shape.Center;
             hasPrevious[slot] = true;
+            if (!shape.Valid) continue;
+            total += MathF.Max(shape.Max.X - shape.Min.X, shape.Max.Y - shape.Min.Y);
+            sized++;
         }
+        if (triggerCount == 0 && GridOutgrown(total, sized)) RebuildGrid();
         touching = previous;
         previous = current;
         // Slots given up before this pass can serve again: no remembered contact names them any more.
@@ -166,8 +186,9 @@ public sealed class Physics2D
         var count = 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
-            var c = slots[slot];
-            if (c == null || !c.IsTrigger || !shapes[slot].Valid || !IsLive(c)) continue;
+            if (!triggerFlags[slot] || !shapes[slot].Valid) continue;
+            var owner = owners[slot];
+            if (owner == null || owner.destroyQueued) continue;
             triggerSlots[count++] = slot;
             rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
         }
@@ -180,30 +201,29 @@ public sealed class Physics2D
         return count;
     }
 
-    void FindContacts(int slot, Collider2D trigger, Vector2 sweep, ContactLists current)
+    void FindContacts(int slot, Vector2 sweep, ContactLists current)
     {
         ref readonly var a = ref shapes[slot];
+        var self = owners[slot];
         var min = Vector2.Min(a.Min, a.Min - sweep);
         var max = Vector2.Max(a.Max, a.Max - sweep);
-        var mark = NextStamp();
-        stamps[slot] = mark;
-        var everything = !grid.Gather(min, max, candidates, stamps, mark);
+        var everything = !grid.Gather(min, max, candidates);
         var count = everything ? slotCount : candidates.Count;
         for (int i = 0; i < count; i++)
         {
             var other = everything ? i : candidates[i];
             if (other == slot) continue;
-            var c = slots[other];
-            if (c == null) continue;
             ref readonly var b = ref shapes[other];
-            if (!b.Valid || !BoxesMeet(min, max, in b)) continue;
+            if (everything && (!b.Valid || !BoxesMeet(min, max, in b))) continue;
+            var owner = owners[other];
+            if (owner == null) continue;
             // An object does not touch itself.
-            if (c.SceneObject == trigger.SceneObject || !IsLive(c)) continue;
+            if (owner == self || owner.destroyQueued) continue;
             // Two triggers meet each other from both sides; the pair counts once.
-            if (c.IsTrigger && current.Lists(other, slot)) continue;
+            if (triggerFlags[other] && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
-            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(trigger, c));
+            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
         }
     }
 
@@ -235,8 +255,8 @@ public sealed class Physics2D
             min = Vector2.Min(min, shape.Min);
             max = Vector2.Max(max, shape.Max);
         }
-        var cell = sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
-        grid.Reset(cell, ColliderCount, min, max);
+        grid.Reset(CellSizeFor(total, sized), ColliderCount, min, max);
+        gridSizedFor = ColliderCount;
         EnsureCapacity(ColliderCount);
         for (int slot = 0; slot < slotCount; slot++)
         {
@@ -244,6 +264,19 @@ public sealed class Physics2D
             ref readonly var shape = ref shapes[slot];
             grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
         }
+    }
+
+    float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
+
+    /// <summary>
+    /// True when a grid kept up move by move no longer fits the colliders: their size drifted from its cells,
+    /// or they outnumber its buckets. Results never depend on it, only the cost of a query.
+    /// </summary>
+    bool GridOutgrown(double total, int sized)
+    {
+        if (ColliderCount > 2 * gridSizedFor + 16) return true;
+        var ratio = CellSizeFor(total, sized) / grid.CellSize;
+        return ratio > 1.5f || ratio < 1f / 1.5f;
     }
 
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
@@ -268,9 +301,12 @@ public sealed class Physics2D
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
         if (slot >= slots.Length) Grow(slots.Length * 2);
         slots[slot] = c;
+        owners[slot] = c.SceneObject;
+        triggerFlags[slot] = c.IsTrigger;
         c.slot = slot;
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
+        if (c.IsTrigger) triggerCount++;
         c.Transform.colliderCount++;
         ColliderCount++;
         MarkMoved(c);
@@ -282,7 +318,10 @@ public sealed class Physics2D
         if (slot < 0) return;
         grid.Remove(slot);
         slots[slot] = null;
+        owners[slot] = null;
+        triggerFlags[slot] = false;
         c.slot = -1;
+        if (c.IsTrigger) triggerCount--;
         c.Transform.colliderCount--;
         ColliderCount--;
         // Not reused before the next step has forgotten this slot's contacts, or a newcomer would inherit them.
@@ -304,20 +343,17 @@ public sealed class Physics2D
             if (components[i] is Collider2D { slot: >= 0 } c) MarkMoved(c);
     }
 
+    /// <summary>Called by a registered collider whose trigger flag changed.</summary>
+    internal void OnTriggerChanged(Collider2D c)
+    {
+        triggerFlags[c.slot] = c.IsTrigger;
+        triggerCount += c.IsTrigger ? 1 : -1;
+    }
+
     static bool IsLive(Collider2D c) => c.slot >= 0 && !c.SceneObject.destroyQueued;
 
     static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
         shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
-
-    int NextStamp()
-    {
-        if (++stamp == int.MaxValue)
-        {
-            Array.Clear(stamps);
-            stamp = 1;
-        }
-        return stamp;
-    }
 
     /// <summary>
     /// Sizes the per-step buffers for this many colliders up front, so they stop growing once the count is
@@ -337,10 +373,11 @@ public sealed class Physics2D
     void Grow(int capacity)
     {
         Array.Resize(ref slots, capacity);
+        Array.Resize(ref owners, capacity);
+        Array.Resize(ref triggerFlags, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
-        Array.Resize(ref stamps, capacity);
         Array.Resize(ref triggerSlots, capacity);
         Array.Resize(ref triggerOrder, capacity);
         touching.GrowSlots(capacity);

@@ -5,7 +5,8 @@ namespace Ringwall.Platform.Physics;
 /// <summary>
 /// A uniform grid of square cells over the whole plane, hashed into buckets. An item is listed in every cell
 /// from the floor of its minimum corner to the floor of its maximum corner; items too large for that (or not
-/// finite) sit on a short list that every gather includes. Items are small integers (collider slots).
+/// finite) sit on a short list that every gather includes. Items are small integers (collider slots). The grid
+/// keeps each item's bounds, so a gather rejects the items it passes without reading anything else.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -20,7 +21,9 @@ internal sealed class SpatialGrid
     int nodeCount;
     int freeNode = -1;
     int liveNodes;
-    Placement[] placements = new Placement[64];
+    Item[] items = new Item[64];
+    int itemLimit;
+    int stamp;
     readonly List<int> large = new();
     double inverseCell = 1;
     int originX, originY;
@@ -59,20 +62,23 @@ internal sealed class SpatialGrid
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;
-        Array.Clear(placements);
+        Array.Clear(items, 0, itemLimit);
+        itemLimit = 0;
         large.Clear();
     }
 
     public void Insert(int item, Vector2 min, Vector2 max, bool valid)
     {
-        ref var p = ref PlacementOf(item);
+        ref var p = ref ItemOf(item);
+        p.SetBounds(min, max, valid);
         if (!valid || !TryCells(min, max, MaxCellsPerItem, out var range))
         {
-            p = new Placement { State = PlacementState.Large };
+            p.State = PlacementState.Large;
             large.Add(item);
             return;
         }
-        p = new Placement { State = PlacementState.Cells, Range = range };
+        p.State = PlacementState.Cells;
+        p.Range = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
             for (int x = range.MinX; x <= range.MaxX; x++)
                 AddNode(Bucket(x, y), item);
@@ -80,8 +86,8 @@ internal sealed class SpatialGrid
 
     public void Remove(int item)
     {
-        if (item >= placements.Length) return;
-        ref var p = ref placements[item];
+        if (item >= items.Length) return;
+        ref var p = ref items[item];
         if (p.State == PlacementState.Large) large.Remove(item);
         else if (p.State == PlacementState.Cells)
         {
@@ -90,26 +96,34 @@ internal sealed class SpatialGrid
                 for (int x = r.MinX; x <= r.MaxX; x++)
                     RemoveNode(Bucket(x, y), item);
         }
+        var mark = p.Stamp;
         p = default;
+        p.Stamp = mark;
     }
 
-    /// <summary>Relists an item whose shape changed; nothing to do while it stays within the same cells.</summary>
+    /// <summary>Relists an item whose shape changed; only its bounds change while it stays within the same cells.</summary>
     public void Move(int item, Vector2 min, Vector2 max, bool valid)
     {
-        ref var p = ref PlacementOf(item);
-        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range) return;
+        ref var p = ref ItemOf(item);
+        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range)
+        {
+            p.SetBounds(min, max, valid);
+            return;
+        }
         Remove(item);
         Insert(item, min, max, valid);
     }
 
     /// <summary>
-    /// Lists once each item whose cells meet the box, marking them in <paramref name="stamps"/>. False when the
-    /// box covers more cells than the grid has entries: the caller then checks every item itself.
+    /// Lists once each item whose bounds meet the box (touching counts). False when the box covers more cells
+    /// than the grid has entries: the caller then checks every item itself.
     /// </summary>
-    public bool Gather(Vector2 min, Vector2 max, List<int> into, int[] stamps, int stamp)
+    public bool Gather(Vector2 min, Vector2 max, List<int> into)
     {
         into.Clear();
         if (!TryCells(min, max, Math.Max(liveNodes, 16), out var r)) return false;
+        var mark = NextStamp();
+        var all = items;
         for (int y = r.MinY; y <= r.MaxY; y++)
         {
             for (int x = r.MinX; x <= r.MaxX; x++)
@@ -117,20 +131,32 @@ internal sealed class SpatialGrid
                 for (int node = heads[Bucket(x, y)]; node >= 0; node = nodeNext[node])
                 {
                     var item = nodeItem[node];
-                    if (stamps[item] == stamp) continue;
-                    stamps[item] = stamp;
-                    into.Add(item);
+                    ref var p = ref all[item];
+                    if (p.Stamp == mark) continue;
+                    p.Stamp = mark;
+                    if (p.Meets(min, max)) into.Add(item);
                 }
             }
         }
         for (int i = 0; i < large.Count; i++)
         {
             var item = large[i];
-            if (stamps[item] == stamp) continue;
-            stamps[item] = stamp;
-            into.Add(item);
+            ref var p = ref all[item];
+            if (p.Stamp == mark) continue;
+            p.Stamp = mark;
+            if (p.Meets(min, max)) into.Add(item);
         }
         return true;
+    }
+
+    int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            for (int i = 0; i < items.Length; i++) items[i].Stamp = 0;
+            stamp = 1;
+        }
+        return stamp;
     }
 
     bool TryCells(Vector2 min, Vector2 max, long maxCells, out CellRange range)
@@ -208,10 +234,11 @@ internal sealed class SpatialGrid
         }
     }
 
-    ref Placement PlacementOf(int item)
+    ref Item ItemOf(int item)
     {
-        if (item >= placements.Length) Array.Resize(ref placements, Math.Max(item + 1, placements.Length * 2));
-        return ref placements[item];
+        if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));
+        if (item >= itemLimit) itemLimit = item + 1;
+        return ref items[item];
     }
 
     static int[] NewHeads(int count)
@@ -223,10 +250,28 @@ internal sealed class SpatialGrid
 
     enum PlacementState : byte { None, Cells, Large }
 
-    struct Placement
+    /// <summary>An item's bounds, the stamp of the last gather that saw it, and where it is listed.</summary>
+    struct Item
     {
+        // NaN when the item touches nothing: every comparison then fails.
+        public float MinX, MinY, MaxX, MaxY;
+        public int Stamp;
         public PlacementState State;
         public CellRange Range;
+
+        public void SetBounds(Vector2 min, Vector2 max, bool valid)
+        {
+            if (valid)
+            {
+                MinX = min.X;
+                MinY = min.Y;
+                MaxX = max.X;
+                MaxY = max.Y;
+            }
+            else MinX = MinY = MaxX = MaxY = float.NaN;
+        }
+
+        public readonly bool Meets(Vector2 min, Vector2 max) => MinX <= max.X && min.X <= MaxX && MinY <= max.Y && min.Y <= MaxY;
     }
 
     readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY);

@@ -223,6 +223,55 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void Without_triggers_the_grid_follows_moves_step_after_step()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        var random = host.Engine.Random;
+        var physics = host.Engine.Physics;
+        var colliders = new List<Collider2D>();
+        var results = new Collider2D[600];
+        var expected = new List<string>();
+        for (int step = 0; step < 30; step++)
+        {
+            // The field grows and its colliders shrink, so the grid is outgrown now and then.
+            for (int i = 0; i < 20; i++)
+            {
+                var obj = new SceneObject("c" + colliders.Count) { Layer = colliders.Count % 3 };
+                obj.Transform.Position = new Vector3(random.Range(-10f, 10f), random.Range(-10f, 10f), 0);
+                var circle = obj.AddComponent<CircleCollider2D>();
+                circle.Radius = random.Range(0.05f, 1f) / (1 + step);
+                colliders.Add(circle);
+            }
+            foreach (var c in colliders)
+            {
+                if (!random.Chance(0.7f)) continue;
+                var leap = random.Chance(0.02f) ? random.Range(-300f, 300f) : 0f;
+                c.Transform.Position += new Vector3(random.Range(-0.8f, 0.8f) + leap, random.Range(-0.8f, 0.8f), 0);
+            }
+            // One wanders off to a place no grid can hold, and comes back.
+            colliders[0].Transform.Position = step % 7 == 3 ? new Vector3(float.NaN, 0, 0) : new Vector3(1, 1, 0);
+            colliders[1].SceneObject.Layer = step % 3;
+            if (step % 2 == 1) host.Step();
+
+            for (int q = 0; q < 40; q++)
+            {
+                var center = new Vector2(random.Range(-12f, 12f), random.Range(-12f, 12f));
+                var radius = random.Range(0f, 3f);
+                var mask = q % 4 == 0 ? 0b010 : LayerMask.All;
+                var query = WorldShape.Circle(center, radius);
+                var count = physics.OverlapCircleAll(center, radius, results, mask);
+                expected.Clear();
+                foreach (var c in colliders)
+                {
+                    c.ComputeShape(out var shape);
+                    if (LayerMask.Includes(mask, c.Layer) && Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) expected.Add(c.Name);
+                }
+                Assert.Equal(expected, results.Take(count).Select(c => c.Name));
+            }
+        }
+    }
+
+    [Fact]
     public void Bounds_enclose_the_turned_scaled_and_offset_shape()
     {
         using var host = new HeadlessHost();

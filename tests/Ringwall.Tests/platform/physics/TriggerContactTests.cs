@@ -261,6 +261,40 @@ public class TriggerContactTests
         }
     }
 
+    [Fact]
+    public void A_collider_made_a_trigger_while_enabled_reports_contacts_and_stops_when_made_plain()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var shot = Make("shot", new Vector2(5, 0), log, trigger: false, radius: 0.2f);
+        Make("enemy", Vector2.Zero, log, trigger: false, box: Vector2.One);
+        var collider = shot.GetComponent<Collider2D>()!;
+        host.Step();
+
+        // Steps without any trigger keep no contacts; the first trigger must still be heard.
+        MoveTo(shot, 0, 0);
+        host.Step();
+        Assert.Empty(log);
+        collider.IsTrigger = true;
+        host.Step();
+        Assert.Equal(new[] { "shot<-enemy", "enemy<-shot" }, log);
+
+        collider.IsTrigger = false;
+        MoveTo(shot, 5, 0);
+        host.Step();
+        MoveTo(shot, 0, 0);
+        host.Step();
+        Assert.Equal(2, log.Count);
+
+        // Disabled as a trigger and enabled again, it still counts as one.
+        collider.IsTrigger = true;
+        collider.Enabled = false;
+        host.Step();
+        collider.Enabled = true;
+        host.Step();
+        Assert.Equal(4, log.Count);
+    }
+
     sealed class Counter : Component
     {
         public int Contacts;

@@ -250,7 +250,7 @@ public static class MenuScene
         Toggle(panel.Transform, "Sfx", "Sound effects", 95f, GameOptions.SfxKey);
         Toggle(panel.Transform, "Vibrate", "Vibration & shake", -60f, GameOptions.VibrateKey);
         var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -230f), new Vector2(360f, 120f), "Privacy", 44f);
-        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(PrivacyPolicyUrl));
+        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -230f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(760f, 50f), 28f,
@@ -267,6 +267,4 @@ public static class MenuScene
         toggle.buttonImage = row.buttonImage;
         toggle.enabledTick = row.enabledTick;
     }
-
-    public const string PrivacyPolicyUrl = "https://ringwall.example.org/privacy";
 }

@@ -27,7 +27,9 @@ public sealed partial class OptionsPanel : CachedReferences
     public RectTransform background = null!;
     public Template closeEffect = null!;
     /// <summary>The studio's privacy page, opened in the system browser.</summary>
-    public string privacyPolicyUrl = "https://ringwall.example.org/privacy";
+    public string privacyPolicyUrl = DefaultPrivacyPolicyUrl;
+
+    public const string DefaultPrivacyPolicyUrl = "https://ringwall.example.org/privacy";
 
     Image? dimmer;
     bool leaving;

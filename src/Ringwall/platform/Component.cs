@@ -23,6 +23,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool enabledCalled;
     internal long creationIndex;
+    internal int runningRoutines;
     internal readonly bool hasUpdate;
     internal readonly bool hasLateUpdate;
 

@@ -28,15 +28,22 @@ public sealed class RoutineScheduler
             return null;
         }
         var co = new Coroutine(owner, routine);
-        running.Add(co);
+        Track(co);
         Advance(co);
         return co;
+    }
+
+    void Track(Coroutine co)
+    {
+        running.Add(co);
+        co.Owner.runningRoutines++;
     }
 
     internal void Stop(Coroutine? co)
     {
         if (co == null || !co.IsRunning) return;
         co.IsRunning = false;
+        co.Owner.runningRoutines--;
         stoppedSinceCompact++;
         // A nested routine goes with the one that runs it; a routine it merely waits for does not.
         if (co.Wait is Coroutine child && child.Parent == co) Stop(child);
@@ -44,6 +51,8 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
+        // Most components hidden or destroyed in a battle run no routine; spare them the scan of every routine.
+        if (owner.runningRoutines == 0) return;
         for (int i = 0; i < running.Count; i++)
         {
             var co = running[i];
@@ -130,7 +139,7 @@ public sealed class RoutineScheduler
                     // A nested routine is part of this one: it runs at once, is stopped with it, and hands
                     // control back in the step it ends in (at once when it never waits).
                     var child = new Coroutine(co.Owner, nested) { Parent = co };
-                    running.Add(child);
+                    Track(child);
                     co.Wait = child;
                     if (!RunToWait(child)) break;
                     if (!co.IsRunning) return true; // the nested step stopped this one, or failed

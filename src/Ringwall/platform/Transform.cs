@@ -161,7 +161,14 @@ public class Transform
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4 local;
+        if (localRotation.IsIdentity)
+        {
+            // Most 2D objects never turn; the product of scale, identity and translation is exactly this.
+            local = Matrix4x4.CreateScale(localScale);
+            local.Translation = localPosition;
+        }
+        else local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent == null)
         {
             world = local;

@@ -18,6 +18,8 @@ public class Transform
     bool dirty = true;
     // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
     internal int colliderCount;
+    // The collider when it is the only one, so a move marks it without a search through the components.
+    internal Physics.Collider2D? soleCollider;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -89,6 +91,14 @@ public class Transform
     public Matrix4x4 WorldMatrix
     {
         get { Refresh(); return world; }
+    }
+
+    /// <summary>The world matrix and scale after a single refresh, without copying the matrix.</summary>
+    internal ref readonly Matrix4x4 RefreshedWorld(out Vector3 scale)
+    {
+        Refresh();
+        scale = lossyScale;
+        return ref world;
     }
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

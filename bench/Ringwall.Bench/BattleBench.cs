@@ -29,7 +29,8 @@ public static class BattleBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : MeasuredFrames;
-        var (engineMs, bytes, levelUps, levelUpBytes, census) = RunEngine(frames);
+        var steps = args.Length > 0 && args[^1] == "--breakdown" ? new double[StepNames.Length] : null;
+        var (engineMs, bytes, levelUps, levelUpBytes, census) = RunEngine(frames, steps);
         var bareMs = BareLoop.Run(Enemies, WarmFrames, frames, HitsPerFrame, KillsPerFrame, Blocks);
         var share = engineMs / BudgetMs * 100.0;
         Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks"));
@@ -38,10 +39,37 @@ public static class BattleBench
         Console.WriteLine(FormattableString.Invariant($"  allocated: {bytes:0.0} bytes per frame once warm, level-up frames aside (goal 0)"));
         Console.WriteLine(FormattableString.Invariant($"  level-ups: {levelUps} in the measured frames, {levelUpBytes / Math.Max(levelUps, 1) / 1024.0:0.0} KB each (the new threshold's bar texts, made once)"));
         Console.WriteLine(FormattableString.Invariant($"  bare loop: {bareMs:0.000} ms per frame; engine / bare = {engineMs / bareMs:0.0}x (goal at most 5x)"));
+        if (steps != null)
+        {
+            // Timing each step costs a little itself, so these add up to a bit more than the engine figure.
+            Console.WriteLine("  ms per measured frame by step:");
+            for (int i = 0; i < steps.Length; i++) Console.WriteLine(FormattableString.Invariant($"    {StepNames[i],-13} {steps[i] / frames:0.000}"));
+        }
         return 0;
     }
 
-    static (double ms, double bytes, int levelUps, long levelUpBytes, string census) RunEngine(int frames)
+    static readonly string[] StepNames = ["bench hits", "starts", "updates", "routines", "tweens", "late updates", "physics", "destroys"];
+
+    /// <summary>One engine frame, its steps timed one by one in the engine's order into <paramref name="steps"/>.</summary>
+    static void TimedStep(HeadlessHost host, double[] steps, Stopwatch lap)
+    {
+        var e = host.Engine;
+        void Lap(int i) { steps[i] += lap.Elapsed.TotalMilliseconds; lap.Restart(); }
+        Lap(0);
+        e.TimeState.Advance(host.FrameSeconds);
+        e.Input.Snapshot();
+        e.Ui.ProcessPointer();
+        e.Objects.RunStarts(); Lap(1);
+        e.Objects.RunUpdates(); Lap(2);
+        e.Routines.Tick(); Lap(3);
+        e.Tweens.Update(e.TimeState.DeltaTime, e.TimeState.UnscaledDeltaTime); Lap(4);
+        e.Objects.RunLateUpdates(); Lap(5);
+        e.Physics.Step(); Lap(6);
+        e.Objects.FlushDestroys();
+        e.Scenes.FlushRequested(); Lap(7);
+    }
+
+    static (double ms, double bytes, int levelUps, long levelUpBytes, string census) RunEngine(int frames, double[]? steps)
     {
         TimeManager.reasonsForPause.Clear();
         using var host = new HeadlessHost(seed: 11);
@@ -73,8 +101,11 @@ public static class BattleBench
         Prewarm(game.damageNumbersManager.pooler, 1024);
 
         int frame = 0;
+        var lap = new Stopwatch();
+        var timing = false;
         void Frame()
         {
+            if (timing) lap.Restart();
             for (int i = 0; i < HitsPerFrame; i++)
             {
                 var enemy = list[(frame * 31 + i * 97) % list.Count];
@@ -84,13 +115,15 @@ public static class BattleBench
             }
             for (int i = 0; i < KillsPerFrame; i++) list[(frame * 53 + i * 11) % list.Count].TakeDamage(1000f);
             while (list.Count < Enemies) Place(pool.Get(), game, random, SpawnRadius);
-            host.Step();
+            if (timing) TimedStep(host, steps!, lap);
+            else host.Step();
             frame++;
         }
 
         for (int i = 0; i < WarmFrames; i++) Frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        timing = steps != null;
         var experience = game.playerCastle.experienceHandler;
         long bytes = 0, levelUpBytes = 0;
         int levelUps = 0;

@@ -56,6 +56,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     long stepFrame = -1;
     Vector3 velocity;
     float walkStart;
+    double walkStartExact;
     float stepTime;
     double attackEnd;
     bool flashing;
@@ -176,9 +177,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         velocity = direction * speed;
         stepTime = decisionCooldown;
         walkStart = Time.time;
+        walkStartExact = Time.timeAsDouble;
         Tween.Kill(spriteObject);
         sprite.LocalPosition = Vector3.Zero;
-        Tween.LocalPosition(sprite, new Vector3(0f, 0.05f, 0f), stepTime * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
         phase = Phase.Walking;
         WalkFrame();
     }
@@ -192,10 +193,27 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             // Enemies are roots; their local position is their world position, without a matrix.
             if (t.Parent == null) t.LocalPosition += velocity * Time.deltaTime;
             else t.Position += velocity * Time.deltaTime;
+            sprite.LocalPosition = new Vector3(0f, StepBob(Time.timeAsDouble - walkStartExact), 0f);
             return;
         }
         Decide();
     }
+
+    /// <summary>
+    /// The sprite's hop over one step: up in the first half easing out, back down in the second. Computed here
+    /// rather than tweened, so a thousand walkers cost no tweens; the values are those of a ping-pong tween.
+    /// </summary>
+    float StepBob(double elapsed)
+    {
+        double half = stepTime * 0.5f;
+        if (half <= 0 || elapsed + WaitMargin >= half * 2) return 0f;
+        var cycles = Math.Max(elapsed, 0) / half;
+        var u = (float)(cycles - Math.Floor(cycles));
+        var e = Easing.Evaluate(Ease.OutQuad, cycles >= 1 ? 1f - u : u);
+        return e == 1f ? StepBobHeight : StepBobHeight * e;
+    }
+
+    const float StepBobHeight = 0.05f;
 
     void StartAttack(PlayerCastle castle)
     {

@@ -18,6 +18,8 @@ public class Transform
     bool dirty = true;
     // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
     internal int colliderCount;
+    // The collider when it is the only one, so a move marks it without a search through the components.
+    internal Physics.Collider2D? soleCollider;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -91,6 +93,14 @@ public class Transform
         get { Refresh(); return world; }
     }
 
+    /// <summary>The world matrix and scale after a single refresh, without copying the matrix.</summary>
+    internal ref readonly Matrix4x4 RefreshedWorld(out Vector3 scale)
+    {
+        Refresh();
+        scale = lossyScale;
+        return ref world;
+    }
+
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -161,7 +171,14 @@ public class Transform
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4 local;
+        if (localRotation.IsIdentity)
+        {
+            // Most 2D objects never turn; the product of scale, identity and translation is exactly this.
+            local = Matrix4x4.CreateScale(localScale);
+            local.Translation = localPosition;
+        }
+        else local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (Parent == null)
         {
             world = local;

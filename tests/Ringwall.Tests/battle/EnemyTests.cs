@@ -3,6 +3,7 @@ using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
 
 namespace Ringwall.Tests.Battle;
 
@@ -16,6 +17,29 @@ public class EnemyTests
     }
 
     static Vector3 Far => new(0f, 4f, 0f);
+
+    [Fact]
+    public void A_walking_step_bobs_the_sprite_up_and_back_as_an_eased_ping_pong_over_the_step()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var enemy = rig.Place(Far);
+        // The look it must keep: half a step up easing out, half back down, landing as the step ends.
+        var reference = new SceneObject("reference bob");
+        Tween.LocalPosition(reference.Transform, new Vector3(0f, 0.05f, 0f), 0.075f).SetEase(Ease.OutQuad).SetPingPong();
+
+        float highest = 0f;
+        while (Tween.IsTweening(reference))
+        {
+            rig.Host.Step();
+            if (!Tween.IsTweening(reference)) break;
+            Assert.Equal(reference.Transform.LocalPosition, enemy.sprite.LocalPosition);
+            highest = MathF.Max(highest, enemy.sprite.LocalPosition.Y);
+        }
+
+        Assert.InRange(highest, 0.045f, 0.05f);
+        Assert.False(enemy.IsAttacking);
+    }
 
     [Theory]
     [InlineData(0f, 2.5f, 2)]

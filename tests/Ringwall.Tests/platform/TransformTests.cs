@@ -54,6 +54,30 @@ public class TransformTests
         Near(leaf.LocalPosition, mid.InverseTransformPoint(leaf.Position));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f)]
+    [InlineData(3.25f, -7.5f, 2f, 0.5f)]
+    [InlineData(-0.001f, 1e6f, -1f, 0f)]
+    public void An_unturned_transform_has_exactly_the_world_matrix_of_the_full_product(float x, float y, float sx, float sy)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(1.5f, -2f, 0f);
+        parent.LocalEulerZ = 30;
+        var t = new SceneObject("t", parent).Transform;
+        t.LocalEulerZ = 45;
+        t.LocalPosition = new Vector3(x, y, 0.25f);
+        t.LocalScale = new Vector3(sx, sy, 1f);
+        _ = t.WorldMatrix;
+        // Turned back to none, and at the root, the cheap path must give what the product gives.
+        t.LocalRotation = Quaternion.Identity;
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(Quaternion.Identity) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Assert.Equal(local * parent.WorldMatrix, t.WorldMatrix);
+        t.SetParent(null, worldPositionStays: false);
+        Assert.Equal(local, t.WorldMatrix);
+        Assert.Equal(t.LocalScale, t.LossyScale);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement_unless_told_otherwise()
     {

@@ -59,7 +59,8 @@ public abstract class Collider2D : Component
     internal void ComputeShape(out WorldShape shape)
     {
         var t = Transform;
-        var c = Vector3.Transform(new Vector3(offset, 0), t.WorldMatrix);
+        ref readonly var world = ref t.RefreshedWorld(out var s);
+        var c = Vector3.Transform(new Vector3(offset, 0), world);
         var axis = Vector2.UnitX;
         if (Turns)
         {
@@ -69,7 +70,6 @@ public abstract class Collider2D : Component
             // Seen edge-on (turned about x or y), the shape keeps an unturned axis rather than none.
             axis = length > 1e-6f ? axis / length : Vector2.UnitX;
         }
-        var s = t.LossyScale;
         shape = MakeShape(new Vector2(c.X, c.Y), c.Z, axis, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 

@@ -307,7 +307,8 @@ public sealed class Physics2D
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
         if (c.IsTrigger) triggerCount++;
-        c.Transform.colliderCount++;
+        var t = c.Transform;
+        t.soleCollider = t.colliderCount++ == 0 ? c : null;
         ColliderCount++;
         MarkMoved(c);
     }
@@ -322,7 +323,10 @@ public sealed class Physics2D
         triggerFlags[slot] = false;
         c.slot = -1;
         if (c.IsTrigger) triggerCount--;
-        c.Transform.colliderCount--;
+        var t = c.Transform;
+        t.colliderCount--;
+        // Which one remains is left to the search in OnTransformMoved.
+        t.soleCollider = null;
         ColliderCount--;
         // Not reused before the next step has forgotten this slot's contacts, or a newcomer would inherit them.
         releasedSlots.Add(slot);
@@ -338,6 +342,11 @@ public sealed class Physics2D
     /// <summary>Called by a transform that changed for the first time since it was last read.</summary>
     internal void OnTransformMoved(Transform t)
     {
+        if (t.soleCollider is { } sole)
+        {
+            MarkMoved(sole);
+            return;
+        }
         var components = t.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Collider2D { slot: >= 0 } c) MarkMoved(c);

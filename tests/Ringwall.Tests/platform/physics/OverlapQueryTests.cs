@@ -136,6 +136,31 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void Every_collider_of_a_moved_object_follows_it_as_colliders_come_and_go()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var obj = Circle("two", Vector2.Zero, 0.25f);
+        var second = obj.AddComponent<BoxCollider2D>();
+        second.Offset = new Vector2(3, 0);
+        host.Step();
+
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Same(second, physics.OverlapCircle(new Vector2(13, 0), 0.1f));
+        Assert.Equal("two", physics.OverlapCircle(new Vector2(10, 0), 0.1f)?.Name);
+
+        // One left after the other goes, then a first one again after both went: each still follows its object.
+        obj.GetComponent<CircleCollider2D>()!.Enabled = false;
+        obj.Transform.Position = new Vector3(20, 0, 0);
+        Assert.Same(second, physics.OverlapCircle(new Vector2(23, 0), 0.1f));
+        second.Enabled = false;
+        obj.GetComponent<CircleCollider2D>()!.Enabled = true;
+        obj.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.Equal("two", physics.OverlapCircle(new Vector2(-5, 0), 0.1f)?.Name);
+        Assert.Null(physics.OverlapCircle(new Vector2(20, 0), 0.3f));
+    }
+
+    [Fact]
     public void Disabled_hidden_and_destroyed_colliders_are_not_found()
     {
         using var host = new HeadlessHost();

@@ -146,7 +146,8 @@ public sealed class ObjectRegistry
         for (int i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.IsActiveAndEnabled) c.Update();
+            // Set exactly while shown, enabled and not destroyed, and read without touching the object.
+            if (c.enabledCalled) c.Update();
         }
     }
 
@@ -158,7 +159,7 @@ public sealed class ObjectRegistry
         for (int i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.IsActiveAndEnabled) c.LateUpdate();
+            if (c.enabledCalled) c.LateUpdate();
         }
     }
 

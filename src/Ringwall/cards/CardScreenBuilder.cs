@@ -164,14 +164,7 @@ public static class CardScreenBuilder
     }
 
     static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent, ui: true);
-        var rt = obj.RectTransform!;
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return obj;
-    }
+        => UiBox.Create(name, parent, anchorMin, anchorMax, position, size);
 
     static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string value)
     {

@@ -18,14 +18,7 @@ public static class MenuUi
         => Box(name, parent, anchor, anchor, position, size);
 
     public static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent, ui: true);
-        var rt = obj.RectTransform!;
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return obj;
-    }
+        => UiBox.Create(name, parent, anchorMin, anchorMax, position, size);
 
     /// <summary>A box filling its parent, less <paramref name="inset"/> on every side.</summary>
     public static SceneObject Fill(string name, Transform parent, float inset = 0f)

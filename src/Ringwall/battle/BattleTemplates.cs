@@ -47,19 +47,8 @@ public static class BattleTemplates
 
         var mid = new SceneObject("MidPoint", root.Transform);
 
-        var bar = new SceneObject("HealthBar", root.Transform);
+        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f, 0.05f), new Vector2(0.32f, 0.034f), out var bar);
         bar.Transform.LocalPosition = new Vector3(0f, h * 0.62f, 0f);
-        var barBack = bar.AddComponent<SpriteRenderer>();
-        barBack.Sprite = "ui/bar_bg";
-        barBack.Size = new Vector2(0.34f, 0.05f);
-        barBack.SortingOrder = BattleLayers.BarOrder;
-        var fill = new SceneObject("Fill", bar.Transform);
-        var fillRenderer = fill.AddComponent<SpriteRenderer>();
-        fillRenderer.Sprite = "ui/bar_enemy";
-        fillRenderer.Size = new Vector2(0.32f, 0.034f);
-        fillRenderer.SortingOrder = BattleLayers.BarOrder + 1;
-        var fillBar = fill.AddComponent<WorldBar>();
-        fillBar.width = 0.32f;
 
         var enemy = root.AddComponent<Enemy>();
         enemy.midPoint = mid.Transform;
@@ -192,6 +181,24 @@ public static class BattleTemplates
         smoke.Sprite = "fx/smoke";
         smoke.SortingOrder = BattleLayers.SmokeOrder;
         return smoke;
+    }
+
+    /// <summary>A bar in the world: a back and a fill drawn over it, the fill shrunk from the left by its <see cref="WorldBar"/>.</summary>
+    public static WorldBar HealthBar(Transform parent, string fillSprite, Vector2 backSize, Vector2 fillSize, out SceneObject bar)
+    {
+        bar = new SceneObject("HealthBar", parent);
+        var back = bar.AddComponent<SpriteRenderer>();
+        back.Sprite = "ui/bar_bg";
+        back.Size = backSize;
+        back.SortingOrder = BattleLayers.BarOrder;
+        var fill = new SceneObject("Fill", bar.Transform);
+        var fillRenderer = fill.AddComponent<SpriteRenderer>();
+        fillRenderer.Sprite = fillSprite;
+        fillRenderer.Size = fillSize;
+        fillRenderer.SortingOrder = BattleLayers.BarOrder + 1;
+        var worldBar = fill.AddComponent<WorldBar>();
+        worldBar.width = fillSize.X;
+        return worldBar;
     }
 
     /// <summary>The puff every dying enemy leaves, one emitter for the field.</summary>

@@ -135,18 +135,7 @@ public static class GameScene
     {
         var canvas = new SceneObject("HealthCanvas", castle.SceneObject.Transform);
         canvas.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        var bar = new SceneObject("HealthBar", canvas.Transform);
-        var back = bar.AddComponent<SpriteRenderer>();
-        back.Sprite = "ui/bar_bg";
-        back.Size = new Vector2(0.9f, 0.1f);
-        back.SortingOrder = BattleLayers.BarOrder;
-        var fill = new SceneObject("Fill", bar.Transform);
-        var fillRenderer = fill.AddComponent<SpriteRenderer>();
-        fillRenderer.Sprite = "ui/bar_hp";
-        fillRenderer.Size = new Vector2(0.86f, 0.07f);
-        fillRenderer.SortingOrder = BattleLayers.BarOrder + 1;
-        var worldBar = fill.AddComponent<WorldBar>();
-        worldBar.width = 0.86f;
+        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar);
         var textObject = new SceneObject("HealthText", canvas.Transform);
         textObject.Transform.LocalPosition = new Vector3(0f, -0.14f, 0f);
         var text = textObject.AddComponent<WorldText>();

@@ -15,11 +15,15 @@ public abstract class CachedReferences : Component
     /// <summary>How many times a reference was looked up rather than read from the cache.</summary>
     internal int Lookups { get; private set; }
 
+    // An object's destroy destroys its components first, so this component's own flag guards the look at the
+    // object: a read on a hot path touches nothing but this component.
+    bool ObjectGone => destroyed && !SceneObject.IsAlive;
+
     public Transform MyTransform
     {
         get
         {
-            if (_MyTransform == null || !_MyTransform.SceneObject.IsAlive)
+            if (_MyTransform == null || ObjectGone)
             {
                 Lookups++;
                 _MyTransform = Transform;
@@ -32,7 +36,7 @@ public abstract class CachedReferences : Component
     {
         get
         {
-            if (_MySceneObject == null || !_MySceneObject.IsAlive)
+            if (_MySceneObject == null || ObjectGone)
             {
                 Lookups++;
                 _MySceneObject = SceneObject;
@@ -46,7 +50,7 @@ public abstract class CachedReferences : Component
     {
         get
         {
-            if (_MyRectangle == null || !_MyRectangle.SceneObject.IsAlive)
+            if (_MyRectangle == null || ObjectGone)
             {
                 Lookups++;
                 _MyRectangle = SceneObject.RectTransform;

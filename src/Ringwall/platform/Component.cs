@@ -22,6 +22,11 @@ public abstract class Component
     internal bool startQueued;
     internal bool destroyed;
     internal bool enabledCalled;
+    SceneObject sceneObject = null!;
+    Transform transform = null!;
+    // Places in the registry's per-frame lists, or -1.
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
     internal long creationIndex;
     internal int runningRoutines;
     internal readonly bool hasUpdate;
@@ -41,8 +46,18 @@ public abstract class Component
     }
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject { get; internal set; } = null!;
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => sceneObject;
+        internal set
+        {
+            sceneObject = value;
+            transform = value.Transform;
+        }
+    }
+
+    // A component never changes objects, and an object never changes placements.
+    public Transform Transform => transform;
     public string Name => SceneObject.Name;
 
     /// <summary>Lower runs earlier within Update and LateUpdate; ties go by creation order.</summary>

@@ -39,8 +39,11 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine; throws when none is.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => current ?? NoEngine();
     public static Engine? CurrentOrNull => current;
+
+    // Thrown from here so the getter above stays small enough to inline into every time and tween call.
+    static Engine NoEngine() => throw new InvalidOperationException("No engine is running.");
 
     public TimeState TimeState { get; }
     public Log Log { get; }

@@ -10,8 +10,8 @@ public sealed class ObjectRegistry
     readonly List<SceneObject> roots = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
-    readonly List<Component> updaters = new();
-    readonly List<Component> lateUpdaters = new();
+    readonly RunList updaters = new(late: false);
+    readonly RunList lateUpdaters = new(late: true);
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<SceneObject> destroyScratch = new();
@@ -51,7 +51,7 @@ public sealed class ObjectRegistry
         }
         if (c.Enabled && !c.enabledCalled)
         {
-            c.enabledCalled = true;
+            SetEnabledCalled(c, true);
             c.OnEnable();
         }
         QueueStart(c);
@@ -61,7 +61,7 @@ public sealed class ObjectRegistry
     {
         if (c.enabledCalled)
         {
-            c.enabledCalled = false;
+            SetEnabledCalled(c, false);
             c.OnDisable();
         }
         engine.Routines.StopAll(c);
@@ -72,15 +72,22 @@ public sealed class ObjectRegistry
         if (c.destroyed || !c.awoken || !c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled && !c.enabledCalled)
         {
-            c.enabledCalled = true;
+            SetEnabledCalled(c, true);
             c.OnEnable();
             QueueStart(c);
         }
         else if (!c.Enabled && c.enabledCalled)
         {
-            c.enabledCalled = false;
+            SetEnabledCalled(c, false);
             c.OnDisable();
         }
+    }
+
+    void SetEnabledCalled(Component c, bool value)
+    {
+        c.enabledCalled = value;
+        updaters.Refresh(c);
+        lateUpdaters.Refresh(c);
     }
 
     void QueueStart(Component c)
@@ -122,45 +129,22 @@ public sealed class ObjectRegistry
     {
         if (!updatersDirty) return;
         updatersDirty = false;
-        // Both lists were in order before the new arrivals were appended; a stable insertion pass is cheap then.
-        InsertionSort(updaters);
-        InsertionSort(lateUpdaters);
-    }
-
-    static void InsertionSort(List<Component> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && byOrder(list[j], item) > 0) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = item;
-        }
+        updaters.Sort(byOrder);
+        lateUpdaters.Sort(byOrder);
     }
 
     /// <summary>Frame step 4.</summary>
     internal void RunUpdates()
     {
         SortIfNeeded();
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = updaters[i];
-            // Set exactly while shown, enabled and not destroyed, and read without touching the object.
-            if (c.enabledCalled) c.Update();
-        }
+        updaters.Run();
     }
 
     /// <summary>Frame step 7.</summary>
     internal void RunLateUpdates()
     {
         SortIfNeeded();
-        int count = lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = lateUpdaters[i];
-            if (c.enabledCalled) c.LateUpdate();
-        }
+        lateUpdaters.Run();
     }
 
     internal void QueueDestroy(SceneObject obj)
@@ -238,8 +222,8 @@ public sealed class ObjectRegistry
     void Compact()
     {
         removedSince = false;
-        updaters.RemoveAll(static c => c.destroyed);
-        lateUpdaters.RemoveAll(static c => c.destroyed);
+        updaters.RemoveDestroyed();
+        lateUpdaters.RemoveDestroyed();
     }
 
     /// <summary>Destroys every object that does not survive scene loads, at once.</summary>

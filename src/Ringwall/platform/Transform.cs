@@ -158,9 +158,11 @@ public class Transform
 
     internal void MarkDirty()
     {
+        // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
+        // a collider already waiting to be read ignores it.
+        if (colliderCount != 0) SceneObject.Engine.Physics.OnTransformMoved(this);
         if (dirty) return;
         dirty = true;
-        if (colliderCount != 0) SceneObject.Engine.Physics.OnTransformMoved(this);
         OnDirtied();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -107,6 +107,36 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Hiding_and_showing_during_the_pass_take_effect_at_once_and_a_destroy_at_the_frames_end()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var a = Probe.On(new SceneObject("a"), journal, "a");
+        var b = Probe.On(new SceneObject("b"), journal, "b");
+        var c = Probe.On(new SceneObject("c"), journal, "c");
+        var d = Probe.On(new SceneObject("d"), journal, "d");
+        host.Step();
+        d.SceneObject.SetActive(false);
+        host.Step();
+        a.OnUpdate = p =>
+        {
+            p.OnUpdate = null;
+            b.SceneObject.SetActive(false);
+            d.SceneObject.SetActive(true);
+            c.SceneObject.Destroy();
+        };
+        journal.Clear();
+
+        host.Step();
+        // A destroy waits for the frame's end, so the destroyed one still has this frame's call.
+        Assert.Equal("acd", string.Concat(journal.Where(j => j.EndsWith(".Update")).Select(j => j[0])));
+        journal.Clear();
+        b.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal("abd", string.Concat(journal.Where(j => j.EndsWith(".Update")).Select(j => j[0])));
+    }
+
+    [Fact]
     public void A_component_added_during_update_starts_on_the_next_frame()
     {
         using var host = new HeadlessHost();

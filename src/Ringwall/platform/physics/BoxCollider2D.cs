@@ -7,6 +7,8 @@ public sealed class BoxCollider2D : Collider2D
 {
     Vector2 size = Vector2.One;
 
+    public BoxCollider2D() : base(turns: true) { }
+
     /// <summary>Width and height in the object's local units.</summary>
     public Vector2 Size
     {

@@ -14,7 +14,7 @@ public sealed class CircleCollider2D : Collider2D
         set { radius = value; ShapeChanged(); }
     }
 
-    private protected override bool Turns => false;
+    public CircleCollider2D() : base(turns: false) { }
 
     private protected override WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale) =>
         WorldShape.Circle(center, radius * MathF.Max(scale.X, scale.Y), z);

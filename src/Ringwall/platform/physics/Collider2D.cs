@@ -14,6 +14,10 @@ public abstract class Collider2D : Component
     internal long registration;
     internal bool movePending;
     bool isTrigger;
+    // False for a shape that looks the same however it is turned, which then skips its axis.
+    readonly bool turns;
+
+    private protected Collider2D(bool turns) => this.turns = turns;
 
     /// <summary>Triggers report contacts with every other collider they touch.</summary>
     public bool IsTrigger
@@ -59,10 +63,19 @@ public abstract class Collider2D : Component
     internal void ComputeShape(out WorldShape shape)
     {
         var t = Transform;
+        if (t.Parent == null && !turns && offset == Vector2.Zero)
+        {
+            // A centred round shape on a root needs only the local values: its transform is left unrefreshed,
+            // so the next move of a walker costs no matrix and no walk over its children.
+            var p = t.LocalPosition;
+            var ls = t.LocalScale;
+            shape = MakeShape(new Vector2(p.X, p.Y), p.Z, Vector2.UnitX, new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)));
+            return;
+        }
         ref readonly var world = ref t.RefreshedWorld(out var s);
         var c = Vector3.Transform(new Vector3(offset, 0), world);
         var axis = Vector2.UnitX;
-        if (Turns)
+        if (turns)
         {
             var turned = Vector3.Transform(Vector3.UnitX, t.Rotation);
             axis = new Vector2(turned.X, turned.Y);
@@ -72,9 +85,6 @@ public abstract class Collider2D : Component
         }
         shape = MakeShape(new Vector2(c.X, c.Y), c.Z, axis, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
-
-    /// <summary>False for a shape that looks the same however it is turned, which then skips its axis.</summary>
-    private protected virtual bool Turns => true;
 
     private protected abstract WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale);
 }

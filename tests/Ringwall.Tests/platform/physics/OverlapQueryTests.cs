@@ -136,6 +136,34 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void A_walker_moved_again_and_again_between_queries_is_found_where_it_stands()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        // A round root whose placement nobody reads, and one with a scaled round child on it.
+        var walker = Circle("walker", Vector2.Zero, 0.25f);
+        var carrier = Circle("carrier", new Vector2(0, 50), 0.25f);
+        var rider = Circle("rider", Vector2.Zero, 0.5f);
+        rider.Transform.SetParent(carrier.Transform, false);
+        rider.Transform.LocalPosition = new Vector3(3, 0, 0);
+        host.Step();
+
+        for (int i = 1; i <= 5; i++)
+        {
+            walker.Transform.LocalPosition = new Vector3(i * 2, 0, 0);
+            walker.Transform.LocalPosition += new Vector3(0, 1, 0);
+            carrier.Transform.LocalPosition = new Vector3(i * 2, 50, 0);
+            Assert.Equal("walker", physics.OverlapCircle(new Vector2(i * 2, 1), 0.1f)?.Name);
+            Assert.Null(physics.OverlapCircle(new Vector2(i * 2 - 2, 1), 0.1f));
+            Assert.Equal("rider", physics.OverlapCircle(new Vector2(i * 2 + 3, 50), 0.1f)?.Name);
+            if (i % 2 == 0) host.Step();
+        }
+        walker.Transform.LocalScale = new Vector3(-4, 2, 1);
+        Assert.Equal("walker", physics.OverlapCircle(new Vector2(10.9f, 1), 0.05f)?.Name);
+        Assert.Equal(new Vector3(10, 1, 0), walker.Transform.Position);
+    }
+
+    [Fact]
     public void Every_collider_of_a_moved_object_follows_it_as_colliders_come_and_go()
     {
         using var host = new HeadlessHost();

@@ -39,7 +39,11 @@ public static class BareLoop
     static float castleHealth;
     static Random random = new(5);
 
-    public static double Run(int count, int warm, int measured, int hits, int kills, int blocks)
+    static int hitsPerFrame, killsPerFrame, frameIndex;
+    static double clock;
+
+    /// <summary>Places the agents and runs the warm frames; <see cref="Block"/> then times frames.</summary>
+    public static void Setup(int count, int warm, int hits, int kills)
     {
         agents = new Agent[count];
         pickups = new Pickup[4096];
@@ -47,19 +51,20 @@ public static class BareLoop
         entries = new int[count];
         agentBucket = new int[count];
         castleHealth = 1000f;
+        hitsPerFrame = hits;
+        killsPerFrame = kills;
+        clock = 0;
+        frameIndex = 0;
         for (int i = 0; i < count; i++) Spawn(ref agents[i], random.NextSingle() * 4.4f + 0.8f, 0);
-        double time = 0;
-        int frame = 0;
-        for (int i = 0; i < warm; i++) Frame(ref time, ref frame, hits, kills);
-        var times = new double[blocks];
-        var perBlock = Math.Max(measured / blocks, 1);
-        for (int b = 0; b < blocks; b++)
-        {
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < perBlock; i++) Frame(ref time, ref frame, hits, kills);
-            times[b] = watch.Elapsed.TotalMilliseconds / perBlock;
-        }
-        return BattleBench.Median(times);
+        for (int i = 0; i < warm; i++) Frame(ref clock, ref frameIndex, hits, kills);
+    }
+
+    /// <summary>Runs this many frames; milliseconds per frame.</summary>
+    public static double Block(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) Frame(ref clock, ref frameIndex, hitsPerFrame, killsPerFrame);
+        return watch.Elapsed.TotalMilliseconds / Math.Max(frames, 1);
     }
 
     static void Spawn(ref Agent a, float radius, double now)

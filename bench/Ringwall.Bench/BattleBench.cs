@@ -30,10 +30,10 @@ public static class BattleBench
     {
         var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : MeasuredFrames;
         var steps = args.Length > 0 && args[^1] == "--breakdown" ? new double[StepNames.Length] : null;
-        var (engineMs, bytes, levelUps, levelUpBytes, census) = RunEngine(frames, steps);
-        var bareMs = BareLoop.Run(Enemies, WarmFrames, frames, HitsPerFrame, KillsPerFrame, Blocks);
+        BareLoop.Setup(Enemies, WarmFrames, HitsPerFrame, KillsPerFrame);
+        var (engineMs, bareMs, bytes, levelUps, levelUpBytes, census) = RunEngine(frames, steps);
         var share = engineMs / BudgetMs * 100.0;
-        Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks"));
+        Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks, the bare loop's run between the engine's"));
         Console.WriteLine(FormattableString.Invariant($"  last frame: {census}"));
         Console.WriteLine(FormattableString.Invariant($"  engine:    {engineMs:0.000} ms per frame = {share:0.0} % of the 11.1 ms budget (goal at most 8 %)"));
         Console.WriteLine(FormattableString.Invariant($"  allocated: {bytes:0.0} bytes per frame once warm, level-up frames aside (goal 0)"));
@@ -69,7 +69,7 @@ public static class BattleBench
         e.Scenes.FlushRequested(); Lap(7);
     }
 
-    static (double ms, double bytes, int levelUps, long levelUpBytes, string census) RunEngine(int frames, double[]? steps)
+    static (double ms, double bareMs, double bytes, int levelUps, long levelUpBytes, string census) RunEngine(int frames, double[]? steps)
     {
         TimeManager.reasonsForPause.Clear();
         using var host = new HeadlessHost(seed: 11);
@@ -129,12 +129,15 @@ public static class BattleBench
         int levelUps = 0;
         var watch = new Stopwatch();
         var blockTimes = new double[Blocks];
+        var bareTimes = new double[Blocks];
         var perBlock = Math.Max(frames / Blocks, 1);
         for (int i = 0; i < frames; i++)
         {
             if (i > 0 && i % perBlock == 0 && i / perBlock <= Blocks)
             {
+                // Each block of the bare loop runs right after the engine's, so both meet the same neighbours.
                 blockTimes[i / perBlock - 1] = watch.Elapsed.TotalMilliseconds / perBlock;
+                bareTimes[i / perBlock - 1] = BareLoop.Block(perBlock);
                 watch.Reset();
             }
             var levelBefore = experience.Level;
@@ -155,8 +158,10 @@ public static class BattleBench
         for (int i = 0; i < list.Count; i++) attacking += list[i].IsAttacking ? 1 : 0;
         var census = FormattableString.Invariant(
             $"{list.Count} enemies ({attacking} attacking), {host.Engine.Tweens.ActiveCount} tweens, {host.Engine.Physics.ColliderCount} colliders, castle at {game.playerCastle.Health:0}");
-        blockTimes[Blocks - 1] = watch.Elapsed.TotalMilliseconds / Math.Max(frames - perBlock * (Blocks - 1), 1);
-        return (Median(blockTimes), (double)bytes / (frames - levelUps), levelUps, levelUpBytes, census);
+        var lastBlock = Math.Max(frames - perBlock * (Blocks - 1), 1);
+        blockTimes[Blocks - 1] = watch.Elapsed.TotalMilliseconds / lastBlock;
+        bareTimes[Blocks - 1] = BareLoop.Block(lastBlock);
+        return (Median(blockTimes), Median(bareTimes), (double)bytes / (frames - levelUps), levelUps, levelUpBytes, census);
     }
 
     internal static double Median(double[] values)

@@ -54,9 +54,16 @@ public class Transform
         set => LocalRotation = ZRotation(value);
     }
 
+    // A root's world values are its local ones; reading them so leaves its matrix unbuilt, and a transform
+    // that stays dirty moves again without walking its children.
     public Vector3 Position
     {
-        get { Refresh(); return world.Translation; }
+        get
+        {
+            if (Parent == null) return localPosition;
+            Refresh();
+            return world.Translation;
+        }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
@@ -67,7 +74,12 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            if (Parent == null) return localRotation;
+            Refresh();
+            return worldRotation;
+        }
         set
         {
             if (Parent == null) { LocalRotation = value; return; }
@@ -85,7 +97,12 @@ public class Transform
     /// <summary>World scale as the product of the local scales (no skew).</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return lossyScale; }
+        get
+        {
+            if (Parent == null) return localScale;
+            Refresh();
+            return lossyScale;
+        }
     }
 
     public Matrix4x4 WorldMatrix

@@ -171,7 +171,7 @@ public static class BattleBench
         return sorted[sorted.Length / 2];
     }
 
-    static void Prewarm<T>(VorneObjectPooler<T> pool, int count) where T : VorneObjectPooler<T>.PooledObject
+    internal static void Prewarm<T>(VorneObjectPooler<T> pool, int count) where T : VorneObjectPooler<T>.PooledObject
     {
         var taken = new List<T>(count);
         for (int i = 0; i < count; i++) taken.Add(pool.Get());

@@ -171,6 +171,8 @@ public static class TowersBench
         // Half a second of numbers at this rate of hits outgrows the battle's pool; size it so nothing is made anew.
         game.damageNumbersManager.pooler.maxPoolSize = 16_384;
         game.damageNumbersManager.pooler.Initialize();
+        // Made up front, as a long battle would have made them: a number made in the measured frames is a warm-up cost.
+        BattleBench.Prewarm(game.damageNumbersManager.pooler, enemies);
         Platform.Tweens.Tween.SetCapacity(enemies * 2 + 64);
 
         var random = new Random(5);

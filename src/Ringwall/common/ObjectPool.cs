@@ -9,11 +9,12 @@ namespace Ringwall.Common;
 public sealed class ObjectPool<T> where T : class
 {
     readonly List<T> stored;
+    // The stored objects again, by identity, so the double-return check costs the same for ten or ten thousand.
+    readonly HashSet<T>? storedSet;
     readonly Func<T> create;
     readonly Action<T>? onGet;
     readonly Action<T>? onRelease;
     readonly Action<T>? onDestroy;
-    readonly bool collectionCheck;
 
     /// <param name="defaultCapacity">Only sizes the storage up front.</param>
     /// <param name="maxSize">The most inactive objects kept; must be more than 0.</param>
@@ -27,9 +28,9 @@ public sealed class ObjectPool<T> where T : class
         this.onGet = onGet;
         this.onRelease = onRelease;
         this.onDestroy = onDestroy;
-        this.collectionCheck = collectionCheck;
         MaxSize = maxSize;
         stored = new List<T>(Math.Clamp(defaultCapacity, 0, maxSize));
+        if (collectionCheck) storedSet = new HashSet<T>(Math.Clamp(defaultCapacity, 0, maxSize), ReferenceEqualityComparer.Instance);
     }
 
     public int MaxSize { get; }
@@ -47,6 +48,7 @@ public sealed class ObjectPool<T> where T : class
         {
             item = stored[last];
             stored.RemoveAt(last);
+            storedSet?.Remove(item);
         }
         else
         {
@@ -60,13 +62,17 @@ public sealed class ObjectPool<T> where T : class
     public void Release(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (collectionCheck && IsStored(item))
+        if (storedSet != null && storedSet.Contains(item))
         {
             Engine.CurrentOrNull?.Log.Error($"'{item}' was returned to its pool while already in it; the second return was ignored.");
             return;
         }
         onRelease?.Invoke(item);
-        if (stored.Count < MaxSize) stored.Add(item);
+        if (stored.Count < MaxSize)
+        {
+            stored.Add(item);
+            storedSet?.Add(item);
+        }
         else
         {
             CountAll--;
@@ -80,13 +86,6 @@ public sealed class ObjectPool<T> where T : class
         for (int i = 0; i < stored.Count; i++) onDestroy?.Invoke(stored[i]);
         CountAll -= stored.Count;
         stored.Clear();
-    }
-
-    bool IsStored(T item)
-    {
-        // Identity, not equality: a pooled component never equals another object.
-        for (int i = 0; i < stored.Count; i++)
-            if (ReferenceEquals(stored[i], item)) return true;
-        return false;
+        storedSet?.Clear();
     }
 }

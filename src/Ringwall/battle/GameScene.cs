@@ -31,6 +31,9 @@ public static class GameScene
         PersistentObjects.EnsureForBattle(content);
         // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
         NumberTexts.WarmNumbers(-64, 4096);
+        // Projectiles act on enemies alone; contacts with the castle, pickups and each other would only be found and dropped.
+        for (int layer = 0; layer < 32; layer++)
+            engine.Physics.IgnoreLayerCollision(Towers.TowerLayers.Projectile, layer, layer != BattleLayers.Enemy);
         if (TimeManager.Instance == null) new SceneObject(nameof(TimeManager)).AddComponent<TimeManager>();
         new SceneObject(nameof(Initializer)).AddComponent<Initializer>();
 

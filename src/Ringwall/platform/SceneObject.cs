@@ -38,7 +38,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            if (Transform.colliderCount != 0) Engine.Physics.OnLayerChanged(this);
         }
     }
 

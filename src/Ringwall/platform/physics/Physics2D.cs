@@ -21,6 +21,9 @@ public sealed class Physics2D
     // Each slot's object and trigger flag beside the slot, so rejecting a candidate reads one object, not two.
     SceneObject?[] owners = new SceneObject?[64];
     bool[] triggerFlags = new bool[64];
+    byte[] layers = new byte[64];
+    // Bit b of entry a: contacts between layers a and b are looked for.
+    readonly uint[] layerContacts = NewLayerContacts();
     WorldShape[] shapes = new WorldShape[64];
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
@@ -48,6 +51,45 @@ public sealed class Physics2D
 
     /// <summary>Colliders enabled on active objects.</summary>
     public int ColliderCount { get; private set; }
+
+    /// <summary>
+    /// Stops (or restarts) trigger contacts between two layers, both ways. Queries are not affected: they
+    /// name their own layers.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            layerContacts[a] &= ~(1u << b);
+            layerContacts[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerContacts[a] |= 1u << b;
+            layerContacts[b] |= 1u << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (layerContacts[a] & (1u << b)) == 0;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+    }
+
+    static uint[] NewLayerContacts()
+    {
+        var all = new uint[32];
+        Array.Fill(all, uint.MaxValue);
+        return all;
+    }
 
     /// <summary>The first collider (in enabling order) that overlaps the circle, or null.</summary>
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = LayerMask.All)
@@ -205,6 +247,7 @@ public sealed class Physics2D
     {
         ref readonly var a = ref shapes[slot];
         var self = owners[slot];
+        var meets = layerContacts[layers[slot]];
         var min = Vector2.Min(a.Min, a.Min - sweep);
         var max = Vector2.Max(a.Max, a.Max - sweep);
         var everything = !grid.Gather(min, max, candidates);
@@ -212,7 +255,7 @@ public sealed class Physics2D
         for (int i = 0; i < count; i++)
         {
             var other = everything ? i : candidates[i];
-            if (other == slot) continue;
+            if (other == slot || ((meets >> layers[other]) & 1) == 0) continue;
             ref readonly var b = ref shapes[other];
             if (everything && (!b.Valid || !BoxesMeet(min, max, in b))) continue;
             var owner = owners[other];
@@ -303,6 +346,7 @@ public sealed class Physics2D
         slots[slot] = c;
         owners[slot] = c.SceneObject;
         triggerFlags[slot] = c.IsTrigger;
+        layers[slot] = (byte)c.SceneObject.Layer;
         c.slot = slot;
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
@@ -352,6 +396,14 @@ public sealed class Physics2D
             if (components[i] is Collider2D { slot: >= 0 } c) MarkMoved(c);
     }
 
+    /// <summary>Called by an object with registered colliders whose layer changed.</summary>
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D { slot: >= 0 } c) layers[c.slot] = (byte)obj.Layer;
+    }
+
     /// <summary>Called by a registered collider whose trigger flag changed.</summary>
     internal void OnTriggerChanged(Collider2D c)
     {
@@ -384,6 +436,7 @@ public sealed class Physics2D
         Array.Resize(ref slots, capacity);
         Array.Resize(ref owners, capacity);
         Array.Resize(ref triggerFlags, capacity);
+        Array.Resize(ref layers, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);

@@ -77,6 +77,36 @@ public class TriggerContactTests
         Assert.Equal(new[] { "b<-a", "a<-b" }, log);
     }
 
+    [Fact]
+    public void Ignored_layer_pairs_make_no_contacts_but_stay_visible_to_queries_and_follow_layer_changes()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var log = new List<string>();
+        var a = Make("a", Vector2.Zero, log, trigger: true, radius: 0.5f);
+        var b = Make("b", new Vector2(0.5f, 0), log, trigger: true, radius: 0.5f);
+        var wall = Make("wall", new Vector2(-0.6f, 0), log, trigger: false, box: Vector2.One);
+        a.Layer = b.Layer = 11;
+        wall.Layer = 9;
+        physics.IgnoreLayerCollision(11, 11);
+        physics.IgnoreLayerCollision(9, 11);
+        Assert.True(physics.GetIgnoreLayerCollision(11, 9));
+        host.Step();
+        Assert.Empty(log);
+        Assert.Equal(3, physics.OverlapCircleAll(new Vector2(-0.3f, 0), 0.35f, new Collider2D[4]));
+
+        // A layer changed while its collider is registered counts from the next step.
+        wall.Layer = 4;
+        host.Step();
+        Assert.Equal(new[] { "a<-wall", "wall<-a" }, log);
+        log.Clear();
+        // Restored, the pair that stood overlapping all along begins its contact at the next step.
+        physics.IgnoreLayerCollision(11, 11, ignore: false);
+        host.Step();
+        Assert.Equal(new[] { "a<-b", "b<-a" }, log);
+        Assert.Throws<ArgumentOutOfRangeException>(() => physics.IgnoreLayerCollision(32, 0));
+    }
+
     [Theory]
     [InlineData(true, 0f, 0f, true)]     // small circle straight through a thin wall in one frame
     [InlineData(false, 0f, 0f, true)]    // small box likewise

@@ -20,6 +20,8 @@ public class Transform
     internal int colliderCount;
     // The collider when it is the only one, so a move marks it without a search through the components.
     internal Physics.Collider2D? soleCollider;
+    // Set when a collider is first registered here, so a move reaches physics without a walk through the engine.
+    internal Physics.Physics2D? physics;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -177,7 +179,7 @@ public class Transform
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
         // a collider already waiting to be read ignores it.
-        if (colliderCount != 0) SceneObject.Engine.Physics.OnTransformMoved(this);
+        if (colliderCount != 0) physics!.OnTransformMoved(this);
         if (dirty) return;
         dirty = true;
         OnDirtied();

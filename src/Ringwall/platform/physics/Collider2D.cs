@@ -12,7 +12,6 @@ public abstract class Collider2D : Component
     Vector2 offset;
     internal int slot = -1;
     internal long registration;
-    internal bool movePending;
     bool isTrigger;
     // False for a shape that looks the same however it is turned, which then skips its axis.
     readonly bool turns;
@@ -62,16 +61,8 @@ public abstract class Collider2D : Component
 
     internal void ComputeShape(out WorldShape shape)
     {
+        if (TryQuickShape(out shape)) return;
         var t = Transform;
-        if (t.Parent == null && !turns && offset == Vector2.Zero)
-        {
-            // A centred round shape on a root needs only the local values: its transform is left unrefreshed,
-            // so the next move of a walker costs no matrix and no walk over its children.
-            var p = t.LocalPosition;
-            var ls = t.LocalScale;
-            shape = MakeShape(new Vector2(p.X, p.Y), p.Z, Vector2.UnitX, new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)));
-            return;
-        }
         ref readonly var world = ref t.RefreshedWorld(out var s);
         var c = Vector3.Transform(new Vector3(offset, 0), world);
         var axis = Vector2.UnitX;
@@ -84,6 +75,24 @@ public abstract class Collider2D : Component
             axis = length > 1e-6f ? axis / length : Vector2.UnitX;
         }
         shape = MakeShape(new Vector2(c.X, c.Y), c.Z, axis, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
+    }
+
+    /// <summary>
+    /// The shape of a centred round collider on a root, from the local values alone: its transform is left
+    /// unrefreshed, so the next move of a walker costs no matrix and no walk over its children.
+    /// </summary>
+    internal bool TryQuickShape(out WorldShape shape)
+    {
+        var t = Transform;
+        if (t.Parent != null || turns || offset != Vector2.Zero)
+        {
+            shape = default;
+            return false;
+        }
+        var p = t.LocalPosition;
+        var ls = t.LocalScale;
+        shape = MakeShape(new Vector2(p.X, p.Y), p.Z, Vector2.UnitX, new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)));
+        return true;
     }
 
     private protected abstract WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale);

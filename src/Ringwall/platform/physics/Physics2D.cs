@@ -37,7 +37,11 @@ public sealed class Physics2D
     long nextRegistration;
     readonly Stack<int> freeSlots = new();
     readonly List<int> releasedSlots = new();
-    readonly List<Collider2D> moved = new();
+    // Slots whose shape changed since it was last read, each once; a fresh one was already computed at the move.
+    int[] movedSlots = new int[64];
+    int movedCount;
+    bool[] movePending = new bool[64];
+    bool[] shapeFresh = new bool[64];
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -325,17 +329,20 @@ public sealed class Physics2D
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
     void Refresh(bool updateGrid)
     {
-        for (int i = 0; i < moved.Count; i++)
+        for (int i = 0; i < movedCount; i++)
         {
-            var c = moved[i];
-            c.movePending = false;
-            var slot = c.slot;
-            if (slot < 0) continue;
+            var slot = movedSlots[i];
+            movePending[slot] = false;
+            var fresh = shapeFresh[slot];
+            shapeFresh[slot] = false;
+            var c = slots[slot];
+            // Given up since it moved; its slot is not handed out again before this pass.
+            if (c == null) continue;
             ref var shape = ref shapes[slot];
-            c.ComputeShape(out shape);
+            if (!fresh) c.ComputeShape(out shape);
             if (updateGrid) grid.Move(slot, shape.Min, shape.Max, shape.Valid);
         }
-        moved.Clear();
+        movedCount = 0;
     }
 
     internal void Register(Collider2D c)
@@ -353,6 +360,7 @@ public sealed class Physics2D
         if (c.IsTrigger) triggerCount++;
         var t = c.Transform;
         t.soleCollider = t.colliderCount++ == 0 ? c : null;
+        t.physics = this;
         ColliderCount++;
         MarkMoved(c);
     }
@@ -376,11 +384,31 @@ public sealed class Physics2D
         releasedSlots.Add(slot);
     }
 
+    /// <summary>Called when a registered collider's own shape changed; it is read at the next refresh.</summary>
     internal void MarkMoved(Collider2D c)
     {
-        if (c.movePending) return;
-        c.movePending = true;
-        moved.Add(c);
+        if (c.slot < 0) return;
+        shapeFresh[c.slot] = false;
+        Queue(c.slot);
+    }
+
+    void Queue(int slot)
+    {
+        if (movePending[slot]) return;
+        movePending[slot] = true;
+        if (movedCount == movedSlots.Length) Array.Resize(ref movedSlots, movedCount * 2);
+        movedSlots[movedCount++] = slot;
+    }
+
+    /// <summary>
+    /// A collider's transform moved: a quick shape is computed now, while the transform is in the cache, so the
+    /// refresh of a thousand walkers reads arrays and no objects.
+    /// </summary>
+    void Moved(Collider2D c)
+    {
+        var slot = c.slot;
+        shapeFresh[slot] = c.TryQuickShape(out shapes[slot]);
+        Queue(slot);
     }
 
     /// <summary>Called by a transform that changed for the first time since it was last read.</summary>
@@ -388,12 +416,12 @@ public sealed class Physics2D
     {
         if (t.soleCollider is { } sole)
         {
-            MarkMoved(sole);
+            Moved(sole);
             return;
         }
         var components = t.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D { slot: >= 0 } c) MarkMoved(c);
+            if (components[i] is Collider2D { slot: >= 0 } c) Moved(c);
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>
@@ -436,6 +464,8 @@ public sealed class Physics2D
         Array.Resize(ref slots, capacity);
         Array.Resize(ref owners, capacity);
         Array.Resize(ref triggerFlags, capacity);
+        Array.Resize(ref movePending, capacity);
+        Array.Resize(ref shapeFresh, capacity);
         Array.Resize(ref layers, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);

@@ -36,8 +36,8 @@ public static class BattleBench
         Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks, the bare loop's run between the engine's"));
         Console.WriteLine(FormattableString.Invariant($"  last frame: {census}"));
         Console.WriteLine(FormattableString.Invariant($"  engine:    {engineMs:0.000} ms per frame = {share:0.0} % of the 11.1 ms budget (goal at most 8 %)"));
-        Console.WriteLine(FormattableString.Invariant($"  allocated: {bytes:0.0} bytes per frame once warm, level-up frames aside (goal 0)"));
-        Console.WriteLine(FormattableString.Invariant($"  level-ups: {levelUps} in the measured frames, {levelUpBytes / Math.Max(levelUps, 1) / 1024.0:0.0} KB each (the new threshold's bar texts, made once)"));
+        Console.WriteLine(FormattableString.Invariant($"  allocated: {bytes:0.0} bytes per frame once warm, the other frames (goal 0)"));
+        Console.WriteLine(FormattableString.Invariant($"  level-ups: {levelUps} in the measured frames, {(double)levelUpBytes / Math.Max(levelUps, 1):0} bytes each (goal 0)"));
         Console.WriteLine(FormattableString.Invariant($"  bare loop: {bareMs:0.000} ms per frame; engine / bare = {engineMs / bareMs:0.0}x (goal at most 5x)"));
         if (steps != null)
         {
@@ -115,6 +115,9 @@ public static class BattleBench
             }
             for (int i = 0; i < KillsPerFrame; i++) list[(frame * 53 + i * 11) % list.Count].TakeDamage(1000f);
             while (list.Count < Enemies) Place(pool.Get(), game, random, SpawnRadius);
+            // A level-up's card pick, as the selection screen makes it when the player chooses.
+            var skills = game.playerCastle.skillsManager;
+            if (skills != null && skills.skillSelectionCommands.Count > 0) skills.RemoveSkillSelectionCommand();
             if (timing) TimedStep(host, steps!, lap);
             else host.Step();
             frame++;

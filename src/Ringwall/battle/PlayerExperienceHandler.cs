@@ -31,11 +31,17 @@ public sealed class PlayerExperienceHandler : Component
 
     protected internal override void Awake() => expPickupPool.Initialize();
 
+    /// <summary>Thresholds up to this have their bar texts made when the battle starts (about a megabyte in all).</summary>
+    const int WarmedThresholds = 8192;
+
     protected internal override void Start()
     {
+        // A level-up then makes no text: battles end long before the bar needs more than this.
+        for (var t = expToNextLevel; t > 0 && t <= WarmedThresholds; t = NextThreshold(t)) NumberTexts.WarmRatios(t);
+        for (int i = 1; i < levelTexts.Length; i++) LevelText(i);
         if (expBarFill != null) expBarFill.FillAmount = 0f;
         if (expBarText != null) expBarText.Value = NumberTexts.Ratio(0, expToNextLevel);
-        if (levelText != null) levelText.Value = "Lv. 1";
+        if (levelText != null) levelText.Value = LevelText(1);
     }
 
     /// <summary>Adds experience (plus the Experience passive when asked) and levels up at most once.</summary>
@@ -49,6 +55,13 @@ public sealed class PlayerExperienceHandler : Component
         if (expBarText != null) expBarText.Value = NumberTexts.Ratio((int)exp, expToNextLevel);
     }
 
+    static readonly string?[] levelTexts = new string?[100];
+
+    static string LevelText(int shown) =>
+        shown > 0 && shown < levelTexts.Length ? levelTexts[shown] ??= "Lv. " + NumberTexts.Of(shown) : "Lv. " + NumberTexts.Of(shown);
+
+    int NextThreshold(int threshold) => (int)MathF.Ceiling(expMultiplier * threshold);
+
     void LevelUp(PlayerCastle? castle)
     {
         castle?.Heal(TalentsManager.instance?.GetTalentValue(TalentEffect.LevelupHeal) ?? 0f, false);
@@ -59,10 +72,10 @@ public sealed class PlayerExperienceHandler : Component
             Tween.Scale(expBar.Transform, 1.2f, 0.15f).SetEase(Ease.OutQuad).SetPingPong().SetUnscaled();
         }
         exp -= expToNextLevel;
-        expToNextLevel = (int)MathF.Ceiling(expMultiplier * expToNextLevel);
+        expToNextLevel = NextThreshold(expToNextLevel);
         NumberTexts.WarmRatios(expToNextLevel);
         level++;
-        if (levelText != null) levelText.Value = "Lv. " + NumberTexts.Of(level + 1);
+        if (levelText != null) levelText.Value = LevelText(level + 1);
         Time.timeScale = 0f;
         castle?.skillsManager?.AddSkillSelectionCommand();
     }

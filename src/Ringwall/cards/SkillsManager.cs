@@ -20,6 +20,8 @@ public sealed partial class SkillsManager : Component
 
     /// <summary>Pending selections, head first.</summary>
     public readonly List<SkillSelectionCommand> skillSelectionCommands = new();
+    // Commands worked through, kept for the next level-ups so a level-up allocates nothing.
+    readonly Stack<SkillSelectionCommand> spareCommands = new();
     /// <summary>The tower collection's unlocked list itself, so a tower unlocked mid-battle belongs to it.</summary>
     public List<TowerSkillCardData> allTowers = new();
     /// <summary>Every passive card, in authored order.</summary>
@@ -97,7 +99,13 @@ public sealed partial class SkillsManager : Component
     protected internal override void Update() => ExecuteSkillSelectionCommand();
 
     /// <summary>Queues one selection; the selection screen works through the queue.</summary>
-    public void AddSkillSelectionCommand() => skillSelectionCommands.Add(new SkillSelectionCommand());
+    public void AddSkillSelectionCommand()
+    {
+        var command = spareCommands.Count > 0 ? spareCommands.Pop() : new SkillSelectionCommand();
+        command.executing = false;
+        command.finished = false;
+        skillSelectionCommands.Add(command);
+    }
 
     public void ExecuteSkillSelectionCommand()
     {
@@ -105,7 +113,7 @@ public sealed partial class SkillsManager : Component
         var command = skillSelectionCommands[0];
         if (command.finished)
         {
-            skillSelectionCommands.RemoveAt(0);
+            RemoveSkillSelectionCommand();
             return;
         }
         if (command.executing) return;
@@ -115,7 +123,9 @@ public sealed partial class SkillsManager : Component
 
     public void RemoveSkillSelectionCommand()
     {
-        if (skillSelectionCommands.Count > 0) skillSelectionCommands.RemoveAt(0);
+        if (skillSelectionCommands.Count == 0) return;
+        spareCommands.Push(skillSelectionCommands[0]);
+        skillSelectionCommands.RemoveAt(0);
     }
 
     /// <summary>The card's 0-based level in this battle; -1 when not taken.</summary>

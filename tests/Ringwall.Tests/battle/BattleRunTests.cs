@@ -72,4 +72,30 @@ public class BattleRunTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Warm_level_ups_allocate_nothing_while_the_thresholds_stay_within_the_warmed_texts()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var experience = rig.Castle.experienceHandler;
+        var skills = rig.Castle.skillsManager!;
+        void LevelUp()
+        {
+            experience.AddExperience(experience.ExpToNextLevel);
+            // The card pick the selection screen would make.
+            skills.RemoveSkillSelectionCommand();
+            rig.Host.Step(30);
+        }
+        // The first few grow the lists a level-up passes through to their size.
+        for (int i = 0; i < 6; i++) LevelUp();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 7; i++) LevelUp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(13, experience.Level);
+        Assert.Equal("Lv. 14", experience.levelText!.Value);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -287,7 +287,8 @@ public sealed class Physics2D
 
     void RebuildGrid()
     {
-        // Cells about as wide as an average collider keep both the entries per collider and per cell small.
+        // Cells twice as wide as an average collider list most colliders in one cell, and keep the bucket table
+        // small enough to stay in the cache, for a few more candidates per gather.
         double total = 0;
         int sized = 0;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
@@ -313,7 +314,7 @@ public sealed class Physics2D
         }
     }
 
-    float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized, MinCellSize, MaxCellSize) : grid.CellSize;
+    float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized * 2, MinCellSize, MaxCellSize) : grid.CellSize;
 
     /// <summary>
     /// True when a grid kept up move by move no longer fits the colliders: their size drifted from its cells,

@@ -124,7 +124,8 @@ public static class BattleBench
         }
 
         for (int i = 0; i < WarmFrames; i++) Frame();
-        GC.Collect();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         timing = steps != null;
         var experience = game.playerCastle.experienceHandler;

@@ -22,6 +22,7 @@ public static class TowersBench
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
+    const int Rounds = 3;
 
     // Each tower fires 5 projectiles (a row of one and two cone pairs) every 0.25 s, each living 6.25 s: 125 in flight.
     const int PerTowerInFlight = 125;
@@ -50,12 +51,21 @@ public static class TowersBench
         Measure(500, 250, 0.5f); // warms the JIT; not reported
         Bare(500, 250, 0.5f);
 
-        var full = Best(() => Measure(2000, 1000, 1f));
-        var enemiesOnly = Best(() => Measure(0, 1000, 1f));
-        var bare = Best(() => Bare(2000, 1000, 1f));
-        var big = Best(() => Measure(8000, 4000, 2f));
-        var bigEnemiesOnly = Best(() => Measure(0, 4000, 2f));
-        var bigBare = Best(() => Bare(8000, 4000, 2f));
+        // Rounds of every run in turn, the best of each kept, so a busy spell on a shared machine spoils one
+        // round of every figure rather than every try of one.
+        Func<Result>[] runs =
+        [
+            () => Measure(2000, 1000, 1f), () => Measure(0, 1000, 1f), () => Bare(2000, 1000, 1f),
+            () => Measure(8000, 4000, 2f), () => Measure(0, 4000, 2f), () => Bare(8000, 4000, 2f),
+        ];
+        var best = new Result[runs.Length];
+        for (int round = 0; round < Rounds; round++)
+            for (int i = 0; i < runs.Length; i++)
+            {
+                var next = runs[i]();
+                if (round == 0 || next.MsPerFrame < best[i].MsPerFrame) best[i] = next with { BytesPerFrame = Math.Max(best[i].BytesPerFrame, next.BytesPerFrame) };
+            }
+        var (full, enemiesOnly, bare, big, bigEnemiesOnly, bigBare) = (best[0], best[1], best[2], best[3], best[4], best[5]);
 
         var projectilesMs = full.MsPerFrame - enemiesOnly.MsPerFrame;
         Console.WriteLine($"  2,000 projectiles, 1,000 enemies: {full.MsPerFrame:F3} ms/frame = {full.MsPerFrame / BudgetMs * 100:F1} % of the 11.1 ms budget; {full.BytesPerFrame:F1} B/frame; {full.HitsPerFrame:F1} hits/frame; {full.InFlight} in flight");
@@ -67,17 +77,6 @@ public static class TowersBench
         var ok = full.MsPerFrame <= BudgetMs * 0.1 && full.BytesPerFrame == 0 && projectilesMs / bare.MsPerFrame <= 5 && big.MsPerFrame / full.MsPerFrame <= 4.5;
         Console.WriteLine(ok ? "  goals met" : "  goals NOT all met");
         return 0;
-    }
-
-    static Result Best(Func<Result> run)
-    {
-        var best = run();
-        for (int i = 0; i < 2; i++)
-        {
-            var next = run();
-            if (next.MsPerFrame < best.MsPerFrame) best = next with { BytesPerFrame = Math.Max(best.BytesPerFrame, next.BytesPerFrame) };
-        }
-        return best;
     }
 
     static TowerSkillCardData Card()
@@ -193,6 +192,9 @@ public static class TowersBench
         }
 
         host.Step(WarmFrames);
+        // As the game does after a scene load: earlier runs' garbage compacted away, this battle's objects together.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         long healthBefore = 0;
         foreach (var e in placed) healthBefore += e.health;
         var inFlight = CountInFlight(host);

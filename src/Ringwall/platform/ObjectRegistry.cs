@@ -147,6 +147,9 @@ public sealed class ObjectRegistry
         lateUpdaters.Run();
     }
 
+    /// <summary>True while an object waits for the frame's end to be destroyed; physics skips such objects.</summary>
+    internal bool HasQueuedDestroys => destroyQueue.Count > 0;
+
     internal void QueueDestroy(SceneObject obj)
     {
         if (!obj.IsAlive || obj.destroyQueued) return;

@@ -142,6 +142,7 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh(updateGrid: true);
+        var checkQueued = Engine.Objects.HasQueuedDestroys;
         // The grid hands over only colliders whose bounds meet the query's.
         var everything = !grid.Gather(query.Min, query.Max, candidates);
         var count = everything ? slotCount : candidates.Count;
@@ -151,7 +152,7 @@ public sealed class Physics2D
             ref readonly var shape = ref shapes[slot];
             if (everything && (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape))) continue;
             var owner = owners[slot];
-            if (owner == null || owner.destroyQueued || ((layerMask >> owner.Layer) & 1) == 0) continue;
+            if (owner == null || ((layerMask >> layers[slot]) & 1) == 0 || (checkQueued && owner.destroyQueued)) continue;
             if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }
         return hits.Count;
@@ -230,11 +231,12 @@ public sealed class Physics2D
         if (rowStarts.Length < rows + 1) rowStarts = new int[BitOperations.RoundUpToPowerOf2((uint)rows + 1)];
         Array.Clear(rowStarts, 0, rows + 1);
         var count = 0;
+        var checkQueued = Engine.Objects.HasQueuedDestroys;
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (!triggerFlags[slot] || !shapes[slot].Valid) continue;
             var owner = owners[slot];
-            if (owner == null || owner.destroyQueued) continue;
+            if (owner == null || (checkQueued && owner.destroyQueued)) continue;
             triggerSlots[count++] = slot;
             rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
         }
@@ -252,6 +254,7 @@ public sealed class Physics2D
         ref readonly var a = ref shapes[slot];
         var self = owners[slot];
         var meets = layerContacts[layers[slot]];
+        var checkQueued = Engine.Objects.HasQueuedDestroys;
         var min = Vector2.Min(a.Min, a.Min - sweep);
         var max = Vector2.Max(a.Max, a.Max - sweep);
         var everything = !grid.Gather(min, max, candidates);
@@ -265,7 +268,7 @@ public sealed class Physics2D
             var owner = owners[other];
             if (owner == null) continue;
             // An object does not touch itself.
-            if (owner == self || owner.destroyQueued) continue;
+            if (owner == self || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
             if (triggerFlags[other] && current.Lists(other, slot)) continue;
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;

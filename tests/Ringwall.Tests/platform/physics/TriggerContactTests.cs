@@ -177,6 +177,7 @@ public class TriggerContactTests
 
         log.Clear();
         Make("doomed", new Vector2(-1, 1), log, trigger: false, radius: 0.3f).Destroy();
+        Make("doomed shot", new Vector2(0.5f, -1), log, trigger: true, radius: 0.3f).Destroy();
         host.Step();
         Assert.Empty(log);
 

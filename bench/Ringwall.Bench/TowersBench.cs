@@ -22,7 +22,7 @@ public static class TowersBench
     const int MeasuredFrames = 600;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
-    const int Rounds = 3;
+    const int Rounds = 5;
 
     // Each tower fires 5 projectiles (a row of one and two cone pairs) every 0.25 s, each living 6.25 s: 125 in flight.
     const int PerTowerInFlight = 125;

@@ -22,6 +22,8 @@ internal sealed class SpatialGrid
     int freeNode = -1;
     int liveNodes;
     Item[] items = new Item[64];
+    // Where each item is listed: read only when it moves or leaves, so kept apart from what a gather reads.
+    CellRange[] ranges = new CellRange[64];
     int itemLimit;
     int stamp;
     readonly List<int> large = new();
@@ -78,7 +80,7 @@ internal sealed class SpatialGrid
             return;
         }
         p.State = PlacementState.Cells;
-        p.Range = range;
+        ranges[item] = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
             for (int x = range.MinX; x <= range.MaxX; x++)
                 AddNode(Bucket(x, y), item);
@@ -91,7 +93,7 @@ internal sealed class SpatialGrid
         if (p.State == PlacementState.Large) large.Remove(item);
         else if (p.State == PlacementState.Cells)
         {
-            var r = p.Range;
+            var r = ranges[item];
             for (int y = r.MinY; y <= r.MaxY; y++)
                 for (int x = r.MinX; x <= r.MaxX; x++)
                     RemoveNode(Bucket(x, y), item);
@@ -105,7 +107,7 @@ internal sealed class SpatialGrid
     public void Move(int item, Vector2 min, Vector2 max, bool valid)
     {
         ref var p = ref ItemOf(item);
-        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == p.Range)
+        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == ranges[item])
         {
             p.SetBounds(min, max, valid);
             return;
@@ -236,7 +238,12 @@ internal sealed class SpatialGrid
 
     ref Item ItemOf(int item)
     {
-        if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));
+        if (item >= items.Length)
+        {
+            var size = Math.Max(item + 1, items.Length * 2);
+            Array.Resize(ref items, size);
+            Array.Resize(ref ranges, size);
+        }
         if (item >= itemLimit) itemLimit = item + 1;
         return ref items[item];
     }
@@ -250,14 +257,13 @@ internal sealed class SpatialGrid
 
     enum PlacementState : byte { None, Cells, Large }
 
-    /// <summary>An item's bounds, the stamp of the last gather that saw it, and where it is listed.</summary>
+    /// <summary>An item's bounds, the stamp of the last gather that saw it, and how it is listed.</summary>
     struct Item
     {
         // NaN when the item touches nothing: every comparison then fails.
         public float MinX, MinY, MaxX, MaxY;
         public int Stamp;
         public PlacementState State;
-        public CellRange Range;
 
         public void SetBounds(Vector2 min, Vector2 max, bool valid)
         {

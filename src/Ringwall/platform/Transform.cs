@@ -18,8 +18,8 @@ public class Transform
     bool dirty = true;
     // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
     internal int colliderCount;
-    // The collider when it is the only one, so a move marks it without a search through the components.
-    internal Physics.Collider2D? soleCollider;
+    // The physics slot of the collider when it is the only one, or -1, so a move marks it without a search.
+    internal int soleSlot = -1;
     // Set when a collider is first registered here, so a move reaches physics without a walk through the engine.
     internal Physics.Physics2D? physics;
 

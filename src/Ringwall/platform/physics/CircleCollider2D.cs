@@ -16,6 +16,8 @@ public sealed class CircleCollider2D : Collider2D
 
     public CircleCollider2D() : base(turns: false) { }
 
+    internal override float CentredRadius => Offset == Vector2.Zero ? radius : float.NaN;
+
     private protected override WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale) =>
         WorldShape.Circle(center, radius * MathF.Max(scale.X, scale.Y), z);
 }

@@ -95,5 +95,8 @@ public abstract class Collider2D : Component
         return true;
     }
 
+    /// <summary>The radius of a round collider without an offset, whose shape the transform alone gives; else NaN.</summary>
+    internal virtual float CentredRadius => float.NaN;
+
     private protected abstract WorldShape MakeShape(Vector2 center, float z, Vector2 axis, Vector2 scale);
 }

@@ -42,6 +42,8 @@ public sealed class Physics2D
     int movedCount;
     bool[] movePending = new bool[64];
     bool[] shapeFresh = new bool[64];
+    // The radius of a centred round collider, or NaN: its shape at a move of a root needs no look at the collider.
+    float[] quickRadius = new float[64];
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -363,7 +365,7 @@ public sealed class Physics2D
         hasPrevious[slot] = false;
         if (c.IsTrigger) triggerCount++;
         var t = c.Transform;
-        t.soleCollider = t.colliderCount++ == 0 ? c : null;
+        t.soleSlot = t.colliderCount++ == 0 ? slot : -1;
         t.physics = this;
         ColliderCount++;
         MarkMoved(c);
@@ -382,7 +384,7 @@ public sealed class Physics2D
         var t = c.Transform;
         t.colliderCount--;
         // Which one remains is left to the search in OnTransformMoved.
-        t.soleCollider = null;
+        t.soleSlot = -1;
         ColliderCount--;
         // Not reused before the next step has forgotten this slot's contacts, or a newcomer would inherit them.
         releasedSlots.Add(slot);
@@ -393,6 +395,7 @@ public sealed class Physics2D
     {
         if (c.slot < 0) return;
         shapeFresh[c.slot] = false;
+        quickRadius[c.slot] = c.CentredRadius;
         Queue(c.slot);
     }
 
@@ -418,9 +421,20 @@ public sealed class Physics2D
     /// <summary>Called by a transform that changed for the first time since it was last read.</summary>
     internal void OnTransformMoved(Transform t)
     {
-        if (t.soleCollider is { } sole)
+        var sole = t.soleSlot;
+        if (sole >= 0)
         {
-            Moved(sole);
+            var r = quickRadius[sole];
+            if (!float.IsNaN(r) && t.Parent == null)
+            {
+                // The collider's quick shape, from the transform alone.
+                var p = t.LocalPosition;
+                var scale = t.LocalScale;
+                shapes[sole] = WorldShape.Circle(new Vector2(p.X, p.Y), r * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), p.Z);
+                shapeFresh[sole] = true;
+            }
+            else shapeFresh[sole] = false;
+            Queue(sole);
             return;
         }
         var components = t.SceneObject.components;
@@ -470,6 +484,7 @@ public sealed class Physics2D
         Array.Resize(ref triggerFlags, capacity);
         Array.Resize(ref movePending, capacity);
         Array.Resize(ref shapeFresh, capacity);
+        Array.Resize(ref quickRadius, capacity);
         Array.Resize(ref layers, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);

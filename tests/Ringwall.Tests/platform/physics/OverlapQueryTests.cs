@@ -161,6 +161,16 @@ public class OverlapQueryTests
         walker.Transform.LocalScale = new Vector3(-4, 2, 1);
         Assert.Equal("walker", physics.OverlapCircle(new Vector2(10.9f, 1), 0.05f)?.Name);
         Assert.Equal(new Vector3(10, 1, 0), walker.Transform.Position);
+
+        // A new radius, then an offset, each followed by a move: the shape follows both.
+        var round = walker.GetComponent<CircleCollider2D>()!;
+        round.Radius = 0.5f;
+        walker.Transform.LocalPosition = new Vector3(20, 1, 0);
+        Assert.Equal("walker", physics.OverlapCircle(new Vector2(21.9f, 1), 0.05f)?.Name);
+        round.Offset = new Vector2(0, 2);
+        walker.Transform.LocalPosition = new Vector3(30, 1, 0);
+        Assert.Null(physics.OverlapCircle(new Vector2(30, 1), 0.05f));
+        Assert.Equal("walker", physics.OverlapCircle(new Vector2(30, 5), 0.05f)?.Name);
     }
 
     [Fact]

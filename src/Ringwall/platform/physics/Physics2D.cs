@@ -30,6 +30,10 @@ public sealed class Physics2D
     int[] triggerSlots = new int[64];
     int[] triggerOrder = new int[64];
     int[] rowStarts = new int[64];
+    int[] columnStarts = new int[64];
+    int[] triggerRows = new int[64];
+    int[] triggerColumns = new int[64];
+    int[] byColumn = new int[64];
     int triggerCount;
     // Colliders the grid was last sized for; a grid kept up move by move is rebuilt when they outgrow it.
     int gridSizedFor;
@@ -173,7 +177,7 @@ public sealed class Physics2D
         {
             Refresh(updateGrid: false);
             RebuildGrid();
-            var triggers = OrderTriggersByRow();
+            var triggers = OrderTriggersByCell();
             for (int i = 0; i < triggers; i++)
             {
                 var slot = triggerOrder[i];
@@ -223,15 +227,19 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Lists the live triggers row by row of the grid, so that neighbours follow each other and each gather
-    /// finds the cells and shapes the one before brought into cache. The order changes no outcome: a pair
-    /// counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
+    /// Lists the live triggers cell by cell of the grid, row after row and left to right within a row, so that
+    /// neighbours follow each other and each gather finds the cells and shapes the one before brought into
+    /// cache. The order changes no outcome: a pair counts when either trigger's sweep meets the other, and
+    /// contacts are sorted before they are reported.
     /// </summary>
-    int OrderTriggersByRow()
+    int OrderTriggersByCell()
     {
         var rows = grid.Rows;
+        var columns = grid.Columns;
         if (rowStarts.Length < rows + 1) rowStarts = new int[BitOperations.RoundUpToPowerOf2((uint)rows + 1)];
+        if (columnStarts.Length < columns + 1) columnStarts = new int[BitOperations.RoundUpToPowerOf2((uint)columns + 1)];
         Array.Clear(rowStarts, 0, rows + 1);
+        Array.Clear(columnStarts, 0, columns + 1);
         var count = 0;
         var checkQueued = Engine.Objects.HasQueuedDestroys;
         for (int slot = 0; slot < slotCount; slot++)
@@ -239,14 +247,23 @@ public sealed class Physics2D
             if (!triggerFlags[slot] || !shapes[slot].Valid) continue;
             var owner = owners[slot];
             if (owner == null || (checkQueued && owner.destroyQueued)) continue;
-            triggerSlots[count++] = slot;
-            rowStarts[grid.RowOf(shapes[slot].Center.Y) + 1]++;
+            var center = shapes[slot].Center;
+            var row = grid.RowOf(center.Y);
+            var column = grid.ColumnOf(center.X);
+            triggerSlots[count] = slot;
+            triggerRows[count] = row;
+            triggerColumns[count++] = column;
+            rowStarts[row + 1]++;
+            columnStarts[column + 1]++;
         }
-        for (int row = 0; row < rows; row++) rowStarts[row + 1] += rowStarts[row];
-        for (int i = 0; i < count; i++)
+        // Two stable counting sorts: by column, then by row.
+        for (int c = 0; c < columns; c++) columnStarts[c + 1] += columnStarts[c];
+        for (int r = 0; r < rows; r++) rowStarts[r + 1] += rowStarts[r];
+        for (int i = 0; i < count; i++) byColumn[columnStarts[triggerColumns[i]]++] = i;
+        for (int k = 0; k < count; k++)
         {
-            var slot = triggerSlots[i];
-            triggerOrder[rowStarts[grid.RowOf(shapes[slot].Center.Y)]++] = slot;
+            var i = byColumn[k];
+            triggerOrder[rowStarts[triggerRows[i]]++] = triggerSlots[i];
         }
         return count;
     }
@@ -491,6 +508,9 @@ public sealed class Physics2D
         Array.Resize(ref hasPrevious, capacity);
         Array.Resize(ref triggerSlots, capacity);
         Array.Resize(ref triggerOrder, capacity);
+        Array.Resize(ref triggerRows, capacity);
+        Array.Resize(ref triggerColumns, capacity);
+        Array.Resize(ref byColumn, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

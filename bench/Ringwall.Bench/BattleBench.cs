@@ -29,9 +29,9 @@ public static class BattleBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : MeasuredFrames;
-        var steps = args.Length > 0 && args[^1] == "--breakdown" ? new double[StepNames.Length] : null;
+        var steps = args.Length > 0 && args[^1] == "--breakdown" ? new StepTimer() : null;
         BareLoop.Setup(Enemies, WarmFrames, HitsPerFrame, KillsPerFrame);
-        var (engineMs, bareMs, bytes, levelUps, levelUpBytes, census) = RunEngine(frames, steps);
+        var (engineMs, bareMs, bytes, levelUps, levelUpBytes, benchHitsMs, census) = RunEngine(frames, steps);
         var share = engineMs / BudgetMs * 100.0;
         Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks, the bare loop's run between the engine's"));
         Console.WriteLine(FormattableString.Invariant($"  last frame: {census}"));
@@ -41,35 +41,14 @@ public static class BattleBench
         Console.WriteLine(FormattableString.Invariant($"  bare loop: {bareMs:0.000} ms per frame; engine / bare = {engineMs / bareMs:0.0}x (goal at most 5x)"));
         if (steps != null)
         {
-            // Timing each step costs a little itself, so these add up to a bit more than the engine figure.
             Console.WriteLine("  ms per measured frame by step:");
-            for (int i = 0; i < steps.Length; i++) Console.WriteLine(FormattableString.Invariant($"    {StepNames[i],-13} {steps[i] / frames:0.000}"));
+            Console.WriteLine(FormattableString.Invariant($"    {"bench hits",-13} {benchHitsMs / frames:0.000}"));
+            steps.Print(frames);
         }
         return 0;
     }
 
-    static readonly string[] StepNames = ["bench hits", "starts", "updates", "routines", "tweens", "late updates", "physics", "destroys"];
-
-    /// <summary>One engine frame, its steps timed one by one in the engine's order into <paramref name="steps"/>.</summary>
-    static void TimedStep(HeadlessHost host, double[] steps, Stopwatch lap)
-    {
-        var e = host.Engine;
-        void Lap(int i) { steps[i] += lap.Elapsed.TotalMilliseconds; lap.Restart(); }
-        Lap(0);
-        e.TimeState.Advance(host.FrameSeconds);
-        e.Input.Snapshot();
-        e.Ui.ProcessPointer();
-        e.Objects.RunStarts(); Lap(1);
-        e.Objects.RunUpdates(); Lap(2);
-        e.Routines.Tick(); Lap(3);
-        e.Tweens.Update(e.TimeState.DeltaTime, e.TimeState.UnscaledDeltaTime); Lap(4);
-        e.Objects.RunLateUpdates(); Lap(5);
-        e.Physics.Step(); Lap(6);
-        e.Objects.FlushDestroys();
-        e.Scenes.FlushRequested(); Lap(7);
-    }
-
-    static (double ms, double bareMs, double bytes, int levelUps, long levelUpBytes, string census) RunEngine(int frames, double[]? steps)
+    static (double ms, double bareMs, double bytes, int levelUps, long levelUpBytes, double benchHitsMs, string census) RunEngine(int frames, StepTimer? steps)
     {
         TimeManager.reasonsForPause.Clear();
         using var host = new HeadlessHost(seed: 11);
@@ -101,11 +80,11 @@ public static class BattleBench
         Prewarm(game.damageNumbersManager.pooler, 1024);
 
         int frame = 0;
-        var lap = new Stopwatch();
+        var benchHits = new Stopwatch();
         var timing = false;
         void Frame()
         {
-            if (timing) lap.Restart();
+            if (timing) benchHits.Start();
             for (int i = 0; i < HitsPerFrame; i++)
             {
                 var enemy = list[(frame * 31 + i * 97) % list.Count];
@@ -118,14 +97,17 @@ public static class BattleBench
             // A level-up's card pick, as the selection screen makes it when the player chooses.
             var skills = game.playerCastle.skillsManager;
             if (skills != null && skills.skillSelectionCommands.Count > 0) skills.RemoveSkillSelectionCommand();
-            if (timing) TimedStep(host, steps!, lap);
+            if (timing)
+            {
+                benchHits.Stop();
+                steps!.Frame(host);
+            }
             else host.Step();
             frame++;
         }
 
         for (int i = 0; i < WarmFrames; i++) Frame();
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Heap.Compact();
         GC.WaitForPendingFinalizers();
         timing = steps != null;
         var experience = game.playerCastle.experienceHandler;
@@ -165,7 +147,7 @@ public static class BattleBench
         var lastBlock = Math.Max(frames - perBlock * (Blocks - 1), 1);
         blockTimes[Blocks - 1] = watch.Elapsed.TotalMilliseconds / lastBlock;
         bareTimes[Blocks - 1] = BareLoop.Block(lastBlock);
-        return (Median(blockTimes), Median(bareTimes), (double)bytes / (frames - levelUps), levelUps, levelUpBytes, census);
+        return (Median(blockTimes), Median(bareTimes), (double)bytes / (frames - levelUps), levelUps, levelUpBytes, benchHits.Elapsed.TotalMilliseconds, census);
     }
 
     internal static double Median(double[] values)

@@ -134,30 +134,13 @@ public static class TowersBench
     /// <summary>The frame's steps timed one by one, in the engine's order, to show where the time goes.</summary>
     static void Breakdown(int projectiles, int enemies, float scale)
     {
-        var steps = new double[7];
-        Measure(projectiles, enemies, scale, host =>
-        {
-            var e = host.Engine;
-            var w = Stopwatch.StartNew();
-            void Lap(int i) { steps[i] += w.Elapsed.TotalMilliseconds; w.Restart(); }
-            e.TimeState.Advance(host.FrameSeconds);
-            e.Input.Snapshot();
-            e.Ui.ProcessPointer();
-            e.Objects.RunStarts(); Lap(0);
-            e.Objects.RunUpdates(); Lap(1);
-            e.Routines.Tick(); Lap(2);
-            e.Tweens.Update(e.TimeState.DeltaTime, e.TimeState.UnscaledDeltaTime); Lap(3);
-            e.Objects.RunLateUpdates(); Lap(4);
-            e.Physics.Step(); Lap(5);
-            e.Objects.FlushDestroys();
-            e.Scenes.FlushRequested(); Lap(6);
-        });
-        string[] names = ["starts", "updates", "routines", "tweens", "late updates", "physics", "destroys"];
+        var steps = new StepTimer();
+        Measure(projectiles, enemies, scale, steps);
         Console.WriteLine($"  {projectiles} projectiles, {enemies} enemies, ms per frame by step:");
-        for (int i = 0; i < steps.Length; i++) Console.WriteLine($"    {names[i],-13} {steps[i] / MeasuredFrames:F3}");
+        steps.Print(MeasuredFrames);
     }
 
-    static Result Measure(int projectiles, int enemies, float scale, Action<HeadlessHost>? frame)
+    static Result Measure(int projectiles, int enemies, float scale, StepTimer? steps)
     {
         using var host = new HeadlessHost(seed: 11);
         var card = Card();
@@ -193,16 +176,15 @@ public static class TowersBench
 
         host.Step(WarmFrames);
         // As the game does after a scene load: earlier runs' garbage compacted away, this battle's objects together.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Heap.Compact();
         long healthBefore = 0;
         foreach (var e in placed) healthBefore += e.health;
         var inFlight = CountInFlight(host);
         var watch = new Stopwatch();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
-        if (frame == null) host.Step(MeasuredFrames);
-        else for (int i = 0; i < MeasuredFrames; i++) frame(host);
+        if (steps == null) host.Step(MeasuredFrames);
+        else for (int i = 0; i < MeasuredFrames; i++) steps.Frame(host);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         long healthAfter = 0;

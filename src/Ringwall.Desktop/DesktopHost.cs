@@ -94,11 +94,7 @@ public sealed class DesktopHost : IDisposable
 
         // A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
         // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load.
-        engine.Scenes.SceneLoaded += static _ =>
-        {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        };
+        engine.Scenes.SceneLoaded += static _ => Heap.Compact();
 
         try
         {

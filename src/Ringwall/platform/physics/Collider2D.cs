@@ -84,15 +84,22 @@ public abstract class Collider2D : Component
     internal bool TryQuickShape(out WorldShape shape)
     {
         var t = Transform;
-        if (t.Parent != null || turns || offset != Vector2.Zero)
+        var radius = CentredRadius;
+        if (t.Parent != null || float.IsNaN(radius))
         {
             shape = default;
             return false;
         }
-        var p = t.LocalPosition;
-        var ls = t.LocalScale;
-        shape = MakeShape(new Vector2(p.X, p.Y), p.Z, Vector2.UnitX, new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)));
+        shape = CentredCircle(t, radius);
         return true;
+    }
+
+    /// <summary>A circle of <paramref name="radius"/> local units on a root transform, where world values are local ones.</summary>
+    internal static WorldShape CentredCircle(Transform root, float radius)
+    {
+        var p = root.LocalPosition;
+        var s = root.LocalScale;
+        return WorldShape.Circle(new Vector2(p.X, p.Y), radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), p.Z);
     }
 
     /// <summary>The radius of a round collider without an offset, whose shape the transform alone gives; else NaN.</summary>

@@ -445,9 +445,7 @@ public sealed class Physics2D
             if (!float.IsNaN(r) && t.Parent == null)
             {
                 // The collider's quick shape, from the transform alone.
-                var p = t.LocalPosition;
-                var scale = t.LocalScale;
-                shapes[sole] = WorldShape.Circle(new Vector2(p.X, p.Y), r * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), p.Z);
+                shapes[sole] = Collider2D.CentredCircle(t, r);
                 shapeFresh[sole] = true;
             }
             else shapeFresh[sole] = false;

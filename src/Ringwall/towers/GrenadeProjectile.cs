@@ -68,7 +68,7 @@ public class GrenadeProjectile : Projectile
         // The delayed calls of a grenade outlive nothing but the scene it was thrown in.
         if (!IsAlive) return;
         var position = MyTransform.Position;
-        var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits);
+        var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
         var castle = GameManager.Instance?.playerCastle;
         for (int i = 0; i < count; i++)
         {

@@ -123,7 +123,7 @@ public sealed class MagicRay : CachedReferences
     {
         Ticks++;
         var (center, size, angle) = Box;
-        var count = MySceneObject.Engine.Physics.OverlapBoxAll(center, size, angle, tickHits);
+        var count = MySceneObject.Engine.Physics.OverlapBoxAll(center, size, angle, tickHits, Projectile.EnemyMask);
         var up = MyTransform.Up;
         for (int i = 0; i < count; i++)
         {

@@ -20,6 +20,8 @@ namespace Ringwall.Towers;
 public class Projectile : VorneObjectPooler<Projectile>.PooledObject
 {
     public const string EnemyTag = "Enemy";
+    /// <summary>What blasts and rays look for: a crowd of projectiles must not fill their result arrays.</summary>
+    public const int EnemyMask = 1 << BattleLayers.Enemy;
     const double WaitMargin = 1e-6;
 
     /// <summary>World units per second.</summary>

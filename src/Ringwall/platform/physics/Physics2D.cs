@@ -27,14 +27,10 @@ public sealed class Physics2D
     WorldShape[] shapes = new WorldShape[64];
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
-    int[] triggerSlots = new int[64];
-    int[] triggerOrder = new int[64];
-    int[] rowStarts = new int[64];
-    int[] columnStarts = new int[64];
-    int[] triggerRows = new int[64];
-    int[] triggerColumns = new int[64];
-    int[] byColumn = new int[64];
     int triggerCount;
+    // Layers whose colliders the grid lists. A trigger step lists only what some trigger looks for; a query
+    // for any other layer lists it on demand.
+    int listedLayers = LayerMask.All;
     // Colliders the grid was last sized for; a grid kept up move by move is rebuilt when they outgrow it.
     int gridSizedFor;
     int slotCount;
@@ -148,6 +144,8 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh(updateGrid: true);
+        var unlisted = layerMask & ~listedLayers;
+        if (unlisted != 0) List(unlisted);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
         // The grid hands over only colliders whose bounds meet the query's.
         var everything = !grid.Gather(query.Min, query.Max, candidates);
@@ -176,12 +174,16 @@ public sealed class Physics2D
         if (triggerCount > 0)
         {
             Refresh(updateGrid: false);
-            RebuildGrid();
-            var triggers = OrderTriggersByCell();
-            for (int i = 0; i < triggers; i++)
+            RebuildGrid(SoughtLayers());
+            // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
+            // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
+            var checkQueued = Engine.Objects.HasQueuedDestroys;
+            for (int slot = 0; slot < slotCount; slot++)
             {
-                var slot = triggerOrder[i];
+                if (!triggerFlags[slot]) continue;
                 ref readonly var shape = ref shapes[slot];
+                var owner = owners[slot];
+                if (!shape.Valid || owner == null || (checkQueued && owner.destroyQueued)) continue;
                 var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
                 current.Open(slot);
                 FindContacts(slot, sweep, current);
@@ -206,7 +208,7 @@ public sealed class Physics2D
             total += MathF.Max(shape.Max.X - shape.Min.X, shape.Max.Y - shape.Min.Y);
             sized++;
         }
-        if (triggerCount == 0 && GridOutgrown(total, sized)) RebuildGrid();
+        if (triggerCount == 0 && GridOutgrown(total, sized)) RebuildGrid(LayerMask.All);
         touching = previous;
         previous = current;
         // Slots given up before this pass can serve again: no remembered contact names them any more.
@@ -224,48 +226,6 @@ public sealed class Physics2D
             Notify(contact.Second.SceneObject, contact.First);
         }
         began.Clear();
-    }
-
-    /// <summary>
-    /// Lists the live triggers cell by cell of the grid, row after row and left to right within a row, so that
-    /// neighbours follow each other and each gather finds the cells and shapes the one before brought into
-    /// cache. The order changes no outcome: a pair counts when either trigger's sweep meets the other, and
-    /// contacts are sorted before they are reported.
-    /// </summary>
-    int OrderTriggersByCell()
-    {
-        var rows = grid.Rows;
-        var columns = grid.Columns;
-        if (rowStarts.Length < rows + 1) rowStarts = new int[BitOperations.RoundUpToPowerOf2((uint)rows + 1)];
-        if (columnStarts.Length < columns + 1) columnStarts = new int[BitOperations.RoundUpToPowerOf2((uint)columns + 1)];
-        Array.Clear(rowStarts, 0, rows + 1);
-        Array.Clear(columnStarts, 0, columns + 1);
-        var count = 0;
-        var checkQueued = Engine.Objects.HasQueuedDestroys;
-        for (int slot = 0; slot < slotCount; slot++)
-        {
-            if (!triggerFlags[slot] || !shapes[slot].Valid) continue;
-            var owner = owners[slot];
-            if (owner == null || (checkQueued && owner.destroyQueued)) continue;
-            var center = shapes[slot].Center;
-            var row = grid.RowOf(center.Y);
-            var column = grid.ColumnOf(center.X);
-            triggerSlots[count] = slot;
-            triggerRows[count] = row;
-            triggerColumns[count++] = column;
-            rowStarts[row + 1]++;
-            columnStarts[column + 1]++;
-        }
-        // Two stable counting sorts: by column, then by row.
-        for (int c = 0; c < columns; c++) columnStarts[c + 1] += columnStarts[c];
-        for (int r = 0; r < rows; r++) rowStarts[r + 1] += rowStarts[r];
-        for (int i = 0; i < count; i++) byColumn[columnStarts[triggerColumns[i]]++] = i;
-        for (int k = 0; k < count; k++)
-        {
-            var i = byColumn[k];
-            triggerOrder[rowStarts[triggerRows[i]]++] = triggerSlots[i];
-        }
-        return count;
     }
 
     void FindContacts(int slot, Vector2 sweep, ContactLists current)
@@ -307,16 +267,41 @@ public sealed class Physics2D
         }
     }
 
-    void RebuildGrid()
+    /// <summary>The layers some live trigger looks for contacts with.</summary>
+    int SoughtLayers()
     {
-        // Cells twice as wide as an average collider list most colliders in one cell, and keep the bucket table
-        // small enough to stay in the cache, for a few more candidates per gather.
+        int sought = 0;
+        for (int slot = 0; slot < slotCount; slot++)
+            if (triggerFlags[slot]) sought |= (int)layerContacts[layers[slot]];
+        return sought;
+    }
+
+    /// <summary>Adds the colliders of these layers, not listed until now, to the grid.</summary>
+    void List(int layerMask)
+    {
+        listedLayers |= layerMask;
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            if (slots[slot] == null || ((layerMask >> layers[slot]) & 1) == 0) continue;
+            ref readonly var shape = ref shapes[slot];
+            grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
+        }
+    }
+
+    bool Listed(int slot) => ((listedLayers >> layers[slot]) & 1) != 0;
+
+    /// <summary>Empties the grid and lists the colliders of these layers in it.</summary>
+    void RebuildGrid(int layerMask)
+    {
+        // Cells twice as wide as an average listed collider list most colliders in one cell, and keep the bucket
+        // table small enough to stay in the cache, for a few more candidates per gather.
+        listedLayers = layerMask;
         double total = 0;
         int sized = 0;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int slot = 0; slot < slotCount; slot++)
         {
-            if (slots[slot] == null) continue;
+            if (slots[slot] == null || !Listed(slot)) continue;
             ref readonly var shape = ref shapes[slot];
             if (!shape.Valid) continue;
             var extent = shape.Max - shape.Min;
@@ -325,12 +310,12 @@ public sealed class Physics2D
             min = Vector2.Min(min, shape.Min);
             max = Vector2.Max(max, shape.Max);
         }
-        grid.Reset(CellSizeFor(total, sized), ColliderCount, min, max);
+        grid.Reset(CellSizeFor(total, sized), sized, min, max);
         gridSizedFor = ColliderCount;
         EnsureCapacity(ColliderCount);
         for (int slot = 0; slot < slotCount; slot++)
         {
-            if (slots[slot] == null) continue;
+            if (slots[slot] == null || !Listed(slot)) continue;
             ref readonly var shape = ref shapes[slot];
             grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
         }
@@ -363,7 +348,7 @@ public sealed class Physics2D
             if (c == null) continue;
             ref var shape = ref shapes[slot];
             if (!fresh) c.ComputeShape(out shape);
-            if (updateGrid) grid.Move(slot, shape.Min, shape.Max, shape.Valid);
+            if (updateGrid && Listed(slot)) grid.Move(slot, shape.Min, shape.Max, shape.Valid);
         }
         movedCount = 0;
     }
@@ -462,7 +447,13 @@ public sealed class Physics2D
     {
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D { slot: >= 0 } c) layers[c.slot] = (byte)obj.Layer;
+        {
+            if (components[i] is not Collider2D { slot: >= 0 } c) continue;
+            layers[c.slot] = (byte)obj.Layer;
+            // Listed again at the next refresh if its new layer is listed.
+            grid.Remove(c.slot);
+            Queue(c.slot);
+        }
     }
 
     /// <summary>Called by a registered collider whose trigger flag changed.</summary>
@@ -504,11 +495,6 @@ public sealed class Physics2D
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
-        Array.Resize(ref triggerSlots, capacity);
-        Array.Resize(ref triggerOrder, capacity);
-        Array.Resize(ref triggerRows, capacity);
-        Array.Resize(ref triggerColumns, capacity);
-        Array.Resize(ref byColumn, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

@@ -33,18 +33,6 @@ internal sealed class SpatialGrid
 
     public float CellSize { get; private set; } = 1;
 
-    /// <summary>Rows of cells the world spanned at the last reset.</summary>
-    public int Rows { get; private set; } = 1;
-
-    /// <summary>The row of a height, counted from the world's lowest at the last reset and clamped to the rows.</summary>
-    public int RowOf(float y) => (int)Math.Clamp((long)CellOf(y) - originY, 0, Rows - 1);
-
-    /// <summary>Columns of cells the world spanned at the last reset.</summary>
-    public int Columns { get; private set; } = 1;
-
-    /// <summary>The column of an x, counted from the world's leftmost at the last reset and clamped to the columns.</summary>
-    public int ColumnOf(float x) => (int)Math.Clamp((long)CellOf(x) - originX, 0, Columns - 1);
-
     /// <summary>
     /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
     /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
@@ -64,10 +52,8 @@ internal sealed class SpatialGrid
         originX = CellOf(worldMin.X);
         originY = CellOf(worldMin.Y);
         var width = (uint)Math.Clamp((long)CellOf(worldMax.X) - originX + 1, 1, heads.Length);
-        Columns = (int)width;
         columnBits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2(width));
         rowBits = bucketBits - columnBits;
-        Rows = (int)Math.Clamp((long)CellOf(worldMax.Y) - originY + 1, 1, heads.Length);
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;

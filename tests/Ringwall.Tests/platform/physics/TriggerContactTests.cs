@@ -107,6 +107,44 @@ public class TriggerContactTests
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.IgnoreLayerCollision(32, 0));
     }
 
+    [Fact]
+    public void Queries_find_colliders_no_trigger_looks_for_where_they_stand()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var log = new List<string>();
+        // Shots look only for enemies, so a step lists only the enemies in its grid.
+        var shot = Make("shot", new Vector2(5, 5), log, trigger: true, radius: 0.1f);
+        var enemy = Make("enemy", Vector2.Zero, log, trigger: false, radius: 0.3f);
+        var other = Make("other", Vector2.Zero, log, trigger: true, radius: 0.3f);
+        shot.Layer = other.Layer = 11;
+        enemy.Layer = 9;
+        for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(11, layer, layer != 9);
+        var found = new Collider2D[4];
+        host.Step();
+        Assert.Equal(new[] { "other<-enemy", "enemy<-other" }, log);
+
+        // Moved after the step, both unlisted shots are found where they now stand, by a query for their layer or for all.
+        MoveTo(shot, 2, 0);
+        MoveTo(other, -2, 0);
+        Assert.Same(shot.GetComponent<Collider2D>(), physics.OverlapCircle(new Vector2(2, 0), 0.05f, LayerMask.Of(11)));
+        Assert.Equal(1, physics.OverlapCircleAll(new Vector2(-2, 0), 0.05f, found));
+        Assert.Same(other.GetComponent<Collider2D>(), found[0]);
+        host.Step();
+        MoveTo(shot, 0, 0);
+        Assert.Equal(2, physics.OverlapCircleAll(Vector2.Zero, 0.05f, found));
+
+        // A layer changed to one that is not listed, and back, is found each time.
+        host.Step();
+        enemy.Layer = 4;
+        Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(9)));
+        Assert.Same(enemy.GetComponent<Collider2D>(), physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(4)));
+        host.Step();
+        enemy.Layer = 9;
+        Assert.Equal(2, physics.OverlapCircleAll(Vector2.Zero, 0.05f, found));
+        Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(4)));
+    }
+
     [Theory]
     [InlineData(true, 0f, 0f, true)]     // small circle straight through a thin wall in one frame
     [InlineData(false, 0f, 0f, true)]    // small box likewise

@@ -11,6 +11,8 @@ public abstract class Collider2D : Component
 {
     Vector2 offset;
     internal int slot = -1;
+    // The physics slot kept for this collider from its first enabling to its destruction.
+    internal int homeSlot = -1;
     internal long registration;
     bool isTrigger;
     // False for a shape that looks the same however it is turned, which then skips its axis.
@@ -53,6 +55,7 @@ public abstract class Collider2D : Component
 
     protected internal override void OnEnable() => SceneObject.Engine.Physics.Register(this);
     protected internal override void OnDisable() => SceneObject.Engine.Physics.Unregister(this);
+    protected internal override void OnDestroy() => SceneObject.Engine.Physics.Release(this);
 
     private protected void ShapeChanged()
     {
@@ -61,8 +64,12 @@ public abstract class Collider2D : Component
 
     internal void ComputeShape(out WorldShape shape)
     {
-        if (TryQuickShape(out shape)) return;
         var t = Transform;
+        if (IsQuick(out var radius))
+        {
+            shape = CentredCircle(t, radius);
+            return;
+        }
         ref readonly var world = ref t.RefreshedWorld(out var s);
         var c = Vector3.Transform(new Vector3(offset, 0), world);
         var axis = Vector2.UnitX;
@@ -78,28 +85,33 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>
-    /// The shape of a centred round collider on a root, from the local values alone: its transform is left
-    /// unrefreshed, so the next move of a walker costs no matrix and no walk over its children.
+    /// True for a centred round collider on a root, whose shape follows from the local values alone: its
+    /// transform is left unrefreshed, so the next move of a walker costs no matrix and no walk over its children.
     /// </summary>
-    internal bool TryQuickShape(out WorldShape shape)
+    internal bool IsQuick(out float radius)
     {
-        var t = Transform;
-        var radius = CentredRadius;
-        if (t.Parent != null || float.IsNaN(radius))
-        {
-            shape = default;
-            return false;
-        }
-        shape = CentredCircle(t, radius);
-        return true;
+        radius = CentredRadius;
+        return Transform.Parent == null && !float.IsNaN(radius);
     }
 
     /// <summary>A circle of <paramref name="radius"/> local units on a root transform, where world values are local ones.</summary>
     internal static WorldShape CentredCircle(Transform root, float radius)
     {
         var p = root.LocalPosition;
+        return WorldShape.Circle(new Vector2(p.X, p.Y), CentredWorldRadius(root, radius), p.Z);
+    }
+
+    /// <summary>The reach of <see cref="CentredCircle"/>, all physics keeps of a moving round collider.</summary>
+    internal static Reach CentredReach(Transform root, float radius)
+    {
+        var p = root.LocalPosition;
+        return new Reach(new Vector2(p.X, p.Y), new Vector2(MathF.Abs(CentredWorldRadius(root, radius))));
+    }
+
+    static float CentredWorldRadius(Transform root, float radius)
+    {
         var s = root.LocalScale;
-        return WorldShape.Circle(new Vector2(p.X, p.Y), radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), p.Z);
+        return radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     /// <summary>The radius of a round collider without an offset, whose shape the transform alone gives; else NaN.</summary>

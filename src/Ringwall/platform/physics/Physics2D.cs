@@ -24,9 +24,15 @@ public sealed class Physics2D
     byte[] layers = new byte[64];
     // Bit b of entry a: contacts between layers a and b are looked for.
     readonly uint[] layerContacts = NewLayerContacts();
+    // Each slot's bounds, the one record of it a step reads, kept apart from the rest of its shape.
+    Reach[] reaches = new Reach[64];
+    // The full shape of each slot, read only for an exact test; not kept for a round one its reach describes.
     WorldShape[] shapes = new WorldShape[64];
+    bool[] roundReach = new bool[64];
     Vector2[] previousCenters = new Vector2[64];
     bool[] hasPrevious = new bool[64];
+    // The slots a rebuild lists, gathered by its first pass so the second reads only those.
+    int[] listing = new int[64];
     int triggerCount;
     // Layers whose colliders the grid lists. A trigger step lists only what some trigger looks for; a query
     // for any other layer lists it on demand.
@@ -36,7 +42,6 @@ public sealed class Physics2D
     int slotCount;
     long nextRegistration;
     readonly Stack<int> freeSlots = new();
-    readonly List<int> releasedSlots = new();
     // Slots whose shape changed since it was last read, each once; a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
@@ -153,10 +158,10 @@ public sealed class Physics2D
         for (int i = 0; i < count; i++)
         {
             var slot = everything ? i : candidates[i];
-            ref readonly var shape = ref shapes[slot];
-            if (everything && (!shape.Valid || !BoxesMeet(query.Min, query.Max, in shape))) continue;
+            if (everything && !BoxesMeet(query.Min, query.Max, in reaches[slot])) continue;
             var owner = owners[slot];
             if (owner == null || ((layerMask >> layers[slot]) & 1) == 0 || (checkQueued && owner.destroyQueued)) continue;
+            var shape = ShapeOf(slot);
             if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }
         return hits.Count;
@@ -181,12 +186,12 @@ public sealed class Physics2D
             for (int slot = 0; slot < slotCount; slot++)
             {
                 if (!triggerFlags[slot]) continue;
-                ref readonly var shape = ref shapes[slot];
+                ref readonly var reach = ref reaches[slot];
                 var owner = owners[slot];
-                if (!shape.Valid || owner == null || (checkQueued && owner.destroyQueued)) continue;
-                var sweep = hasPrevious[slot] ? shape.Center - previousCenters[slot] : Vector2.Zero;
+                if (!reach.Valid || owner == null || (checkQueued && owner.destroyQueued)) continue;
+                var sweep = hasPrevious[slot] ? reach.Center - previousCenters[slot] : Vector2.Zero;
                 current.Open(slot);
-                FindContacts(slot, sweep, current);
+                FindContacts(slot, sweep, current, checkQueued);
                 current.Close(slot);
             }
         }
@@ -198,22 +203,21 @@ public sealed class Physics2D
         }
         double total = 0;
         int sized = 0;
+        // Only a grid kept up move by move needs the sizes; a trigger step rebuilds its own.
+        var keptGrid = triggerCount == 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null) continue;
-            ref readonly var shape = ref shapes[slot];
-            previousCenters[slot] = shape.Center;
+            ref readonly var reach = ref reaches[slot];
+            previousCenters[slot] = reach.Center;
             hasPrevious[slot] = true;
-            if (!shape.Valid) continue;
-            total += MathF.Max(shape.Max.X - shape.Min.X, shape.Max.Y - shape.Min.Y);
+            if (!keptGrid || !reach.Valid) continue;
+            total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
             sized++;
         }
-        if (triggerCount == 0 && GridOutgrown(total, sized)) RebuildGrid(LayerMask.All);
+        if (keptGrid && GridOutgrown(total, sized)) RebuildGrid(LayerMask.All);
         touching = previous;
         previous = current;
-        // Slots given up before this pass can serve again: no remembered contact names them any more.
-        for (int i = 0; i < releasedSlots.Count; i++) freeSlots.Push(releasedSlots[i]);
-        releasedSlots.Clear();
 
         if (began.Count > 1) CollectionsMarshal.AsSpan(began).Sort(byContactOrder);
         for (int i = 0; i < began.Count; i++)
@@ -228,31 +232,39 @@ public sealed class Physics2D
         began.Clear();
     }
 
-    void FindContacts(int slot, Vector2 sweep, ContactLists current)
+    void FindContacts(int slot, Vector2 sweep, ContactLists current, bool checkQueued)
     {
-        ref readonly var a = ref shapes[slot];
-        var self = owners[slot];
+        ref readonly var reach = ref reaches[slot];
         var meets = layerContacts[layers[slot]];
-        var checkQueued = Engine.Objects.HasQueuedDestroys;
-        var min = Vector2.Min(a.Min, a.Min - sweep);
-        var max = Vector2.Max(a.Max, a.Max - sweep);
+        var min = Vector2.Min(reach.Min, reach.Min - sweep);
+        var max = Vector2.Max(reach.Max, reach.Max - sweep);
+        // Made at the first candidate that needs an exact test; most triggers meet none.
+        WorldShape a = default;
+        var made = false;
         var everything = !grid.Gather(min, max, candidates);
         var count = everything ? slotCount : candidates.Count;
         for (int i = 0; i < count; i++)
         {
             var other = everything ? i : candidates[i];
             if (other == slot || ((meets >> layers[other]) & 1) == 0) continue;
-            ref readonly var b = ref shapes[other];
-            if (everything && (!b.Valid || !BoxesMeet(min, max, in b))) continue;
+            if (everything && !BoxesMeet(min, max, in reaches[other])) continue;
             var owner = owners[other];
             if (owner == null) continue;
             // An object does not touch itself.
-            if (owner == self || (checkQueued && owner.destroyQueued)) continue;
+            if (owner == owners[slot] || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
             if (triggerFlags[other] && current.Lists(other, slot)) continue;
+            if (!made)
+            {
+                a = ShapeOf(slot);
+                made = true;
+            }
+            var b = ShapeOf(other);
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
-            if (!previous.Lists(slot, other) && !previous.Lists(other, slot)) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
+            // A slot enabled since the last step has no contacts there, whatever an earlier holder left behind.
+            var before = hasPrevious[slot] && hasPrevious[other] && (previous.Lists(slot, other) || previous.Lists(other, slot));
+            if (!before) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
         }
     }
 
@@ -283,8 +295,8 @@ public sealed class Physics2D
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null || ((layerMask >> layers[slot]) & 1) == 0) continue;
-            ref readonly var shape = ref shapes[slot];
-            grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
+            ref readonly var reach = ref reaches[slot];
+            grid.Insert(slot, reach.Min, reach.Max, reach.Valid);
         }
     }
 
@@ -299,25 +311,26 @@ public sealed class Physics2D
         double total = 0;
         int sized = 0;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        int count = 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null || !Listed(slot)) continue;
-            ref readonly var shape = ref shapes[slot];
-            if (!shape.Valid) continue;
-            var extent = shape.Max - shape.Min;
-            total += MathF.Max(extent.X, extent.Y);
+            listing[count++] = slot;
+            ref readonly var reach = ref reaches[slot];
+            if (!reach.Valid) continue;
+            total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
             sized++;
-            min = Vector2.Min(min, shape.Min);
-            max = Vector2.Max(max, shape.Max);
+            min = Vector2.Min(min, reach.Min);
+            max = Vector2.Max(max, reach.Max);
         }
         grid.Reset(CellSizeFor(total, sized), sized, min, max);
         gridSizedFor = ColliderCount;
         EnsureCapacity(ColliderCount);
-        for (int slot = 0; slot < slotCount; slot++)
+        for (int i = 0; i < count; i++)
         {
-            if (slots[slot] == null || !Listed(slot)) continue;
-            ref readonly var shape = ref shapes[slot];
-            grid.Insert(slot, shape.Min, shape.Max, shape.Valid);
+            var slot = listing[i];
+            ref readonly var reach = ref reaches[slot];
+            grid.Insert(slot, reach.Min, reach.Max, reach.Valid);
         }
     }
 
@@ -344,11 +357,18 @@ public sealed class Physics2D
             var fresh = shapeFresh[slot];
             shapeFresh[slot] = false;
             var c = slots[slot];
-            // Given up since it moved; its slot is not handed out again before this pass.
+            // Given up since it moved.
             if (c == null) continue;
-            ref var shape = ref shapes[slot];
-            if (!fresh) c.ComputeShape(out shape);
-            if (updateGrid && Listed(slot)) grid.Move(slot, shape.Min, shape.Max, shape.Valid);
+            if (!fresh)
+            {
+                ref var shape = ref shapes[slot];
+                c.ComputeShape(out shape);
+                reaches[slot] = shape.Reach;
+                roundReach[slot] = false;
+            }
+            if (!updateGrid || !Listed(slot)) continue;
+            ref readonly var reach = ref reaches[slot];
+            grid.Move(slot, reach.Min, reach.Max, reach.Valid);
         }
         movedCount = 0;
     }
@@ -356,8 +376,15 @@ public sealed class Physics2D
     internal void Register(Collider2D c)
     {
         if (c.slot >= 0) return;
-        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
-        if (slot >= slots.Length) Grow(slots.Length * 2);
+        // A collider keeps its slot while it is hidden, so a pool's objects keep the slots of their making, in the
+        // order they run in, and a frame's moves and contacts read the slot arrays front to back.
+        var slot = c.homeSlot;
+        if (slot < 0)
+        {
+            slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
+            if (slot >= slots.Length) Grow(slots.Length * 2);
+            c.homeSlot = slot;
+        }
         slots[slot] = c;
         owners[slot] = c.SceneObject;
         triggerFlags[slot] = c.IsTrigger;
@@ -388,8 +415,15 @@ public sealed class Physics2D
         // Which one remains is left to the search in OnTransformMoved.
         t.soleSlot = -1;
         ColliderCount--;
-        // Not reused before the next step has forgotten this slot's contacts, or a newcomer would inherit them.
-        releasedSlots.Add(slot);
+    }
+
+    /// <summary>Called by a collider being destroyed: its slot may serve another.</summary>
+    internal void Release(Collider2D c)
+    {
+        Unregister(c);
+        if (c.homeSlot < 0) return;
+        freeSlots.Push(c.homeSlot);
+        c.homeSlot = -1;
     }
 
     /// <summary>Called when a registered collider's own shape changed; it is read at the next refresh.</summary>
@@ -416,7 +450,9 @@ public sealed class Physics2D
     void Moved(Collider2D c)
     {
         var slot = c.slot;
-        shapeFresh[slot] = c.TryQuickShape(out shapes[slot]);
+        var quick = c.IsQuick(out var radius);
+        if (quick) reaches[slot] = Collider2D.CentredReach(c.Transform, radius);
+        shapeFresh[slot] = roundReach[slot] = quick;
         Queue(slot);
     }
 
@@ -429,9 +465,9 @@ public sealed class Physics2D
             var r = quickRadius[sole];
             if (!float.IsNaN(r) && t.Parent == null)
             {
-                // The collider's quick shape, from the transform alone.
-                shapes[sole] = Collider2D.CentredCircle(t, r);
-                shapeFresh[sole] = true;
+                // The collider's reach, from the transform alone; its shape follows from it when it is needed.
+                reaches[sole] = Collider2D.CentredReach(t, r);
+                shapeFresh[sole] = roundReach[sole] = true;
             }
             else shapeFresh[sole] = false;
             Queue(sole);
@@ -465,8 +501,16 @@ public sealed class Physics2D
 
     static bool IsLive(Collider2D c) => c.slot >= 0 && !c.SceneObject.destroyQueued;
 
-    static bool BoxesMeet(Vector2 min, Vector2 max, in WorldShape shape) =>
-        shape.Min.X <= max.X && min.X <= shape.Max.X && shape.Min.Y <= max.Y && min.Y <= shape.Max.Y;
+    /// <summary>True when the box meets the reach; never for a reach that is not finite.</summary>
+    static bool BoxesMeet(Vector2 min, Vector2 max, in Reach reach)
+    {
+        if (!reach.Valid) return false;
+        var (low, high) = (reach.Min, reach.Max);
+        return low.X <= max.X && min.X <= high.X && low.Y <= max.Y && min.Y <= high.Y;
+    }
+
+    /// <summary>The whole shape of a slot, made from its reach for a round one.</summary>
+    WorldShape ShapeOf(int slot) => roundReach[slot] ? reaches[slot].Circle() : shapes[slot];
 
     /// <summary>
     /// Sizes the per-step buffers for this many colliders up front, so they stop growing once the count is
@@ -493,8 +537,11 @@ public sealed class Physics2D
         Array.Resize(ref quickRadius, capacity);
         Array.Resize(ref layers, capacity);
         Array.Resize(ref shapes, capacity);
+        Array.Resize(ref reaches, capacity);
+        Array.Resize(ref roundReach, capacity);
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
+        Array.Resize(ref listing, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

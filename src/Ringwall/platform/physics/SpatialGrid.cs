@@ -16,15 +16,17 @@ internal sealed class SpatialGrid
 
     int[] heads = NewHeads(64);
     int bucketMask = 63;
-    int[] nodeItem = new int[256];
-    int[] nodeNext = new int[256];
+    // A listing's item and the next listing of its bucket side by side: a gather's step down a chain reads one line.
+    Node[] nodes = new Node[256];
     int nodeCount;
     int freeNode = -1;
     int liveNodes;
     Item[] items = new Item[64];
     // Where each item is listed: read only when it moves or leaves, so kept apart from what a gather reads.
     CellRange[] ranges = new CellRange[64];
-    int itemLimit;
+    // The items placed since the last reset, each once: a reset forgets only these, not every item there is.
+    int[] placed = new int[64];
+    int placedCount;
     int stamp;
     readonly List<int> large = new();
     double inverseCell = 1;
@@ -57,8 +59,13 @@ internal sealed class SpatialGrid
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;
-        Array.Clear(items, 0, itemLimit);
-        itemLimit = 0;
+        for (int i = 0; i < placedCount; i++)
+        {
+            ref var p = ref items[placed[i]];
+            p.State = PlacementState.None;
+            p.Placed = false;
+        }
+        placedCount = 0;
         large.Clear();
     }
 
@@ -91,9 +98,8 @@ internal sealed class SpatialGrid
                 for (int x = r.MinX; x <= r.MaxX; x++)
                     RemoveNode(Bucket(x, y), item);
         }
-        var mark = p.Stamp;
-        p = default;
-        p.Stamp = mark;
+        // Its bounds are unreachable now; its stamp and its place in the reset list stay.
+        p.State = PlacementState.None;
     }
 
     /// <summary>Relists an item whose shape changed; only its bounds change while it stays within the same cells.</summary>
@@ -123,9 +129,9 @@ internal sealed class SpatialGrid
         {
             for (int x = r.MinX; x <= r.MaxX; x++)
             {
-                for (int node = heads[Bucket(x, y)]; node >= 0; node = nodeNext[node])
+                for (int node = heads[Bucket(x, y)]; node >= 0; node = nodes[node].Next)
                 {
-                    var item = nodeItem[node];
+                    var item = nodes[node].Item;
                     ref var p = ref all[item];
                     if (p.Stamp == mark) continue;
                     p.Stamp = mark;
@@ -197,19 +203,14 @@ internal sealed class SpatialGrid
         if (freeNode >= 0)
         {
             node = freeNode;
-            freeNode = nodeNext[node];
+            freeNode = nodes[node].Next;
         }
         else
         {
-            if (nodeCount == nodeItem.Length)
-            {
-                Array.Resize(ref nodeItem, nodeCount * 2);
-                Array.Resize(ref nodeNext, nodeCount * 2);
-            }
+            if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
             node = nodeCount++;
         }
-        nodeItem[node] = item;
-        nodeNext[node] = heads[bucket];
+        nodes[node] = new Node(item, heads[bucket]);
         heads[bucket] = node;
         liveNodes++;
     }
@@ -217,12 +218,12 @@ internal sealed class SpatialGrid
     void RemoveNode(int bucket, int item)
     {
         int previous = -1;
-        for (int node = heads[bucket]; node >= 0; previous = node, node = nodeNext[node])
+        for (int node = heads[bucket]; node >= 0; previous = node, node = nodes[node].Next)
         {
-            if (nodeItem[node] != item) continue;
-            if (previous < 0) heads[bucket] = nodeNext[node];
-            else nodeNext[previous] = nodeNext[node];
-            nodeNext[node] = freeNode;
+            if (nodes[node].Item != item) continue;
+            if (previous < 0) heads[bucket] = nodes[node].Next;
+            else nodes[previous].Next = nodes[node].Next;
+            nodes[node].Next = freeNode;
             freeNode = node;
             liveNodes--;
             return;
@@ -237,8 +238,14 @@ internal sealed class SpatialGrid
             Array.Resize(ref items, size);
             Array.Resize(ref ranges, size);
         }
-        if (item >= itemLimit) itemLimit = item + 1;
-        return ref items[item];
+        ref var p = ref items[item];
+        if (!p.Placed)
+        {
+            p.Placed = true;
+            if (placedCount == placed.Length) Array.Resize(ref placed, placedCount * 2);
+            placed[placedCount++] = item;
+        }
+        return ref p;
     }
 
     static int[] NewHeads(int count)
@@ -250,6 +257,12 @@ internal sealed class SpatialGrid
 
     enum PlacementState : byte { None, Cells, Large }
 
+    struct Node(int item, int next)
+    {
+        public int Item = item;
+        public int Next = next;
+    }
+
     /// <summary>An item's bounds, the stamp of the last gather that saw it, and how it is listed.</summary>
     struct Item
     {
@@ -257,6 +270,7 @@ internal sealed class SpatialGrid
         public float MinX, MinY, MaxX, MaxY;
         public int Stamp;
         public PlacementState State;
+        public bool Placed;
 
         public void SetBounds(Vector2 min, Vector2 max, bool valid)
         {

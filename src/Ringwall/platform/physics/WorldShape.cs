@@ -8,14 +8,16 @@ internal struct WorldShape
     public bool IsCircle;
     /// <summary>False when a coordinate is not finite; such a shape touches nothing.</summary>
     public bool Valid;
-    public Vector2 Center;
+    public Reach Reach;
     /// <summary>The box's local x axis, unit length; its y axis is this turned a quarter counter-clockwise.</summary>
     public Vector2 Axis;
     /// <summary>Box half size; a circle keeps its radius in X.</summary>
     public Vector2 Half;
-    public Vector2 Min;
-    public Vector2 Max;
     public float Z;
+
+    public readonly Vector2 Center => Reach.Center;
+    public readonly Vector2 Min => Reach.Min;
+    public readonly Vector2 Max => Reach.Max;
 
     public readonly float Radius => Half.X;
     public readonly Vector2 AxisY => new(-Axis.Y, Axis.X);
@@ -26,14 +28,12 @@ internal struct WorldShape
         var shape = new WorldShape
         {
             IsCircle = true,
-            Center = center,
+            Reach = new Reach(center, new Vector2(r)),
             Axis = Vector2.UnitX,
             Half = new Vector2(r, r),
-            Min = center - new Vector2(r),
-            Max = center + new Vector2(r),
             Z = z,
         };
-        shape.Valid = IsFinite(shape.Min) && IsFinite(shape.Max);
+        shape.Valid = shape.Reach.Valid;
         return shape;
     }
 
@@ -47,14 +47,12 @@ internal struct WorldShape
         var shape = new WorldShape
         {
             IsCircle = false,
-            Center = center,
+            Reach = new Reach(center, extents),
             Axis = axis,
             Half = half,
-            Min = center - extents,
-            Max = center + extents,
             Z = z,
         };
-        shape.Valid = IsFinite(shape.Min) && IsFinite(shape.Max);
+        shape.Valid = shape.Reach.Valid;
         return shape;
     }
 
@@ -72,6 +70,23 @@ internal struct WorldShape
         var size = Max - Min;
         return new Bounds(new Vector3(center, Z), new Vector3(size, 0));
     }
+
+}
+
+/// <summary>
+/// The bounds of a shape as its centre and half extents, all a step reads of most colliders; a round collider's
+/// whole shape follows from it.
+/// </summary>
+internal readonly record struct Reach(Vector2 Center, Vector2 Extents)
+{
+    public Vector2 Min => Center - Extents;
+    public Vector2 Max => Center + Extents;
+
+    /// <summary>False when a coordinate is not finite; such a shape touches nothing.</summary>
+    public bool Valid => IsFinite(Min) && IsFinite(Max);
+
+    /// <summary>The circle this is the reach of.</summary>
+    public WorldShape Circle() => WorldShape.Circle(Center, Extents.X);
 
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

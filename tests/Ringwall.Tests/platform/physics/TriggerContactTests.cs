@@ -219,11 +219,29 @@ public class TriggerContactTests
         host.Step();
         Assert.Empty(log);
 
-        // The newcomer may take the hidden enemy's place in the books; it must not inherit its contact.
+        // Hidden and shown again between two steps, as a pooled object is, it begins a new contact.
         enemy.SetActive(false);
-        Make("fresh", new Vector2(1, 1), log, trigger: false, radius: 0.3f);
+        enemy.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "zone<-enemy", "enemy<-zone" }, log);
+
+        // Destroyed by the handler of the contact it began, the enemy leaves its place in the books to the next
+        // collider made; the newcomer must not inherit the contact.
+        log.Clear();
+        enemy.SetActive(false);
+        host.Step();
+        enemy.SetActive(true);
+        enemy.AddComponent<DestroyOnContact>();
+        host.Step();
+        log.Clear();
+        Make("fresh", Vector2.Zero, log, trigger: false, radius: 0.3f);
         host.Step();
         Assert.Equal(new[] { "zone<-fresh", "fresh<-zone" }, log);
+    }
+
+    sealed class DestroyOnContact : Component
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => SceneObject.Destroy();
     }
 
     [Fact]

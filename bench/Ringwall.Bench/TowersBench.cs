@@ -19,7 +19,9 @@ public static class TowersBench
 {
     // Long enough for every pool, list and set to reach its size at this load.
     static int WarmFrames = 2500;
-    const int MeasuredFrames = 600;
+    // Frames measured at the base load; a run of k times the load measures 1/k as many, so every run spends about
+    // as long on the clock and a busy spell on a shared machine is as likely to fall in any of them.
+    const int BaseMeasuredFrames = 2400;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
     const int Rounds = 5;
@@ -137,7 +139,7 @@ public static class TowersBench
         var steps = new StepTimer();
         Measure(projectiles, enemies, scale, steps);
         Console.WriteLine($"  {projectiles} projectiles, {enemies} enemies, ms per frame by step:");
-        steps.Print(MeasuredFrames);
+        steps.Print(MeasuredFrames(scale));
     }
 
     static Result Measure(int projectiles, int enemies, float scale, StepTimer? steps)
@@ -183,15 +185,16 @@ public static class TowersBench
         var watch = new Stopwatch();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
-        if (steps == null) host.Step(MeasuredFrames);
-        else for (int i = 0; i < MeasuredFrames; i++) steps.Frame(host);
+        var frames = MeasuredFrames(scale);
+        if (steps == null) host.Step(frames);
+        else for (int i = 0; i < frames; i++) steps.Frame(host);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         long healthAfter = 0;
         foreach (var e in placed) healthAfter += e.health;
         if (host.Log.ErrorCount > 0)
             foreach (var entry in host.Log.Entries) if (entry.Level == LogLevel.Error) { Console.WriteLine("  error: " + entry.Message); break; }
-        return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, bytes / (double)MeasuredFrames, (healthBefore - healthAfter) / (double)MeasuredFrames, inFlight);
+        return new Result(watch.Elapsed.TotalMilliseconds / frames, bytes / (double)frames, (healthBefore - healthAfter) / (double)frames, inFlight);
     }
 
     static int CountInFlight(HeadlessHost host)
@@ -202,6 +205,9 @@ public static class TowersBench
             if (roots[i].ActiveSelf && roots[i].GetComponent<Projectile>() is { InPool: false }) count++;
         return count;
     }
+
+    /// <summary>The field's side grows with the square root of the load, so the load is the scale squared.</summary>
+    static int MeasuredFrames(float scale) => (int)MathF.Round(BaseMeasuredFrames / (scale * scale));
 
     static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2 - 1) * half;
 
@@ -245,7 +251,8 @@ public static class TowersBench
         long hits = 0;
         double time = 0;
         var watch = new Stopwatch();
-        for (int frame = 0; frame < WarmFrames + MeasuredFrames; frame++)
+        var frames = MeasuredFrames(scale);
+        for (int frame = 0; frame < WarmFrames + frames; frame++)
         {
             if (frame == WarmFrames)
             {
@@ -292,7 +299,7 @@ public static class TowersBench
         watch.Stop();
         int inFlight = 0;
         for (int i = 0; i < projectiles; i++) if (alive[i]) inFlight++;
-        return new Result(watch.Elapsed.TotalMilliseconds / MeasuredFrames, 0, hits / (double)MeasuredFrames, inFlight);
+        return new Result(watch.Elapsed.TotalMilliseconds / frames, 0, hits / (double)frames, inFlight);
     }
 
     /// <summary>A uniform grid of enemy indices, counting-sorted into one array per rebuild.</summary>

@@ -10,6 +10,8 @@ internal sealed class RunList(bool late)
     Component[] items = new Component[64];
     bool[] live = new bool[64];
     int count;
+    // The first this many are in run order; the rest arrived since the last sort.
+    int ordered;
 
     public int Count => count;
 
@@ -44,40 +46,50 @@ internal sealed class RunList(bool late)
         }
     }
 
-    /// <summary>A stable insertion pass: the list was in order before the new arrivals were appended.</summary>
+    /// <summary>
+    /// A stable insertion of the new arrivals into the ordered rest. Most arrivals are the newest objects and stay
+    /// at the end, so a frame that starts a few components among thousands neither compares nor renumbers them all.
+    /// </summary>
     public void Sort(Comparison<Component> order)
     {
-        for (int i = 1; i < count; i++)
+        var moved = count;
+        for (int i = ordered; i < count; i++)
         {
             var item = items[i];
             int j = i - 1;
             while (j >= 0 && order(items[j], item) > 0) { items[j + 1] = items[j]; j--; }
             items[j + 1] = item;
+            moved = Math.Min(moved, j + 1);
         }
-        Reindex();
+        ordered = count;
+        Reindex(moved);
     }
 
     public void RemoveDestroyed()
     {
-        int kept = 0;
+        int kept = 0, keptOrdered = 0, moved = count;
         for (int i = 0; i < count; i++)
         {
             var c = items[i];
             if (c.destroyed)
             {
                 SlotOf(c) = -1;
+                moved = Math.Min(moved, i);
                 continue;
             }
+            if (i < ordered) keptOrdered++;
             items[kept++] = c;
         }
         Array.Clear(items, kept, count - kept);
         count = kept;
-        Reindex();
+        ordered = keptOrdered;
+        Reindex(moved);
     }
 
-    void Reindex()
+    /// <summary>Renumbers the components from this position on, the only ones that moved.</summary>
+    void Reindex(int from)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < count; i++)
         {
             SlotOf(items[i]) = i;
             live[i] = items[i].enabledCalled;

@@ -88,10 +88,14 @@ public class FrameOrderTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        Probe.On(new SceneObject("a"), journal, "a", order: 0);
+        var a = Probe.On(new SceneObject("a"), journal, "a", order: 0);
         Probe.On(new SceneObject("b"), journal, "b", order: 10);
         Probe.On(new SceneObject("c"), journal, "c", order: -5);
-        Probe.On(new SceneObject("d"), journal, "d", order: 0);
+        var d = Probe.On(new SceneObject("d"), journal, "d", order: 0);
+        // Made now, hidden until later, as a pooled object is: it starts after newer ones but keeps its place.
+        var pooled = new SceneObject("g");
+        pooled.SetActive(false);
+        Probe.On(pooled, journal, "g", order: 0);
         host.Step();
         // One that arrives later with a low order still goes ahead of the earlier ones.
         Probe.On(new SceneObject("e"), journal, "e", order: -5);
@@ -99,12 +103,23 @@ public class FrameOrderTests
         journal.Clear();
 
         host.Step();
+        Assert.Equal("ceadb", Calls(journal, ".Update"));
+        Assert.Equal("ceadb", Calls(journal, ".LateUpdate"));
 
-        var updates = journal.Where(j => j.EndsWith(".Update")).Select(j => j[0]);
-        var lates = journal.Where(j => j.EndsWith(".LateUpdate")).Select(j => j[0]);
-        Assert.Equal("ceadb", string.Concat(updates));
-        Assert.Equal("ceadb", string.Concat(lates));
+        // Arrivals after a destroy, one of them older than the last arrival, each take their place.
+        a.SceneObject.Destroy();
+        host.Step();
+        Probe.On(new SceneObject("f"), journal, "f", order: 10);
+        pooled.SetActive(true);
+        host.Step();
+        d.SceneObject.SetActive(false);
+        journal.Clear();
+        host.Step();
+        Assert.Equal("cegbf", Calls(journal, ".Update"));
+        Assert.Equal("cegbf", Calls(journal, ".LateUpdate"));
     }
+
+    static string Calls(List<string> journal, string call) => string.Concat(journal.Where(j => j.EndsWith(call)).Select(j => j[0]));
 
     [Fact]
     public void Hiding_and_showing_during_the_pass_take_effect_at_once_and_a_destroy_at_the_frames_end()

@@ -37,6 +37,12 @@ public sealed class Physics2D
     // Layers whose colliders the grid lists. A trigger step lists only what some trigger looks for; a query
     // for any other layer lists it on demand.
     int listedLayers = LayerMask.All;
+    // Listed colliders that moved since the grid last placed them, each once, and the layers among them: the grid
+    // catches up with a layer only when a query asks for it, so walkers no query looks for are never relisted.
+    int[] staleSlots = new int[64];
+    int staleCount;
+    bool[] gridStale = new bool[64];
+    int staleLayers;
     // Colliders the grid was last sized for; a grid kept up move by move is rebuilt when they outgrow it.
     int gridSizedFor;
     int slotCount;
@@ -148,9 +154,10 @@ public sealed class Physics2D
     {
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
-        Refresh(updateGrid: true);
+        Refresh();
         var unlisted = layerMask & ~listedLayers;
         if (unlisted != 0) List(unlisted);
+        if ((layerMask & staleLayers) != 0) CatchUp(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
         // The grid hands over only colliders whose bounds meet the query's.
         var everything = !grid.Gather(query.Min, query.Max, candidates);
@@ -178,7 +185,7 @@ public sealed class Physics2D
         current.Clear(slotCount);
         if (triggerCount > 0)
         {
-            Refresh(updateGrid: false);
+            Refresh();
             RebuildGrid(SoughtLayers());
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
@@ -197,8 +204,8 @@ public sealed class Physics2D
         }
         else
         {
-            // Without triggers the grid only serves queries, so it follows the moved colliders instead of being rebuilt.
-            Refresh(updateGrid: true);
+            // Without triggers the grid only serves queries, so it is kept and catches up with moves as they ask.
+            Refresh();
             EnsureCapacity(ColliderCount);
         }
         double total = 0;
@@ -308,6 +315,9 @@ public sealed class Physics2D
         // Cells twice as wide as an average listed collider list most colliders in one cell, and keep the bucket
         // table small enough to stay in the cache, for a few more candidates per gather.
         listedLayers = layerMask;
+        for (int i = 0; i < staleCount; i++) gridStale[staleSlots[i]] = false;
+        staleCount = 0;
+        staleLayers = 0;
         double total = 0;
         int sized = 0;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
@@ -348,7 +358,7 @@ public sealed class Physics2D
     }
 
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
-    void Refresh(bool updateGrid)
+    void Refresh()
     {
         for (int i = 0; i < movedCount; i++)
         {
@@ -366,11 +376,38 @@ public sealed class Physics2D
                 reaches[slot] = shape.Reach;
                 roundReach[slot] = false;
             }
-            if (!updateGrid || !Listed(slot)) continue;
+            if (!Listed(slot)) continue;
+            // Its layer may have changed since it was first marked.
+            staleLayers |= 1 << layers[slot];
+            if (gridStale[slot]) continue;
+            gridStale[slot] = true;
+            staleSlots[staleCount++] = slot;
+        }
+        movedCount = 0;
+    }
+
+    /// <summary>Relists the moved colliders of these layers where they stand now; the others wait.</summary>
+    void CatchUp(int layerMask)
+    {
+        int kept = 0;
+        staleLayers = 0;
+        for (int i = 0; i < staleCount; i++)
+        {
+            var slot = staleSlots[i];
+            var layer = 1 << layers[slot];
+            if ((layerMask & layer) == 0)
+            {
+                staleSlots[kept++] = slot;
+                staleLayers |= layer;
+                continue;
+            }
+            gridStale[slot] = false;
+            // Given up, or moved to a layer the grid does not list, since it moved: it is not in the grid.
+            if (slots[slot] == null || !Listed(slot)) continue;
             ref readonly var reach = ref reaches[slot];
             grid.Move(slot, reach.Min, reach.Max, reach.Valid);
         }
-        movedCount = 0;
+        staleCount = kept;
     }
 
     internal void Register(Collider2D c)
@@ -542,6 +579,8 @@ public sealed class Physics2D
         Array.Resize(ref previousCenters, capacity);
         Array.Resize(ref hasPrevious, capacity);
         Array.Resize(ref listing, capacity);
+        Array.Resize(ref staleSlots, capacity);
+        Array.Resize(ref gridStale, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

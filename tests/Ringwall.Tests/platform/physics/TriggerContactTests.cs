@@ -134,6 +134,14 @@ public class TriggerContactTests
         MoveTo(shot, 0, 0);
         Assert.Equal(2, physics.OverlapCircleAll(Vector2.Zero, 0.05f, found));
 
+        // A listed walker moved between queries for other layers is found where it stands once its own is asked for.
+        host.Step();
+        MoveTo(enemy, 3, 3);
+        Assert.Null(physics.OverlapCircle(new Vector2(3, 3), 0.05f, LayerMask.Of(11)));
+        Assert.Same(enemy.GetComponent<Collider2D>(), physics.OverlapCircle(new Vector2(3, 3), 0.05f, LayerMask.Of(9)));
+        Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(9)));
+        MoveTo(enemy, 0, 0);
+
         // A layer changed to one that is not listed, and back, is found each time.
         host.Step();
         enemy.Layer = 4;

@@ -43,7 +43,7 @@ public sealed class Physics2D
     int staleCount;
     bool[] gridStale = new bool[64];
     int staleLayers;
-    // Colliders the grid was last sized for; a grid kept up move by move is rebuilt when they outgrow it.
+    // Listed colliders the grid was last sized for; the grid is rebuilt when they outgrow it.
     int gridSizedFor;
     int slotCount;
     long nextRegistration;
@@ -183,10 +183,15 @@ public sealed class Physics2D
         began.Clear();
         var current = touching;
         current.Clear(slotCount);
+        Refresh();
+        EnsureCapacity(ColliderCount);
         if (triggerCount > 0)
         {
-            Refresh();
-            RebuildGrid(SoughtLayers());
+            // The grid is kept from step to step, and catches up with what moved among the layers triggers look for.
+            var sought = SoughtLayers();
+            var unlisted = sought & ~listedLayers;
+            if (unlisted != 0) List(unlisted);
+            if ((sought & staleLayers) != 0) CatchUp(sought);
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
@@ -202,27 +207,19 @@ public sealed class Physics2D
                 current.Close(slot);
             }
         }
-        else
-        {
-            // Without triggers the grid only serves queries, so it is kept and catches up with moves as they ask.
-            Refresh();
-            EnsureCapacity(ColliderCount);
-        }
         double total = 0;
         int sized = 0;
-        // Only a grid kept up move by move needs the sizes; a trigger step rebuilds its own.
-        var keptGrid = triggerCount == 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
             if (slots[slot] == null) continue;
             ref readonly var reach = ref reaches[slot];
             previousCenters[slot] = reach.Center;
             hasPrevious[slot] = true;
-            if (!keptGrid || !reach.Valid) continue;
+            if (!reach.Valid || !Listed(slot)) continue;
             total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
             sized++;
         }
-        if (keptGrid && GridOutgrown(total, sized)) RebuildGrid(LayerMask.All);
+        if (GridOutgrown(total, sized)) RebuildGrid(listedLayers);
         touching = previous;
         previous = current;
 
@@ -334,7 +331,7 @@ public sealed class Physics2D
             max = Vector2.Max(max, reach.Max);
         }
         grid.Reset(CellSizeFor(total, sized), sized, min, max);
-        gridSizedFor = ColliderCount;
+        gridSizedFor = sized;
         EnsureCapacity(ColliderCount);
         for (int i = 0; i < count; i++)
         {
@@ -347,12 +344,12 @@ public sealed class Physics2D
     float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized * 2, MinCellSize, MaxCellSize) : grid.CellSize;
 
     /// <summary>
-    /// True when a grid kept up move by move no longer fits the colliders: their size drifted from its cells,
+    /// True when the grid no longer fits the listed colliders: their size drifted from its cells,
     /// or they outnumber its buckets. Results never depend on it, only the cost of a query.
     /// </summary>
     bool GridOutgrown(double total, int sized)
     {
-        if (ColliderCount > 2 * gridSizedFor + 16) return true;
+        if (sized > 2 * gridSizedFor + 16) return true;
         var ratio = CellSizeFor(total, sized) / grid.CellSize;
         return ratio > 1.5f || ratio < 1f / 1.5f;
     }

@@ -12,6 +12,8 @@ public sealed class Physics2D
 {
     const float MinCellSize = 1e-2f;
     const float MaxCellSize = 1e4f;
+    // Steps a listed layer may go unasked for before a rebuild drops it: about a second of frames.
+    const int IdleSteps = 90;
 
     static readonly Comparison<Collider2D> byRegistration = static (a, b) => a.registration.CompareTo(b.registration);
     static readonly Comparison<TriggerContact> byContactOrder = TriggerContact.Compare;
@@ -34,9 +36,11 @@ public sealed class Physics2D
     // The slots a rebuild lists, gathered by its first pass so the second reads only those.
     int[] listing = new int[64];
     int triggerCount;
-    // Layers whose colliders the grid lists. A trigger step lists only what some trigger looks for; a query
-    // for any other layer lists it on demand.
-    int listedLayers = LayerMask.All;
+    // Layers whose colliders the grid lists: those some trigger looks for or some query asked for. A layer is
+    // listed when first asked for, and dropped by a rebuild once a second of steps passes without an ask.
+    int listedLayers;
+    readonly long[] lastAsked = new long[32];
+    long stepCount;
     // Listed colliders that moved since the grid last placed them, each once, and the layers among them: the grid
     // catches up with a layer only when a query asks for it, so walkers no query looks for are never relisted.
     int[] staleSlots = new int[64];
@@ -155,9 +159,7 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh();
-        var unlisted = layerMask & ~listedLayers;
-        if (unlisted != 0) List(unlisted);
-        if ((layerMask & staleLayers) != 0) CatchUp(layerMask);
+        Ask(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
         // The grid hands over only colliders whose bounds meet the query's.
         var everything = !grid.Gather(query.Min, query.Max, candidates);
@@ -188,10 +190,7 @@ public sealed class Physics2D
         if (triggerCount > 0)
         {
             // The grid is kept from step to step, and catches up with what moved among the layers triggers look for.
-            var sought = SoughtLayers();
-            var unlisted = sought & ~listedLayers;
-            if (unlisted != 0) List(unlisted);
-            if ((sought & staleLayers) != 0) CatchUp(sought);
+            Ask(SoughtLayers());
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
@@ -219,7 +218,9 @@ public sealed class Physics2D
             total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
             sized++;
         }
-        if (GridOutgrown(total, sized)) RebuildGrid(listedLayers);
+        var idle = IdleLayers();
+        if (idle != 0 || GridOutgrown(total, sized)) RebuildGrid(listedLayers & ~idle);
+        stepCount++;
         touching = previous;
         previous = current;
 
@@ -290,6 +291,27 @@ public sealed class Physics2D
         for (int slot = 0; slot < slotCount; slot++)
             if (triggerFlags[slot]) sought |= (int)layerContacts[layers[slot]];
         return sought;
+    }
+
+    /// <summary>Makes the grid list these layers, with every collider where it stands now.</summary>
+    void Ask(int layerMask)
+    {
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1) lastAsked[BitOperations.TrailingZeroCount(bits)] = stepCount;
+        var unlisted = layerMask & ~listedLayers;
+        if (unlisted != 0) List(unlisted);
+        if ((layerMask & staleLayers) != 0) CatchUp(layerMask);
+    }
+
+    /// <summary>Listed layers no trigger or query asked for in the last second of steps.</summary>
+    int IdleLayers()
+    {
+        int idle = 0;
+        for (var bits = (uint)listedLayers; bits != 0; bits &= bits - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(bits);
+            if (stepCount - lastAsked[layer] > IdleSteps) idle |= 1 << layer;
+        }
+        return idle;
     }
 
     /// <summary>Adds the colliders of these layers, not listed until now, to the grid.</summary>

@@ -151,6 +151,15 @@ public class TriggerContactTests
         enemy.Layer = 9;
         Assert.Equal(2, physics.OverlapCircleAll(Vector2.Zero, 0.05f, found));
         Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(4)));
+
+        // Not asked for during some seconds of steps, a layer leaves the grid and comes back when asked for.
+        for (int i = 0; i < 300; i++)
+        {
+            MoveTo(shot, 0.01f * i, 0);
+            host.Step();
+        }
+        Assert.Same(shot.GetComponent<Collider2D>(), physics.OverlapCircle(new Vector2(2.99f, 0), 0.05f, LayerMask.Of(11)));
+        Assert.Null(physics.OverlapCircle(Vector2.Zero, 0.05f, LayerMask.Of(11)));
     }
 
     [Theory]

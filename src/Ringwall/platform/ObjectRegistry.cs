@@ -28,11 +28,10 @@ public sealed class ObjectRegistry
 
     internal void Register(SceneObject obj) => roots.Add(obj);
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => RemoveFromRoots(obj);
 
     // Searched from the end: an object made under a parent leaves the roots right after joining them, and a
     // search from the start would make building thousands of pooled objects quadratic.
-    void RemoveFromRoots(SceneObject obj)
+    internal void RemoveRoot(SceneObject obj)
     {
         var i = roots.LastIndexOf(obj);
         if (i >= 0) roots.RemoveAt(i);
@@ -206,7 +205,7 @@ public sealed class ObjectRegistry
         obj.UpdateHierarchyActive(false);
         var parent = obj.Transform.Parent;
         if (parent != null) parent.children.Remove(obj.Transform);
-        else RemoveFromRoots(obj);
+        else RemoveRoot(obj);
         engine.OnObjectDestroyed(obj);
     }
 

@@ -500,38 +500,30 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// A collider's transform moved: a quick shape is computed now, while the transform is in the cache, so the
-    /// refresh of a thousand walkers reads arrays and no objects.
+    /// A collider's transform moved. A centred round one on a root gets its reach now, from the transform alone
+    /// while it is in the cache, so the refresh of a thousand walkers reads arrays and no objects; its shape
+    /// follows from the reach when it is needed.
     /// </summary>
-    void Moved(Collider2D c)
+    void Moved(int slot, Transform t)
     {
-        var slot = c.slot;
-        var quick = c.IsQuick(out var radius);
-        if (quick) reaches[slot] = Collider2D.CentredReach(c.Transform, radius);
+        var r = quickRadius[slot];
+        var quick = !float.IsNaN(r) && t.Parent == null;
+        if (quick) reaches[slot] = Collider2D.CentredReach(t, r);
         shapeFresh[slot] = roundReach[slot] = quick;
         Queue(slot);
     }
 
-    /// <summary>Called by a transform that changed for the first time since it was last read.</summary>
+    /// <summary>Called by a transform with registered colliders at every move.</summary>
     internal void OnTransformMoved(Transform t)
     {
-        var sole = t.soleSlot;
-        if (sole >= 0)
+        if (t.soleSlot >= 0)
         {
-            var r = quickRadius[sole];
-            if (!float.IsNaN(r) && t.Parent == null)
-            {
-                // The collider's reach, from the transform alone; its shape follows from it when it is needed.
-                reaches[sole] = Collider2D.CentredReach(t, r);
-                shapeFresh[sole] = roundReach[sole] = true;
-            }
-            else shapeFresh[sole] = false;
-            Queue(sole);
+            Moved(t.soleSlot, t);
             return;
         }
         var components = t.SceneObject.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D { slot: >= 0 } c) Moved(c);
+            if (components[i] is Collider2D { slot: >= 0 } c) Moved(c.slot, t);
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>
@@ -542,7 +534,7 @@ public sealed class Physics2D
         {
             if (components[i] is not Collider2D { slot: >= 0 } c) continue;
             layers[c.slot] = (byte)obj.Layer;
-            // Listed again at the next refresh if its new layer is listed.
+            // Listed again, where it stands, when its new layer is next asked for.
             grid.Remove(c.slot);
             Queue(c.slot);
         }

@@ -89,11 +89,17 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         dealDamage = DealDamage;
     }
 
+    static long lives;
+
+    /// <summary>Which life of this pooled object is running: new each time it is taken from its pool.</summary>
+    public long Life { get; private set; }
+
     public override void GotFromPool()
     {
         var game = GameManager.Instance!;
         game.enemyManager.enemies.Add(this);
         alive = true;
+        Life = ++lives;
         Tween.Kill(MySceneObject);
         Tween.Kill(spriteObject);
         MyTransform.LocalRotation = Quaternion.Identity;
@@ -253,7 +259,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     // The lunge lands after it has gone there and back, even if the enemy died meanwhile.
     void DealDamage() => GameManager.Instance?.playerCastle.TakeDamage(damage);
 
-    public void TakeDamage(float damage)
+    /// <summary>Takes a hit; <paramref name="source"/> is the tower it came from, when known.</summary>
+    public void TakeDamage(float damage, Component? source = null)
     {
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
@@ -264,6 +271,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         healthBar.SetActive(true);
         healthBarFill.FillAmount = (float)health / (float)maxHealth;
         game.damageNumbersManager.CreateDamageText(midPoint.Position, dealt, DamageColor);
+        GameManager.Raise(new BattleEvent(BattleEventKind.Hit, midPoint.Position, dealt, subject: this, source: source));
         if (health <= 0)
         {
             Die();
@@ -285,6 +293,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         castle.ReleaseEnemyTarget(this);
         game.enemyManager.PlayDeathPuff(position);
         game.enemyManager.Kills++;
+        GameManager.Raise(new BattleEvent(BattleEventKind.Kill, position, serial: Life, subject: this));
         var random = Engine.Current.Random;
         if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
         if (random.Range(0f, 1f) <= chanceOfGold + castle.GetPassiveStatMultiplier(Stat.GoldGain)) Drop(castle.goldHandler.goldPickupPool, position);

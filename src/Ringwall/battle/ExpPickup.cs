@@ -35,6 +35,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
         objectPool?.Release(this);
         var castle = GameManager.Instance?.playerCastle;
         if (castle == null) return;
+        GameManager.Raise(new BattleEvent(BattleEventKind.Pickup, MyTransform.Position, 1f, index: (int)type, subject: this));
         switch (type)
         {
             case Type.Experience:

@@ -20,6 +20,8 @@ public sealed class GameManager : Component
     public DamageNumbersManager damageNumbersManager = null!;
     public UIManager uiManager = null!;
     public WaveManager waveManager = null!;
+    /// <summary>The battle's event hub; null only in tests that build a battle by hand.</summary>
+    public BattleEvents? events;
 
     float startTime;
     int currentWorldIndex;
@@ -73,12 +75,16 @@ public sealed class GameManager : Component
     /// <summary>Reported by the player record; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 
+    /// <summary>Raises a battle event on the running battle's hub; nothing without one.</summary>
+    public static void Raise(in BattleEvent e) => Instance?.events?.Raise(e);
+
     public IEnumerator _GameOver() => EndBattle(false);
 
     public IEnumerator _LevelCompleted() => EndBattle(true);
 
     IEnumerator EndBattle(bool victory)
     {
+        Raise(new BattleEvent(victory ? BattleEventKind.Victory : BattleEventKind.Defeat));
         yield return null;
         Ended = true;
         Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");

@@ -88,6 +88,7 @@ public static class GameScene
 
         var managers = new SceneObject("GameManager", battle.Transform);
         var game = managers.AddComponent<GameManager>();
+        game.events = managers.AddComponent<BattleEvents>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;

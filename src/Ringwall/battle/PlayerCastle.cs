@@ -109,7 +109,9 @@ public sealed class PlayerCastle : CachedReferences
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
         var armour = TalentsManager.instance?.GetTalentValue(TalentEffect.ArmorPercent) ?? 0f;
-        health -= ((1f - reduction) - armour) * damage;
+        var dealt = ((1f - reduction) - armour) * damage;
+        health -= dealt;
+        GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
         healthBar?.SetActive(true);
         ShowHealth();
         if (health <= 0) Die();
@@ -252,6 +254,7 @@ public sealed class PlayerCastle : CachedReferences
         if (tower == null) return;
         towers.Add(tower);
         tower.CheckForMetalevelAugmentations();
+        GameManager.Raise(new BattleEvent(BattleEventKind.TowerPlaced, tower.Transform.Position, source: tower));
     }
 
     public void LevelUpTower(TowerSkillCardData card)
@@ -260,6 +263,7 @@ public sealed class PlayerCastle : CachedReferences
         {
             if (towers[i].skillData != card) continue;
             towers[i].Upgrade();
+            GameManager.Raise(new BattleEvent(BattleEventKind.TowerRaised, towers[i].Transform.Position, index: towers[i].currentLevel, source: towers[i]));
             return;
         }
     }

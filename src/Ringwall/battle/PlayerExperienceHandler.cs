@@ -77,6 +77,7 @@ public sealed class PlayerExperienceHandler : Component
         level++;
         if (levelText != null) levelText.Value = LevelText(level + 1);
         Time.timeScale = 0f;
+        GameManager.Raise(new BattleEvent(BattleEventKind.LevelUp, index: level));
         castle?.skillsManager?.AddSkillSelectionCommand();
     }
 }

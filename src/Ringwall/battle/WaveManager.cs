@@ -84,6 +84,7 @@ public sealed class WaveManager : Component
     void StartWave()
     {
         SetText(waveText, "Wave " + NumberTexts.Of(currentWave + 1) + "/" + NumberTexts.Of(CurrentLevel.waves.Length));
+        GameManager.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: CurrentLevel.waves.Length));
         StartCoroutine(_StartWaveTimer());
     }
 

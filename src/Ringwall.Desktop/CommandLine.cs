@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringwall.Battle;
 
 namespace Ringwall.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.Tweens;

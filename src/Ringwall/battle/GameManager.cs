@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Ringwall.Common;
 using Ringwall.Platform;
-using Ringwall.Presentation;
+using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Battle;
 
@@ -11,13 +13,13 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string MenuScene = "MenuScene";
+    public const string MenuScene = SceneNames.Menu;
 
     public static GameManager? Instance { get; private set; }
 
     public PlayerCastle playerCastle = null!;
     public EnemyManager enemyManager = null!;
-    public DamageNumbersManager damageNumbersManager = null!;
+    public IDamageNumbers damageNumbersManager = null!;
     public UIManager uiManager = null!;
     public WaveManager waveManager = null!;
     /// <summary>The battle's event hub; null only in tests that build a battle by hand.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -33,7 +34,7 @@ public sealed class PlayerCastle : CachedReferences
     public Transform[] towerPositions = [];
     public List<Tower> towers = new();
     public List<PassiveSkillCardData> passives = new();
-    public SkillsManager? skillsManager;
+    public ISkillCards? skillsManager;
     // The map of stat values, as two arrays: read on every hit, so no look-up cost.
     readonly float[] statValues = new float[StatCount];
     readonly bool[] statSet = new bool[StatCount];

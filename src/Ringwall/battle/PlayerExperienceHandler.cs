@@ -1,5 +1,6 @@
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;

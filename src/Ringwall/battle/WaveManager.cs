@@ -1,8 +1,11 @@
 using System.Collections;
+using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.UI;
 using Ringwall.Presentation;
+using Ringwall.Progression;
 
 namespace Ringwall.Battle;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
@@ -12,7 +13,7 @@ namespace Ringwall.Cards;
 /// level-up selections, the draw of the cards to offer, applying a chosen card to the castle, and the
 /// skill icons of the battle HUD.
 /// </summary>
-public sealed partial class SkillsManager : Component
+public sealed partial class SkillsManager : Component, ISkillCards
 {
     static readonly WaitForSeconds firstCardWait = new(1f);
     /// <summary>The first five levels of the first world guarantee a tower in every three-card draw.</summary>

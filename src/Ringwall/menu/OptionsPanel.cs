@@ -3,6 +3,7 @@ using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
+using Ringwall.Scenes;
 
 namespace Ringwall.Menu;
 
@@ -14,7 +15,7 @@ namespace Ringwall.Menu;
 public sealed partial class OptionsPanel : CachedReferences
 {
     public const string PauseReason = "OptionsPanel";
-    public const string MenuScene = "MenuScene";
+    public const string MenuScene = SceneNames.Menu;
     public const float LoadDelay = 0.2f;
 
     static OptionsPanel? instance;

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
+using Ringwall.Presentation;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 
@@ -64,6 +67,8 @@ public sealed class BattleRig : IDisposable
     public GameContent Content { get; }
     public GameManager Game => GameManager.Instance!;
     public PlayerCastle Castle => Game.playerCastle;
+    public SkillsManager Skills => (SkillsManager)Castle.skillsManager!;
+    public DamageNumbersManager Numbers => (DamageNumbersManager)Game.damageNumbersManager;
     public EnemyManager Enemies => Game.enemyManager;
     public WaveManager Waves => Game.waveManager;
     public LevelDataScriptable Level => Content.worlds[0].levels[0];

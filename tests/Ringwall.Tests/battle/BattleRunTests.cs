@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 
@@ -37,7 +38,7 @@ public class BattleRunTests
         host.Step(2);
         Assert.True(game.Ended);
         Assert.True(host.Log.Contains("Battle 1-1 lost"));
-        Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Progression.EndGameCanvas>() != null));
+        Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Menu.EndGameCanvas>() != null));
         Assert.False(level.Completed);
         TimeManager.reasonsForPause.Clear();
     }
@@ -79,7 +80,7 @@ public class BattleRunTests
         using var rig = new BattleRig();
         rig.ClearField();
         var experience = rig.Castle.experienceHandler;
-        var skills = rig.Castle.skillsManager!;
+        var skills = rig.Skills;
         void LevelUp()
         {
             experience.AddExperience(experience.ExpToNextLevel);

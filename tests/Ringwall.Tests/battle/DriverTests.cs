@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 

@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Menu;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 

@@ -6,6 +6,7 @@ using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Menu;

@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Menu;

@@ -4,6 +4,7 @@ using Ringwall.Cards;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 using Target = Ringwall.Towers.ShootingTower.ProjectileTargetType;
+using Ringwall.Content;
 
 namespace Ringwall.Tests.Towers;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 

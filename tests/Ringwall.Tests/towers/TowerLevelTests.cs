@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Progression;
 using Ringwall.Towers;
 

@@ -117,7 +117,7 @@ public sealed class GameManager : Component
         var experience = playerCastle.experienceHandler;
         if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
         if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
-        if (input.GetKey(Key.Space)) Time.timeScale = 3f;
-        if (input.GetKeyUp(Key.Space)) Time.timeScale = 1f;
+        if (input.GetKey(Key.Space)) Engine.Current.TimeOwner.Hold(3f);
+        if (input.GetKeyUp(Key.Space)) Engine.Current.TimeOwner.Apply();
     }
 }

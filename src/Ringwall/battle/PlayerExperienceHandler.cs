@@ -77,7 +77,7 @@ public sealed class PlayerExperienceHandler : Component
         NumberTexts.WarmRatios(expToNextLevel);
         level++;
         if (levelText != null) levelText.Value = LevelText(level + 1);
-        Time.timeScale = 0f;
+        Engine.Current.TimeOwner.Freeze();
         GameManager.Raise(new BattleEvent(BattleEventKind.LevelUp, index: level));
         castle?.skillsManager?.AddSkillSelectionCommand();
     }

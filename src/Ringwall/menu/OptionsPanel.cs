@@ -121,13 +121,11 @@ public sealed partial class OptionsPanel : CachedReferences
         else HideDimmer();
     }
 
-    /// <summary>Pauses or resumes by the time scale alone, registering no reason; the other actions do not use it.</summary>
+    /// <summary>Pauses or resumes through the pause reasons, as Escape does.</summary>
     public void TogglePause()
     {
-        paused = !paused;
-        Time.timeScale = paused ? 0f : 1f;
-        optionsPanel.SetActive(paused);
-        if (paused) RefreshAll();
+        if (paused) Unpause();
+        else Pause();
     }
 
     public void ToggleMusic()

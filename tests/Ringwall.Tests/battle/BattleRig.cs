@@ -39,7 +39,6 @@ public sealed class BattleRig : IDisposable
         TalentData[]? talents = null, CastleSizeData[]? sizes = null, int seed = 1, Action<GameContent>? edit = null,
         bool cardScreen = false)
     {
-        TimeManager.reasonsForPause.Clear();
         Host = new HeadlessHost(seed);
         kinds ??= [Kind()];
         waves ??= [Quiet(kinds[0])];
@@ -103,7 +102,6 @@ public sealed class BattleRig : IDisposable
 
     public void Dispose()
     {
-        TimeManager.reasonsForPause.Clear();
         Host.Dispose();
     }
 }

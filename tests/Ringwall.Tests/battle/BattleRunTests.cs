@@ -11,7 +11,6 @@ public class BattleRunTests
     [Fact]
     public void A_shipped_level_without_towers_runs_from_its_start_until_the_castle_falls_and_ends_in_defeat()
     {
-        TimeManager.reasonsForPause.Clear();
         using var host = new HeadlessHost(seed: 7);
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         GameScene.Register(host.Engine, content);
@@ -40,7 +39,6 @@ public class BattleRunTests
         Assert.True(host.Log.Contains("Battle 1-1 lost"));
         Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Menu.EndGameCanvas>() != null));
         Assert.False(level.Completed);
-        TimeManager.reasonsForPause.Clear();
     }
 
     [Fact]

@@ -43,7 +43,6 @@ public static class LoopKit
 
     public static HeadlessHost Host(GameContent content, ISettingsStore? settings = null, string? folder = null)
     {
-        TimeManager.reasonsForPause.Clear();
         var host = new HeadlessHost(settings: settings, dataFolder: folder);
         GameScene.Register(host.Engine, content);
         MenuScene.Register(host.Engine, content);

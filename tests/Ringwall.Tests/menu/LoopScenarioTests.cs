@@ -60,7 +60,6 @@ public class LoopScenarioTests
         }
         finally
         {
-            TimeManager.reasonsForPause.Clear();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }

@@ -16,12 +16,9 @@ public class Transform
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
     bool dirty = true;
-    // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
-    internal int colliderCount;
-    // The physics slot of the collider when it is the only one, or -1, so a move marks it without a search.
-    internal int soleSlot = -1;
-    // Set when a collider is first registered here, so a move reaches physics without a walk through the engine.
-    internal Physics.Physics2D? physics;
+    // Physics' record of the colliders on this object, set at the first one; it hears of every move so queries
+    // between steps stay exact.
+    internal Physics.ColliderLink? colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -179,7 +176,8 @@ public class Transform
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
         // a collider already waiting to be read ignores it.
-        if (colliderCount != 0) physics!.OnTransformMoved(this);
+        var link = colliders;
+        if (link != null && link.Count != 0) link.Physics.OnTransformMoved(this, link);
         if (dirty) return;
         dirty = true;
         OnDirtied();

@@ -86,7 +86,7 @@ internal readonly record struct Reach(Vector2 Center, Vector2 Extents)
     public bool Valid => IsFinite(Min) && IsFinite(Max);
 
     /// <summary>The circle this is the reach of.</summary>
-    public WorldShape Circle() => WorldShape.Circle(Center, Extents.X);
+    public WorldShape Circle(float z = 0) => WorldShape.Circle(Center, Extents.X, z);
 
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

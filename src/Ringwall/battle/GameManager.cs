@@ -24,10 +24,10 @@ public sealed class GameManager : Component
     public WaveManager waveManager = null!;
     /// <summary>The battle's event hub; null only in tests that build a battle by hand.</summary>
     public BattleEvents? events;
+    /// <summary>The player's progress as it stood when the battle started; the battle reads no other.</summary>
+    public ProgressSnapshot progress = ProgressSnapshot.None;
 
     float startTime;
-    int currentWorldIndex;
-    int currentLevelIndex;
 
     /// <summary>True once an end routine has opened (or stood in for) the end screen.</summary>
     public bool Ended { get; private set; }
@@ -38,19 +38,12 @@ public sealed class GameManager : Component
     public float Playtime => Time.time - startTime;
 
     /// <summary>World and level counted from 1, such as 2-5.</summary>
-    public string CurrentBattle => NumberTexts.Of(currentWorldIndex + 1) + "-" + NumberTexts.Of(currentLevelIndex + 1);
+    public string CurrentBattle => NumberTexts.Of(progress.WorldIndex + 1) + "-" + NumberTexts.Of(progress.LevelIndex + 1);
 
     protected internal override void Awake()
     {
         Instance = this;
         startTime = Time.time;
-        // Captured once: they keep naming the level that was started after it is marked completed.
-        var registry = LevelManager.instance;
-        if (registry != null && registry.worlds.Length > 0)
-        {
-            currentWorldIndex = registry.selectedWorld;
-            currentLevelIndex = registry.GetSelectedWorld().GetActualLevelIndex();
-        }
     }
 
     /// <summary>The live enemy whose middle point is nearest; the earliest in the list among equals.</summary>

@@ -54,6 +54,8 @@ public sealed class PlayerCastle : CachedReferences
     public CastleSizeLevel? SizeLevel => castleSizeLevel;
     public BoxCollider2D? Collider => myCollider;
 
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+
     public ParticleSystem[] damageParticles => castleSizeLevel?.damageParticles ?? [];
 
     /// <summary>
@@ -64,7 +66,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = TalentsManager.instance?.GetTalentValue(TalentEffect.CastleSize) ?? 0f;
+            var value = Progress.Talent(TalentEffect.CastleSize);
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -90,7 +92,7 @@ public sealed class PlayerCastle : CachedReferences
         }
         if (healthCanvas != null && castleSizeLevel != null)
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
-        health += TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
+        health += Progress.Talent(TalentEffect.Health);
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
@@ -109,7 +111,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
-        var armour = TalentsManager.instance?.GetTalentValue(TalentEffect.ArmorPercent) ?? 0f;
+        var armour = Progress.Talent(TalentEffect.ArmorPercent);
         var dealt = ((1f - reduction) - armour) * damage;
         health -= dealt;
         GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
@@ -122,7 +124,7 @@ public sealed class PlayerCastle : CachedReferences
     public void Heal(float heal, bool fromPickup = false)
     {
         if (heal <= 0 || dead) return;
-        if (fromPickup) heal += TalentsManager.instance?.GetTalentValue(TalentEffect.PickupHeal) ?? 0f;
+        if (fromPickup) heal += Progress.Talent(TalentEffect.PickupHeal);
         health += heal;
         if (health > maxHealth) health = maxHealth;
         ShowHealth();

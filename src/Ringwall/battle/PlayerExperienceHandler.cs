@@ -61,11 +61,13 @@ public sealed class PlayerExperienceHandler : Component
     static string LevelText(int shown) =>
         shown > 0 && shown < levelTexts.Length ? levelTexts[shown] ??= "Lv. " + NumberTexts.Of(shown) : "Lv. " + NumberTexts.Of(shown);
 
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+
     int NextThreshold(int threshold) => (int)MathF.Ceiling(expMultiplier * threshold);
 
     void LevelUp(PlayerCastle? castle)
     {
-        castle?.Heal(TalentsManager.instance?.GetTalentValue(TalentEffect.LevelupHeal) ?? 0f, false);
+        castle?.Heal(Progress.Talent(TalentEffect.LevelupHeal), false);
         if (expBar != null)
         {
             Tween.Kill(expBar);

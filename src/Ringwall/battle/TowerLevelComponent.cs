@@ -18,8 +18,8 @@ public sealed class TowerLevelComponent : CachedReferences
     /// <summary>Multiplies this level's damage by the card's collection multiplier (1 without a collection).</summary>
     public void AugmentMetalevel(TowerSkillCardData card)
     {
-        var collection = TowersManager.Instance;
-        if (collection != null) projectileData.damage *= collection.GetDamageMultiplierCurrent(card);
+        var progress = GameManager.Instance?.progress ?? ProgressSnapshot.None;
+        projectileData.damage *= progress.TowerDamageMultiplier(card);
     }
 
     protected internal override void OnEnable()

@@ -23,7 +23,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
     public readonly List<SkillSelectionCommand> skillSelectionCommands = new();
     // Commands worked through, kept for the next level-ups so a level-up allocates nothing.
     readonly Stack<SkillSelectionCommand> spareCommands = new();
-    /// <summary>The tower collection's unlocked list itself, so a tower unlocked mid-battle belongs to it.</summary>
+    /// <summary>The towers the collection had unlocked when the battle started.</summary>
     public List<TowerSkillCardData> allTowers = new();
     /// <summary>Every passive card, in authored order.</summary>
     public List<PassiveSkillCardData> allPassives = new();
@@ -79,8 +79,6 @@ public sealed partial class SkillsManager : Component, ISkillCards
     protected internal override void Awake()
     {
         currentSkills = new Dictionary<UniqueID, int>();
-        var collection = TowersManager.Instance;
-        if (collection != null) allTowers = collection.UnlockedTowers;
     }
 
     protected internal override void Start()
@@ -92,7 +90,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
     IEnumerator _SelectFirstCard()
     {
         yield return firstCardWait;
-        var extra = TalentsManager.instance?.GetTalentValue(TalentEffect.StartCard) ?? 0f;
+        var extra = (GameManager.Instance?.progress ?? ProgressSnapshot.None).Talent(TalentEffect.StartCard);
         var count = 1 + (int)extra;
         for (int i = 0; i < count; i++) AddSkillSelectionCommand();
     }
@@ -180,9 +178,9 @@ public sealed partial class SkillsManager : Component, ISkillCards
 
     static bool IsEarly()
     {
-        var registry = LevelManager.instance;
-        if (registry == null || registry.worlds.Length == 0 || registry.selectedWorld != 0) return false;
-        return registry.GetSelectedWorld().GetActualLevelIndex() < EarlyLevels;
+        var progress = GameManager.Instance?.progress;
+        if (progress?.World == null || progress.WorldIndex != 0) return false;
+        return progress.LevelIndex < EarlyLevels;
     }
 
     /// <summary>Takes the card: counts the pick first, since the castle reads the new level, then applies it.</summary>

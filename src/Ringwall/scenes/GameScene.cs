@@ -33,6 +33,7 @@ public static class GameScene
     public static void Build(Engine engine, GameContent content)
     {
         PersistentObjects.EnsureForBattle(content);
+        var progress = ProgressSnapshot.Take();
         // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
         NumberTexts.WarmNumbers(-64, 4096);
         // Projectiles act on enemies alone; contacts with the castle, pickups and each other would only be found and dropped.
@@ -75,6 +76,7 @@ public static class GameScene
         gold.goldText = goldText;
         gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
         var skills = battle.AddComponent<SkillsManager>();
+        skills.allTowers = progress.UnlockedTowers;
         skills.allPassives = new List<PassiveSkillCardData>(content.passives);
         skills.hudSkillIcons = CardScreenBuilder.HudIcons(hud.Transform);
 
@@ -92,7 +94,9 @@ public static class GameScene
 
         var managers = new SceneObject("GameManager", battle.Transform);
         var game = managers.AddComponent<GameManager>();
+        game.progress = progress;
         game.events = managers.AddComponent<BattleEvents>();
+        game.events.Subscribe(managers.AddComponent<BattleResults>());
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;

@@ -4,6 +4,7 @@ using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 using Ringwall.Platform.Tweens;
 using Ringwall.Presentation;
 using Ringwall.Progression;
@@ -37,7 +38,7 @@ public sealed class BattleRig : IDisposable
 
     public BattleRig(Wave[]? waves = null, EnemyData[]? kinds = null, int levels = 1, int completedLevels = 0,
         TalentData[]? talents = null, CastleSizeData[]? sizes = null, int seed = 1, Action<GameContent>? edit = null,
-        bool cardScreen = false)
+        bool cardScreen = false, Action<ISettingsStore>? saved = null)
     {
         Host = new HeadlessHost(seed);
         kinds ??= [Kind()];
@@ -54,11 +55,13 @@ public sealed class BattleRig : IDisposable
         };
         edit?.Invoke(Content);
         for (int j = 0; j < completedLevels; j++) Host.Engine.Settings.SetInt(world.levels[j].CompletedKey, 1);
+        // The battle reads the progress once, when it starts.
+        if (talents != null) Host.Engine.Settings.SetInt(TalentsManager.SmallKey, talents.Length);
+        saved?.Invoke(Host.Engine.Settings);
         GameScene.Register(Host.Engine, Content);
         Host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         // Without the screen a queued selection waits unseen and never pauses; card tests ask for it.
         if (!cardScreen) Game.uiManager.cardSelectionUI = null;
-        if (talents != null) TalentsManager.instance!.SmallTalentsUnlocked = talents.Length;
         Host.Step();
     }
 

@@ -48,24 +48,7 @@ public sealed class GameManager : Component
 
     /// <summary>The live enemy whose middle point is nearest; the earliest in the list among equals.</summary>
     public Enemy? GetClosestEnemy(Vector3 position, List<Enemy>? excluding = null, float maxRange = float.MaxValue)
-    {
-        Enemy? best = null;
-        float bestDistance = float.MaxValue;
-        var enemies = enemyManager.enemies;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (excluding != null && excluding.Contains(enemy)) continue;
-            var d = Vector3.Distance(position, enemy.midPoint.Position);
-            if (d > maxRange) continue;
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = enemy;
-            }
-        }
-        return best;
-    }
+        => enemyManager.FindClosest(position, toMidPoints: true, excluding, skipOutOfCamera: false, maxRange);
 
     /// <summary>Reported by the player record; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }

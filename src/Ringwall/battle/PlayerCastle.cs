@@ -202,24 +202,7 @@ public sealed class PlayerCastle : CachedReferences
 
     /// <summary>The live enemy nearest to the castle's centre; the earliest in the list among equals.</summary>
     public Enemy? FindClosestEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
-    {
-        Enemy? best = null;
-        var bestDistance = float.PositiveInfinity;
-        var centre = MyTransform.Position;
-        var enemies = GameManager.Instance!.enemyManager.enemies;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
-            var d = Vector3.Distance(centre, enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange)
-            {
-                best = enemy;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+        => GameManager.Instance!.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
 
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {

@@ -215,12 +215,12 @@ public class Transform
     }
 
     /// <summary>A rotation of <paramref name="degrees"/> about the view axis.</summary>
-    public static Quaternion ZRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * 0.017453292f);
+    public static Quaternion ZRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Angles.DegreesToRadians);
 
     /// <summary>The angle about the view axis of a rotation, degrees in [0, 360).</summary>
     public static float ZAngleOf(Quaternion q)
     {
-        var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) / 0.017453292f;
+        var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) / Angles.DegreesToRadians;
         if (angle < 0) angle += 360f;
         return angle >= 360f ? angle - 360f : angle;
     }

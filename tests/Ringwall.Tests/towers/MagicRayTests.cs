@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 using Target = Ringwall.Towers.ShootingTower.ProjectileTargetType;
-using Ringwall.Content;
 
 namespace Ringwall.Tests.Towers;
 

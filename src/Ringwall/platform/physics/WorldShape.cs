@@ -59,7 +59,7 @@ internal struct WorldShape
     /// <summary>The unit axis of a rotation of <paramref name="degrees"/> counter-clockwise.</summary>
     public static Vector2 AxisOf(float degrees)
     {
-        var radians = degrees * (MathF.PI / 180f);
+        var radians = degrees * Angles.DegreesToRadians;
         var (sin, cos) = MathF.SinCos(radians);
         return new Vector2(cos, sin);
     }

@@ -50,7 +50,7 @@ public sealed class GameManager : Component
     public Enemy? GetClosestEnemy(Vector3 position, List<Enemy>? excluding = null, float maxRange = float.MaxValue)
         => enemyManager.FindClosest(position, toMidPoints: true, excluding, skipOutOfCamera: false, maxRange);
 
-    /// <summary>Reported by the player record; the battle's defeat is the castle's, so nothing follows.</summary>
+    /// <summary>Where the player record reports its death; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 
     /// <summary>Raises a battle event on the running battle's hub; nothing without one.</summary>

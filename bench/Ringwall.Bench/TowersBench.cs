@@ -36,7 +36,7 @@ public static class TowersBench
     const int ConePairs = 2;
     const int ConeAngle = 20;
     const float ProjectileRadius = 0.05f;
-    const float EnemyRadius = BattleTemplates.EnemyHeight * 0.4f;
+    static readonly float EnemyRadius = BattleRules.Default.enemyHeight * BattleRules.Default.enemyHitRadius;
     /// <summary>Half the side of the field at the base load, world units.</summary>
     const float BaseHalf = 20f;
 

@@ -13,24 +13,22 @@ namespace Ringwall.Battle;
 /// </summary>
 public static class BattleTemplates
 {
-    public const float EnemyHeight = 0.36f;
-    public const float EliteScale = 1.4f;
-    public const float PickupSize = 0.14f;
-
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
-    public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
-        new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent, sparksRight, sparksLeft));
+    public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null, BattleRules? rules = null) =>
+        new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent, sparksRight, sparksLeft, rules));
 
-    public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null)
+    public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null,
+        BattleRules? rules = null)
     {
-        var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
+        rules ??= BattleRules.Default;
+        var h = rules.enemyHeight * (data.isElite ? rules.eliteScale : 1f);
         var root = new SceneObject(data.enemyName, parent);
         root.SetActive(false);
         root.Transform.Position = Battle.Enemy.ParkingPosition;
         root.Tag = "Enemy";
         root.Layer = BattleLayers.Enemy;
         var collider = root.AddComponent<CircleCollider2D>();
-        collider.Radius = h * 0.4f;
+        collider.Radius = h * rules.enemyHitRadius;
 
         var shadow = new SceneObject("Shadow", root.Transform);
         shadow.Transform.LocalPosition = new Vector3(0f, -h * 0.45f, 0f);
@@ -93,8 +91,9 @@ public static class BattleTemplates
     }
 
     /// <summary>A pickup of one kind: experience gem, coin or heart.</summary>
-    public static Template Pickup(ExpPickup.Type type) => new("Pickup " + type, parent =>
+    public static Template Pickup(ExpPickup.Type type, BattleRules? rules = null) => new("Pickup " + type, parent =>
     {
+        rules ??= BattleRules.Default;
         var root = new SceneObject("Pickup " + type, parent);
         root.SetActive(false);
         root.Layer = BattleLayers.Pickup;
@@ -105,9 +104,11 @@ public static class BattleTemplates
             ExpPickup.Type.Health => "pickup/heart",
             _ => "pickup/xp",
         };
-        renderer.Size = new Vector2(PickupSize, PickupSize);
+        renderer.Size = new Vector2(rules.pickupSize, rules.pickupSize);
         renderer.SortingOrder = BattleLayers.PickupOrder;
-        root.AddComponent<ExpPickup>().type = type;
+        var pickup = root.AddComponent<ExpPickup>();
+        pickup.type = type;
+        pickup.heal = rules.healthPickupHeal;
         return root;
     });
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
-using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Battle;
 
@@ -17,6 +17,8 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
     }
 
     public Type type;
+    /// <summary>Health a health pickup gives back, before the pickup talent.</summary>
+    public float heal = BattleRules.Default.healthPickupHeal;
 
     Action collect = null!;
 
@@ -46,7 +48,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
                 castle.goldHandler.AddGold(1);
                 break;
             case Type.Health:
-                castle.Heal(50, true);
+                castle.Heal(heal, true);
                 break;
         }
     }

@@ -20,6 +20,7 @@ public static class ContentLoader
     public const string TalentsFile = "talents.json";
     public const string ItemsFile = "items.json";
     public const string CastleSizesFile = "castle_sizes.json";
+    public const string BattleFile = "battle.json";
 
     static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
@@ -46,6 +47,7 @@ public static class ContentLoader
         ReadItems(directory, read, errors, content);
         ReadCastleSizes(directory, read, errors, index, content);
         ReadCards(directory, read, errors, index, content);
+        ReadBattle(directory, read, errors, content);
         index.ResolveAll();
         CheckCastleSizes(content);
 
@@ -367,6 +369,22 @@ public static class ContentLoader
             sizes[i] = size;
         }
         content.castleSizes = sizes;
+    }
+
+    static void ReadBattle(string directory, HashSet<string> read, List<ContentError> errors, GameContent content)
+    {
+        var root = ReadFile(directory, BattleFile, read, errors);
+        if (root == null) return;
+        var r = new RecordReader(BattleFile, "battle", root.Value, errors);
+        content.battle = new BattleRules
+        {
+            enemyHeight = r.Float("enemyHeight", 0f, 5f, minExcluded: true),
+            eliteScale = r.Float("eliteScale", 0f, 5f, minExcluded: true),
+            enemyHitRadius = r.Float("enemyHitRadius", 0f, 2f, minExcluded: true),
+            pickupSize = r.Float("pickupSize", 0f, 2f, minExcluded: true),
+            healthPickupHeal = r.Float("healthPickupHeal", 0f, 100_000f),
+        };
+        r.Done();
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public sealed class GameContent
     public Item[] items = [];
     /// <summary>Castle sizes in the order of the CastleSize talent's steps.</summary>
     public CastleSizeData[] castleSizes = [];
+    /// <summary>Sizes and amounts of the battle that belong to no other record.</summary>
+    public BattleRules battle = new();
     /// <summary>Problems the game copes with, reported by the validate verb.</summary>
     public List<ContentError> warnings = new();
 

@@ -23,6 +23,10 @@ public static class TowerContentReader
         };
         var isRay = definition.kind == TowerKind.MagicRay;
         definition.projectileSprite = r.Text("projectileSprite", allowEmpty: isRay);
+        // Only flying projectiles have a hit circle; a grenade hits where it lands and a ray along its length.
+        var flies = definition.kind is TowerKind.Bullet or TowerKind.Bouncing or TowerKind.DarkEnergy;
+        definition.projectileRadius = r.Float("projectileRadius", 0f, 2f, minExcluded: flies);
+        if (!flies && definition.projectileRadius != 0f) r.Error("projectileRadius", $"must be 0 for a {definition.kind} tower, whose shots do not fly");
         definition.rayWidthPerLevel = FloatArray(r, "rayWidthPerLevel", 0f, 10f);
         if (isRay && definition.rayWidthPerLevel.Length != LevelCount)
             r.Error("rayWidthPerLevel", $"must hold {LevelCount} widths, one per level, not {definition.rayWidthPerLevel.Length}");

@@ -10,6 +10,8 @@ public sealed class TowerDefinition
     public string[] levelSprites = [];
     /// <summary>The projectile's or grenade's sprite; empty for a ray tower.</summary>
     public string projectileSprite = "";
+    /// <summary>Radius of a flying projectile's hit circle, world units; 0 for grenades and rays, which hit where they land.</summary>
+    public float projectileRadius = 0.05f;
     /// <summary>Ray width per level, world units; ray towers only.</summary>
     public float[] rayWidthPerLevel = [];
     public TowerLevelData[] levels = [];

@@ -71,10 +71,10 @@ public static class GameScene
         experience.expBarFill = expFill;
         experience.expBarText = expText;
         experience.levelText = levelText;
-        experience.expPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Experience), 64, 512);
+        experience.expPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Experience, content.battle), 64, 512);
         var gold = hud.AddComponent<GoldHandler>();
         gold.goldText = goldText;
-        gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
+        gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold, content.battle), 32, 512);
         var skills = battle.AddComponent<SkillsManager>();
         skills.allTowers = progress.UnlockedTowers;
         skills.allPassives = new List<PassiveSkillCardData>(content.passives);
@@ -84,7 +84,7 @@ public static class GameScene
         castle.experienceHandler = experience;
         castle.goldHandler = gold;
         castle.skillsManager = skills;
-        castle.healthPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Health), 8, 128);
+        castle.healthPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle), 8, 128);
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
         BuildCastleHealth(castle);
@@ -108,7 +108,7 @@ public static class GameScene
         var sparksRight = BattleTemplates.AttackSparks(battle.Transform, right: true);
         var sparksLeft = BattleTemplates.AttackSparks(battle.Transform, right: false);
         for (int i = 0; i < content.enemies.Length; i++)
-            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft), 64, 2048);
+            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle), 64, 2048);
         enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(DamageNumbersManager.DamageNumber(), 64, 1024);

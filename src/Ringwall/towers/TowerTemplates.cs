@@ -119,6 +119,7 @@ public static class TowerTemplates
         root.Layer = TowerLayers.Projectile;
         var collider = root.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
+        collider.Radius = definition.projectileRadius;
         var sprite = new SceneObject("Sprite", root.Transform);
         // Projectile pictures point along +x; the object flies along its up axis.
         sprite.Transform.LocalRotation = Transform.ZRotation(90f);
@@ -131,19 +132,16 @@ public static class TowerTemplates
         {
             case TowerKind.Bouncing:
                 renderer.Size = new Vector2(0.13f, 0.13f);
-                collider.Radius = 0.06f;
                 projectile = root.AddComponent<BouncingProjectile>();
                 break;
             case TowerKind.DarkEnergy:
                 renderer.Size = new Vector2(0.14f, 0.14f);
-                collider.Radius = 0.06f;
                 var orb = root.AddComponent<DarkEnergyProjectile>();
                 orb.sprite = sprite.Transform;
                 projectile = orb;
                 break;
             default:
                 renderer.Size = new Vector2(0.16f, 0.1f);
-                collider.Radius = 0.05f;
                 projectile = root.AddComponent<Projectile>();
                 break;
         }

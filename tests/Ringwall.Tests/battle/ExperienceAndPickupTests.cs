@@ -117,6 +117,16 @@ public class ExperienceAndPickupTests
     }
 
     [Fact]
+    public void A_health_pickup_heals_by_the_amount_the_content_gives()
+    {
+        using var rig = new BattleRig(edit: c => c.battle = new BattleRules { healthPickupHeal = 80f });
+        rig.Castle.TakeDamage(200);
+
+        Collect(rig, ExpPickup.Type.Health, 1);
+        Assert.Equal(880f, rig.Castle.Health);
+    }
+
+    [Fact]
     public void Pickups_fly_to_the_centre_and_stand_still_while_the_game_is_paused()
     {
         using var rig = new BattleRig();

@@ -66,6 +66,7 @@ public sealed class ContentFixture : IDisposable
             ]}
             """);
         WriteCastleSizes();
+        Write("battle.json", """{"enemyHeight": 0.36, "eliteScale": 1.4, "enemyHitRadius": 0.4, "pickupSize": 0.14, "healthPickupHeal": 50}""");
         Write("cards.json", $$"""
             {"passives": [
               {"skillID": "{{Passive}}", "skillName": "Sharp", "statAffected": "Damage", "levelStatIncreases": [0.1, 0.2, 0.3, 0.4, 0.5],
@@ -85,7 +86,7 @@ public sealed class ContentFixture : IDisposable
         var ray = kind == "MagicRay";
         return $$"""
             "towerKind": "{{kind}}", "targetType": "{{targetType}}", "addDurationToCooldown": false,
-            "projectileSprite": "{{(ray ? "" : "projectile/bullet")}}", "rayWidthPerLevel": [{{(ray ? "0.2, 0.2, 0.2, 0.2, 0.2" : "")}}],
+            "projectileSprite": "{{(ray ? "" : "projectile/bullet")}}", "projectileRadius": {{(ray || kind == "Grenade" ? "0" : "0.05")}}, "rayWidthPerLevel": [{{(ray ? "0.2, 0.2, 0.2, 0.2, 0.2" : "")}}],
             "levels": [{{string.Join(", ", Enumerable.Repeat(level, 5))}}],
             "displayStats": [{"label": "Damage", "address": "projectileData/damage", "fieldType": "Float", "suffix": "", "decimalPlaces": 0}]
             """;

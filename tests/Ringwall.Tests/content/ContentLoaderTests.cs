@@ -15,6 +15,7 @@ public class ContentLoaderTests
         "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
+        "grenade with a hit circle", "battle rule out of range",
         "invalid JSON", "missing file", "unknown file",
     };
 
@@ -85,6 +86,12 @@ public class ContentLoaderTests
             case "upgrade to no item":
                 f.Edit("items.json", r => r["items"]![0]!["resourceUpgradeName"] = "Greatsword");
                 return ("items.json", "item \"Sword\"", "resourceUpgradeName", "refers to \"Greatsword\", but no item has this name");
+            case "grenade with a hit circle":
+                f.Edit("towers.json", r => r["towers"]![1]!["projectileRadius"] = 0.1);
+                return ("towers.json", "tower \"Mortar\"", "projectileRadius", "must be 0 for a Grenade tower, whose shots do not fly");
+            case "battle rule out of range":
+                f.Edit("battle.json", r => r["healthPickupHeal"] = -5);
+                return ("battle.json", "battle", "healthPickupHeal", "must be from 0 to 100000, not -5");
             case "invalid JSON":
                 f.Write("towers.json", "{\"towers\": [\n  {\"skillID\": }\n]}");
                 return ("towers.json", "file", "", "is not valid JSON (line 2");

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;

@@ -8,7 +8,6 @@ using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Scenes;
-using Ringwall.Towers;
 
 namespace Ringwall.Desktop;
 

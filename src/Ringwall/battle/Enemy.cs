@@ -1,13 +1,10 @@
 using System.Numerics;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.Tweens;
-using Ringwall.Presentation;
-using Ringwall.Progression;
 
 namespace Ringwall.Battle;
 

@@ -1,7 +1,6 @@
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
 
 namespace Ringwall.Battle;
 

@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
-using Ringwall.Presentation;
 using Ringwall.Progression;
-using Ringwall.Towers;
 
 namespace Ringwall.Battle;
 

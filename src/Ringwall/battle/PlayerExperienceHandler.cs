@@ -1,10 +1,8 @@
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
 using Ringwall.Progression;
 
 namespace Ringwall.Battle;

@@ -1,6 +1,4 @@
 using Ringwall.Battle;
-using Ringwall.Cards;
-using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 

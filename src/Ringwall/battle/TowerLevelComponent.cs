@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;

@@ -4,7 +4,6 @@ using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
 using Ringwall.Progression;
 
 namespace Ringwall.Battle;

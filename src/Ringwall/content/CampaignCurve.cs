@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Ringwall.Battle;
 
 namespace Ringwall.Content;
 

@@ -1,4 +1,3 @@
-using Ringwall.Cards;
 
 namespace Ringwall.Content;
 

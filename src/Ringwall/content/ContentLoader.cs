@@ -1,8 +1,5 @@
 using System.Text.Json;
-using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Platform;
-using Ringwall.Progression;
 
 namespace Ringwall.Content;
 

@@ -1,6 +1,3 @@
-using Ringwall.Battle;
-using Ringwall.Cards;
-using Ringwall.Progression;
 
 namespace Ringwall.Content;
 

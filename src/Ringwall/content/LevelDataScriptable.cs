@@ -1,5 +1,4 @@
 using Ringwall.Common;
-using Ringwall.Platform;
 
 namespace Ringwall.Content;
 

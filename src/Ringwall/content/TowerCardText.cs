@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Ringwall.Towers;
 
 namespace Ringwall.Content;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ringwall.Cards;
 using Ringwall.Towers;
 
 namespace Ringwall.Content;

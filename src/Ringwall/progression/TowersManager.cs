@@ -1,5 +1,3 @@
-using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;

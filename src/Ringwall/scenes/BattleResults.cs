@@ -1,5 +1,4 @@
 using Ringwall.Battle;
-using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;
 

@@ -1,4 +1,3 @@
-using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;

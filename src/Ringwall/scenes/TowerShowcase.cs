@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Platform;
-using Ringwall.Towers;
 
 namespace Ringwall.Scenes;
 

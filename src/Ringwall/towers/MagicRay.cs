@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
-using Ringwall.Progression;
 
 namespace Ringwall.Tests.Battle;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Progression;

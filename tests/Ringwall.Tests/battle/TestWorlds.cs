@@ -1,4 +1,3 @@
-using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Content;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Tests.Content;
 

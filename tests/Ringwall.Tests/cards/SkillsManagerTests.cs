@@ -2,7 +2,6 @@ using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Platform.UI;
-using Ringwall.Progression;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Cards;

@@ -1,5 +1,4 @@
 using Ringwall.Content;
-using Ringwall.Progression;
 
 namespace Ringwall.Tests.Content;
 

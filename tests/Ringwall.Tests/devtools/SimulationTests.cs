@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Ringwall.Cards;
 using Ringwall.DevTools;
-using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 

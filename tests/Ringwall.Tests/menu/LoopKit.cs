@@ -1,11 +1,8 @@
 using System.Numerics;
-using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Content;
-using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
-using Ringwall.Progression;
 using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 

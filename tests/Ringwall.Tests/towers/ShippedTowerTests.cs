@@ -1,4 +1,3 @@
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Towers;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Tests.Battle;

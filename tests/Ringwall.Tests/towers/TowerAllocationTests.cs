@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Tests.Battle;
 

@@ -16,9 +16,8 @@ public class Transform
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
     bool dirty = true;
-    // Physics' record of the colliders on this object, set at the first one; it hears of every move so queries
-    // between steps stay exact.
-    internal Physics.ColliderLink? colliders;
+    // Physics' record of the colliders on this object; it hears of every move so queries between steps stay exact.
+    internal Physics.ColliderLink colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -176,8 +175,7 @@ public class Transform
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
         // a collider already waiting to be read ignores it.
-        var link = colliders;
-        if (link != null && link.Count != 0) link.Physics.OnTransformMoved(this, link);
+        if (colliders.Count != 0) colliders.Physics!.OnTransformMoved(this);
         if (dirty) return;
         dirty = true;
         OnDirtied();

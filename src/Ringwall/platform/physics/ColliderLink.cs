@@ -1,16 +1,29 @@
 namespace Ringwall.Platform.Physics;
 
 /// <summary>
-/// What physics keeps on a transform that has carried colliders: how many are registered and, while there is
-/// one, its slot, so a move reaches the grid without a search. Kept when the count drops to 0, so a pooled
-/// object's next enabling allocates nothing.
+/// What physics keeps on a transform that carries colliders: how many are registered and, while there is
+/// one, its slot, so a move reaches the grid without a search. Held by value in the transform, so a move reads
+/// it from the object it already has in hand; only physics writes it.
 /// </summary>
-internal sealed class ColliderLink
+internal struct ColliderLink
 {
-    public readonly Physics2D Physics;
+    public Physics2D? Physics;
     public int Count;
-    /// <summary>The slot of the collider when it is the only one, else -1.</summary>
-    public int SoleSlot = -1;
+    // The sole collider's slot plus one; 0 while there are several, or none.
+    int sole;
 
-    public ColliderLink(Physics2D physics) => Physics = physics;
+    public readonly int SoleSlot => sole - 1;
+
+    public void Added(Physics2D physics, int slot)
+    {
+        Physics = physics;
+        sole = Count++ == 0 ? slot + 1 : 0;
+    }
+
+    /// <summary>Which one remains is left to the search of the transform's components.</summary>
+    public void Removed()
+    {
+        Count--;
+        sole = 0;
+    }
 }

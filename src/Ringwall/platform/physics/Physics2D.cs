@@ -449,8 +449,7 @@ public sealed class Physics2D
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
         if (c.IsTrigger) triggerCount++;
-        var link = c.Transform.colliders ??= new ColliderLink(this);
-        link.SoleSlot = link.Count++ == 0 ? slot : -1;
+        c.Transform.colliders.Added(this, slot);
         ColliderCount++;
         MarkMoved(c);
     }
@@ -465,10 +464,7 @@ public sealed class Physics2D
         triggerFlags[slot] = false;
         c.slot = -1;
         if (c.IsTrigger) triggerCount--;
-        var link = c.Transform.colliders!;
-        link.Count--;
-        // Which one remains is left to the search in OnTransformMoved.
-        link.SoleSlot = -1;
+        c.Transform.colliders.Removed();
         ColliderCount--;
     }
 
@@ -513,11 +509,12 @@ public sealed class Physics2D
     }
 
     /// <summary>Called by a transform with registered colliders at every move.</summary>
-    internal void OnTransformMoved(Transform t, ColliderLink link)
+    internal void OnTransformMoved(Transform t)
     {
-        if (link.SoleSlot >= 0)
+        var sole = t.colliders.SoleSlot;
+        if (sole >= 0)
         {
-            Moved(link.SoleSlot, t);
+            Moved(sole, t);
             return;
         }
         var components = t.SceneObject.components;

@@ -13,14 +13,12 @@ public sealed class TimeManager : Component
     /// <summary>After every game Update; the battle driver's developer keys run in LateUpdate, after this.</summary>
     public const int Order = 9_000;
 
-    static readonly List<string> noReasons = new();
-
     static TimeManager? instance;
 
     public override int ExecutionOrder => Order;
 
-    /// <summary>The running game's registered reasons; every game run starts with none and keeps its own.</summary>
-    public static List<string> reasonsForPause => Engine.CurrentOrNull?.TimeOwner.PauseReasons ?? noReasons;
+    /// <summary>The running game's registered reasons; every game run starts with none and keeps its own (an empty list without one).</summary>
+    public static List<string> reasonsForPause => Engine.CurrentOrNull?.TimeOwner.PauseReasons ?? new List<string>();
 
     /// <summary>The running game's speed while nothing pauses it.</summary>
     public float normalTimescale

@@ -90,4 +90,17 @@ public sealed class CommandLineTests
         foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir" })
             Assert.Contains(option, simulate.HelpText);
     }
+
+    [Theory]
+    [InlineData(new[] { "--window-size", "huge" }, "ringwall: --window-size needs a size such as 540x1080")]
+    [InlineData(new[] { "simulate", "--world", "1" }, "ringwall: --world and --level are required.")]
+    public void The_game_refuses_bad_input_with_exit_code_2_and_one_clear_line(string[] args, string message)
+    {
+        var result = Game.Run(args, underXvfb: false);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", result.Output);
+        Assert.StartsWith(message, result.Error);
+        Assert.Contains("Try 'ringwall --help'.", result.Error);
+    }
 }

@@ -19,7 +19,6 @@ namespace Ringwall.Battle;
 /// </remarks>
 public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 {
-    const double WaitMargin = 1e-6;
     static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color HitColor = new(1f, 0f, 0f, 1f);
     static readonly Action<object?> playEffect = static state => ((Enemy)state!).PlayAttackEffect();
@@ -137,7 +136,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     protected internal override void Update()
     {
-        if (flashing && Time.timeAsDouble + WaitMargin >= flashEnd)
+        if (flashing && Time.Reached(flashEnd))
         {
             flashing = false;
             spriteRenderer.Color = Color.White;
@@ -150,7 +149,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
                 WalkFrame();
                 break;
             case Phase.Attacking:
-                if (Time.timeAsDouble + WaitMargin >= attackEnd) Decide();
+                if (Time.Reached(attackEnd)) Decide();
                 break;
         }
     }
@@ -210,7 +209,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     float StepBob(double elapsed)
     {
         double half = stepTime * 0.5f;
-        if (half <= 0 || elapsed + WaitMargin >= half * 2) return 0f;
+        if (half <= 0 || elapsed + TimeState.Margin >= half * 2) return 0f;
         var cycles = Math.Max(elapsed, 0) / half;
         var u = (float)(cycles - Math.Floor(cycles));
         var e = Easing.Evaluate(Ease.OutQuad, cycles >= 1 ? 1f - u : u);

@@ -17,8 +17,6 @@ namespace Ringwall.Battle;
 /// </remarks>
 public sealed class EnemyManager : Component
 {
-    const double WaitMargin = 1e-6;
-
     static readonly Action<object?> spawnExtra = SpawnExtra;
 
     public VorneObjectPooler<Enemy>[] enemyPools = [];
@@ -82,7 +80,7 @@ public sealed class EnemyManager : Component
 
     protected internal override void Update()
     {
-        if (spawning && Time.timeAsDouble + WaitMargin >= nextSpawnTime) SpawnGroupStep();
+        if (spawning && Time.Reached(nextSpawnTime)) SpawnGroupStep();
     }
 
     public SceneObject GetRandomSpawnPoint()

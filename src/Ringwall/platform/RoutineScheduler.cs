@@ -8,8 +8,7 @@ namespace Ringwall.Platform;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    // Totals accumulate a float step many times; a wait counts as passed within this margin.
-    const double Epsilon = 1e-6;
+    const double Epsilon = TimeState.Margin;
 
     readonly Engine engine;
     readonly List<Coroutine> running = new();

@@ -13,6 +13,9 @@ public static class Time
     public static float unscaledDeltaTime => State.UnscaledDeltaTime;
     public static long frameCount => State.FrameCount;
 
+    /// <summary>True once scaled time has reached <paramref name="due"/> (seconds since start), within <see cref="TimeState.Margin"/>.</summary>
+    public static bool Reached(double due) => State.Time + TimeState.Margin >= due;
+
     public static float timeScale
     {
         get => State.TimeScale;

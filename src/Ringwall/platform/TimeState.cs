@@ -5,6 +5,11 @@ public sealed class TimeState
 {
     /// <summary>A frame longer than this is treated as this long, so a stall does not teleport the game.</summary>
     public const double MaxDelta = 0.1;
+    /// <summary>
+    /// Totals add up a float step many times, so a wait of game time counts as over within this margin: the one
+    /// rule routines, tweens and the battle's due times share.
+    /// </summary>
+    public const double Margin = 1e-6;
 
     float timeScale = 1f;
 

@@ -22,7 +22,6 @@ public sealed class MagicRay : CachedReferences
 {
     public const float TickSeconds = 0.2f;
     public const float Length = 8f;
-    const double WaitMargin = 1e-6;
 
     static readonly Action<object?> hide = static state => ((MagicRay)state!).MySceneObject.SetActive(false);
     static readonly Collider2D[] tickHits = new Collider2D[512];
@@ -83,12 +82,12 @@ public sealed class MagicRay : CachedReferences
     protected internal override void Update()
     {
         var now = Time.timeAsDouble;
-        if (damaging && now + WaitMargin >= nextTick)
+        if (damaging && now + TimeState.Margin >= nextTick)
         {
             nextTick = now + TickSeconds;
             Tick();
         }
-        if (stopPending && now + WaitMargin >= stopAt)
+        if (stopPending && now + TimeState.Margin >= stopAt)
         {
             stopPending = false;
             StopRay();

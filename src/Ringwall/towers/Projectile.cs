@@ -22,7 +22,6 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     public const string EnemyTag = "Enemy";
     /// <summary>What blasts and rays look for: a crowd of projectiles must not fill their result arrays.</summary>
     public const int EnemyMask = 1 << BattleLayers.Enemy;
-    const double WaitMargin = 1e-6;
 
     /// <summary>World units per second.</summary>
     public float speed = 10f;
@@ -87,7 +86,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
             hiddenOnFrame = -1;
             SetRenderers(true);
         }
-        if (lifeArmed && Time.timeAsDouble + WaitMargin >= lifeEnd)
+        if (lifeArmed && Time.Reached(lifeEnd))
         {
             lifeArmed = false;
             if (!inPool) objectPool?.Release(this);

@@ -10,7 +10,7 @@ namespace Ringwall.Platform.Tweens;
 public sealed class TweenRunner
 {
     // Same margin as the routine waits, so a delayed call and a wait of the same length end on the same frame.
-    const double Epsilon = 1e-6;
+    const double Epsilon = TimeState.Margin;
     const int InitialCapacity = 64;
 
     readonly Dictionary<SceneObject, PooledTween> byTarget = new();

@@ -16,9 +16,11 @@ public static class Time
     /// <summary>True once scaled time has reached <paramref name="due"/> (seconds since start), within <see cref="TimeState.Margin"/>.</summary>
     public static bool Reached(double due) => State.Time + TimeState.Margin >= due;
 
+#pragma warning disable RS0030 // Kept for engine tests and tools; game code goes through the time owner.
     public static float timeScale
     {
         get => State.TimeScale;
         set => State.TimeScale = value;
     }
+#pragma warning restore RS0030
 }

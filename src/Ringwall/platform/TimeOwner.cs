@@ -23,6 +23,10 @@ public sealed class TimeOwner
     /// <summary>Removes one copy of the reason; nothing when it is not registered.</summary>
     public void RemovePauseReason(string reason) => PauseReasons.Remove(reason);
 
+#pragma warning disable RS0030 // The one writer of the time scale.
+    /// <summary>The time scale in effect now.</summary>
+    public float Scale => state.TimeScale;
+
     /// <summary>Writes the scale the reasons and the normal speed ask for.</summary>
     public void Apply() => state.TimeScale = Paused ? 0f : NormalScale;
 
@@ -31,4 +35,5 @@ public sealed class TimeOwner
 
     /// <summary>Runs at this scale until the next <see cref="Apply"/>, unless a reason pauses the game.</summary>
     public void Hold(float scale) => state.TimeScale = Paused ? 0f : scale;
+#pragma warning restore RS0030
 }

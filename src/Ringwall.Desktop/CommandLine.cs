@@ -9,7 +9,7 @@ public sealed class CommandLine
         Usage: ringwall [options]
                ringwall validate [CONTENT_DIR]
                ringwall report [CONTENT_DIR]
-               ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]
+               ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR] [--dev-overrides FILE.json]
 
         Plays Ringwall in a window. 'validate' checks the game's content and exits 1 with every
         problem found; 'report' prints the difficulty and duration of every level and the worlds' curve;
@@ -29,6 +29,8 @@ public sealed class CommandLine
                                     rear_guard, ricochet, void_orb, mortar, arcane_ray)
           --tower-level N           the level of that tower, 1 to 5 (default 1)
           --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase
+          --dev-overrides FILE.json developer switches: unlocks, cards offered, experience curve, level, castle size
+                                    (content/README.md describes the file; a faulty file is refused)
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -53,6 +55,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
+    /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
+    public string? DevOverrides { get; private set; }
     public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
@@ -109,6 +113,13 @@ public sealed class CommandLine
                     var v = Value();
                     if (v == null || Array.IndexOf(Scenes, v) < 0) return $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'.";
                     Scene = v;
+                    break;
+                }
+                case "--dev-overrides":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return "--dev-overrides needs a file, such as overrides.json.";
+                    DevOverrides = v;
                     break;
                 }
                 case "--help" or "-h":

@@ -22,6 +22,8 @@ public sealed class GameManager : Component
     public WaveManager waveManager = null!;
     /// <summary>The battle's event hub; null only in tests that build a battle by hand.</summary>
     public BattleEvents? events;
+    /// <summary>Developer overrides taken when the battle started; null for an ordinary battle.</summary>
+    public BattleOverrides? overrides;
 
     float startTime;
     int currentWorldIndex;
@@ -44,7 +46,12 @@ public sealed class GameManager : Component
         startTime = Time.time;
         // Captured once: they keep naming the level that was started after it is marked completed.
         var registry = LevelManager.instance;
-        if (registry != null && registry.worlds.Length > 0)
+        if (overrides?.level != null)
+        {
+            currentWorldIndex = overrides.worldIndex;
+            currentLevelIndex = overrides.levelIndex;
+        }
+        else if (registry != null && registry.worlds.Length > 0)
         {
             currentWorldIndex = registry.selectedWorld;
             currentLevelIndex = registry.GetSelectedWorld().GetActualLevelIndex();

@@ -24,9 +24,11 @@ public static class GameScene
     static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
 
-    public static void Register(Engine engine, GameContent content) => engine.Scenes.Register(Name, e => Build(e, content));
+    /// <param name="overrides">Takes the developer overrides' snapshot at each battle start; none plays the ordinary game.</param>
+    public static void Register(Engine engine, GameContent content, Func<BattleOverrides?>? overrides = null)
+        => engine.Scenes.Register(Name, e => Build(e, content, overrides?.Invoke()));
 
-    public static void Build(Engine engine, GameContent content)
+    public static void Build(Engine engine, GameContent content, BattleOverrides? overrides = null)
     {
         PersistentObjects.EnsureForBattle(content);
         // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
@@ -88,6 +90,7 @@ public static class GameScene
 
         var managers = new SceneObject("GameManager", battle.Transform);
         var game = managers.AddComponent<GameManager>();
+        game.overrides = overrides;
         game.events = managers.AddComponent<BattleEvents>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;

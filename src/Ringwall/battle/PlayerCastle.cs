@@ -63,7 +63,9 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = TalentsManager.instance?.GetTalentValue(TalentEffect.CastleSize) ?? 0f;
+            var overrides = GameManager.Instance?.overrides;
+            if (overrides?.castleSizeTemplate != null) return overrides.castleSizeTemplate;
+            var value = overrides?.castleSize ?? TalentsManager.instance?.GetTalentValue(TalentEffect.CastleSize) ?? 0f;
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -75,7 +77,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         healthBar?.SetActive(true);
         if (healthBarFill != null) healthBarFill.FillAmount = 1f;
-        if (sizesTemplates.Length > 0)
+        if (sizesTemplates.Length > 0 || GameManager.Instance?.overrides?.castleSizeTemplate != null)
         {
             var size = Instantiate(SizeTemplate, MyTransform);
             castleSizeLevel = size.GetComponent<CastleSizeLevel>();

@@ -22,26 +22,31 @@ public sealed class WaveManager : Component
     int currentWave;
     bool lastWaveFinished;
 
-    /// <summary>The selected world's actual level; an empty level without a registry.</summary>
+    /// <summary>The selected world's actual level (or the one the overrides name); an empty level without a registry.</summary>
     public LevelDataScriptable CurrentLevel
     {
         get
         {
+            var forced = Forced;
+            if (forced != null) return forced.level!;
             var registry = LevelManager.instance;
             if (registry == null || registry.worlds.Length == 0) return new LevelDataScriptable();
             return registry.GetSelectedWorld().GetActualLevel() ?? new LevelDataScriptable();
         }
     }
 
-    public int CurrentLevelIndex => LevelManager.instance?.GetSelectedWorld().GetActualLevelIndex() ?? 0;
-    public int CurrentWorldIndex => LevelManager.instance?.selectedWorld ?? 0;
+    public int CurrentLevelIndex => Forced?.levelIndex ?? LevelManager.instance?.GetSelectedWorld().GetActualLevelIndex() ?? 0;
+    public int CurrentWorldIndex => Forced?.worldIndex ?? LevelManager.instance?.selectedWorld ?? 0;
+
+    /// <summary>The overrides when they name the level to play.</summary>
+    static BattleOverrides? Forced => GameManager.Instance?.overrides is { level: not null } o ? o : null;
 
     /// <summary>The running wave; none without a registry or once every wave has run.</summary>
     public Wave? CurrentWave
     {
         get
         {
-            if (LevelManager.instance == null) return null;
+            if (LevelManager.instance == null && Forced == null) return null;
             var waves = CurrentLevel.waves;
             return currentWave < waves.Length ? waves[currentWave] : null;
         }
@@ -77,7 +82,7 @@ public sealed class WaveManager : Component
     {
         var registry = LevelManager.instance;
         if (background != null && registry != null && registry.worlds.Length > 0)
-            background.Sprite = registry.GetSelectedWorld().worldBackground;
+            background.Sprite = registry.worlds[Math.Clamp(CurrentWorldIndex, 0, registry.worlds.Length - 1)].worldBackground;
         StartWave();
     }
 
@@ -137,9 +142,9 @@ public sealed class WaveManager : Component
     {
         var registry = LevelManager.instance;
         var game = GameManager.Instance!;
-        if (registry == null || registry.worlds.Length == 0)
+        if (registry == null || registry.worlds.Length == 0 || Forced != null)
         {
-            // Nothing was played from the campaign, so there is nothing to mark.
+            // Nothing was played from the campaign (or a developer chose the level), so there is nothing to mark.
             game.StartCoroutine(game._LevelCompleted());
             return;
         }

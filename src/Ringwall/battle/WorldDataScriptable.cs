@@ -25,7 +25,7 @@ public sealed class WorldDataScriptable
 
     public bool WorldUnlocked
     {
-        get => Engine.Current.Settings.GetInt(UnlockedKey, 0) == 1;
+        get => Engine.Current.Settings.GetInt(UnlockedKey, 0) == 1 || LevelManager.instance is { allWorldsUnlocked: true };
         set => Engine.Current.Settings.SetInt(UnlockedKey, value ? 1 : 0);
     }
 

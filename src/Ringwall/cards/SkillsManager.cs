@@ -84,6 +84,9 @@ public sealed partial class SkillsManager : Component
 
     protected internal override void Start()
     {
+        var overrides = GameManager.Instance?.overrides;
+        if (overrides?.towersToOffer != null) allTowers = new List<TowerSkillCardData>(overrides.towersToOffer);
+        if (overrides?.passivesToOffer != null) allPassives = new List<PassiveSkillCardData>(overrides.passivesToOffer);
         StartCoroutine(_SelectFirstCard());
         for (int k = 0; k < hudSkillIcons.Length; k++) hudSkillIcons[k].iconObject?.SetActive(false);
     }
@@ -179,6 +182,7 @@ public sealed partial class SkillsManager : Component
 
     static bool IsEarly()
     {
+        if (GameManager.Instance?.overrides is { level: not null } forced) return forced.worldIndex == 0 && forced.levelIndex < EarlyLevels;
         var registry = LevelManager.instance;
         if (registry == null || registry.worlds.Length == 0 || registry.selectedWorld != 0) return false;
         return registry.GetSelectedWorld().GetActualLevelIndex() < EarlyLevels;

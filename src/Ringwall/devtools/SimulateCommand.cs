@@ -10,7 +10,7 @@ namespace Ringwall.DevTools;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]";
+    public const string Usage = "usage: ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR] [--dev-overrides FILE.json]";
 
     /// <param name="wallSeconds">Seconds of real time since some start, for the figure on standard error; the window host passes its clock.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<double>? wallSeconds = null, string? contentDirectory = null)
@@ -28,7 +28,20 @@ public static class SimulateCommand
             foreach (var problem in problems) errors.WriteLine(problem);
             return 1;
         }
-        var simulation = new Simulation(content, options);
+        DevOverrides? overrides = null;
+        if (options.DevOverrides != null)
+        {
+            var (read, refusals, warnings) = DevOverrides.Read(options.DevOverrides, content);
+            if (read == null)
+            {
+                errors.WriteLine($"ringwall simulate: the developer overrides file '{options.DevOverrides}' was refused:");
+                foreach (var problem in refusals) errors.WriteLine(problem);
+                return 2;
+            }
+            foreach (var warning in warnings) errors.WriteLine("warning: " + warning);
+            overrides = read;
+        }
+        var simulation = new Simulation(content, options, overrides);
         var refused = simulation.Check();
         if (refused != null)
         {
@@ -84,6 +97,10 @@ public static class SimulateCommand
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return "--data-dir needs a folder.";
                     options.DataDir = value;
+                    break;
+                case "--dev-overrides":
+                    if (string.IsNullOrWhiteSpace(value)) return "--dev-overrides needs a file.";
+                    options.DevOverrides = value;
                     break;
                 default:
                     return name.StartsWith('-') ? $"unknown option '{name}'." : $"unexpected argument '{name}'.";

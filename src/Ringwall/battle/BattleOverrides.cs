@@ -1,0 +1,30 @@
+using Ringwall.Cards;
+using Ringwall.Platform;
+
+namespace Ringwall.Battle;
+
+/// <summary>
+/// Developer overrides a battle plays with, copied when it starts. Every field left at null keeps the
+/// game's own rule, so a battle without a snapshot plays exactly as an ordinary one.
+/// </summary>
+public sealed class BattleOverrides
+{
+    /// <summary>The level to play instead of the selected world's next one; its completion is not recorded.</summary>
+    public LevelDataScriptable? level;
+    /// <summary>Where <see cref="level"/> sits in the campaign, counted from 0, for the texts and the background.</summary>
+    public int worldIndex;
+    public int levelIndex;
+
+    /// <summary>The castle size by its index in the authored sizes, in place of the talent's.</summary>
+    public int? castleSize;
+    /// <summary>A castle template to build instead of any authored size; wins over <see cref="castleSize"/>.</summary>
+    public Template? castleSizeTemplate;
+
+    /// <summary>Experience the first level-up needs, and the growth of that need per level.</summary>
+    public int? initialExpToNextLevel;
+    public float levelUpExpMultiplier = 1.5f;
+
+    /// <summary>When set, the level-up draw offers these cards alone, whatever is unlocked.</summary>
+    public List<TowerSkillCardData>? towersToOffer;
+    public List<PassiveSkillCardData>? passivesToOffer;
+}

@@ -4,22 +4,22 @@ namespace Ringwall.Common;
 
 /// <summary>
 /// In-place ascending quicksorts of the closed range [left, right] of a list or an array, pivoting on the
-/// range's first element. The float variants count two values that differ by no more than the tolerance as
-/// equal; such values may end in either order. Nothing is allocated.
+/// range's first element. Every result is exactly ascending, so it is also ascending up to any tolerance the
+/// float variants are given (a negative one counts as 0). Nothing is allocated.
 /// </summary>
 public static class SortMethods
 {
     public static void Quick_Sort64(List<double> arr, int left, int right, double tolerance)
-        => Sort(CollectionsMarshal.AsSpan(arr), left, right, new DoubleOrder(tolerance));
+        => Sort(CollectionsMarshal.AsSpan(arr), left, right, new DoubleOrder());
 
     public static void Quick_Sort64(double[] arr, int left, int right, double tolerance)
-        => Sort(arr.AsSpan(), left, right, new DoubleOrder(tolerance));
+        => Sort(arr.AsSpan(), left, right, new DoubleOrder());
 
     public static void Quick_Sort32(List<float> arr, int left, int right, float tolerance)
-        => Sort(CollectionsMarshal.AsSpan(arr), left, right, new FloatOrder(tolerance));
+        => Sort(CollectionsMarshal.AsSpan(arr), left, right, new FloatOrder());
 
     public static void Quick_Sort32(float[] arr, int left, int right, float tolerance)
-        => Sort(arr.AsSpan(), left, right, new FloatOrder(tolerance));
+        => Sort(arr.AsSpan(), left, right, new FloatOrder());
 
     public static void Quick_Sort<T>(List<T> arr, int left, int right) where T : IQuickSortCompatible
         => Sort(CollectionsMarshal.AsSpan(arr), left, right, new KeyOrder<T>());
@@ -37,7 +37,7 @@ public static class SortMethods
     {
         bool Less(T a, T b);
 
-        /// <summary>Whether a (found by the left scan) and b (by the right scan, so a ≥ b) count as equal.</summary>
+        /// <summary>Whether a (found by the left scan) and b (by the right scan, so a ≥ b) are equal and so both the pivot.</summary>
         bool Same(T a, T b);
     }
 
@@ -74,31 +74,27 @@ public static class SortMethods
             while (left < high && order.Less(arr[left], pivot)) left++;
             while (right > low && order.Less(pivot, arr[right])) right--;
             if (left >= right) return right;
-            // Equal values are stepped over rather than swapped, so repeated values still end ascending.
+            // Both are the pivot: swapping them would change nothing, so the left one is stepped over instead,
+            // and repeated values end ascending. Values that are only near each other are swapped like any
+            // others: stepping over them too would leave values out of order by far more than the tolerance.
             if (order.Same(arr[left], arr[right])) left++;
             else (arr[left], arr[right]) = (arr[right], arr[left]);
         }
     }
 
-    // NaN sorts before every number and equals itself, and equal infinities count as equal, so every range ends.
-    readonly struct DoubleOrder(double tolerance) : IOrder<double>
+    // NaN sorts before every number and equals itself, as the framework's sort has it, so every range ends.
+    readonly struct DoubleOrder : IOrder<double>
     {
-        readonly double tolerance = tolerance > 0 ? tolerance : 0;
-
         public bool Less(double a, double b) => a < b || (double.IsNaN(a) && !double.IsNaN(b));
 
-        public bool Same(double a, double b)
-            => double.IsNaN(a) || double.IsNaN(b) ? double.IsNaN(a) && double.IsNaN(b) : a == b || a - b <= tolerance;
+        public bool Same(double a, double b) => a == b || (double.IsNaN(a) && double.IsNaN(b));
     }
 
-    readonly struct FloatOrder(float tolerance) : IOrder<float>
+    readonly struct FloatOrder : IOrder<float>
     {
-        readonly float tolerance = tolerance > 0 ? tolerance : 0;
-
         public bool Less(float a, float b) => a < b || (float.IsNaN(a) && !float.IsNaN(b));
 
-        public bool Same(float a, float b)
-            => float.IsNaN(a) || float.IsNaN(b) ? float.IsNaN(a) && float.IsNaN(b) : a == b || a - b <= tolerance;
+        public bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
     }
 
     readonly struct IntOrder : IOrder<int>

@@ -4,11 +4,15 @@ using Ringwall.Platform.Render;
 namespace Ringwall.Common;
 
 /// <summary>
-/// Named colour and picture overrides applied to a sprite renderer in one go: the colour stored under the
-/// tint's name becomes the renderer's tint, the picture stored under the sprite's name its sprite.
+/// Named colour and picture overrides applied to a sprite renderer in one go. A sprite renderer has one
+/// colour, its tint ("_Color"), and one picture, its sprite ("_MainTexture"); values under other names are
+/// kept but have nothing to show on.
 /// </summary>
 public sealed class SpritePropertyBlock
 {
+    public const string TintProperty = "_Color";
+    public const string SpriteProperty = "_MainTexture";
+
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> textures = new(StringComparer.Ordinal);
 
@@ -28,10 +32,10 @@ public sealed class SpritePropertyBlock
         textures.Clear();
     }
 
-    /// <summary>Sets what the block holds under the two names; what it lacks stays as the renderer has it.</summary>
-    public void ApplyTo(SpriteRenderer renderer, string colorPropertyName, string texturePropertyName)
+    /// <summary>Sets the tint and the sprite the block holds; what it lacks stays as the renderer has it.</summary>
+    public void ApplyTo(SpriteRenderer renderer)
     {
-        if (colors.TryGetValue(colorPropertyName, out var color)) renderer.Color = color;
-        if (textures.TryGetValue(texturePropertyName, out var sprite)) renderer.Sprite = sprite;
+        if (colors.TryGetValue(TintProperty, out var color)) renderer.Color = color;
+        if (textures.TryGetValue(SpriteProperty, out var sprite)) renderer.Sprite = sprite;
     }
 }

@@ -136,18 +136,18 @@ public static class VorneUtilities
 
     public static void ClearPropertyBlock() => PropertyBlock.Clear();
 
-    /// <summary>Stores the colour in the shared block and applies the block: the renderer's tint for "_Color".</summary>
+    /// <summary>Stores the colour in the shared block and applies the block; "_Color" is the renderer's tint.</summary>
     public static void ChangeMaterialColor(SpriteRenderer renderer, Color color, string propertyName = "_Color")
     {
         PropertyBlock.SetColor(propertyName, color);
-        PropertyBlock.ApplyTo(renderer, propertyName, "_MainTexture");
+        PropertyBlock.ApplyTo(renderer);
     }
 
-    /// <summary>Stores the sprite in the shared block and applies the block: the renderer's sprite for "_MainTexture".</summary>
+    /// <summary>Stores the sprite in the shared block and applies the block; "_MainTexture" is the renderer's sprite.</summary>
     public static void ChangeMaterialTexture(SpriteRenderer renderer, string texture, string propertyName = "_MainTexture")
     {
         PropertyBlock.SetTexture(propertyName, texture);
-        PropertyBlock.ApplyTo(renderer, "_Color", propertyName);
+        PropertyBlock.ApplyTo(renderer);
     }
 
     public static void ChangeMaterialColorAndTexture(SpriteRenderer renderer, Color color, string texture,
@@ -155,7 +155,7 @@ public static class VorneUtilities
     {
         PropertyBlock.SetColor(colorPropertyName, color);
         PropertyBlock.SetTexture(texturePropertyName, texture);
-        PropertyBlock.ApplyTo(renderer, colorPropertyName, texturePropertyName);
+        PropertyBlock.ApplyTo(renderer);
     }
 
     /// <summary>x moved from one range to the other, not clamped.</summary>
@@ -216,13 +216,16 @@ public static class VorneUtilities
         // t from the index, not summed, so rounding never loses the end; fewer than one step still draws start to end.
         int steps = vertexCount >= 1f && vertexCount < 65536f ? (int)MathF.Ceiling(vertexCount) : 1;
         if (curvePoints.Length < steps + 1) curvePoints = new Vector3[steps + 1];
-        for (int i = 0; i <= steps; i++)
+        for (int i = 1; i < steps; i++)
         {
-            var t = i == steps ? 1f : MathF.Min(i / vertexCount, 1f);
+            var t = MathF.Min(i / vertexCount, 1f);
             var a = p0 + (p1 - p0) * t;
             var b = p1 + (p2 - p1) * t;
             curvePoints[i] = a + (b - a) * t;
         }
+        // The formula lands on the ends only up to rounding; they are the points themselves.
+        curvePoints[0] = p0;
+        curvePoints[steps] = p2;
         line.SetPositions(curvePoints.AsSpan(0, steps + 1));
     }
 }

@@ -186,4 +186,23 @@ public class BitFlagTests
         Assert.EndsWith("(0, 0, 0, 0, 0, 0, 0, 1) }", text64);
         Assert.Equal(8, text64.Count(c => c == '('));
     }
+
+    [Fact]
+    public void Bit_operations_allocate_nothing()
+    {
+        var f8 = new BitFlag8();
+        var f64 = new BitFlag64();
+        var hits = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int bit = -2; bit < 70; bit++)
+        {
+            f8.SetBit(bit);
+            f64 = f64 + bit;
+            if (f64 == bit && f8.CheckBit(bit)) hits++;
+            f8 = f8 - bit;
+            f64.ResetBit(bit);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(72, hits);
+    }
 }

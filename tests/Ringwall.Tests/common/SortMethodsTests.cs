@@ -198,4 +198,27 @@ public class SortMethodsTests
         Assert.Equal(new[] { 0, 2 }, items[2..].Select(k => k.Tag).Order());
         Assert.True(items.Sum(k => k.Calls) > items.Length);
     }
+
+    [Fact]
+    public void Sorting_allocates_nothing()
+    {
+        var random = new System.Random(3);
+        var ints = Enumerable.Range(0, 2_000).Select(_ => random.Next(100)).ToArray();
+        var doubles = new List<double>(ints.Select(i => i * 0.5));
+        var floats = ints.Select(i => (float)i).ToArray();
+        var keyed = ints.Select(i => new Keyed(i, 0)).ToList();
+        void SortAll()
+        {
+            SortMethods.Quick_Sort(ints, 0, ints.Length - 1);
+            SortMethods.Quick_Sort64(doubles, 0, doubles.Count - 1, 0.1);
+            SortMethods.Quick_Sort32(floats, 0, floats.Length - 1, 0.1f);
+            SortMethods.Quick_Sort(keyed, 0, keyed.Count - 1);
+        }
+        SortAll();
+        random.Shuffle(ints);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SortAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

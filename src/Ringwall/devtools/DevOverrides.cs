@@ -179,31 +179,33 @@ public sealed class DevOverrides
     }
 
     /// <summary>
-    /// Creates the persistent testing object with these values (the registries it unlocks in are created
-    /// first when missing) and applies its unlocks.
+    /// Puts these values into the persistent testing object, created when there is none (the registries it
+    /// unlocks in are created first when missing), and applies its unlocks.
     /// </summary>
     public TestingObject Install(GameContent content)
     {
         PersistentObjects.EnsureForBattle(content);
-        var testing = PersistentObjects.Create<TestingObject>(nameof(TestingObject), t =>
-        {
-            t.allTowersUnlocked = allTowersUnlocked;
-            t.unlockAllWords = unlockAllWords;
-            t.testingSpecificCards = testingSpecificCards;
-            t.towersToTest = new List<TowerSkillCardData>(towersToTest);
-            t.passivesToTest = new List<PassiveSkillCardData>(passivesToTest);
-            t.overrideExperienceCollection = overrideExperienceCollection;
-            t.initialExpToNextLevel = initialExpToNextLevel;
-            t.levelUpExpMultiplier = levelUpExpMultiplier;
-            t.overrideLevelData = overrideLevelData;
-            t.levelData = levelData;
-            t.overrideCastleSize = overrideCastleSize;
-            t.castleSize = castleSize;
-            t.castleSizeTemplate = castleSizeTemplate != null ? BattleTemplates.CastleSize(castleSizeTemplate) : null;
-        });
-        // A copy that found an earlier testing object removed itself; the earlier one keeps its switches.
-        var live = TestingObject.Instance ?? testing;
-        live.ApplyUnlocks();
-        return live;
+        var testing = TestingObject.Instance;
+        if (testing != null) Author(testing);
+        else testing = PersistentObjects.Create<TestingObject>(nameof(TestingObject), Author);
+        testing.ApplyUnlocks();
+        return testing;
+    }
+
+    void Author(TestingObject t)
+    {
+        t.allTowersUnlocked = allTowersUnlocked;
+        t.unlockAllWords = unlockAllWords;
+        t.testingSpecificCards = testingSpecificCards;
+        t.towersToTest = new List<TowerSkillCardData>(towersToTest);
+        t.passivesToTest = new List<PassiveSkillCardData>(passivesToTest);
+        t.overrideExperienceCollection = overrideExperienceCollection;
+        t.initialExpToNextLevel = initialExpToNextLevel;
+        t.levelUpExpMultiplier = levelUpExpMultiplier;
+        t.overrideLevelData = overrideLevelData;
+        t.levelData = levelData;
+        t.overrideCastleSize = overrideCastleSize;
+        t.castleSize = castleSize;
+        t.castleSizeTemplate = castleSizeTemplate != null ? BattleTemplates.CastleSize(castleSizeTemplate) : null;
     }
 }

@@ -164,11 +164,17 @@ public sealed class DevOverridesTests : IDisposable
         Assert.Equal(content.towers, TowersManager.Instance!.UnlockedTowers);
         Assert.False(content.worlds[1].WorldUnlocked);
 
-        var second = Read("""{"unlockAllWords": true}""").Install(content);
+        var copy = new SceneObject("copy").AddComponent<TestingObject>();
+        copy.unlockAllWords = true;
         host.Step();
-        Assert.Same(first, second);
+        Assert.False(copy.SceneObject.IsAlive);
         Assert.Same(first, TestingObject.Instance);
-        Assert.False(content.worlds[1].WorldUnlocked);
+        Assert.True(first.allTowersUnlocked);
+        Assert.False(first.unlockAllWords);
+
+        // A later file goes into the live object.
+        Assert.Same(first, Read("""{"unlockAllWords": true}""").Install(content));
+        Assert.True(content.worlds[1].WorldUnlocked);
     }
 
     [Theory]

@@ -36,9 +36,6 @@ public static class SortMethods
     interface IOrder<T>
     {
         bool Less(T a, T b);
-
-        /// <summary>Whether a (found by the left scan) and b (by the right scan, so a ≥ b) are equal and so both the pivot.</summary>
-        bool Same(T a, T b);
     }
 
     static void Sort<T, TOrder>(Span<T> arr, int left, int right, TOrder order) where TOrder : struct, IOrder<T>
@@ -64,50 +61,48 @@ public static class SortMethods
         }
     }
 
+    /// <summary>
+    /// Splits the range around its first value and returns where that value ends: everything before it is
+    /// not greater, everything after it not less.
+    /// </summary>
     static int Partition<T, TOrder>(Span<T> arr, int left, int right, TOrder order) where TOrder : struct, IOrder<T>
     {
-        int low = left, high = right;
         var pivot = arr[left];
+        int i = left, j = right + 1;
         while (true)
         {
-            // The bounds matter only for the float variants: a value skipped as nearly equal may be the pivot.
-            while (left < high && order.Less(arr[left], pivot)) left++;
-            while (right > low && order.Less(pivot, arr[right])) right--;
-            if (left >= right) return right;
-            // Both are the pivot: swapping them would change nothing, so the left one is stepped over instead,
-            // and repeated values end ascending. Values that are only near each other are swapped like any
-            // others: stepping over them too would leave values out of order by far more than the tolerance.
-            if (order.Same(arr[left], arr[right])) left++;
-            else (arr[left], arr[right]) = (arr[right], arr[left]);
+            // Both scans also stop at values equal to the pivot, and those are swapped and passed like any
+            // others: repeated values then end ascending, and a run of them splits in the middle instead of
+            // one value at a time, which would make a range of few distinct values quadratic.
+            while (order.Less(arr[++i], pivot))
+                if (i == right) break;
+            // The pivot itself, at the left end, stops this scan.
+            while (order.Less(pivot, arr[--j])) { }
+            if (i >= j) break;
+            (arr[i], arr[j]) = (arr[j], arr[i]);
         }
+        (arr[left], arr[j]) = (arr[j], arr[left]);
+        return j;
     }
 
-    // NaN sorts before every number and equals itself, as the framework's sort has it, so every range ends.
+    // NaN sorts before every number, as the framework's sort has it, so a range holding NaN still ends ordered.
     readonly struct DoubleOrder : IOrder<double>
     {
         public bool Less(double a, double b) => a < b || (double.IsNaN(a) && !double.IsNaN(b));
-
-        public bool Same(double a, double b) => a == b || (double.IsNaN(a) && double.IsNaN(b));
     }
 
     readonly struct FloatOrder : IOrder<float>
     {
         public bool Less(float a, float b) => a < b || (float.IsNaN(a) && !float.IsNaN(b));
-
-        public bool Same(float a, float b) => a == b || (float.IsNaN(a) && float.IsNaN(b));
     }
 
     readonly struct IntOrder : IOrder<int>
     {
         public bool Less(int a, int b) => a < b;
-
-        public bool Same(int a, int b) => a == b;
     }
 
     readonly struct KeyOrder<T> : IOrder<T> where T : IQuickSortCompatible
     {
         public bool Less(T a, T b) => a.GetValue() < b.GetValue();
-
-        public bool Same(T a, T b) => a.GetValue() == b.GetValue();
     }
 }

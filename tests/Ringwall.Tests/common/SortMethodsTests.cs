@@ -221,4 +221,18 @@ public class SortMethodsTests
         SortAll();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Few_distinct_keys_take_about_n_log_n_comparisons(int distinct)
+    {
+        // Passing equal values one at a time would make this 50 million comparisons.
+        var items = Enumerable.Range(0, 10_000).Select(i => new Keyed(i % distinct, i)).ToArray();
+
+        SortMethods.Quick_Sort(items, 0, items.Length - 1);
+
+        Assert.True(items.Sum(k => (long)k.Calls) < 10_000 * 14 * 4, $"{items.Sum(k => (long)k.Calls)} key reads");
+        for (int i = 1; i < items.Length; i++) Assert.True(items[i - 1].Key <= items[i].Key);
+    }
 }

@@ -9,7 +9,7 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class BattleOverrides
 {
-    /// <summary>The level to play instead of the selected world's next one; its completion is not recorded.</summary>
+    /// <summary>The level to play instead of the selected world's next one; winning it completes no level.</summary>
     public LevelDataScriptable? level;
     /// <summary>Where <see cref="level"/> sits in the campaign, counted from 0, for the texts and the background.</summary>
     public int worldIndex;

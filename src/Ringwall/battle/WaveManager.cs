@@ -1,8 +1,11 @@
 using System.Collections;
+using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.UI;
 using Ringwall.Presentation;
+using Ringwall.Progression;
 
 namespace Ringwall.Battle;
 
@@ -22,31 +25,22 @@ public sealed class WaveManager : Component
     int currentWave;
     bool lastWaveFinished;
 
-    /// <summary>The selected world's actual level (or the one the overrides name); an empty level without a registry.</summary>
-    public LevelDataScriptable CurrentLevel
-    {
-        get
-        {
-            var forced = Forced;
-            if (forced != null) return forced.level!;
-            var registry = LevelManager.instance;
-            if (registry == null || registry.worlds.Length == 0) return new LevelDataScriptable();
-            return registry.GetSelectedWorld().GetActualLevel() ?? new LevelDataScriptable();
-        }
-    }
+    static readonly LevelDataScriptable noLevel = new();
 
-    public int CurrentLevelIndex => Forced?.levelIndex ?? LevelManager.instance?.GetSelectedWorld().GetActualLevelIndex() ?? 0;
-    public int CurrentWorldIndex => Forced?.worldIndex ?? LevelManager.instance?.selectedWorld ?? 0;
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
 
-    /// <summary>The overrides when they name the level to play.</summary>
-    static BattleOverrides? Forced => GameManager.Instance?.overrides is { level: not null } o ? o : null;
+    /// <summary>The level being played: the selected world's actual level when the battle started; an empty level outside the campaign.</summary>
+    public LevelDataScriptable CurrentLevel => Progress.Level ?? noLevel;
+
+    public int CurrentLevelIndex => Progress.LevelIndex;
+    public int CurrentWorldIndex => Progress.WorldIndex;
 
     /// <summary>The running wave; none without a registry or once every wave has run.</summary>
     public Wave? CurrentWave
     {
         get
         {
-            if (LevelManager.instance == null && Forced == null) return null;
+            if (Progress.World == null) return null;
             var waves = CurrentLevel.waves;
             return currentWave < waves.Length ? waves[currentWave] : null;
         }
@@ -80,9 +74,8 @@ public sealed class WaveManager : Component
 
     protected internal override void Start()
     {
-        var registry = LevelManager.instance;
-        if (background != null && registry != null && registry.worlds.Length > 0)
-            background.Sprite = registry.worlds[Math.Clamp(CurrentWorldIndex, 0, registry.worlds.Length - 1)].worldBackground;
+        var world = Progress.World;
+        if (background != null && world != null) background.Sprite = world.worldBackground;
         StartWave();
     }
 
@@ -138,22 +131,11 @@ public sealed class WaveManager : Component
         CompleteLevel();
     }
 
+    /// <summary>The battle is won; the campaign hears of it through the victory event.</summary>
     void CompleteLevel()
     {
-        var registry = LevelManager.instance;
         var game = GameManager.Instance!;
-        if (registry == null || registry.worlds.Length == 0 || Forced != null)
-        {
-            // Nothing was played from the campaign (or a developer chose the level), so there is nothing to mark.
-            game.StartCoroutine(game._LevelCompleted());
-            return;
-        }
-        var world = registry.GetSelectedWorld();
-        var level = world.GetActualLevel();
-        if (level != null) level.Completed = true;
         game.StartCoroutine(game._LevelCompleted());
-        world.UpdateCompleted();
-        registry.SelectLastWorld();
     }
 
     static void SetText(Text? text, string value)

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Content;
+using Ringwall.Scenes;
 
 namespace Ringwall.DevTools;
 

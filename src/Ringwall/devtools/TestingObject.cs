@@ -1,6 +1,5 @@
-using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;
 
@@ -71,7 +70,8 @@ public sealed class TestingObject : Component
             var registry = LevelManager.instance;
             var world = registry?.GetWorldIndexByLevel(levelData.levelID) ?? -1;
             o.worldIndex = Math.Max(world, 0);
-            o.levelIndex = world >= 0 ? registry!.worlds[world].GetLevelIndex(levelData.levelID) : 0;
+            o.world = world >= 0 ? registry!.worlds[world] : null;
+            o.levelIndex = world >= 0 ? o.world!.GetLevelIndex(levelData.levelID) : 0;
         }
         if (overrideCastleSize == OverrideCastleType.number)
         {

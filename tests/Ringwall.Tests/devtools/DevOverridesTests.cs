@@ -6,6 +6,7 @@ using Ringwall.DevTools;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.DevTools;
 
@@ -218,7 +219,7 @@ public sealed class DevOverridesTests : IDisposable
 
         var output = new StringWriter();
         var problems = new StringWriter();
-        var code = SimulateCommand.Run(["--world", "1", "--level", "1", "--dev-overrides", File("""{"levelData": 5}""")], output, problems);
+        var code = SimulateCommand.Run(new SimulationOptions { DevOverrides = File("""{"levelData": 5}""") }, output, problems);
 
         Assert.Equal(2, code);
         Assert.Equal("", output.ToString());
@@ -226,26 +227,24 @@ public sealed class DevOverridesTests : IDisposable
         Assert.Contains("field 'levelData': must be a text, not a number", problems.ToString());
     }
 
-    static (int code, string output, string errors) Simulate(params string[] args)
+    static (int code, string output, string errors) Simulate(string? overrides)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = SimulateCommand.Run(args, output, errors);
+        var code = SimulateCommand.Run(new SimulationOptions { World = 1, Level = 2, Seed = 4, DevOverrides = overrides }, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
 
     [Fact]
     public void Simulate_plays_the_forced_level_and_a_file_that_switches_nothing_changes_no_byte()
     {
-        var plain = Simulate("--world", "1", "--level", "2", "--seed", "4");
-        var idle = Simulate("--world", "1", "--level", "2", "--seed", "4", "--dev-overrides",
-            File("""{"overrideLevelData": false, "levelData": "3-1", "allTowersUnlocked": false}"""));
+        var plain = Simulate(null);
+        var idle = Simulate(File("""{"overrideLevelData": false, "levelData": "3-1", "allTowersUnlocked": false}"""));
         Assert.Equal(0, idle.code);
         Assert.Equal(plain.output, idle.output);
         Assert.Contains("field 'levelData': is ignored: overrideLevelData is not true", idle.errors);
 
-        var forced = Simulate("--world", "1", "--level", "2", "--seed", "4", "--dev-overrides",
-            File("""{"overrideLevelData": true, "levelData": "1-1", "testingSpecificCards": true, "towersToTest": ["Spread"]}"""));
+        var forced = Simulate(File("""{"overrideLevelData": true, "levelData": "1-1", "testingSpecificCards": true, "towersToTest": ["Spread"]}"""));
         Assert.Equal(0, forced.code);
         var lines = forced.output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var run = JsonDocument.Parse(lines[0]).RootElement;

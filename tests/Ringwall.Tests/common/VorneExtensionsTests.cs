@@ -111,6 +111,13 @@ public class VorneExtensionsTests
         }
         var once = Shuffled(5);
         Assert.Equal(once, Shuffled(5));
+        using (new HeadlessHost(seed: 5))
+        {
+            // The by-reference forms shuffle the same way.
+            var array = Enumerable.Range(0, 20).ToArray();
+            VorneUtilities.Shuffle(ref array);
+            Assert.Equal(once, array);
+        }
         Assert.NotEqual(Enumerable.Range(0, 20), once);
         Assert.Equal(Enumerable.Range(0, 20), once.Order());
     }

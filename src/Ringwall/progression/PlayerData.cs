@@ -1,5 +1,6 @@
 using Ringwall.Common;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Progression;
 
@@ -55,27 +56,43 @@ public sealed class PlayerData : Component
         else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
     }
 
-    /// <summary>Adds to a balance, starting from the stored values.</summary>
+    /// <summary>
+    /// Adds to a balance, starting from the stored values; the sum stops at the largest balance. A negative
+    /// amount is refused with an error: taking currency goes through <see cref="RemoveCurrency"/>.
+    /// </summary>
     public void AddCurrency(CurrencyType target, int amount)
     {
+        if (amount < 0)
+        {
+            Engine.Current.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
+            return;
+        }
         LoadCurrency();
         switch (target)
         {
             case CurrencyType.Gold:
-                gold += amount;
+                gold = ProgressRules.SaturatingAdd(gold, amount);
                 OnGoldUpdated?.Invoke(gold);
                 break;
             case CurrencyType.Gems:
-                gems += amount;
+                gems = ProgressRules.SaturatingAdd(gems, amount);
                 OnGemsUpdated?.Invoke(gems);
                 break;
         }
         SaveCurrency();
     }
 
-    /// <summary>Pays from a balance, starting from the stored values; false when the balance is too small.</summary>
+    /// <summary>
+    /// Pays from a balance, starting from the stored values; false when the balance is too small. A negative
+    /// amount would pay the player, so it is refused with an error and returns false.
+    /// </summary>
     public bool RemoveCurrency(CurrencyType target, int amount)
     {
+        if (amount < 0)
+        {
+            Engine.Current.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
+            return false;
+        }
         LoadCurrency();
         var paid = false;
         switch (target)
@@ -105,8 +122,16 @@ public sealed class PlayerData : Component
     public void LoadCurrency()
     {
         var store = Engine.Current.Settings;
-        gems = store.GetInt(GemsKey, 0);
-        gold = store.GetInt(GoldKey, 0);
+        gems = ReadBalance(store, GemsKey);
+        gold = ReadBalance(store, GoldKey);
+    }
+
+    static int ReadBalance(ISettingsStore store, string key)
+    {
+        var stored = store.GetInt(key, 0);
+        var value = ProgressRules.Clamp(key, stored);
+        if (value != stored) Engine.Current.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
+        return value;
     }
 
     public void AddItem(Item itemToAdd, bool saveInventoy = true)

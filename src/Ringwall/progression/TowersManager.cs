@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Progression;
 
@@ -78,10 +79,19 @@ public sealed class TowersManager : CachedReferences
         {
             var card = allTowers[i];
             var id = card.skillID.uniqueID;
-            towersLevels[card.skillID] = store.GetInt(LevelKey(id), 0);
-            towersExp[card.skillID] = store.GetInt(ExpKey(id), 0);
+            towersLevels[card.skillID] = Read(store, LevelKey(id));
+            towersExp[card.skillID] = Read(store, ExpKey(id));
             if (card.unlockedFromStart || store.GetInt(UnlockedKey(id), 0) == 1) unlockedTowers.Add(card);
         }
+    }
+
+    /// <summary>A stored number brought into its range: only an outside edit puts a level of two billion there.</summary>
+    static int Read(ISettingsStore store, string key)
+    {
+        var stored = store.GetInt(key, 0);
+        var value = ProgressRules.Clamp(key, stored);
+        if (value != stored) Engine.Current.Log.Warning($"The stored {key} {stored} is out of range; it reads as {value}.");
+        return value;
     }
 
     protected internal override void OnDestroy()
@@ -89,9 +99,11 @@ public sealed class TowersManager : CachedReferences
         if (registered == this) registered = null;
     }
 
-    public static string UnlockedKey(string id) => "TowerUnlocked_" + id;
-    public static string LevelKey(string id) => "TowerLevel_" + id;
-    public static string ExpKey(string id) => "TowerExp_" + id;
+    public const string UnlockedPrefix = "TowerUnlocked_", LevelPrefix = "TowerLevel_", ExpPrefix = "TowerExp_";
+
+    public static string UnlockedKey(string id) => UnlockedPrefix + id;
+    public static string LevelKey(string id) => LevelPrefix + id;
+    public static string ExpKey(string id) => ExpPrefix + id;
 
     public TowerSkillCardData? GetTowerData(UniqueID key)
     {
@@ -107,17 +119,29 @@ public sealed class TowersManager : CachedReferences
         return false;
     }
 
+    /// <summary>Grants experience; the total stops at the largest value, and a negative grant is refused with an error.</summary>
     public void AddExp(UniqueID id, int exp)
     {
+        if (exp < 0)
+        {
+            Engine.Current.Log.Error($"AddExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            return;
+        }
         if (!Known(id)) return;
-        var total = towersExp[id] + exp;
+        var total = ProgressRules.SaturatingAdd(towersExp[id], exp);
         towersExp[id] = total;
         Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
         Modified();
     }
 
+    /// <summary>Spends experience; a negative amount would grant it, so it is refused with an error.</summary>
     public void ExpendExp(UniqueID id, int exp)
     {
+        if (exp < 0)
+        {
+            Engine.Current.Log.Error($"ExpendExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            return;
+        }
         if (!Known(id)) return;
         var total = towersExp[id] - exp;
         towersExp[id] = total;
@@ -196,6 +220,7 @@ public sealed class TowersManager : CachedReferences
     public float GetDamageMultiplierAtLevel(TowerSkillCardData card, int level)
     {
         float result = 1f;
+        level = Math.Min(level, MaxLevel);
         for (int i = 0; i < level; i++) result *= 1f + damagePercentMultiplierPerLevel;
         return result;
     }

@@ -25,7 +25,6 @@ public class PlayerDataTests
     [Theory]
     [InlineData(50, 50, true, 0)]
     [InlineData(50, 51, false, 50)]
-    [InlineData(50, -10, true, 60)]
     public void Paying_succeeds_only_when_the_balance_covers_it(int balance, int price, bool paid, int after)
     {
         using var host = Host();
@@ -40,6 +39,28 @@ public class PlayerDataTests
         Assert.Equal(after, wallet.gems);
         Assert.Equal(after, host.Engine.Settings.GetInt("gems"));
         Assert.Equal(paid ? [after] : [], seen);
+    }
+
+    [Theory]
+    // A sum past the largest balance stops there instead of turning negative.
+    [InlineData(int.MaxValue, "add", 5, int.MaxValue, false)]
+    [InlineData(int.MaxValue - 2, "add", 143, int.MaxValue, false)]
+    // Negative amounts would move currency the wrong way: refused, with an error.
+    [InlineData(100, "add", -5, 100, true)]
+    [InlineData(100, "remove", -5, 100, true)]
+    // A negative stored balance (an outside edit) reads as 0.
+    [InlineData(-40, "add", 0, 0, false)]
+    public void Balances_never_overflow_nor_move_by_a_negative_amount(int stored, string op, int amount, int after, bool error)
+    {
+        using var host = Host();
+        var wallet = Start();
+        host.Engine.Settings.SetInt("gold", stored);
+
+        if (op == "add") wallet.AddCurrency(CurrencyType.Gold, amount);
+        else Assert.False(wallet.RemoveCurrency(CurrencyType.Gold, amount));
+
+        Assert.Equal(after, host.Engine.Settings.GetInt("gold"));
+        Assert.Equal(error, host.Log.ErrorCount > 0);
     }
 
     [Fact]

@@ -7,4 +7,6 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>The queue the store's writes wait in when they cannot go through; none for a store in memory.</summary>
+    WriteQueue? Writes => null;
 }

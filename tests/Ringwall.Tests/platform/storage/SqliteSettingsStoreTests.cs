@@ -128,8 +128,8 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("gold"));
         Assert.Equal(-1, reopened.GetInt("gems", -1));
         Assert.False(reopened.HasKey("big"));
-        Assert.True(log.Contains("'gems'", LogLevel.Error));
-        Assert.True(log.Contains("'big'", LogLevel.Error));
+        Assert.True(log.Contains("'gems'", LogLevel.Warning));
+        Assert.True(log.Contains("'big'", LogLevel.Warning));
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Physics = new Physics2D(this);
         Ui = new UiEvents(this);
+        // A scene load is a moment worth having on disk, in case what follows goes wrong.
+        Scenes.SceneLoaded += _ => Log.Flush();
         current = this;
     }
 

@@ -300,8 +300,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         // its whole timeout, where a write that meets a lock must come back at once and wait in the queue.
         var db = connection.Handle!;
         raw.sqlite3_busy_timeout(db, 0);
-        Prepare(db, "INSERT INTO settings (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", out upsert);
+        const string Upsert = "INSERT INTO settings (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+        if (raw.sqlite3_prepare_v2(db, Upsert, out var probe) != raw.SQLITE_OK)
+        {
+            // A table made by another program without a unique key: rebuilt in the game's form, its readable rows kept.
+            probe?.Dispose();
+            if (load) Repair();
+        }
+        else probe.Dispose();
+        Prepare(db, Upsert, out upsert);
         Prepare(db, "DELETE FROM settings WHERE key = ?1;", out delete);
+    }
+
+    void Repair()
+    {
+        var kept = BadCopy.Keep(Path);
+        ExecuteText("BEGIN IMMEDIATE;"
+            + "CREATE TABLE settings_repaired (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;"
+            + "INSERT OR REPLACE INTO settings_repaired SELECT key, value FROM settings WHERE typeof(key) = 'text' AND typeof(value) = 'integer'"
+            + " AND value BETWEEN -2147483648 AND 2147483647;"
+            + "DROP TABLE settings; ALTER TABLE settings_repaired RENAME TO settings; COMMIT;");
+        Report(LogLevel.Warning, $"Settings store '{Path}' had a table of another form; it was kept as '{kept}' and rebuilt with its readable rows.");
     }
 
     static void Prepare(sqlite3 db, string sql, out sqlite3_stmt? statement)

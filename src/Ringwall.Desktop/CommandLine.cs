@@ -10,10 +10,14 @@ public sealed class CommandLine
                ringwall validate [CONTENT_DIR]
                ringwall report [CONTENT_DIR]
                ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]
+               ringwall export FILE [--data-dir DIR]
+               ringwall import FILE [--data-dir DIR]
 
         Plays Ringwall in a window. 'validate' checks the game's content and exits 1 with every
         problem found; 'report' prints the difficulty and duration of every level and the worlds' curve;
         'simulate' plays headless battles with a card bot and prints one JSON line per run and a summary.
+        'export' writes every save (settings and data files) into one JSON file; 'import' checks such a
+        file whole, keeps the current saves as a dated backup in the data folder and replaces them.
 
         Options:
           --seed N                  seed of the game's random source (default: from the clock)
@@ -169,6 +173,9 @@ public sealed class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return "--out needs a file name.";
                     if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--out must name a .png file, not '{v}'.";
+                    // Checked now, not when the screenshot is due: a bad path must not stop a running game.
+                    var problem = Ringwall.Platform.Storage.OutputPath.Problem(v);
+                    if (problem != null) return "--out: " + problem;
                     ScreenshotPath = v;
                     break;
                 }

@@ -41,4 +41,57 @@ public sealed class CommandLineTests
         Assert.NotNull(line.Error);
         Assert.StartsWith(message, line.Error);
     }
+
+    [Theory]
+    [InlineData("file/x.png", "lies under")]
+    [InlineData("missing/dir/x.png", "does not exist; create it first")]
+    [InlineData("folder.png", "is a folder")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_when_the_options_are_read_and_no_folder_is_made(string relative, string message)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ringwall-out-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "folder.png"));
+        File.WriteAllText(Path.Combine(root, "file"), "a file, not a folder");
+        try
+        {
+            var line = CommandLine.Parse(new[] { "--screenshot-after", "1", "--out", Path.Combine(root, relative) });
+
+            Assert.NotNull(line.Error);
+            Assert.StartsWith("--out: ", line.Error);
+            Assert.Contains(message, line.Error);
+            Assert.False(Directory.Exists(Path.Combine(root, "missing")));
+            Assert.Null(CommandLine.Parse(new[] { "--screenshot-after", "1", "--out", Path.Combine(root, "shot.png") }).Error);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_start_on_a_data_folder_in_use_says_so_in_one_line_and_exits_non_zero()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ringwall-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, ".notes." + Guid.NewGuid().ToString("N") + ".tmp"), "the first copy's write in flight");
+        var errors = new StringWriter();
+        var old = Console.Error;
+        try
+        {
+            using var first = Ringwall.Platform.Storage.DataFolderLock.TryAcquire(root, out _);
+            Assert.NotNull(first);
+            Console.SetError(errors);
+
+            var code = Program.Main(new[] { "--data-dir", root, "--quit-after", "0" });
+
+            Assert.Equal(4, code);
+            Assert.Equal($"ringwall: the game is already running with the data folder '{root}'.", errors.ToString().TrimEnd());
+            // The second copy touched nothing, not even the first copy's temp files.
+            Assert.Single(Directory.GetFiles(root, "*.tmp"));
+        }
+        finally
+        {
+            Console.SetError(old);
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
@@ -22,6 +23,8 @@ public sealed class PlayerData : Component
     public int gems;
     /// <summary>The bag in acquisition order; gear tiles address entries by index.</summary>
     public List<Item> inventory = new();
+    // Saved entries whose item asset is gone, as their JSON text.
+    readonly List<string> missingEntries = new();
 
     public event InventoryUpdated? OnInventoryUpdated;
     public event InventoryUpdated? OnInventoryItemAdded;
@@ -177,6 +180,12 @@ public sealed class PlayerData : Component
         var saved = new InventoryData();
         for (int i = 0; i < inventory.Count; i++) saved.items.Add(inventory[i].data);
         var text = Json.Serialize(saved);
+        if (missingEntries.Count > 0)
+        {
+            // Entries of items the content no longer has go back as they were read, after the bag's own.
+            var open = text[..^2];
+            text = open + (saved.items.Count > 0 ? "," : "") + string.Join(",", missingEntries) + "]}";
+        }
         try
         {
             Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
@@ -218,7 +227,9 @@ public sealed class PlayerData : Component
         }
 
         inventory.Clear();
+        missingEntries.Clear();
         var resources = engine.Resources;
+        JsonDocument? document = null;
         for (int i = 0; i < saved.items.Count; i++)
         {
             var entry = saved.items[i];
@@ -227,13 +238,19 @@ public sealed class PlayerData : Component
             var asset = ResourceStore.IsSafeSegment(name) ? resources.Load<Item>("Items/" + name) : null;
             if (asset == null)
             {
-                engine.Log.Error("Item not found: " + name);
+                engine.Log.Error("Item not found: " + LogText.Clip(name));
+                // Kept untouched for the next saves, so the entry comes back if the item does.
+                document ??= JsonDocument.Parse(text);
+                if (entry != null) missingEntries.Add(document.RootElement.GetProperty("items")[i].GetRawText());
                 continue;
             }
             var rebuilt = new Item(asset.data.Clone());
             rebuilt.data.equipped = entry!.equipped;
             inventory.Add(rebuilt);
         }
+        document?.Dispose();
+        if (missingEntries.Count > 0)
+            engine.Log.Warning($"{missingEntries.Count} saved bag entr{(missingEntries.Count == 1 ? "y names an item" : "ies name items")} the game no longer has; kept in the file untouched.");
     }
 
     /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
@@ -252,6 +269,7 @@ public sealed class PlayerData : Component
     public void DeleteAllPlayerData()
     {
         inventory.Clear();
+        missingEntries.Clear();
         var store = Engine.Current.Settings;
         store.DeleteKey(GemsKey);
         store.DeleteKey(GoldKey);

@@ -122,16 +122,28 @@ public class PlayerDataTests
     [InlineData("../Items/Sword")]
     [InlineData("Sub/Sword")]
     [InlineData("")]
-    public void A_saved_entry_without_a_plain_known_asset_is_skipped_and_the_rest_load(string name)
+    public void A_saved_entry_without_a_plain_known_asset_is_skipped_in_the_bag_but_kept_in_the_file_untouched(string name)
     {
         using var host = Host();
+        var missing = $$"""{"resourcesName":{{System.Text.Json.JsonSerializer.Serialize(name)}},"equipped":true,"note":"from an older version"}""";
         host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile,
-            $$"""{"items":[{"resourcesName":"Cap","equipped":false},{"resourcesName":{{System.Text.Json.JsonSerializer.Serialize(name)}},"equipped":true},{"resourcesName":"Sword","equipped":true}]}""");
+            $$"""{"items":[{"resourcesName":"Cap","equipped":false},{{missing}},{"resourcesName":"Sword","equipped":true}]}""");
 
         var wallet = Start();
 
         Assert.Equal(["Cap", "Sword"], wallet.inventory.Select(i => i.data.resourcesName));
-        Assert.True(host.Log.Contains("Item not found: " + name, LogLevel.Error));
+        Assert.Single(host.Log.Entries, e => e.Message == "Item not found: " + name);
+
+        // Saves of the bag keep the entry as it was read, so it is back once the content has its item again.
+        wallet.RemoveItem(0);
+        wallet.AddItem(Boots.NewEntry());
+        Assert.EndsWith("," + missing + "]}", InventoryText(host));
+        Assert.Single(host.Log.Entries, e => e.Message == "Item not found: " + name);
+        if (name != "Helmet") return;
+        host.Engine.Resources.Add("Items/Helmet", new Item(new ItemData { resourcesName = "Helmet", itemName = "Helmet" }));
+        wallet.LoadInventory();
+        Assert.Equal(["Sword", "Boots", "Helmet"], wallet.inventory.Select(i => i.data.resourcesName));
+        Assert.True(wallet.inventory[2].data.equipped);
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
                 {
                     CloseConnection();
-                    return $"'{Path}' cannot be written ({e.Message})";
+                    return $"'{Path}' cannot be written ({WhyNot(e.Message)})";
                 }
             }
             var statement = isDelete ? delete! : upsert!;
@@ -184,8 +184,25 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>SQLite says only "unable to open database file"; the folder itself tells the real reason.</summary>
+    string WhyNot(string sqliteMessage)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        var probe = System.IO.Path.Combine(folder, ".probe." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return sqliteMessage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{e.Message} {sqliteMessage}";
+        }
+    }
+
     void OpenReadOnly(string reason)
     {
+        reason = WhyNot(reason);
         ReadOnlyReason = reason;
         if (!File.Exists(Path))
         {

@@ -196,7 +196,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{e.Message} {sqliteMessage}";
+            // "Read-only file system : '<the probe>'": the probe's name is only noise.
+            var cut = e.Message.IndexOf(" : '", StringComparison.Ordinal);
+            return (cut > 0 ? e.Message[..cut] : e.Message) + "; " + sqliteMessage;
         }
     }
 
@@ -204,6 +206,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         reason = WhyNot(reason);
         ReadOnlyReason = reason;
+        Writes.Blocked($"'{Path}' cannot be written ({reason})");
         if (!File.Exists(Path))
         {
             Report(LogLevel.Error, $"Settings store '{Path}' cannot be created ({reason}); the game keeps trying to save.");

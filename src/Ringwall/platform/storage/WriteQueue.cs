@@ -59,7 +59,11 @@ public sealed class WriteQueue : IDisposable
             if (!busy)
             {
                 var reason = write.TryWrite();
-                if (reason == null) return true;
+                if (reason == null)
+                {
+                    SetProblem(null);
+                    return true;
+                }
                 busy = true;
                 waiting.Add(write);
                 SetProblem(reason);
@@ -77,6 +81,16 @@ public sealed class WriteQueue : IDisposable
             else waiting.Add(write);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Says that writes will not go through before any has been tried (a store opened read-only), so the
+    /// player hears of it at once; the next write that lands clears it.
+    /// </summary>
+    public void Blocked(string reason)
+    {
+        lock (gate)
+            if (!busy) SetProblem(reason);
     }
 
     /// <summary>Waits until every write has landed or the time is up; true when none is left.</summary>

@@ -15,6 +15,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(folder, "shot.png");
         var data = Path.Combine(folder, "data");
+        // The screenshot's folder must exist: the game never creates folders for it.
+        Directory.CreateDirectory(folder);
         var result = Game.Run(new[] { "--screenshot-after", "2", "--out", shot, "--quit-after", "3", "--data-dir", data, "--seed", "7" }, underXvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");

@@ -191,7 +191,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         var probe = System.IO.Path.Combine(folder, ".probe." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            // A few bytes, not an empty file: a full disk still has room for a name.
+            using (var file = File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+                file.Write(stackalloc byte[4096]);
+                file.Flush(flushToDisk: true);
+            }
             return sqliteMessage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

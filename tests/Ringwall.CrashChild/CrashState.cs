@@ -4,6 +4,7 @@ using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.CrashChild;
 

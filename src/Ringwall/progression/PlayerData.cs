@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 
@@ -52,6 +53,7 @@ public sealed class PlayerData : Component
         if (registered == this) registered = null;
     }
 
+    /// <summary>Developer keys: C takes 200 gems, V gives 100, at most one per frame.</summary>
     protected internal override void Update()
     {
         var input = Engine.Current.Input;

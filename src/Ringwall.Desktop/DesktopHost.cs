@@ -34,6 +34,12 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        // Before the data folder is touched: a machine without a screen only learns how to run the game.
+        if (!DisplayCheck.Likely())
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return 3;
+        }
         var root = options.DataDir ?? DataFolder.DefaultRoot();
         DataFolder folder;
         try
@@ -62,11 +68,6 @@ public sealed class DesktopHost : IDisposable
             foreach (var problem in problems) Console.Error.WriteLine(problem);
             Console.Error.WriteLine($"ringwall: the game content has {problems.Count} problem(s); 'ringwall validate' lists them.");
             return 1;
-        }
-        if (!DisplayCheck.Likely())
-        {
-            Console.Error.WriteLine(DisplayCheck.Hint);
-            return 3;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -38,7 +38,7 @@ public static class Program
                 return ProgressCommands.Import(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
-        // The host checks for a display itself, after the data folder's lock and the content.
+        // The host checks for a display itself, before the data folder's lock and the content.
         using var host = new DesktopHost(line);
         return host.Run();
     }

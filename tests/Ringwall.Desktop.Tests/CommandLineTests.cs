@@ -88,8 +88,11 @@ public sealed class CommandLineTests
         File.WriteAllText(Path.Combine(root, ".notes." + Guid.NewGuid().ToString("N") + ".tmp"), "the first copy's write in flight");
         var errors = new StringWriter();
         var old = Console.Error;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {
+            // The lock is checked only where a display could be had; none is opened here.
+            Environment.SetEnvironmentVariable("DISPLAY", ":4242");
             using var first = Ringwall.Platform.Storage.DataFolderLock.TryAcquire(root, out _);
             Assert.NotNull(first);
             Console.SetError(errors);
@@ -104,6 +107,7 @@ public sealed class CommandLineTests
         finally
         {
             Console.SetError(old);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
             Directory.Delete(root, recursive: true);
         }
     }

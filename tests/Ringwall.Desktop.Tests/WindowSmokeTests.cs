@@ -45,6 +45,39 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public async Task Broken_content_is_reported_before_the_window_is_even_tried()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A copy of the built game with one content file broken; a display that does not exist shows whether the window came first.
+        var game = Path.Combine(folder, "game");
+        var built = Path.GetDirectoryName(Game.Executable)!;
+        foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(game, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.SetUnixFileMode(Path.Combine(game, "ringwall"), File.GetUnixFileMode(Game.Executable));
+        File.WriteAllText(Path.Combine(game, "content", "items.json"), "{ not json");
+        var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(game, "ringwall")) { RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(folder, "data"));
+        info.ArgumentList.Add("--quit-after");
+        info.ArgumentList.Add("1");
+        info.Environment["DISPLAY"] = ":4242";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync();
+        await output;
+        await process.WaitForExitAsync(new CancellationTokenSource(60_000).Token);
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("items.json: file: is not valid JSON", error);
+        Assert.DoesNotContain("no display could be opened", error);
+    }
+
+    [Fact]
     public void Without_a_display_it_says_so_in_one_line_with_the_xvfb_command()
     {
         if (!OperatingSystem.IsLinux()) return;

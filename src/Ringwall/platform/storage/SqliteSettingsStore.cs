@@ -149,6 +149,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void Open()
     {
+        OpenFile();
+        // Nothing of this run will reach the disk: the player hears of it from the start.
+        if (IsMemoryOnly) Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
+    }
+
+    void OpenFile()
+    {
         try
         {
             Connect(load: true);

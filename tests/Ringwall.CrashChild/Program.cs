@@ -83,14 +83,16 @@ for (long i = 0; ; i++)
         {
             var t = (int)(i / kinds.Length % CrashState.Towers);
             var id = towers.allTowers[t].skillID;
-            if (op == 5 && state.Tower[t].Level < TowersManager.MaxLevel)
+            var cost = towers.GetExpToNextLevel(id);
+            if (op == 5 && cost >= 0 && state.Tower[t].Exp >= cost)
             {
                 next.Tower[t].Level++;
-                change = () => towers.AddLevel(id);
+                next.Tower[t].Exp -= cost;
+                change = () => towers.UpgradeTower(id);
             }
             else
             {
-                var exp = 1 + (int)(i % 5);
+                var exp = 1 + (int)(i % 5) * 4;
                 next.Tower[t].Exp += exp;
                 change = () => towers.AddExp(id, exp);
             }

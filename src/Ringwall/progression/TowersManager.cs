@@ -176,6 +176,7 @@ public sealed class TowersManager : CachedReferences
 
     public void UpgradeTower(UniqueID id)
     {
+        if (!Known(id)) return;
         if (!HasNextLevel(id))
         {
             Engine.Current.Log.Error("Tower is already at its highest level");
@@ -187,8 +188,14 @@ public sealed class TowersManager : CachedReferences
             Engine.Current.Log.Error("Not enough experience to upgrade tower");
             return;
         }
-        ExpendExp(id, cost);
-        AddLevel(id);
+        // Both numbers in one write: a kill between two would leave the cost paid and the level not raised.
+        var exp = towersExp[id] - cost;
+        var level = towersLevels[id] + 1;
+        Engine.Current.Settings.SetInts(ExpKey(id.uniqueID), exp, LevelKey(id.uniqueID), level);
+        towersExp[id] = exp;
+        Modified();
+        towersLevels[id] = level;
+        Modified();
     }
 
     /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>

@@ -84,6 +84,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (!IsMemoryOnly) Writes.Submit(new KeyWrite(this, key, value, delete: false));
     }
 
+    public void SetInts(string firstKey, int firstValue, string secondKey, int secondValue)
+    {
+        ArgumentNullException.ThrowIfNull(firstKey);
+        ArgumentNullException.ThrowIfNull(secondKey);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending != null) FlushPending();
+        values[firstKey] = firstValue;
+        values[secondKey] = secondValue;
+        if (!IsMemoryOnly) Writes.Submit(new PairWrite(this, firstKey, firstValue, secondKey, secondValue));
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -121,21 +132,54 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         protected internal override bool Supersedes(WriteQueue.Write waiting) => waiting is KeyWrite k && k.Store == store && k.Key == key;
     }
 
+    /// <summary>Null when the connection is open for writing; else why it cannot be.</summary>
+    string? EnsureConnected()
+    {
+        if (disposed && connection == null) return "the store is closed";
+        if (connection != null && upsert != null) return null;
+        // Read-only until now: the folder may have become writable, or the disk found room.
+        try
+        {
+            Connect(load: false);
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            return $"'{Path}' cannot be written ({WhyNot(e.Message)})";
+        }
+    }
+
+    sealed class PairWrite(SqliteSettingsStore store, string first, int firstValue, string second, int secondValue) : WriteQueue.Write
+    {
+        public override string What => $"settings '{Clip(first)}' and '{Clip(second)}'";
+        protected internal override string? TryWrite() => store.TryWritePair(first, firstValue, second, secondValue);
+    }
+
+    string? TryWritePair(string first, int firstValue, string second, int secondValue)
+    {
+        lock (connectionGate)
+        {
+            var unusable = EnsureConnected();
+            if (unusable != null) return unusable;
+            var db = connection!.Handle!;
+            int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+            if (rc != raw.SQLITE_OK) return $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            var reason = TryWrite(first, firstValue, isDelete: false) ?? TryWrite(second, secondValue, isDelete: false);
+            rc = reason == null ? raw.sqlite3_exec(db, "COMMIT;") : raw.SQLITE_OK;
+            if (reason == null && rc == raw.SQLITE_OK) return null;
+            reason ??= $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            raw.sqlite3_exec(db, "ROLLBACK;");
+            return reason;
+        }
+    }
+
     string? TryWrite(string key, int value, bool isDelete)
     {
         lock (connectionGate)
         {
-            if (disposed && connection == null) return "the store is closed";
-            if (connection == null || upsert == null)
-            {
-                // Read-only until now: the folder may have become writable, or the disk found room.
-                try { Connect(load: false); }
-                catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-                {
-                    CloseConnection();
-                    return $"'{Path}' cannot be written ({WhyNot(e.Message)})";
-                }
-            }
+            var unusable = EnsureConnected();
+            if (unusable != null) return unusable;
             var statement = isDelete ? delete! : upsert!;
             raw.sqlite3_bind_text(statement, 1, key);
             if (!isDelete) raw.sqlite3_bind_int(statement, 2, value);

@@ -194,11 +194,16 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.True(writes.Pending > 0);
         Assert.Contains("locked", writes.Problem);
 
+        // Two values of one change wait as one, and land together.
+        store.SetInts("TowerExp_a", 0, "TowerLevel_a", 1);
+        Assert.Equal((0, 1), (store.GetInt("TowerExp_a", -1), store.GetInt("TowerLevel_a")));
+
         Execute(other, "COMMIT;");
         Assert.True(writes.WaitIdle(TimeSpan.FromSeconds(20)));
         Assert.Null(writes.Problem);
         using var reader = Reader(DbPath);
         Assert.Equal((114L, (long?)null), (Stored(reader, "gold"), Stored(reader, "gems")));
+        Assert.Equal((0L, 1L), (Stored(reader, "TowerExp_a"), Stored(reader, "TowerLevel_a")));
         writes.Dispose();
     }
 

@@ -150,6 +150,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    sealed class Reconnect(SqliteSettingsStore store) : WriteQueue.Probe
+    {
+        protected internal override string? TryWrite()
+        {
+            lock (store.connectionGate) return store.EnsureConnected();
+        }
+    }
+
     sealed class PairWrite(SqliteSettingsStore store, string first, int firstValue, string second, int secondValue) : WriteQueue.Write
     {
         public override string What => $"settings '{Clip(first)}' and '{Clip(second)}'";
@@ -262,7 +270,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         reason = WhyNot(reason);
         ReadOnlyReason = reason;
-        Writes.Blocked($"'{Path}' cannot be written ({reason})");
+        Writes.Blocked($"'{Path}' cannot be written ({reason})", new Reconnect(this));
         if (!File.Exists(Path))
         {
             Report(LogLevel.Error, $"Settings store '{Path}' cannot be created ({reason}); the game keeps trying to save.");

@@ -87,19 +87,34 @@ public sealed class WriteQueue : IDisposable
     /// Says that writes will not go through before any has been tried (a store opened read-only), so the
     /// player hears of it at once; the next write that lands clears it.
     /// </summary>
-    public void Blocked(string reason)
+    public void Blocked(string reason, Write? probe = null)
     {
         lock (gate)
-            if (!busy) SetProblem(reason);
+        {
+            if (busy) return;
+            SetProblem(reason);
+            if (probe == null) return;
+            // Retried like a write, so the notice goes once the disk takes writes again, even before the next save.
+            busy = true;
+            waiting.Add(probe);
+            worker = new Thread(Work) { IsBackground = true, Name = "Ringwall saves" };
+            worker.Start();
+        }
     }
 
-    /// <summary>Waits until every write has landed or the time is up; true when none is left.</summary>
+    /// <summary>A write that saves nothing: it goes through once the disk would take a real one.</summary>
+    public abstract class Probe : Write
+    {
+        public override string What => "";
+    }
+
+    /// <summary>Waits until every write has landed or the time is up; true when none is left. A probe alone is not waited for.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
         var end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
-            while (busy)
+            while (busy && HasWrites())
             {
                 var left = end - Environment.TickCount64;
                 if (left <= 0) return false;
@@ -110,13 +125,21 @@ public sealed class WriteQueue : IDisposable
         }
     }
 
+    bool HasWrites()
+    {
+        foreach (var write in waiting)
+            if (write is not Probe) return true;
+        return false;
+    }
+
     /// <summary>What still waits, in order.</summary>
     public List<string> PendingWhat()
     {
         lock (gate)
         {
             var list = new List<string>(waiting.Count);
-            foreach (var write in waiting) list.Add(write.What);
+            foreach (var write in waiting)
+                if (write is not Probe) list.Add(write.What);
             return list;
         }
     }

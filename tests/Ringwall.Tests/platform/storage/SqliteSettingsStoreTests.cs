@@ -257,4 +257,29 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var reopened = new SqliteSettingsStore(DbPath, log);
         Assert.Equal(120, reopened.GetInt("gold"));
     }
+
+    [Fact]
+    public void A_store_opened_read_only_says_so_at_once_and_stops_saying_it_when_the_folder_can_be_written_again_without_a_save()
+    {
+        using (var first = new SqliteSettingsStore(DbPath, log)) first.SetInt("gold", 111);
+        if (!ReadOnlyFolder.Make(folder.Path)) return;
+        var writes = new WriteQueue();
+        try
+        {
+            using var store = new SqliteSettingsStore(DbPath, log, writes);
+            Assert.NotNull(writes.Problem);
+
+            ReadOnlyFolder.Undo(folder.Path);
+            var waited = 0;
+            while (writes.Problem != null && waited < 20_000) { Thread.Sleep(20); waited += 20; }
+            Assert.Null(writes.Problem);
+            store.SetInt("gold", 112);
+            Assert.Equal(0, writes.Pending);
+        }
+        finally
+        {
+            ReadOnlyFolder.Undo(folder.Path);
+            writes.Dispose();
+        }
+    }
 }

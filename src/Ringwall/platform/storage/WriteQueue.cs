@@ -11,7 +11,7 @@ public sealed class WriteQueue : IDisposable
     /// <summary>One save: a settings key or a whole file.</summary>
     public abstract class Write
     {
-        /// <summary>What is saved, for the log ("settings 'gold'", "'/inventory.json'").</summary>
+        /// <summary>What is saved, for the log ("settings 'gold'", "'inventory.json'").</summary>
         public abstract string What { get; }
 
         /// <summary>Makes the write; null when it went through, else why not. Never throws.</summary>
@@ -19,9 +19,6 @@ public sealed class WriteQueue : IDisposable
 
         /// <summary>True when this write makes a waiting one useless (a later value of the same key or file).</summary>
         protected internal virtual bool Supersedes(Write waiting) => false;
-
-        /// <summary>Called once the write is replaced by a later one without being made.</summary>
-        protected internal virtual void Dropped() { }
     }
 
     const int FirstRetryMs = 50, LastRetryMs = 2000;
@@ -73,11 +70,7 @@ public sealed class WriteQueue : IDisposable
             }
             // The head may be in the worker's hands; only later waiting writes are replaced.
             int last = waiting.Count - 1;
-            if (last >= 1 && write.Supersedes(waiting[last]))
-            {
-                waiting[last].Dropped();
-                waiting[last] = write;
-            }
+            if (last >= 1 && write.Supersedes(waiting[last])) waiting[last] = write;
             else waiting.Add(write);
             return false;
         }

@@ -302,7 +302,16 @@ public static class ProgressTransfer
             TryDeleteFolder(staging);
             return;
         }
-        var manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.Combine(staging, ManifestFile)), Json.Options) ?? new Manifest();
+        Manifest manifest;
+        try
+        {
+            manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.Combine(staging, ManifestFile)), Json.Options) ?? new Manifest();
+        }
+        catch (JsonException e)
+        {
+            // Written before the commit mark, so only an outside edit gets here; nothing is moved.
+            throw new IOException($"the import staged in '{staging}' has an unreadable list of files ({e.Message})", e);
+        }
         var db = Path.Combine(root, SqliteSettingsStore.DefaultFileName);
         var stagedDb = Path.Combine(staging, SqliteSettingsStore.DefaultFileName);
         if (File.Exists(stagedDb))

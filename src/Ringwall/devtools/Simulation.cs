@@ -139,6 +139,11 @@ public sealed class Simulation
             foreach (var entry in log.Entries)
                 if (entry.Level != LogLevel.Debug) errors?.WriteLine("ringwall simulate: warning: " + entry.Message.Replace(copy, dataDir, StringComparison.Ordinal));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be copied ({e.Message}); the runs start from a fresh profile.");
+            profile.Clear();
+        }
         finally
         {
             try { Directory.Delete(copy, recursive: true); }

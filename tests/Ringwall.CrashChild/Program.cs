@@ -4,7 +4,6 @@ using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
-using Ringwall.Scenes;
 
 // Changes every kind of save through the game's own operations, with the real store and data folder, as fast
 // as it can: balances, bag, collection, talents, shop marks and set, options. Before each change it prints

@@ -1,7 +1,6 @@
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
-using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 using Ringwall.Tests.Platform.Storage;
 

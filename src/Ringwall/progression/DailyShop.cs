@@ -1,0 +1,142 @@
+using System.Text.Json;
+using Ringwall.Cards;
+using Ringwall.Platform;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The shop's lasting state: the daily offer set in "/todayShop.json" and the bought marks "OfferBought_" + slot,
+/// both keyed by the full local date, so a day of a later month is a new day. Also the draw of a set.
+/// </summary>
+public static class DailyShop
+{
+    public const string SaveFile = "/todayShop.json";
+    public const string BoughtKeyPrefix = "OfferBought_";
+
+    /// <summary>The local date as one number, yyyymmdd (20261225).</summary>
+    public static int DateKey(DateTime local) => local.Year * 10000 + local.Month * 100 + local.Day;
+
+    public static int Today => DateKey(Engine.Current.Clock.Now);
+
+    public static string BoughtKey(int slot) => BoughtKeyPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>True when the slot was bought today; an old mark of a day of the month (1 to 31) never is.</summary>
+    public static bool IsBought(int slot) => Engine.Current.Settings.GetInt(BoughtKey(slot), -1) == Today;
+
+    public static void MarkBought(int slot) => Engine.Current.Settings.SetInt(BoughtKey(slot), Today);
+
+    /// <summary>Time left until the next local midnight, as whole hours (0..23) and minutes (0..59).</summary>
+    public static (int hours, int minutes) UntilMidnight(DateTime now)
+    {
+        var left = now.Date.AddDays(1) - now;
+        return (left.Hours, left.Minutes);
+    }
+
+    /// <summary>
+    /// Draws a set: slot 0 the free offer, every other slot a uniform pick from the pool less the offers naming a
+    /// locked tower, each pick removing every offer like it. Slots the pool cannot fill stay null.
+    /// </summary>
+    public static DailyOfferOptionScriptable?[] Draw(DailyOfferOptionScriptable? free, IReadOnlyList<DailyOfferOptionScriptable> pool, int slots,
+        IReadOnlyList<TowerSkillCardData> unlocked, GameRandom random)
+    {
+        var set = new DailyOfferOptionScriptable?[Math.Max(0, slots)];
+        if (set.Length == 0) return set;
+        set[0] = free;
+        var work = new List<DailyOfferOptionScriptable>(pool.Count);
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i] != null && Drawable(pool[i], unlocked)) work.Add(pool[i]);
+        for (int slot = 1; slot < set.Length; slot++)
+        {
+            if (work.Count == 0)
+            {
+                Engine.CurrentOrNull?.Log.Warning($"The offer pool ran out after {slot - 1} of {set.Length - 1} drawn slots; the rest stay empty today.");
+                break;
+            }
+            var picked = work[random.Range(0, work.Count)];
+            set[slot] = picked;
+            work.Remove(picked);
+            work.RemoveAll(o => o.IsLike(picked));
+        }
+        return set;
+    }
+
+    static bool Drawable(DailyOfferOptionScriptable offer, IReadOnlyList<TowerSkillCardData> unlocked)
+    {
+        if (offer.towerSkillCardData == null) return true;
+        for (int i = 0; i < unlocked.Count; i++)
+            if (unlocked[i] == offer.towerSkillCardData) return true;
+        return false;
+    }
+
+    /// <summary>How many slots a draw fills at least: the classes of like offers among the drawable ones.</summary>
+    public static int DrawableClasses(IReadOnlyList<DailyOfferOptionScriptable> pool, IReadOnlyList<TowerSkillCardData> unlocked)
+    {
+        var representatives = new List<DailyOfferOptionScriptable>();
+        for (int i = 0; i < pool.Count; i++)
+        {
+            if (pool[i] == null || !Drawable(pool[i], unlocked)) continue;
+            bool seen = false;
+            for (int j = 0; j < representatives.Count && !seen; j++) seen = representatives[j].IsLike(pool[i]);
+            if (!seen) representatives.Add(pool[i]);
+        }
+        return representatives.Count;
+    }
+
+    static JsonSerializerOptions Options(ShopContent shop)
+        => Json.CreateOptions(new IdReferenceConverter<DailyOfferOptionScriptable>(o => o.offerID.uniqueID, shop.FindOffer, unknownAsNull: true));
+
+    public static void Save(TodayShopOffers set, ShopContent shop)
+    {
+        try
+        {
+            Engine.Current.Data.WriteAllTextAtomic(SaveFile, Json.Serialize(set, Options(shop)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Engine.Current.Log.Error($"The shop's offers could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The saved set when it is today's and every offer in it still resolves to the shop's content; null
+    /// otherwise (a missing file logs "Save file not found!", anything else a warning).
+    /// </summary>
+    public static TodayShopOffers? LoadToday(ShopContent shop, int slots)
+    {
+        var engine = Engine.Current;
+        string? text;
+        try
+        {
+            text = engine.Data.ReadAllText(SaveFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The shop's offers could not be read ({e.Message}); today's offers are drawn anew.");
+            return null;
+        }
+        if (text == null)
+        {
+            engine.Log.Debug("Save file not found!");
+            return null;
+        }
+        if (!Json.TryDeserialize<TodayShopOffers>(text, out var set, out var error, Options(shop)))
+        {
+            engine.Log.Warning($"The shop's offers could not be parsed ({error}); today's offers are drawn anew.");
+            return null;
+        }
+        if (set.day != Today) return null;
+        var offers = set.GetSelectedOffers();
+        if (offers.Length != slots || (slots > 0 && offers[0] != shop.freeGemsDailyOffer))
+        {
+            engine.Log.Warning($"The saved offers do not fit the shop's {slots} slots any more; today's offers are drawn anew.");
+            return null;
+        }
+        for (int i = 1; i < offers.Length; i++)
+        {
+            if (offers[i] != null) continue;
+            engine.Log.Warning($"The saved offer of slot {i} is no longer in the shop's content; today's offers are drawn anew.");
+            return null;
+        }
+        return set;
+    }
+}

@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     /// <summary>Scaled seconds since the battle started.</summary>
     public float Playtime => Time.time - startTime;
 
+    /// <summary>The level being played, as captured when the battle started; none without a registry.</summary>
+    public LevelDataScriptable? CurrentLevel { get; private set; }
+
     /// <summary>World and level counted from 1, such as 2-5.</summary>
     public string CurrentBattle => NumberTexts.Of(currentWorldIndex + 1) + "-" + NumberTexts.Of(currentLevelIndex + 1);
 
@@ -48,6 +51,7 @@ public sealed class GameManager : Component
         {
             currentWorldIndex = registry.selectedWorld;
             currentLevelIndex = registry.GetSelectedWorld().GetActualLevelIndex();
+            CurrentLevel = registry.GetSelectedWorld().GetActualLevel();
         }
     }
 

@@ -45,17 +45,31 @@ public static class MenuScene
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
+        ShopTab? shop = null;
         for (int i = 0; i < Tabs.Length; i++)
-            tabs[i] = i == BottomBar.BattleTabIndex ? BuildBattleTab(tabArea.Transform, content, picker, out battle) : ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+        {
+            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
+            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
+            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+        }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
 
-        BuildTopBar(root);
-        BuildBottomBar(root, tabs);
+        shop!.particleRewardCurrency = BuildTopBar(root);
+        var bar = BuildBottomBar(root, tabs);
+        // The shop button is lit while an offer is free to take.
+        var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
+        owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);
+        owner.notifications = new List<NotificationContainer>();
+        foreach (var option in shop.dailyOfferOptions)
+            if (option.GetComponent<NotificationContainer>() is { } badge) owner.notifications.Add(badge);
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
 
-    static void BuildTopBar(Transform root)
+    public const int ShopTabIndex = 0;
+
+    /// <summary>The top bar with the two counters; returns the burst that flies rewards to them.</summary>
+    static ParticleRewardCurrency BuildTopBar(Transform root)
     {
         var bar = MenuUi.Box("TopBar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight * 0.5f), new Vector2(0f, TopBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
@@ -72,6 +86,7 @@ public static class MenuScene
         spawner.gemsTargetPosition = gems;
         var settings = MenuUi.IconButton("SettingsButton", bar.Transform, "ui/settings", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 104f);
         settings.onClick.AddListener(ShowSettings);
+        return spawner;
     }
 
     static void ShowSettings() => Settings.instance?.Show();
@@ -162,7 +177,7 @@ public static class MenuScene
         return button;
     }
 
-    static void BuildBottomBar(Transform root, SceneObject[] tabs)
+    static BottomBar BuildBottomBar(Transform root, SceneObject[] tabs)
     {
         var bar = MenuUi.Box("BottomBar", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(0f, BottomBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
@@ -191,6 +206,7 @@ public static class MenuScene
             button.onClick.AddListener(() => bottom.SelectButton(index));
             button.onClick.AddListener(MenuUi.ClickSound);
         }
+        return bottom;
     }
 
     static SceneObject BuildWorldPicker(out Button select)

@@ -82,14 +82,26 @@ public static class DailyShop
         return representatives.Count;
     }
 
-    static JsonSerializerOptions Options(ShopContent shop)
-        => Json.CreateOptions(new IdReferenceConverter<DailyOfferOptionScriptable>(o => o.offerID.uniqueID, shop.FindOffer, unknownAsNull: true));
+    /// <summary>
+    /// Adds a reward to a balance without passing the largest balance there can be (the rest is lost rather
+    /// than wrapping round to a negative balance); negative rewards add nothing.
+    /// </summary>
+    public static void Grant(PlayerData wallet, CurrencyType currency, int amount)
+    {
+        wallet.LoadCurrency();
+        long room = (long)int.MaxValue - (currency == CurrencyType.Gold ? wallet.gold : wallet.gems);
+        wallet.AddCurrency(currency, (int)Math.Clamp(amount, 0L, Math.Max(0L, room)));
+    }
 
-    public static void Save(TodayShopOffers set, ShopContent shop)
+    static JsonSerializerOptions Options(Func<string, DailyOfferOptionScriptable?> lookup)
+        => Json.CreateOptions(new IdReferenceConverter<DailyOfferOptionScriptable>(o => o.offerID.uniqueID, lookup, unknownAsNull: true));
+
+    /// <summary>Writes the set with each offer as its id, which <paramref name="lookup"/> turns back into the offer.</summary>
+    public static void Save(TodayShopOffers set, Func<string, DailyOfferOptionScriptable?> lookup)
     {
         try
         {
-            Engine.Current.Data.WriteAllTextAtomic(SaveFile, Json.Serialize(set, Options(shop)));
+            Engine.Current.Data.WriteAllTextAtomic(SaveFile, Json.Serialize(set, Options(lookup)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -101,7 +113,7 @@ public static class DailyShop
     /// The saved set when it is today's and every offer in it still resolves to the shop's content; null
     /// otherwise (a missing file logs "Save file not found!", anything else a warning).
     /// </summary>
-    public static TodayShopOffers? LoadToday(ShopContent shop, int slots)
+    public static TodayShopOffers? LoadToday(Func<string, DailyOfferOptionScriptable?> lookup, DailyOfferOptionScriptable? free, int slots)
     {
         var engine = Engine.Current;
         string? text;
@@ -119,14 +131,14 @@ public static class DailyShop
             engine.Log.Debug("Save file not found!");
             return null;
         }
-        if (!Json.TryDeserialize<TodayShopOffers>(text, out var set, out var error, Options(shop)))
+        if (!Json.TryDeserialize<TodayShopOffers>(text, out var set, out var error, Options(lookup)))
         {
             engine.Log.Warning($"The shop's offers could not be parsed ({error}); today's offers are drawn anew.");
             return null;
         }
         if (set.day != Today) return null;
         var offers = set.GetSelectedOffers();
-        if (offers.Length != slots || (slots > 0 && offers[0] != shop.freeGemsDailyOffer))
+        if (offers.Length != slots || (slots > 0 && offers[0] != free))
         {
             engine.Log.Warning($"The saved offers do not fit the shop's {slots} slots any more; today's offers are drawn anew.");
             return null;

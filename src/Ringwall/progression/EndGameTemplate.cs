@@ -64,9 +64,22 @@ public static class EndGameTemplate
         screen.menuBtn = menu.SceneObject;
         var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -580f), new Vector2(460f, 130f), "", 44f);
         MenuUi.Picture("Chest", bonus.SceneObject.Transform, "ui/chest", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(104f, 92f));
-        var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus");
+        var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus chest");
         bonusText.Alignment = Alignment.MiddleCenter;
         screen.AdditionalRewardBtn = bonus.SceneObject;
+        // The shop's content is found among the resources: this template is built without the content.
+        var shop = Engine.Current.Resources.Load<ShopContent>(ShopContent.ResourcePath);
+        if (shop != null)
+        {
+            screen.firstVictoryGems = shop.firstVictoryGems;
+            if (shop.bonusChest != null)
+            {
+                var grant = bonus.SceneObject.AddComponent<GrantFreeChest>();
+                grant.chest = ChestScreen.Template(shop.bonusChest);
+                screen.openBonusChest = grant.GrantChest;
+            }
+        }
+        bonus.onClick.AddListener(screen.OpenBonusChest);
 
         root.SetActive(true);
         return root;

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Menu;
+
+/// <summary>
+/// The chest overlay's template: a dark backdrop that takes every tap, turning rays behind the chest, the
+/// chest that knocks on each tap and bursts open with a flash on the fifth, the reward grid and the prompt.
+/// </summary>
+public static class ChestScreen
+{
+    public const int SortOrder = 70;
+    static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.94f);
+    static readonly Color RayColor = new(1f, 0.85f, 0.4f, 0.42f);
+    static readonly Color GlowColor = new(1f, 0.8f, 0.4f, 0f);
+
+    public static Template Template(ChestData data, Color[]? rarities = null)
+        => new("Chest " + data.chestName, parent => Build(parent, data, rarities));
+
+    static SceneObject Build(Transform? parent, ChestData data, Color[]? rarities)
+    {
+        var canvas = MenuUi.Canvas("ChestCanvas", SortOrder, parent);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var t = root.Transform;
+        var chest = root.AddComponent<Chest>();
+        chest.towersExp = data.towersExp;
+        chest.possibleRewards = data.possibleRewards;
+        chest.rewardAmount = data.rewardAmount;
+        chest.maxDifferentTowers = data.maxDifferentTowers;
+        chest.gearItemElementObj = GearItemElement.Template(200f, rarities);
+        chest.tileGlowObj = TileGlow;
+        if (rarities != null) chest.rarities = rarities;
+
+        var backdrop = MenuUi.Cover("Backdrop", t, "ui/white", Backdrop, raycast: true);
+        var trigger = backdrop.SceneObject.AddComponent<ChestClickTrigger>();
+        trigger.pointerDown.AddListener(chest.Clicked);
+
+        var rays = MenuUi.Picture("Rays", t, "ui/rays", MenuUi.Centre, new Vector2(0f, 240f), new Vector2(1250f));
+        rays.Color = RayColor;
+        rays.SceneObject.AddComponent<Spin>().degreesPerSecond = 14f;
+        var glow = MenuUi.Picture("ChestGlow", t, "ui/glow", MenuUi.Centre, new Vector2(0f, 240f), new Vector2(820f));
+        glow.Color = GlowColor;
+
+        var title = MenuUi.Label("Title", t, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 110f), 76f, data.chestName);
+        title.Color = MenuUi.Gold;
+        title.OutlineWidth = 4f;
+
+        var body = MenuUi.Box("ChestObj", t, MenuUi.Centre, new Vector2(0f, 240f), new Vector2(580f, 508f));
+        var picture = MenuUi.Fill("Picture", body.Transform).AddComponent<Image>();
+        picture.Sprite = data.sprite;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var shaker = body.AddComponent<UiShaker>();
+        chest.chestObj = body;
+
+        var hint = MenuUi.Label("Hint", t, MenuUi.Centre, new Vector2(0f, -120f), new Vector2(1000f, 70f), 44f, "Tap the chest to open it!");
+        hint.Color = new Color(0.85f, 0.9f, 1f);
+        var taps = MenuUi.Label("Taps", t, MenuUi.Centre, new Vector2(0f, -190f), new Vector2(600f, 60f), 40f, Dots(0));
+        taps.Color = MenuUi.Gold;
+
+        var flash = MenuUi.Cover("Flash", t, "ui/white", new Color(1f, 0.97f, 0.88f, 0f));
+        var burst = MenuUi.Picture("Burst", t, "shop/flash", MenuUi.Centre, new Vector2(0f, 240f), new Vector2(1100f));
+        burst.Color = new Color(1f, 1f, 1f, 0f);
+
+        var pivot = MenuUi.Box("ItemsPivot", t, MenuUi.Centre, new Vector2(0f, -430f), new Vector2(1000f, 520f));
+        chest.itemsPivot = pivot;
+
+        var prompt = MenuUi.Box("TapToContinue", t, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(800f, 90f));
+        MenuUi.Label("Text", prompt.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(800f, 90f), 52f, "Tap to continue");
+        chest.tapToContinue = prompt;
+
+        chest.appearFeedback = Player(t, "AppearFeedback")
+            .Call(() => Appear(body, rays, glow))
+            .Sound("card_pick");
+        chest.clickFeedback = Player(t, "ClickFeedback")
+            .Call(() => Knock(body, shaker, glow, taps, chest.ClickCount))
+            .Sound("click");
+        chest.openFeedback = Player(t, "OpenFeedback")
+            .Call(() => { shaker.Shake(34f, 0.3f); taps.Value = Dots(Chest.TapsToOpen); })
+            .Sound("explosion")
+            .Call(() => Burst(body, picture, data.sprite, rays, glow, hint, taps), delay: 0.3f)
+            .Sound("level_up")
+            .Flash(v => flash.Color = flash.Color.WithAlpha(v * 0.85f), 0.35f, alongside: true)
+            .Flash(v => burst.Color = burst.Color.WithAlpha(v), 0.6f, alongside: true)
+            .Call(chest.LoadItems, delay: 0.25f);
+
+        root.SetActive(true);
+        return root;
+    }
+
+    static FeedbackPlayer Player(Transform parent, string name) => new SceneObject(name, parent, ui: true).AddComponent<FeedbackPlayer>();
+
+    /// <summary>One filled dot per tap so far, out of the five that open the chest.</summary>
+    static string Dots(int taps)
+    {
+        var dots = new char[Chest.TapsToOpen * 2 - 1];
+        for (int i = 0; i < dots.Length; i++) dots[i] = i % 2 == 1 ? ' ' : (i / 2 < taps ? '\u25CF' : '\u25CB');
+        return new string(dots);
+    }
+
+    static void Appear(SceneObject body, Image rays, Image glow)
+    {
+        body.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        Tween.Scale(body.Transform, Vector3.One, 0.45f).SetEase(Ease.OutBack);
+        rays.SceneObject.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        Tween.Scale(rays.SceneObject.Transform, Vector3.One, 0.6f).SetEase(Ease.OutCubic);
+        glow.Color = GlowColor;
+    }
+
+    /// <summary>A knock: the chest jumps, squashes, tilts and glows a little more with every tap.</summary>
+    static void Knock(SceneObject body, UiShaker shaker, Image glow, Text taps, int count)
+    {
+        shaker.Shake(20f + count * 3f, 0.25f);
+        var tr = body.Transform;
+        tr.LocalScale = new Vector3(1.14f, 0.86f, 1f);
+        Tween.Scale(tr, Vector3.One, 0.35f).SetEase(Ease.OutBack);
+        tr.LocalEulerZ = (count % 2 == 0 ? 1f : -1f) * (4f + count);
+        Tween.RotateZ(tr, 0f, 0.3f).SetEase(Ease.OutBack);
+        glow.Color = glow.Color.WithAlpha(0.12f * count);
+        taps.Value = Dots(count);
+    }
+
+    static void Burst(SceneObject body, Image picture, string sprite, Image rays, Image glow, Text hint, Text taps)
+    {
+        picture.Sprite = sprite + "_open";
+        var tr = body.Transform;
+        Tween.Kill(body);
+        tr.LocalEulerZ = 0f;
+        tr.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+        Tween.Scale(tr, Vector3.One, 0.4f).SetEase(Ease.OutBack);
+        Tween.Scale(rays.SceneObject.Transform, new Vector3(1.35f, 1.35f, 1f), 0.5f).SetEase(Ease.OutBack);
+        rays.Color = rays.Color.WithAlpha(0.7f);
+        glow.Color = glow.Color.WithAlpha(0.9f);
+        hint.SceneObject.SetActive(false);
+        taps.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The soft glow behind one reward tile, tinted by the chest in its rarity's colour.</summary>
+    public static readonly Template TileGlow = new("TileGlow", parent =>
+    {
+        var image = MenuUi.Picture("TileGlow", parent!, "ui/glow", MenuUi.Centre, Vector2.Zero, new Vector2(330f));
+        return image.SceneObject;
+    });
+}

@@ -73,20 +73,28 @@ public static class ChestScreen
         MenuUi.Label("Text", prompt.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(800f, 90f), 52f, "Tap to continue");
         chest.tapToContinue = prompt;
 
+        // The feedbacks drive the chest's motion through their steps' intensity (1 at a step's start, 0 at its end),
+        // so stopping one always leaves the chest at rest.
         chest.appearFeedback = Player(t, "AppearFeedback")
-            .Call(() => Appear(body, rays, glow))
-            .Sound("card_pick");
+            .Sound("card_pick")
+            .Call(() => Appear(rays, glow))
+            .Flash(v => body.Transform.LocalScale = Vector3.One * (0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, 1f - v)), 0.45f);
         chest.clickFeedback = Player(t, "ClickFeedback")
-            .Call(() => Knock(body, shaker, glow, taps, chest.ClickCount))
-            .Sound("click");
+            .Sound("click")
+            .Call(() => Knock(shaker, glow, taps, chest.ClickCount))
+            .Flash(v => Squash(body, v, chest.ClickCount), 0.32f);
         chest.openFeedback = Player(t, "OpenFeedback")
-            .Call(() => { shaker.Shake(34f, 0.3f); taps.Value = Dots(Chest.TapsToOpen); })
             .Sound("explosion")
-            .Call(() => Burst(body, picture, data.sprite, rays, glow, hint, taps), delay: 0.3f)
+            .Call(() => { shaker.Shake(34f, 0.3f); taps.Value = Dots(Chest.TapsToOpen); })
+            .Flash(v => Squash(body, v * 1.4f, 1), 0.3f)
+            .Call(() => Burst(picture, data.sprite, rays, glow, hint, taps))
             .Sound("level_up")
             .Flash(v => flash.Color = flash.Color.WithAlpha(v * 0.85f), 0.35f, alongside: true)
             .Flash(v => burst.Color = burst.Color.WithAlpha(v), 0.6f, alongside: true)
-            .Call(chest.LoadItems, delay: 0.25f);
+            .Flash(v => body.Transform.LocalScale = Vector3.One * (1f + 0.3f * v * v), 0.45f, alongside: true)
+            .Call(chest.LoadItems, delay: 0.25f)
+            // Held open while the tiles come out; taps after the fifth play nothing.
+            .Flash(v => glow.Color = glow.Color.WithAlpha(0.5f + 0.4f * v), 1.2f);
 
         root.SetActive(true);
         return root;
@@ -102,36 +110,32 @@ public static class ChestScreen
         return new string(dots);
     }
 
-    static void Appear(SceneObject body, Image rays, Image glow)
+    static void Appear(Image rays, Image glow)
     {
-        body.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        Tween.Scale(body.Transform, Vector3.One, 0.45f).SetEase(Ease.OutBack);
         rays.SceneObject.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         Tween.Scale(rays.SceneObject.Transform, Vector3.One, 0.6f).SetEase(Ease.OutCubic);
         glow.Color = GlowColor;
     }
 
-    /// <summary>A knock: the chest jumps, squashes, tilts and glows a little more with every tap.</summary>
-    static void Knock(SceneObject body, UiShaker shaker, Image glow, Text taps, int count)
+    /// <summary>A knock: the chest jumps and glows a little more with every tap.</summary>
+    static void Knock(UiShaker shaker, Image glow, Text taps, int count)
     {
         shaker.Shake(20f + count * 3f, 0.25f);
-        var tr = body.Transform;
-        tr.LocalScale = new Vector3(1.14f, 0.86f, 1f);
-        Tween.Scale(tr, Vector3.One, 0.35f).SetEase(Ease.OutBack);
-        tr.LocalEulerZ = (count % 2 == 0 ? 1f : -1f) * (4f + count);
-        Tween.RotateZ(tr, 0f, 0.3f).SetEase(Ease.OutBack);
         glow.Color = glow.Color.WithAlpha(0.12f * count);
         taps.Value = Dots(count);
     }
 
-    static void Burst(SceneObject body, Image picture, string sprite, Image rays, Image glow, Text hint, Text taps)
+    /// <summary>Squashed and tilted by <paramref name="v"/>, wobbling back to rest as it falls to 0.</summary>
+    static void Squash(SceneObject body, float v, int count)
+    {
+        float wobble = v * MathF.Cos((1f - v) * MathF.PI * 2.5f);
+        body.Transform.LocalScale = new Vector3(1f + 0.14f * wobble, 1f - 0.14f * wobble, 1f);
+        body.Transform.LocalEulerZ = (count % 2 == 0 ? 1f : -1f) * (4f + count) * wobble;
+    }
+
+    static void Burst(Image picture, string sprite, Image rays, Image glow, Text hint, Text taps)
     {
         picture.Sprite = sprite + "_open";
-        var tr = body.Transform;
-        Tween.Kill(body);
-        tr.LocalEulerZ = 0f;
-        tr.LocalScale = new Vector3(1.3f, 1.3f, 1f);
-        Tween.Scale(tr, Vector3.One, 0.4f).SetEase(Ease.OutBack);
         Tween.Scale(rays.SceneObject.Transform, new Vector3(1.35f, 1.35f, 1f), 0.5f).SetEase(Ease.OutBack);
         rays.Color = rays.Color.WithAlpha(0.7f);
         glow.Color = glow.Color.WithAlpha(0.9f);

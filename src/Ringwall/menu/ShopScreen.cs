@@ -181,11 +181,11 @@ public static class ShopScreen
         var dismiss = popUp.background.SceneObject.AddComponent<Button>();
         dismiss.onClick.AddListener(popUp.Hide);
 
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(880f, 1200f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(880f, 1100f));
         panel.Transform.LocalScale = Vector3.Zero;
         popUp.panel = panel;
         var p = panel.Transform;
-        MenuUi.Picture("Shadow", p, "ui/shadow", MenuUi.Centre, new Vector2(0f, -20f), new Vector2(940f, 1270f));
+        MenuUi.Picture("Shadow", p, "ui/shadow", MenuUi.Centre, new Vector2(0f, -20f), new Vector2(940f, 1170f));
         // The panel takes its own taps, so a tap on it does not close the pop-up.
         var frame = MenuUi.Fill("Frame", p).AddComponent<Image>();
         frame.Sprite = "ui/panel";

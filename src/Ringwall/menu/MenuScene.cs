@@ -56,6 +56,7 @@ public static class MenuScene
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
+        bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
         // The shop button is lit while an offer is free to take.
         var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
         owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);

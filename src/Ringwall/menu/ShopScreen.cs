@@ -70,6 +70,13 @@ public static class ShopScreen
             for (int i = 0; i < chests.Count; i++) chestOptions[i] = ChestCard(b, chests[i], CellPosition(i, y, ChestHeight), content);
         }
 
+        // A jump down to the chests, beside the title; the shop's own button brings the view back up.
+        var toChests = MenuUi.IconButton("ToChests", b, "ui/icon_bg", new Vector2(1f, 1f), new Vector2(-110f, -80f), 110f);
+        MenuUi.Picture("Chest", toChests.SceneObject.Transform, "ui/chest", MenuUi.Centre, new Vector2(0f, 4f), new Vector2(84f, 74f));
+        var arrow = MenuUi.Picture("Arrow", toChests.SceneObject.Transform, "ui/arrow", new Vector2(1f, 0f), new Vector2(-10f, 12f), new Vector2(44f));
+        arrow.SceneObject.Transform.LocalEulerZ = 180f;
+        toChests.SceneObject.SetActive(chests.Count > 0);
+
         var shopTab = tab.AddComponent<ShopTab>();
         shopTab.scrollRect = scroll;
         shopTab.freeGemsDailyOffer = shop.freeGemsDailyOffer;
@@ -77,6 +84,7 @@ public static class ShopScreen
         shopTab.dailyOfferOptions = options;
         shopTab.refreshTimerTxt = timer;
         shopTab.chestOptions = chestOptions;
+        toChests.onClick.AddListener(shopTab.ScrollToBottom);
         tabObject = tab;
         // Woken with every field set: it reads or draws today's set and fills the cards now.
         tab.SetActive(true);

@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Desktop;
 
@@ -46,7 +47,7 @@ public sealed class ScreenPreset : Component
                 {
                     // The pop-up of the first item on offer today.
                     var offer = bar.tabs[MenuScene.ShopTabIndex].GetComponentInChildren<ShopTab>()?.dailyOfferOptions
-                        .FirstOrDefault(o => o.Offer?.offerType == Ringwall.Progression.DailyOfferOptionScriptable.OfferType.item);
+                        .FirstOrDefault(o => o.Offer?.offerType == Ringwall.Content.DailyOfferOptionScriptable.OfferType.item);
                     offer?.Pressed();
                 }
                 if (screen == "chest")

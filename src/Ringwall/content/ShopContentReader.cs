@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Progression;
-using OfferType = Ringwall.Progression.DailyOfferOptionScriptable.OfferType;
+using OfferType = Ringwall.Content.DailyOfferOptionScriptable.OfferType;
 
 namespace Ringwall.Content;
 
@@ -177,7 +176,7 @@ public static class ShopContentReader
     {
         var startTowers = new List<TowerSkillCardData>();
         foreach (var tower in content.towers) if (tower.unlockedFromStart) startTowers.Add(tower);
-        int classes = DailyShop.DrawableClasses(shop.offers, startTowers);
+        int classes = ShopContent.DrawableClasses(shop.offers, startTowers);
         if (classes < shop.offerSlots - 1)
             file.Error("offers", $"can fill only {classes} of the {shop.offerSlots - 1} drawn slots on a fresh profile (offers like each other, or naming a locked tower, count once or not at all); add offers or lower offerSlots");
         int sold = 0;

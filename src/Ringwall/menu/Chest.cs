@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
+using Ringwall.Common;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 

@@ -4,7 +4,8 @@ using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
-using OfferType = Ringwall.Progression.DailyOfferOptionScriptable.OfferType;
+using Ringwall.Content;
+using OfferType = Ringwall.Content.DailyOfferOptionScriptable.OfferType;
 
 namespace Ringwall.Menu;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 

@@ -1,6 +1,7 @@
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 
@@ -83,7 +84,7 @@ public sealed class ShopTab : Component
     public void UpdateDailyOffers()
     {
         if (todayShopOffers.day == DailyShop.Today) return;
-        var unlocked = TowersManager.Instance?.GetUnlockedTowers() ?? new List<Cards.TowerSkillCardData>();
+        var unlocked = TowersManager.Instance?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
         var set = new TodayShopOffers();
         set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Current.Random));
         set.day = DailyShop.Today;

@@ -1,5 +1,5 @@
-using Ringwall.Cards;
 using Ringwall.Platform;
+using Ringwall.Content;
 
 namespace Ringwall.Progression;
 

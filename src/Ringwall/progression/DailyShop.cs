@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Ringwall.Cards;
 using Ringwall.Platform;
+using Ringwall.Content;
 
 namespace Ringwall.Progression;
 
@@ -44,7 +44,7 @@ public static class DailyShop
         set[0] = free;
         var work = new List<DailyOfferOptionScriptable>(pool.Count);
         for (int i = 0; i < pool.Count; i++)
-            if (pool[i] != null && Drawable(pool[i], unlocked)) work.Add(pool[i]);
+            if (pool[i] != null && ShopContent.Drawable(pool[i], unlocked)) work.Add(pool[i]);
         for (int slot = 1; slot < set.Length; slot++)
         {
             if (work.Count == 0)
@@ -58,28 +58,6 @@ public static class DailyShop
             work.RemoveAll(o => o.IsLike(picked));
         }
         return set;
-    }
-
-    static bool Drawable(DailyOfferOptionScriptable offer, IReadOnlyList<TowerSkillCardData> unlocked)
-    {
-        if (offer.towerSkillCardData == null) return true;
-        for (int i = 0; i < unlocked.Count; i++)
-            if (unlocked[i] == offer.towerSkillCardData) return true;
-        return false;
-    }
-
-    /// <summary>How many slots a draw fills at least: the classes of like offers among the drawable ones.</summary>
-    public static int DrawableClasses(IReadOnlyList<DailyOfferOptionScriptable> pool, IReadOnlyList<TowerSkillCardData> unlocked)
-    {
-        var representatives = new List<DailyOfferOptionScriptable>();
-        for (int i = 0; i < pool.Count; i++)
-        {
-            if (pool[i] == null || !Drawable(pool[i], unlocked)) continue;
-            bool seen = false;
-            for (int j = 0; j < representatives.Count && !seen; j++) seen = representatives[j].IsLike(pool[i]);
-            if (!seen) representatives.Add(pool[i]);
-        }
-        return representatives.Count;
     }
 
     /// <summary>

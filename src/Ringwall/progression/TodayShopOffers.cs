@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Ringwall.Content;
 
 namespace Ringwall.Progression;
 

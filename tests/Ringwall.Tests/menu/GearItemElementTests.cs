@@ -1,8 +1,8 @@
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 

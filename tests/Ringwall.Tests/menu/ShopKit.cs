@@ -1,12 +1,12 @@
 using Ringwall.Battle;
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
-using OfferType = Ringwall.Progression.DailyOfferOptionScriptable.OfferType;
+using Ringwall.Scenes;
+using OfferType = Ringwall.Content.DailyOfferOptionScriptable.OfferType;
 
 namespace Ringwall.Tests.Menu;
 

@@ -1,6 +1,8 @@
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
+using Ringwall.Content;
 
 namespace Ringwall.Tests.Menu;
 

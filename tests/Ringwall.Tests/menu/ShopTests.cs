@@ -1,11 +1,11 @@
-using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
-using OfferType = Ringwall.Progression.DailyOfferOptionScriptable.OfferType;
+using Ringwall.Scenes;
+using OfferType = Ringwall.Content.DailyOfferOptionScriptable.OfferType;
 
 namespace Ringwall.Tests.Menu;
 
@@ -44,7 +44,7 @@ public class ShopTests
             Assert.Equal(1, drawn.Count(o => o!.towerSkillCardData == open));
             Assert.DoesNotContain(drawn, o => o!.towerSkillCardData == locked);
         }
-        Assert.Equal(3, DailyShop.DrawableClasses(pool, [open]));
+        Assert.Equal(3, ShopContent.DrawableClasses(pool, [open]));
         // A pool that runs dry leaves the last slots empty and says so.
         var shortSet = DailyShop.Draw(free, pool, 6, [open], new GameRandom(3));
         Assert.Null(shortSet[4]);

@@ -1,0 +1,7 @@
+namespace Ringwall.Content;
+
+public enum CurrencyType
+{
+    Gold = 0,
+    Gems = 1,
+}

@@ -1,7 +1,0 @@
-namespace Ringwall.Progression;
-
-public enum CurrencyType
-{
-    Gold = 0,
-    Gems = 1,
-}

@@ -199,6 +199,7 @@ public sealed class Chest : Component
             {
                 tile.SetActive(true);
                 Tween.Scale(tile.Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+                FlyOut(tile);
                 if (i < glows.Length && glows[i] is { } glow)
                 {
                     glow.SetActive(true);
@@ -211,6 +212,19 @@ public sealed class Chest : Component
         }
         tapToContinue.SetActive(true);
         Tween.Value(0f, 1f, 0.2f, fadePrompt, null).SetTarget(SceneObject).OnComplete(completed);
+    }
+
+    /// <summary>Out of the chest's mouth to the tile's cell, while it shrinks from 2 to 1.</summary>
+    void FlyOut(SceneObject tile)
+    {
+        var rt = tile.RectTransform;
+        var chestRt = chestObj.RectTransform;
+        var pivotRt = itemsPivot.RectTransform;
+        if (rt == null || chestRt == null || pivotRt == null) return;
+        var cell = rt.AnchoredPosition;
+        var from = chestRt.AnchoredPosition - pivotRt.AnchoredPosition;
+        rt.AnchoredPosition = from;
+        Tween.Value(0f, 1f, 0.25f, t => rt.AnchoredPosition = Vector2.Lerp(from, cell, t)).SetEase(Ease.OutCubic).SetTarget(tile);
     }
 
     void FadePrompt(float t, object? _)

@@ -90,6 +90,7 @@ public static class ChestScreen
             .Flash(v => Squash(body, v * 1.4f, 1), 0.3f)
             .Call(() => Burst(picture, data.sprite, rays, glow, hint, taps))
             .Sound("level_up")
+            .Vibrate(0.3f)
             .Flash(v => flash.Color = flash.Color.WithAlpha(v * 0.85f), 0.35f, alongside: true)
             .Flash(v => burst.Color = burst.Color.WithAlpha(v), 0.6f, alongside: true)
             .Flash(v => body.Transform.LocalScale = Vector3.One * (1f + 0.3f * v * v), 0.45f, alongside: true)

@@ -40,7 +40,8 @@ public sealed class ChestOption
         var wallet = PlayerData.instance;
         if (wallet == null || chest == null || wallet.gems < price) return;
         // Paid first and checked: the stored balance is the one that counts.
-        if (!wallet.RemoveCurrency(CurrencyType.Gems, price))
+        // A price below 0 would pay the player; it costs nothing instead.
+        if (!wallet.RemoveCurrency(CurrencyType.Gems, Math.Max(0, price)))
         {
             shaker?.Shake(14f, 0.3f);
             return;

@@ -36,8 +36,9 @@ public static class ChestScreen
         chest.tileGlowObj = TileGlow;
         if (rarities != null) chest.rarities = rarities;
 
-        var backdrop = MenuUi.Cover("Backdrop", t, "ui/white", Backdrop, raycast: true);
-        var trigger = backdrop.SceneObject.AddComponent<ChestClickTrigger>();
+        // The backdrop takes taps anywhere; the trigger on the root hears them and those on the reward tiles.
+        MenuUi.Cover("Backdrop", t, "ui/white", Backdrop, raycast: true);
+        var trigger = root.AddComponent<ChestClickTrigger>();
         trigger.pointerDown.AddListener(chest.Clicked);
 
         var rays = MenuUi.Picture("Rays", t, "ui/rays", MenuUi.Centre, new Vector2(0f, 240f), new Vector2(1250f));

@@ -122,8 +122,8 @@ public class ChestTests
         Assert.True(chest.SceneObject.IsAlive);
         host.RunFor(0.25);
         Assert.True(chest.CompletedAnimation);
-        Tap(chest, 1);
-        host.Step();
+        // A tap on a reward tile is a tap on the chest too.
+        host.Click(tiles[1]);
         Assert.False(chest.SceneObject.IsAlive);
         Assert.Equal(3, PlayerData.instance!.inventory.Count);
     }

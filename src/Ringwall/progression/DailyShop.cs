@@ -111,7 +111,11 @@ public static class DailyShop
         }
         if (!Json.TryDeserialize<TodayShopOffers>(text, out var set, out var error, Options(lookup)))
         {
-            engine.Log.Warning($"The shop's offers could not be parsed ({error}); today's offers are drawn anew.");
+            // Kept aside like every unreadable save, though only the day's draw is lost: the marks live in the store.
+            string? kept = null;
+            try { kept = Path.GetFileName(engine.Data.KeepAside(SaveFile)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            engine.Log.Warning($"The shop's offers could not be parsed ({error}){(kept != null ? "; the file was kept as " + kept : "")}; today's offers are drawn anew.");
             return null;
         }
         if (set.day != Today) return null;

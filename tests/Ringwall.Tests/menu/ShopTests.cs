@@ -245,8 +245,10 @@ public class ShopTests
         public int day = -1;
     }
 
-    [Fact]
-    public void A_saved_set_naming_an_offer_no_longer_in_the_content_is_drawn_anew_with_a_warning()
+    [Theory]
+    [InlineData(false, "no longer in the shop's content")]
+    [InlineData(true, "could not be parsed")]
+    public void A_saved_set_that_no_longer_resolves_or_parses_is_drawn_anew_with_a_warning(bool garbage, string warning)
     {
         var content = ShopKit.Content();
         using var host = ShopKit.Host(content, Day);
@@ -254,13 +256,17 @@ public class ShopTests
         var text = host.Engine.Data.ReadAllText(DailyShop.SaveFile)!;
         var gone = content.shop.offers[2].offerID.uniqueID;
         Assert.Contains(gone, text);
-        host.Engine.Data.WriteAllTextAtomic(DailyShop.SaveFile, text.Replace(gone, "0badc0de-0000-4000-8000-000000000000"));
+        host.Engine.Data.WriteAllTextAtomic(DailyShop.SaveFile, garbage ? "{\"day\": 20261225, \"selectedOffers\": [" : text.Replace(gone, "0badc0de-0000-4000-8000-000000000000"));
 
         var shop = ShopKit.OpenShop(host);
 
-        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no longer in the shop's content"));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(warning));
         Assert.DoesNotContain(null, shop.todayShopOffers.GetSelectedOffers());
-        Assert.DoesNotContain("0badc0de", host.Engine.Data.ReadAllText(DailyShop.SaveFile));
+        var saved = host.Engine.Data.ReadAllText(DailyShop.SaveFile)!;
+        Assert.DoesNotContain("0badc0de", saved);
+        Assert.Equal(20261225, Json.Deserialize<SavedDay>(saved).day);
+        // An unreadable file is kept aside, as every unreadable save is.
+        Assert.Equal(garbage, host.Engine.Data.Exists("todayShop.json.bad"));
     }
 
     [Fact]

@@ -148,6 +148,7 @@ public sealed class DailyOfferOption : Component
                     return;
                 }
                 wallet.AddItem(new Item(asset.data.Clone()), true);
+                shopTab?.particleRewardCurrency?.FlyItem(asset.data.icon, ParticleRewardCurrency.CentreOf(gearItemElement.SceneObject));
                 Engine.Current.Audio.PlaySound("card_pick");
                 break;
         }

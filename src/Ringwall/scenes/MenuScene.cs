@@ -58,6 +58,7 @@ public static class MenuScene
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
+        shop.particleRewardCurrency.itemTargetPosition = bar.buttons[GearTabIndex].icon.SceneObject;
         bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
         // The shop button is lit while an offer is free to take.
         var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
@@ -69,7 +70,7 @@ public static class MenuScene
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
 
-    public const int ShopTabIndex = 0;
+    public const int ShopTabIndex = 0, GearTabIndex = 1;
 
     /// <summary>The top bar with the two counters; returns the burst that flies rewards to them.</summary>
     static ParticleRewardCurrency BuildTopBar(Transform root)

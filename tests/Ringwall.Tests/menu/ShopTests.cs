@@ -180,6 +180,9 @@ public class ShopTests
         Assert.Equal("Sword", PlayerData.instance.inventory[0].data.resourcesName);
         Assert.Equal(150, PlayerData.instance.gold);
         Assert.True(item.Blocked);
+        // The item flies off to the gear tab.
+        var flying = shop.particleRewardCurrency!.SceneObject.GetComponentInChildren<CurrencyParticle>()!;
+        Assert.Equal("item/sword", flying.image.Sprite);
     }
 
     [Fact]

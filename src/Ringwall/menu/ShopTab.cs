@@ -56,14 +56,20 @@ public sealed class ShopTab : Component
     protected internal override void Update()
     {
         var now = Engine.Current.Clock.Now;
-        // A tab left open past midnight offers the new day's set.
-        if (todayShopOffers.day != DailyShop.DateKey(now))
-        {
-            UpdateDailyOffers();
-            for (int i = 0; i < dailyOfferOptions.Length; i++) dailyOfferOptions[i].Unblock();
-            UpdateOffersUI();
-        }
+        CheckForNewDay(now);
         UpdateCountdown(now);
+    }
+
+    /// <summary>
+    /// Past midnight the menu offers the new day's set, its covers taken off and its free gems lit, whether this
+    /// tab is shown or not (the menu's watch calls this while it is hidden).
+    /// </summary>
+    public void CheckForNewDay(DateTime now)
+    {
+        if (todayShopOffers.day == DailyShop.DateKey(now)) return;
+        UpdateDailyOffers();
+        for (int i = 0; i < dailyOfferOptions.Length; i++) dailyOfferOptions[i].Unblock();
+        UpdateOffersUI();
     }
 
     void UpdateCountdown(DateTime now)

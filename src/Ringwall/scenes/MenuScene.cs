@@ -61,6 +61,7 @@ public static class MenuScene
         shop.particleRewardCurrency.itemTargetPosition = bar.buttons[GearTabIndex].icon.SceneObject;
         bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
         // The shop button is lit while an offer is free to take.
+        bar.SceneObject.AddComponent<ShopDayWatch>().shop = shop;
         var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
         owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);
         owner.notifications = new List<NotificationContainer>();

@@ -287,6 +287,18 @@ public class ShopTests
         Assert.False(shop.dailyOfferOptions[0].Blocked);
         Assert.True(shop.dailyOfferOptions[0].GetComponent<NotificationContainer>()!.activeNotification);
         Assert.Equal("New offers in: 23h 59m", shop.refreshTimerTxt!.Value);
+
+        // On another tab the day still turns: the bar's badge lights for the next day's free gems.
+        shop.dailyOfferOptions[0].Pressed();
+        var bar = LoopKit.Find<BottomBar>(host);
+        var owner = bar.buttons[MenuScene.ShopTabIndex].SceneObject.GetComponent<NotificationOwner>()!;
+        host.Click(bar.buttons[2].SceneObject);
+        host.RunFor(0.3);
+        Assert.False(owner.notificationObj!.ActiveSelf);
+        host.Clock.Now = new DateTime(2026, 12, 27, 0, 0, 5, DateTimeKind.Local);
+        host.Step();
+        Assert.True(owner.notificationObj.ActiveSelf);
+        Assert.Equal(20261227, shop.todayShopOffers.day);
     }
 
     [Fact]

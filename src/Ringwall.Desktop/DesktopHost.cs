@@ -42,6 +42,10 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        // The art (read from the cache or painted) and the content load on workers while the window opens.
+        var artTask = Task.Run(() => Graphics.Prepare(folder.Root));
+        var contentTask = Task.Run(() => ContentLoader.Load(ContentLoader.DefaultDirectory));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
@@ -51,6 +55,7 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         windowOpen = true;
+        var windowMs = StartClock.MillisecondsSinceProcessStart();
         // Escape belongs to the game (pause, back); the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -80,14 +85,17 @@ public sealed class DesktopHost : IDisposable
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
 
-        // Painting the art takes a moment; show the window's first frame meanwhile.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
-        int titleWidth = Raylib.MeasureText("Ringwall", 40);
-        Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
-        Raylib.EndDrawing();
-        graphics = Graphics.Load(log);
-        graphics.SetWindowIcon("castle/1");
+        if (!artTask.IsCompleted)
+        {
+            // Painting the art anew takes a moment; show the window's first frame meanwhile.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
+            int titleWidth = Raylib.MeasureText("Ringwall", 40);
+            Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
+            Raylib.EndDrawing();
+        }
+        graphics = Graphics.Upload(artTask.GetAwaiter().GetResult(), log);
+        log.Debug($"Window open after {windowMs:0} ms, art uploaded after {StartClock.MillisecondsSinceProcessStart():0} ms.");
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
@@ -100,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         {
             ShowcaseScene.Register(engine, sprites);
             // Bad content stops here with every problem named, before a window full of half a game.
-            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            var content = contentTask.GetAwaiter().GetResult();
             GameScene.Register(engine, content);
             MenuScene.Register(engine, content);
             if (options.Tower != null)
@@ -129,7 +137,7 @@ public sealed class DesktopHost : IDisposable
         var input = new RaylibInput();
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
-        bool shot = false;
+        bool shot = false, firstFrameLogged = false;
         while (!Raylib.WindowShouldClose())
         {
             var fps = engine.TimeState.TargetFrameRate;
@@ -159,6 +167,11 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(options.ScreenshotPath!, log);
             }
             Raylib.EndDrawing();
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                log.Debug($"First frame after {StartClock.MillisecondsSinceProcessStart():0} ms.");
+            }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");

@@ -158,7 +158,7 @@ public sealed class DesktopHost : IDisposable
             audio!.Update();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            ClearBars(box);
             renderer!.Draw(box);
             double elapsed = now - start;
             if (!shot && options.ScreenshotAfter is double after && elapsed >= after)
@@ -176,6 +176,17 @@ public sealed class DesktopHost : IDisposable
         }
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
         return 0;
+    }
+
+    /// <summary>Blacks out the bars beside or above the picture; the picture itself paints every pixel it covers.</summary>
+    static void ClearBars(Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        if (box.X > 0) Raylib.DrawRectangle(0, 0, box.X, h, black);
+        if (box.X + box.Width < w) Raylib.DrawRectangle(box.X + box.Width, 0, w - box.X - box.Width, h, black);
+        if (box.Y > 0) Raylib.DrawRectangle(0, 0, w, box.Y, black);
+        if (box.Y + box.Height < h) Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, black);
     }
 
     static void Screenshot(string path, Log log)

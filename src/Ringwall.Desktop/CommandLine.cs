@@ -29,6 +29,9 @@ public sealed class CommandLine
                                     rear_guard, ricochet, void_orb, mortar, arcane_ray)
           --tower-level N           the level of that tower, 1 to 5 (default 1)
           --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase
+          --stats                   show the frame-time overlay (F3 toggles it) and log the frame times'
+                                    median, 95th and 99th percentiles when the game closes
+          --uncapped                draw frames as fast as the machine allows, with no frame cap
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -51,6 +54,10 @@ public sealed class CommandLine
     public int TowerLevel { get; private set; }
     bool towerLevelGiven;
     public bool Autoplay { get; private set; }
+    /// <summary>The frame-time overlay from the start, and the frame times' percentiles in the log at close.</summary>
+    public bool Stats { get; private set; }
+    /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
+    public bool Uncapped { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
@@ -87,6 +94,12 @@ public sealed class CommandLine
                     break;
                 case "--autoplay":
                     Autoplay = true;
+                    break;
+                case "--stats":
+                    Stats = true;
+                    break;
+                case "--uncapped":
+                    Uncapped = true;
                     break;
                 case "--tower":
                 {

@@ -7,6 +7,7 @@ using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Ringwall.Desktop;
@@ -138,35 +139,47 @@ public sealed class DesktopHost : IDisposable
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
         bool shot = false, firstFrameLogged = false;
+        using var stats = new FrameStats { Visible = options.Stats };
+        engine.Ticks = Stopwatch.GetTimestamp;
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
-            var fps = engine.TimeState.TargetFrameRate;
+            var fps = options.Uncapped ? 0 : engine.TimeState.TargetFrameRate;
             if (fps != targetFps)
             {
                 targetFps = fps;
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Screen.Resize(box.Width, box.Height);
             input.Poll(engine.Input, box);
 
             double now = Raylib.GetTime();
+            long t0 = Stopwatch.GetTimestamp();
             engine.Frame(now - last);
             last = now;
             audio!.Update();
+            long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             ClearBars(box);
             renderer!.Draw(box);
+            stats.Draw(box);
             double elapsed = now - start;
             if (!shot && options.ScreenshotAfter is double after && elapsed >= after)
             {
                 shot = true;
                 Screenshot(options.ScreenshotPath!, log);
             }
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            // The frame runs from one frame's start to the next, so input polling and the loop's own work count too.
+            if (firstFrameLogged) stats.Record(t3 - frameStart, t1 - t0 - engine.LastPhysicsTicks, engine.LastPhysicsTicks, t2 - t1, t3 - t2, Raylib.GetTime());
+            frameStart = t3;
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -175,6 +188,7 @@ public sealed class DesktopHost : IDisposable
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
+        if (options.Stats) log.Debug(stats.Summary());
         return 0;
     }
 

@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--stats", "--uncapped" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
+        Assert.True(line.Stats && line.Uncapped);
     }
 
     [Theory]

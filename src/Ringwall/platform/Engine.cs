@@ -68,6 +68,12 @@ public sealed class Engine : IDisposable
     public RenderRegistry Render { get; } = new();
     public bool IsDisposed { get; private set; }
 
+    /// <summary>A wall-clock tick source a host sets to learn where its frames go; null leaves frames untimed.</summary>
+    public Func<long>? Ticks { get; set; }
+
+    /// <summary>Ticks of <see cref="Ticks"/> the last frame's physics step took; 0 when frames are untimed.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
     /// <summary>Runs one frame, steps 1 to 9; the window host renders afterwards.</summary>
     public void Frame(double realDelta)
     {
@@ -81,7 +87,14 @@ public sealed class Engine : IDisposable
         Routines.Tick();
         Tweens.Update(TimeState.DeltaTime, TimeState.UnscaledDeltaTime);
         Objects.RunLateUpdates();
-        Physics.Step();
+        var ticks = Ticks;
+        if (ticks == null) Physics.Step();
+        else
+        {
+            long before = ticks();
+            Physics.Step();
+            LastPhysicsTicks = ticks() - before;
+        }
         Objects.FlushDestroys();
         Scenes.FlushRequested();
     }

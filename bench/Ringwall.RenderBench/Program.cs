@@ -25,7 +25,7 @@ namespace Ringwall.RenderBench;
 /// </summary>
 public static unsafe class Program
 {
-    const int Sprites = 1000, Texts = 200, Particles = 300, Rounds = 11, FramesPerRound = 120, Warmup = 60;
+    const int Texts = 200, Particles = 300, Rounds = 11, FramesPerRound = 120, Warmup = 60;
     const float Dt = 1f / 90f;
 
     public static int Main(string[] args)
@@ -44,12 +44,22 @@ public static unsafe class Program
         // Everything on the GPU goes before the window does: unloading after CloseWindow crashes.
         using (var engine = new Engine(new EngineOptions { Settings = new MemorySettingsStore(), Data = new DataFolder(folder), Seed = 5 }))
         using (var graphics = Graphics.Load(engine.Log))
-            result = Run(engine, graphics, args.Length == 2 && args[0] == "--shots" ? args[1] : null);
+        {
+            string? shots = null;
+            for (int i = 0; i + 1 < args.Length; i++)
+            {
+                if (args[i] == "--shots") shots = args[i + 1];
+                if (args[i] == "--sprites" && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) Sprites = n;
+            }
+            result = Run(engine, graphics, shots);
+        }
         Raylib.CloseWindow();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         return result;
     }
 
+    /// <summary>Enemy sprites drawn; `--sprites N` matches a crowded battle's count.</summary>
+    static int Sprites = 1000;
     static string? shotFile;
 
     static void MaybeShoot()

@@ -32,6 +32,7 @@ public sealed class CommandLine
           --stats                   show the frame-time overlay (F3 toggles it) and log the frame times'
                                     median, 95th and 99th percentiles when the game closes
           --uncapped                draw frames as fast as the machine allows, with no frame cap
+          --crowd N                 keep every battle's crowd at N enemies and its castle whole (for measuring)
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -58,6 +59,8 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
     public bool Uncapped { get; private set; }
+    /// <summary>Every battle kept at this many enemies, its castle whole, for measuring a crowded window.</summary>
+    public int? Crowd { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
@@ -101,6 +104,14 @@ public sealed class CommandLine
                 case "--uncapped":
                     Uncapped = true;
                     break;
+                case "--crowd":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var crowd) || crowd < 1 || crowd > 20_000)
+                        return $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.";
+                    Crowd = crowd;
+                    break;
+                }
                 case "--tower":
                 {
                     var v = Value();

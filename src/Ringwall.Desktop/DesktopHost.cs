@@ -104,6 +104,11 @@ public sealed class DesktopHost : IDisposable
         // A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
         // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load.
         engine.Scenes.SceneLoaded += static _ => Heap.Compact();
+        if (options.Crowd is int crowd)
+            engine.Scenes.SceneLoaded += name =>
+            {
+                if (name == GameScene.Name) new SceneObject("CrowdKeeper").AddComponent<Ringwall.DevTools.CrowdKeeper>().crowd = crowd;
+            };
 
         try
         {
@@ -188,7 +193,7 @@ public sealed class DesktopHost : IDisposable
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
-        if (options.Stats) log.Debug(stats.Summary());
+        if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
         return 0;
     }
 

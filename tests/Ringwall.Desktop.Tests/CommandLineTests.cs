@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--stats", "--uncapped" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--stats", "--uncapped", "--crowd", "1000" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
         Assert.True(line.Stats && line.Uncapped);
+        Assert.Equal(1000, line.Crowd);
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
     [InlineData(new[] { "--tower-level", "6", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not '6'.")]
     [InlineData(new[] { "--tower-level", "2" }, "--tower-level goes with --tower NAME.")]
+    [InlineData(new[] { "--crowd", "0" }, "--crowd needs a number of enemies from 1 to 20000, not '0'.")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ringwall.Battle;
 using Ringwall.Platform;
 
 namespace Ringwall.Bench;
@@ -22,11 +23,17 @@ public static class BattleBench
     const int Blocks = 11;
     const double BudgetMs = 1000.0 / 90.0;
 
-    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, int BareInFlight);
+    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, int BareInFlight, int Paused);
 
     public static int Run(string[] args)
     {
         int blocks = Math.Max(BenchStats.MinBlocks, ReadInt(args, "--blocks", Blocks));
+        if (Array.IndexOf(args, "--allocations") >= 0)
+        {
+            Allocations(1f);
+            Allocations(2f);
+            return 0;
+        }
         if (Array.IndexOf(args, "--breakdown") >= 0)
         {
             Breakdown(1f);
@@ -87,14 +94,23 @@ public static class BattleBench
         int levelUps = 0, plainFrames = 0;
         long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills;
         var watch = new Stopwatch();
+        int paused = 0;
         for (int b = 0; b < blocks; b++)
         {
-            watch.Restart();
+            watch.Reset();
             for (int f = 0; f < frames; f++)
             {
+                // While a level-up's cards are up the battle stands still; those frames are the card screen's, not the battle's.
+                while (TimeManager.reasonsForPause.Count > 0)
+                {
+                    game.Frame();
+                    paused++;
+                }
                 var level = game.Level;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
                 game.Frame();
+                watch.Stop();
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (game.Level != level)
                 {
@@ -115,7 +131,7 @@ public static class BattleBench
             $"{c.Enemies} enemies, {c.Towers} towers, {c.Bullets} projectiles and {c.Grenades} grenades in flight, {c.Rays} rays, {c.Pickups} pickups; {game.Engine.Tweens.ActiveCount} tweens, {game.Engine.Physics.ColliderCount} colliders; castle at {game.Game.playerCastle.Health:0}");
         int measured = blocks * frames;
         return new Result(gameMs, bareMs, (double)bytes / Math.Max(plainFrames, 1), levelUps, (double)levelUpBytes / Math.Max(levelUps, 1), census,
-            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, bare.InFlight);
+            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, bare.InFlight, paused);
     }
 
     /// <summary>The game's frame step by step, in the engine's order, to show where the time goes.</summary>
@@ -131,10 +147,26 @@ public static class BattleBench
         steps.Print(frames);
     }
 
+    /// <summary>What the game allocates once warm, by type, from the runtime's allocation samples.</summary>
+    static void Allocations(float fieldScale)
+    {
+        float load = fieldScale * fieldScale;
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        using var sampler = new AllocationSampler();
+        int frames = (int)(BlockFrames * 6 / load);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Start();
+        for (int i = 0; i < frames; i++) game.Frame();
+        sampler.Stop();
+        Console.WriteLine($"  {load}x load: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0} bytes per frame over {frames} frames; sampled by type:");
+        sampler.Print(frames);
+    }
+
     static void Report(string label, Result r)
     {
         Console.WriteLine($"  {label}: {r.Census}");
-        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each");
+        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
         Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills per frame; {r.BareInFlight} projectiles in flight");
     }
 }

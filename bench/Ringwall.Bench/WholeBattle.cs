@@ -99,6 +99,8 @@ public sealed class WholeBattle : IDisposable
         list = game.enemyManager.enemies;
         game.damageNumbersManager.pooler.maxPoolSize = 16_384;
         game.damageNumbersManager.pooler.Initialize();
+        // As many numbers as a battle this size has up at once, made before the measured frames.
+        BattleBench.Prewarm(game.damageNumbersManager.pooler, Math.Min(16_384, crowd * 4));
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }

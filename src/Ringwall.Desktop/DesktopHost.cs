@@ -192,7 +192,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
-        log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
+        log.Debug($"Closed after {engine.TimeState.FrameCount} frames; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB live.");
         if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
         return 0;
     }

@@ -108,24 +108,24 @@ public sealed class Graphics : IDisposable
         else
         {
             log.Debug($"Art: {art.Sprites.Count} sprites painted in {p.Seconds * 1000:0} ms ({p.CacheNote ?? "no cache"}); atlas {atlas.Width}x{atlas.Height}.");
-            if (p.CachePath != null)
-            {
-                var path = p.CachePath;
-                var key = p.Key;
-                // The art object is the last holder of the pixels; once saved they go with it.
-                Task.Run(() =>
-                {
-                    try { ArtCache.Save(path, key, art); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        log.Warning($"The painted art could not be cached in '{path}': {e.Message}");
-                    }
-                });
-            }
+            if (p.CachePath != null) SaveInBackground(p.CachePath, p.Key, art, log);
         }
         p.Art = null!;
         return new Graphics(pages, sprites, body, bold, p.Seconds);
     }
+
+    /// <summary>
+    /// Writes freshly painted art to the cache on a worker; the art is the last holder of the pixels, so they go
+    /// once it is written. Its own method, so no longer-lived closure of the caller's shares the art's capture.
+    /// </summary>
+    static void SaveInBackground(string path, ulong key, PaintedArt art, Log log) => Task.Run(() =>
+    {
+        try { ArtCache.Save(path, key, art); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The painted art could not be cached in '{path}': {e.Message}");
+        }
+    });
 
     /// <summary>A sprite's pixels as straight RGBA, as the window system wants an icon.</summary>
     static byte[]? IconPixels(PaintedArt art, string sprite, out int width, out int height)

@@ -54,6 +54,10 @@ public static class EngineBench
         // Rounds of both loads in turn, the median of each kept, so a busy spell spoils one round of each.
         var quarterMs = new double[Blocks];
         var fullMs = new double[Blocks];
+        var bareMs = new double[Blocks];
+        var bare = new BareEngine(bobbers, 2000, 1000, 7);
+        for (int i = 0; i < WarmFrames; i++) bare.Frame();
+        var bareContacts = bare.Contacts;
         Result quarter = default, full = default;
         for (int i = 0; i < Blocks; i++)
         {
@@ -61,6 +65,7 @@ public static class EngineBench
             var f = Measure(bobbers, 2000, 1000);
             quarterMs[i] = q.MsPerFrame;
             fullMs[i] = f.MsPerFrame;
+            bareMs[i] = bare.Block(MeasuredFrames);
             quarter = q with { Bytes = Math.Max(quarter.Bytes, q.Bytes), BytesPerFrame = Math.Max(quarter.BytesPerFrame, q.BytesPerFrame) };
             full = f with { Bytes = Math.Max(full.Bytes, f.Bytes), BytesPerFrame = Math.Max(full.BytesPerFrame, f.BytesPerFrame) };
         }
@@ -68,13 +73,14 @@ public static class EngineBench
         var scale = BenchStats.Ratio(fullMs, quarterMs);
         Console.WriteLine($"  quarter load: {BenchStats.Spread(quarterMs)} ms/frame, {quarter.BytesPerFrame:F1} B/frame ({quarter.Bytes} B in {MeasuredFrames} frames), {quarter.Contacts} contacts");
         Console.WriteLine($"  full load:    {BenchStats.Spread(fullMs)} ms/frame, {full.BytesPerFrame:F1} B/frame ({full.Bytes} B in {MeasuredFrames} frames), {full.Contacts} contacts");
+        var ratio = BenchStats.Ratio(fullMs, bareMs);
+        Console.WriteLine($"  bare loop, full load: {BenchStats.Spread(bareMs)} ms/frame; engine / bare {ratio.Median:F2} (rounds {ratio.Min:F2}–{ratio.Max:F2}); {(bare.Contacts - bareContacts) / Blocks} contacts per {MeasuredFrames} frames (the game's: {full.Contacts})");
         Console.WriteLine($"  medians of {Blocks} rounds of {MeasuredFrames} frames, with the lowest and highest round");
         Console.WriteLine($"  share of the 11.1 ms budget at 90 fps: {fMs / (1000.0 / 90) * 100:F1} %");
         Console.WriteLine($"  full / quarter time: {scale.Median:F2} (rounds {scale.Min:F2}–{scale.Max:F2}; goal at most 4.5)");
         var ok = full.BytesPerFrame == 0 && scale.Median <= 4.5;
         Console.WriteLine(ok ? "  goals met" : "  goals NOT met");
-        // No bare loop here: the engine's own cost at a quarter of the load is the yardstick.
-        BenchStats.Summary(physicsOnly ? "engine-physics" : "engine", ("ratio", "none"), ("scale4x", scale.Median), ("ms", fMs), ("ms_quarter", qMs),
+        BenchStats.Summary(physicsOnly ? "engine-physics" : "engine", ("ratio", ratio.Median), ("scale4x", scale.Median), ("bare_ms", BenchStats.Median(bareMs)), ("ms", fMs), ("ms_quarter", qMs),
             ("bytes_per_frame", full.BytesPerFrame), ("rounds", Blocks));
         return 0;
     }

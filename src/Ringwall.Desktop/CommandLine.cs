@@ -32,7 +32,7 @@ public sealed class CommandLine
           --stats                   show the frame-time overlay (F3 toggles it) and log the frame times'
                                     median, 95th and 99th percentiles when the game closes
           --uncapped                draw frames as fast as the machine allows, with no frame cap
-          --crowd N                 keep every battle's crowd at N enemies and its castle whole (for measuring)
+          --crowd N                 keep every battle at N enemies that do the castle no harm (for measuring)
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -59,7 +59,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
     public bool Uncapped { get; private set; }
-    /// <summary>Every battle kept at this many enemies, its castle whole, for measuring a crowded window.</summary>
+    /// <summary>Every battle kept at this many enemies that do the castle no harm, for measuring a crowded window.</summary>
     public int? Crowd { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }

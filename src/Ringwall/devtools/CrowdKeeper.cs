@@ -6,7 +6,7 @@ namespace Ringwall.DevTools;
 
 /// <summary>
 /// Keeps a battle crowded, for measuring a window under load: enemies of the level's own kinds walk in from
-/// the field's edge whenever the crowd falls below its size, and the castle is kept whole so the battle lasts.
+/// the field's edge whenever the crowd falls below its size, and no enemy harms the castle, so the battle lasts.
 /// </summary>
 public sealed class CrowdKeeper : Component
 {
@@ -22,9 +22,10 @@ public sealed class CrowdKeeper : Component
         var game = GameManager.Instance;
         if (game == null || game.Ended) return;
         var castle = game.playerCastle;
-        if (castle.Health < castle.MaxHealth) castle.Heal(castle.MaxHealth - castle.Health);
         var pools = game.enemyManager.enemyPools;
         var list = game.enemyManager.enemies;
+        // The waves' own enemies too: a thousand at the walls would end the battle in seconds.
+        for (int i = 0; i < list.Count; i++) list[i].damage = 0f;
         if (pools.Length == 0) return;
         // Effects' randomness, so a crowd never shifts the battle's seeded rolls.
         var random = Engine.Current.CosmeticRandom;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Towers;
 
 namespace Ringwall.Bench;

@@ -5,7 +5,9 @@ using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
+using Ringwall.Presentation;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Ringwall.Towers;
 
 namespace Ringwall.Bench;
@@ -81,7 +83,7 @@ public sealed class WholeBattle : IDisposable
         bot.picker = new SelectionPicker(new CardBot(BotKind.Greedy, 11));
         host.Step();
         game = GameManager.Instance!;
-        var skills = game.playerCastle.skillsManager!;
+        var skills = (SkillsManager)game.playerCastle.skillsManager!;
         foreach (var tower in content.towers)
             if (skills.GetCurrentSkillLevel(tower) < 0) skills.SelectSkill(tower);
         // More of each kind on the same mounts: a tower fires at most once a frame, so the load grows in towers.
@@ -97,10 +99,11 @@ public sealed class WholeBattle : IDisposable
 
         pools = game.enemyManager.enemyPools;
         list = game.enemyManager.enemies;
-        game.damageNumbersManager.pooler.maxPoolSize = 16_384;
-        game.damageNumbersManager.pooler.Initialize();
+        var numbers = (DamageNumbersManager)game.damageNumbersManager;
+        numbers.pooler.maxPoolSize = 16_384;
+        numbers.pooler.Initialize();
         // As many numbers as a battle this size has up at once, made before the measured frames.
-        BattleBench.Prewarm(game.damageNumbersManager.pooler, Math.Min(16_384, crowd * 4));
+        BattleBench.Prewarm(numbers.pooler, Math.Min(16_384, crowd * 4));
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }

@@ -71,8 +71,8 @@ public static class EngineBench
         }
         double qMs = BenchStats.Median(quarterMs), fMs = BenchStats.Median(fullMs);
         var scale = BenchStats.Ratio(fullMs, quarterMs);
-        Console.WriteLine($"  quarter load: {BenchStats.Spread(quarterMs)} ms/frame, {quarter.BytesPerFrame:F1} B/frame ({quarter.Bytes} B in {MeasuredFrames} frames), {quarter.Contacts} contacts");
-        Console.WriteLine($"  full load:    {BenchStats.Spread(fullMs)} ms/frame, {full.BytesPerFrame:F1} B/frame ({full.Bytes} B in {MeasuredFrames} frames), {full.Contacts} contacts");
+        Console.WriteLine($"  quarter load: {BenchStats.Spread(quarterMs)} ms/frame, {quarter.BytesPerFrame:F1} B/frame ({quarter.Bytes} B in {MeasuredFrames} frames), {quarter.Contacts} contacts in the measured frames");
+        Console.WriteLine($"  full load:    {BenchStats.Spread(fullMs)} ms/frame, {full.BytesPerFrame:F1} B/frame ({full.Bytes} B in {MeasuredFrames} frames), {full.Contacts} contacts in the measured frames");
         var ratio = BenchStats.Ratio(fullMs, bareMs);
         Console.WriteLine($"  bare loop, full load: {BenchStats.Spread(bareMs)} ms/frame; engine / bare {ratio.Median:F2} (rounds {ratio.Min:F2}–{ratio.Max:F2}); {(bare.Contacts - bareContacts) / Blocks} contacts per {MeasuredFrames} frames (the game's: {full.Contacts})");
         Console.WriteLine($"  medians of {Blocks} rounds of {MeasuredFrames} frames, with the lowest and highest round");
@@ -123,6 +123,8 @@ public static class EngineBench
         }
 
         host.Step(WarmFrames);
+        // Contacts of the measured frames only, to compare with the bare loop's.
+        foreach (var m in movers) m.Hits = 0;
         var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();

@@ -27,6 +27,7 @@ public sealed class BareEngine
     // The triggers' own grid, counting-sorted every frame, for the contacts between triggers.
     readonly int[] moverStart, moverItems, moverCell;
     readonly Vector2[] previous;
+    readonly float maxStep;
     double clock;
 
     public long Contacts { get; private set; }
@@ -83,6 +84,7 @@ public sealed class BareEngine
         moverItems = new int[triggers];
         moverCell = new int[triggers];
         previous = new Vector2[triggers];
+        for (int i = 0; i < triggers; i++) maxStep = MathF.Max(maxStep, speed[i] * radius[i] * Dt);
     }
 
     void SortMovers()
@@ -145,6 +147,9 @@ public sealed class BareEngine
         {
             var from = previous[i];
             var to = position[i];
+            // Nothing farther from this trigger's end than its own step, the other's and the pair's reach can touch it.
+            float near = pair + maxStep + Vector2.Distance(from, to);
+            float farthest = near * near;
             int x0 = Coord(MathF.Min(from.X, to.X) - reach), x1 = Coord(MathF.Max(from.X, to.X) + reach);
             int y0 = Coord(MathF.Min(from.Y, to.Y) - reach), y1 = Coord(MathF.Max(from.Y, to.Y) + reach);
             int n = 0;
@@ -163,7 +168,8 @@ public sealed class BareEngine
                     }
                 }
             // Other triggers: each pair once, from the lower index; either one's sweep meeting the other counts.
-            float moverReach = pair + Vector2.Distance(from, to) + 0.2f;
+            // Another trigger's own sweep is at most the fastest trigger's step long.
+            float moverReach = pair + maxStep;
             int mx0 = Coord(MathF.Min(from.X, to.X) - moverReach), mx1 = Coord(MathF.Max(from.X, to.X) + moverReach);
             int my0 = Coord(MathF.Min(from.Y, to.Y) - moverReach), my1 = Coord(MathF.Max(from.Y, to.Y) + moverReach);
             for (int cy = my0; cy <= my1; cy++)
@@ -173,7 +179,7 @@ public sealed class BareEngine
                     for (int k = moverStart[c]; k < moverStart[c + 1]; k++)
                     {
                         var j = moverItems[k];
-                        if (j <= i) continue;
+                        if (j <= i || Vector2.DistanceSquared(position[j], to) > farthest) continue;
                         if (SegmentDistanceSquared(from, to, position[j]) > pair * pair && SegmentDistanceSquared(previous[j], position[j], to) > pair * pair) continue;
                         int id = -(j + 1);
                         if (n < TouchSlots) now[n++] = id;

@@ -48,6 +48,12 @@ public sealed class CommandLine
     public string? Tower { get; private set; }
     public int TowerLevel { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>The frame-time overlay from the start, and the frame times' percentiles in the log at close.</summary>
+    public bool Stats { get; private set; }
+    /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
+    public bool Uncapped { get; private set; }
+    /// <summary>Every battle kept at this many enemies that do the castle no harm, for measuring a crowded window.</summary>
+    public int? Crowd { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
@@ -137,6 +143,9 @@ public sealed class CommandLine
         ExportArtDir = result.GetValue(tree.ExportArt);
         Battle = result.GetValue(tree.Battle);
         Autoplay = result.GetValue(tree.Autoplay);
+        Stats = result.GetValue(tree.Stats);
+        Uncapped = result.GetValue(tree.Uncapped);
+        Crowd = result.GetResult(tree.Crowd) != null ? result.GetValue(tree.Crowd) : null;
         Tower = result.GetValue(tree.Tower);
         Scene = result.GetValue(tree.Scene);
         DevOverrides = result.GetValue(tree.DevOverrides);
@@ -175,6 +184,9 @@ public sealed class CommandLine
         public readonly Option<string?> Tower;
         public readonly Option<int> TowerLevel;
         public readonly Option<string?> Scene;
+        public readonly Option<bool> Stats;
+        public readonly Option<bool> Uncapped;
+        public readonly Option<int> Crowd;
         public readonly Option<string?> DevOverrides;
 
         public readonly Command Validate = new("validate", "Checks the game's content and lists every problem; exits 1 when there is one.");
@@ -228,6 +240,14 @@ public sealed class CommandLine
                 $"--scene needs one of {string.Join(", ", Scenes)}, not ''.",
                 static v => Array.IndexOf(Scenes, v) >= 0 ? null : $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'."));
             DevOverrides = Add(Root, OverridesFile());
+
+            Stats = Add(Root, new Option<bool>("--stats")
+            {
+                Description = "show the frame-time overlay (F3 toggles it) and log the frame times' median, 95th and 99th percentiles when the game closes",
+            });
+            Uncapped = Add(Root, new Option<bool>("--uncapped") { Description = "draw frames as fast as the machine allows, with no frame cap" });
+            Crowd = Add(Root, Whole("--crowd", "N", "keep every battle at N enemies that do the castle no harm (for measuring)",
+                static v => $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.", static n => n is >= 1 and <= 20_000, unsigned: true));
 
             Validate.Arguments.Add(ValidateDir);
             Report.Arguments.Add(ReportDir);

@@ -67,6 +67,8 @@ public static class BattleTemplates
         enemy.chanceOfExperience = data.chanceOfExperience;
         enemy.chanceOfGold = data.chanceOfGold;
         enemy.chanceOfHeal = data.chanceOfHeal;
+        enemy.isBoss = data.isBoss;
+        enemy.kind = data;
         return root;
     }
 

@@ -49,6 +49,10 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public float chanceOfExperience = 1f;
     public float chanceOfGold = 0.33f;
     public float chanceOfHeal = 0.05f;
+    /// <summary>A world's boss (its kill earns a hit-stop, its health shows on the boss bar).</summary>
+    public bool isBoss;
+    /// <summary>The kind this enemy was built from; null for enemies built by hand in tests.</summary>
+    public EnemyData? kind;
 
     enum Phase { Idle, Walking, Attacking }
 

@@ -14,6 +14,8 @@ public static class BattleTemplates
 {
     public const float EnemyHeight = 0.36f;
     public const float EliteScale = 1.4f;
+    /// <summary>A boss stands this many times a common enemy's height.</summary>
+    public const float BossScale = 2.6f;
     public const float PickupSize = 0.14f;
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
@@ -22,7 +24,7 @@ public static class BattleTemplates
 
     public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null)
     {
-        var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
+        var h = EnemyHeight * data.scale * (data.isBoss ? BossScale : data.isElite ? EliteScale : 1f);
         var root = new SceneObject(data.enemyName, parent);
         root.SetActive(false);
         root.Transform.Position = Battle.Enemy.ParkingPosition;
@@ -69,7 +71,29 @@ public static class BattleTemplates
         enemy.chanceOfHeal = data.chanceOfHeal;
         enemy.isBoss = data.isBoss;
         enemy.kind = data;
+        enemy.trait = AddTrait(root, data);
+        if (enemy.trait != null)
+        {
+            enemy.trait.enemy = enemy;
+            enemy.trait.data = data;
+        }
         return root;
+    }
+
+    static EnemyTrait? AddTrait(SceneObject root, EnemyData data)
+    {
+        switch (data.behaviour)
+        {
+            case EnemyBehaviour.Runner: return root.AddComponent<RunnerTrait>();
+            case EnemyBehaviour.Splitter: return root.AddComponent<SplitterTrait>();
+            case EnemyBehaviour.Shielded: return root.AddComponent<ShieldTrait>();
+            case EnemyBehaviour.Summoner: return root.AddComponent<SummonerTrait>();
+            case EnemyBehaviour.Ranged:
+                var ranged = root.AddComponent<RangedTrait>();
+                ranged.shotSprite = data.sprite + "_shot";
+                return ranged;
+            default: return null;
+        }
     }
 
     /// <summary>One of the field's two attack-spark systems, bursting towards the castle's side.</summary>

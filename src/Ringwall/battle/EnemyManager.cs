@@ -28,6 +28,8 @@ public sealed class EnemyManager : Component
     public SceneObject spawnsParent = null!;
     /// <summary>Shared puff played where an enemy dies (its own object is hidden at once).</summary>
     public ParticleSystem? deathPuff;
+    /// <summary>The boss that came last onto the field; it may have died since (see <see cref="Enemy.Alive"/>).</summary>
+    public Enemy? boss;
     /// <summary>Enemies killed in this battle; read by simulations.</summary>
     public int Kills { get; internal set; }
 

@@ -21,6 +21,9 @@ public static class GameScene
     public const float SpawnMargin = 0.35f;
     public const int SpawnPointCount = 16;
 
+    /// <summary>Canvas units the HUD's top panel covers from the top edge.</summary>
+    public const float HudHeight = 220f;
+
     static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
 
@@ -186,6 +189,7 @@ public static class GameScene
         expFill.RaycastTarget = false;
         expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 30f, "0/5");
         levelText = Label("LevelText", top.Transform, new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(220f, 56f), 44f, "Lv. 1");
+        BossBar.Build(canvasObject.Transform, -HudHeight - 10f);
         return canvasObject;
     }
 

@@ -45,14 +45,16 @@ public sealed class Simulation
         if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir);
         var victories = 0;
         var seconds = 0.0;
+        var peak = 0;
         for (int i = 0; i < options.Runs; i++)
         {
             var run = RunOne(i);
             if (run.Outcome == "victory") victories++;
             seconds += run.BattleSeconds;
+            peak = Math.Max(peak, run.PeakEnemies);
             output.WriteLine(Line(run));
         }
-        output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs));
+        output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs, peak));
     }
 
     public SimulationRun RunOne(int index)
@@ -73,7 +75,14 @@ public sealed class Simulation
 
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
-        while (!game.Ended && game.Playtime < options.MaxBattleSeconds) host.Step();
+        var live = game.enemyManager.enemies;
+        var peak = live.Count;
+        while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
+        {
+            host.Step();
+            if (live.Count > peak) peak = live.Count;
+        }
+        run.PeakEnemies = peak;
 
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);
@@ -174,6 +183,7 @@ public sealed class Simulation
             json.WriteString("outcome", run.Outcome);
             json.WriteNumber("battleSeconds", run.BattleSeconds);
             json.WriteNumber("kills", run.Kills);
+            json.WriteNumber("peakEnemies", run.PeakEnemies);
             json.WriteNumber("castleHealth", run.CastleHealth);
             json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
             json.WriteNumber("gold", run.Gold);
@@ -198,7 +208,7 @@ public sealed class Simulation
         json.WriteEndArray();
     }
 
-    string Summary(int runs, int victories, double meanSeconds)
+    string Summary(int runs, int victories, double meanSeconds, int peakEnemies)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -212,6 +222,7 @@ public sealed class Simulation
             json.WriteNumber("victories", victories);
             json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
             json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
+            json.WriteNumber("peakEnemies", peakEnemies);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

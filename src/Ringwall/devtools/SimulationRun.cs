@@ -9,6 +9,8 @@ public sealed class SimulationRun
     public string Outcome = "unfinished";
     public double BattleSeconds;
     public int Kills;
+    /// <summary>The most enemies alive at once.</summary>
+    public int PeakEnemies;
     /// <summary>The castle's health left at the end (0 after a defeat) and its maximum.</summary>
     public int CastleHealth, CastleMaxHealth;
     public int Gold;

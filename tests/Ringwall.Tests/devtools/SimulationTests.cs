@@ -33,6 +33,7 @@ public class SimulationTests
             Assert.Contains(run.GetProperty("outcome").GetString(), new[] { "victory", "defeat", "unfinished" });
             Assert.True(run.GetProperty("battleSeconds").GetDouble() > 10);
             Assert.True(run.GetProperty("towers").GetArrayLength() >= 1);
+            Assert.True(run.GetProperty("peakEnemies").GetInt32() >= 1);
         }
         var summary = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(2, summary.GetProperty("runs").GetInt32());

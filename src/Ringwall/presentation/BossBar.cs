@@ -32,7 +32,7 @@ public sealed class BossBar : Component
     protected internal override void Update()
     {
         var boss = GameManager.Instance?.enemyManager.boss;
-        var live = boss != null && boss.Alive;
+        var live = boss != null && boss.Alive && !boss.InPool;
         if (live && (boss != shown || boss!.Life != shownLife))
         {
             shown = boss;

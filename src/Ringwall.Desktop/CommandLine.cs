@@ -24,6 +24,9 @@ public sealed class CommandLine
           --window-size WxH         open the window at this size (default 540x1080)
           --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
           --battle                  start straight in a battle of the selected world's next level
+          --level W-L               with --battle and --data-dir: play level L of world W (both from 1); the
+                                    levels before it are marked completed in DIR
+          --fast-forward SECS       play this many seconds of game time at once, unseen, before the first picture
           --autoplay                play the whole loop by itself: start, battle, end screen, menu, next level
           --tower NAME              show one tower firing at a ring of enemies (single_shot, twin_barrel, spread,
                                     rear_guard, ricochet, void_orb, mortar, arcane_ray)
@@ -51,6 +54,10 @@ public sealed class CommandLine
     public int TowerLevel { get; private set; }
     bool towerLevelGiven;
     public bool Autoplay { get; private set; }
+    /// <summary>World and level to play, both from 1; null for the saved progress.</summary>
+    public (int World, int Level)? Level { get; private set; }
+    /// <summary>Seconds of game time stepped before the first frame is drawn.</summary>
+    public double FastForward { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
@@ -88,6 +95,24 @@ public sealed class CommandLine
                 case "--autoplay":
                     Autoplay = true;
                     break;
+                case "--level":
+                {
+                    var v = Value();
+                    var dash = v?.IndexOf('-') ?? -1;
+                    if (v == null || dash <= 0
+                        || !int.TryParse(v.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(v.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var l) || w < 1 || l < 1)
+                        return $"--level needs a world and a level from 1, such as 3-10, not '{v}'.";
+                    Level = (w, l);
+                    break;
+                }
+                case "--fast-forward":
+                {
+                    var problem = ReadSeconds("--fast-forward", Value(), out var seconds);
+                    if (problem != null) return problem;
+                    FastForward = Math.Min(seconds, 3600);
+                    break;
+                }
                 case "--tower":
                 {
                     var v = Value();
@@ -177,6 +202,8 @@ public sealed class CommandLine
             }
         }
         if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
+        // It writes progress, so never into the player's own save by accident.
+        if (Level != null && (!Battle || DataDir == null)) return "--level goes with --battle and --data-dir DIR (it marks the earlier levels completed there).";
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
         return null;

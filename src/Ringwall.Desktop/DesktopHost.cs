@@ -101,6 +101,15 @@ public sealed class DesktopHost : IDisposable
             ShowcaseScene.Register(engine, sprites);
             // Bad content stops here with every problem named, before a window full of half a game.
             var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            if (options.Level is var (w, l))
+            {
+                var refused = Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l, unlockTowers: true);
+                if (refused != null)
+                {
+                    Console.Error.WriteLine("ringwall: " + refused);
+                    return 2;
+                }
+            }
             GameScene.Register(engine, content);
             MenuScene.Register(engine, content);
             if (options.Tower != null)
@@ -126,6 +135,12 @@ public sealed class DesktopHost : IDisposable
     int Loop(Log log)
     {
         var engine = this.engine!;
+        // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
+        for (double t = 0; t < options.FastForward; t += FastForwardStep)
+        {
+            engine.Frame(FastForwardStep);
+            audio!.Update();
+        }
         var input = new RaylibInput();
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
@@ -164,6 +179,8 @@ public sealed class DesktopHost : IDisposable
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
         return 0;
     }
+
+    const double FastForwardStep = 1.0 / 60.0;
 
     static void Screenshot(string path, Log log)
     {

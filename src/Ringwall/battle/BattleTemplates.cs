@@ -16,7 +16,7 @@ public static class BattleTemplates
     public const float EliteScale = 1.4f;
     /// <summary>A boss stands this many times a common enemy's height.</summary>
     public const float BossScale = 2.6f;
-    public const float PickupSize = 0.14f;
+    public const float PickupSize = 0.16f;
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
     public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
@@ -132,6 +132,13 @@ public static class BattleTemplates
         };
         renderer.Size = new Vector2(PickupSize, PickupSize);
         renderer.SortingOrder = BattleLayers.PickupOrder;
+        // A dark halo under it, so a coin stands out on sand and a gem on grass or snow.
+        var halo = new SceneObject("Halo", root.Transform);
+        var haloRenderer = halo.AddComponent<SpriteRenderer>();
+        haloRenderer.Sprite = "fx/shadow";
+        haloRenderer.Size = new Vector2(PickupSize * 1.5f, PickupSize * 1.5f);
+        haloRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        haloRenderer.SortingOrder = BattleLayers.PickupOrder - 1;
         root.AddComponent<ExpPickup>().type = type;
         return root;
     });

@@ -189,7 +189,11 @@ public static class GameScene
         expFill.RaycastTarget = false;
         expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 30f, "0/5");
         levelText = Label("LevelText", top.Transform, new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(220f, 56f), 44f, "Lv. 1");
-        BossBar.Build(canvasObject.Transform, -HudHeight - 10f);
+        // Below the top panel and the row of skill icons and buttons under it.
+        BossBar.Build(canvasObject.Transform, -HudHeight - 130f);
+        NextWavePreview.Build(top.Transform, new Vector2(230f, -112f));
+        EdgeMarkers.Build(canvasObject.Transform, HudHeight);
+        canvasObject.AddComponent<HudFade>().hudHeight = HudHeight;
         return canvasObject;
     }
 

@@ -102,10 +102,18 @@ public sealed class Simulation
     /// Makes the chosen level the world's next one: earlier levels (and earlier worlds) completed, it and later
     /// ones not. A fresh profile also gets the towers those completed levels unlock, as playing them would.
     /// </summary>
-    void PrepareProgress(ISettingsStore store)
+    void PrepareProgress(ISettingsStore store) => MarkProgress(content, store, options.World, options.Level, unlockTowers: savedProfile == null);
+
+    /// <summary>
+    /// Makes level <paramref name="level"/> of world <paramref name="world"/> (both from 1) the next to play in a store:
+    /// the levels and worlds before it completed, it and the rest of its world not. Returns why it cannot, or null.
+    /// </summary>
+    public static string? MarkProgress(GameContent content, ISettingsStore store, int world, int level, bool unlockTowers)
     {
-        var w = options.World - 1;
-        var l = options.Level - 1;
+        if (world < 1 || world > content.worlds.Length) return $"there is no world {world}; there are {content.worlds.Length}.";
+        if (level < 1 || level > content.worlds[world - 1].levels.Length) return $"world {world} has no level {level}; it has {content.worlds[world - 1].levels.Length}.";
+        var w = world - 1;
+        var l = level - 1;
         for (int i = 0; i < content.worlds.Length; i++)
         {
             var levels = content.worlds[i].levels;
@@ -118,10 +126,11 @@ public sealed class Simulation
             if (i < w) store.SetInt(content.worlds[i].CompletedKey, 1);
             else if (i == w) store.DeleteKey(content.worlds[i].CompletedKey);
         }
-        if (savedProfile != null) return;
+        if (!unlockTowers) return null;
         foreach (var tower in content.towers)
             if (!tower.unlockedFromStart && (tower.unlockOnWorld < w || (tower.unlockOnWorld == w && tower.unlockOnBattle < l)))
                 store.SetInt(TowersManager.UnlockedKey(tower.skillID.uniqueID), 1);
+        return null;
     }
 
     /// <summary>

@@ -16,6 +16,11 @@ public sealed class CommandLineTests
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
+
+        var late = CommandLine.Parse(new[] { "--battle", "--level", "3-10", "--data-dir", "/tmp/x", "--fast-forward=240" });
+        Assert.Null(late.Error);
+        Assert.Equal((3, 10), late.Level);
+        Assert.Equal(240, late.FastForward);
     }
 
     [Theory]
@@ -34,6 +39,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
     [InlineData(new[] { "--tower-level", "6", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not '6'.")]
     [InlineData(new[] { "--tower-level", "2" }, "--tower-level goes with --tower NAME.")]
+    [InlineData(new[] { "--level", "3" }, "--level needs a world and a level from 1, such as 3-10, not '3'.")]
+    [InlineData(new[] { "--level", "0-2", "--battle", "--data-dir", "/tmp/x" }, "--level needs a world and a level from 1")]
+    [InlineData(new[] { "--level", "3-10", "--battle" }, "--level goes with --battle and --data-dir DIR")]
+    [InlineData(new[] { "--level", "3-10", "--data-dir", "/tmp/x" }, "--level goes with --battle and --data-dir DIR")]
+    [InlineData(new[] { "--fast-forward", "-3" }, "--fast-forward needs a number of seconds of 0 or more")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);

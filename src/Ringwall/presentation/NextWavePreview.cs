@@ -23,11 +23,11 @@ public sealed class NextWavePreview : Component
     {
         var waves = GameManager.Instance?.waveManager;
         if (waves == null) return;
+        // Taken once: the level is read from the saved progress, which also moves on when the level is won.
+        var level = shownLevel ??= waves.CurrentLevel;
         var index = waves.CurrentWaveIndex;
-        var level = waves.CurrentLevel;
-        if (index == shownFor && level == shownLevel) return;
+        if (index == shownFor) return;
         shownFor = index;
-        shownLevel = level;
         var next = index + 1 < level.waves.Length && !waves.LastWaveFinished ? level.waves[index + 1] : null;
         Shown = 0;
         if (next != null)

@@ -16,7 +16,8 @@ public class EnemyTests
         rig.Castle.AddOrUpdatePassive(card);
     }
 
-    static Vector3 Far => new(0f, 4f, 0f);
+    // Below the castle, clear of the HUD, whose fade would change the sprite's alpha.
+    static Vector3 Far => new(0f, -4f, 0f);
 
     [Fact]
     public void A_walking_step_bobs_the_sprite_up_and_back_as_an_eased_ping_pong_over_the_step()

@@ -1,3 +1,4 @@
+using Ringwall.Content;
 using System.Numerics;
 using Ringwall.Platform;
 

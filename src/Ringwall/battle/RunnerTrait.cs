@@ -29,4 +29,15 @@ public sealed class RunnerTrait : EnemyTrait
     }
 
     public override float SpeedFactor => Sprinting ? SprintFactor : 1f;
+
+    /// <summary>Degrees the runner leans into a sprint.</summary>
+    public const float SprintLean = 14f;
+
+    // Leaning into the sprint shows which runners are about to close in; an attack's own tilt goes first.
+    protected internal override void Update()
+    {
+        if (!enemy.Alive || enemy.IsAttacking) return;
+        var lean = Sprinting ? (enemy.SpriteRenderer.FlipX ? SprintLean : -SprintLean) : 0f;
+        if (enemy.sprite.LocalEulerZ != lean) enemy.sprite.LocalEulerZ = lean;
+    }
 }

@@ -53,7 +53,7 @@ public sealed class NextWavePreview : Component
         group.BlocksRaycasts = false;
         group.Alpha = 0f;
         var label = UiBox.Create("Label", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(64f, 40f)).AddComponent<Text>();
-        label.FontSize = 24f;
+        label.FontSize = 28f;
         label.Bold = true;
         label.Outline = true;
         label.Color = new Color(0.8f, 0.86f, 1f);

@@ -15,10 +15,10 @@ namespace Ringwall.Towers;
 /// </summary>
 public static class TowerTemplates
 {
-    /// <summary>Drawn size of a tower, world units.</summary>
-    public const float TowerSize = 0.46f;
+    /// <summary>Drawn size of a tower's picture; its round base fills about half of it, 0.32 units across.</summary>
+    public const float TowerSize = 0.6f;
     /// <summary>How much larger each level above the first draws its tower.</summary>
-    public const float LevelGrowth = 0.07f;
+    public const float LevelGrowth = 0.05f;
     /// <summary>Projectiles at least this fast (world units per second) draw a trail.</summary>
     public const float TrailSpeed = 4f;
     public const int PoolSize = 32;

@@ -16,6 +16,7 @@ public class ContentLoaderTests
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "invalid JSON", "missing file", "unknown file",
+        "splitter without pieces", "splitter into itself", "thrower without a range", "unknown behaviour",
     };
 
     static (string file, string record, string field, string message) Break(ContentFixture f, string kind)
@@ -85,6 +86,23 @@ public class ContentLoaderTests
             case "upgrade to no item":
                 f.Edit("items.json", r => r["items"]![0]!["resourceUpgradeName"] = "Greatsword");
                 return ("items.json", "item \"Sword\"", "resourceUpgradeName", "refers to \"Greatsword\", but no item has this name");
+            case "splitter without pieces":
+                f.Edit("enemies.json", r => Enemy(r, 0)["behaviour"] = "Splitter");
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "must name the enemy a Splitter makes");
+            case "splitter into itself":
+                f.Edit("enemies.json", r =>
+                {
+                    Enemy(r, 0)["behaviour"] = "Splitter";
+                    Enemy(r, 0)["spawnKind"] = ContentFixture.Slime;
+                    Enemy(r, 0)["spawnCount"] = 2;
+                });
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "splits into itself");
+            case "thrower without a range":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Ranged");
+                return ("enemies.json", "enemy \"Ogre\"", "attackRange", "must be beyond minDistanceToCastle");
+            case "unknown behaviour":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Flier");
+                return ("enemies.json", "enemy \"Ogre\"", "behaviour", "must be one of Walker, Runner");
             case "invalid JSON":
                 f.Write("towers.json", "{\"towers\": [\n  {\"skillID\": }\n]}");
                 return ("towers.json", "file", "", "is not valid JSON (line 2");

@@ -292,7 +292,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             Die();
             return;
         }
-        spriteRenderer.Color = HitColor;
+        // Keeps the fade the HUD gives it; the hit can land after the fade was set for this frame.
+        spriteRenderer.Color = new Color(HitColor.R, HitColor.G, HitColor.B, spriteRenderer.Color.A);
         flashing = true;
         flashEnd = Time.timeAsDouble + 0.1;
     }

@@ -9,7 +9,8 @@ namespace Ringwall.Presentation;
 
 /// <summary>
 /// Arrows at the screen's edge where enemies still out of view will come in: the enemies off screen are counted
-/// by their direction from the castle, and every direction with a group gets an arrow pointing in, with the count.
+/// by their direction from the castle, and every direction with a group (or a boss) gets an arrow pointing in,
+/// with the count; a boss's arrow is gold.
 /// </summary>
 public sealed class EdgeMarkers : Component
 {
@@ -26,16 +27,22 @@ public sealed class EdgeMarkers : Component
     public Text[] counts = [];
 
     readonly int[] inSector = new int[Sectors];
+    readonly bool[] bossIn = new bool[Sectors];
+    static readonly Color Common = new(1f, 1f, 1f);
+    static readonly Color BossTint = new(1f, 0.85f, 0.3f);
+
+    public Image[] arrows = [];
 
     /// <summary>Enemies counted off screen in each direction at the last frame, sector 0 to the right, counter-clockwise.</summary>
     public int CountIn(int sector) => inSector[sector];
 
     /// <summary>True when the arrow of a sector shows.</summary>
-    public bool Showing(int sector) => inSector[sector] >= MinGroup;
+    public bool Showing(int sector) => inSector[sector] >= MinGroup || bossIn[sector];
 
     protected internal override void LateUpdate()
     {
         Array.Clear(inSector);
+        Array.Clear(bossIn);
         var game = GameManager.Instance;
         var camera = Camera.Main;
         if (game == null || camera == null) return;
@@ -46,11 +53,14 @@ public sealed class EdgeMarkers : Component
         var enemies = game.enemyManager.enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
-            var v = camera.WorldToViewport(enemies[i].MyTransform.Position);
+            var enemy = enemies[i];
+            var v = camera.WorldToViewport(enemy.MyTransform.Position);
             if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f) continue;
             var a = MathF.Atan2((v.Y - centre.Y) * height, (v.X - centre.X) * width);
             var s = (int)MathF.Round(a / MathF.Tau * Sectors);
-            inSector[((s % Sectors) + Sectors) % Sectors]++;
+            var sector = ((s % Sectors) + Sectors) % Sectors;
+            inSector[sector]++;
+            if (enemy.isBoss) bossIn[sector] = true;
         }
         var dt = Time.unscaledDeltaTime;
         var from = new Vector2(centre.X * width, centre.Y * height);
@@ -80,6 +90,7 @@ public sealed class EdgeMarkers : Component
             var grow = 1f + Math.Min(inSector[s], 40) / 80f;
             marker.LocalScale = new Vector3(grow * pulse, grow * pulse, 1f);
             counts[s].Value = NumberTexts.Of(inSector[s]);
+            if (s < arrows.Length) arrows[s].Color = bossIn[s] ? BossTint : Common;
             counts[s].Transform.LocalEulerZ = -marker.LocalEulerZ;
             group.Alpha = Math.Min(1f, group.Alpha + dt / FadeSeconds);
         }
@@ -94,6 +105,7 @@ public sealed class EdgeMarkers : Component
         markers.markers = new RectTransform[Sectors];
         markers.groups = new CanvasGroup[Sectors];
         markers.counts = new Text[Sectors];
+        markers.arrows = new Image[Sectors];
         for (int s = 0; s < Sectors; s++)
         {
             var marker = UiBox.Create("Marker " + s, hud, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(64f, 64f));
@@ -113,6 +125,7 @@ public sealed class EdgeMarkers : Component
             markers.markers[s] = marker.RectTransform!;
             markers.groups[s] = group;
             markers.counts[s] = label;
+            markers.arrows[s] = arrow;
         }
         return markers;
     }

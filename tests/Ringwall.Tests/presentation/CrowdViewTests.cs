@@ -64,6 +64,24 @@ public class CrowdViewTests
     }
 
     [Fact]
+    public void A_boss_out_of_view_gets_its_own_gold_arrow_even_alone()
+    {
+        var boss = BattleRig.Kind("Boss", speed: 0.001f);
+        boss.isBoss = true;
+        using var rig = new BattleRig(kinds: [boss]);
+        rig.ClearField();
+        var markers = Find<EdgeMarkers>(rig);
+        rig.Place(new Vector3(-4f, 0f, 0f));
+
+        rig.Host.RunFor(0.5);
+
+        var west = EdgeMarkers.Sectors / 2;
+        Assert.Equal(1, markers.CountIn(west));
+        Assert.True(markers.Showing(west));
+        Assert.NotEqual(Color.White, markers.arrows[west].Color);
+    }
+
+    [Fact]
     public void The_next_waves_kinds_show_during_a_wave_and_nothing_shows_during_the_last()
     {
         var slime = BattleRig.Kind("Slime");

@@ -9,7 +9,9 @@ public sealed class SplitterTrait : EnemyTrait
 {
     /// <summary>Seconds between the death and the pieces; the hit that killed it is done by then.</summary>
     public const float SplitDelay = 0.05f;
-    public const float SplitRadius = 0.18f;
+
+    /// <summary>How far from where it died the pieces land: wider for more pieces, so a boss's burst spreads out.</summary>
+    public static float SplitRadius(int pieces) => 0.12f + 0.06f * pieces;
 
     static readonly Action<object?> burst = Burst;
     static readonly Stack<Split> spare = new();
@@ -33,7 +35,7 @@ public sealed class SplitterTrait : EnemyTrait
         // The battle may have ended in between; the pieces belong to no other field.
         if (GameManager.Instance == null || !GameManager.Instance.IsAlive) return;
         GameManager.Instance.enemyManager.PlayDeathPuff(split.position);
-        EnemySpawns.Ring(kind, split.position, split.count, SplitRadius);
+        EnemySpawns.Ring(kind, split.position, split.count, SplitRadius(split.count));
     }
 
     /// <summary>One pending burst; kept for reuse, so a crowd of splitters allocates nothing once warm.</summary>

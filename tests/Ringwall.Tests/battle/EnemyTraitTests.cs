@@ -45,7 +45,7 @@ public class EnemyTraitTests
         Assert.Equal(3, pieces.Length);
         foreach (var p in pieces)
         {
-            Assert.InRange(Vector3.Distance(p.MyTransform.Position, at), 0.1f, SplitterTrait.SplitRadius + 0.05f);
+            Assert.InRange(Vector3.Distance(p.MyTransform.Position, at), SplitterTrait.SplitRadius(3) - 0.05f, SplitterTrait.SplitRadius(3) + 0.05f);
             Assert.True(Vector3.Dot(p.Direction, -p.MyTransform.Position) > 0f);
         }
         // The pieces are plain walkers: killing them makes nothing more.

@@ -77,12 +77,15 @@ public sealed class Simulation
         var castle = game.playerCastle;
         var live = game.enemyManager.enemies;
         var peak = live.Count;
+        var lowest = castle.Health;
         while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
         {
             host.Step();
             if (live.Count > peak) peak = live.Count;
+            if (castle.Health < lowest) lowest = castle.Health;
         }
         run.PeakEnemies = peak;
+        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(lowest));
 
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);
@@ -194,6 +197,7 @@ public sealed class Simulation
             json.WriteNumber("peakEnemies", run.PeakEnemies);
             json.WriteNumber("castleHealth", run.CastleHealth);
             json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
+            json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
             json.WriteNumber("gold", run.Gold);
             json.WriteNumber("experienceLevel", run.ExperienceLevel);
             Skills(json, "towers", run.Towers);

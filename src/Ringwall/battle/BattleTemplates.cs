@@ -92,6 +92,7 @@ public static class BattleTemplates
             case EnemyBehaviour.Ranged:
                 var ranged = root.AddComponent<RangedTrait>();
                 ranged.shotSprite = data.sprite + "_shot";
+                if (data.isBoss) ranged.shotSize = 0.3f;
                 return ranged;
             default: return null;
         }

@@ -12,7 +12,6 @@ public sealed class EnemyShot : Component
     Vector3 destination;
     double arrival;
     float damage;
-    SpriteRenderer renderer = null!;
 
     public bool Flying => target != null;
 
@@ -25,24 +24,22 @@ public sealed class EnemyShot : Component
         renderer.Sprite = sprite;
         renderer.Size = new Vector2(size, size);
         renderer.SortingOrder = BattleLayers.EnemyOrder + 2;
-        var shot = obj.AddComponent<EnemyShot>();
-        shot.renderer = renderer;
-        return shot;
+        return obj.AddComponent<EnemyShot>();
     }
 
     public void Throw(Vector3 from, PlayerCastle castle, float damage, float speed)
     {
         target = castle;
         this.damage = damage;
-        var to = castle.MyTransform.Position;
+        var to = castle.Transform.Position;
         destination = new Vector3(to.X, to.Y, from.Z);
         var offset = destination - from;
         var distance = offset.Length();
         velocity = distance > 1e-5f ? offset / distance * speed : Vector3.Zero;
         arrival = Time.timeAsDouble + (speed > 0f ? distance / speed : 0f);
-        MyTransform.Position = from;
-        MyTransform.LocalEulerZ = MathF.Atan2(offset.Y, offset.X) * (180f / MathF.PI);
-        MySceneObject.SetActive(true);
+        Transform.Position = from;
+        Transform.LocalEulerZ = MathF.Atan2(offset.Y, offset.X) * (180f / MathF.PI);
+        SceneObject.SetActive(true);
     }
 
     protected internal override void Update()
@@ -53,7 +50,7 @@ public sealed class EnemyShot : Component
             Land();
             return;
         }
-        MyTransform.Position += velocity * Time.deltaTime;
+        Transform.Position += velocity * Time.deltaTime;
     }
 
     /// <summary>Hits the castle now and hides the shot.</summary>
@@ -61,10 +58,7 @@ public sealed class EnemyShot : Component
     {
         var castle = target;
         target = null;
-        MySceneObject.SetActive(false);
+        SceneObject.SetActive(false);
         if (castle != null && castle.IsAlive) castle.TakeDamage(damage);
     }
-
-    Transform MyTransform => Transform;
-    SceneObject MySceneObject => SceneObject;
 }

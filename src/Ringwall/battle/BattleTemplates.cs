@@ -50,7 +50,9 @@ public static class BattleTemplates
 
         var mid = new SceneObject("MidPoint", root.Transform);
 
-        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f, 0.05f), new Vector2(0.32f, 0.034f), out var bar);
+        // A boss's own bar spans its bulk; the wide one under the HUD carries its name.
+        var barWidth = data.isBoss ? 2f : 1f;
+        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f * barWidth, 0.05f), new Vector2(0.32f * barWidth, 0.034f), out var bar);
         bar.Transform.LocalPosition = new Vector3(0f, h * 0.62f, 0f);
 
         var enemy = root.AddComponent<Enemy>();

@@ -92,12 +92,13 @@ public class EnemyTests
         var enemy = rig.Place(Far);
         var numbers = rig.Numbers.pooler.Pool!;
         var before = numbers.CountActive;
+        var waiting = rig.Enemies.enemyPools[0].Pool!.CountInactive;
 
         enemy.TakeDamage(10);
         enemy.TakeDamage(10);
 
         Assert.Equal(-10, enemy.health);
-        Assert.Equal(1, rig.Enemies.enemyPools[0].Pool!.CountInactive);
+        Assert.Equal(waiting + 1, rig.Enemies.enemyPools[0].Pool!.CountInactive);
         Assert.Equal(0, rig.Host.Log.ErrorCount);
         Assert.Equal(before + 2, numbers.CountActive);
     }

@@ -213,6 +213,26 @@ public class EnemyTraitTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void The_level_s_crowd_is_made_before_the_first_group_so_a_growing_horde_builds_nothing_mid_battle()
+    {
+        var piece = BattleRig.Kind("Piece");
+        var splitter = Kind("Splitter", EnemyBehaviour.Splitter, spawnKind: piece, spawnCount: 3);
+        var unused = BattleRig.Kind("Unused");
+        var wave = new Wave { count = 0, groupSize = new Ringwall.Common.Vector2Int(2, 10), enemies = [splitter], duration = 1000f };
+        using var rig = new BattleRig(kinds: [splitter, piece, unused], waves: [wave]);
+
+        Assert.Equal(40, EnemyPoolWarmer.Estimate(rig.Level, splitter));
+        Assert.Equal(60, EnemyPoolWarmer.Estimate(rig.Level, piece));
+        Assert.Equal(0, EnemyPoolWarmer.Estimate(rig.Level, unused));
+        Assert.True(rig.Enemies.enemyPools[0].Pool!.CountAll >= 40);
+        Assert.True(rig.Enemies.enemyPools[1].Pool!.CountAll >= 60);
+        Assert.Equal(0, rig.Enemies.enemyPools[2].Pool!.CountAll);
+        // Only the first group stands on the field; the rest wait in their pools.
+        Assert.InRange(rig.Enemies.enemies.Count, 1, 10);
+        Assert.Null(rig.Enemies.boss);
+    }
+
     [Theory]
     [InlineData(1, 1, 1, 20)]
     [InlineData(3, 10, 150, 10_000)]

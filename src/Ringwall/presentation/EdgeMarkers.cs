@@ -8,7 +8,7 @@ using Ringwall.Platform.UI;
 namespace Ringwall.Presentation;
 
 /// <summary>
-/// Arrows at the screen's edge where enemies still out of view will come in: the enemies off screen are counted
+/// Arrows at the screen's edge where enemies still out of view (or under the HUD) will come in: they are counted
 /// by their direction from the castle, and every direction with a group (or a boss) gets an arrow pointing in,
 /// with the count; a boss's arrow is gold.
 /// </summary>
@@ -50,12 +50,14 @@ public sealed class EdgeMarkers : Component
         var width = ScreenInfo.CanvasWidth;
         var height = screen.CanvasHeight;
         var centre = camera.WorldToViewport(game.playerCastle.MyTransform.Position);
+        // Under the HUD's panel counts as out of view: the fade hides those enemies there.
+        var visibleTop = 1f - hudHeight / height;
         var enemies = game.enemyManager.enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
             var v = camera.WorldToViewport(enemy.MyTransform.Position);
-            if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f) continue;
+            if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < visibleTop) continue;
             var a = MathF.Atan2((v.Y - centre.Y) * height, (v.X - centre.X) * width);
             var s = (int)MathF.Round(a / MathF.Tau * Sectors);
             var sector = ((s % Sectors) + Sectors) % Sectors;

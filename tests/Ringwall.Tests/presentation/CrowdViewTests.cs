@@ -48,6 +48,10 @@ public class CrowdViewTests
         var markers = Find<EdgeMarkers>(rig);
         for (int i = 0; i < 3; i++) rig.Place(new Vector3(4f, 0.1f * i, 0f));
         rig.Place(new Vector3(0f, -8f, 0f));
+        // Two under the HUD, where the fade hides them, count as out of view too.
+        var top = Ringwall.Platform.Render.Camera.Main!.ViewportToWorld(new Vector3(0.5f, 0.98f, 0f));
+        rig.Place(new Vector3(0f, top.Y, 0f));
+        rig.Place(new Vector3(0.05f, top.Y, 0f));
 
         rig.Host.RunFor(0.5);
 
@@ -55,6 +59,8 @@ public class CrowdViewTests
         Assert.True(markers.Showing(0));
         Assert.Equal(1, markers.CountIn(EdgeMarkers.Sectors * 3 / 4));
         Assert.False(markers.Showing(EdgeMarkers.Sectors * 3 / 4));
+        Assert.Equal(2, markers.CountIn(EdgeMarkers.Sectors / 4));
+        Assert.True(markers.Showing(EdgeMarkers.Sectors / 4));
         Assert.Equal(1f, markers.groups[0].Alpha);
         Assert.Equal("3", markers.counts[0].Value);
         // At the right edge, inside the screen, pointing left towards the castle.

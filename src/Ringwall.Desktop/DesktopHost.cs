@@ -140,6 +140,15 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ShowcaseScene.Register(engine, sprites);
+            if (options.Level is var (w, l))
+            {
+                var refused = Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l, unlockTowers: true);
+                if (refused != null)
+                {
+                    Console.Error.WriteLine("ringwall: " + refused);
+                    return 2;
+                }
+            }
             if (options.DevOverrides != null)
             {
                 var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
@@ -172,6 +181,12 @@ public sealed class DesktopHost : IDisposable
     int Loop(Log log)
     {
         var engine = this.engine!;
+        // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
+        for (double t = 0; t < options.FastForward; t += FastForwardStep)
+        {
+            engine.Frame(FastForwardStep);
+            audio!.Update();
+        }
         var input = new RaylibInput();
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
@@ -239,6 +254,8 @@ public sealed class DesktopHost : IDisposable
         if (box.Y > 0) Raylib.DrawRectangle(0, 0, w, box.Y, black);
         if (box.Y + box.Height < h) Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, black);
     }
+
+    const double FastForwardStep = 1.0 / 60.0;
 
     static void Screenshot(string path, Log log)
     {

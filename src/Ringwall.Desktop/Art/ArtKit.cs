@@ -44,6 +44,7 @@ public static class ArtKit
         var list = new List<SpriteRecipe>(256);
         CastleArt.Add(list);
         EnemyArt.Add(list);
+        WorldEnemyArt.Add(list);
         TowerArt.Add(list);
         EffectArt.Add(list);
         UiArt.Add(list);

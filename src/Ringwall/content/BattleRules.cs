@@ -10,10 +10,12 @@ public sealed class BattleRules
     public float enemyHeight = 0.36f;
     /// <summary>How much larger an elite is drawn and hit.</summary>
     public float eliteScale = 1.4f;
+    /// <summary>How many times a plain enemy's height a boss stands.</summary>
+    public float bossScale = 2.6f;
     /// <summary>An enemy's hit circle as a share of its height.</summary>
     public float enemyHitRadius = 0.4f;
     /// <summary>Drawn size of a pickup, world units.</summary>
-    public float pickupSize = 0.14f;
+    public float pickupSize = 0.16f;
     /// <summary>Health a health pickup gives back, before the pickup talent.</summary>
     public float healthPickupHeal = 50f;
 }

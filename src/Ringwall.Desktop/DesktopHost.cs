@@ -81,11 +81,7 @@ public sealed class DesktopHost : IDisposable
         audio.Attach(log);
 
         // Painting the art takes a moment; show the window's first frame meanwhile.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
-        int titleWidth = Raylib.MeasureText("Ringwall", 40);
-        Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
-        Raylib.EndDrawing();
+        Splash.Draw();
         graphics = Graphics.Load(log);
         graphics.SetWindowIcon("castle/1");
         var sprites = graphics.Sprites;

@@ -11,6 +11,7 @@ public sealed class ScreenPreset : Component
     string screen = "";
     GameContent content = null!;
     int frames;
+    int fightUntil = -1;
     bool done;
 
     public static void Begin(string screen, GameContent content)
@@ -53,11 +54,17 @@ public sealed class ScreenPreset : Component
                 var game = GameManager.Instance;
                 if (game == null || frames < 30 || TimeManager.reasonsForPause.Count > 0) return;
                 if (screen == "options") OptionsPanel.Instance?.Pause();
+                else if (screen == "victory" && fightUntil < 0)
+                {
+                    // A castle with a few towers that fight for a moment, so the victory screen has tower rewards
+                    // and a damage meter to show.
+                    foreach (var card in content.towers.Where(t => t.towerTemplate != null).Take(3)) game.playerCastle.AddTower(card);
+                    fightUntil = frames + 240;
+                    return;
+                }
                 else
                 {
-                    // A castle with a few towers, so the victory screen has tower rewards to show.
-                    if (screen == "victory")
-                        foreach (var card in content.towers.Where(t => t.towerTemplate != null).Take(3)) game.playerCastle.AddTower(card);
+                    if (frames < fightUntil) return;
                     game.StartCoroutine(screen == "victory" ? game._LevelCompleted() : game._GameOver());
                 }
                 done = true;

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ringwall.Desktop.Rendering;
 
 /// <summary>
-/// Everything drawn comes from here: the fonts found on this machine and the painted art, uploaded once
+/// Everything drawn comes from here: the game's font and the painted art, uploaded once
 /// after the window opened.
 /// </summary>
 public sealed class Graphics : IDisposable
@@ -33,11 +33,20 @@ public sealed class Graphics : IDisposable
     public static Graphics Load(Log log)
     {
         var raw = new List<RawPicture>();
-        var bodyPath = FontLocator.Find(bold: false);
-        var boldPath = FontLocator.Find(bold: true) ?? bodyPath;
+        var bodyPath = FontLocator.Shipped(bold: false);
+        var boldPath = FontLocator.Shipped(bold: true);
+        if (bodyPath == null || boldPath == null)
+        {
+            log.Warning("The game's font files are missing beside the executable; text uses a font of this machine.");
+            bodyPath = FontLocator.Find(bold: false);
+            boldPath = FontLocator.Find(bold: true) ?? bodyPath;
+        }
         int bodyStart = 0, boldStart = 0;
+        // The font's broken-bar glyph reaches past its em box, which Raylib warns of on every start; it draws fine.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out bodyStart);
         var bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out boldStart);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         var started = Raylib.GetTime();
         var art = ArtKit.Paint(raw);

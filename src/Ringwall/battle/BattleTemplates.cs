@@ -45,6 +45,14 @@ public static class BattleTemplates
         spriteRenderer.Size = new Vector2(h, h);
         spriteRenderer.SortingOrder = BattleLayers.EnemyOrder;
 
+        // Over the sprite and moving with it; hidden by its alpha, so a thousand idle flashes cost nothing to draw.
+        var flash = new SceneObject("Flash", sprite.Transform);
+        var flashRenderer = flash.AddComponent<SpriteRenderer>();
+        flashRenderer.Sprite = data.sprite + "_flash";
+        flashRenderer.Size = new Vector2(h, h);
+        flashRenderer.SortingOrder = BattleLayers.EnemyOrder + 1;
+        flashRenderer.Alpha = 0f;
+
         var mid = new SceneObject("MidPoint", root.Transform);
 
         var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f, 0.05f), new Vector2(0.32f, 0.034f), out var bar);
@@ -56,11 +64,13 @@ public static class BattleTemplates
         enemy.healthBarFill = fillBar;
         enemy.castleMask = LayerMask.Of(BattleLayers.Castle);
         enemy.sprite = sprite.Transform;
+        enemy.hitFlash = flashRenderer;
         enemy.attackRightParticles = sparksRight;
         enemy.attackLeftParticles = sparksLeft;
         enemy.health = data.health;
         enemy.speed = data.speed;
         enemy.isElite = data.isElite;
+        enemy.isBoss = data.isBoss;
         enemy.attackCooldown = data.attackCooldown;
         enemy.damage = data.damage;
         enemy.minDistanceToCastle = data.minDistanceToCastle;
@@ -97,7 +107,10 @@ public static class BattleTemplates
         var root = new SceneObject("Pickup " + type, parent);
         root.SetActive(false);
         root.Layer = BattleLayers.Pickup;
-        var renderer = root.AddComponent<SpriteRenderer>();
+        // The picture bobs on a child while the pickup itself flies.
+        var picture = new SceneObject("Sprite", root.Transform);
+        picture.AddComponent<CrystalTween>();
+        var renderer = picture.AddComponent<SpriteRenderer>();
         renderer.Sprite = type switch
         {
             ExpPickup.Type.Gold => "pickup/coin",

@@ -17,6 +17,8 @@ public sealed class EnemyData
     public float speed;
     /// <summary>Elite enemies resist knockback.</summary>
     public bool isElite;
+    /// <summary>A world's boss: its kill stops the battle for a beat.</summary>
+    public bool isBoss;
     /// <summary>Seconds of one attack cycle.</summary>
     public float attackCooldown;
     /// <summary>Damage to the castle per attack.</summary>

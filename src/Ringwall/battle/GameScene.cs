@@ -42,6 +42,7 @@ public static class GameScene
         cameraObject.AddComponent<Camera>();
         var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
         cameraObject.AddComponent<AspectRatioFixer>();
+        cameraObject.AddComponent<ScreenShake>();
         var view = new Vector2(AspectRatioFixer.ViewWidth, virtualCamera.OrthographicSize * 2f);
 
         var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
@@ -89,6 +90,9 @@ public static class GameScene
         var managers = new SceneObject("GameManager", battle.Transform);
         var game = managers.AddComponent<GameManager>();
         game.events = managers.AddComponent<BattleEvents>();
+        managers.AddComponent<BattleSounds>();
+        managers.AddComponent<DamageMeter>();
+        managers.AddComponent<LootSparks>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;
@@ -106,8 +110,9 @@ public static class GameScene
         numbers.pooler = Pool<DamageText>(BattleTemplates.DamageNumber(), 64, 1024);
         var ui = managers.AddComponent<UIManager>();
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
-        ui.gameOverScreen = Progression.EndGameTemplate.Screen;
+        ui.gameOverScreen = DamageMeterPanel.Around(Progression.EndGameTemplate.Screen);
         Menu.BattleControls.Build(hud.Transform);
+        BattleBanners.Build(managers, hud.Transform, battle.Transform);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

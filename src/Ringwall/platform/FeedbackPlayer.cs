@@ -13,6 +13,10 @@ public sealed class FeedbackPlayer : Component
     public static bool ShakeEnabled { get; set; } = true;
     /// <summary>Off skips every vibration; an option of the player.</summary>
     public static bool VibrationEnabled { get; set; } = true;
+    /// <summary>On tones down hit flashes, muzzle flashes and rays; an option of the player.</summary>
+    public static bool ReduceFlashing { get; set; }
+    /// <summary>A flash's strength under <see cref="ReduceFlashing"/>.</summary>
+    public const float ReducedFlash = 0.35f;
 
     struct Running
     {
@@ -178,7 +182,7 @@ public sealed class FeedbackPlayer : Component
             }
             else
             {
-                r.Step.Intensity!(remaining);
+                r.Step.Intensity!(ReduceFlashing ? remaining * ReducedFlash : remaining);
             }
         }
         if (running.Count == 0 && next >= steps.Count) IsPlaying = false;

@@ -1,22 +1,127 @@
 using System.Numerics;
+using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Platform;
 
 namespace Ringwall.Presentation;
 
-/// <summary>Hands out pooled damage numbers.</summary>
-public sealed class DamageNumbersManager : Component
+/// <summary>
+/// Hands out pooled damage numbers, one for every hit the battle tells of. A number is nudged up or aside
+/// so it never covers one still showing, and a hit well above the usual is drawn larger and brighter.
+/// </summary>
+public sealed class DamageNumbersManager : Component, IBattleEventListener
 {
+    public static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
+    static readonly Color BigColor = new(1f, 0.96f, 0.78f, 1f);
+    /// <summary>Height of a usual number, world units.</summary>
+    public const float BaseSize = 0.18f;
+    /// <summary>The largest number, as a multiple of <see cref="BaseSize"/>.</summary>
+    public const float MaxScale = 1.6f;
+    /// <summary>A glyph's width as a share of the number's height (the font's figures, with the outline).</summary>
+    const float GlyphWidth = 0.62f;
+
     public VorneObjectPooler<DamageText> pooler = new();
+
+    readonly List<DamageText> live = new(256);
+    BattleEvents? hub;
+    float usual;
+
+    /// <summary>The numbers showing now.</summary>
+    public IReadOnlyList<DamageText> Live => live;
 
     protected internal override void Awake() => pooler.Initialize();
 
-    /// <summary>Shows the number at a world point in a colour; it drifts up and is gone after its life.</summary>
+    protected internal override void Start()
+    {
+        hub = GameManager.Instance?.events;
+        hub?.Subscribe(this);
+    }
+
+    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        if (e.Kind == BattleEventKind.Hit) CreateDamageText(e.Position, (int)e.Amount, DamageColor);
+    }
+
+    /// <summary>Shows the number at a world point in a colour, or the nearest free spot above or beside it; it drifts up and is gone after its life.</summary>
     public void CreateDamageText(Vector3 position, int damage, Color color)
     {
+        var scale = ScaleFor(damage, usual);
+        // The usual hit follows the recent ones slowly, so one big hit stands out and a stronger castle soon reads as usual.
+        usual = usual <= 0f ? Math.Max(1, Math.Abs(damage)) : usual + (Math.Abs(damage) - usual) * 0.05f;
+        var size = BaseSize * scale;
+        var width = Width(damage, size);
         var text = pooler.Get();
-        text.MyTransform.Position = position;
+        text.manager = this;
+        text.MyTransform.Position = FreeSpot(position, width, size);
         text.SetDamage(damage);
-        text.SetColor(color);
+        text.text.Size = size;
+        text.SetColor(scale > 1f ? Color.Lerp(color, BigColor, (scale - 1f) / (MaxScale - 1f)) : color);
+        if (text.liveIndex < 0)
+        {
+            text.liveIndex = live.Count;
+            live.Add(text);
+        }
+    }
+
+    /// <summary>1 up to twice the usual hit, growing with its logarithm to <see cref="MaxScale"/> at about five times.</summary>
+    public static float ScaleFor(int damage, float usual)
+    {
+        if (usual <= 0f || damage <= usual * 2f) return 1f;
+        return Math.Min(MaxScale, 1f + 0.45f * MathF.Log2(damage / usual) - 0.45f);
+    }
+
+    static float Width(int damage, float size)
+    {
+        int digits = damage < 0 ? 2 : 1;
+        for (int v = Math.Abs(damage); v >= 10; v /= 10) digits++;
+        return (digits * GlyphWidth + 0.2f) * size;
+    }
+
+    /// <summary>
+    /// The first of a few spots, from the point itself upwards and to the sides, where the number covers none
+    /// showing. Numbers all drift alike, so a number placed clear stays clear. With every spot taken, the last.
+    /// </summary>
+    Vector3 FreeSpot(Vector3 at, float width, float height)
+    {
+        var candidate = at;
+        for (int k = 0; k < SpotCount; k++)
+        {
+            var (dx, dy) = Spots[k];
+            candidate = at + new Vector3(dx * width, dy * height, 0f);
+            if (IsFree(candidate, width, height)) return candidate;
+        }
+        return candidate;
+    }
+
+    /// <summary>Offsets in number widths and heights, nearest first.</summary>
+    static readonly (float X, float Y)[] Spots =
+    {
+        (0f, 0f), (0f, 1f), (-0.75f, 0.5f), (0.75f, 0.5f), (0f, 2f), (-0.75f, 1.5f), (0.75f, 1.5f), (0f, 3f), (-1f, 2.5f), (1f, 2.5f), (0f, 4f),
+    };
+    const int SpotCount = 11;
+
+    bool IsFree(Vector3 at, float width, float height)
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            var other = live[i];
+            var p = other.MyTransform.Position;
+            float h = other.text.Size, w = Width(other.damage, h);
+            if (MathF.Abs(p.X - at.X) * 2f < w + width && MathF.Abs(p.Y - at.Y) * 2f < h + height) return false;
+        }
+        return true;
+    }
+
+    internal void Forget(DamageText text)
+    {
+        int i = text.liveIndex;
+        if (i < 0 || i >= live.Count || live[i] != text) return;
+        var last = live[^1];
+        live[i] = last;
+        last.liveIndex = i;
+        live.RemoveAt(live.Count - 1);
+        text.liveIndex = -1;
     }
 }

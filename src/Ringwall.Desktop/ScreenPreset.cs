@@ -58,13 +58,18 @@ public sealed class ScreenPreset : Component
                 {
                     // A castle with a few towers that fight for a moment, so the victory screen has tower rewards
                     // and a damage meter to show.
-                    foreach (var card in content.towers.Where(t => t.towerTemplate != null).Take(3)) game.playerCastle.AddTower(card);
-                    fightUntil = frames + 240;
+                    var castle = game.playerCastle;
+                    foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)).Take(3))
+                        castle.skillsManager.SelectSkill(card);
+                    // Ten seconds of battle at triple speed, so the enemies reach the towers' range.
+                    TimeManager.Instance!.normalTimescale = 3f;
+                    fightUntil = frames + 900;
                     return;
                 }
                 else
                 {
                     if (frames < fightUntil) return;
+                    TimeManager.Instance!.normalTimescale = 1f;
                     game.StartCoroutine(screen == "victory" ? game._LevelCompleted() : game._GameOver());
                 }
                 done = true;

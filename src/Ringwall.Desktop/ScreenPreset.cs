@@ -45,6 +45,23 @@ public sealed class ScreenPreset : Component
                 Settings.instance?.Show();
                 done = true;
                 break;
+            case "wave" or "cheer":
+                if (engine.Scenes.ActiveScene != GameScene.Name)
+                {
+                    engine.Scenes.LoadScene(GameScene.Name);
+                    return;
+                }
+                var battle = GameManager.Instance;
+                if (battle == null || frames < 30 || TimeManager.reasonsForPause.Count > 0) return;
+                // The banner and the cheer as the battle's events show them, held still for the look.
+                var banners = battle.SceneObject.GetComponent<Ringwall.Presentation.BattleBanners>()!;
+                banners.bannerStay = 600f;
+                banners.cheer.animDelay = 600f;
+                GameManager.Raise(screen == "wave"
+                    ? new BattleEvent(BattleEventKind.WaveStart, index: 0, count: battle.waveManager.CurrentLevel.waves.Length)
+                    : new BattleEvent(BattleEventKind.WaveCleared, index: 0, count: battle.waveManager.CurrentLevel.waves.Length));
+                done = true;
+                break;
             case "options" or "victory" or "defeat":
                 if (engine.Scenes.ActiveScene != GameScene.Name)
                 {
@@ -60,7 +77,7 @@ public sealed class ScreenPreset : Component
                     // and a damage meter to show.
                     var castle = game.playerCastle;
                     foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)).Take(3))
-                        castle.skillsManager.SelectSkill(card);
+                        castle.skillsManager!.SelectSkill(card);
                     // Ten seconds of battle at triple speed, so the enemies reach the towers' range.
                     TimeManager.Instance!.normalTimescale = 3f;
                     fightUntil = frames + 900;

@@ -13,7 +13,7 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BattleBanners : Component, IBattleEventListener
 {
-    public const float BannerIn = 0.3f, BannerStay = 1.6f, BannerOut = 0.45f;
+    public const float BannerIn = 0.3f, BannerOut = 0.45f;
     /// <summary>Where the cheer pops, canvas units above the centre; the castle stands at the centre.</summary>
     public const float CheerHeight = 330f;
     public const int CheerSortOrder = 65;
@@ -22,6 +22,8 @@ public sealed class BattleBanners : Component, IBattleEventListener
     static readonly string[] VictoryWords = { "Well fought!", "Triumph!", "Glorious!" };
 
     public EnemyWaveIndicator banner = null!;
+    /// <summary>Seconds the wave banner stays before it fades.</summary>
+    public float bannerStay = 1.6f;
     public Text? bannerTotal;
     public CheerText cheer = null!;
 
@@ -67,7 +69,7 @@ public sealed class BattleBanners : Component, IBattleEventListener
         banner.fill.FillAmount = count > 0 ? index / (float)count : 0f;
         banner.Show(BannerIn);
         banner.SetProgress(count > 0 ? (index + 1) / (float)count : 1f);
-        banner.Hide(BannerOut, BannerIn + BannerStay);
+        banner.Hide(BannerOut, BannerIn + bannerStay);
     }
 
     /// <summary>Builds the banner into the HUD and the cheer on a canvas of its own, above the end screen, with its sparks in the world.</summary>

@@ -23,6 +23,7 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
     public VorneObjectPooler<DamageText> pooler = new();
 
     readonly List<DamageText> live = new(256);
+    readonly NumberSpots spots = new();
     BattleEvents? hub;
     float usual;
 
@@ -54,7 +55,7 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
         var width = Width(damage, size);
         var text = pooler.Get();
         text.manager = this;
-        text.MyTransform.Position = FreeSpot(position, width, size);
+        text.MyTransform.Position = FreeSpot(position, width, size, out var drifted);
         text.SetDamage(damage);
         text.text.Size = size;
         text.SetColor(scale > 1f ? Color.Lerp(color, BigColor, (scale - 1f) / (MaxScale - 1f)) : color);
@@ -63,6 +64,8 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
             text.liveIndex = live.Count;
             live.Add(text);
         }
+        else spots.Remove(text.spot);
+        text.spot = spots.Add(drifted, new Vector2(width, size) * 0.5f);
     }
 
     /// <summary>1 up to twice the usual hit, growing with its logarithm to <see cref="MaxScale"/> at about five times.</summary>
@@ -81,37 +84,47 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
 
     /// <summary>
     /// The first of a few spots, from the point itself upwards and to the sides, where the number covers none
-    /// showing. Numbers all drift alike, so a number placed clear stays clear. With every spot taken, the last.
+    /// showing. With every spot taken, the last.
     /// </summary>
-    Vector3 FreeSpot(Vector3 at, float width, float height)
+    Vector3 FreeSpot(Vector3 at, float width, float height, out Vector2 drifted)
     {
+        var halfSize = new Vector2(width, height) * 0.5f;
+        // Compared where each number would stand at time 0, so numbers shown at different times compare alike.
+        var back = DriftBack();
         var candidate = at;
+        drifted = default;
         for (int k = 0; k < SpotCount; k++)
         {
             var (dx, dy) = Spots[k];
             candidate = at + new Vector3(dx * width, dy * height, 0f);
-            if (IsFree(candidate, width, height)) return candidate;
+            drifted = new Vector2(candidate.X, candidate.Y) - back;
+            if (spots.IsFree(drifted, halfSize)) return candidate;
         }
         return candidate;
     }
 
-    /// <summary>Offsets in number widths and heights, nearest first.</summary>
-    static readonly (float X, float Y)[] Spots =
-    {
-        (0f, 0f), (0f, 1f), (-0.75f, 0.5f), (0.75f, 0.5f), (0f, 2f), (-0.75f, 1.5f), (0.75f, 1.5f), (0f, 3f), (-1f, 2.5f), (1f, 2.5f), (0f, 4f),
-    };
-    const int SpotCount = 11;
+    /// <summary>How far a number of the default drift has moved since time 0.</summary>
+    static Vector2 DriftBack() => new Vector2(0f, 1f) * (DefaultSpeed * Time.time);
 
-    bool IsFree(Vector3 at, float width, float height)
+    const float DefaultSpeed = 0.5f;
+
+    /// <summary>
+    /// Offsets in number widths and heights, nearest first: the column above the point, and beside it a column
+    /// each way set half a number higher, so a pile of hits fans out upwards like a stack.
+    /// </summary>
+    static readonly (float X, float Y)[] Spots = BuildSpots();
+    static readonly int SpotCount = Spots.Length;
+
+    static (float X, float Y)[] BuildSpots()
     {
-        for (int i = 0; i < live.Count; i++)
+        var list = new List<(float X, float Y)>();
+        for (int row = 0; row < 7; row++)
         {
-            var other = live[i];
-            var p = other.MyTransform.Position;
-            float h = other.text.Size, w = Width(other.damage, h);
-            if (MathF.Abs(p.X - at.X) * 2f < w + width && MathF.Abs(p.Y - at.Y) * 2f < h + height) return false;
+            list.Add((0f, row * 1.05f));
+            list.Add((-1.05f, row * 1.05f + 0.5f));
+            list.Add((1.05f, row * 1.05f + 0.5f));
         }
-        return true;
+        return list.ToArray();
     }
 
     internal void Forget(DamageText text)
@@ -123,5 +136,6 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
         last.liveIndex = i;
         live.RemoveAt(live.Count - 1);
         text.liveIndex = -1;
+        spots.Remove(text.spot);
     }
 }

@@ -27,6 +27,7 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
 
     internal DamageNumbersManager? manager;
     internal int liveIndex = -1;
+    internal int spot;
 
     public override void GotFromPool() => lifeTime = 0.5f;
 

@@ -142,24 +142,28 @@ public sealed class BattleFeelTests
     }
 
     [Fact]
-    public void Numbers_of_hits_at_one_point_never_cover_each_other_and_a_big_hit_is_larger()
+    public void Numbers_of_hits_at_one_point_never_cover_each_other_even_once_the_first_have_drifted()
     {
         using var rig = new BattleRig();
+        rig.ClearField();
         var numbers = rig.Game.damageNumbersManager;
-        for (int i = 0; i < 6; i++) numbers.CreateDamageText(Vector3.Zero, 10, DamageNumbersManager.DamageColor);
+        for (int i = 0; i < 4; i++) numbers.CreateDamageText(Vector3.Zero, 10, DamageNumbersManager.DamageColor);
+        rig.Host.RunFor(0.15);
+        for (int i = 0; i < 4; i++) numbers.CreateDamageText(Vector3.Zero, 10, DamageNumbersManager.DamageColor);
         numbers.CreateDamageText(new Vector3(2f, 0f, 0f), 100, DamageNumbersManager.DamageColor);
 
-        var live = numbers.Live;
-        for (int a = 0; a < 6; a++)
-            for (int b = a + 1; b < 6; b++)
+        var live = numbers.Live.Where(n => n.damage == 10).ToList();
+        Assert.Equal(8, live.Count);
+        for (int a = 0; a < live.Count; a++)
+            for (int b = a + 1; b < live.Count; b++)
             {
                 var pa = live[a].MyTransform.Position;
                 var pb = live[b].MyTransform.Position;
                 var size = live[a].text.Size;
-                Assert.True(MathF.Abs(pa.X - pb.X) >= size * 1.4f || MathF.Abs(pa.Y - pb.Y) >= size, $"numbers {a} and {b} overlap");
+                Assert.True(MathF.Abs(pa.X - pb.X) >= size * 1.4f || MathF.Abs(pa.Y - pb.Y) >= size - 1e-4f, $"numbers {a} {pa} and {b} {pb} overlap");
             }
-        Assert.Equal(DamageNumbersManager.BaseSize, live[0].text.Size);
-        Assert.True(live[6].text.Size > DamageNumbersManager.BaseSize * 1.3f);
+        Assert.All(live, n => Assert.Equal(DamageNumbersManager.BaseSize, n.text.Size));
+        Assert.True(numbers.Live.Single(n => n.damage == 100).text.Size > DamageNumbersManager.BaseSize * 1.3f);
     }
 
     [Theory]

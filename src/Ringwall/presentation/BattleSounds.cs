@@ -13,13 +13,13 @@ public sealed class BattleSounds : Component, IBattleEventListener
 {
     public const string LogPrefix = "Battle sounds: ";
 
-    public enum Id
+    public enum Cue
     {
         Shot, ShotBounce, ShotOrb, ShotLob, ShotRay, Hit, Kill, Explosion, Coin, PickupXp, Heal,
         LevelUp, CardPick, CastleHit, WaveStart, WaveCleared, Victory, Defeat, Click,
     }
 
-    /// <summary>The sound of each <see cref="Id"/>, by the name the audio plays it under.</summary>
+    /// <summary>The sound of each <see cref="Cue"/>, by the name the audio plays it under.</summary>
     public static readonly string[] Names =
     {
         "shot", "shot_bounce", "shot_orb", "shot_lob", "shot_ray", "hit", "kill", "explosion", "coin", "pickup_xp", "heal",
@@ -36,7 +36,7 @@ public sealed class BattleSounds : Component, IBattleEventListener
     bool reported;
 
     /// <summary>How often a sound played in this battle.</summary>
-    public int Count(Id id) => counts[(int)id];
+    public int Count(Cue id) => counts[(int)id];
 
     protected internal override void Start()
     {
@@ -56,44 +56,44 @@ public sealed class BattleSounds : Component, IBattleEventListener
         switch (e.Kind)
         {
             case BattleEventKind.Shot: Play(ShotOf((TowerKind)e.Index)); break;
-            case BattleEventKind.Hit: Play(Id.Hit); break;
-            case BattleEventKind.Kill: Play(Id.Kill); break;
-            case BattleEventKind.Blast: Play(Id.Explosion); break;
+            case BattleEventKind.Hit: Play(Cue.Hit); break;
+            case BattleEventKind.Kill: Play(Cue.Kill); break;
+            case BattleEventKind.Blast: Play(Cue.Explosion); break;
             case BattleEventKind.Pickup: Play(PickupOf((ExpPickup.Type)e.Index)); break;
-            case BattleEventKind.LevelUp: Play(Id.LevelUp); break;
-            case BattleEventKind.CardPicked: Play(Id.CardPick); break;
-            case BattleEventKind.CastleHit: Play(Id.CastleHit); break;
-            case BattleEventKind.WaveStart: Play(Id.WaveStart); break;
-            case BattleEventKind.WaveCleared: Play(Id.WaveCleared); break;
+            case BattleEventKind.LevelUp: Play(Cue.LevelUp); break;
+            case BattleEventKind.CardPicked: Play(Cue.CardPick); break;
+            case BattleEventKind.CastleHit: Play(Cue.CastleHit); break;
+            case BattleEventKind.WaveStart: Play(Cue.WaveStart); break;
+            case BattleEventKind.WaveCleared: Play(Cue.WaveCleared); break;
             case BattleEventKind.Victory:
-                Play(Id.Victory);
+                Play(Cue.Victory);
                 Report();
                 break;
             case BattleEventKind.Defeat:
-                Play(Id.Defeat);
+                Play(Cue.Defeat);
                 Report();
                 break;
         }
     }
 
-    static Id ShotOf(TowerKind kind) => kind switch
+    static Cue ShotOf(TowerKind kind) => kind switch
     {
-        TowerKind.Bouncing => Id.ShotBounce,
-        TowerKind.DarkEnergy => Id.ShotOrb,
-        TowerKind.Grenade => Id.ShotLob,
-        TowerKind.MagicRay => Id.ShotRay,
-        _ => Id.Shot,
+        TowerKind.Bouncing => Cue.ShotBounce,
+        TowerKind.DarkEnergy => Cue.ShotOrb,
+        TowerKind.Grenade => Cue.ShotLob,
+        TowerKind.MagicRay => Cue.ShotRay,
+        _ => Cue.Shot,
     };
 
-    static Id PickupOf(ExpPickup.Type type) => type switch
+    static Cue PickupOf(ExpPickup.Type type) => type switch
     {
-        ExpPickup.Type.Gold => Id.Coin,
-        ExpPickup.Type.Health => Id.Heal,
-        _ => Id.PickupXp,
+        ExpPickup.Type.Gold => Cue.Coin,
+        ExpPickup.Type.Health => Cue.Heal,
+        _ => Cue.PickupXp,
     };
 
     /// <summary>Plays a sound unless the effects are off or its cap is reached in this window.</summary>
-    public void Play(Id id)
+    public void Play(Cue id)
     {
         var audio = SceneObject.Engine.Audio;
         if (audio.EffectsVolume <= 0f) return;

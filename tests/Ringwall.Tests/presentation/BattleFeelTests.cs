@@ -44,12 +44,12 @@ public sealed class BattleFeelTests
         for (int i = 0; i < 40; i++) rig.Place(new Vector3(1.5f, 0f, 0f)).TakeDamage(1f);
         var before = audio.SoundCount;
         rig.Host.Step();
-        Assert.Equal(4, sounds.Count(BattleSounds.Id.Hit));
+        Assert.Equal(4, sounds.Count(BattleSounds.Cue.Hit));
         Assert.Equal(4, audio.SoundCount - before);
         rig.Host.RunFor(0.2);
         rig.Place(new Vector3(1.5f, 0f, 0f)).TakeDamage(1f);
         rig.Host.Step();
-        Assert.Equal(5, sounds.Count(BattleSounds.Id.Hit));
+        Assert.Equal(5, sounds.Count(BattleSounds.Cue.Hit));
     }
 
     [Fact]
@@ -77,16 +77,16 @@ public sealed class BattleFeelTests
         var sounds = Listener<BattleSounds>(rig);
         rig.Place(new Vector3(1.5f, 0f, 0f)).TakeDamage(1000f);
         rig.Host.Step();
-        Assert.Equal(0, sounds.Count(BattleSounds.Id.Kill));
+        Assert.Equal(0, sounds.Count(BattleSounds.Cue.Kill));
         Assert.Equal("Battle sounds: wave_start 1", sounds.Summary());
     }
 
     [Theory]
-    [InlineData(TowerKind.Bullet, BattleSounds.Id.Shot)]
-    [InlineData(TowerKind.Bouncing, BattleSounds.Id.ShotBounce)]
-    [InlineData(TowerKind.Grenade, BattleSounds.Id.ShotLob)]
-    [InlineData(TowerKind.MagicRay, BattleSounds.Id.ShotRay)]
-    public void Each_tower_kind_fires_with_its_own_sound_and_is_credited_with_its_hits(TowerKind kind, BattleSounds.Id sound)
+    [InlineData(TowerKind.Bullet, BattleSounds.Cue.Shot)]
+    [InlineData(TowerKind.Bouncing, BattleSounds.Cue.ShotBounce)]
+    [InlineData(TowerKind.Grenade, BattleSounds.Cue.ShotLob)]
+    [InlineData(TowerKind.MagicRay, BattleSounds.Cue.ShotRay)]
+    public void Each_tower_kind_fires_with_its_own_sound_and_is_credited_with_its_hits(TowerKind kind, BattleSounds.Cue sound)
     {
         var target = kind is TowerKind.MagicRay or TowerKind.Grenade ? ShootingTower.ProjectileTargetType.Semirandom : ShootingTower.ProjectileTargetType.Closest;
         var card = TowerKit.Card(kind, target, attack: TowerKit.Attack(cooldown: 0.5f, range: 3f));

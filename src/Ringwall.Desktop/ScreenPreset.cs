@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Desktop;
 
@@ -77,7 +78,7 @@ public sealed class ScreenPreset : Component
                     // and a damage meter to show.
                     var castle = game.playerCastle;
                     foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)).Take(3))
-                        castle.skillsManager!.SelectSkill(card);
+                        ((Ringwall.Cards.SkillsManager)castle.skillsManager!).SelectSkill(card);
                     // Ten seconds of battle at triple speed, so the enemies reach the towers' range.
                     TimeManager.Instance!.normalTimescale = 3f;
                     fightUntil = frames + 900;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -15,6 +16,8 @@ public static class BattleTemplates
     public const float EnemyHeight = 0.36f;
     public const float EliteScale = 1.4f;
     public const float PickupSize = 0.14f;
+    /// <summary>The name of a pickup's picture child.</summary>
+    public const string PickupPicture = "Sprite";
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
     public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
@@ -107,9 +110,8 @@ public static class BattleTemplates
         var root = new SceneObject("Pickup " + type, parent);
         root.SetActive(false);
         root.Layer = BattleLayers.Pickup;
-        // The picture bobs on a child while the pickup itself flies.
-        var picture = new SceneObject("Sprite", root.Transform);
-        picture.AddComponent<CrystalTween>();
+        // The picture sits on a child, so it can bob while the pickup itself flies.
+        var picture = new SceneObject(PickupPicture, root.Transform);
         var renderer = picture.AddComponent<SpriteRenderer>();
         renderer.Sprite = type switch
         {
@@ -120,19 +122,6 @@ public static class BattleTemplates
         renderer.Size = new Vector2(PickupSize, PickupSize);
         renderer.SortingOrder = BattleLayers.PickupOrder;
         root.AddComponent<ExpPickup>().type = type;
-        return root;
-    });
-
-    public static Template DamageNumber() => new("DamageText", parent =>
-    {
-        var root = new SceneObject("DamageText", parent);
-        root.SetActive(false);
-        var text = root.AddComponent<WorldText>();
-        text.Size = 0.18f;
-        text.Bold = true;
-        text.Outline = true;
-        text.SortingOrder = BattleLayers.NumberOrder;
-        root.AddComponent<DamageText>().text = text;
         return root;
     });
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -33,7 +34,7 @@ public sealed class PlayerCastle : CachedReferences
     public Transform[] towerPositions = [];
     public List<Tower> towers = new();
     public List<PassiveSkillCardData> passives = new();
-    public SkillsManager? skillsManager;
+    public ISkillCards? skillsManager;
     // The map of stat values, as two arrays: read on every hit, so no look-up cost.
     readonly float[] statValues = new float[StatCount];
     readonly bool[] statSet = new bool[StatCount];
@@ -53,6 +54,8 @@ public sealed class PlayerCastle : CachedReferences
     public CastleSizeLevel? SizeLevel => castleSizeLevel;
     public BoxCollider2D? Collider => myCollider;
 
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+
     public ParticleSystem[] damageParticles => castleSizeLevel?.damageParticles ?? [];
 
     /// <summary>
@@ -63,7 +66,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = TalentsManager.instance?.GetTalentValue(TalentEffect.CastleSize) ?? 0f;
+            var value = Progress.Talent(TalentEffect.CastleSize);
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -89,7 +92,7 @@ public sealed class PlayerCastle : CachedReferences
         }
         if (healthCanvas != null && castleSizeLevel != null)
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
-        health += TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
+        health += Progress.Talent(TalentEffect.Health);
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
@@ -108,7 +111,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
-        var armour = TalentsManager.instance?.GetTalentValue(TalentEffect.ArmorPercent) ?? 0f;
+        var armour = Progress.Talent(TalentEffect.ArmorPercent);
         var dealt = ((1f - reduction) - armour) * damage;
         health -= dealt;
         GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
@@ -121,7 +124,7 @@ public sealed class PlayerCastle : CachedReferences
     public void Heal(float heal, bool fromPickup = false)
     {
         if (heal <= 0 || dead) return;
-        if (fromPickup) heal += TalentsManager.instance?.GetTalentValue(TalentEffect.PickupHeal) ?? 0f;
+        if (fromPickup) heal += Progress.Talent(TalentEffect.PickupHeal);
         health += heal;
         if (health > maxHealth) health = maxHealth;
         ShowHealth();
@@ -199,24 +202,7 @@ public sealed class PlayerCastle : CachedReferences
 
     /// <summary>The live enemy nearest to the castle's centre; the earliest in the list among equals.</summary>
     public Enemy? FindClosestEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
-    {
-        Enemy? best = null;
-        var bestDistance = float.PositiveInfinity;
-        var centre = MyTransform.Position;
-        var enemies = GameManager.Instance!.enemyManager.enemies;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
-            var d = Vector3.Distance(centre, enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange)
-            {
-                best = enemy;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+        => GameManager.Instance!.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
 
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {

@@ -1,3 +1,4 @@
+using Ringwall.Common;
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Platform;

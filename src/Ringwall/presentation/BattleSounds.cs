@@ -1,7 +1,7 @@
 using System.Text;
 using Ringwall.Battle;
 using Ringwall.Platform;
-using Ringwall.Towers;
+using Ringwall.Content;
 
 namespace Ringwall.Presentation;
 

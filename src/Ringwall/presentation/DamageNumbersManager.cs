@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Platform;
+using Ringwall.Platform.Render;
 
 namespace Ringwall.Presentation;
 
@@ -9,7 +10,7 @@ namespace Ringwall.Presentation;
 /// Hands out pooled damage numbers, one for every hit the battle tells of. A number is nudged up or aside
 /// so it never covers one still showing, and a hit well above the usual is drawn larger and brighter.
 /// </summary>
-public sealed class DamageNumbersManager : Component, IBattleEventListener
+public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEventListener
 {
     public static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color BigColor = new(1f, 0.96f, 0.78f, 1f);
@@ -138,4 +139,18 @@ public sealed class DamageNumbersManager : Component, IBattleEventListener
         text.liveIndex = -1;
         spots.Remove(text.spot);
     }
+
+    /// <summary>The pooled number: an outlined world text drawn above the enemies.</summary>
+    public static Template DamageNumber() => new("DamageText", parent =>
+    {
+        var root = new SceneObject("DamageText", parent);
+        root.SetActive(false);
+        var text = root.AddComponent<WorldText>();
+        text.Size = BaseSize;
+        text.Bold = true;
+        text.Outline = true;
+        text.SortingOrder = BattleLayers.NumberOrder;
+        root.AddComponent<DamageText>().text = text;
+        return root;
+    });
 }

@@ -1,3 +1,4 @@
+using Ringwall.Common;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 

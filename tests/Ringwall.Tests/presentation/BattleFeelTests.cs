@@ -2,9 +2,11 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 using Ringwall.Presentation;
 using Ringwall.Tests.Battle;
 using Ringwall.Tests.Towers;
+using Ringwall.Content;
 using Ringwall.Towers;
 
 namespace Ringwall.Tests.Presentation;
@@ -146,7 +148,7 @@ public sealed class BattleFeelTests
     {
         using var rig = new BattleRig();
         rig.ClearField();
-        var numbers = rig.Game.damageNumbersManager;
+        var numbers = rig.Numbers;
         for (int i = 0; i < 4; i++) numbers.CreateDamageText(Vector3.Zero, 10, DamageNumbersManager.DamageColor);
         rig.Host.RunFor(0.15);
         for (int i = 0; i < 4; i++) numbers.CreateDamageText(Vector3.Zero, 10, DamageNumbersManager.DamageColor);

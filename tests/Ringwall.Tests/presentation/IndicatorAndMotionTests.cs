@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;

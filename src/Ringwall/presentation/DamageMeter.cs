@@ -16,6 +16,8 @@ public sealed class DamageMeter : Component, IBattleEventListener
     }
 
     readonly List<Entry> entries = new(8);
+    // Every hit looks its tower up; a crowded castle holds dozens in the benches.
+    readonly Dictionary<Component, int> index = new(8);
     BattleEvents? hub;
 
     /// <summary>Every tower placed, in the order placed (a tower that hit before it was announced, at its first hit).</summary>
@@ -72,10 +74,10 @@ public sealed class DamageMeter : Component, IBattleEventListener
 
     int IndexOf(Component tower)
     {
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Tower == tower) return i;
+        if (index.TryGetValue(tower, out var i)) return i;
         var card = (tower as Tower)?.skillData;
         entries.Add(new Entry { Tower = tower, Name = card != null ? card.skillName : tower.SceneObject.Name, Icon = card?.towerIcon });
+        index.Add(tower, entries.Count - 1);
         return entries.Count - 1;
     }
 }

@@ -15,7 +15,7 @@ namespace Ringwall.Presentation;
 public sealed class DamageMeterPanel : Component
 {
     public const int MaxRows = 6;
-    public const float RowHeight = 62f;
+    public const float RowHeight = 68f;
     /// <summary>Seconds after the end screen opens; the rewards have popped in by then.</summary>
     public const float RevealDelay = 2.2f;
     static readonly Color BarGold = new(0.97f, 0.77f, 0.2f);
@@ -77,10 +77,10 @@ public sealed class DamageMeterPanel : Component
     {
         var row = HudUi.Box("Row " + index, rows, new Vector2(0.5f, 1f), new Vector2(0f, -RowHeight * (index + 0.5f)), new Vector2(900f, RowHeight - 6f));
         var t = row.Transform;
-        var iconBack = HudUi.Picture("IconBack", t, "ui/icon_bg", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(54f));
+        var iconBack = HudUi.Picture("IconBack", t, "ui/icon_bg", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(62f));
         if (!string.IsNullOrEmpty(entry.Icon))
         {
-            var icon = HudUi.Picture("Icon", iconBack.SceneObject.Transform, entry.Icon!, HudUi.Centre, Vector2.Zero, new Vector2(46f));
+            var icon = HudUi.Picture("Icon", iconBack.SceneObject.Transform, entry.Icon!, HudUi.Centre, Vector2.Zero, new Vector2(54f));
             icon.PreserveAspect = true;
         }
         var name = HudUi.Label("Name", t, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(280f, 56f), 32f, entry.Name);

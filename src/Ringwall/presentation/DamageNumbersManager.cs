@@ -119,7 +119,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     static (float X, float Y)[] BuildSpots()
     {
         var list = new List<(float X, float Y)>();
-        for (int row = 0; row < 7; row++)
+        for (int row = 0; row < 5; row++)
         {
             list.Add((0f, row * 1.05f));
             list.Add((-1.05f, row * 1.05f + 0.5f));

@@ -9,7 +9,8 @@ namespace Ringwall.Presentation;
 /// </summary>
 internal sealed class NumberSpots
 {
-    const float Cell = 0.5f;
+    // About twice the half size of the largest number, so a look reaches one cell around its own.
+    const float Cell = 0.8f;
     const int Buckets = 1024;
 
     readonly int[] head = new int[Buckets];

@@ -53,10 +53,13 @@ public sealed class ScreenShake : Component, IBattleEventListener
         switch (e.Kind)
         {
             case BattleEventKind.CastleHit:
-                AddTrauma(0.3f + Math.Clamp(e.Amount / 40f, 0f, 0.4f));
+                // A heavier blow shakes harder, but a crowd at the walls never shakes more than a boss's fall.
+                var castle = GameManager.Instance?.playerCastle;
+                var share = castle != null && castle.MaxHealth > 0 ? e.Amount / castle.MaxHealth : 0f;
+                AddTrauma(0.15f + Math.Clamp(share * 8f, 0f, 0.5f), CrowdCeiling);
                 break;
             case BattleEventKind.Blast:
-                AddTrauma(0.28f);
+                AddTrauma(0.2f, BlastCeiling);
                 break;
             case BattleEventKind.Kill:
                 if (e.Subject is Enemy { isBoss: true })
@@ -68,11 +71,14 @@ public sealed class ScreenShake : Component, IBattleEventListener
         }
     }
 
-    /// <summary>Adds to the shake; nothing while the option is off.</summary>
-    public void AddTrauma(float amount)
+    /// <summary>Trauma castle hits and blasts add up to at most: a mortar's volleys or a crowd at the walls hum, never rattle.</summary>
+    public const float CrowdCeiling = 0.6f, BlastCeiling = 0.4f;
+
+    /// <summary>Adds to the shake, up to <paramref name="ceiling"/> (what is there already stays); nothing while the option is off.</summary>
+    public void AddTrauma(float amount, float ceiling = 1f)
     {
         if (!FeedbackPlayer.ShakeEnabled) return;
-        trauma = Math.Min(1f, trauma + amount);
+        trauma = Math.Max(trauma, Math.Min(ceiling, trauma + amount));
     }
 
     /// <summary>Freezes the battle for <see cref="HitStopSeconds"/> of real time; nothing while the option is off.</summary>

@@ -16,19 +16,38 @@ public sealed class BattleSounds : Component, IBattleEventListener
     public enum Cue
     {
         Shot, ShotBounce, ShotOrb, ShotLob, ShotRay, Hit, Kill, Explosion, Coin, PickupXp, Heal,
-        LevelUp, CardPick, CastleHit, WaveStart, WaveCleared, Victory, Defeat, Click,
+        LevelUp, CardPick, CastleHit, WaveStart, WaveCleared, Victory, Defeat,
     }
 
-    /// <summary>The sound of each <see cref="Cue"/>, by the name the audio plays it under.</summary>
-    public static readonly string[] Names =
+    /// <summary>
+    /// Each <see cref="Cue"/>'s sound, by the name the audio plays it under, and how many of it may start within
+    /// its window (seconds): crowds (shots, hits, pickups) a few, one-offs one.
+    /// </summary>
+    static readonly (Cue Cue, string Name, int Limit, float Window)[] Table =
     {
-        "shot", "shot_bounce", "shot_orb", "shot_lob", "shot_ray", "hit", "kill", "explosion", "coin", "pickup_xp", "heal",
-        "level_up", "card_pick", "castle_hit", "wave_start", "wave_cleared", "victory", "defeat", "click",
+        (Cue.Shot, "shot", 3, 0.08f), (Cue.ShotBounce, "shot_bounce", 3, 0.08f), (Cue.ShotOrb, "shot_orb", 3, 0.1f),
+        (Cue.ShotLob, "shot_lob", 3, 0.1f), (Cue.ShotRay, "shot_ray", 2, 0.15f), (Cue.Hit, "hit", 4, 0.08f),
+        (Cue.Kill, "kill", 3, 0.1f), (Cue.Explosion, "explosion", 2, 0.12f), (Cue.Coin, "coin", 4, 0.1f),
+        (Cue.PickupXp, "pickup_xp", 4, 0.1f), (Cue.Heal, "heal", 2, 0.2f), (Cue.LevelUp, "level_up", 1, 0.3f),
+        (Cue.CardPick, "card_pick", 1, 0.2f), (Cue.CastleHit, "castle_hit", 2, 0.2f), (Cue.WaveStart, "wave_start", 1, 1f),
+        (Cue.WaveCleared, "wave_cleared", 1, 1f), (Cue.Victory, "victory", 1, 1f), (Cue.Defeat, "defeat", 1, 1f),
     };
 
-    // How many of one sound may start in its window: crowds (shots, hits, pickups) a few, one-offs one.
-    static readonly int[] Limits = { 3, 3, 3, 3, 2, 4, 3, 2, 4, 4, 2, 1, 1, 2, 1, 1, 1, 1, 3 };
-    static readonly float[] Windows = { 0.08f, 0.08f, 0.1f, 0.1f, 0.15f, 0.08f, 0.1f, 0.12f, 0.1f, 0.1f, 0.2f, 0.3f, 0.2f, 0.2f, 1f, 1f, 1f, 1f, 0.05f };
+    /// <summary>The sound of each <see cref="Cue"/>, in the cues' order.</summary>
+    public static readonly string[] Names = Column(static r => r.Name);
+    static readonly int[] Limits = Column(static r => r.Limit);
+    static readonly float[] Windows = Column(static r => r.Window);
+
+    static T[] Column<T>(Func<(Cue Cue, string Name, int Limit, float Window), T> pick)
+    {
+        var column = new T[Table.Length];
+        for (int i = 0; i < Table.Length; i++)
+        {
+            if ((int)Table[i].Cue != i) throw new InvalidOperationException($"The sound table is out of the cues' order at {Table[i].Cue}.");
+            column[i] = pick(Table[i]);
+        }
+        return column;
+    }
 
     readonly SoundGate gate = new(Limits, Windows);
     readonly int[] counts = new int[Names.Length];

@@ -119,6 +119,19 @@ public sealed class BattleFeelTests
     [InlineData(false)]
     public void The_castle_hit_shakes_the_camera_and_a_boss_kill_holds_the_battle_only_with_the_option_on(bool on)
     {
+        try
+        {
+            ShakeAndHold(on);
+        }
+        finally
+        {
+            FeedbackPlayer.ShakeEnabled = true;
+            FeedbackPlayer.VibrationEnabled = true;
+        }
+    }
+
+    static void ShakeAndHold(bool on)
+    {
         var boss = BattleRig.Kind("Boss", health: 10);
         boss.isBoss = true;
         using var rig = new BattleRig(kinds: [boss], waves: [BattleRig.Quiet(boss)]);

@@ -166,20 +166,35 @@ public sealed class IndicatorAndMotionTests
     }
 
     [Fact]
-    public void Reduce_flashing_is_off_until_chosen_and_then_tones_down_the_hit_flash()
+    public void Reduce_flashing_is_off_until_chosen_in_the_panel_and_then_tones_down_the_hit_flash_and_the_ray()
     {
-        using var rig = new BattleRig();
-        rig.ClearField();
-        Assert.False(GameOptions.ReduceFlashing);
-        var enemy = rig.Place(new Vector3(1.5f, 0f, 0f));
-        enemy.TakeDamage(1f);
-        Assert.Equal(Enemy.FlashPeak, enemy.hitFlash!.Alpha);
-        rig.Host.RunFor(0.2);
-        Assert.Equal(0f, enemy.hitFlash.Alpha);
+        try
+        {
+            using var rig = new BattleRig();
+            rig.ClearField();
+            var panel = OptionsPanel.Instance!;
+            panel.Pause();
+            Assert.Equal((panel.redButton, false), (panel.reduceFlashingOption!.buttonImage.Color, panel.reduceFlashingOption.enabledTick.ActiveSelf));
+            panel.Unpause(true);
+            var enemy = rig.Place(new Vector3(1.5f, 0f, 0f));
+            enemy.TakeDamage(1f);
+            Assert.Equal(Enemy.FlashPeak, enemy.hitFlash!.Alpha);
+            rig.Host.RunFor(0.2);
+            Assert.Equal(0f, enemy.hitFlash.Alpha);
 
-        GameOptions.SetReduceFlashing(true);
-        enemy.TakeDamage(1f);
-        Assert.Equal(Enemy.ReducedFlashPeak, enemy.hitFlash.Alpha);
-        GameOptions.SetReduceFlashing(false);
+            panel.ToggleReduceFlashing();
+            Assert.Equal(panel.greenButton, panel.reduceFlashingOption.buttonImage.Color);
+            Assert.Equal(1, rig.Host.Engine.Settings.GetInt(GameOptions.ReduceFlashingKey, 0));
+            enemy.TakeDamage(1f);
+            Assert.Equal(Enemy.ReducedFlashPeak, enemy.hitFlash.Alpha);
+            var ray = new SceneObject("Ray").AddComponent<Ringwall.Towers.MagicRay>();
+            ray.line = ray.SceneObject.AddComponent<Ringwall.Platform.Render.LineRenderer>();
+            ray.StartRay(Vector3.UnitY, 0.2f, 1f, 0f);
+            Assert.Equal(Ringwall.Towers.MagicRay.ReducedAlpha, ray.line.Alpha);
+        }
+        finally
+        {
+            FeedbackPlayer.ReduceFlashing = false;
+        }
     }
 }

@@ -23,15 +23,21 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
 
     public VorneObjectPooler<DamageText> pooler = new();
 
-    readonly List<DamageText> live = new(256);
-    readonly NumberSpots spots = new();
+    List<DamageText> live = new(256);
+    NumberSpots spots = new();
     BattleEvents? hub;
     float usual;
 
     /// <summary>The numbers showing now.</summary>
     public IReadOnlyList<DamageText> Live => live;
 
-    protected internal override void Awake() => pooler.Initialize();
+    protected internal override void Awake()
+    {
+        pooler.Initialize();
+        // Room for as many numbers as the pool may hold, made now rather than in a busy moment.
+        live = new List<DamageText>(pooler.maxPoolSize);
+        spots = new NumberSpots(pooler.maxPoolSize);
+    }
 
     protected internal override void Start()
     {

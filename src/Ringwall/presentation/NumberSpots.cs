@@ -14,14 +14,21 @@ internal sealed class NumberSpots
     const int Buckets = 1024;
 
     readonly int[] head = new int[Buckets];
-    int[] next = new int[256];
-    int[] bucketOf = new int[256];
-    Vector2[] centre = new Vector2[256];
-    Vector2[] half = new Vector2[256];
+    int[] next, bucketOf;
+    Vector2[] centre, half;
     int freeHead = -1, used;
     float widest;
 
-    public NumberSpots() => Array.Fill(head, -1);
+    /// <param name="capacity">The most numbers that show at once (the pool's limit), so a busy moment never grows it.</param>
+    public NumberSpots(int capacity = 256)
+    {
+        capacity = Math.Max(16, capacity);
+        next = new int[capacity];
+        bucketOf = new int[capacity];
+        centre = new Vector2[capacity];
+        half = new Vector2[capacity];
+        Array.Fill(head, -1);
+    }
 
     /// <summary>Keeps a number's box (centre and half size at time 0); returns its slot.</summary>
     public int Add(Vector2 at, Vector2 halfSize)

@@ -16,6 +16,8 @@ public static class BattleTemplates
     public const float EnemyHeight = 0.36f;
     public const float EliteScale = 1.4f;
     public const float PickupSize = 0.14f;
+    /// <summary>The castle picture's white hit silhouette.</summary>
+    public const string CastleFlashName = "Flash";
     /// <summary>The name of a pickup's picture child.</summary>
     public const string PickupPicture = "Sprite";
 
@@ -142,6 +144,12 @@ public static class BattleTemplates
         renderer.Sprite = data.sprite;
         renderer.Size = new Vector2(data.spriteWidth, data.spriteHeight);
         renderer.SortingOrder = BattleLayers.CastleOrder;
+        // The white silhouette a hit flashes over the castle; hidden by its alpha.
+        var flash = new SceneObject(CastleFlashName, picture.Transform).AddComponent<SpriteRenderer>();
+        flash.Sprite = data.sprite + "_flash";
+        flash.Size = renderer.Size;
+        flash.SortingOrder = BattleLayers.CastleOrder + 1;
+        flash.Alpha = 0f;
 
         var level = root.AddComponent<CastleSizeLevel>();
         level.colliderOffset = data.colliderOffset;

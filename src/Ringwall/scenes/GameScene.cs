@@ -101,6 +101,7 @@ public static class GameScene
         managers.AddComponent<BattleSounds>();
         managers.AddComponent<DamageMeter>();
         managers.AddComponent<LootSparks>();
+        managers.AddComponent<CastleFlash>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;

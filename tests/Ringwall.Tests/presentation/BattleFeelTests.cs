@@ -157,6 +157,20 @@ public sealed class BattleFeelTests
     }
 
     [Fact]
+    public void A_castle_hit_flashes_the_castle_white_and_the_flash_fades_in_a_moment()
+    {
+        using var rig = new BattleRig();
+        var flash = Listener<CastleFlash>(rig);
+        rig.Castle.TakeDamage(5f);
+        rig.Host.Step();
+        Assert.NotNull(flash.Flash);
+        Assert.InRange(flash.Flash.Alpha, 0.5f, CastleFlash.Peak);
+        Assert.EndsWith("_flash", flash.Flash.Sprite);
+        rig.Host.RunFor(0.2);
+        Assert.Equal(0f, flash.Flash.Alpha);
+    }
+
+    [Fact]
     public void Numbers_of_hits_at_one_point_never_cover_each_other_even_once_the_first_have_drifted()
     {
         using var rig = new BattleRig();

@@ -47,6 +47,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, wave, cheer, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
+    /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
+    public string? DevOverrides { get; private set; }
     /// <summary>The content folder of <c>validate</c> and <c>report</c>; null for the shipped one.</summary>
     public string? ContentDir { get; private set; }
     /// <summary>What <c>simulate</c> plays.</summary>
@@ -105,6 +107,7 @@ public sealed class CommandLine
                 Seed = result.GetResult(tree.SimulationSeed) != null ? result.GetValue(tree.SimulationSeed) : 1,
                 Bot = result.GetValue(tree.Bot) == "random" ? BotKind.Random : BotKind.Greedy,
                 DataDir = result.GetValue(tree.SimulationDataDir),
+                DevOverrides = result.GetValue(tree.SimulationDevOverrides),
             };
             return GameOptionsGiven(result, tree);
         }
@@ -120,6 +123,7 @@ public sealed class CommandLine
         Autoplay = result.GetValue(tree.Autoplay);
         Tower = result.GetValue(tree.Tower);
         Scene = result.GetValue(tree.Scene);
+        DevOverrides = result.GetValue(tree.DevOverrides);
         var towerLevelGiven = result.GetResult(tree.TowerLevel) != null;
         TowerLevel = towerLevelGiven ? result.GetValue(tree.TowerLevel) - 1 : 0;
         if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
@@ -155,6 +159,7 @@ public sealed class CommandLine
         public readonly Option<string?> Tower;
         public readonly Option<int> TowerLevel;
         public readonly Option<string?> Scene;
+        public readonly Option<string?> DevOverrides;
 
         public readonly Command Validate = new("validate", "Checks the game's content and lists every problem; exits 1 when there is one.");
         public readonly Argument<string?> ValidateDir = ContentDirArgument();
@@ -168,6 +173,7 @@ public sealed class CommandLine
         public readonly Option<int> SimulationSeed;
         public readonly Option<string?> Bot;
         public readonly Option<string?> SimulationDataDir;
+        public readonly Option<string?> SimulationDevOverrides;
 
         public Tree()
         {
@@ -195,6 +201,7 @@ public sealed class CommandLine
             Scene = Add(Root, Text("--scene", "NAME", "open a screen for a look: " + string.Join(", ", Scenes),
                 $"--scene needs one of {string.Join(", ", Scenes)}, not ''.",
                 static v => Array.IndexOf(Scenes, v) >= 0 ? null : $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'."));
+            DevOverrides = Add(Root, OverridesFile());
 
             Validate.Arguments.Add(ValidateDir);
             Report.Arguments.Add(ReportDir);
@@ -206,6 +213,7 @@ public sealed class CommandLine
             Bot = Add(Simulate, Text("--bot", "random|greedy", "how the cards are picked (default greedy)", "--bot must be random or greedy, not ''.",
                 static v => v is "random" or "greedy" ? null : $"--bot must be random or greedy, not '{v}'."));
             SimulationDataDir = Add(Simulate, Text("--data-dir", "DIR", "play with a copy of the profile saved here, which is never written (default: a fresh profile)", "--data-dir needs a folder."));
+            SimulationDevOverrides = Add(Simulate, OverridesFile());
 
             Root.Subcommands.Add(Validate);
             Root.Subcommands.Add(Report);
@@ -237,6 +245,10 @@ public sealed class CommandLine
             command.Options.Add(option);
             return option;
         }
+
+        Option<string?> OverridesFile() => Text("--dev-overrides", "FILE.json",
+            "developer switches: unlocks, the cards offered, the experience curve, the level played, the castle size (see content/README.md; a faulty file is refused)",
+            "--dev-overrides needs a file, such as overrides.json.");
 
         static Argument<string?> ContentDirArgument() => new("CONTENT_DIR")
         {

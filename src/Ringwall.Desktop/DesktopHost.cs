@@ -98,7 +98,14 @@ public sealed class DesktopHost : IDisposable
             ShowcaseScene.Register(engine, sprites);
             // Bad content stops here with every problem named, before a window full of half a game.
             var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            GameScene.Register(engine, content);
+            if (options.DevOverrides != null)
+            {
+                var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
+                if (overrides == null) throw new ContentException(errors);
+                overrides.Install(content);
+                log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
+            }
+            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);
             MenuScene.Register(engine, content);
             if (options.Tower != null)
             {

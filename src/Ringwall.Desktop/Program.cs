@@ -32,6 +32,8 @@ public static class Program
             }
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
+        // A faulty overrides file is refused here, before a window opens, with every problem named.
+        if (line.DevOverrides != null && !DevOverridesCheck.Accepts(line.DevOverrides, Console.Error)) return 2;
         if (!DisplayCheck.Likely())
         {
             Console.Error.WriteLine(DisplayCheck.Hint);

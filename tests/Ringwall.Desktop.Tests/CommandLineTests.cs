@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--dev-overrides=dev.json" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
+        Assert.Equal("dev.json", line.DevOverrides);
     }
 
     [Theory]
@@ -44,6 +45,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--bot", "smart" }, "--bot must be random or greedy, not 'smart'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--runs", "0" }, "--runs needs a whole number of 1 or more, not '0'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--fast" }, "Unknown option '--fast'.")]
+    [InlineData(new[] { "--dev-overrides" }, "--dev-overrides needs a file, such as overrides.json.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--dev-overrides", " " }, "--dev-overrides needs a file")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);
@@ -67,13 +70,14 @@ public sealed class CommandLineTests
     [Fact]
     public void Simulate_reads_its_options_in_either_spelling_with_the_defaults_for_the_rest()
     {
-        var line = CommandLine.Parse(new[] { "simulate", "--world=2", "--level", "3", "--bot=random", "--seed", "-4" });
+        var line = CommandLine.Parse(new[] { "simulate", "--world=2", "--level", "3", "--bot=random", "--seed", "-4", "--dev-overrides", "dev.json" });
 
         Assert.Null(line.Error);
         Assert.Equal(CommandVerb.Simulate, line.Verb);
         var options = line.Simulation!;
         Assert.Equal((2, 3, 1, -4, Ringwall.Cards.BotKind.Random, (string?)null),
             (options.World, options.Level, options.Runs, options.Seed, options.Bot, options.DataDir));
+        Assert.Equal("dev.json", options.DevOverrides);
     }
 
     [Fact]
@@ -82,12 +86,12 @@ public sealed class CommandLineTests
         var game = CommandLine.Parse(new[] { "--help" });
         Assert.True(game.Help);
         foreach (var option in new[] { "--seed", "--data-dir", "--screenshot-after", "--out", "--quit-after", "--window-size",
-                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--help", "validate", "report", "simulate", "xvfb-run" })
+                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "xvfb-run" })
             Assert.Contains(option, game.HelpText);
 
         var simulate = CommandLine.Parse(new[] { "simulate", "-h" });
         Assert.True(simulate.Help);
-        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir" })
+        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir", "--dev-overrides" })
             Assert.Contains(option, simulate.HelpText);
     }
 }

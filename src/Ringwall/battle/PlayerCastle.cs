@@ -66,7 +66,9 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = Progress.Talent(TalentEffect.CastleSize);
+            var progress = Progress;
+            if (progress.CastleSizeTemplate != null) return progress.CastleSizeTemplate;
+            var value = progress.CastleSizeIndex ?? progress.Talent(TalentEffect.CastleSize);
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -78,7 +80,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         healthBar?.SetActive(true);
         if (healthBarFill != null) healthBarFill.FillAmount = 1f;
-        if (sizesTemplates.Length > 0)
+        if (sizesTemplates.Length > 0 || Progress.CastleSizeTemplate != null)
         {
             var size = Instantiate(SizeTemplate, MyTransform);
             castleSizeLevel = size.GetComponent<CastleSizeLevel>();

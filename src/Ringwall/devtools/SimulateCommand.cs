@@ -18,7 +18,20 @@ public static class SimulateCommand
             foreach (var problem in problems) errors.WriteLine(problem);
             return 1;
         }
-        var simulation = new Simulation(content, options);
+        DevOverrides? overrides = null;
+        if (options.DevOverrides != null)
+        {
+            var (read, refusals, warnings) = DevOverrides.Read(options.DevOverrides, content);
+            if (read == null)
+            {
+                errors.WriteLine($"ringwall simulate: the developer overrides file '{options.DevOverrides}' was refused:");
+                foreach (var problem in refusals) errors.WriteLine(problem);
+                return 2;
+            }
+            foreach (var warning in warnings) errors.WriteLine("warning: " + warning);
+            overrides = read;
+        }
+        var simulation = new Simulation(content, options, overrides);
         var refused = simulation.Check();
         if (refused != null)
         {

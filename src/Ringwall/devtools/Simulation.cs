@@ -19,12 +19,15 @@ public sealed class Simulation
 {
     readonly GameContent content;
     readonly SimulationOptions options;
+    readonly DevOverrides? overrides;
     Dictionary<string, int>? savedProfile;
 
-    public Simulation(GameContent content, SimulationOptions options)
+    /// <param name="overrides">Developer overrides every run plays with; the world and level still set up the profile's progress.</param>
+    public Simulation(GameContent content, SimulationOptions options, DevOverrides? overrides = null)
     {
         this.content = content;
         this.options = options;
+        this.overrides = overrides;
     }
 
     /// <summary>Why the options cannot be played; null when they can.</summary>
@@ -66,7 +69,8 @@ public sealed class Simulation
         PrepareProgress(store);
         PersistentObjects.EnsureForBattle(content);
         LevelManager.instance!.SetSelectedWorld(options.World - 1);
-        GameScene.Register(host.Engine, content);
+        overrides?.Install(content);
+        GameScene.Register(host.Engine, content, overrides != null ? TestingObject.Snapshot : null);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
         bot.picker = new SelectionPicker(new CardBot(options.Bot, seed));
@@ -197,6 +201,17 @@ public sealed class Simulation
         json.WriteEndArray();
     }
 
+    /// <summary>"W-L" counted from 1, as the battle shows it.</summary>
+    string LevelName(LevelDataScriptable level)
+    {
+        for (int i = 0; i < content.worlds.Length; i++)
+        {
+            var index = Array.IndexOf(content.worlds[i].levels, level);
+            if (index >= 0) return $"{i + 1}-{index + 1}";
+        }
+        return level.levelName;
+    }
+
     string Summary(int runs, int victories, double meanSeconds)
     {
         using var buffer = new MemoryStream();
@@ -206,6 +221,7 @@ public sealed class Simulation
             json.WriteString("summary", "simulate");
             json.WriteNumber("world", options.World);
             json.WriteNumber("level", options.Level);
+            if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
             json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
             json.WriteNumber("runs", runs);
             json.WriteNumber("victories", victories);

@@ -185,9 +185,12 @@ public sealed class TowersManager : CachedReferences
     void UnlockTower(UniqueID id)
     {
         var card = GetTowerData(id);
-        if (card == null || unlockedTowers.Contains(card)) return;
+        if (card == null) return;
+        // Saved even when a developer override already lists every tower, so the unlock outlives the override.
+        var store = Engine.Current.Settings;
+        if (store.GetInt(UnlockedKey(id.uniqueID), 0) != 1) store.SetInt(UnlockedKey(id.uniqueID), 1);
+        if (unlockedTowers.Contains(card)) return;
         unlockedTowers.Add(card);
-        Engine.Current.Settings.SetInt(UnlockedKey(id.uniqueID), 1);
         Modified();
     }
 

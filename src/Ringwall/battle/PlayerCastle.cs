@@ -114,7 +114,8 @@ public sealed class PlayerCastle : CachedReferences
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
         var armour = Progress.Talent(TalentEffect.ArmorPercent);
-        var dealt = ((1f - reduction) - armour) * damage;
+        // Reduction and armour together can pass 1; a hit never heals, and never hurts more than its damage.
+        var dealt = Math.Clamp((1f - reduction) - armour, 0f, 1f) * damage;
         health -= dealt;
         GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
         healthBar?.SetActive(true);

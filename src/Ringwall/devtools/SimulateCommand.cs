@@ -39,7 +39,7 @@ public static class SimulateCommand
             return 2;
         }
         var start = wallSeconds?.Invoke() ?? 0;
-        simulation.Run(output);
+        simulation.Run(output, errors);
         output.Flush();
         if (wallSeconds == null) return 0;
         var wall = wallSeconds() - start;

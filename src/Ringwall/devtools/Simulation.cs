@@ -44,9 +44,10 @@ public sealed class Simulation
     }
 
     /// <summary>Plays every run, writing a line for each and the summary to <paramref name="output"/>.</summary>
-    public void Run(TextWriter output)
+    /// <param name="errors">Where a saved profile that could not be read is reported; the runs then start from a fresh one.</param>
+    public void Run(TextWriter output, TextWriter? errors = null)
     {
-        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir);
+        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir, errors);
         var victories = 0;
         var seconds = 0.0;
         for (int i = 0; i < options.Runs; i++)
@@ -122,7 +123,7 @@ public sealed class Simulation
     /// The keys the game reads from a saved profile, taken from a copy of its settings file so the profile
     /// itself is never opened for writing.
     /// </summary>
-    Dictionary<string, int> ReadProfile(string dataDir)
+    Dictionary<string, int> ReadProfile(string dataDir, TextWriter? errors)
     {
         var profile = new Dictionary<string, int>(StringComparer.Ordinal);
         var source = Path.Combine(dataDir, SqliteSettingsStore.DefaultFileName);
@@ -133,9 +134,19 @@ public sealed class Simulation
         {
             foreach (var suffix in new[] { "", "-wal", "-shm" })
                 if (File.Exists(source + suffix)) File.Copy(source + suffix, Path.Combine(copy, SqliteSettingsStore.DefaultFileName + suffix));
-            using var store = SqliteSettingsStore.Open(new DataFolder(copy));
+            var log = new Log();
+            using var store = SqliteSettingsStore.Open(new DataFolder(copy), log);
             foreach (var key in ProfileKeys())
                 if (store.HasKey(key)) profile[key] = store.GetInt(key);
+            if (store.IsMemoryOnly || store.KeptAsidePath != null)
+                errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be read; the runs start from a fresh profile.");
+            foreach (var entry in log.Entries)
+                if (entry.Level != LogLevel.Debug) errors?.WriteLine("ringwall simulate: warning: " + entry.Message.Replace(copy, dataDir, StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be copied ({e.Message}); the runs start from a fresh profile.");
+            profile.Clear();
         }
         finally
         {

@@ -53,6 +53,7 @@ public static class MenuScene
 
         BuildTopBar(root);
         BuildBottomBar(root, tabs);
+        SaveNotice.Build(root, TopBarHeight);
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }

@@ -15,7 +15,7 @@ public class ContentLoaderTests
         "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
-        "invalid JSON", "missing file", "unknown file",
+        "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
     };
 
     static (string file, string record, string field, string message) Break(ContentFixture f, string kind)
@@ -94,6 +94,15 @@ public class ContentLoaderTests
             case "unknown file":
                 f.Write("shop.json", "{}");
                 return ("shop.json", "file", "", "is not a content file the game reads");
+            case "folder in place of a file":
+                f.Delete("items.json");
+                System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
+                return ("items.json", "file", "", "is a folder, not a file");
+            case "unreadable file":
+                // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
+                f.Delete("towers.json");
+                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
+                return ("towers.json", "file", "", "cannot be read: ");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -30,7 +30,7 @@ public sealed class CommandLine
           xvfb-run -a -s "-screen 0 1280x1280x24" ringwall --screenshot-after 2 --out shot.png --quit-after 3
         """;
 
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "wave", "cheer", "showcase" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "shop", "shop-item", "chest", "wave", "cheer", "showcase" };
 
     public CommandVerb Verb { get; private set; }
     public int? Seed { get; private set; }
@@ -48,7 +48,7 @@ public sealed class CommandLine
     public string? Tower { get; private set; }
     public int TowerLevel { get; private set; }
     public bool Autoplay { get; private set; }
-    /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, wave, cheer, showcase); null for the menu.</summary>
+    /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, wave, cheer, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
     public string? DevOverrides { get; private set; }

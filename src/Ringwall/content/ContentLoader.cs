@@ -60,6 +60,7 @@ public static class ContentLoader
         ReadItems(directory, read, errors, content);
         ReadCastleSizes(directory, read, errors, index, content);
         ReadCards(directory, read, errors, index, content);
+        ReadShop(directory, read, errors, index, content);
         index.ResolveAll();
         CheckCastleSizes(content);
 
@@ -323,6 +324,14 @@ public static class ContentLoader
         var root = ReadFile(directory, CardContentReader.CardsFile, read, errors);
         if (root == null) return;
         CardContentReader.Read(new RecordReader(CardContentReader.CardsFile, "file", root.Value, errors), index, content);
+    }
+
+    static void ReadShop(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        var rarities = ReadFile(directory, ShopContentReader.RaritiesFile, read, errors);
+        if (rarities != null) ShopContentReader.ReadRarities(new RecordReader(ShopContentReader.RaritiesFile, "file", rarities.Value, errors), content);
+        var root = ReadFile(directory, ShopContentReader.ShopFile, read, errors);
+        if (root != null) ShopContentReader.Read(new RecordReader(ShopContentReader.ShopFile, "file", root.Value, errors), index, content);
     }
 
     static void ReadTalents(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)

@@ -13,7 +13,8 @@ public sealed class FeedbackPlayer : Component
     public static bool ShakeEnabled { get; set; } = true;
     /// <summary>Off skips every vibration; an option of the player.</summary>
     public static bool VibrationEnabled { get; set; } = true;
-    /// <summary>On tones down hit flashes, muzzle flashes and rays; an option of the player.</summary>
+    /// <summary>On tones down hit flashes, muzzle flashes and rays; an option of the player. Flash steps are left to
+    /// their authors, as they drive squashes and pops as well as light.</summary>
     public static bool ReduceFlashing { get; set; }
     /// <summary>A flash's strength under <see cref="ReduceFlashing"/>.</summary>
     public const float ReducedFlash = 0.35f;
@@ -182,7 +183,7 @@ public sealed class FeedbackPlayer : Component
             }
             else
             {
-                r.Step.Intensity!(ReduceFlashing ? remaining * ReducedFlash : remaining);
+                r.Step.Intensity!(remaining);
             }
         }
         if (running.Count == 0 && next >= steps.Count) IsPlaying = false;

@@ -47,18 +47,35 @@ public static class MenuScene
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
+        ShopTab? shop = null;
         for (int i = 0; i < Tabs.Length; i++)
-            tabs[i] = i == BottomBar.BattleTabIndex ? BuildBattleTab(tabArea.Transform, content, picker, out battle) : ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+        {
+            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
+            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
+            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+        }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
 
-        BuildTopBar(root);
-        BuildBottomBar(root, tabs);
+        shop!.particleRewardCurrency = BuildTopBar(root);
+        var bar = BuildBottomBar(root, tabs);
         SaveNotice.Build(root, TopBarHeight);
+        shop.particleRewardCurrency.itemTargetPosition = bar.buttons[GearTabIndex].icon.SceneObject;
+        bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
+        // The shop button is lit while an offer is free to take.
+        bar.SceneObject.AddComponent<ShopDayWatch>().shop = shop;
+        var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
+        owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);
+        owner.notifications = new List<NotificationContainer>();
+        foreach (var option in shop.dailyOfferOptions)
+            if (option.GetComponent<NotificationContainer>() is { } badge) owner.notifications.Add(badge);
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
 
-    static void BuildTopBar(Transform root)
+    public const int ShopTabIndex = 0, GearTabIndex = 1;
+
+    /// <summary>The top bar with the two counters; returns the burst that flies rewards to them.</summary>
+    static ParticleRewardCurrency BuildTopBar(Transform root)
     {
         var bar = MenuUi.Box("TopBar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight * 0.5f), new Vector2(0f, TopBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
@@ -66,23 +83,35 @@ public static class MenuScene
         back.Color = MenuUi.Navy.WithAlpha(0.9f);
         back.RaycastTarget = false;
         var wallet = PlayerData.instance;
-        Currency(bar.Transform, "Gold", "ui/gold", new Vector2(40f, 0f), wallet != null ? wallet.gold : 0);
-        Currency(bar.Transform, "Gems", "ui/gem", new Vector2(330f, 0f), wallet != null ? wallet.gems : 0);
+        var gold = Currency(bar.Transform, "Gold", "ui/gold", new Vector2(40f, 0f), wallet != null ? wallet.gold : 0, CurrencyType.Gold);
+        var gems = Currency(bar.Transform, "Gems", "ui/gem", new Vector2(330f, 0f), wallet != null ? wallet.gems : 0, CurrencyType.Gems);
+        // Coins and gems won in the shop fly to these counters.
+        var particles = MenuUi.Canvas("RewardParticles", 40);
+        var spawner = MenuUi.Fill("Spawner", particles.SceneObject.Transform).AddComponent<ParticleRewardCurrency>();
+        spawner.goldTargetPosition = gold;
+        spawner.gemsTargetPosition = gems;
         var settings = MenuUi.IconButton("SettingsButton", bar.Transform, "ui/settings", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 104f);
         settings.onClick.AddListener(ShowSettings);
+        return spawner;
     }
 
     static void ShowSettings() => Settings.instance?.Show();
 
-    static void Currency(Transform parent, string name, string icon, Vector2 at, int amount)
+    /// <summary>A counter pill that counts to each new balance; returns its icon, where reward particles land.</summary>
+    static SceneObject Currency(Transform parent, string name, string icon, Vector2 at, int amount, CurrencyType target)
     {
         var pill = MenuUi.Box(name, parent, new Vector2(0f, 0.5f), at + new Vector2(130f, 0f), new Vector2(260f, 84f));
         var back = MenuUi.Fill("Pill", pill.Transform).AddComponent<Image>();
         back.Sprite = "ui/panel";
         back.RaycastTarget = false;
-        MenuUi.Picture("Icon", pill.Transform, icon, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
+        var iconImage = MenuUi.Picture("Icon", pill.Transform, icon, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
         var text = MenuUi.Label("Amount", pill.Transform, MenuUi.Centre, new Vector2(30f, 2f), new Vector2(180f, 70f), 44f, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         text.Alignment = Alignment.MiddleCenter;
+        var counter = pill.AddComponent<CurrencyUIUpdater>();
+        counter.target = target;
+        counter.targetText = text;
+        counter.punchTarget = iconImage.SceneObject.Transform;
+        return iconImage.SceneObject;
     }
 
     static SceneObject ComingSoon(Transform parent, string title, string icon)
@@ -154,7 +183,7 @@ public static class MenuScene
         return button;
     }
 
-    static void BuildBottomBar(Transform root, SceneObject[] tabs)
+    static BottomBar BuildBottomBar(Transform root, SceneObject[] tabs)
     {
         var bar = MenuUi.Box("BottomBar", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(0f, BottomBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
@@ -183,6 +212,7 @@ public static class MenuScene
             button.onClick.AddListener(() => bottom.SelectButton(index));
             button.onClick.AddListener(MenuUi.ClickSound);
         }
+        return bottom;
     }
 
     static SceneObject BuildWorldPicker(out Button select)

@@ -45,4 +45,21 @@ public class ShippedContentTests
         Assert.Contains(content.towers, t => t.unlockedFromStart);
         Assert.Contains(content.towers, t => !t.unlockedFromStart);
     }
+
+    [Fact]
+    public void The_shop_sells_item_and_tower_chests_that_three_first_victories_pay_for()
+    {
+        var shop = content.shop;
+        var sold = shop.chests.Where(c => c.inShop).ToList();
+        Assert.True(sold.Count >= 3);
+        Assert.Contains(sold, c => !c.towersExp);
+        Assert.Contains(sold, c => c.towersExp);
+        Assert.True(shop.bonusChest is { towersExp: true });
+        // The cheapest chest takes about three first victories, the daily gems aside.
+        var cheapest = sold.Min(c => c.price);
+        Assert.InRange(cheapest / (double)shop.firstVictoryGems, 2.5, 3.5);
+        Assert.Equal(5, content.rarities.Length);
+        Assert.Equal(0, shop.freeGemsDailyOffer!.price);
+        Assert.All(shop.chests.SelectMany(c => c.possibleRewards), i => Assert.Contains(i, content.items));
+    }
 }

@@ -34,7 +34,9 @@ public sealed unsafe class FontFace
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        // All of Latin-1 but the broken bar, which the game never writes and its font draws past its em box.
+        for (int c = 160; c < 256; c++)
+            if (c != 0xA6) list.Add(c);
         list.AddRange(new[] { 0x2026, 0x2022, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E });
         return list.ToArray();
     }
@@ -58,9 +60,6 @@ public sealed unsafe class FontFace
         // text costs two quads a glyph instead of one per outline direction.
         int radius = Math.Max(2, size / 16);
         face.OutlineRadius = radius;
-        var grown = new byte[face.infoCount][];
-        var infos = face.infos;
-        Parallel.For(0, face.infoCount, i => grown[i] = Grow(infos[i].Image, radius));
         for (int i = 0; i < face.infoCount; i++)
         {
             var image = face.infos[i].Image;
@@ -84,9 +83,10 @@ public sealed unsafe class FontFace
         {
             var image = face.infos[i].Image;
             int w = Math.Max(1, image.Width) + 2 * radius, h = Math.Max(1, image.Height) + 2 * radius;
-            var alpha = grown[i];
+            // Grown only when the atlas is painted, not when it comes from the cache.
             atlasPictures.Add(new RawPicture(w, h, (rgba, stride, x0, y0) =>
             {
+                var alpha = Grow(image, radius);
                 for (int y = 0; y < h; y++)
                     for (int x = 0; x < w; x++)
                     {

@@ -28,7 +28,8 @@ public sealed class CommandLine
           --tower NAME              show one tower firing at a ring of enemies (single_shot, twin_barrel, spread,
                                     rear_guard, ricochet, void_orb, mortar, arcane_ray)
           --tower-level N           the level of that tower, 1 to 5 (default 1)
-          --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase
+          --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase,
+                                    towers, tower-popup, talents, gear, merge
           --help                    show this text
 
         Without a display, run it under a virtual one:
@@ -53,7 +54,7 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase", "towers", "tower-popup", "talents", "gear", "merge" };
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
 

@@ -38,6 +38,17 @@ public sealed class ScreenPreset : Component
                 picker?.GetComponentInChildren<Ringwall.Platform.UI.PageView>()?.GoToPage(1);
                 done = true;
                 break;
+            case "towers" or "tower-popup":
+                SelectTab(engine, MenuScene.TowersTabIndex);
+                if (screen == "tower-popup")
+                {
+                    if (frames < 10) return;
+                    var towers = engine.Objects.Roots.Select(o => o.GetComponentInChildren<TowersTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                    var card = towers?.towerUpgradeCards.FirstOrDefault(c => !c.locked.ActiveSelf);
+                    if (card != null) towers!.SelectTowerUpgradeCard(card);
+                }
+                done = true;
+                break;
             case "settings":
                 // After the panel's own hiding at creation has run its course.
                 if (frames < 40) return;
@@ -63,5 +74,11 @@ public sealed class ScreenPreset : Component
                 done = true;
                 break;
         }
+    }
+
+    static void SelectTab(Engine engine, int index)
+    {
+        foreach (var root in engine.Objects.Roots)
+            if (root.GetComponentInChildren<BottomBar>(includeInactive: true) is { } bar) bar.SelectButton(index);
     }
 }

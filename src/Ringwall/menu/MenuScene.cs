@@ -16,6 +16,7 @@ public static class MenuScene
     public const string Name = "MenuScene";
     public const float TopBarHeight = 150f, BottomBarHeight = 230f;
     public const float CastleZoom = 9f;
+    public const int GearTabIndex = 1, TowersTabIndex = 3, TalentsTabIndex = 4;
 
     static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
     static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
@@ -46,7 +47,12 @@ public static class MenuScene
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
         for (int i = 0; i < Tabs.Length; i++)
-            tabs[i] = i == BottomBar.BattleTabIndex ? BuildBattleTab(tabArea.Transform, content, picker, out battle) : ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+            tabs[i] = i switch
+            {
+                BottomBar.BattleTabIndex => BuildBattleTab(tabArea.Transform, content, picker, out battle),
+                TowersTabIndex => TowersScreen.Build(tabArea.Transform, out _),
+                _ => ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon),
+            };
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
 
         BuildTopBar(root);

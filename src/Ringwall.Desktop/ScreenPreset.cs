@@ -49,6 +49,10 @@ public sealed class ScreenPreset : Component
                 }
                 done = true;
                 break;
+            case "talents":
+                SelectTab(engine, MenuScene.TalentsTabIndex);
+                done = true;
+                break;
             case "settings":
                 // After the panel's own hiding at creation has run its course.
                 if (frames < 40) return;

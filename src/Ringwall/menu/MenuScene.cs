@@ -46,14 +46,17 @@ public static class MenuScene
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
+        TalentsTab? talents = null;
         for (int i = 0; i < Tabs.Length; i++)
             tabs[i] = i switch
             {
                 BottomBar.BattleTabIndex => BuildBattleTab(tabArea.Transform, content, picker, out battle),
                 TowersTabIndex => TowersScreen.Build(tabArea.Transform, out _),
+                TalentsTabIndex => TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents),
                 _ => ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon),
             };
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
+        if (talents != null) talents.battleTab = battle;
 
         BuildTopBar(root);
         BuildBottomBar(root, tabs);

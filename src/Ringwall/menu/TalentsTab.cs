@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Menu;
+
+/// <summary>
+/// The talents tab: the small and the big talent chains, the pop-up of a socket and buying the next
+/// talent of a chain with gold.
+/// </summary>
+public sealed class TalentsTab : Component
+{
+    public const string HiddenHint = "Unlock previous talents first";
+    public const string Free = "Free";
+    public const float RedrawDelay = 1.3f;
+    public const float PopupSeconds = 0.2f;
+    const float PopupMargin = 16f;
+
+    public Transform smallTalentsParent = null!;
+    public TalentUI[] smallTalentSockets = [];
+    public Transform bigTalentsParent = null!;
+    public TalentUI[] bigTalentSockets = [];
+    public SceneObject popup = null!;
+    public Text popupText = null!;
+    public Text upgradeCostText = null!;
+    public SceneObject popupUpgradeButton = null!;
+    public TalentUI? selectedTalent;
+    public ScrollRect? scrollRect;
+    /// <summary>The battle tab, whose castle picture follows the castle-size talent.</summary>
+    public BattleTab? battleTab;
+
+    PlayerData? wallet;
+    TalentsManager? talents;
+
+    /// <summary>Raised whenever a socket's badge may have changed; the bottom bar listens.</summary>
+    public event Action? BadgesChanged;
+
+    /// <summary>The gold price of the talent at position <paramref name="k"/> of a chain.</summary>
+    public static int Price(bool big, int k) => big ? (k == 0 ? 50 : 100 * (k + 1)) : (k == 0 ? 0 : 25 * (k + 1));
+
+    protected internal override void Awake()
+    {
+        smallTalentSockets = Collect(smallTalentsParent);
+        bigTalentSockets = Collect(bigTalentsParent);
+        wallet = PlayerData.instance;
+        if (wallet != null) wallet.OnGoldUpdated += OnGoldUpdated;
+        talents = TalentsManager.instance;
+        if (talents != null) talents.OnTalentsUpdated += RefreshBadges;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (wallet != null) wallet.OnGoldUpdated -= OnGoldUpdated;
+        if (talents != null) talents.OnTalentsUpdated -= RefreshBadges;
+        wallet = null;
+        talents = null;
+    }
+
+    static TalentUI[] Collect(Transform parent)
+    {
+        var list = new List<TalentUI>();
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).SceneObject;
+            if (child.ActiveSelf && child.GetComponent<TalentUI>() is { } socket) list.Add(socket);
+        }
+        return list.ToArray();
+    }
+
+    protected internal override void Start()
+    {
+        DrawChains();
+        popup.SetActive(false);
+    }
+
+    /// <summary>Every socket from the talents' counts: unlocked before the count, next at it, hidden after.</summary>
+    public void DrawChains()
+    {
+        var manager = TalentsManager.instance;
+        if (manager == null) return;
+        Draw(smallTalentSockets, manager.smallTalents, manager.SmallTalentsUnlocked, big: false);
+        Draw(bigTalentSockets, manager.bigTalents, manager.BigTalentsUnlocked, big: true);
+        BadgesChanged?.Invoke();
+    }
+
+    void Draw(TalentUI[] sockets, TalentData[] chain, int count, bool big)
+    {
+        for (int k = 0; k < sockets.Length; k++)
+        {
+            if (k < chain.Length)
+            {
+                sockets[k].Enable();
+                sockets[k].SetTalentData(chain[k], this, k < count, k > count, Price(big, k));
+            }
+            else sockets[k].Disable();
+        }
+    }
+
+    void OnGoldUpdated(int newAmount) => RefreshBadges();
+
+    /// <summary>
+    /// Relights the badges for the current gold and counts without redrawing the chains, so gold earned or
+    /// a talent bought shows at once.
+    /// </summary>
+    public void RefreshBadges()
+    {
+        var manager = TalentsManager.instance;
+        Refresh(smallTalentSockets, manager?.SmallTalentsUnlocked ?? 0);
+        Refresh(bigTalentSockets, manager?.BigTalentsUnlocked ?? 0);
+        if (selectedTalent != null && selectedTalent.IsNext) SetBuyButton(selectedTalent);
+        BadgesChanged?.Invoke();
+    }
+
+    static void Refresh(TalentUI[] sockets, int count)
+    {
+        for (int k = 0; k < sockets.Length; k++)
+        {
+            var socket = sockets[k];
+            if (socket.talentData == null) continue;
+            // A socket bought meanwhile is no longer the next one, whatever its drawing still says.
+            if (k < count) socket.unlocked = true;
+            socket.RefreshBadge();
+        }
+    }
+
+    /// <summary>True while some socket's badge is lit.</summary>
+    public bool AnyBadge()
+    {
+        for (int i = 0; i < smallTalentSockets.Length; i++) if (smallTalentSockets[i].BadgeShown) return true;
+        for (int i = 0; i < bigTalentSockets.Length; i++) if (bigTalentSockets[i].BadgeShown) return true;
+        return false;
+    }
+
+    public void SelectTalentUI(TalentUI socket)
+    {
+        selectedTalent = socket;
+        popup.SetActive(true);
+        var buyable = socket.IsNext;
+        Tween.Kill(popup);
+        popup.Transform.LocalScale = Vector3.Zero;
+        Place(socket);
+        Tween.Scale(popup.Transform, Vector3.One, PopupSeconds).SetEase(Ease.OutBack);
+        popupText.Value = socket.hidden ? HiddenHint : socket.talentData?.talentDescription ?? "";
+        popupUpgradeButton.SetActive(buyable);
+        SetBuyButton(socket);
+        LayoutGroup.RebuildAll(popup);
+    }
+
+    void SetBuyButton(TalentUI socket)
+    {
+        var button = popupUpgradeButton.GetComponent<Button>();
+        var gold = PlayerData.instance?.gold ?? 0;
+        if (button != null) button.Interactable = gold >= socket.upgradeCost;
+        upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // Above the socket, by half its height, kept inside the screen's width; it follows the chains as they scroll.
+    void Place(TalentUI socket)
+    {
+        var rt = socket.SceneObject.RectTransform;
+        var prt = popup.RectTransform;
+        if (rt == null || prt == null || prt.Parent is not RectTransform parent) return;
+        var target = rt.PivotPoint + new Vector2(0f, rt.Size.Y * 0.5f);
+        var width = prt.Size.X;
+        var canvas = parent.CanvasRect;
+        target.X = Math.Clamp(target.X, canvas.Min.X + width * prt.Pivot.X + PopupMargin, canvas.Min.X + canvas.Size.X - width * (1f - prt.Pivot.X) - PopupMargin);
+        var anchor = canvas.Min + canvas.Size * prt.AnchorMin;
+        prt.AnchoredPosition = target - anchor;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (selectedTalent != null && popup.ActiveSelf) Place(selectedTalent);
+    }
+
+    public void ClosePopup()
+    {
+        selectedTalent = null;
+        Tween.Kill(popup);
+        popup.Transform.LocalScale = Vector3.One;
+        Tween.Scale(popup.Transform, Vector3.Zero, PopupSeconds).SetEase(Ease.InBack).OnComplete(HidePopup, popup);
+    }
+
+    static void HidePopup(object? popup) => ((SceneObject)popup!).SetActive(false);
+
+    public void UpgradeTalent()
+    {
+        var socket = selectedTalent;
+        if (socket == null) return;
+        var manager = TalentsManager.instance;
+        var purse = PlayerData.instance;
+        if (manager == null || purse == null || !socket.IsNext) return;
+        var big = Array.IndexOf(bigTalentSockets, socket) >= 0;
+        // The price is paid before anything unlocks: a refused payment buys nothing.
+        if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
+        {
+            Engine.Current.Log.Debug("Not enough gold for the talent.");
+            return;
+        }
+        socket.UnlockAnimation();
+        if (big)
+        {
+            manager.BigTalentsUnlocked += 1;
+            battleTab?.UpdateCastleImage();
+        }
+        else manager.SmallTalentsUnlocked += 1;
+        Tween.Delay(RedrawDelay, DrawChains);
+        ClosePopup();
+    }
+
+    public void ScrollToBottom()
+    {
+        if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 0f;
+    }
+}

@@ -50,6 +50,7 @@ public static class ArtKit
         ItemArt.Add(list);
         TalentArt.Add(list);
         PassiveArt.Add(list);
+        ShopArt.Add(list);
         return list;
     }
 

@@ -72,23 +72,34 @@ public static class MenuScene
         back.Color = MenuUi.Navy.WithAlpha(0.9f);
         back.RaycastTarget = false;
         var wallet = PlayerData.instance;
-        Currency(bar.Transform, "Gold", "ui/gold", new Vector2(40f, 0f), wallet != null ? wallet.gold : 0);
-        Currency(bar.Transform, "Gems", "ui/gem", new Vector2(330f, 0f), wallet != null ? wallet.gems : 0);
+        var gold = Currency(bar.Transform, "Gold", "ui/gold", new Vector2(40f, 0f), wallet != null ? wallet.gold : 0, CurrencyType.Gold);
+        var gems = Currency(bar.Transform, "Gems", "ui/gem", new Vector2(330f, 0f), wallet != null ? wallet.gems : 0, CurrencyType.Gems);
+        // Coins and gems won in the shop fly to these counters.
+        var particles = MenuUi.Canvas("RewardParticles", 40);
+        var spawner = MenuUi.Fill("Spawner", particles.SceneObject.Transform).AddComponent<ParticleRewardCurrency>();
+        spawner.goldTargetPosition = gold;
+        spawner.gemsTargetPosition = gems;
         var settings = MenuUi.IconButton("SettingsButton", bar.Transform, "ui/settings", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 104f);
         settings.onClick.AddListener(ShowSettings);
     }
 
     static void ShowSettings() => Settings.instance?.Show();
 
-    static void Currency(Transform parent, string name, string icon, Vector2 at, int amount)
+    /// <summary>A counter pill that counts to each new balance; returns its icon, where reward particles land.</summary>
+    static SceneObject Currency(Transform parent, string name, string icon, Vector2 at, int amount, CurrencyType target)
     {
         var pill = MenuUi.Box(name, parent, new Vector2(0f, 0.5f), at + new Vector2(130f, 0f), new Vector2(260f, 84f));
         var back = MenuUi.Fill("Pill", pill.Transform).AddComponent<Image>();
         back.Sprite = "ui/panel";
         back.RaycastTarget = false;
-        MenuUi.Picture("Icon", pill.Transform, icon, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
+        var iconImage = MenuUi.Picture("Icon", pill.Transform, icon, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
         var text = MenuUi.Label("Amount", pill.Transform, MenuUi.Centre, new Vector2(30f, 2f), new Vector2(180f, 70f), 44f, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         text.Alignment = Alignment.MiddleCenter;
+        var counter = pill.AddComponent<CurrencyUIUpdater>();
+        counter.target = target;
+        counter.targetText = text;
+        counter.punchTarget = iconImage.SceneObject.Transform;
+        return iconImage.SceneObject;
     }
 
     static SceneObject ComingSoon(Transform parent, string title, string icon)

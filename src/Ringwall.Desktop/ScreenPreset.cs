@@ -49,6 +49,31 @@ public sealed class ScreenPreset : Component
                 }
                 done = true;
                 break;
+            case "gear" or "merge":
+                SelectTab(engine, MenuScene.GearTabIndex);
+                var wallet = Ringwall.Progression.PlayerData.instance;
+                var gear = engine.Objects.Roots.Select(o => o.GetComponentInChildren<GearTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                if (wallet == null || gear == null) return;
+                if (screen == "merge")
+                {
+                    // Shown with the content's first chain; the bag is left alone.
+                    var first = content.items[0];
+                    var next = content.items.FirstOrDefault(i => i.data.resourcesName == first.data.resourceUpgradeName) ?? first;
+                    gear.mergeAnim.Show(first.NewEntry(), first.NewEntry(), first.NewEntry(), next.NewEntry());
+                    if (gear.mergeAnim.attackTXT != null) gear.mergeAnim.attackTXT.Value = "+" + next.data.damage + "%";
+                    if (gear.mergeAnim.healthTXT != null) gear.mergeAnim.healthTXT.Value = "+" + next.data.health;
+                }
+                else if (wallet.inventory.Count == 0)
+                {
+                    // A look at a filled bag without touching the save: sample entries in memory only.
+                    for (int i = 0; i < content.items.Length; i += 4) wallet.AddItem(content.items[i].NewEntry(), saveInventoy: false);
+                    for (int i = 0; i < 3; i++) wallet.AddItem(content.items[0].NewEntry(), saveInventoy: false);
+                    wallet.inventory[1].data.equipped = true;
+                    wallet.inventory[3].data.equipped = true;
+                    gear.Refresh();
+                }
+                done = true;
+                break;
             case "talents":
                 SelectTab(engine, MenuScene.TalentsTabIndex);
                 done = true;

@@ -51,6 +51,7 @@ public static class ArtKit
         TalentArt.Add(list);
         PassiveArt.Add(list);
         ShopArt.Add(list);
+        GearArt.Add(list);
         return list;
     }
 

@@ -265,7 +265,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
         var talent = TalentsManager.instance?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f;
-        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent;
+        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent + castle.GearDamagePercent;
         var dealt = (int)MathF.Round(factor * damage, MidpointRounding.ToEven);
         health -= dealt;
         healthBar.SetActive(true);

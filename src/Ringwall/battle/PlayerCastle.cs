@@ -46,6 +46,11 @@ public sealed class PlayerCastle : CachedReferences
     BoxCollider2D? myCollider;
     readonly List<Enemy> randomCandidates = new();
 
+    /// <summary>The equipped gear's totals, taken when the battle starts: damage in percent of every hit, health added to the maximum.</summary>
+    public int GearDamage { get; private set; }
+    public int GearHealth { get; private set; }
+    public float GearDamagePercent { get; private set; }
+
     public float Health => health;
     public int MaxHealth => maxHealth;
     public int InitialMaxHealth => initialMaxHealth;
@@ -89,8 +94,14 @@ public sealed class PlayerCastle : CachedReferences
         }
         if (healthCanvas != null && castleSizeLevel != null)
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
-        health += TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
+        var talentHealth = TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
+        // Equipped gear is read once, here beside the talents: its health joins the castle's, its damage every hit's factor.
+        (GearDamage, GearHealth) = GearBag.EquippedTotals(PlayerData.instance?.inventory);
+        GearDamagePercent = GearDamage / 100f;
+        health += talentHealth + GearHealth;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
+        Engine.Current.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Battle starts: castle {maxHealth} health (talents +{talentHealth}, gear +{GearHealth}); tower damage +{(TalentsManager.instance?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f) * 100f:0.#}% from talents, +{GearDamage}% from gear."));
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
         StartCoroutine(_HealthRegen());

@@ -47,11 +47,14 @@ public static class MenuScene
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
         TalentsTab? talents = null;
+        TowersTab? towers = null;
+        GearTab? gear = null;
         for (int i = 0; i < Tabs.Length; i++)
             tabs[i] = i switch
             {
                 BottomBar.BattleTabIndex => BuildBattleTab(tabArea.Transform, content, picker, out battle),
-                TowersTabIndex => TowersScreen.Build(tabArea.Transform, out _),
+                TowersTabIndex => TowersScreen.Build(tabArea.Transform, out towers),
+                GearTabIndex => GearScreen.Build(tabArea.Transform, content, out gear),
                 TalentsTabIndex => TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents),
                 _ => ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon),
             };
@@ -59,7 +62,10 @@ public static class MenuScene
         if (talents != null) talents.battleTab = battle;
 
         BuildTopBar(root);
-        BuildBottomBar(root, tabs);
+        var owners = BuildBottomBar(root, tabs);
+        towers?.SetNotificationOwner(owners[TowersTabIndex]);
+        talents?.SetNotificationOwner(owners[TalentsTabIndex]);
+        if (gear != null) owners[GearTabIndex].notifications = new List<NotificationContainer> { gear.mergeNotification };
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
@@ -171,8 +177,10 @@ public static class MenuScene
         return button;
     }
 
-    static void BuildBottomBar(Transform root, SceneObject[] tabs)
+    /// <summary>The bar; returns each button's summary badge, which the tab behind it fills.</summary>
+    static NotificationOwner[] BuildBottomBar(Transform root, SceneObject[] tabs)
     {
+        var owners = new NotificationOwner[Tabs.Length];
         var bar = MenuUi.Box("BottomBar", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(0f, BottomBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
         back.Sprite = "ui/panel";
@@ -199,7 +207,14 @@ public static class MenuScene
             int index = i;
             button.onClick.AddListener(() => bottom.SelectButton(index));
             button.onClick.AddListener(MenuUi.ClickSound);
+            owners[i] = obj.AddComponent<NotificationOwner>();
+            // Beside the icon rather than on the button's corner, which the screen's edge would cut.
+            var badge = NotificationContainer.Badge(obj.Transform);
+            badge.RectTransform!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            badge.RectTransform.AnchoredPosition = new Vector2(62f, -38f);
+            owners[i].notificationObj = badge;
         }
+        return owners;
     }
 
     static SceneObject BuildWorldPicker(out Button select)

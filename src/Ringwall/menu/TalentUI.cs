@@ -26,6 +26,8 @@ public sealed class TalentUI : CachedReferences
     public bool unlocked;
     public bool hidden;
     public int upgradeCost;
+    /// <summary>The socket's badge, lit for the next talent while the wallet can pay for it.</summary>
+    public NotificationContainer? notification;
 
     /// <summary>Whether the socket's badge is lit: the next talent, affordable.</summary>
     public bool BadgeShown { get; private set; }
@@ -75,7 +77,14 @@ public sealed class TalentUI : CachedReferences
         SetBadge(IsNext && wallet != null && wallet.gold >= upgradeCost);
     }
 
-    void SetBadge(bool shown) => BadgeShown = shown;
+    void SetBadge(bool shown)
+    {
+        BadgeShown = shown;
+        notification ??= GetComponent<NotificationContainer>();
+        if (notification == null) return;
+        if (shown) notification.ShowNotification();
+        else notification.HideNotification();
+    }
 
     public void OnClick() => talentsTab?.SelectTalentUI(this);
 

@@ -79,6 +79,7 @@ public static class TalentsScreen
         mark.Color = new Color(0.45f, 0.5f, 0.66f);
         socket.hiddenImg = hidden.SceneObject;
         socket.unlockParticles = UiSparkBurst.Create(bt, 10, FillRing);
+        socket.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(socket.OnClick);
         button.onClick.AddListener(MenuUi.ClickSound);

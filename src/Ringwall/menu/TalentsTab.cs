@@ -31,12 +31,11 @@ public sealed class TalentsTab : Component
     public ScrollRect? scrollRect;
     /// <summary>The battle tab, whose castle picture follows the castle-size talent.</summary>
     public BattleTab? battleTab;
+    /// <summary>The summary badge of the tab (on its bottom-bar button), fed the sockets' badges.</summary>
+    public NotificationOwner? notificationOwner;
 
     PlayerData? wallet;
     TalentsManager? talents;
-
-    /// <summary>Raised whenever a socket's badge may have changed; the bottom bar listens.</summary>
-    public event Action? BadgesChanged;
 
     /// <summary>The gold price of the talent at position <paramref name="k"/> of a chain.</summary>
     public static int Price(bool big, int k) => big ? (k == 0 ? 50 : 100 * (k + 1)) : (k == 0 ? 0 : 25 * (k + 1));
@@ -45,6 +44,7 @@ public sealed class TalentsTab : Component
     {
         smallTalentSockets = Collect(smallTalentsParent);
         bigTalentSockets = Collect(bigTalentsParent);
+        if (notificationOwner != null) SetNotificationOwner(notificationOwner);
         wallet = PlayerData.instance;
         if (wallet != null) wallet.OnGoldUpdated += OnGoldUpdated;
         talents = TalentsManager.instance;
@@ -57,6 +57,16 @@ public sealed class TalentsTab : Component
         if (talents != null) talents.OnTalentsUpdated -= RefreshBadges;
         wallet = null;
         talents = null;
+    }
+
+    /// <summary>Gives the owner a new list of every small socket's badge, then every big one's; before the owner's first frame.</summary>
+    public void SetNotificationOwner(NotificationOwner owner)
+    {
+        notificationOwner = owner;
+        var list = new List<NotificationContainer>();
+        foreach (var socket in smallTalentSockets) if (socket.GetComponent<NotificationContainer>() is { } c) list.Add(c);
+        foreach (var socket in bigTalentSockets) if (socket.GetComponent<NotificationContainer>() is { } c) list.Add(c);
+        owner.notifications = list;
     }
 
     static TalentUI[] Collect(Transform parent)
@@ -83,7 +93,6 @@ public sealed class TalentsTab : Component
         if (manager == null) return;
         Draw(smallTalentSockets, manager.smallTalents, manager.SmallTalentsUnlocked, big: false);
         Draw(bigTalentSockets, manager.bigTalents, manager.BigTalentsUnlocked, big: true);
-        BadgesChanged?.Invoke();
     }
 
     void Draw(TalentUI[] sockets, TalentData[] chain, int count, bool big)
@@ -111,7 +120,6 @@ public sealed class TalentsTab : Component
         Refresh(smallTalentSockets, manager?.SmallTalentsUnlocked ?? 0);
         Refresh(bigTalentSockets, manager?.BigTalentsUnlocked ?? 0);
         if (selectedTalent != null && selectedTalent.IsNext) SetBuyButton(selectedTalent);
-        BadgesChanged?.Invoke();
     }
 
     static void Refresh(TalentUI[] sockets, int count)

@@ -22,6 +22,8 @@ public sealed class TowerUpgradeCard : Component
     public Text lockedText = null!;
     /// <summary>The glow behind a card whose tower can level up; shown with the badge.</summary>
     public SceneObject? readyGlow;
+    /// <summary>The card's badge, lit while the tower can level up.</summary>
+    public NotificationContainer? notification;
 
     public bool Ready { get; private set; }
 
@@ -62,5 +64,9 @@ public sealed class TowerUpgradeCard : Component
     {
         Ready = ready;
         readyGlow?.SetActive(ready);
+        notification ??= GetComponent<NotificationContainer>();
+        if (notification == null) return;
+        if (ready) notification.ShowNotification();
+        else notification.HideNotification();
     }
 }

@@ -64,6 +64,7 @@ public static class TowersScreen
         card.lockedText.Color = ScreenKit.Muted;
         card.locked.SetActive(false);
 
+        card.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(card.Select);
         button.onClick.AddListener(MenuUi.ClickSound);

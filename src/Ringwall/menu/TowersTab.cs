@@ -21,9 +21,6 @@ public sealed class TowersTab : Component
 
     TowerSkillCardData[] allTowers => TowersManager.Instance?.allTowers ?? [];
 
-    /// <summary>Raised after the cards were refilled; the badges listen.</summary>
-    public event Action? CardsRefreshed;
-
     protected internal override void Awake()
     {
         subscribed = TowersManager.Instance;
@@ -56,7 +53,14 @@ public sealed class TowersTab : Component
                 towerUpgradeCards[i].SetLocked();
             }
         }
-        CardsRefreshed?.Invoke();
+    }
+
+    /// <summary>Gives the owner (the tab's bottom-bar button) every card's badge.</summary>
+    public void SetNotificationOwner(NotificationOwner owner)
+    {
+        var list = new List<NotificationContainer>();
+        foreach (var card in towerUpgradeCards) if (card.GetComponent<NotificationContainer>() is { } c) list.Add(c);
+        owner.notifications = list;
     }
 
     /// <summary>True while some unlocked tower has the experience for its next level.</summary>

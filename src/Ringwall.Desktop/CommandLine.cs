@@ -10,10 +10,12 @@ public sealed class CommandLine
                ringwall validate [CONTENT_DIR]
                ringwall report [CONTENT_DIR]
                ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]
+               ringwall simulate --campaign [--seed S] [--bot random|greedy]
 
         Plays Ringwall in a window. 'validate' checks the game's content and exits 1 with every
         problem found; 'report' prints the difficulty and duration of every level and the worlds' curve;
-        'simulate' plays headless battles with a card bot and prints one JSON line per run and a summary.
+        'simulate' plays headless battles with a card bot and prints one JSON line per run and a summary;
+        with --campaign one fresh profile plays every level in order, retrying lost ones and spending between battles.
 
         Options:
           --seed N                  seed of the game's random source (default: from the clock)

@@ -10,7 +10,8 @@ namespace Ringwall.DevTools;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]";
+    public const string Usage = "usage: ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]\n"
+        + "       ringwall simulate --campaign [--seed S] [--bot random|greedy]";
 
     /// <param name="wallSeconds">Seconds of real time since some start, for the figure on standard error; the window host passes its clock.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<double>? wallSeconds = null, string? contentDirectory = null)
@@ -27,6 +28,16 @@ public static class SimulateCommand
         {
             foreach (var problem in problems) errors.WriteLine(problem);
             return 1;
+        }
+        if (options.Campaign)
+        {
+            var campaignStart = wallSeconds?.Invoke() ?? 0;
+            var campaign = new CampaignSimulation(content, options);
+            campaign.Run(output);
+            output.Flush();
+            if (wallSeconds != null)
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate: campaign of {campaign.Battles.Count} battle(s) in {wallSeconds() - campaignStart:0.00} s wall-clock"));
+            return 0;
         }
         var simulation = new Simulation(content, options);
         var refused = simulation.Check();
@@ -53,6 +64,11 @@ public static class SimulateCommand
         {
             var name = args[i];
             string? value = null;
+            if (name == "--campaign")
+            {
+                options.Campaign = true;
+                continue;
+            }
             var eq = name.StartsWith("--", StringComparison.Ordinal) ? name.IndexOf('=') : -1;
             if (eq > 0)
             {
@@ -88,6 +104,13 @@ public static class SimulateCommand
                 default:
                     return name.StartsWith('-') ? $"unknown option '{name}'." : $"unexpected argument '{name}'.";
             }
+        }
+        if (options.Campaign)
+        {
+            if (world || level) return "--campaign plays every level; it takes no --world or --level.";
+            if (options.DataDir != null) return "--campaign starts from a fresh profile; it takes no --data-dir.";
+            if (options.Runs != 1) return "--campaign plays the campaign once; it takes no --runs.";
+            return null;
         }
         if (!world || !level) return "--world and --level are required.";
         return null;

@@ -19,6 +19,7 @@ public sealed class Simulation
     readonly GameContent content;
     readonly SimulationOptions options;
     Dictionary<string, int>? savedProfile;
+    string? savedInventory;
 
     public Simulation(GameContent content, SimulationOptions options)
     {
@@ -42,7 +43,11 @@ public sealed class Simulation
     /// <summary>Plays every run, writing a line for each and the summary to <paramref name="output"/>.</summary>
     public void Run(TextWriter output)
     {
-        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir);
+        if (options.DataDir != null)
+        {
+            savedProfile = ReadProfile(options.DataDir);
+            savedInventory = ReadInventory(options.DataDir);
+        }
         var victories = 0;
         var seconds = 0.0;
         for (int i = 0; i < options.Runs; i++)
@@ -63,6 +68,8 @@ public sealed class Simulation
         var store = new MemorySettingsStore();
         if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
         using var host = new HeadlessHost(seed, options.FrameSeconds, store);
+        // The bag goes into the run's own folder, so its equipped gear counts and the saved file is never written.
+        if (savedInventory != null) host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, savedInventory);
         PrepareProgress(store);
         PersistentObjects.EnsureForBattle(content);
         LevelManager.instance!.SetSelectedWorld(options.World - 1);
@@ -140,6 +147,13 @@ public sealed class Simulation
             catch (IOException) { }
         }
         return profile;
+    }
+
+    /// <summary>The saved bag's text, or none when the profile has no bag file.</summary>
+    static string? ReadInventory(string dataDir)
+    {
+        var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
+        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
     IEnumerable<string> ProfileKeys()

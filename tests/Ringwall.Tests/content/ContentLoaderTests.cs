@@ -15,6 +15,7 @@ public class ContentLoaderTests
         "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
+        "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity",
         "invalid JSON", "missing file", "unknown file",
     };
 
@@ -85,6 +86,15 @@ public class ContentLoaderTests
             case "upgrade to no item":
                 f.Edit("items.json", r => r["items"]![0]!["resourceUpgradeName"] = "Greatsword");
                 return ("items.json", "item \"Sword\"", "resourceUpgradeName", "refers to \"Greatsword\", but no item has this name");
+            case "upgrade of another type":
+                f.Edit("items.json", r => r["items"]![1]!["itemType"] = "Amulet");
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge keeps the type Weapon");
+            case "upgrade skipping a rarity":
+                f.Edit("items.json", r => r["items"]![1]!["rarity"] = 3);
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge gives the next rarity, 1");
+            case "upgrade from the top rarity":
+                f.Edit("items.json", r => { r["items"]![1]!["rarity"] = 4; r["items"]![1]!["resourceUpgradeName"] = "Sword"; });
+                return ("items.json", "item \"GreatSword\"", "resourceUpgradeName", "must be \"\" for an item of the top rarity 4");
             case "invalid JSON":
                 f.Write("towers.json", "{\"towers\": [\n  {\"skillID\": }\n]}");
                 return ("towers.json", "file", "", "is not valid JSON (line 2");

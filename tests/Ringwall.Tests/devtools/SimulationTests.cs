@@ -74,11 +74,62 @@ public class SimulationTests
     [InlineData(new[] { "--world", "9", "--level", "1" }, "--world must be from 1 to")]
     [InlineData(new[] { "--world", "1", "--level", "99" }, "--level must be from 1 to")]
     [InlineData(new[] { "--world", "1", "--level", "1", "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "--campaign", "--world", "1" }, "it takes no --world or --level")]
+    [InlineData(new[] { "--campaign", "--data-dir", "/tmp" }, "--campaign starts from a fresh profile")]
     public void Bad_arguments_are_refused_with_a_reason_and_nothing_on_standard_output(string[] args, string reason)
     {
         var (code, output, errors) = Simulate(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(reason, errors);
+    }
+
+    [Fact]
+    public void The_campaign_plays_every_level_on_one_profile_that_grows_and_prints_the_same_bytes_for_a_seed()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        string Play(int seed)
+        {
+            var output = new StringWriter();
+            new CampaignSimulation(content, new SimulationOptions { Seed = seed, Campaign = true }).Run(output);
+            return output.ToString();
+        }
+        var first = Play(3);
+        Assert.Equal(first, Play(3));
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var battles = lines[..^1];
+        var summary = lines[^1];
+        Assert.True(summary.GetProperty("finished").GetBoolean());
+        Assert.Equal(battles.Count, summary.GetProperty("battles").GetInt32());
+        Assert.Equal(battles.Count, summary.GetProperty("battlesPerWorld")[0].GetInt32());
+        // Levels in order, each retried until won; the first try of a level is attempt 1.
+        Assert.Equal(["1-1", "1-2"], battles.Where(b => b.GetProperty("outcome").GetString() == "victory").Select(b => b.GetProperty("level").GetString()));
+        Assert.Equal(1, battles[0].GetProperty("attempt").GetInt32());
+        // Spending between battles: the free first talent is taken before the first battle.
+        Assert.True(battles[0].GetProperty("talents").GetProperty("small").GetInt32() >= 1);
+        Assert.Equal(1100, battles[0].GetProperty("castleMaxHealth").GetInt32());
+        Assert.True(summary.GetProperty("totalBattleSeconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void The_campaigns_spending_levels_towers_buys_talents_merges_and_equips_the_best_gear()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        using var host = new HeadlessHost();
+        host.Engine.Settings.SetInt("gold", 60);
+        var tower = content.towers.First(t => t.unlockedFromStart);
+        host.Engine.Settings.SetInt(TowersManager.ExpKey(tower.skillID.uniqueID), 31);
+        Ringwall.Content.PersistentObjects.EnsureForBattle(content);
+        var wallet = PlayerData.instance!;
+        foreach (var name in new[] { "Sword", "Sword", "Sword", "Cap" }) wallet.AddItem(Ringwall.Tests.Menu.SpendKit.Entry(content, name));
+
+        CampaignSimulation.Spend(content);
+
+        Assert.Equal(2, TowersManager.Instance!.GetLevel(tower.skillID));
+        Assert.Equal(1, TowersManager.Instance.GetExp(tower.skillID));
+        // Free, then 50: the big chain's 50 and the small chain's 50 tie, and the small one is taken.
+        Assert.Equal((2, 0), (TalentsManager.instance!.SmallTalentsUnlocked, TalentsManager.instance.BigTalentsUnlocked));
+        Assert.Equal(10, wallet.gold);
+        Assert.Equal([("Cap", true), ("GreatSword", true)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
     }
 }

@@ -108,6 +108,7 @@ public static class GameScene
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
         ui.gameOverScreen = Progression.EndGameTemplate.Screen;
         Menu.BattleControls.Build(hud.Transform);
+        StartBonusBanner.Create(hud.Transform);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

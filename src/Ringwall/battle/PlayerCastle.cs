@@ -50,6 +50,8 @@ public sealed class PlayerCastle : CachedReferences
     public int GearDamage { get; private set; }
     public int GearHealth { get; private set; }
     public float GearDamagePercent { get; private set; }
+    /// <summary>The castle's own health at the start, before talents and gear.</summary>
+    public float BaseHealth { get; private set; }
 
     public float Health => health;
     public int MaxHealth => maxHealth;
@@ -98,6 +100,7 @@ public sealed class PlayerCastle : CachedReferences
         // Equipped gear is read once, here beside the talents: its health joins the castle's, its damage every hit's factor.
         (GearDamage, GearHealth) = GearBag.EquippedTotals(PlayerData.instance?.inventory);
         GearDamagePercent = GearDamage / 100f;
+        BaseHealth = health;
         health += talentHealth + GearHealth;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
         Engine.Current.Log.Debug(string.Create(CultureInfo.InvariantCulture,

@@ -428,16 +428,13 @@ public static class ContentLoader
                 r.Error("resourcesName", $"duplicate name \"{data.resourcesName}\", already used by {first.label}");
             else
                 byName.Add(data.resourcesName, (item, r.Label));
-            // Merging three copies makes the named item, so every rarity but the top must name one, and the top none.
+            // Merging three copies makes the named item; the top rarity cannot merge, so it names none. (Below the top, "" is an item that does not merge.)
             if (data.resourceUpgradeName.Length > 0)
             {
                 if (data.rarity >= GearBag.TopRarity)
                     r.Error("resourceUpgradeName", $"must be \"\" for an item of the top rarity {GearBag.TopRarity}, which cannot merge, not \"{data.resourceUpgradeName}\"");
                 else upgrades.Add((item, r));
             }
-            else if (data.rarity < GearBag.TopRarity)
-                content.warnings.Add(new ContentError(ItemsFile, r.Label, "resourceUpgradeName",
-                    $"names no item of rarity {data.rarity + 1}, so three of this one cannot merge"));
         }
         foreach (var (item, r) in upgrades)
         {

@@ -138,6 +138,9 @@ public class GearTabTests
                 Assert.Equal((34, 200), (castle.GearDamage, castle.GearHealth));
                 Assert.Equal(1200, castle.MaxHealth);
                 Assert.Contains(host.Log.Entries, e => e.Message.Contains("+200", StringComparison.Ordinal) && e.Message.Contains("+34% from gear", StringComparison.Ordinal));
+                host.Step(2);
+                var banner = LoopKit.Find<Ringwall.Presentation.StartBonusBanner>(host);
+                Assert.Equal("Castle 1200 health (+200)  ·  Towers +34% damage", banner.text.Value);
             }
             using (var host = Menu(content, out var wallet, folder))
             {

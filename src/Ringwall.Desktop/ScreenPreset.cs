@@ -76,6 +76,11 @@ public sealed class ScreenPreset : Component
                 break;
             case "talents":
                 SelectTab(engine, MenuScene.TalentsTabIndex);
+                if (frames < 10) return;
+                // The pop-up of the next talent, as a first tap would open it.
+                var talents = engine.Objects.Roots.Select(o => o.GetComponentInChildren<TalentsTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                var socket = talents?.smallTalentSockets.FirstOrDefault(s => s.IsNext);
+                if (socket != null) talents!.SelectTalentUI(socket);
                 done = true;
                 break;
             case "settings":

@@ -157,7 +157,7 @@ public sealed class GearTab : Component
         if (upgrade != null)
         {
             var copies = GearBag.FreeCopies(bag, data.resourcesName);
-            mergeButton.Interactable = GearBag.CanMerge(bag, data);
+            ScreenKit.SetPressable(mergeButton, GearBag.CanMerge(bag, data), "purple");
             mergeText.Value = "Merge 3 into " + upgrade.data.itemName + " (" + Math.Min(copies, GearBag.MergeCount).ToString(CultureInfo.InvariantCulture) + "/3"
                 + (data.equipped ? ", unequipped only)" : ")");
         }

@@ -66,4 +66,12 @@ public static class ScreenKit
         closeButton.onClick.AddListener(close);
         return root;
     }
+
+    /// <summary>Sets a button's interactable flag and shows it: its colour when it can be pressed, grey when not.</summary>
+    public static void SetPressable(Button button, bool pressable, string colour)
+    {
+        button.Interactable = pressable;
+        var image = button.GetComponent<Image>();
+        if (image != null) image.Sprite = "ui/button_" + (pressable ? colour : "grey");
+    }
 }

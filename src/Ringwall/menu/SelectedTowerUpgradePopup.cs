@@ -47,6 +47,6 @@ public sealed class SelectedTowerUpgradePopup
         }
         // At the top level there is nothing left to buy, so the button goes rather than sitting greyed out.
         upgradeButton.SceneObject.SetActive(collection.HasNextLevel(tower.skillID));
-        upgradeButton.Interactable = ready;
+        ScreenKit.SetPressable(upgradeButton, ready, "green");
     }
 }

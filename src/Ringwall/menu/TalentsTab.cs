@@ -161,7 +161,7 @@ public sealed class TalentsTab : Component
     {
         var button = popupUpgradeButton.GetComponent<Button>();
         var gold = PlayerData.instance?.gold ?? 0;
-        if (button != null) button.Interactable = gold >= socket.upgradeCost;
+        if (button != null) ScreenKit.SetPressable(button, gold >= socket.upgradeCost, "green");
         upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
     }
 

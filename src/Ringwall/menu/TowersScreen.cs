@@ -74,7 +74,7 @@ public static class TowersScreen
     static void BuildPopup(TowersTab tab)
     {
         var p = tab.selectedTowerUpgradePopup;
-        var root = ScreenKit.PopupLayer("TowerPopup", PopupSortOrder, new Vector2(900f, 1380f), tab.CloseSelectedTowerUpgradePopup, out var panel);
+        var root = ScreenKit.PopupLayer("TowerPopup", PopupSortOrder, new Vector2(900f, 1300f), tab.CloseSelectedTowerUpgradePopup, out var panel);
         p.popupParent = root;
         p.popup = panel;
         p.popupTransform = panel.RectTransform!;
@@ -95,7 +95,7 @@ public static class TowersScreen
         p.stats = new StatLabel[StatLines];
         for (int i = 0; i < StatLines; i++)
         {
-            var row = MenuUi.Picture("Stat" + i, t, "ui/panel_light", new Vector2(0.5f, 1f), new Vector2(0f, -700f - i * 76f), new Vector2(780f, 66f));
+            var row = MenuUi.Picture("Stat" + i, t, "ui/panel_light", new Vector2(0.5f, 1f), new Vector2(0f, -590f - i * 76f), new Vector2(780f, 66f));
             row.Color = new Color(1f, 1f, 1f, 0.12f);
             var rt = row.SceneObject.Transform;
             var label = MenuUi.Label("Label", rt, new Vector2(0f, 0.5f), new Vector2(200f, 2f), new Vector2(360f, 60f), 34f, "", bold: false);

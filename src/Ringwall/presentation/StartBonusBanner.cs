@@ -22,7 +22,7 @@ public sealed class StartBonusBanner : Component, IBattleEventListener
 
     public static StartBonusBanner Create(Transform hud)
     {
-        var obj = UiBox.Create("StartBonus", hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(940f, 110f));
+        var obj = UiBox.Create("StartBonus", hud, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(880f, 100f));
         var back = obj.AddComponent<Image>();
         back.Sprite = "ui/panel_navy";
         back.Color = new Color(1f, 1f, 1f, 0.9f);

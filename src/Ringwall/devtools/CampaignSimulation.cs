@@ -37,7 +37,7 @@ public sealed class CampaignSimulation
         public int World, Level, Attempt;
         public string Outcome = "unfinished";
         public double BattleSeconds;
-        public int Gold, Gems, SmallTalents, BigTalents, GearDamage, GearHealth, CastleMaxHealth;
+        public int Gold, Gems, SmallTalents, BigTalents, GearDamage, GearHealth, CastleHealth, CastleMaxHealth;
         public List<(string Name, int Level)> TowerLevels = new();
     }
 
@@ -113,6 +113,7 @@ public sealed class CampaignSimulation
             BigTalents = talents.BigTalentsUnlocked,
             GearDamage = castle.GearDamage,
             GearHealth = castle.GearHealth,
+            CastleHealth = Math.Max(0, (int)MathF.Floor(castle.Health)),
             CastleMaxHealth = castle.MaxHealth,
         };
         var collection = TowersManager.Instance!;
@@ -168,6 +169,7 @@ public sealed class CampaignSimulation
             json.WriteNumber("attempt", b.Attempt);
             json.WriteString("outcome", b.Outcome);
             json.WriteNumber("battleSeconds", b.BattleSeconds);
+            json.WriteNumber("castleHealth", b.CastleHealth);
             json.WriteNumber("castleMaxHealth", b.CastleMaxHealth);
             json.WriteNumber("gold", b.Gold);
             json.WriteNumber("gems", b.Gems);

@@ -63,18 +63,18 @@ public sealed class TalentUI : CachedReferences
             else
             {
                 imageLocked.Color = new Color(1f, 1f, 1f, 1f);
-                RefreshBadge();
+                RefreshBadge(true);
             }
         }
         hiddenImg.SetActive(hidden);
         Pulse(IsNext);
     }
 
-    /// <summary>Lights the badge exactly when this is the next talent and the wallet can pay for it.</summary>
-    public void RefreshBadge()
+    /// <summary>Lights the badge exactly when this is the next talent (<paramref name="next"/>) and the wallet can pay for it.</summary>
+    public void RefreshBadge(bool next)
     {
         var wallet = PlayerData.instance;
-        SetBadge(IsNext && wallet != null && wallet.gold >= upgradeCost);
+        SetBadge(next && wallet != null && wallet.gold >= upgradeCost);
     }
 
     void SetBadge(bool shown)

@@ -128,9 +128,9 @@ public sealed class TalentsTab : Component
         {
             var socket = sockets[k];
             if (socket.talentData == null) continue;
-            // A socket bought meanwhile is no longer the next one, whatever its drawing still says.
+            // By the counts, not the drawing: a talent bought meanwhile moves the badge to the socket after it.
             if (k < count) socket.unlocked = true;
-            socket.RefreshBadge();
+            socket.RefreshBadge(k == count);
         }
     }
 

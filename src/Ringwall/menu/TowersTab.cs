@@ -106,7 +106,9 @@ public sealed class TowersTab : Component
         var tower = p.tower;
         var collection = TowersManager.Instance;
         if (tower == null || collection == null) return;
+        var level = collection.GetLevel(tower.skillID);
         collection.UpgradeTower(tower.skillID);
+        if (collection.GetLevel(tower.skillID) == level) return;
         p.SetData(tower);
         ResetLevelPulse();
         Tween.Scale(p.towerLevel.SceneObject.Transform, new Vector3(1.5f), 0.1f).SetEase(Ease.OutQuad).SetPingPong();

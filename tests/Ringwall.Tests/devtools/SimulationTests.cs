@@ -67,6 +67,27 @@ public class SimulationTests
         }
     }
 
+    [Fact]
+    public void A_saved_profiles_equipped_gear_counts_in_the_simulated_battle()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringwall-sim-gear-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The shipped Star Pendant gives 120 health; the unequipped sword nothing.
+            File.WriteAllText(Path.Combine(dir, "inventory.json"),
+                """{"items":[{"resourcesName":"StarPendant","equipped":true},{"resourcesName":"RunedBlade","equipped":false}]}""");
+            var result = Simulate("--world", "1", "--level", "1", "--data-dir", dir);
+            Assert.Equal(0, result.code);
+            var run = JsonDocument.Parse(result.output.Split('\n')[0]).RootElement;
+            Assert.Equal(1120, run.GetProperty("castleMaxHealth").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--level", "1" }, "--world and --level are required")]
     [InlineData(new[] { "--world", "1", "--level", "1", "--bot", "smart" }, "--bot must be random or greedy")]

@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Presentation;
+using Ringwall.Scenes;
 
 namespace Ringwall.Bench;
 
@@ -77,7 +80,7 @@ public static class BattleBench
         Prewarm(game.playerCastle.experienceHandler.expPickupPool, 256);
         Prewarm(game.playerCastle.goldHandler.goldPickupPool, 256);
         Prewarm(game.playerCastle.healthPickupPool, 64);
-        Prewarm(game.damageNumbersManager.pooler, 1024);
+        Prewarm(((DamageNumbersManager)game.damageNumbersManager).pooler, 1024);
 
         int frame = 0;
         var benchHits = new Stopwatch();
@@ -95,7 +98,7 @@ public static class BattleBench
             for (int i = 0; i < KillsPerFrame; i++) list[(frame * 53 + i * 11) % list.Count].TakeDamage(1000f);
             while (list.Count < Enemies) Place(pool.Get(), game, random, SpawnRadius);
             // A level-up's card pick, as the selection screen makes it when the player chooses.
-            var skills = game.playerCastle.skillsManager;
+            var skills = game.playerCastle.skillsManager as SkillsManager;
             if (skills != null && skills.skillSelectionCommands.Count > 0) skills.RemoveSkillSelectionCommand();
             if (timing)
             {

@@ -5,6 +5,8 @@ using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Presentation;
+using Ringwall.Scenes;
 using Ringwall.Towers;
 
 namespace Ringwall.Bench;
@@ -152,11 +154,12 @@ public static class TowersBench
         GameManager.Instance!.uiManager.cardSelectionUI = null;
         host.Step();
         var game = GameManager.Instance!;
+        var numbers = (DamageNumbersManager)game.damageNumbersManager;
         // Half a second of numbers at this rate of hits outgrows the battle's pool; size it so nothing is made anew.
-        game.damageNumbersManager.pooler.maxPoolSize = 16_384;
-        game.damageNumbersManager.pooler.Initialize();
+        numbers.pooler.maxPoolSize = 16_384;
+        numbers.pooler.Initialize();
         // Made up front, as a long battle would have made them: a number made in the measured frames is a warm-up cost.
-        BattleBench.Prewarm(game.damageNumbersManager.pooler, enemies);
+        BattleBench.Prewarm(numbers.pooler, enemies);
         Platform.Tweens.Tween.SetCapacity(enemies * 2 + 64);
 
         var random = new Random(5);

@@ -1,43 +1,35 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Ringwall.Cards;
+using Ringwall.DevTools;
 
 namespace Ringwall.Desktop;
 
-/// <summary>The parsed command line of <c>ringwall</c>, or the reason it was refused.</summary>
+/// <summary>What <c>ringwall</c> was asked to do.</summary>
+public enum CommandVerb
+{
+    Play,
+    Validate,
+    Report,
+    Simulate,
+}
+
+/// <summary>
+/// The parsed command line of <c>ringwall</c>, or the reason it was refused: the game's options and the tool
+/// commands, read and checked in one place, with one help.
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
-        Usage: ringwall [options]
-               ringwall validate [CONTENT_DIR]
-               ringwall report [CONTENT_DIR]
-               ringwall simulate --world W --level L [--runs N] [--seed S] [--bot random|greedy] [--data-dir DIR]
-               ringwall simulate --campaign [--seed S] [--bot random|greedy]
-
-        Plays Ringwall in a window. 'validate' checks the game's content and exits 1 with every
-        problem found; 'report' prints the difficulty and duration of every level and the worlds' curve;
-        'simulate' plays headless battles with a card bot and prints one JSON line per run and a summary;
-        with --campaign one fresh profile plays every level in order, retrying lost ones and spending between battles.
-
-        Options:
-          --seed N                  seed of the game's random source (default: from the clock)
-          --data-dir DIR            where saves and the log live (default: the user's data folder)
-          --screenshot-after SECS   save a screenshot after this many seconds (needs --out)
-          --out FILE.png            where the screenshot goes
-          --quit-after SECS         close the game after this many seconds
-          --window-size WxH         open the window at this size (default 540x1080)
-          --export-art DIR          paint the art, write its pages and sprite table to DIR, and exit
-          --battle                  start straight in a battle of the selected world's next level
-          --autoplay                play the whole loop by itself: start, battle, end screen, menu, next level
-          --tower NAME              show one tower firing at a ring of enemies (single_shot, twin_barrel, spread,
-                                    rear_guard, ricochet, void_orb, mortar, arcane_ray)
-          --tower-level N           the level of that tower, 1 to 5 (default 1)
-          --scene NAME              open a screen for a look: menu, picker, settings, options, victory, defeat, showcase,
-                                    towers, tower-popup, talents, gear, merge
-          --help                    show this text
-
+    public const string HelpFooter = """
         Without a display, run it under a virtual one:
           xvfb-run -a -s "-screen 0 1280x1280x24" ringwall --screenshot-after 2 --out shot.png --quit-after 3
         """;
 
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase", "towers", "tower-popup", "talents", "gear", "merge" };
+
+    public CommandVerb Verb { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public double? ScreenshotAfter { get; private set; }
@@ -52,145 +44,291 @@ public sealed class CommandLine
     /// <summary>A tower to show firing on its own (its name or picture kind), for screenshots of one tower.</summary>
     public string? Tower { get; private set; }
     public int TowerLevel { get; private set; }
-    bool towerLevelGiven;
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase", "towers", "tower-popup", "talents", "gear", "merge" };
+    /// <summary>The content folder of <c>validate</c> and <c>report</c>; null for the shipped one.</summary>
+    public string? ContentDir { get; private set; }
+    /// <summary>What <c>simulate</c> plays.</summary>
+    public SimulationOptions? Simulation { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>The help of the command the arguments name (the game's, or a tool's); empty unless help was asked for.</summary>
+    public string HelpText { get; private set; } = "";
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
+        var tree = new Tree();
+        var result = tree.Root.Parse(args);
         var line = new CommandLine();
-        line.Error = line.Read(args);
+        line.Help = result.Action is HelpAction;
+        if (line.Help)
+        {
+            line.HelpText = tree.Help(result);
+            return line;
+        }
+        line.Error = Refusal(result) ?? line.Read(result, tree);
         return line;
     }
 
-    string? Read(IReadOnlyList<string> args)
+    /// <summary>The first problem the parser found, in this game's words.</summary>
+    static string? Refusal(ParseResult result)
     {
-        for (int i = 0; i < args.Count; i++)
+        if (result.UnmatchedTokens.Count > 0)
         {
-            var arg = args[i];
-            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
-            string name = eq > 0 ? arg[..eq] : arg;
-            string? inline = eq > 0 ? arg[(eq + 1)..] : null;
-
-            string? Value()
-            {
-                if (inline != null) return inline;
-                if (i + 1 < args.Count) return args[++i];
-                return null;
-            }
-
-            switch (name)
-            {
-                case "--battle":
-                    Battle = true;
-                    break;
-                case "--autoplay":
-                    Autoplay = true;
-                    break;
-                case "--tower":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return "--tower needs a tower's name, such as mortar.";
-                    Tower = v;
-                    break;
-                }
-                case "--tower-level":
-                {
-                    var v = Value();
-                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 5)
-                        return $"--tower-level needs a level from 1 to 5, not '{v}'.";
-                    TowerLevel = level - 1;
-                    towerLevelGiven = true;
-                    break;
-                }
-                case "--scene":
-                {
-                    var v = Value();
-                    if (v == null || Array.IndexOf(Scenes, v) < 0) return $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'.";
-                    Scene = v;
-                    break;
-                }
-                case "--help" or "-h":
-                    Help = true;
-                    break;
-                case "--seed":
-                {
-                    var v = Value();
-                    if (v == null) return "--seed needs a number.";
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                        return $"--seed needs a whole number, not '{v}'.";
-                    Seed = seed;
-                    break;
-                }
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return "--data-dir needs a folder.";
-                    DataDir = v;
-                    break;
-                }
-                case "--screenshot-after":
-                {
-                    var error = ReadSeconds(name, Value(), out var s);
-                    if (error != null) return error;
-                    ScreenshotAfter = s;
-                    break;
-                }
-                case "--quit-after":
-                {
-                    var error = ReadSeconds(name, Value(), out var s);
-                    if (error != null) return error;
-                    QuitAfter = s;
-                    break;
-                }
-                case "--window-size":
-                {
-                    var v = Value();
-                    var x = v?.IndexOf('x') ?? -1;
-                    if (v == null || x <= 0
-                        || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                        || w < 100 || h < 100 || w > 8192 || h > 8192)
-                        return $"--window-size needs a size such as 540x1080 (100 to 8192 each), not '{v}'.";
-                    WindowWidth = w;
-                    WindowHeight = h;
-                    break;
-                }
-                case "--export-art":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return "--export-art needs a folder.";
-                    ExportArtDir = v;
-                    break;
-                }
-                case "--out":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return "--out needs a file name.";
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--out must name a .png file, not '{v}'.";
-                    ScreenshotPath = v;
-                    break;
-                }
-                default:
-                    return name.StartsWith('-') ? $"Unknown option '{name}'." : $"Unexpected argument '{arg}'.";
-            }
+            var token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"Unknown option '{token}'." : $"Unexpected argument '{token}'.";
         }
+        if (result.Errors.Count == 0) return null;
+        return result.Errors[0].Message;
+    }
+
+    string? Read(ParseResult result, Tree tree)
+    {
+        var command = result.CommandResult.Command;
+        if (command == tree.Validate || command == tree.Report)
+        {
+            Verb = command == tree.Validate ? CommandVerb.Validate : CommandVerb.Report;
+            ContentDir = result.GetValue(command == tree.Validate ? tree.ValidateDir : tree.ReportDir);
+            return GameOptionsGiven(result, tree);
+        }
+        if (command == tree.Simulate)
+        {
+            Verb = CommandVerb.Simulate;
+            var campaign = result.GetValue(tree.Campaign);
+            bool world = result.GetResult(tree.World) != null, level = result.GetResult(tree.Level) != null;
+            if (campaign)
+            {
+                if (world || level) return "--campaign plays every level; it takes no --world or --level.";
+                if (result.GetResult(tree.SimulationDataDir) != null) return "--campaign starts from a fresh profile; it takes no --data-dir.";
+                if (result.GetResult(tree.Runs) != null) return "--campaign plays the campaign once; it takes no --runs.";
+            }
+            else if (!world || !level) return "--world and --level are required.";
+            Simulation = new SimulationOptions
+            {
+                Campaign = campaign,
+                World = result.GetValue(tree.World),
+                Level = result.GetValue(tree.Level),
+                Runs = result.GetResult(tree.Runs) != null ? result.GetValue(tree.Runs) : 1,
+                Seed = result.GetResult(tree.SimulationSeed) != null ? result.GetValue(tree.SimulationSeed) : 1,
+                Bot = result.GetValue(tree.Bot) == "random" ? BotKind.Random : BotKind.Greedy,
+                DataDir = result.GetValue(tree.SimulationDataDir),
+            };
+            return GameOptionsGiven(result, tree);
+        }
+        Verb = CommandVerb.Play;
+        Seed = result.GetResult(tree.Seed) != null ? result.GetValue(tree.Seed) : null;
+        DataDir = result.GetValue(tree.DataDir);
+        ScreenshotAfter = result.GetResult(tree.ScreenshotAfter) != null ? result.GetValue(tree.ScreenshotAfter) : null;
+        ScreenshotPath = result.GetValue(tree.Out);
+        QuitAfter = result.GetResult(tree.QuitAfter) != null ? result.GetValue(tree.QuitAfter) : null;
+        if (result.GetResult(tree.WindowSize) != null) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
+        ExportArtDir = result.GetValue(tree.ExportArt);
+        Battle = result.GetValue(tree.Battle);
+        Autoplay = result.GetValue(tree.Autoplay);
+        Tower = result.GetValue(tree.Tower);
+        Scene = result.GetValue(tree.Scene);
+        var towerLevelGiven = result.GetResult(tree.TowerLevel) != null;
+        TowerLevel = towerLevelGiven ? result.GetValue(tree.TowerLevel) - 1 : 0;
         if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
         return null;
     }
 
-    static string? ReadSeconds(string name, string? text, out double seconds)
+    /// <summary>The game's options belong to the game; a tool given one would silently ignore it.</summary>
+    static string? GameOptionsGiven(ParseResult result, Tree tree)
     {
-        seconds = 0;
-        if (text == null) return $"{name} needs a number of seconds.";
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !double.IsFinite(seconds) || seconds < 0)
-            return $"{name} needs a number of seconds of 0 or more, not '{text}'.";
+        foreach (var child in result.RootCommandResult.Children)
+            if (child is OptionResult { Implicit: false, Option: var option } && option != tree.HelpOption)
+                return $"{option.Name} is an option of the game, not of '{result.CommandResult.Command.Name}'.";
         return null;
+    }
+
+    /// <summary>The command tree, built per parse: System.CommandLine symbols hold their parse state.</summary>
+    sealed class Tree
+    {
+        public readonly RootCommand Root = new("Plays Ringwall in a window, or runs one of its tools without one.");
+        public readonly HelpOption HelpOption;
+
+        public readonly Option<int> Seed;
+        public readonly Option<string?> DataDir;
+        public readonly Option<double> ScreenshotAfter;
+        public readonly Option<string?> Out;
+        public readonly Option<double> QuitAfter;
+        public readonly Option<(int, int)> WindowSize;
+        public readonly Option<string?> ExportArt;
+        public readonly Option<bool> Battle;
+        public readonly Option<bool> Autoplay;
+        public readonly Option<string?> Tower;
+        public readonly Option<int> TowerLevel;
+        public readonly Option<string?> Scene;
+
+        public readonly Command Validate = new("validate", "Checks the game's content and lists every problem; exits 1 when there is one.");
+        public readonly Argument<string?> ValidateDir = ContentDirArgument();
+        public readonly Command Report = new("report", "Prints every level's difficulty and duration and the worlds' curve.");
+        public readonly Argument<string?> ReportDir = ContentDirArgument();
+
+        public readonly Command Simulate = new("simulate", "Plays headless battles with a card bot; one JSON line per run and a summary. With --campaign, the whole campaign on one profile.");
+        public readonly Option<int> World;
+        public readonly Option<int> Level;
+        public readonly Option<int> Runs;
+        public readonly Option<int> SimulationSeed;
+        public readonly Option<string?> Bot;
+        public readonly Option<string?> SimulationDataDir;
+        public readonly Option<bool> Campaign;
+
+        public Tree()
+        {
+            HelpOption = FindHelp(Root);
+            // Playing is the root's own action; without one the parser would ask for a command.
+            Root.SetAction(static _ => 0);
+            // The game has no version flag of its own; the version is in the log and on the settings screen.
+            for (int i = Root.Options.Count - 1; i >= 0; i--)
+                if (Root.Options[i] is VersionOption) Root.Options.RemoveAt(i);
+
+            Seed = Add(Root, Whole("--seed", "N", "seed of the game's random source (default: from the clock)", needs: "--seed needs a number."));
+            DataDir = Add(Root, Text("--data-dir", "DIR", "where saves and the log live (default: the user's data folder)", "--data-dir needs a folder."));
+            ScreenshotAfter = Add(Root, Seconds("--screenshot-after", "save a screenshot after this many seconds (needs --out)"));
+            Out = Add(Root, Text("--out", "FILE.png", "where the screenshot goes", "--out needs a file name.",
+                static v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--out must name a .png file, not '{v}'."));
+            QuitAfter = Add(Root, Seconds("--quit-after", "close the game after this many seconds"));
+            WindowSize = Add(Root, Size());
+            ExportArt = Add(Root, Text("--export-art", "DIR", "paint the art, write its pages and sprite table to DIR, and exit", "--export-art needs a folder."));
+            Battle = Add(Root, new Option<bool>("--battle") { Description = "start straight in a battle of the selected world's next level" });
+            Autoplay = Add(Root, new Option<bool>("--autoplay") { Description = "play the whole loop by itself: start, battle, end screen, menu, next level" });
+            Tower = Add(Root, Text("--tower", "NAME", "show one tower firing at a ring of enemies (single_shot, twin_barrel, spread, rear_guard, ricochet, void_orb, mortar, arcane_ray)",
+                "--tower needs a tower's name, such as mortar."));
+            TowerLevel = Add(Root, Whole("--tower-level", "N", "the level of that tower, 1 to 5 (default 1)",
+                static v => $"--tower-level needs a level from 1 to 5, not '{v}'.", static n => n is >= 1 and <= 5, unsigned: true));
+            Scene = Add(Root, Text("--scene", "NAME", "open a screen for a look: " + string.Join(", ", Scenes),
+                $"--scene needs one of {string.Join(", ", Scenes)}, not ''.",
+                static v => Array.IndexOf(Scenes, v) >= 0 ? null : $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'."));
+
+            Validate.Arguments.Add(ValidateDir);
+            Report.Arguments.Add(ReportDir);
+            World = Add(Simulate, Whole("--world", "W", "the world, from 1 (required)"));
+            Level = Add(Simulate, Whole("--level", "L", "the level of that world, from 1 (required)"));
+            Runs = Add(Simulate, Whole("--runs", "N", "how many battles to play (default 1)",
+                static v => $"--runs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
+            SimulationSeed = Add(Simulate, Whole("--seed", "S", "seed of the first run (default 1)"));
+            Bot = Add(Simulate, Text("--bot", "random|greedy", "how the cards are picked (default greedy)", "--bot must be random or greedy, not ''.",
+                static v => v is "random" or "greedy" ? null : $"--bot must be random or greedy, not '{v}'."));
+            SimulationDataDir = Add(Simulate, Text("--data-dir", "DIR", "play with a copy of the profile saved here, which is never written (default: a fresh profile)", "--data-dir needs a folder."));
+            Campaign = Add(Simulate, new Option<bool>("--campaign")
+            {
+                Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs or --data-dir)",
+            });
+
+            Root.Subcommands.Add(Validate);
+            Root.Subcommands.Add(Report);
+            Root.Subcommands.Add(Simulate);
+        }
+
+        /// <summary>The help of the command the parse ended on, as the parser's help action writes it.</summary>
+        public string Help(ParseResult result)
+        {
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            if (result.Action is HelpAction help) help.MaxWidth = 110;
+            result.Invoke(new InvocationConfiguration { Output = text });
+            if (result.CommandResult.Command == Root) text.WriteLine(HelpFooter);
+            // The parser names the program after its assembly; players start it as ringwall.
+            return text.ToString().Replace("  Ringwall.Desktop ", "  ringwall ", StringComparison.Ordinal);
+        }
+
+        static HelpOption FindHelp(Command command)
+        {
+            for (int i = 0; i < command.Options.Count; i++)
+                if (command.Options[i] is HelpOption help) return help;
+            var added = new HelpOption();
+            command.Options.Add(added);
+            return added;
+        }
+
+        T Add<T>(Command command, T option) where T : Option
+        {
+            command.Options.Add(option);
+            return option;
+        }
+
+        static Argument<string?> ContentDirArgument() => new("CONTENT_DIR")
+        {
+            Description = "the content folder (default: the shipped content)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+
+        Option<string?> Text(string name, string helpName, string description, string needs, Func<string, string?>? check = null)
+        {
+            var option = new Option<string?>(name) { HelpName = helpName, Description = description, Arity = ArgumentArity.ZeroOrOne };
+            option.CustomParser = r =>
+            {
+                var v = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+                if (string.IsNullOrWhiteSpace(v)) r.AddError(needs);
+                else if (check?.Invoke(v) is { } refused) r.AddError(refused);
+                return v;
+            };
+            return option;
+        }
+
+        /// <param name="refuse">The message for a value that is not accepted, given its text.</param>
+        Option<int> Whole(string name, string helpName, string description, Func<string, string>? refuse = null,
+            Func<int, bool>? accept = null, bool unsigned = false, string? needs = null)
+        {
+            refuse ??= v => $"{name} needs a whole number, not '{v}'.";
+            needs ??= refuse("");
+            var option = new Option<int>(name) { HelpName = helpName, Description = description, Arity = ArgumentArity.ZeroOrOne };
+            var style = unsigned ? NumberStyles.None : NumberStyles.AllowLeadingSign;
+            option.CustomParser = r =>
+            {
+                if (r.Tokens.Count == 0)
+                {
+                    r.AddError(needs);
+                    return 0;
+                }
+                var v = r.Tokens[0].Value;
+                if (!int.TryParse(v, style, CultureInfo.InvariantCulture, out var n) || (accept != null && !accept(n))) r.AddError(refuse(v));
+                return n;
+            };
+            return option;
+        }
+
+        Option<double> Seconds(string name, string description)
+        {
+            var option = new Option<double>(name) { HelpName = "SECS", Description = description, Arity = ArgumentArity.ZeroOrOne };
+            option.CustomParser = r =>
+            {
+                if (r.Tokens.Count == 0)
+                {
+                    r.AddError($"{name} needs a number of seconds.");
+                    return 0;
+                }
+                var v = r.Tokens[0].Value;
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
+                    r.AddError($"{name} needs a number of seconds of 0 or more, not '{v}'.");
+                return s;
+            };
+            return option;
+        }
+
+        Option<(int, int)> Size()
+        {
+            var option = new Option<(int, int)>("--window-size") { HelpName = "WxH", Description = "open the window at this size (default 540x1080)", Arity = ArgumentArity.ZeroOrOne };
+            option.CustomParser = r =>
+            {
+                var v = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+                var x = v?.IndexOf('x') ?? -1;
+                if (v == null || x <= 0
+                    || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w < 100 || h < 100 || w > 8192 || h > 8192)
+                {
+                    r.AddError($"--window-size needs a size such as 540x1080 (100 to 8192 each), not '{v}'.");
+                    return default;
+                }
+                return (w, h);
+            };
+            return option;
+        }
     }
 }

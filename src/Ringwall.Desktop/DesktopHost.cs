@@ -1,13 +1,14 @@
+using Raylib_cs;
+using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Desktop.Audio;
 using Ringwall.Desktop.Rendering;
 using Ringwall.Desktop.Showcase;
-using Ringwall.Battle;
-using Ringwall.Towers;
-using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
-using Raylib_cs;
+using Ringwall.Scenes;
+using Ringwall.Towers;
 
 namespace Ringwall.Desktop;
 

@@ -6,33 +6,30 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Tool verbs run without a window.
-        if (args.Length > 0 && args[0] is "validate" or "report")
-        {
-            if (args.Length > 2)
-            {
-                Console.Error.WriteLine($"ringwall: {args[0]} takes at most one content folder.");
-                return 2;
-            }
-            var dir = args.Length == 2 ? args[1] : null;
-            return args[0] == "validate" ? ContentCommands.Validate(dir, Console.Out) : ContentCommands.Report(dir, Console.Out);
-        }
-        if (args.Length > 0 && args[0] == "simulate") 
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            return Ringwall.DevTools.SimulateCommand.Run(args[1..], Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
-        }
         var line = CommandLine.Parse(args);
+        if (line.Help)
+        {
+            Console.Write(line.HelpText);
+            return 0;
+        }
         if (line.Error != null)
         {
             Console.Error.WriteLine("ringwall: " + line.Error);
             Console.Error.WriteLine("Try 'ringwall --help'.");
             return 2;
         }
-        if (line.Help)
+        switch (line.Verb)
         {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
+            // The tools run without a window.
+            case CommandVerb.Validate:
+                return ContentCommands.Validate(line.ContentDir, Console.Out);
+            case CommandVerb.Report:
+                return ContentCommands.Report(line.ContentDir, Console.Out);
+            case CommandVerb.Simulate:
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                return DevTools.SimulateCommand.Run(line.Simulation!, Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
+            }
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
         if (!DisplayCheck.Likely())

@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Desktop;
 

@@ -1,3 +1,4 @@
+using Ringwall.Content;
 using Ringwall.Progression;
 
 namespace Ringwall.CrashChild;

@@ -3,6 +3,7 @@ using Ringwall.CrashChild;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 // Changes the balances and the bag through the wallet, with the real store and data folder, as fast as it
 // can. Before each change it prints "NEXT <state>" (the state the change leads to), after it "DONE", so a

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Ringwall.Platform;
 using Raylib_cs;
+using Ringwall.Platform;
 
 namespace Ringwall.Desktop.Audio;
 

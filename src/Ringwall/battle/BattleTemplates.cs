@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -107,19 +108,6 @@ public static class BattleTemplates
         renderer.Size = new Vector2(PickupSize, PickupSize);
         renderer.SortingOrder = BattleLayers.PickupOrder;
         root.AddComponent<ExpPickup>().type = type;
-        return root;
-    });
-
-    public static Template DamageNumber() => new("DamageText", parent =>
-    {
-        var root = new SceneObject("DamageText", parent);
-        root.SetActive(false);
-        var text = root.AddComponent<WorldText>();
-        text.Size = 0.18f;
-        text.Bold = true;
-        text.Outline = true;
-        text.SortingOrder = BattleLayers.NumberOrder;
-        root.AddComponent<DamageText>().text = text;
         return root;
     });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -264,8 +265,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     {
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
-        var talent = TalentsManager.instance?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f;
-        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent + castle.GearDamagePercent;
+        var talent = game.progress.Talent(TalentEffect.DamagePercent);
+        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent + game.progress.GearDamagePercent;
         var dealt = (int)MathF.Round(factor * damage, MidpointRounding.ToEven);
         health -= dealt;
         healthBar.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.Tweens;
@@ -17,7 +18,6 @@ namespace Ringwall.Battle;
 public sealed class EnemyManager : Component
 {
     const double WaitMargin = 1e-6;
-    const float DegreesToRadians = 0.017453292f;
 
     static readonly Action<object?> spawnExtra = SpawnExtra;
 
@@ -35,6 +35,30 @@ public sealed class EnemyManager : Component
     readonly Stack<SpawnGroup> spareGroups = new();
     bool spawning;
     double nextSpawnTime;
+
+    /// <summary>
+    /// The live enemy nearest to <paramref name="from"/>, measured to its middle point or to its position, within
+    /// <paramref name="maxRange"/> (itself included); the earliest in the list among equals. The one search behind
+    /// the castle's and the driver's closest-enemy queries.
+    /// </summary>
+    public Enemy? FindClosest(Vector3 from, bool toMidPoints, List<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
+    {
+        Enemy? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (excluding != null && excluding.Contains(enemy)) continue;
+            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
+            var d = Vector3.Distance(from, toMidPoints ? enemy.midPoint.Position : enemy.MyTransform.Position);
+            if (d < bestDistance && d <= maxRange)
+            {
+                best = enemy;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
 
     /// <summary>Extra enemies of the next group: a fresh draw of the group size, less one.</summary>
     public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.waveManager.GroupSize - 1;
@@ -129,7 +153,7 @@ public sealed class EnemyManager : Component
         var castle = GameManager.Instance!.playerCastle;
         var enemy = group.pool!.Get();
         var r = Engine.Current.Random.Range(0.45f, 0.75f);
-        var a = group.angle * DegreesToRadians;
+        var a = group.angle * Angles.DegreesToRadians;
         enemy.MyTransform.Position = group.origin + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * r;
         enemy.UpdatePrevDistance(castle);
         enemy.direction = group.direction;

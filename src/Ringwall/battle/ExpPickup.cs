@@ -42,8 +42,8 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
                 castle.experienceHandler.AddExperience(1, true);
                 break;
             case Type.Gold:
+                // The wallet hears of it through the pickup event.
                 castle.goldHandler.AddGold(1);
-                PlayerData.instance?.AddCurrency(CurrencyType.Gold, 1);
                 break;
             case Type.Health:
                 castle.Heal(50, true);

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Ringwall.Common;
 using Ringwall.Platform;
-using Ringwall.Presentation;
+using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Battle;
 
@@ -11,21 +13,21 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string MenuScene = "MenuScene";
+    public const string MenuScene = SceneNames.Menu;
 
     public static GameManager? Instance { get; private set; }
 
     public PlayerCastle playerCastle = null!;
     public EnemyManager enemyManager = null!;
-    public DamageNumbersManager damageNumbersManager = null!;
+    public IDamageNumbers damageNumbersManager = null!;
     public UIManager uiManager = null!;
     public WaveManager waveManager = null!;
     /// <summary>The battle's event hub; null only in tests that build a battle by hand.</summary>
     public BattleEvents? events;
+    /// <summary>The player's progress as it stood when the battle started; the battle reads no other.</summary>
+    public ProgressSnapshot progress = ProgressSnapshot.None;
 
     float startTime;
-    int currentWorldIndex;
-    int currentLevelIndex;
 
     /// <summary>True once an end routine has opened (or stood in for) the end screen.</summary>
     public bool Ended { get; private set; }
@@ -36,43 +38,19 @@ public sealed class GameManager : Component
     public float Playtime => Time.time - startTime;
 
     /// <summary>World and level counted from 1, such as 2-5.</summary>
-    public string CurrentBattle => NumberTexts.Of(currentWorldIndex + 1) + "-" + NumberTexts.Of(currentLevelIndex + 1);
+    public string CurrentBattle => NumberTexts.Of(progress.WorldIndex + 1) + "-" + NumberTexts.Of(progress.LevelIndex + 1);
 
     protected internal override void Awake()
     {
         Instance = this;
         startTime = Time.time;
-        // Captured once: they keep naming the level that was started after it is marked completed.
-        var registry = LevelManager.instance;
-        if (registry != null && registry.worlds.Length > 0)
-        {
-            currentWorldIndex = registry.selectedWorld;
-            currentLevelIndex = registry.GetSelectedWorld().GetActualLevelIndex();
-        }
     }
 
     /// <summary>The live enemy whose middle point is nearest; the earliest in the list among equals.</summary>
     public Enemy? GetClosestEnemy(Vector3 position, List<Enemy>? excluding = null, float maxRange = float.MaxValue)
-    {
-        Enemy? best = null;
-        float bestDistance = float.MaxValue;
-        var enemies = enemyManager.enemies;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (excluding != null && excluding.Contains(enemy)) continue;
-            var d = Vector3.Distance(position, enemy.midPoint.Position);
-            if (d > maxRange) continue;
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = enemy;
-            }
-        }
-        return best;
-    }
+        => enemyManager.FindClosest(position, toMidPoints: true, excluding, skipOutOfCamera: false, maxRange);
 
-    /// <summary>Reported by the player record; the battle's defeat is the castle's, so nothing follows.</summary>
+    /// <summary>Where the player record reports its death; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 
     /// <summary>Raises a battle event on the running battle's hub; nothing without one.</summary>
@@ -115,7 +93,7 @@ public sealed class GameManager : Component
         var experience = playerCastle.experienceHandler;
         if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
         if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
-        if (input.GetKey(Key.Space)) Time.timeScale = 3f;
-        if (input.GetKeyUp(Key.Space)) Time.timeScale = 1f;
+        if (input.GetKey(Key.Space)) Engine.Current.TimeOwner.Hold(3f);
+        if (input.GetKeyUp(Key.Space)) Engine.Current.TimeOwner.Apply();
     }
 }

@@ -25,7 +25,7 @@ public sealed class GoldHandler : Component
 
     public int GetGold() => gold;
 
-    /// <summary>In-battle gold is not spent; any amount but 0 is refused with a debug line.</summary>
+    /// <summary>Kept for a battle shop to come: in-battle gold is not spent yet, so any amount but 0 is refused with a debug line.</summary>
     public void SpendGold(int amount)
     {
         if (amount != 0) Engine.Current.Log.Debug("Not enough gold in the pool!");

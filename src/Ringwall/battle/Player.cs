@@ -2,7 +2,7 @@ using Ringwall.Platform;
 
 namespace Ringwall.Battle;
 
-/// <summary>A minimal player record with feedback for damage and attacks; the battle's defeat is the castle's.</summary>
+/// <summary>A minimal player record with feedback for damage and attacks; kept for tools and later modes, the battle's defeat is the castle's.</summary>
 public sealed class Player : Component
 {
     public static Player? instance;

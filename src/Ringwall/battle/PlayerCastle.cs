@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -33,7 +34,7 @@ public sealed class PlayerCastle : CachedReferences
     public Transform[] towerPositions = [];
     public List<Tower> towers = new();
     public List<PassiveSkillCardData> passives = new();
-    public SkillsManager? skillsManager;
+    public ISkillCards? skillsManager;
     // The map of stat values, as two arrays: read on every hit, so no look-up cost.
     readonly float[] statValues = new float[StatCount];
     readonly bool[] statSet = new bool[StatCount];
@@ -46,10 +47,9 @@ public sealed class PlayerCastle : CachedReferences
     BoxCollider2D? myCollider;
     readonly List<Enemy> randomCandidates = new();
 
-    /// <summary>The equipped gear's totals, taken when the battle starts: damage in percent of every hit, health added to the maximum.</summary>
-    public int GearDamage { get; private set; }
-    public int GearHealth { get; private set; }
-    public float GearDamagePercent { get; private set; }
+    /// <summary>The equipped gear's totals as the battle took them at its start: damage in percent of every hit, health added to the maximum.</summary>
+    public int GearDamage => Progress.GearDamage;
+    public int GearHealth => Progress.GearHealth;
     /// <summary>The castle's own health at the start, before talents and gear.</summary>
     public float BaseHealth { get; private set; }
 
@@ -59,6 +59,8 @@ public sealed class PlayerCastle : CachedReferences
     public bool Dead => dead;
     public CastleSizeLevel? SizeLevel => castleSizeLevel;
     public BoxCollider2D? Collider => myCollider;
+
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
 
     public ParticleSystem[] damageParticles => castleSizeLevel?.damageParticles ?? [];
 
@@ -70,7 +72,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = TalentsManager.instance?.GetTalentValue(TalentEffect.CastleSize) ?? 0f;
+            var value = Progress.Talent(TalentEffect.CastleSize);
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -96,15 +98,13 @@ public sealed class PlayerCastle : CachedReferences
         }
         if (healthCanvas != null && castleSizeLevel != null)
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
-        var talentHealth = TalentsManager.instance?.GetTalentValue(TalentEffect.Health) ?? 0f;
-        // Equipped gear is read once, here beside the talents: its health joins the castle's, its damage every hit's factor.
-        (GearDamage, GearHealth) = GearBag.EquippedTotals(PlayerData.instance?.inventory);
-        GearDamagePercent = GearDamage / 100f;
+        var progress = Progress;
         BaseHealth = health;
-        health += talentHealth + GearHealth;
+        // The equipped gear's health joins the talents'; its damage joins every hit's factor (Enemy).
+        health += progress.Talent(TalentEffect.Health) + progress.GearHealth;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
         Engine.Current.Log.Debug(string.Create(CultureInfo.InvariantCulture,
-            $"Battle starts: castle {maxHealth} health (talents +{talentHealth}, gear +{GearHealth}); tower damage +{(TalentsManager.instance?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f) * 100f:0.#}% from talents, +{GearDamage}% from gear."));
+            $"Battle starts: castle {maxHealth} health (talents +{progress.Talent(TalentEffect.Health)}, gear +{progress.GearHealth}); tower damage +{progress.Talent(TalentEffect.DamagePercent) * 100f:0.#}% from talents, +{progress.GearDamage}% from gear."));
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
         StartCoroutine(_HealthRegen());
@@ -122,7 +122,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
-        var armour = TalentsManager.instance?.GetTalentValue(TalentEffect.ArmorPercent) ?? 0f;
+        var armour = Progress.Talent(TalentEffect.ArmorPercent);
         var dealt = ((1f - reduction) - armour) * damage;
         health -= dealt;
         GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
@@ -135,7 +135,7 @@ public sealed class PlayerCastle : CachedReferences
     public void Heal(float heal, bool fromPickup = false)
     {
         if (heal <= 0 || dead) return;
-        if (fromPickup) heal += TalentsManager.instance?.GetTalentValue(TalentEffect.PickupHeal) ?? 0f;
+        if (fromPickup) heal += Progress.Talent(TalentEffect.PickupHeal);
         health += heal;
         if (health > maxHealth) health = maxHealth;
         ShowHealth();
@@ -213,24 +213,7 @@ public sealed class PlayerCastle : CachedReferences
 
     /// <summary>The live enemy nearest to the castle's centre; the earliest in the list among equals.</summary>
     public Enemy? FindClosestEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
-    {
-        Enemy? best = null;
-        var bestDistance = float.PositiveInfinity;
-        var centre = MyTransform.Position;
-        var enemies = GameManager.Instance!.enemyManager.enemies;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
-            var d = Vector3.Distance(centre, enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange)
-            {
-                best = enemy;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+        => GameManager.Instance!.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
 
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {

@@ -1,5 +1,6 @@
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
@@ -60,11 +61,13 @@ public sealed class PlayerExperienceHandler : Component
     static string LevelText(int shown) =>
         shown > 0 && shown < levelTexts.Length ? levelTexts[shown] ??= "Lv. " + NumberTexts.Of(shown) : "Lv. " + NumberTexts.Of(shown);
 
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+
     int NextThreshold(int threshold) => (int)MathF.Ceiling(expMultiplier * threshold);
 
     void LevelUp(PlayerCastle? castle)
     {
-        castle?.Heal(TalentsManager.instance?.GetTalentValue(TalentEffect.LevelupHeal) ?? 0f, false);
+        castle?.Heal(Progress.Talent(TalentEffect.LevelupHeal), false);
         if (expBar != null)
         {
             Tween.Kill(expBar);
@@ -76,7 +79,7 @@ public sealed class PlayerExperienceHandler : Component
         NumberTexts.WarmRatios(expToNextLevel);
         level++;
         if (levelText != null) levelText.Value = LevelText(level + 1);
-        Time.timeScale = 0f;
+        Engine.Current.TimeOwner.Freeze();
         GameManager.Raise(new BattleEvent(BattleEventKind.LevelUp, index: level));
         castle?.skillsManager?.AddSkillSelectionCommand();
     }

@@ -2,7 +2,7 @@ using Ringwall.Platform;
 
 namespace Ringwall.Battle;
 
-/// <summary>A health record; starts full.</summary>
+/// <summary>A health record, starting full; the <see cref="Player"/> record's, which no battle rule reads.</summary>
 public sealed class Stats : Component
 {
     public int Health;

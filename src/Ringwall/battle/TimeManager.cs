@@ -4,22 +4,30 @@ using Ringwall.Platform;
 namespace Ringwall.Battle;
 
 /// <summary>
-/// Owns the global time scale: <see cref="normalTimescale"/> while no pause reason is registered, else 0.
-/// A persistent singleton; it runs after every other Update, so a pause registered in a frame holds in that frame.
+/// Puts the running engine's time owner into effect every frame: <see cref="normalTimescale"/> while no pause
+/// reason is registered, else 0. A persistent singleton; it runs after every other Update, so a pause
+/// registered in a frame holds in that frame.
 /// </summary>
 public sealed class TimeManager : Component
 {
     /// <summary>After every game Update; the battle driver's developer keys run in LateUpdate, after this.</summary>
     public const int Order = 9_000;
 
-    /// <summary>The registered reasons; one list per app run, so a reason never removed pauses every later scene.</summary>
-    public static readonly List<string> reasonsForPause = new();
+    static readonly List<string> noReasons = new();
 
     static TimeManager? instance;
 
-    public float normalTimescale = 1f;
-
     public override int ExecutionOrder => Order;
+
+    /// <summary>The running game's registered reasons; every game run starts with none and keeps its own.</summary>
+    public static List<string> reasonsForPause => Engine.CurrentOrNull?.TimeOwner.PauseReasons ?? noReasons;
+
+    /// <summary>The running game's speed while nothing pauses it.</summary>
+    public float normalTimescale
+    {
+        get => SceneObject.Engine.TimeOwner.NormalScale;
+        set => SceneObject.Engine.TimeOwner.NormalScale = value;
+    }
 
     /// <summary>The live time manager; when none is cached, the first found in the loaded scenes.</summary>
     public static TimeManager? Instance
@@ -44,10 +52,10 @@ public sealed class TimeManager : Component
         }
     }
 
-    public static void AddReasonForPause(string reason) => reasonsForPause.Add(reason);
+    public static void AddReasonForPause(string reason) => Engine.Current.TimeOwner.AddPauseReason(reason);
 
     /// <summary>Removes one copy of the reason; nothing when it is not registered.</summary>
-    public static void RemoveReasonForPause(string reason) => reasonsForPause.Remove(reason);
+    public static void RemoveReasonForPause(string reason) => Engine.CurrentOrNull?.TimeOwner.RemovePauseReason(reason);
 
     protected internal override void Awake()
     {
@@ -66,5 +74,5 @@ public sealed class TimeManager : Component
         if (instance == this) instance = null;
     }
 
-    protected internal override void Update() => Time.timeScale = reasonsForPause.Count == 0 ? normalTimescale : 0f;
+    protected internal override void Update() => SceneObject.Engine.TimeOwner.Apply();
 }

@@ -1,8 +1,11 @@
 using System.Collections;
+using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.UI;
 using Ringwall.Presentation;
+using Ringwall.Progression;
 
 namespace Ringwall.Battle;
 
@@ -22,26 +25,22 @@ public sealed class WaveManager : Component
     int currentWave;
     bool lastWaveFinished;
 
-    /// <summary>The selected world's actual level; an empty level without a registry.</summary>
-    public LevelDataScriptable CurrentLevel
-    {
-        get
-        {
-            var registry = LevelManager.instance;
-            if (registry == null || registry.worlds.Length == 0) return new LevelDataScriptable();
-            return registry.GetSelectedWorld().GetActualLevel() ?? new LevelDataScriptable();
-        }
-    }
+    static readonly LevelDataScriptable noLevel = new();
 
-    public int CurrentLevelIndex => LevelManager.instance?.GetSelectedWorld().GetActualLevelIndex() ?? 0;
-    public int CurrentWorldIndex => LevelManager.instance?.selectedWorld ?? 0;
+    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+
+    /// <summary>The level being played: the selected world's actual level when the battle started; an empty level outside the campaign.</summary>
+    public LevelDataScriptable CurrentLevel => Progress.Level ?? noLevel;
+
+    public int CurrentLevelIndex => Progress.LevelIndex;
+    public int CurrentWorldIndex => Progress.WorldIndex;
 
     /// <summary>The running wave; none without a registry or once every wave has run.</summary>
     public Wave? CurrentWave
     {
         get
         {
-            if (LevelManager.instance == null) return null;
+            if (Progress.World == null) return null;
             var waves = CurrentLevel.waves;
             return currentWave < waves.Length ? waves[currentWave] : null;
         }
@@ -75,9 +74,8 @@ public sealed class WaveManager : Component
 
     protected internal override void Start()
     {
-        var registry = LevelManager.instance;
-        if (background != null && registry != null && registry.worlds.Length > 0)
-            background.Sprite = registry.GetSelectedWorld().worldBackground;
+        var world = Progress.World;
+        if (background != null && world != null) background.Sprite = world.worldBackground;
         StartWave();
     }
 
@@ -133,22 +131,11 @@ public sealed class WaveManager : Component
         CompleteLevel();
     }
 
+    /// <summary>The battle is won; the campaign hears of it through the victory event.</summary>
     void CompleteLevel()
     {
-        var registry = LevelManager.instance;
         var game = GameManager.Instance!;
-        if (registry == null || registry.worlds.Length == 0)
-        {
-            // Nothing was played from the campaign, so there is nothing to mark.
-            game.StartCoroutine(game._LevelCompleted());
-            return;
-        }
-        var world = registry.GetSelectedWorld();
-        var level = world.GetActualLevel();
-        if (level != null) level.Completed = true;
         game.StartCoroutine(game._LevelCompleted());
-        world.UpdateCompleted();
-        registry.SelectLastWorld();
     }
 
     static void SetText(Text? text, string value)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 
@@ -122,7 +123,7 @@ public static class CardScreenBuilder
         markerImage.Sprite = "ui/band";
         markerImage.Color = NewOrange;
         markerImage.RaycastTarget = false;
-        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -12f * MathF.PI / 180f);
+        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -12f * Angles.DegreesToRadians);
         var markerText = Label("Text", marker.Transform, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(110f, 50f), 30f, "NEW");
         markerText.Color = TextWhite;
         card.newCardIndicator = marker;

@@ -1,3 +1,4 @@
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 

@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
@@ -41,7 +42,7 @@ public sealed partial class CardSelectionUI : CachedReferences
     /// <summary>The number of cards on offer now; 0 while closed or when nothing could be drawn.</summary>
     public int OfferedCount { get; private set; }
 
-    static SkillsManager? Skills => GameManager.Instance?.playerCastle?.skillsManager;
+    static SkillsManager? Skills => GameManager.Instance?.playerCastle?.skillsManager as SkillsManager;
 
     protected internal override void Awake()
     {

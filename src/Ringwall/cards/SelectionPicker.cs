@@ -42,8 +42,7 @@ public sealed class SelectionPicker
         }
         shownFor += Time.unscaledDeltaTime;
         if (shownFor < thinkSeconds) return;
-        var skills = game!.playerCastle.skillsManager;
-        if (skills == null) return;
+        if (game!.playerCastle.skillsManager is not SkillsManager skills) return;
         var slot = bot.Choose(screen.cards, screen.OfferedCount, skills, game.playerCastle);
         if (slot < 0) return;
         var button = screen.cards[slot].cardButton;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
@@ -12,7 +13,7 @@ namespace Ringwall.Cards;
 /// level-up selections, the draw of the cards to offer, applying a chosen card to the castle, and the
 /// skill icons of the battle HUD.
 /// </summary>
-public sealed partial class SkillsManager : Component
+public sealed partial class SkillsManager : Component, ISkillCards
 {
     static readonly WaitForSeconds firstCardWait = new(1f);
     /// <summary>The first five levels of the first world guarantee a tower in every three-card draw.</summary>
@@ -22,7 +23,7 @@ public sealed partial class SkillsManager : Component
     public readonly List<SkillSelectionCommand> skillSelectionCommands = new();
     // Commands worked through, kept for the next level-ups so a level-up allocates nothing.
     readonly Stack<SkillSelectionCommand> spareCommands = new();
-    /// <summary>The tower collection's unlocked list itself, so a tower unlocked mid-battle belongs to it.</summary>
+    /// <summary>The towers the collection had unlocked when the battle started.</summary>
     public List<TowerSkillCardData> allTowers = new();
     /// <summary>Every passive card, in authored order.</summary>
     public List<PassiveSkillCardData> allPassives = new();
@@ -78,8 +79,6 @@ public sealed partial class SkillsManager : Component
     protected internal override void Awake()
     {
         currentSkills = new Dictionary<UniqueID, int>();
-        var collection = TowersManager.Instance;
-        if (collection != null) allTowers = collection.UnlockedTowers;
     }
 
     protected internal override void Start()
@@ -91,7 +90,7 @@ public sealed partial class SkillsManager : Component
     IEnumerator _SelectFirstCard()
     {
         yield return firstCardWait;
-        var extra = TalentsManager.instance?.GetTalentValue(TalentEffect.StartCard) ?? 0f;
+        var extra = (GameManager.Instance?.progress ?? ProgressSnapshot.None).Talent(TalentEffect.StartCard);
         var count = 1 + (int)extra;
         for (int i = 0; i < count; i++) AddSkillSelectionCommand();
     }
@@ -179,9 +178,9 @@ public sealed partial class SkillsManager : Component
 
     static bool IsEarly()
     {
-        var registry = LevelManager.instance;
-        if (registry == null || registry.worlds.Length == 0 || registry.selectedWorld != 0) return false;
-        return registry.GetSelectedWorld().GetActualLevelIndex() < EarlyLevels;
+        var progress = GameManager.Instance?.progress;
+        if (progress?.World == null || progress.WorldIndex != 0) return false;
+        return progress.LevelIndex < EarlyLevels;
     }
 
     /// <summary>Takes the card: counts the pick first, since the castle reads the new level, then applies it.</summary>

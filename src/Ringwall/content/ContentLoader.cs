@@ -431,8 +431,8 @@ public static class ContentLoader
             // Merging three copies makes the named item; the top rarity cannot merge, so it names none. (Below the top, "" is an item that does not merge.)
             if (data.resourceUpgradeName.Length > 0)
             {
-                if (data.rarity >= GearBag.TopRarity)
-                    r.Error("resourceUpgradeName", $"must be \"\" for an item of the top rarity {GearBag.TopRarity}, which cannot merge, not \"{data.resourceUpgradeName}\"");
+                if (data.rarity >= ItemData.TopRarity)
+                    r.Error("resourceUpgradeName", $"must be \"\" for an item of the top rarity {ItemData.TopRarity}, which cannot merge, not \"{data.resourceUpgradeName}\"");
                 else upgrades.Add((item, r));
             }
         }

@@ -18,7 +18,7 @@ public static class TowerContentReader
         var definition = new TowerDefinition
         {
             kind = r.Enum<TowerKind>("towerKind"),
-            targetType = r.Enum<ShootingTower.ProjectileTargetType>("targetType"),
+            targetType = r.Enum<TowerNumbers.ProjectileTargetType>("targetType"),
             addDurationToCooldown = r.Bool("addDurationToCooldown"),
         };
         var isRay = definition.kind == TowerKind.MagicRay;
@@ -29,7 +29,7 @@ public static class TowerContentReader
         else if (!isRay && definition.rayWidthPerLevel.Length != 0)
             r.Error("rayWidthPerLevel", "must be empty for a tower that is not a ray tower");
         // A ray tower aims only at a random enemy; with any other aim it would never fire.
-        if (isRay && definition.targetType != ShootingTower.ProjectileTargetType.Semirandom)
+        if (isRay && definition.targetType != TowerNumbers.ProjectileTargetType.Semirandom)
             r.Error("targetType", $"must be Semirandom for a ray tower, not {definition.targetType}");
 
         var levels = r.Array("levels", LevelCount);
@@ -58,7 +58,7 @@ public static class TowerContentReader
             card.displayStats[i] = stat;
         }
         card.towerDefinition = definition;
-        card.towerTemplate = TowerTemplates.Tower(card, definition);
+        card.towerTemplate = RecordLinks.TowerTemplate?.Invoke(card, definition);
     }
 
     static TowerLevelData ReadLevel(RecordReader r, TowerKind kind, out string sprite)
@@ -73,7 +73,7 @@ public static class TowerContentReader
         r.Done();
         if (p != null)
         {
-            level.projectileData = new ShootingTower.ProjectileData
+            level.projectileData = new TowerNumbers.ProjectileData
             {
                 speed = flies ? p.Float("speed", 0f, 100f, minExcluded: true) : p.Float("speed", 0f, 100f),
                 damage = p.Float("damage", 0f, 1_000_000f),
@@ -85,7 +85,7 @@ public static class TowerContentReader
         }
         if (a != null)
         {
-            level.attackData = new ShootingTower.AttackData
+            level.attackData = new TowerNumbers.AttackData
             {
                 // A cooldown of nothing would attack every frame.
                 attackCooldown = a.Float("attackCooldown", 0f, 600f, minExcluded: true),

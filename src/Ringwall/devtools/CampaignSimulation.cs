@@ -8,6 +8,7 @@ using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.DevTools;
 

@@ -6,6 +6,7 @@ using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.DevTools;
 
@@ -64,7 +65,6 @@ public sealed class Simulation
     {
         var seed = unchecked(options.Seed + index * 1_000_003);
         var run = new SimulationRun { Run = index + 1, Seed = seed };
-        TimeManager.reasonsForPause.Clear();
         var store = new MemorySettingsStore();
         if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
         using var host = new HeadlessHost(seed, options.FrameSeconds, store);
@@ -92,7 +92,6 @@ public sealed class Simulation
         var skills = castle.skillsManager!;
         foreach (var tower in castle.towers) run.Towers.Add((tower.skillData?.skillName ?? "?", tower.currentLevel + 1));
         foreach (var passive in castle.passives) run.Passives.Add((passive.skillName, skills.GetCurrentSkillLevel(passive) + 1));
-        TimeManager.reasonsForPause.Clear();
         return run;
     }
 

@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Progression;
 
@@ -43,7 +44,7 @@ public sealed class Autoplay : Component
     protected internal override void Update()
     {
         var scene = SceneObject.Engine.Scenes.ActiveScene;
-        if (scene == MenuScene.Name) InMenu();
+        if (scene == SceneNames.Menu) InMenu();
         else if (scene == StartButton.GameScene) InBattle();
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
+using Ringwall.Common;
 using Ringwall.Progression;
 
 namespace Ringwall.Menu;

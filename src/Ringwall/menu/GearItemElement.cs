@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ringwall.Content;
 using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;

@@ -3,6 +3,7 @@ using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
+using Ringwall.Scenes;
 
 namespace Ringwall.Menu;
 
@@ -14,7 +15,7 @@ namespace Ringwall.Menu;
 public sealed partial class OptionsPanel : CachedReferences
 {
     public const string PauseReason = "OptionsPanel";
-    public const string MenuScene = "MenuScene";
+    public const string MenuScene = SceneNames.Menu;
     public const float LoadDelay = 0.2f;
 
     static OptionsPanel? instance;
@@ -120,13 +121,11 @@ public sealed partial class OptionsPanel : CachedReferences
         else HideDimmer();
     }
 
-    /// <summary>Pauses or resumes by the time scale alone, registering no reason; the other actions do not use it.</summary>
+    /// <summary>Pauses or resumes through the pause reasons, as Escape does.</summary>
     public void TogglePause()
     {
-        paused = !paused;
-        Time.timeScale = paused ? 0f : 1f;
-        optionsPanel.SetActive(paused);
-        if (paused) RefreshAll();
+        if (paused) Unpause();
+        else Pause();
     }
 
     public void ToggleMusic()

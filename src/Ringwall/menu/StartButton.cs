@@ -1,12 +1,14 @@
+using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
+using Ringwall.Scenes;
 
 namespace Ringwall.Menu;
 
 /// <summary>Leaves the menu for the battle behind the closing transition.</summary>
 public sealed class StartButton : Component
 {
-    public const string GameScene = "GameScene";
+    public const string GameScene = SceneNames.Game;
     public const float LoadDelay = 0.2f;
 
     public Template closeEffect = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Content;
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;

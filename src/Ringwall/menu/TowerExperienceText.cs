@@ -1,7 +1,8 @@
+using Ringwall.Content;
 using Ringwall.Cards;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
-using Ringwall.Presentation;
+using Ringwall.Common;
 
 namespace Ringwall.Menu;
 

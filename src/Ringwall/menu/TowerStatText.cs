@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringwall.Content;
 using Ringwall.Cards;
 using Ringwall.Progression;
 using Ringwall.Towers;

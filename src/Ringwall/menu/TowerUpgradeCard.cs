@@ -1,7 +1,8 @@
+using Ringwall.Content;
 using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
-using Ringwall.Presentation;
+using Ringwall.Common;
 using Ringwall.Progression;
 
 namespace Ringwall.Menu;

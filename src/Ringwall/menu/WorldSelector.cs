@@ -1,6 +1,7 @@
 using Ringwall.Battle;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
+using Ringwall.Progression;
 
 namespace Ringwall.Menu;
 

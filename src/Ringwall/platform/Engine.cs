@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions options)
     {
         TimeState = new TimeState();
+        TimeOwner = new TimeOwner(TimeState);
         Log = new Log(() => TimeState.FrameCount);
         Settings = options.Settings;
         Data = options.Data;
@@ -46,6 +47,8 @@ public sealed class Engine : IDisposable
     static Engine NoEngine() => throw new InvalidOperationException("No engine is running.");
 
     public TimeState TimeState { get; }
+    /// <summary>The one writer of the time scale; game code changes speed and pauses only through it.</summary>
+    public TimeOwner TimeOwner { get; }
     public Log Log { get; }
     public ISettingsStore Settings { get; }
     public IDataFolder Data { get; }

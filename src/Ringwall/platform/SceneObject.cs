@@ -40,7 +40,7 @@ public sealed class SceneObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
             if (layer == value) return;
             layer = value;
-            if (Transform.colliderCount != 0) Engine.Physics.OnLayerChanged(this);
+            if (Transform.colliders is { Count: > 0 }) Engine.Physics.OnLayerChanged(this);
         }
     }
 

@@ -16,12 +16,9 @@ public class Transform
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
     bool dirty = true;
-    // Registered 2D colliders on this object; physics hears of every move so queries between steps stay exact.
-    internal int colliderCount;
-    // The physics slot of the collider when it is the only one, or -1, so a move marks it without a search.
-    internal int soleSlot = -1;
-    // Set when a collider is first registered here, so a move reaches physics without a walk through the engine.
-    internal Physics.Physics2D? physics;
+    // Physics' record of the colliders on this object, set at the first one; it hears of every move so queries
+    // between steps stay exact.
+    internal Physics.ColliderLink? colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -179,7 +176,8 @@ public class Transform
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
         // a collider already waiting to be read ignores it.
-        if (colliderCount != 0) physics!.OnTransformMoved(this);
+        var link = colliders;
+        if (link != null && link.Count != 0) link.Physics.OnTransformMoved(this, link);
         if (dirty) return;
         dirty = true;
         OnDirtied();
@@ -217,12 +215,12 @@ public class Transform
     }
 
     /// <summary>A rotation of <paramref name="degrees"/> about the view axis.</summary>
-    public static Quaternion ZRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * 0.017453292f);
+    public static Quaternion ZRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Angles.DegreesToRadians);
 
     /// <summary>The angle about the view axis of a rotation, degrees in [0, 360).</summary>
     public static float ZAngleOf(Quaternion q)
     {
-        var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) / 0.017453292f;
+        var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) / Angles.DegreesToRadians;
         if (angle < 0) angle += 360f;
         return angle >= 360f ? angle - 360f : angle;
     }

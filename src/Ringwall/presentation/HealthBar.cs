@@ -5,7 +5,7 @@ using Ringwall.Platform.UI;
 
 namespace Ringwall.Presentation;
 
-/// <summary>A bar that watches a health record and slides to each new fraction in 0.3 s, turning from white to red.</summary>
+/// <summary>A bar that watches a health record and slides to each new fraction in 0.3 s, turning from white to red; for <see cref="Stats"/> records, which the battle's own bars do not use.</summary>
 public sealed class HealthBar : Component
 {
     static readonly Action<float, object?> setFill = static (v, s) => ((HealthBar)s!).SetFill(v);

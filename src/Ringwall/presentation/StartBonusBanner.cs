@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
@@ -64,9 +65,9 @@ public sealed class StartBonusBanner : Component, IBattleEventListener
     /// <summary>"Castle 1300 health (+300) · Towers +39% damage", or none when talents and gear add nothing.</summary>
     public static string? Message(PlayerCastle castle)
     {
-        var talents = TalentsManager.instance;
+        var progress = GameManager.Instance?.progress ?? ProgressSnapshot.None;
         var extraHealth = castle.InitialMaxHealth - (int)MathF.Round(castle.BaseHealth, MidpointRounding.ToEven);
-        var damage = (talents?.GetTalentValue(TalentEffect.DamagePercent) ?? 0f) * 100f + castle.GearDamage;
+        var damage = progress.Talent(TalentEffect.DamagePercent) * 100f + progress.GearDamage;
         if (extraHealth == 0 && damage == 0f) return null;
         var c = CultureInfo.InvariantCulture;
         var health = "Castle " + castle.InitialMaxHealth.ToString(c) + " health" + (extraHealth != 0 ? " (+" + extraHealth.ToString(c) + ")" : "");

@@ -1,4 +1,5 @@
 using Ringwall.Common;
+using Ringwall.Content;
 
 namespace Ringwall.Progression;
 

@@ -1,3 +1,5 @@
+using Ringwall.Content;
+
 namespace Ringwall.Progression;
 
 /// <summary>Kind of one reward line of a finished battle.</summary>

@@ -1,3 +1,4 @@
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Progression;
@@ -10,7 +11,7 @@ public static class GearBag
 {
     public const int MergeCount = 3;
     /// <summary>The highest rarity; its items name no upgrade and never merge.</summary>
-    public const int TopRarity = 4;
+    public const int TopRarity = ItemData.TopRarity;
     public static readonly int TypeCount = Enum.GetValues<ItemType>().Length;
 
     /// <summary>The summed damage (in percent of tower damage) and health of the equipped entries.</summary>

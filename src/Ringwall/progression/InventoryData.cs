@@ -1,3 +1,5 @@
+using Ringwall.Content;
+
 namespace Ringwall.Progression;
 
 /// <summary>Root of the saved gear bag.</summary>

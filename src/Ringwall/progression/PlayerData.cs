@@ -1,4 +1,5 @@
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Progression;
@@ -48,6 +49,7 @@ public sealed class PlayerData : Component
         if (registered == this) registered = null;
     }
 
+    /// <summary>Developer keys: C takes 200 gems, V gives 100, at most one per frame.</summary>
     protected internal override void Update()
     {
         var input = Engine.Current.Input;

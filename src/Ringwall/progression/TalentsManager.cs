@@ -1,4 +1,5 @@
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Progression;

@@ -1,6 +1,7 @@
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Progression;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Cards;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 

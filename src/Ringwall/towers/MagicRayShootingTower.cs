@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
 
 namespace Ringwall.Towers;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;

@@ -8,7 +8,6 @@ public static class Volley
 {
     /// <summary>Gap between neighbours of a parallel row, world units.</summary>
     public const float RowSpacing = 0.075f;
-    public const float DegreesToRadians = 0.017453292f;
 
     /// <summary>Projectiles one shot launches: the row (at least one), both sides of the cone, the reverse row.</summary>
     public static int CountPerShot(in ShootingTower.AttackData attack) =>
@@ -51,7 +50,7 @@ public static class Volley
     /// <summary><paramref name="d"/> turned counter-clockwise by <paramref name="degrees"/>.</summary>
     public static Vector2 Rotate(Vector2 d, float degrees)
     {
-        var a = degrees * DegreesToRadians;
+        var a = degrees * Angles.DegreesToRadians;
         var (sin, cos) = MathF.SinCos(a);
         return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }

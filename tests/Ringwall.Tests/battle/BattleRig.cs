@@ -1,10 +1,14 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 using Ringwall.Platform.Tweens;
+using Ringwall.Presentation;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 
@@ -34,9 +38,8 @@ public sealed class BattleRig : IDisposable
 
     public BattleRig(Wave[]? waves = null, EnemyData[]? kinds = null, int levels = 1, int completedLevels = 0,
         TalentData[]? talents = null, CastleSizeData[]? sizes = null, int seed = 1, Action<GameContent>? edit = null,
-        bool cardScreen = false)
+        bool cardScreen = false, Action<ISettingsStore>? saved = null)
     {
-        TimeManager.reasonsForPause.Clear();
         Host = new HeadlessHost(seed);
         kinds ??= [Kind()];
         waves ??= [Quiet(kinds[0])];
@@ -52,11 +55,13 @@ public sealed class BattleRig : IDisposable
         };
         edit?.Invoke(Content);
         for (int j = 0; j < completedLevels; j++) Host.Engine.Settings.SetInt(world.levels[j].CompletedKey, 1);
+        // The battle reads the progress once, when it starts.
+        if (talents != null) Host.Engine.Settings.SetInt(TalentsManager.SmallKey, talents.Length);
+        saved?.Invoke(Host.Engine.Settings);
         GameScene.Register(Host.Engine, Content);
         Host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         // Without the screen a queued selection waits unseen and never pauses; card tests ask for it.
         if (!cardScreen) Game.uiManager.cardSelectionUI = null;
-        if (talents != null) TalentsManager.instance!.SmallTalentsUnlocked = talents.Length;
         Host.Step();
     }
 
@@ -64,6 +69,8 @@ public sealed class BattleRig : IDisposable
     public GameContent Content { get; }
     public GameManager Game => GameManager.Instance!;
     public PlayerCastle Castle => Game.playerCastle;
+    public SkillsManager Skills => (SkillsManager)Castle.skillsManager!;
+    public DamageNumbersManager Numbers => (DamageNumbersManager)Game.damageNumbersManager;
     public EnemyManager Enemies => Game.enemyManager;
     public WaveManager Waves => Game.waveManager;
     public LevelDataScriptable Level => Content.worlds[0].levels[0];
@@ -98,7 +105,6 @@ public sealed class BattleRig : IDisposable
 
     public void Dispose()
     {
-        TimeManager.reasonsForPause.Clear();
         Host.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 
@@ -10,7 +11,6 @@ public class BattleRunTests
     [Fact]
     public void A_shipped_level_without_towers_runs_from_its_start_until_the_castle_falls_and_ends_in_defeat()
     {
-        TimeManager.reasonsForPause.Clear();
         using var host = new HeadlessHost(seed: 7);
         var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         GameScene.Register(host.Engine, content);
@@ -37,9 +37,8 @@ public class BattleRunTests
         host.Step(2);
         Assert.True(game.Ended);
         Assert.True(host.Log.Contains("Battle 1-1 lost"));
-        Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Progression.EndGameCanvas>() != null));
+        Assert.NotNull(host.Engine.Objects.Roots.FirstOrDefault(o => o.GetComponent<Ringwall.Menu.EndGameCanvas>() != null));
         Assert.False(level.Completed);
-        TimeManager.reasonsForPause.Clear();
     }
 
     [Fact]
@@ -79,7 +78,7 @@ public class BattleRunTests
         using var rig = new BattleRig();
         rig.ClearField();
         var experience = rig.Castle.experienceHandler;
-        var skills = rig.Castle.skillsManager!;
+        var skills = rig.Skills;
         void LevelUp()
         {
             experience.AddExperience(experience.ExpToNextLevel);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Progression;
 
 namespace Ringwall.Tests.Battle;
@@ -106,11 +107,11 @@ public class CastleTests
         var card = new PassiveSkillCardData { skillID = new UniqueID(), statAffected = Stat.Health, levelStatIncreases = [0.1f, 0.25f] };
         rig.Castle.TakeDamage(300);
 
-        rig.Castle.skillsManager!.CountPick(card);
+        rig.Skills.CountPick(card);
         rig.Castle.AddOrUpdatePassive(card);
         Assert.Equal((1100, 800f), (rig.Castle.MaxHealth, rig.Castle.Health));
 
-        rig.Castle.skillsManager.CountPick(card);
+        rig.Skills.CountPick(card);
         rig.Castle.AddOrUpdatePassive(card);
         Assert.Equal((1250, 950f), (rig.Castle.MaxHealth, rig.Castle.Health));
         Assert.Single(rig.Castle.passives);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Platform;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 
@@ -124,5 +125,41 @@ public class DriverTests
         Assert.False(second.IsAlive);
         Assert.Same(first, TimeManager.Instance);
         Assert.Equal(0.5f, Time.timeScale);
+    }
+
+    [Fact]
+    public void G_with_Space_does_not_run_a_paused_battle()
+    {
+        using var rig = new BattleRig();
+        TimeManager.AddReasonForPause("OptionsPanel");
+        rig.Host.Hold(Key.G);
+        rig.Host.Hold(Key.Space);
+        rig.Host.Step(2);
+        var before = rig.Now;
+        rig.Host.Step(3);
+        Assert.Equal(before, rig.Now);
+    }
+
+    [Fact]
+    public void Two_games_run_one_after_the_other_share_neither_pause_reasons_nor_time_scale()
+    {
+        using (var first = new BattleRig())
+        {
+            TimeManager.Instance!.normalTimescale = 3f;
+            first.Host.Step();
+            Assert.Equal(3f, Time.timeScale);
+            // Left behind on purpose: a game that ends paused.
+            TimeManager.AddReasonForPause("OptionsPanel");
+            first.Host.Step();
+            Assert.Equal(0f, Time.timeScale);
+        }
+
+        using var second = new BattleRig();
+        Assert.Empty(TimeManager.reasonsForPause);
+        Assert.Equal(1f, TimeManager.Instance!.normalTimescale);
+        var before = second.Now;
+        second.Host.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(second.Host.FrameSeconds, second.Now - before, 5);
     }
 }

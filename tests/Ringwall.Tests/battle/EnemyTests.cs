@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 
@@ -12,7 +13,7 @@ public class EnemyTests
     internal static void SetPassive(BattleRig rig, Stat stat, float value)
     {
         var card = new PassiveSkillCardData { skillID = new UniqueID(), skillName = stat.ToString(), statAffected = stat, levelStatIncreases = [value] };
-        rig.Castle.skillsManager!.CountPick(card);
+        rig.Skills.CountPick(card);
         rig.Castle.AddOrUpdatePassive(card);
     }
 
@@ -88,7 +89,7 @@ public class EnemyTests
         using var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)]);
         rig.ClearField();
         var enemy = rig.Place(Far);
-        var numbers = rig.Game.damageNumbersManager.pooler.Pool!;
+        var numbers = rig.Numbers.pooler.Pool!;
         var before = numbers.CountActive;
 
         enemy.TakeDamage(10);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
 using Ringwall.Progression;
 
 namespace Ringwall.Tests.Battle;
@@ -29,13 +30,13 @@ public class ExperienceAndPickupTests
         Collect(rig, ExpPickup.Type.Experience, 4);
         Assert.Equal(4f, handler.Exp);
         // The battle's own first selection is queued 1 s after the start, before this level-up.
-        var queued = rig.Castle.skillsManager!.skillSelectionCommands.Count;
+        var queued = rig.Skills.skillSelectionCommands.Count;
 
         handler.AddExperience(1, true);
 
         Assert.Equal((0f, 8, "Lv. 2", "0/8"), (handler.Exp, handler.ExpToNextLevel, handler.levelText.Value, handler.expBarText.Value));
         Assert.Equal(0f, Ringwall.Platform.Time.timeScale);
-        Assert.Equal(queued + 1, rig.Castle.skillsManager!.skillSelectionCommands.Count);
+        Assert.Equal(queued + 1, rig.Skills.skillSelectionCommands.Count);
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
+using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Battle;
 

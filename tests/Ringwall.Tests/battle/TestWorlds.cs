@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 
 namespace Ringwall.Tests.Battle;
 

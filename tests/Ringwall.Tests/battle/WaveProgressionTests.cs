@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Tests.Battle;

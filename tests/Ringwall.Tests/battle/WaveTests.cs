@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Platform;
 
 namespace Ringwall.Tests.Battle;

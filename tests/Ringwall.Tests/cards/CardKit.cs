@@ -1,6 +1,7 @@
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Tests.Battle;
 using Ringwall.Tests.Towers;
 
@@ -55,5 +56,5 @@ public static class CardKit
         return rig;
     }
 
-    public static SkillsManager Skills(BattleRig rig) => rig.Castle.skillsManager!;
+    public static SkillsManager Skills(BattleRig rig) => rig.Skills;
 }

@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
 using Ringwall.Tests.Battle;
@@ -16,7 +17,7 @@ public class SkillsManagerTests
         var kind = BattleRig.Kind();
         var talents = startCards > 0 ? new[] { BattleRig.Talent(TalentEffect.StartCard, startCards) } : null;
         using var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)], talents: talents);
-        var queue = rig.Castle.skillsManager!.skillSelectionCommands;
+        var queue = rig.Skills.skillSelectionCommands;
 
         rig.Host.RunFor(0.95);
         Assert.Empty(queue);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Ringwall.Cards;
 using Ringwall.DevTools;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
@@ -9,19 +10,20 @@ namespace Ringwall.Tests.DevTools;
 
 public class SimulationTests
 {
-    static (int code, string output, string errors) Simulate(params string[] args)
+    static (int code, string output, string errors) Simulate(int world, int level, int runs = 1, int seed = 1, BotKind bot = BotKind.Greedy, string? dataDir = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = SimulateCommand.Run(args, output, errors);
+        var options = new SimulationOptions { World = world, Level = level, Runs = runs, Seed = seed, Bot = bot, DataDir = dataDir };
+        var code = SimulateCommand.Run(options, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
 
     [Fact]
     public void The_same_seed_prints_the_same_lines_one_per_run_and_a_summary()
     {
-        var first = Simulate("--world", "1", "--level", "1", "--runs", "2", "--seed", "5", "--bot", "random");
-        var again = Simulate("--world=1", "--level=1", "--runs=2", "--seed=5", "--bot=random");
+        var first = Simulate(1, 1, runs: 2, seed: 5, bot: BotKind.Random);
+        var again = Simulate(1, 1, runs: 2, seed: 5, bot: BotKind.Random);
 
         Assert.Equal(0, first.code);
         Assert.Equal(first.output, again.output);
@@ -55,7 +57,7 @@ public class SimulationTests
             var before = SHA256.HashData(File.ReadAllBytes(file));
             var files = Directory.GetFiles(dir).Order().ToArray();
 
-            var result = Simulate("--world", "1", "--level", "2", "--data-dir", dir);
+            var result = Simulate(1, 2, dataDir: dir);
 
             Assert.Equal(0, result.code);
             Assert.Equal(before, SHA256.HashData(File.ReadAllBytes(file)));
@@ -77,7 +79,7 @@ public class SimulationTests
             // The shipped Star Pendant gives 120 health; the unequipped sword nothing.
             File.WriteAllText(Path.Combine(dir, "inventory.json"),
                 """{"items":[{"resourcesName":"StarPendant","equipped":true},{"resourcesName":"RunedBlade","equipped":false}]}""");
-            var result = Simulate("--world", "1", "--level", "1", "--data-dir", dir);
+            var result = Simulate(1, 1, dataDir: dir);
             Assert.Equal(0, result.code);
             var run = JsonDocument.Parse(result.output.Split('\n')[0]).RootElement;
             Assert.Equal(1120, run.GetProperty("castleMaxHealth").GetInt32());
@@ -89,17 +91,11 @@ public class SimulationTests
     }
 
     [Theory]
-    [InlineData(new[] { "--level", "1" }, "--world and --level are required")]
-    [InlineData(new[] { "--world", "1", "--level", "1", "--bot", "smart" }, "--bot must be random or greedy")]
-    [InlineData(new[] { "--world", "1", "--level", "1", "--runs", "0" }, "--runs needs a whole number of 1 or more")]
-    [InlineData(new[] { "--world", "9", "--level", "1" }, "--world must be from 1 to")]
-    [InlineData(new[] { "--world", "1", "--level", "99" }, "--level must be from 1 to")]
-    [InlineData(new[] { "--world", "1", "--level", "1", "--fast" }, "unknown option '--fast'")]
-    [InlineData(new[] { "--campaign", "--world", "1" }, "it takes no --world or --level")]
-    [InlineData(new[] { "--campaign", "--data-dir", "/tmp" }, "--campaign starts from a fresh profile")]
-    public void Bad_arguments_are_refused_with_a_reason_and_nothing_on_standard_output(string[] args, string reason)
+    [InlineData(9, 1, "--world must be from 1 to")]
+    [InlineData(1, 99, "--level must be from 1 to")]
+    public void A_level_the_content_lacks_is_refused_with_a_reason_and_nothing_on_standard_output(int world, int level, string reason)
     {
-        var (code, output, errors) = Simulate(args);
+        var (code, output, errors) = Simulate(world, level);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(reason, errors);
@@ -140,7 +136,7 @@ public class SimulationTests
         host.Engine.Settings.SetInt("gold", 60);
         var tower = content.towers.First(t => t.unlockedFromStart);
         host.Engine.Settings.SetInt(TowersManager.ExpKey(tower.skillID.uniqueID), 31);
-        Ringwall.Content.PersistentObjects.EnsureForBattle(content);
+        Ringwall.Scenes.PersistentObjects.EnsureForBattle(content);
         var wallet = PlayerData.instance!;
         foreach (var name in new[] { "Sword", "Sword", "Sword", "Cap" }) wallet.AddItem(Ringwall.Tests.Menu.SpendKit.Entry(content, name));
 

@@ -1,5 +1,6 @@
 using Ringwall.Battle;
 using Ringwall.Menu;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 
@@ -18,6 +19,5 @@ public class AutoplayTests
         Assert.Equal(auto.Victories == 1, content.worlds[0].levels[0].Completed);
         Assert.Equal(auto.Victories, GameManager.Instance!.CurrentBattle == "1-2" ? 1 : 0);
         Assert.Same(auto, Autoplay.Instance);
-        TimeManager.reasonsForPause.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Scenes;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;

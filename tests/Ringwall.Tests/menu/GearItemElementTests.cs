@@ -1,3 +1,4 @@
+using Ringwall.Scenes;
 using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Menu;

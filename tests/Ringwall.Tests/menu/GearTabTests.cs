@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ringwall.Scenes;
 using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;

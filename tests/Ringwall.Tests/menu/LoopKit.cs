@@ -6,6 +6,7 @@ using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Menu;
@@ -42,7 +43,6 @@ public static class LoopKit
 
     public static HeadlessHost Host(GameContent content, ISettingsStore? settings = null, string? folder = null)
     {
-        TimeManager.reasonsForPause.Clear();
         var host = new HeadlessHost(settings: settings, dataFolder: folder);
         GameScene.Register(host.Engine, content);
         MenuScene.Register(host.Engine, content);

@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 
@@ -59,7 +60,6 @@ public class LoopScenarioTests
         }
         finally
         {
-            TimeManager.reasonsForPause.Clear();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }

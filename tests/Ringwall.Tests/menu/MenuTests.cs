@@ -1,9 +1,11 @@
 using Ringwall.Battle;
 using Ringwall.Common;
+using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 

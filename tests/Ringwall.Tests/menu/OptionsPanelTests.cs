@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Menu;
@@ -44,7 +45,28 @@ public class OptionsPanelTests
         rig.Host.Step();
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal([OptionsPanel.PauseReason], TimeManager.reasonsForPause);
-        TimeManager.reasonsForPause.Clear();
+    }
+
+    [Fact]
+    public void Toggling_the_pause_holds_the_battle_still_over_later_frames_and_then_resumes_it()
+    {
+        using var rig = new BattleRig();
+        var panel = Panel(rig);
+
+        panel.TogglePause();
+        rig.Host.Step();
+        var before = rig.Now;
+        rig.Host.RunFor(0.5);
+        Assert.Equal(before, rig.Now);
+        Assert.Equal([OptionsPanel.PauseReason], TimeManager.reasonsForPause);
+        Assert.True(panel.optionsPanel.ActiveSelf);
+
+        panel.TogglePause();
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.True(rig.Now > before);
+        Assert.Empty(TimeManager.reasonsForPause);
+        Assert.False(panel.optionsPanel.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Ringwall.Scenes;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;

@@ -1,3 +1,5 @@
+using Ringwall.Scenes;
+using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;

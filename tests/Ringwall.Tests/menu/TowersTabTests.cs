@@ -1,3 +1,5 @@
+using Ringwall.Scenes;
+using Ringwall.Content;
 using Ringwall.Cards;
 using Ringwall.Tests.Cards;
 using Ringwall.Menu;
@@ -90,7 +92,7 @@ public class TowersTabTests
         using var host = new HeadlessHost();
         var card = Card(Enum.Parse<TowerSkillCardData.FieldType>(type), decimals, raw, label, suffix);
         host.Engine.Settings.SetInt(TowersManager.LevelKey(card.skillID.uniqueID), level);
-        var collection = Ringwall.Content.PersistentObjects.Create<TowersManager>("Towers", c => c.allTowers = [card]);
+        var collection = Ringwall.Scenes.PersistentObjects.Create<TowersManager>("Towers", c => c.allTowers = [card]);
         Assert.Equal(expected, TowerStatText.Value(card, card.displayStats[0], collection, canBuy));
     }
 

@@ -16,10 +16,10 @@ public class PresentationTests
         using var rig = new BattleRig();
         rig.ClearField();
         var enemy = rig.Place(new Vector3(1f, 2f, 0f));
-        var pool = rig.Game.damageNumbersManager.pooler.Pool!;
+        var pool = rig.Numbers.pooler.Pool!;
 
         enemy.TakeDamage(12);
-        var number = rig.Game.damageNumbersManager.pooler.Pool!.CountActive == 1 ? FindActive(rig) : null;
+        var number = rig.Numbers.pooler.Pool!.CountActive == 1 ? FindActive(rig) : null;
         Assert.NotNull(number);
         Assert.Equal(("12", new Color(0.97f, 0.77f, 0.2f, 1f)), (number.text.Value, number.text.Color));
         var start = number.MyTransform.Position;
@@ -44,7 +44,7 @@ public class PresentationTests
     public void A_reused_number_gets_a_fresh_life_and_keeps_its_speed_and_direction()
     {
         using var rig = new BattleRig();
-        var manager = rig.Game.damageNumbersManager;
+        var manager = rig.Numbers;
         manager.CreateDamageText(Vector3.Zero, 1, Color.White);
         var number = FindActive(rig);
         number.SetSpeed(2f);

@@ -3,6 +3,7 @@ using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Xunit.Abstractions;
 
 namespace Ringwall.Tests.Progression;

@@ -3,6 +3,7 @@ using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 using Ringwall.Tests.Menu;
 

@@ -1,6 +1,7 @@
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Progression;
 

@@ -2,6 +2,7 @@ using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Progression;
 

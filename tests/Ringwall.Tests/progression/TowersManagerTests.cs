@@ -4,6 +4,7 @@ using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 
 namespace Ringwall.Tests.Progression;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 using Target = Ringwall.Towers.ShootingTower.ProjectileTargetType;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Towers;
@@ -91,7 +92,7 @@ public class ProjectileTests
 
     static Collider2D ColliderOf(Enemy enemy) => enemy.GetComponent<Collider2D>()!;
 
-    static float Heading(Projectile p) => MathF.Atan2(p.MyTransform.Up.Y, p.MyTransform.Up.X) / Volley.DegreesToRadians;
+    static float Heading(Projectile p) => MathF.Atan2(p.MyTransform.Up.Y, p.MyTransform.Up.X) / Angles.DegreesToRadians;
 
     [Fact]
     public void A_bouncing_projectile_turns_to_the_nearest_unhit_enemy_within_two_units()

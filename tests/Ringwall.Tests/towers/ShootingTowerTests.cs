@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Content;
+using Ringwall.Platform;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 using Target = Ringwall.Towers.ShootingTower.ProjectileTargetType;
@@ -130,7 +132,7 @@ public class ShootingTowerTests
 
         rig.Host.RunFor(10.1);
         Assert.Same(enemy, tower.Target);
-        var angles = TowerKit.Live(rig, tower).Select(p => MathF.Atan2(p.MyTransform.Up.Y, p.MyTransform.Up.X) / Volley.DegreesToRadians - 90f).ToList();
+        var angles = TowerKit.Live(rig, tower).Select(p => MathF.Atan2(p.MyTransform.Up.Y, p.MyTransform.Up.X) / Angles.DegreesToRadians - 90f).ToList();
         Assert.Equal(50, angles.Count);
         Assert.All(angles, a => Assert.InRange(a, -15.01f, 14.01f));
         Assert.True(angles.Max() - angles.Min() > 20f);

@@ -1,6 +1,7 @@
 using Ringwall.Battle;
 using Ringwall.Common;
 using Ringwall.Content;
+using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 

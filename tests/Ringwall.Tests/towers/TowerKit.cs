@@ -2,6 +2,8 @@ using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Cards;
 using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Platform.Storage;
 using Ringwall.Tests.Battle;
 using Ringwall.Towers;
 
@@ -41,10 +43,10 @@ public static class TowerKit
     }
 
     /// <summary>A quiet battle with no enemy on the field, whose enemies barely move.</summary>
-    public static BattleRig Rig(int seed = 1, EnemyData? kind = null, TowerSkillCardData[]? cards = null)
+    public static BattleRig Rig(int seed = 1, EnemyData? kind = null, TowerSkillCardData[]? cards = null, Action<ISettingsStore>? saved = null)
     {
         kind ??= BattleRig.Kind(health: 1000, speed: 0.0001f);
-        var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)], seed: seed, edit: c => c.towers = cards ?? []);
+        var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)], seed: seed, edit: c => c.towers = cards ?? [], saved: saved);
         rig.ClearField();
         return rig;
     }

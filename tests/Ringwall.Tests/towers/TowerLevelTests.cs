@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Progression;
 using Ringwall.Towers;
 
@@ -39,8 +41,7 @@ public class TowerLevelTests
     public void A_placed_tower_is_strengthened_once_by_its_collection_level_on_every_level(int collectionLevel, float damage)
     {
         var card = TowerKit.Card(projectile: TowerKit.Projectile(damage: 10f));
-        using var rig = TowerKit.Rig(cards: [card]);
-        for (int i = 0; i < collectionLevel; i++) TowersManager.Instance!.AddLevel(card.skillID);
+        using var rig = TowerKit.Rig(cards: [card], saved: s => s.SetInt(TowersManager.LevelKey(card.skillID.uniqueID), collectionLevel));
 
         var first = TowerKit.Place<ShootingTower>(rig, card);
         var second = TowerKit.Place<ShootingTower>(rig, card);

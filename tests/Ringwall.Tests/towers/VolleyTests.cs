@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Platform;
 using Ringwall.Towers;
 
 namespace Ringwall.Tests.Towers;
@@ -44,7 +45,7 @@ public class VolleyTests
         float[] cone = [15, -15, 30, -30];
         for (int k = 0; k < 4; k++)
         {
-            var angle = MathF.Atan2(launches[3 + k].Direction.Y, launches[3 + k].Direction.X) / Volley.DegreesToRadians;
+            var angle = MathF.Atan2(launches[3 + k].Direction.Y, launches[3 + k].Direction.X) / Angles.DegreesToRadians;
             Assert.Equal(cone[k], angle, 3);
             Assert.Equal(new Vector2(1f, 2f), launches[3 + k].Origin);
         }

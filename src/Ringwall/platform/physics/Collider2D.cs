@@ -65,9 +65,10 @@ public abstract class Collider2D : Component
     internal void ComputeShape(out WorldShape shape)
     {
         var t = Transform;
-        if (IsQuick(out var radius))
+        var radius = CentredRadius;
+        if (IsQuick(t, radius))
         {
-            shape = CentredCircle(t, radius);
+            shape = CentredReach(t, radius).Circle(t.LocalPosition.Z);
             return;
         }
         ref readonly var world = ref t.RefreshedWorld(out var s);
@@ -85,33 +86,21 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>
-    /// True for a centred round collider on a root, whose shape follows from the local values alone: its
-    /// transform is left unrefreshed, so the next move of a walker costs no matrix and no walk over its children.
+    /// True for a centred round collider (a <paramref name="centredRadius"/> that is a number) on a root, whose
+    /// shape follows from the local values alone: its transform is left unrefreshed, so the next move of a walker
+    /// costs no matrix and no walk over its children.
     /// </summary>
-    internal bool IsQuick(out float radius)
-    {
-        radius = CentredRadius;
-        return Transform.Parent == null && !float.IsNaN(radius);
-    }
+    internal static bool IsQuick(Transform t, float centredRadius) => t.Parent == null && !float.IsNaN(centredRadius);
 
-    /// <summary>A circle of <paramref name="radius"/> local units on a root transform, where world values are local ones.</summary>
-    internal static WorldShape CentredCircle(Transform root, float radius)
-    {
-        var p = root.LocalPosition;
-        return WorldShape.Circle(new Vector2(p.X, p.Y), CentredWorldRadius(root, radius), p.Z);
-    }
-
-    /// <summary>The reach of <see cref="CentredCircle"/>, all physics keeps of a moving round collider.</summary>
+    /// <summary>
+    /// The reach of a centred circle of <paramref name="radius"/> local units on a root, where world values are
+    /// local ones: all physics keeps of a moving round collider, and the whole of its shape.
+    /// </summary>
     internal static Reach CentredReach(Transform root, float radius)
     {
         var p = root.LocalPosition;
-        return new Reach(new Vector2(p.X, p.Y), new Vector2(MathF.Abs(CentredWorldRadius(root, radius))));
-    }
-
-    static float CentredWorldRadius(Transform root, float radius)
-    {
         var s = root.LocalScale;
-        return radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        return new Reach(new Vector2(p.X, p.Y), new Vector2(MathF.Abs(radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)))));
     }
 
     /// <summary>The radius of a round collider without an offset, whose shape the transform alone gives; else NaN.</summary>

@@ -449,9 +449,8 @@ public sealed class Physics2D
         c.registration = nextRegistration++;
         hasPrevious[slot] = false;
         if (c.IsTrigger) triggerCount++;
-        var t = c.Transform;
-        t.soleSlot = t.colliderCount++ == 0 ? slot : -1;
-        t.physics = this;
+        var link = c.Transform.colliders ??= new ColliderLink(this);
+        link.SoleSlot = link.Count++ == 0 ? slot : -1;
         ColliderCount++;
         MarkMoved(c);
     }
@@ -466,10 +465,10 @@ public sealed class Physics2D
         triggerFlags[slot] = false;
         c.slot = -1;
         if (c.IsTrigger) triggerCount--;
-        var t = c.Transform;
-        t.colliderCount--;
+        var link = c.Transform.colliders!;
+        link.Count--;
         // Which one remains is left to the search in OnTransformMoved.
-        t.soleSlot = -1;
+        link.SoleSlot = -1;
         ColliderCount--;
     }
 
@@ -507,18 +506,18 @@ public sealed class Physics2D
     void Moved(int slot, Transform t)
     {
         var r = quickRadius[slot];
-        var quick = !float.IsNaN(r) && t.Parent == null;
+        var quick = Collider2D.IsQuick(t, r);
         if (quick) reaches[slot] = Collider2D.CentredReach(t, r);
         shapeFresh[slot] = roundReach[slot] = quick;
         Queue(slot);
     }
 
     /// <summary>Called by a transform with registered colliders at every move.</summary>
-    internal void OnTransformMoved(Transform t)
+    internal void OnTransformMoved(Transform t, ColliderLink link)
     {
-        if (t.soleSlot >= 0)
+        if (link.SoleSlot >= 0)
         {
-            Moved(t.soleSlot, t);
+            Moved(link.SoleSlot, t);
             return;
         }
         var components = t.SceneObject.components;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Content;
 
 namespace Ringwall.Platform.Physics;
 

@@ -59,7 +59,7 @@ internal struct WorldShape
     /// <summary>The unit axis of a rotation of <paramref name="degrees"/> counter-clockwise.</summary>
     public static Vector2 AxisOf(float degrees)
     {
-        var radians = degrees * (MathF.PI / 180f);
+        var radians = degrees * Angles.DegreesToRadians;
         var (sin, cos) = MathF.SinCos(radians);
         return new Vector2(cos, sin);
     }
@@ -86,7 +86,7 @@ internal readonly record struct Reach(Vector2 Center, Vector2 Extents)
     public bool Valid => IsFinite(Min) && IsFinite(Max);
 
     /// <summary>The circle this is the reach of.</summary>
-    public WorldShape Circle() => WorldShape.Circle(Center, Extents.X);
+    public WorldShape Circle(float z = 0) => WorldShape.Circle(Center, Extents.X, z);
 
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

@@ -113,7 +113,7 @@ public sealed class ParticleSystem : Renderer
         {
             ref var p = ref particles[count++];
             var offset = ShapeRadius > 0 ? random.InsideUnitCircle() * ShapeRadius : Vector2.Zero;
-            var angle = (Direction + (random.Value - 0.5f) * Spread) * 0.017453292f;
+            var angle = (Direction + (random.Value - 0.5f) * Spread) * Angles.DegreesToRadians;
             var speed = StartSpeed.Draw(random);
             p.Position = new Vector2(origin.X, origin.Y) + offset;
             p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+using Ringwall.Common;
+using Ringwall.Platform;
+
+namespace Ringwall.Content;
+
+/// <summary>A world: an ordered list of levels with a background. Its completed and unlocked flags are the progression's.</summary>
+public sealed class WorldDataScriptable
+{
+    public string worldName = "";
+    public UniqueID worldID = null!;
+    /// <summary>Sprite name of the picture behind the battle field.</summary>
+    public string worldBackground = "";
+    public LevelDataScriptable[] levels = [];
+
+    public string CompletedKey => "WorldCompleted_" + worldID.uniqueID;
+    public string UnlockedKey => "WorldUnlocked_" + worldID.uniqueID;
+
+    public bool WorldCompleted
+    {
+        get => RecordLinks.Progress.IsWorldCompleted(this);
+        set => RecordLinks.Progress.SetWorldCompleted(this, value);
+    }
+
+    public bool WorldUnlocked
+    {
+        get => RecordLinks.Progress.IsWorldUnlocked(this);
+        set => RecordLinks.Progress.SetWorldUnlocked(this, value);
+    }
+
+    /// <summary>Position in the registry's list; -1 when the registry does not list this world.</summary>
+    public int WorldIndex => RecordLinks.Progress.WorldIndex(this);
+
+    /// <summary>The first level not completed; the last level when all are; -1 for a world without levels.</summary>
+    public int GetActualLevelIndex()
+    {
+        for (int i = 0; i < levels.Length; i++)
+            if (!levels[i].Completed) return i;
+        return levels.Length - 1;
+    }
+
+    /// <summary>The level at <see cref="GetActualLevelIndex"/>; none for a world without levels.</summary>
+    public LevelDataScriptable? GetActualLevel()
+    {
+        var index = GetActualLevelIndex();
+        return index < 0 ? null : levels[index];
+    }
+
+    public void SetActualLevelCompleted()
+    {
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (levels[i].Completed) continue;
+            levels[i].Completed = true;
+            break;
+        }
+        UpdateCompleted();
+    }
+
+    /// <summary>Marks the world completed when every level is; never clears the flag.</summary>
+    public void UpdateCompleted()
+    {
+        for (int i = 0; i < levels.Length; i++)
+            if (!levels[i].Completed) return;
+        WorldCompleted = true;
+        RecordLinks.Progress.WorldFinished(this);
+    }
+
+    /// <summary>Index of the level holding this very identifier object; 0 when none does.</summary>
+    public int GetLevelIndex(UniqueID levelID)
+    {
+        for (int i = 0; i < levels.Length; i++)
+            if (ReferenceEquals(levels[i].levelID, levelID)) return i;
+        return 0;
+    }
+
+    public void CalculateDifficultyRatings() => Engine.Current.Log.Debug(DifficultyRatingsText());
+
+    public void CalculateDurations() => Engine.Current.Log.Debug(DurationsText());
+
+    /// <summary>The text that <see cref="CalculateDifficultyRatings"/> logs.</summary>
+    public string DifficultyRatingsText()
+    {
+        var text = new StringBuilder("Calculating Difficulty Ratings for ").Append(worldName);
+        for (int j = 0; j < levels.Length; j++)
+        {
+            var level = levels[j];
+            text.Append("\nLevel ").Append(j.ToString("D2", CultureInfo.InvariantCulture)).Append(": ")
+                .Append(level.DifficultyRating.ToString("F2", CultureInfo.InvariantCulture));
+            for (int i = 0; i < level.waves.Length; i++)
+            {
+                var wave = level.waves[i];
+                text.Append("\n     Wave ").Append(i.ToString("D2", CultureInfo.InvariantCulture)).Append(": ")
+                    .Append(wave.DifficultyRating.ToString("F2", CultureInfo.InvariantCulture));
+                if (wave.Elite) text.Append(" (Elite)");
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The text that <see cref="CalculateDurations"/> logs.</summary>
+    public string DurationsText()
+    {
+        var text = new StringBuilder("Calculating Durations for ").Append(worldName);
+        for (int j = 0; j < levels.Length; j++)
+            text.Append("\nLevel ").Append(j.ToString("D2", CultureInfo.InvariantCulture)).Append(": ")
+                .Append(levels[j].Duration.ToString("F2", CultureInfo.InvariantCulture));
+        return text.ToString();
+    }
+
+    public override string ToString() => worldName;
+}

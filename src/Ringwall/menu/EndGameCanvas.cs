@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+using Ringwall.Scenes;
+
+namespace Ringwall.Menu;
+
+/// <summary>
+/// The end screen of a battle: lists its rewards, grants the tower experience of a victory and reveals
+/// itself step by step; its menu button goes back to the menu scene.
+/// </summary>
+public sealed class EndGameCanvas : Component, IEndGameScreen
+{
+    public const string MenuScene = SceneNames.Menu;
+    /// <summary>Tower experience a victory hands out, over at most <see cref="MaxRewardedTowers"/> towers.</summary>
+    public const int TowerXPPoints = 10;
+    public const int MaxRewardedTowers = 4;
+    public const float LoadDelay = 0.2f;
+
+    public Template endGameRewardObj = null!;
+    public CanvasGroup canvasGroup = null!;
+    public SceneObject topVictory = null!, topDefeat = null!;
+    public Text infoTextVictory = null!, infoTextDefeat = null!;
+    public SceneObject topPivot = null!;
+    public SceneObject rewardsPanel = null!;
+    public Transform rewardsPivot = null!;
+    public SceneObject backgroundVictory = null!, backgroundDefeat = null!;
+    public SceneObject menuBtn = null!;
+    public SceneObject AdditionalRewardBtn = null!;
+    public Template closeEffect = null!;
+    public List<GameReward> rewardList = new();
+
+    bool leaving;
+
+    void IEndGameScreen.Show(bool victory) => Show(victory, new List<GameReward>());
+
+    public void Show(bool victory, List<GameReward>? rewards)
+    {
+        rewardList = rewards ?? new List<GameReward>();
+        topVictory.SetActive(victory);
+        backgroundVictory.SetActive(victory);
+        topDefeat.SetActive(!victory);
+        backgroundDefeat.SetActive(!victory);
+
+        canvasGroup.Alpha = 0f;
+        topPivot.Transform.LocalScale = Vector3.Zero;
+        menuBtn.Transform.LocalScale = Vector3.Zero;
+        AdditionalRewardBtn.Transform.LocalScale = Vector3.Zero;
+        rewardsPanel.Transform.LocalScale = Vector3.Zero;
+
+        var game = GameManager.Instance;
+        rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = game != null ? game.CurrentGoldGained : 0 });
+        if (victory) AddTowersXPRewards();
+        var info = victory ? infoTextVictory : infoTextDefeat;
+        info.Value = "Battle " + (game != null ? game.CurrentBattle : "");
+        StartCoroutine(ShowAnim());
+    }
+
+    void AddTowersXPRewards()
+    {
+        var game = GameManager.Instance;
+        var towers = new List<TowerSkillCardData>();
+        if (game != null)
+        {
+            var placed = game.playerCastle.towers;
+            for (int i = 0; i < placed.Count; i++)
+                if (placed[i].skillData != null) towers.Add(placed[i].skillData!);
+        }
+        if (towers.Count == 0) return;
+        // Insertion order decides the order of the tiles.
+        var ids = new List<UniqueID>(MaxRewardedTowers);
+        var counts = new List<int>(MaxRewardedTowers);
+        var random = Engine.Current.Random;
+        for (int i = 0; i < TowerXPPoints; i++)
+        {
+            var id = ids.Count < MaxRewardedTowers ? towers[random.Range(0, towers.Count)].skillID : ids[random.Range(0, ids.Count)];
+            int at = ids.IndexOf(id);
+            if (at < 0)
+            {
+                ids.Add(id);
+                counts.Add(1);
+            }
+            else counts[at]++;
+        }
+        var collection = TowersManager.Instance;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            var reward = new GameReward { rewardType = GameRewardType.TowerXP, towerID = ids[i], amount = counts[i] };
+            if (collection != null) collection.AddExp(ids[i], counts[i]);
+            else Engine.Current.Log.Error("No tower collection to grant tower experience to.");
+            rewardList.Add(reward);
+        }
+    }
+
+    IEnumerator ShowAnim()
+    {
+        Tween.Value(0f, 1f, 0.3f, SetAlpha, canvasGroup).SetTarget(SceneObject);
+        yield return new WaitForSeconds(0.6f);
+        Tween.Scale(topPivot.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        yield return new WaitForSeconds(0.6f);
+        Tween.Scale(rewardsPanel.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        yield return new WaitForSeconds(0.6f);
+        for (int i = 0; i < rewardList.Count; i++)
+        {
+            var tile = Instantiate(endGameRewardObj, rewardsPivot);
+            tile.GetComponent<EndGameReward>()?.LoadData(rewardList[i]);
+            tile.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            Tween.Scale(tile.Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+            yield return new WaitForSeconds(0.35f);
+        }
+        yield return new WaitForSeconds(0.25f);
+        Tween.Scale(menuBtn.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        yield return new WaitForSeconds(0.3f);
+        Tween.Scale(AdditionalRewardBtn.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    static void SetAlpha(float value, object? group) => ((CanvasGroup)group!).Alpha = value;
+
+    public void ReturnToMenu()
+    {
+        // A second press while the transition runs would stack another transition and load.
+        if (leaving) return;
+        leaving = true;
+        Instantiate(closeEffect);
+        Tween.Delay(LoadDelay, LoadMenu);
+    }
+
+    static void LoadMenu() => Engine.Current.Scenes.LoadScene(MenuScene);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ringwall.Menu;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Menu;
+
+/// <summary>The end screen's template: backdrop, title of each outcome, reward panel, tile template and the two buttons.</summary>
+public static class EndGameTemplate
+{
+    public const int SortOrder = 60;
+    static readonly Color VictoryBack = new(0.04f, 0.12f, 0.26f, 0.94f);
+    static readonly Color DefeatBack = new(0.2f, 0.05f, 0.08f, 0.94f);
+    static readonly Color DefeatRed = new(1f, 0.36f, 0.32f);
+
+    public static readonly Template Screen = new("EndGameScreen", Build);
+
+    public static readonly Template RewardTile = new("EndGameReward", BuildTile);
+
+    static SceneObject Build(Transform? parent)
+    {
+        var canvas = MenuUi.Canvas("EndGameCanvas", SortOrder, parent);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var group = root.AddComponent<CanvasGroup>();
+        var screen = root.AddComponent<EndGameCanvas>();
+        screen.canvasGroup = group;
+        screen.endGameRewardObj = RewardTile;
+        screen.closeEffect = MenuTemplates.CloseEffect;
+
+        // The backdrop catches taps, so the battle behind cannot be touched.
+        var victoryBack = MenuUi.Fill("BackgroundVictory", root.Transform);
+        MenuUi.Cover("Dim", victoryBack.Transform, "ui/white", VictoryBack, raycast: true);
+        var rays = MenuUi.Picture("Rays", victoryBack.Transform, "ui/rays", new Vector2(0.5f, 0.5f), new Vector2(0f, 560f), new Vector2(1100f));
+        rays.Color = new Color(1f, 0.85f, 0.4f, 0.5f);
+        rays.SceneObject.AddComponent<Spin>().degreesPerSecond = 12f;
+        screen.backgroundVictory = victoryBack;
+        var defeatBack = MenuUi.Fill("BackgroundDefeat", root.Transform);
+        MenuUi.Cover("Dim", defeatBack.Transform, "ui/white", DefeatBack, raycast: true);
+        screen.backgroundDefeat = defeatBack;
+
+        var top = MenuUi.Box("TopPivot", root.Transform, MenuUi.Centre, new Vector2(0f, 560f), new Vector2(900f, 420f));
+        screen.topPivot = top;
+        screen.topVictory = Title(top.Transform, "TopVictory", "Victory!", MenuUi.Gold, "ui/star", out screen.infoTextVictory);
+        screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatRed, "ui/shield", out screen.infoTextDefeat);
+
+        var panel = MenuUi.Box("RewardsPanel", root.Transform, MenuUi.Centre, new Vector2(0f, 30f), new Vector2(960f, 480f));
+        var shadow = MenuUi.Picture("Shadow", panel.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -14f), new Vector2(1010f, 540f));
+        shadow.Color = new Color(1f, 1f, 1f, 0.8f);
+        var panelImage = MenuUi.Fill("Panel", panel.Transform).AddComponent<Image>();
+        panelImage.Sprite = "ui/panel";
+        panelImage.RaycastTarget = false;
+        var header = MenuUi.Picture("Header", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 100f));
+        MenuUi.Label("HeaderText", header.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(500f, 90f), 52f, "Rewards");
+        var pivot = MenuUi.Box("RewardsPivot", panel.Transform, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(900f, 240f));
+        var layout = pivot.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 22f;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        screen.rewardsPanel = panel;
+        screen.rewardsPivot = pivot.Transform;
+
+        var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(0f, -380f), new Vector2(560f, 160f), "Menu", 60f);
+        menu.onClick.AddListener(screen.ReturnToMenu);
+        screen.menuBtn = menu.SceneObject;
+        var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -580f), new Vector2(460f, 130f), "", 44f);
+        MenuUi.Picture("Chest", bonus.SceneObject.Transform, "ui/chest", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(104f, 92f));
+        var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus");
+        bonusText.Alignment = Alignment.MiddleCenter;
+        screen.AdditionalRewardBtn = bonus.SceneObject;
+
+        root.SetActive(true);
+        return root;
+    }
+
+    static SceneObject Title(Transform parent, string name, string title, Color colour, string icon, out Text info)
+    {
+        var block = MenuUi.Fill(name, parent);
+        var ribbon = MenuUi.Picture("Ribbon", block.Transform, "ui/band", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(860f, 190f));
+        ribbon.Color = colour == MenuUi.Gold ? new Color(0.02f, 0.6f, 0.38f) : new Color(0.55f, 0.12f, 0.14f);
+        var text = MenuUi.Label("Title", block.Transform, MenuUi.Centre, new Vector2(0f, 22f), new Vector2(800f, 160f), 116f, title);
+        text.Color = colour;
+        text.OutlineWidth = 4f;
+        MenuUi.Picture("IconLeft", block.Transform, icon, MenuUi.Centre, new Vector2(-380f, 150f), new Vector2(120f));
+        MenuUi.Picture("IconRight", block.Transform, icon, MenuUi.Centre, new Vector2(380f, 150f), new Vector2(120f));
+        MenuUi.Picture("IconTop", block.Transform, icon, MenuUi.Centre, new Vector2(0f, 175f), new Vector2(150f));
+        info = MenuUi.Label("Info", block.Transform, MenuUi.Centre, new Vector2(0f, -130f), new Vector2(800f, 70f), 48f, "Battle");
+        return block;
+    }
+
+    static SceneObject BuildTile(Transform? parent)
+    {
+        var root = new SceneObject("EndGameReward", parent, ui: true);
+        root.RectTransform!.SizeDelta = new Vector2(156f, 220f);
+        root.SetActive(false);
+        var tile = root.AddComponent<EndGameReward>();
+        tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(156f));
+        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(136f));
+        tile.image.PreserveAspect = true;
+        tile.amountTxt = MenuUi.Label("Amount", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 60f), 48f, "0");
+        root.SetActive(true);
+        return root;
+    }
+}

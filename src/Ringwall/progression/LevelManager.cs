@@ -1,0 +1,105 @@
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Platform;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The world registry: the ordered worlds, the selected one and the unlocking rules. A persistent singleton;
+/// set <see cref="worlds"/> before the component wakes.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    static LevelManager? registered;
+
+    public WorldDataScriptable[] worlds = [];
+    public int selectedWorld;
+
+    /// <summary>The one live registry, or none.</summary>
+    public static LevelManager? instance => Singletons.IsLive(registered) ? registered : null;
+
+    protected internal override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        DontDestroyOnLoad(SceneObject);
+        Engine.Current.TimeState.TargetFrameRate = 90;
+        registered = this;
+        if (worlds.Length > 0) worlds[0].WorldUnlocked = true;
+        for (int i = 0; i < worlds.Length; i++) worlds[i].UpdateCompleted();
+        UpdateWorldUnlocked();
+        SelectLastWorld();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (registered == this) registered = null;
+    }
+
+    public WorldDataScriptable GetSelectedWorld() => worlds[selectedWorld];
+
+    public void SetSelectedWorld(int index) => selectedWorld = Clamp(index);
+
+    public void MoveSelectedWorldNext() => selectedWorld = Clamp(selectedWorld + 1);
+
+    public void MoveSelectedWorldPrevious() => selectedWorld = Clamp(selectedWorld - 1);
+
+    int Clamp(int index) => Math.Max(0, Math.Min(index, worlds.Length - 1));
+
+    /// <summary>Unlocks every world that follows a completed one; never locks.</summary>
+    public void UpdateWorldUnlocked()
+    {
+        for (int i = 0; i < worlds.Length - 1; i++)
+            if (worlds[i].WorldCompleted) worlds[i + 1].WorldUnlocked = true;
+    }
+
+    public void SelectLastWorld()
+    {
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            if (worlds[i].WorldCompleted) continue;
+            selectedWorld = i;
+            return;
+        }
+        selectedWorld = worlds.Length - 1;
+    }
+
+    public int GetMaxWorldUnlockedIndex()
+    {
+        for (int i = worlds.Length - 1; i >= 0; i--)
+            if (worlds[i].WorldUnlocked) return i;
+        return 0;
+    }
+
+    public WorldDataScriptable GetMaxWorldUnlocked() => worlds[GetMaxWorldUnlockedIndex()];
+
+    /// <summary>Index of the world holding this very identifier object; -1 when none.</summary>
+    public int GetWorldIndex(UniqueID worldID)
+    {
+        for (int i = 0; i < worlds.Length; i++)
+            if (ReferenceEquals(worlds[i].worldID, worldID)) return i;
+        return -1;
+    }
+
+    /// <summary>Index of the first world with a level holding this very identifier object; -1 when none.</summary>
+    public int GetWorldIndexByLevel(UniqueID levelID)
+    {
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            var levels = worlds[i].levels;
+            for (int j = 0; j < levels.Length; j++)
+                if (ReferenceEquals(levels[j].levelID, levelID)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Marks the selected world's actual level completed and moves the selection on.</summary>
+    public void CompleteActualLevel()
+    {
+        GetSelectedWorld().SetActualLevelCompleted();
+        SelectLastWorld();
+    }
+}

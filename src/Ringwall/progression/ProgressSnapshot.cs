@@ -1,0 +1,76 @@
+using Ringwall.Common;
+using Ringwall.Content;
+
+namespace Ringwall.Progression;
+
+/// <summary>
+/// The player's lasting progress as a battle sees it, taken once when the battle starts: the level played,
+/// the talents' sums, the collection's tower damage and the towers the draw may offer. The battle reads only
+/// this, so a change to the progress mid-battle never changes the battle.
+/// </summary>
+public sealed class ProgressSnapshot
+{
+    /// <summary>No progress: no level from the campaign, no talents, every tower at its authored damage.</summary>
+    public static readonly ProgressSnapshot None = new();
+
+    static readonly int EffectCount = Enum.GetValues<TalentEffect>().Length;
+
+    readonly float[] talents = new float[EffectCount];
+    readonly Dictionary<UniqueID, float> towerDamage = new();
+
+    /// <summary>The world played, or none outside the campaign.</summary>
+    public WorldDataScriptable? World { get; private set; }
+    /// <summary>The level played (the world's first not completed at the start), or none.</summary>
+    public LevelDataScriptable? Level { get; private set; }
+    /// <summary>0-based; 0 outside the campaign, -1 for a world without levels.</summary>
+    public int WorldIndex { get; private set; }
+    public int LevelIndex { get; private set; }
+    /// <summary>The collection's unlocked towers at the start, in unlock order.</summary>
+    public List<TowerSkillCardData> UnlockedTowers { get; } = new();
+
+    /// <summary>The equipped gear's summed damage, in percent of every hit on an enemy, and health added to the castle's maximum.</summary>
+    public int GearDamage { get; private set; }
+    public int GearHealth { get; private set; }
+    /// <summary><see cref="GearDamage"/> as a fraction, added to the hit factor beside the damage talents.</summary>
+    public float GearDamagePercent { get; private set; }
+
+    /// <summary>The summed bonus of the unlocked talents of one effect; read on every hit, so a look-up in an array.</summary>
+    public float Talent(TalentEffect effect) => (uint)effect < (uint)talents.Length ? talents[(int)effect] : 0f;
+
+    /// <summary>The collection's damage multiplier of the card's tower; 1 for a tower it does not hold.</summary>
+    public float TowerDamageMultiplier(TowerSkillCardData card) => towerDamage.TryGetValue(card.skillID, out var m) ? m : 1f;
+
+    /// <summary>Reads the live progression services; any that is missing counts as no progress.</summary>
+    public static ProgressSnapshot Take()
+    {
+        var snapshot = new ProgressSnapshot();
+        var registry = LevelManager.instance;
+        if (registry != null && registry.worlds.Length > 0)
+        {
+            snapshot.WorldIndex = registry.selectedWorld;
+            snapshot.World = registry.GetSelectedWorld();
+            snapshot.LevelIndex = snapshot.World.GetActualLevelIndex();
+            snapshot.Level = snapshot.World.GetActualLevel();
+        }
+        var talents = TalentsManager.instance;
+        if (talents != null)
+            for (int i = 0; i < EffectCount; i++) snapshot.talents[i] = talents.GetTalentValue((TalentEffect)i);
+        var collection = TowersManager.Instance;
+        if (collection != null)
+        {
+            snapshot.UnlockedTowers.AddRange(collection.UnlockedTowers);
+            for (int i = 0; i < collection.allTowers.Length; i++)
+            {
+                var card = collection.allTowers[i];
+                snapshot.towerDamage[card.skillID] = collection.GetDamageMultiplierCurrent(card);
+            }
+        }
+        var wallet = PlayerData.instance;
+        if (wallet != null)
+        {
+            (snapshot.GearDamage, snapshot.GearHealth) = GearBag.EquippedTotals(wallet.inventory);
+            snapshot.GearDamagePercent = snapshot.GearDamage / 100f;
+        }
+        return snapshot;
+    }
+}

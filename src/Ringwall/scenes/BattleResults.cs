@@ -1,0 +1,36 @@
+using Ringwall.Battle;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Progression;
+
+namespace Ringwall.Scenes;
+
+/// <summary>
+/// Carries what a battle earns into the player's lasting progress: every gold pickup into the wallet, and a
+/// victory into the campaign (the level completed, what it unlocks, the next world's selection).
+/// </summary>
+public sealed class BattleResults : Component, IBattleEventListener
+{
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BattleEventKind.Pickup when e.Index == (int)ExpPickup.Type.Gold:
+                PlayerData.instance?.AddCurrency(CurrencyType.Gold, (int)e.Amount);
+                break;
+            case BattleEventKind.Victory:
+                CompleteLevel(GameManager.Instance?.progress ?? ProgressSnapshot.None);
+                break;
+        }
+    }
+
+    /// <summary>Marks the level that was played completed; nothing for a battle outside the campaign.</summary>
+    static void CompleteLevel(ProgressSnapshot played)
+    {
+        var registry = LevelManager.instance;
+        if (registry == null || played.World == null) return;
+        if (played.Level != null) played.Level.Completed = true;
+        played.World.UpdateCompleted();
+        registry.SelectLastWorld();
+    }
+}

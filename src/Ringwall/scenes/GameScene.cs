@@ -1,0 +1,214 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Menu;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
+using Ringwall.Platform.UI;
+using Ringwall.Presentation;
+using Ringwall.Progression;
+using Ringwall.Towers;
+
+namespace Ringwall.Scenes;
+
+/// <summary>
+/// Builds the battle scene: camera fitted to the width, the selected world's background, the castle, a
+/// ring of spawn points just outside the view, the managers, the enemy, pickup and number templates and the HUD.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = SceneNames.Game;
+    /// <summary>Spawn points sit this far outside the visible edge.</summary>
+    public const float SpawnMargin = 0.35f;
+    public const int SpawnPointCount = 16;
+
+    static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
+    static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
+
+    public static void Register(Engine engine, GameContent content) => engine.Scenes.Register(Name, e => Build(e, content));
+
+    public static void Build(Engine engine, GameContent content)
+    {
+        PersistentObjects.EnsureForBattle(content);
+        var progress = ProgressSnapshot.Take();
+        // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
+        NumberTexts.WarmNumbers(-64, 4096);
+        // Projectiles act on enemies alone; contacts with the castle, pickups and each other would only be found and dropped.
+        for (int layer = 0; layer < 32; layer++)
+            engine.Physics.IgnoreLayerCollision(Towers.TowerLayers.Projectile, layer, layer != BattleLayers.Enemy);
+        if (TimeManager.Instance == null) new SceneObject(nameof(TimeManager)).AddComponent<TimeManager>();
+        new SceneObject(nameof(Initializer)).AddComponent<Initializer>();
+
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>();
+        var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
+        cameraObject.AddComponent<AspectRatioFixer>();
+        var view = new Vector2(AspectRatioFixer.ViewWidth, virtualCamera.OrthographicSize * 2f);
+
+        var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
+        background.Size = view * 1.15f;
+        background.SortingOrder = BattleLayers.BackgroundOrder;
+
+        // Hidden until every reference is set, so each component wakes fully authored.
+        var battle = new SceneObject("Battle");
+        battle.SetActive(false);
+
+        var player = new SceneObject("Player", battle.Transform);
+        player.AddComponent<Stats>();
+        player.AddComponent<Player>();
+
+        var hud = BuildHud(battle.Transform, out var waveText, out var timerText, out var goldText, out var expBar, out var expFill, out var expText, out var levelText);
+
+        var castleObject = new SceneObject("PlayerCastle", battle.Transform);
+        castleObject.Layer = BattleLayers.Castle;
+        castleObject.AddComponent<BoxCollider2D>();
+        var experience = hud.AddComponent<PlayerExperienceHandler>();
+        experience.expBar = expBar;
+        experience.expBarFill = expFill;
+        experience.expBarText = expText;
+        experience.levelText = levelText;
+        experience.expPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Experience), 64, 512);
+        var gold = hud.AddComponent<GoldHandler>();
+        gold.goldText = goldText;
+        gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
+        var skills = battle.AddComponent<SkillsManager>();
+        skills.allTowers = progress.UnlockedTowers;
+        skills.allPassives = new List<PassiveSkillCardData>(content.passives);
+        skills.hudSkillIcons = CardScreenBuilder.HudIcons(hud.Transform);
+
+        var castle = castleObject.AddComponent<PlayerCastle>();
+        castle.experienceHandler = experience;
+        castle.goldHandler = gold;
+        castle.skillsManager = skills;
+        castle.healthPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Health), 8, 128);
+        castle.sizesTemplates = new Template[content.castleSizes.Length];
+        for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
+        BuildCastleHealth(castle);
+
+        var spawns = new SceneObject("Spawns", battle.Transform);
+        PlaceSpawnRing(spawns.Transform, view * 0.5f + new Vector2(SpawnMargin));
+
+        var managers = new SceneObject("GameManager", battle.Transform);
+        var game = managers.AddComponent<GameManager>();
+        game.progress = progress;
+        game.events = managers.AddComponent<BattleEvents>();
+        game.events.Subscribe(managers.AddComponent<BattleResults>());
+        var waves = managers.AddComponent<WaveManager>();
+        waves.waveText = waveText;
+        waves.waveTimerText = timerText;
+        waves.background = background;
+        var enemies = managers.AddComponent<EnemyManager>();
+        enemies.spawnsParent = spawns;
+        enemies.poolKinds = content.enemies;
+        enemies.enemyPools = new VorneObjectPooler<Enemy>[content.enemies.Length];
+        var sparksRight = BattleTemplates.AttackSparks(battle.Transform, right: true);
+        var sparksLeft = BattleTemplates.AttackSparks(battle.Transform, right: false);
+        for (int i = 0; i < content.enemies.Length; i++)
+            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft), 64, 2048);
+        enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
+        var numbers = managers.AddComponent<DamageNumbersManager>();
+        numbers.pooler = Pool<DamageText>(DamageNumbersManager.DamageNumber(), 64, 1024);
+        var ui = managers.AddComponent<UIManager>();
+        ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
+        ui.gameOverScreen = EndGameTemplate.Screen;
+        Menu.BattleControls.Build(hud.Transform);
+        StartBonusBanner.Create(hud.Transform);
+
+        game.playerCastle = castle;
+        game.enemyManager = enemies;
+        game.waveManager = waves;
+        game.damageNumbersManager = numbers;
+        game.uiManager = ui;
+        battle.SetActive(true);
+    }
+
+    static VorneObjectPooler<T> Pool<T>(Template template, int size, int max) where T : VorneObjectPooler<T>.PooledObject
+        => new() { pooledObjectTemplate = template, defaultPoolSize = size, maxPoolSize = max };
+
+    /// <summary>Points on the rectangle just outside the view, at equal angles around the castle.</summary>
+    static void PlaceSpawnRing(Transform parent, Vector2 half)
+    {
+        for (int i = 0; i < SpawnPointCount; i++)
+        {
+            var a = i * MathF.Tau / SpawnPointCount;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var reach = MathF.Min(MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue,
+                MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue);
+            var point = new SceneObject("Spawn " + i, parent);
+            point.Transform.LocalPosition = new Vector3(d * reach, 0f);
+        }
+    }
+
+    /// <summary>The castle's bar and text in the world, under the castle; the castle moves it by its size.</summary>
+    static void BuildCastleHealth(PlayerCastle castle)
+    {
+        var canvas = new SceneObject("HealthCanvas", castle.SceneObject.Transform);
+        canvas.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar);
+        var textObject = new SceneObject("HealthText", canvas.Transform);
+        textObject.Transform.LocalPosition = new Vector3(0f, -0.14f, 0f);
+        var text = textObject.AddComponent<WorldText>();
+        text.Size = 0.13f;
+        text.Outline = true;
+        text.Color = TextWhite;
+        text.SortingOrder = BattleLayers.BarOrder + 2;
+        castle.healthCanvas = canvas.Transform;
+        castle.healthBar = bar;
+        castle.healthBarFill = worldBar;
+        castle.healthText = text;
+    }
+
+    static SceneObject BuildHud(Transform parent, out Text waveText, out Text timerText, out Text goldText,
+        out SceneObject expBar, out Image expFill, out Text expText, out Text levelText)
+    {
+        var canvasObject = new SceneObject("HUD", parent, ui: true);
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+
+        var top = Box("TopBar", canvasObject.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -110f), new Vector2(0f, 220f));
+        var panel = top.AddComponent<Image>();
+        panel.Sprite = "ui/panel_navy";
+        panel.Color = new Color(Navy.R, Navy.G, Navy.B, 0.85f);
+        panel.RaycastTarget = false;
+
+        waveText = Label("WaveText", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 70f), 48f, "Wave 1/1");
+        timerText = Label("WaveTimer", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(400f, 56f), 40f, "00:00");
+
+        var coin = Box("GoldIcon", top.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-230f, -70f), new Vector2(56f, 56f));
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.Sprite = "ui/gold";
+        coinImage.RaycastTarget = false;
+        goldText = Label("GoldText", top.Transform, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(160f, 56f), 44f, "0");
+        goldText.Alignment = Alignment.MiddleLeft;
+
+        expBar = Box("ExpBar", top.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 44f));
+        var expBack = expBar.AddComponent<Image>();
+        expBack.Sprite = "ui/bar_bg";
+        expBack.RaycastTarget = false;
+        var fillObject = Box("Fill", expBar.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f));
+        expFill = fillObject.AddComponent<Image>();
+        expFill.Sprite = "ui/bar_xp";
+        expFill.FillMethod = FillMethod.Horizontal;
+        expFill.RaycastTarget = false;
+        expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 30f, "0/5");
+        levelText = Label("LevelText", top.Transform, new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(220f, 56f), 44f, "Lv. 1");
+        return canvasObject;
+    }
+
+    static SceneObject Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+        => UiBox.Create(name, parent, anchorMin, anchorMax, position, size);
+
+    static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string value)
+    {
+        var text = Box(name, parent, anchor, anchor, position, size).AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = TextWhite;
+        text.Outline = true;
+        text.Value = value;
+        return text;
+    }
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Menu;
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+
+namespace Ringwall.Scenes;
+
+/// <summary>
+/// Builds the menu scene: the persistent singletons, the currency bar, the five tabs with the bottom bar
+/// (the battle tab selected), the world picker, the settings panel and the opening transition.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = SceneNames.Menu;
+    public const float TopBarHeight = 150f, BottomBarHeight = 230f;
+    public const float CastleZoom = 9f;
+    public const int GearTabIndex = 1, TowersTabIndex = 3, TalentsTabIndex = 4;
+
+    static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
+    static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
+
+    /// <summary>The five tabs left to right: title, icon; only the battle tab has a screen yet.</summary>
+    public static readonly (string Title, string Icon)[] Tabs =
+    {
+        ("Shop", "ui/chest"), ("Gear", "ui/shield"), ("Battle", "ui/sword"), ("Towers", "tower/single_shot"), ("Talents", "talent/damage"),
+    };
+
+    public static void Register(Engine engine, GameContent content) => engine.Scenes.Register(Name, e => Build(e, content));
+
+    public static void Build(Engine engine, GameContent content)
+    {
+        PersistentObjects.CreateForMenu(content);
+        var time = TimeManager.Instance ?? new SceneObject(nameof(TimeManager)).AddComponent<TimeManager>();
+        // The battle speed is the battle's; the menu runs at normal speed.
+        time.normalTimescale = 1f;
+        GameOptions.Apply();
+
+        var canvas = MenuUi.Canvas("MenuCanvas", 0);
+        var root = canvas.SceneObject.Transform;
+        MenuUi.Cover("Backdrop", root, "ui/white", Backdrop);
+
+        var tabArea = MenuUi.Box("Tabs", root, Vector2.Zero, Vector2.One, new Vector2(0f, (BottomBarHeight - TopBarHeight) * 0.5f),
+            new Vector2(0f, -(TopBarHeight + BottomBarHeight)));
+        var picker = BuildWorldPicker(out var pickerSelect);
+        var tabs = new SceneObject[Tabs.Length];
+        BattleTab? battle = null;
+        TalentsTab? talents = null;
+        TowersTab? towers = null;
+        GearTab? gear = null;
+        for (int i = 0; i < Tabs.Length; i++)
+            tabs[i] = i switch
+            {
+                BottomBar.BattleTabIndex => BuildBattleTab(tabArea.Transform, content, picker, out battle),
+                TowersTabIndex => TowersScreen.Build(tabArea.Transform, out towers),
+                GearTabIndex => GearScreen.Build(tabArea.Transform, content, out gear),
+                TalentsTabIndex => TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents),
+                _ => ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon),
+            };
+        pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
+        if (talents != null) talents.battleTab = battle;
+
+        BuildTopBar(root);
+        var owners = BuildBottomBar(root, tabs);
+        towers?.SetNotificationOwner(owners[TowersTabIndex]);
+        talents?.SetNotificationOwner(owners[TalentsTabIndex]);
+        if (gear != null) owners[GearTabIndex].notifications = new List<NotificationContainer> { gear.mergeNotification };
+        BuildSettings();
+        Component.Instantiate(MenuTemplates.OpenEffect);
+    }
+
+    static void BuildTopBar(Transform root)
+    {
+        var bar = MenuUi.Box("TopBar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight * 0.5f), new Vector2(0f, TopBarHeight));
+        var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
+        back.Sprite = "ui/white";
+        back.Color = MenuUi.Navy.WithAlpha(0.9f);
+        back.RaycastTarget = false;
+        var wallet = PlayerData.instance;
+        var gold = Currency(bar.Transform, "Gold", "ui/gold", new Vector2(40f, 0f), wallet != null ? wallet.gold : 0, CurrencyType.Gold);
+        var gems = Currency(bar.Transform, "Gems", "ui/gem", new Vector2(330f, 0f), wallet != null ? wallet.gems : 0, CurrencyType.Gems);
+        // Coins and gems won in the shop fly to these counters.
+        var particles = MenuUi.Canvas("RewardParticles", 40);
+        var spawner = MenuUi.Fill("Spawner", particles.SceneObject.Transform).AddComponent<ParticleRewardCurrency>();
+        spawner.goldTargetPosition = gold;
+        spawner.gemsTargetPosition = gems;
+        var settings = MenuUi.IconButton("SettingsButton", bar.Transform, "ui/settings", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 104f);
+        settings.onClick.AddListener(ShowSettings);
+    }
+
+    static void ShowSettings() => Settings.instance?.Show();
+
+    /// <summary>A counter pill that counts to each new balance; returns its icon, where reward particles land.</summary>
+    static SceneObject Currency(Transform parent, string name, string icon, Vector2 at, int amount, CurrencyType target)
+    {
+        var pill = MenuUi.Box(name, parent, new Vector2(0f, 0.5f), at + new Vector2(130f, 0f), new Vector2(260f, 84f));
+        var back = MenuUi.Fill("Pill", pill.Transform).AddComponent<Image>();
+        back.Sprite = "ui/panel";
+        back.RaycastTarget = false;
+        var iconImage = MenuUi.Picture("Icon", pill.Transform, icon, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f));
+        var text = MenuUi.Label("Amount", pill.Transform, MenuUi.Centre, new Vector2(30f, 2f), new Vector2(180f, 70f), 44f, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        text.Alignment = Alignment.MiddleCenter;
+        var counter = pill.AddComponent<CurrencyUIUpdater>();
+        counter.target = target;
+        counter.targetText = text;
+        counter.punchTarget = iconImage.SceneObject.Transform;
+        return iconImage.SceneObject;
+    }
+
+    static SceneObject ComingSoon(Transform parent, string title, string icon)
+    {
+        var tab = MenuUi.Fill(title + "Tab", parent);
+        MenuUi.Picture("Glow", tab.Transform, "ui/glow", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(520f)).Color = new Color(0.3f, 0.55f, 0.95f, 0.35f);
+        MenuUi.Picture("IconBack", tab.Transform, "ui/icon_bg", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(300f));
+        var picture = MenuUi.Picture("Icon", tab.Transform, icon, MenuUi.Centre, new Vector2(0f, 160f), new Vector2(220f));
+        picture.PreserveAspect = true;
+        MenuUi.Label("Title", tab.Transform, MenuUi.Centre, new Vector2(0f, 420f), new Vector2(900f, 110f), 84f, title);
+        var soon = MenuUi.Label("ComingSoon", tab.Transform, MenuUi.Centre, new Vector2(0f, -80f), new Vector2(900f, 80f), 56f, "Coming soon");
+        soon.Color = MenuUi.Gold;
+        var note = MenuUi.Label("Note", tab.Transform, MenuUi.Centre, new Vector2(0f, -170f), new Vector2(900f, 60f), 36f, "This screen opens in a later update.", bold: false);
+        note.Color = new Color(0.75f, 0.8f, 0.92f);
+        return tab;
+    }
+
+    static SceneObject BuildBattleTab(Transform parent, GameContent content, SceneObject picker, out BattleTab tab)
+    {
+        var obj = MenuUi.Fill("BattleTab", parent);
+        obj.SetActive(false);
+        var t = obj.Transform;
+
+        var world = obj.AddComponent<WorldUIUpdater>();
+        var card = MenuUi.Box("WorldCard", t, MenuUi.Centre, new Vector2(0f, 150f), new Vector2(820f, 1120f));
+        MenuUi.Picture("Shadow", card.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -18f), new Vector2(880f, 1190f));
+        var frame = MenuUi.Fill("Frame", card.Transform).AddComponent<Image>();
+        frame.Sprite = "ui/panel";
+        frame.RaycastTarget = false;
+        world.worldIcon = MenuUi.Fill("WorldIcon", card.Transform, 18f).AddComponent<Image>();
+        world.worldIcon.RaycastTarget = false;
+        var band = MenuUi.Picture("NameBand", card.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(700f, 130f));
+        world.header = MenuUi.Label("WorldName", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(680f, 110f), 68f, "");
+        var progress = MenuUi.Picture("ProgressBand", card.Transform, "ui/panel", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(520f, 100f));
+        world.level = MenuUi.Label("Level", progress.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(500f, 90f), 48f, "");
+
+        // The castle's pictures are painted at world size; the pivot shows a native-size picture large in the menu.
+        var castlePivot = MenuUi.Box("CastlePivot", card.Transform, MenuUi.Centre, new Vector2(0f, -40f), new Vector2(100f));
+        castlePivot.Transform.LocalScale = new Vector3(CastleZoom, CastleZoom, 1f);
+        var castle = MenuUi.Picture("Castle", castlePivot.Transform, "castle/0", MenuUi.Centre, Vector2.Zero, new Vector2(40f));
+
+        var previous = Arrow(t, "PreviousWorld", -1);
+        var next = Arrow(t, "NextWorld", 1);
+        var worlds = MenuUi.Button("WorldsButton", t, "blue", MenuUi.Centre, new Vector2(0f, -520f), new Vector2(380f, 120f), "Worlds", 48f);
+        worlds.onClick.AddListener(() => picker.SetActive(true));
+        var start = MenuUi.Button("StartButton", t, "green", MenuUi.Centre, new Vector2(0f, -700f), new Vector2(640f, 190f), "Start", 80f);
+        var starter = start.SceneObject.AddComponent<StartButton>();
+        starter.closeEffect = MenuTemplates.CloseEffect;
+        start.onClick.AddListener(starter.Pressed);
+
+        tab = obj.AddComponent<BattleTab>();
+        tab.selectedLevelUI = world;
+        tab.previousWorldButton = previous.SceneObject;
+        tab.nextWorldButton = next.SceneObject;
+        tab.castleImage = castle;
+        tab.castleSprites = new string[content.castleSizes.Length];
+        for (int i = 0; i < content.castleSizes.Length; i++) tab.castleSprites[i] = content.castleSizes[i].sprite;
+        previous.onClick.AddListener(tab.MovePreviousWorld);
+        next.onClick.AddListener(tab.MoveNextWorld);
+        return obj;
+    }
+
+    static Button Arrow(Transform parent, string name, int side)
+    {
+        var button = MenuUi.IconButton(name, parent, "ui/icon_bg", MenuUi.Centre, new Vector2(side * 455f, 150f), 130f);
+        var arrow = MenuUi.Picture("Arrow", button.SceneObject.Transform, "ui/arrow", MenuUi.Centre, Vector2.Zero, new Vector2(86f));
+        arrow.Color = new Color(1f, 0.85f, 0.3f);
+        arrow.SceneObject.Transform.LocalEulerZ = side < 0 ? 90f : -90f;
+        return button;
+    }
+
+    /// <summary>The bar; returns each button's summary badge, which the tab behind it fills.</summary>
+    static NotificationOwner[] BuildBottomBar(Transform root, SceneObject[] tabs)
+    {
+        var owners = new NotificationOwner[Tabs.Length];
+        var bar = MenuUi.Box("BottomBar", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(0f, BottomBarHeight));
+        var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
+        back.Sprite = "ui/panel";
+        back.RaycastTarget = true;
+        var bottom = bar.AddComponent<BottomBar>();
+        bottom.tabs = tabs;
+        bottom.buttons = new BottomBarButton[Tabs.Length];
+        float width = ScreenInfo.CanvasWidth / Tabs.Length;
+        for (int i = 0; i < Tabs.Length; i++)
+        {
+            var obj = MenuUi.Box(Tabs[i].Title + "Button", bar.Transform, new Vector2(0f, 0.5f), new Vector2(width * (i + 0.5f), 0f), new Vector2(width - 10f, BottomBarHeight - 24f));
+            var highlight = MenuUi.Fill("Highlight", obj.Transform).AddComponent<Image>();
+            highlight.Sprite = "ui/panel_light";
+            highlight.Color = BottomBarButton.BarUnselected;
+            var icon = MenuUi.Picture("Icon", obj.Transform, Tabs[i].Icon, MenuUi.Centre, new Vector2(0f, BottomBarButton.UnselectedY), new Vector2(110f));
+            icon.PreserveAspect = true;
+            var label = MenuUi.Label("Label", obj.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(width, 50f), 32f, Tabs[i].Title);
+            var button = obj.AddComponent<Button>();
+            var component = obj.AddComponent<BottomBarButton>();
+            component.background = highlight;
+            component.icon = icon.RectTransform;
+            component.text = label;
+            bottom.buttons[i] = component;
+            int index = i;
+            button.onClick.AddListener(() => bottom.SelectButton(index));
+            button.onClick.AddListener(MenuUi.ClickSound);
+            owners[i] = obj.AddComponent<NotificationOwner>();
+            // Beside the icon rather than on the button's corner, which the screen's edge would cut.
+            var badge = NotificationContainer.Badge(obj.Transform);
+            badge.RectTransform!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            badge.RectTransform.AnchoredPosition = new Vector2(62f, -38f);
+            owners[i].notificationObj = badge;
+        }
+        return owners;
+    }
+
+    static SceneObject BuildWorldPicker(out Button select)
+    {
+        var canvas = MenuUi.Canvas("WorldPicker", 20);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        MenuUi.Cover("Dim", root.Transform, "ui/white", Dim, raycast: true);
+        MenuUi.Label("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 110f), 80f, "Choose a world");
+        var hint = MenuUi.Label("Hint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 60f), 36f, "Swipe to see every world", bold: false);
+        hint.Color = new Color(0.75f, 0.8f, 0.92f);
+        var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 90f), new Vector2(0f, -820f));
+        view.AddComponent<Mask>();
+        var pages = view.AddComponent<PageView>();
+        var dots = MenuUi.Box("PageDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(600f, 40f)).AddComponent<PageDots>();
+        dots.pages = pages;
+        select = MenuUi.Button("SelectButton", root.Transform, "green", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 170f), "Select", 68f);
+        var close = MenuUi.IconButton("CloseButton", root.Transform, "ui/close", new Vector2(1f, 1f), new Vector2(-90f, -120f), 110f);
+        close.onClick.AddListener(() => root.SetActive(false));
+        var selector = root.AddComponent<WorldSelector>();
+        selector.worldScrollSnap = pages;
+        selector.worldSelectorOptionObj = WorldPanel;
+        selector.contentPivot = pages.Content?.SceneObject;
+        selector.selectBtn = select;
+        select.onClick.AddListener(selector.SelectPressed);
+        return root;
+    }
+
+    public static readonly Template WorldPanel = new("WorldSelectorOption", parent =>
+    {
+        var page = new SceneObject("WorldPanel", parent, ui: true);
+        page.SetActive(false);
+        var card = MenuUi.Box("Card", page.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(780f, 1040f));
+        var frame = MenuUi.Fill("Frame", card.Transform).AddComponent<Image>();
+        frame.Sprite = "ui/panel";
+        frame.RaycastTarget = false;
+        var option = page.AddComponent<WorldSelectorOption>();
+        option.worldIcon = MenuUi.Fill("WorldIcon", card.Transform, 18f).AddComponent<Image>();
+        option.worldIcon.RaycastTarget = false;
+        option.worldIcon.Color = WorldSelectorOption.WorldUnselected;
+        var band = MenuUi.Picture("NameBand", card.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(660f, 130f));
+        option.header = MenuUi.Label("Header", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(640f, 110f), 64f, "");
+        var progress = MenuUi.Picture("ProgressBand", card.Transform, "ui/panel", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(360f, 100f));
+        MenuUi.Picture("Star", progress.SceneObject.Transform, "ui/star", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f));
+        option.level = MenuUi.Label("Level", progress.SceneObject.Transform, MenuUi.Centre, new Vector2(30f, 2f), new Vector2(240f, 90f), 52f, "");
+        var lockBack = MenuUi.Picture("LockIcon", card.Transform, "ui/icon_bg", MenuUi.Centre, new Vector2(0f, 20f), new Vector2(230f));
+        MenuUi.Picture("Lock", lockBack.SceneObject.Transform, "ui/lock", MenuUi.Centre, Vector2.Zero, new Vector2(160f));
+        option.lockIcon = lockBack.SceneObject;
+        page.SetActive(true);
+        return page;
+    });
+
+    static void BuildSettings()
+    {
+        var canvas = MenuUi.Canvas("Settings", 30);
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 840f));
+        var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
+        image.Sprite = "ui/panel";
+        var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
+        MenuUi.Label("Title", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(540f, 110f), 64f, "Settings");
+        var settings = root.AddComponent<Settings>();
+        settings.background = dim;
+        settings.panel = panel;
+        Toggle(panel.Transform, "Music", "Music", 250f, GameOptions.MusicKey);
+        Toggle(panel.Transform, "Sfx", "Sound effects", 95f, GameOptions.SfxKey);
+        Toggle(panel.Transform, "Vibrate", "Vibration & shake", -60f, GameOptions.VibrateKey);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -230f), new Vector2(360f, 120f), "Privacy", 44f);
+        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -230f), new Vector2(360f, 120f), "Done", 52f);
+        done.onClick.AddListener(settings.Hide);
+        var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(760f, 50f), 28f,
+            "Ringwall " + Engine.Current.AppVersion, bold: false);
+        version.Color = new Color(0.6f, 0.66f, 0.8f);
+        root.SetActive(true);
+    }
+
+    static void Toggle(Transform parent, string name, string title, float y, string key)
+    {
+        var toggle = parent.SceneObject.AddComponent<OptionToggle>();
+        var row = BattleControls.Row(parent, name, title, y, toggle.Toggle);
+        toggle.key = key;
+        toggle.buttonImage = row.buttonImage;
+        toggle.enabledTick = row.enabledTick;
+    }
+}

@@ -12,7 +12,9 @@ public static class TowersScreen
     public const int PopupSortOrder = 15;
     static readonly Vector2 CardSize = new(320f, 440f);
     static readonly Color LockCover = new(0.05f, 0.06f, 0.12f, 0.82f);
-    static readonly Color ReadyGlow = new(0.35f, 0.95f, 0.6f, 0.55f);
+    static readonly Color ReadyGlow = new(0.35f, 0.95f, 0.6f, 0.9f);
+    static readonly Color CardInk = new(0.12f, 0.14f, 0.24f);
+    static readonly Color LevelInk = new(0.72f, 0.45f, 0.02f);
     static readonly Color StatCaption = new(0.78f, 0.83f, 0.95f);
 
     public static SceneObject Build(Transform parent, out TowersTab tab)
@@ -41,7 +43,7 @@ public static class TowersScreen
     {
         var obj = MenuUi.Box("TowerCard" + index, parent, new Vector2(0f, 1f), Vector2.Zero, CardSize);
         var t = obj.Transform;
-        var glow = MenuUi.Picture("ReadyGlow", t, "ui/glow", MenuUi.Centre, Vector2.Zero, CardSize + new Vector2(90f));
+        var glow = MenuUi.Picture("ReadyGlow", t, "ui/glow", MenuUi.Centre, Vector2.Zero, CardSize + new Vector2(150f));
         glow.Color = ReadyGlow;
         var frame = MenuUi.Fill("Frame", t).AddComponent<Image>();
         frame.Sprite = "ui/card_frame";
@@ -50,9 +52,13 @@ public static class TowersScreen
         MenuUi.Picture("IconBack", t, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(210f));
         card.towerImage = MenuUi.Picture("Icon", t, "ui/lock", new Vector2(0.5f, 1f), new Vector2(0f, -135f), new Vector2(170f));
         card.towerImage.PreserveAspect = true;
+        // Dark ink on the light card, as the battle's skill cards have it.
         card.towerName = MenuUi.Label("Name", t, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(300f, 50f), 36f, "");
+        card.towerName.Color = CardInk;
+        card.towerName.Outline = false;
         card.towerLevel = MenuUi.Label("Level", t, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(300f, 44f), 32f, "");
-        card.towerLevel.Color = MenuUi.Gold;
+        card.towerLevel.Color = LevelInk;
+        card.towerLevel.Outline = false;
         var (fill, text) = ScreenKit.Bar(t, "ExperienceBar", "ui/bar_xp", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(270f, 46f), 28f);
         card.experienceFill = fill;
         card.experience = text;

@@ -27,7 +27,7 @@ public sealed class CommandLine
           xvfb-run -a -s "-screen 0 1280x1280x24" ringwall --screenshot-after 2 --out shot.png --quit-after 3
         """;
 
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase", "towers", "tower-popup", "talents", "gear", "merge" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "showcase", "towers", "tower-popup", "talents", "gear", "gear-item", "merge" };
 
     public CommandVerb Verb { get; private set; }
     public int? Seed { get; private set; }

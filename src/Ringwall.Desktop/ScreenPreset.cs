@@ -50,7 +50,7 @@ public sealed class ScreenPreset : Component
                 }
                 done = true;
                 break;
-            case "gear" or "merge":
+            case "gear" or "merge" or "gear-item":
                 SelectTab(engine, MenuScene.GearTabIndex);
                 var wallet = Ringwall.Progression.PlayerData.instance;
                 var gear = engine.Objects.Roots.Select(o => o.GetComponentInChildren<GearTab>(includeInactive: true)).FirstOrDefault(t => t != null);
@@ -73,6 +73,7 @@ public sealed class ScreenPreset : Component
                     wallet.inventory[3].data.equipped = true;
                     gear.Refresh();
                 }
+                if (screen == "gear-item" && gear.Tiles.Count > 0) gear.Open(gear.Tiles[0].GetItemIndex());
                 done = true;
                 break;
             case "talents":

@@ -153,6 +153,7 @@ public sealed class GearTab : Component
         popupHealth.Value = "+" + data.health.ToString(CultureInfo.InvariantCulture) + " health";
         popupDescription.Value = data.description;
         equipLabel.Value = data.equipped ? UnequipLabel : EquipLabel;
+        ScreenKit.SetPressable(equipButton, true, data.equipped ? "orange" : "green");
         var upgrade = GearBag.UpgradeOf(data);
         mergeButton.SceneObject.SetActive(upgrade != null);
         if (upgrade != null)

@@ -33,8 +33,6 @@ public sealed class GearMergeAnim : Component
     bool posSaved;
     TweenHandle fade, sequenceDelay, completion;
 
-    public bool PositionsSaved => posSaved;
-
     public void Show(Item _item1, Item _item2, Item _item3, Item _resultItem)
     {
         var h1 = Holder(item1);

@@ -30,9 +30,6 @@ public sealed class TalentUI : CachedReferences
     /// <summary>The socket's badge, lit for the next talent while the wallet can pay for it.</summary>
     public NotificationContainer? notification;
 
-    /// <summary>Whether the socket's badge is lit: the next talent, affordable.</summary>
-    public bool BadgeShown { get; private set; }
-
     /// <summary>The next talent to buy (neither unlocked nor hidden).</summary>
     public bool IsNext => !unlocked && !hidden;
 
@@ -80,7 +77,6 @@ public sealed class TalentUI : CachedReferences
 
     void SetBadge(bool shown)
     {
-        BadgeShown = shown;
         notification ??= GetComponent<NotificationContainer>();
         if (notification == null) return;
         if (shown) notification.ShowNotification();

@@ -135,14 +135,6 @@ public sealed class TalentsTab : Component
         }
     }
 
-    /// <summary>True while some socket's badge is lit.</summary>
-    public bool AnyBadge()
-    {
-        for (int i = 0; i < smallTalentSockets.Length; i++) if (smallTalentSockets[i].BadgeShown) return true;
-        for (int i = 0; i < bigTalentSockets.Length; i++) if (bigTalentSockets[i].BadgeShown) return true;
-        return false;
-    }
-
     public void SelectTalentUI(TalentUI socket)
     {
         selectedTalent = socket;

@@ -64,14 +64,6 @@ public sealed class TowersTab : Component
         owner.notifications = list;
     }
 
-    /// <summary>True while some unlocked tower has the experience for its next level.</summary>
-    public bool AnyReady()
-    {
-        for (int i = 0; i < towerUpgradeCards.Length; i++)
-            if (towerUpgradeCards[i].Ready) return true;
-        return false;
-    }
-
     public void SelectTowerUpgradeCard(TowerUpgradeCard card)
     {
         if (card.towerData == null) return;

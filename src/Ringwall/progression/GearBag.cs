@@ -14,15 +14,21 @@ public static class GearBag
     public const int TopRarity = ItemData.TopRarity;
     public static readonly int TypeCount = Enum.GetValues<ItemType>().Length;
 
-    /// <summary>The summed damage (in percent of tower damage) and health of the equipped entries.</summary>
+    /// <summary>
+    /// The summed damage (in percent of tower damage) and health of the equipped entries, one per type: a bag
+    /// saved with two of a type equipped (edited by hand) counts only the first, as the slots show it.
+    /// </summary>
     public static (int damage, int health) EquippedTotals(List<Item>? bag)
     {
-        int damage = 0, health = 0;
+        int damage = 0, health = 0, seen = 0;
         if (bag == null) return (0, 0);
         for (int i = 0; i < bag.Count; i++)
         {
             var data = bag[i].data;
             if (!data.equipped) continue;
+            var bit = 1 << ((int)data.itemType & 31);
+            if ((seen & bit) != 0) continue;
+            seen |= bit;
             damage = Saturating(damage, data.damage);
             health = Saturating(health, data.health);
         }

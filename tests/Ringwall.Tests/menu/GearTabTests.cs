@@ -62,6 +62,10 @@ public class GearTabTests
         tab.ToggleEquip();
         Assert.Equal([("Sword", false), ("GreatSword", true), ("Ring", true)], Saved(host));
         Assert.Equal((34, 200), GearBag.EquippedTotals(wallet.inventory));
+        // A bag edited by hand with two swords equipped counts the first only, as the slot shows it.
+        wallet.inventory[0].data.equipped = true;
+        Assert.Equal((29, 200), GearBag.EquippedTotals(wallet.inventory));
+        wallet.inventory[0].data.equipped = false;
         tab.Open(1);
         tab.ToggleEquip();
         Assert.Equal([("Sword", false), ("GreatSword", false), ("Ring", true)], Saved(host));

@@ -228,17 +228,23 @@ public sealed class CampaignSimulation
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>The level that took the most tries (the earliest among equals) and how many.</summary>
+    /// <summary>
+    /// The level that took the most tries and how many; among equals, the one won with the least of the castle
+    /// left, so a campaign won at every first try still names its closest call.
+    /// </summary>
     public (string level, int tries) Hardest()
     {
         string level = "";
         int most = 0;
+        double left = double.MaxValue;
         foreach (var b in Battles)
-            if (b.Attempt > most)
-            {
-                most = b.Attempt;
-                level = Name(b.World, b.Level);
-            }
+        {
+            double share = b.Outcome == "victory" && b.CastleMaxHealth > 0 ? (double)b.CastleHealth / b.CastleMaxHealth : 1.0;
+            if (b.Attempt < most || (b.Attempt == most && share >= left)) continue;
+            most = b.Attempt;
+            left = share;
+            level = Name(b.World, b.Level);
+        }
         return (level, most);
     }
 }

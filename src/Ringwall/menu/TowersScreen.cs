@@ -21,7 +21,9 @@ public static class TowersScreen
     {
         var obj = MenuUi.Fill("TowersTab", parent);
         var t = obj.Transform;
-        ScreenKit.Title(t, "Towers", "Victories give tower experience; each level adds 10% damage.");
+        var growth = (Ringwall.Progression.TowersManager.Instance?.damagePercentMultiplierPerLevel ?? 0.1f) * 100f;
+        ScreenKit.Title(t, "Towers", "Victories give tower experience; each level adds "
+            + growth.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "% damage.");
         ScreenKit.Scroll(t, 260f, 10f, out var content);
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CardSize;

@@ -88,7 +88,7 @@ public static class TalentsScreen
 
     static void BuildPopup(Transform tab, TalentsTab talents)
     {
-        var popup = MenuUi.Box("TalentPopup", tab, MenuUi.Centre, Vector2.Zero, new Vector2(540f, 330f));
+        var popup = MenuUi.Box("TalentPopup", tab, MenuUi.Centre, Vector2.Zero, new Vector2(540f, 360f));
         popup.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         var t = popup.Transform;
         var pointer = MenuUi.Picture("Pointer", t, "ui/arrow", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(64f));
@@ -98,7 +98,9 @@ public static class TalentsScreen
         frame.Sprite = "ui/panel";
         frame.RaycastTarget = true;
         talents.popup = popup;
-        talents.popupText = MenuUi.Label("Text", t, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(470f, 150f), 34f, "", bold: false);
+        talents.popupTitle = MenuUi.Label("Title", t, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(420f, 56f), 38f, "");
+        talents.popupTitle.Color = MenuUi.Gold;
+        talents.popupText = MenuUi.Label("Text", t, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(470f, 110f), 32f, "", bold: false);
         talents.popupText.WordWrap = true;
         var buy = MenuUi.Button("BuyButton", t, "green", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(380f, 110f), "", 48f);
         talents.upgradeCostText = MenuUi.Label("Price", buy.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(360f, 100f), 48f, "");

@@ -26,6 +26,8 @@ public sealed class TalentsTab : Component
     public TalentUI[] bigTalentSockets = [];
     public SceneObject popup = null!;
     public Text popupText = null!;
+    /// <summary>The talent's name over the text; a hidden talent keeps its name to itself.</summary>
+    public Text? popupTitle;
     public Text upgradeCostText = null!;
     public SceneObject popupUpgradeButton = null!;
     public TalentUI? selectedTalent;
@@ -145,6 +147,7 @@ public sealed class TalentsTab : Component
         Place(socket);
         Tween.Scale(popup.Transform, Vector3.One, PopupSeconds).SetEase(Ease.OutBack);
         popupText.Value = socket.hidden ? HiddenHint : socket.talentData?.talentDescription ?? "";
+        if (popupTitle != null) popupTitle.Value = socket.hidden ? "?" : socket.talentData?.talentName ?? "";
         popupUpgradeButton.SetActive(buyable);
         SetBuyButton(socket);
         LayoutGroup.RebuildAll(popup);

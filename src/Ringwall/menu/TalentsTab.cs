@@ -215,6 +215,21 @@ public sealed class TalentsTab : Component
         ClosePopup();
     }
 
+    /// <summary>Scrolls so the next small talent sits a little below the middle of the view: a long chain opens where the player left off.</summary>
+    public void ScrollToNext()
+    {
+        var manager = TalentsManager.instance;
+        if (scrollRect?.Content is not { } content || manager == null || smallTalentSockets.Length == 0) return;
+        var k = Math.Clamp(manager.SmallTalentsUnlocked, 0, smallTalentSockets.Length - 1);
+        var range = content.Size.Y - scrollRect.Viewport.Size.Y;
+        if (range <= 0f) return;
+        var socket = smallTalentSockets[k].SceneObject.RectTransform!;
+        var fromTop = content.CanvasRect.Min.Y + content.Size.Y - socket.PivotPoint.Y;
+        scrollRect.VerticalNormalizedPosition = 1f - Math.Clamp((fromTop - scrollRect.Viewport.Size.Y * 0.55f) / range, 0f, 1f);
+    }
+
+    protected internal override void OnEnable() => ScrollToNext();
+
     public void ScrollToBottom()
     {
         if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 0f;

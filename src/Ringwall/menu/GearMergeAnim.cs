@@ -70,14 +70,14 @@ public sealed class GearMergeAnim : Component
         sequenceDelay.Kill();
         completion.Kill();
         feedbacks.Stop();
-        fade = Tween.Alpha(canvasGroup, 1f, FadeSeconds).OnComplete(AfterFade, this);
-        completion = Tween.Delay(TapAfter, Completed, this);
+        fade = Tween.Alpha(canvasGroup, 1f, FadeSeconds).SetTarget(SceneObject).OnComplete(AfterFade, this);
+        completion = Tween.Delay(TapAfter, Completed, this).SetTarget(SceneObject);
     }
 
     static void AfterFade(object? anim)
     {
         var self = (GearMergeAnim)anim!;
-        self.sequenceDelay = Tween.Delay(SequenceDelay, PlaySequence, self);
+        self.sequenceDelay = Tween.Delay(SequenceDelay, PlaySequence, self).SetTarget(self.SceneObject);
     }
 
     static void PlaySequence(object? anim) => ((GearMergeAnim)anim!).feedbacks.Play();

@@ -101,7 +101,7 @@ public sealed class TalentUI : CachedReferences
     public void UnlockAnimation()
     {
         unlockParticles?.Play();
-        Tween.Value(0f, 1f, UnlockSeconds, SetFill, this).OnComplete(Unlocked, this);
+        Tween.Value(0f, 1f, UnlockSeconds, SetFill, this).SetTarget(MySceneObject).OnComplete(Unlocked, this);
         Engine.Current.Audio.PlaySound("level_up");
     }
 

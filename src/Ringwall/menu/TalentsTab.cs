@@ -211,7 +211,8 @@ public sealed class TalentsTab : Component
             battleTab?.UpdateCastleImage();
         }
         else manager.SmallTalentsUnlocked += 1;
-        Tween.Delay(RedrawDelay, DrawChains);
+        // Bound to the tab, so leaving the menu within the delay cancels the redraw.
+        Tween.Delay(RedrawDelay, DrawChains).SetTarget(SceneObject);
         ClosePopup();
     }
 

@@ -48,7 +48,7 @@ public sealed class UiSparkBurst : Component
             float distance = reach * (i % 2 == 0 ? 1f : 0.7f);
             Tween.LocalPosition(t, new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f), seconds).SetEase(Ease.OutQuad);
             Tween.Scale(t, 0.3f, seconds).SetEase(Ease.InQuad);
-            Tween.Alpha(spark, 0f, seconds).SetEase(Ease.InQuad).OnComplete(Hide, spark.SceneObject);
+            Tween.Alpha(spark, 0f, seconds).SetEase(Ease.InQuad).SetTarget(spark.SceneObject).OnComplete(Hide, spark.SceneObject);
         }
     }
 

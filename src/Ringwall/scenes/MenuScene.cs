@@ -68,6 +68,7 @@ public static class MenuScene
         towers?.SetNotificationOwner(owners[TowersTabIndex]);
         talents?.SetNotificationOwner(owners[TalentsTabIndex]);
         if (gear != null) owners[GearTabIndex].notifications = new List<NotificationContainer> { gear.mergeNotification };
+        SaveNotice.Build(root, TopBarHeight);
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }

@@ -16,7 +16,7 @@ public class ContentLoaderTests
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity", "stat address to no field", "stat address to a record",
-        "invalid JSON", "missing file", "unknown file",
+        "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
     };
 
     static (string file, string record, string field, string message) Break(ContentFixture f, string kind)
@@ -110,6 +110,15 @@ public class ContentLoaderTests
             case "unknown file":
                 f.Write("shop.json", "{}");
                 return ("shop.json", "file", "", "is not a content file the game reads");
+            case "folder in place of a file":
+                f.Delete("items.json");
+                System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
+                return ("items.json", "file", "", "is a folder, not a file");
+            case "unreadable file":
+                // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
+                f.Delete("towers.json");
+                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
+                return ("towers.json", "file", "", "cannot be read: ");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -63,8 +63,8 @@ public static class GearScreen
         var picture = MenuUi.Picture("Castle", castle.Transform, "castle/0", MenuUi.Centre, Vector2.Zero, new Vector2(40f));
         picture.SetNativeSize();
         picture.RectTransform.SizeDelta /= BattleTab.CastleImageDivisor;
-        var totalsBand = MenuUi.Picture("TotalsBand", rt, "ui/panel_navy", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 76f));
-        tab.totalsText = MenuUi.Label("Totals", totalsBand.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(540f, 70f), 34f, "");
+        var totalsBand = MenuUi.Picture("TotalsBand", rt, "ui/panel_navy", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 76f));
+        tab.totalsText = MenuUi.Label("Totals", totalsBand.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(460f, 70f), 32f, "");
 
         int types = GearBag.TypeCount;
         tab.slotTiles = new GearItemElement[types];
@@ -74,14 +74,14 @@ public static class GearScreen
         {
             bool left = type < 3;
             int row = type % 3;
-            var at = new Vector2((left ? -1f : 1f) * (330f + (row == 1 ? 40f : 0f)), 190f - row * 175f);
+            var at = new Vector2((left ? -1f : 1f) * (330f + (row == 1 ? 40f : 0f)), 190f - row * 200f);
             var slot = MenuUi.Box("Slot" + (ItemType)type, rt, MenuUi.Centre, at, new Vector2(SlotSize));
             var empty = MenuUi.Picture("Empty", slot.Transform, "ui/gear_tile", MenuUi.Centre, Vector2.Zero, new Vector2(SlotSize));
             empty.Color = EmptySlot;
             var silhouette = MenuUi.Picture("Icon", empty.SceneObject.Transform, FirstIcon(content, (ItemType)type), MenuUi.Centre, Vector2.Zero, new Vector2(SlotSize * 0.7f));
             silhouette.Color = EmptyIcon;
             silhouette.PreserveAspect = true;
-            var name = MenuUi.Label("Kind", slot.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(200f, 40f), 26f, ((ItemType)type).ToString(), bold: false);
+            var name = MenuUi.Label("Kind", slot.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(200f, 36f), 24f, ((ItemType)type).ToString(), bold: false);
             name.Color = ScreenKit.Muted;
             tab.emptySlots[type] = empty.SceneObject;
             var tile = GearItemElement.Create(slot.Transform, SlotSize, tab.rarities);

@@ -85,6 +85,28 @@ public sealed class ScreenPreset : Component
                 if (socket != null) talents!.SelectTalentUI(socket);
                 done = true;
                 break;
+            case "shop" or "shop-item" or "chest":
+                var bar = engine.Objects.Roots.Select(o => o.GetComponentInChildren<BottomBar>()).FirstOrDefault(b => b != null);
+                if (bar == null) return;
+                bar.SelectButton(MenuScene.ShopTabIndex);
+                if (screen == "shop-item")
+                {
+                    // The pop-up of the first item on offer today.
+                    var offer = bar.tabs[MenuScene.ShopTabIndex].GetComponentInChildren<ShopTab>()?.dailyOfferOptions
+                        .FirstOrDefault(o => o.Offer?.offerType == Ringwall.Content.DailyOfferOptionScriptable.OfferType.item);
+                    offer?.Pressed();
+                }
+                if (screen == "chest")
+                {
+                    // An item chest, tapped open by itself so its reveal plays; taps still hurry and close it.
+                    var data = content.shop.chests.FirstOrDefault(c => !c.towersExp) ?? content.shop.chests.FirstOrDefault();
+                    if (data == null) return;
+                    var chest = Component.Instantiate(ChestScreen.Template(data, content.RarityColors())).GetComponent<Chest>();
+                    if (chest != null)
+                        for (int i = 1; i <= Chest.TapsToOpen; i++) Ringwall.Platform.Tweens.Tween.Delay(0.5f + 0.3f * i, chest.Clicked).SetTarget(chest.SceneObject);
+                }
+                done = true;
+                break;
             case "settings":
                 // After the panel's own hiding at creation has run its course.
                 if (frames < 40) return;

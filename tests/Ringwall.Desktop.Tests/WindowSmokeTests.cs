@@ -32,6 +32,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", result.Error);
     }
 
+    [XvfbTheory]
+    [InlineData("shop")]
+    [InlineData("shop-item")]
+    [InlineData("chest")]
+    public void The_shop_screens_open_for_a_look_with_a_clean_log(string scene)
+    {
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, scene + ".png");
+        var data = Path.Combine(folder, "data-" + scene);
+        var result = Game.Run(new[] { "--scene", scene, "--screenshot-after", "3.5", "--out", shot, "--quit-after", "4", "--data-dir", data, "--seed", "7" }, underXvfb: true);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.True(Png.Read(shot).DistinctColours() > 200, "the frame looks blank");
+        var log = File.ReadAllText(Path.Combine(data, "ringwall.log"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("[Warning] frame", log.Replace("[Warning] frame 0: No audio device", ""));
+        // The chest grants its items as it starts, so the bag was written.
+        if (scene == "chest") Assert.True(File.Exists(Path.Combine(data, "inventory.json")));
+    }
+
     [XvfbFact]
     public void The_progression_screens_draw_with_a_clean_log()
     {

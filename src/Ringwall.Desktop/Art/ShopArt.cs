@@ -82,12 +82,13 @@ public static class ShopArt
         c.Shadow(128, 200, 104, 16);
         if (open)
         {
-            // The lid thrown back, seen from inside, with light spilling out of the box.
-            c.Body(Box(30, 10, 226, 62, 24), wood.Darker(0.25f), shade: 4, light: 2);
-            c.Body(Box(52, 10, 72, 62, 4), band.Darker(0.15f), shade: 2, light: 1);
-            c.Body(Box(184, 10, 204, 62, 4), band.Darker(0.15f), shade: 2, light: 1);
+            // The lid thrown back on its hinges, its inside showing, with light spilling out of the box.
+            c.Body(Box(30, 14, 226, 108, 26), wood.Darker(0.2f), shade: 4, light: 2);
+            c.Fill(Box(44, 28, 212, 100, 16), wood.Darker(0.45f));
+            c.Body(Box(52, 14, 74, 108, 5), band.Darker(0.15f), shade: 2, light: 1);
+            c.Body(Box(182, 14, 204, 108, 5), band.Darker(0.15f), shade: 2, light: 1);
             Icons.Glow(c, 128, 96, 110, new Rgba(1f, 0.92f, 0.55f, 0.95f));
-            c.Fill(Box(36, 84, 220, 112, 10), new Rgba(1f, 0.96f, 0.72f));
+            c.Fill(Box(34, 88, 222, 114, 10), new Rgba(1f, 0.96f, 0.72f));
         }
         c.Body(Box(28, 96, 228, 196, 20), wood, shade: 8, light: 4);
         for (int i = 0; i < 3; i++) c.Fill(Box(40, 122 + i * 24, 216, 124 + i * 24, 1), wood.Darker(0.22f));

@@ -16,7 +16,8 @@ public static class ContentCommands
         }
         foreach (var warning in content.warnings) output.WriteLine("warning: " + warning);
         output.WriteLine($"Content in {dir} is valid: {content.worlds.Length} worlds, {content.LevelCount} levels, {content.enemies.Length} enemies, "
-            + $"{content.towers.Length} towers, {content.smallTalents.Length} small and {content.bigTalents.Length} big talents, {content.items.Length} items.");
+            + $"{content.towers.Length} towers, {content.smallTalents.Length} small and {content.bigTalents.Length} big talents, {content.items.Length} items, "
+            + $"{content.shop.offers.Length} shop offers and {content.shop.chests.Length} chests.");
         return 0;
     }
 

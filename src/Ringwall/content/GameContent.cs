@@ -19,8 +19,21 @@ public sealed class GameContent
     public Item[] items = [];
     /// <summary>Castle sizes in the order of the CastleSize talent's steps.</summary>
     public CastleSizeData[] castleSizes = [];
+    /// <summary>The rarity tiers 0 (common) to 4 (legendary).</summary>
+    public RarityData[] rarities = [];
+    /// <summary>The shop's offers and chests; an empty shop when the content has none.</summary>
+    public ShopContent shop = new();
     /// <summary>Problems the game copes with, reported by the validate verb.</summary>
     public List<ContentError> warnings = new();
+
+    /// <summary>The tile colour of every rarity, in rarity order.</summary>
+    public Platform.Color[]? RarityColors()
+    {
+        if (rarities.Length == 0) return null;
+        var colors = new Platform.Color[rarities.Length];
+        for (int i = 0; i < rarities.Length; i++) colors[i] = rarities[i].color;
+        return colors;
+    }
 
     public int LevelCount
     {

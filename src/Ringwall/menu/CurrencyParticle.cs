@@ -3,6 +3,7 @@ using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 
@@ -42,8 +43,12 @@ public sealed class CurrencyParticle : Component
 
     /// <summary>Starts the spring and the flight; positions are canvas points.</summary>
     public void Initialize(Vector3 startPos, CurrencyType currency, Vector3 finalPos)
+        => Initialize(startPos, currency == CurrencyType.Gems ? gemSprite : goldSprite, finalPos);
+
+    /// <summary>The same flight with any picture: a bought item on its way to the bag.</summary>
+    public void Initialize(Vector3 startPos, string sprite, Vector3 finalPos)
     {
-        image.Sprite = currency == CurrencyType.Gems ? gemSprite : goldSprite;
+        image.Sprite = sprite;
         var start = new Vector2(startPos.X, startPos.Y);
         rectTransform.AnchoredPosition = start;
         finalPosition = new Vector2(finalPos.X, finalPos.Y);

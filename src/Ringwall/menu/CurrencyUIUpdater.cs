@@ -4,6 +4,7 @@ using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 using Ringwall.Common;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 

@@ -36,8 +36,17 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
     public SceneObject AdditionalRewardBtn = null!;
     public Template closeEffect = null!;
     public List<GameReward> rewardList = new();
+    /// <summary>Gems of the first victory on a level; granted once per level.</summary>
+    public int firstVictoryGems;
+    /// <summary>Opens the free chest of the bonus button; offered after a victory, once per battle.</summary>
+    public Action? openBonusChest;
 
     bool leaving;
+    bool won;
+    bool bonusTaken;
+
+    /// <summary>Set once a level's first-victory gems were granted.</summary>
+    public static string FirstVictoryKey(LevelDataScriptable level) => "FirstVictoryGems_" + level.levelID.uniqueID;
 
     void IEndGameScreen.Show(bool victory) => Show(victory, new List<GameReward>());
 
@@ -55,9 +64,17 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         AdditionalRewardBtn.Transform.LocalScale = Vector3.Zero;
         rewardsPanel.Transform.LocalScale = Vector3.Zero;
 
+        won = victory;
+        // No bonus chest after a defeat, and none where nothing would open.
+        AdditionalRewardBtn.SetActive(victory && openBonusChest != null);
+
         var game = GameManager.Instance;
         rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = game != null ? game.CurrentGoldGained : 0 });
-        if (victory) AddTowersXPRewards();
+        if (victory)
+        {
+            AddTowersXPRewards();
+            AddFirstVictoryGems(game?.progress.Level);
+        }
         var info = victory ? infoTextVictory : infoTextDefeat;
         info.Value = "Battle " + (game != null ? game.CurrentBattle : "");
         StartCoroutine(ShowAnim());
@@ -97,6 +114,30 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
             else Engine.Current.Log.Error("No tower collection to grant tower experience to.");
             rewardList.Add(reward);
         }
+    }
+
+    void AddFirstVictoryGems(LevelDataScriptable? level)
+    {
+        var wallet = PlayerData.instance;
+        if (level == null || wallet == null || firstVictoryGems <= 0) return;
+        var store = Engine.Current.Settings;
+        var key = FirstVictoryKey(level);
+        if (store.GetInt(key, 0) == 1) return;
+        // Marked first, so a crash in between can never grant the gems twice.
+        store.SetInt(key, 1);
+        DailyShop.Grant(wallet, CurrencyType.Gems, firstVictoryGems);
+        rewardList.Add(new GameReward { rewardType = GameRewardType.Gems, amount = firstVictoryGems });
+    }
+
+    /// <summary>The bonus button's action: after a victory, one free chest per battle.</summary>
+    public void OpenBonusChest()
+    {
+        if (!won || bonusTaken || openBonusChest == null) return;
+        bonusTaken = true;
+        openBonusChest();
+        var button = AdditionalRewardBtn.GetComponent<Button>();
+        if (button != null) button.Interactable = false;
+        Tween.Scale(AdditionalRewardBtn.Transform, Vector3.Zero, 0.25f).SetEase(Ease.InBack);
     }
 
     IEnumerator ShowAnim()

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Ringwall.Content;
-using Ringwall.Cards;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 

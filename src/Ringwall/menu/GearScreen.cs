@@ -25,7 +25,7 @@ public static class GearScreen
         var t = obj.Transform;
         ScreenKit.Title(t, "Gear", "Equip one item of each kind; three alike merge into a rarer one.");
         tab = obj.AddComponent<GearTab>();
-        tab.rarities = Rarities();
+        tab.rarities = content.RarityColors() ?? GearItemElement.DefaultRarities;
         BuildSlots(t, content, tab);
 
         ScreenKit.Scroll(t, 860f, 10f, out var gridContent);
@@ -49,9 +49,6 @@ public static class GearScreen
         obj.SetActive(true);
         return obj;
     }
-
-    /// <summary>The art's rarity colours 0 to 4.</summary>
-    public static Color[] Rarities() => GearItemElement.DefaultRarities;
 
     static void BuildSlots(Transform t, GameContent content, GearTab tab)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Content;
 
 namespace Ringwall.Menu;
 
@@ -14,6 +15,8 @@ public sealed class ParticleRewardCurrency : Component
     public Template currencyParticle = Particle;
     public SceneObject? goldTargetPosition;
     public SceneObject? gemsTargetPosition;
+    /// <summary>Where bought items fly: the gear tab's button.</summary>
+    public SceneObject? itemTargetPosition;
 
     /// <summary>5 below 50, else one per 10 (there is no upper bound).</summary>
     public static int ParticleCount(int amount) => amount < 50 ? 5 : amount / 10;
@@ -29,6 +32,15 @@ public sealed class ParticleRewardCurrency : Component
             obj.GetComponent<CurrencyParticle>()?.Initialize(startPosition, currencyType, target);
         }
         Engine.Current.Audio.PlaySound("coin");
+    }
+
+    /// <summary>Flies one picture, larger than a coin, from <paramref name="startPosition"/> to the gear tab's button.</summary>
+    public void FlyItem(string sprite, Vector3 startPosition)
+    {
+        var target = itemTargetPosition != null ? CentreOf(itemTargetPosition) : startPosition;
+        var obj = Instantiate(currencyParticle, Transform);
+        if (obj.RectTransform != null) obj.RectTransform.SizeDelta = new Vector2(140f);
+        obj.GetComponent<CurrencyParticle>()?.Initialize(startPosition, sprite, target);
     }
 
     /// <summary>The shown centre of a UI object in canvas points, scales and scrolling included.</summary>

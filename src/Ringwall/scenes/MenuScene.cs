@@ -18,7 +18,6 @@ public static class MenuScene
     public const string Name = SceneNames.Menu;
     public const float TopBarHeight = 150f, BottomBarHeight = 230f;
     public const float CastleZoom = 9f;
-    public const int GearTabIndex = 1, TowersTabIndex = 3, TalentsTabIndex = 4;
 
     static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
     static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
@@ -48,32 +47,54 @@ public static class MenuScene
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
+        ShopTab? shop = null;
         TalentsTab? talents = null;
         TowersTab? towers = null;
         GearTab? gear = null;
         for (int i = 0; i < Tabs.Length; i++)
-            tabs[i] = i switch
-            {
-                BottomBar.BattleTabIndex => BuildBattleTab(tabArea.Transform, content, picker, out battle),
-                TowersTabIndex => TowersScreen.Build(tabArea.Transform, out towers),
-                GearTabIndex => GearScreen.Build(tabArea.Transform, content, out gear),
-                TalentsTabIndex => TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents),
-                _ => ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon),
-            };
+        {
+            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
+            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
+            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
+            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
+            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
+            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+        }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
 
-        BuildTopBar(root);
-        var owners = BuildBottomBar(root, tabs);
-        towers?.SetNotificationOwner(owners[TowersTabIndex]);
-        talents?.SetNotificationOwner(owners[TalentsTabIndex]);
-        if (gear != null) owners[GearTabIndex].notifications = new List<NotificationContainer> { gear.mergeNotification };
+        shop!.particleRewardCurrency = BuildTopBar(root);
+        var bar = BuildBottomBar(root, tabs);
         SaveNotice.Build(root, TopBarHeight);
+        shop.particleRewardCurrency.itemTargetPosition = bar.buttons[GearTabIndex].icon.SceneObject;
+        bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
+        // The shop button is lit while an offer is free to take.
+        bar.SceneObject.AddComponent<ShopDayWatch>().shop = shop;
+        var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
+        owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);
+        owner.notifications = new List<NotificationContainer>();
+        foreach (var option in shop.dailyOfferOptions)
+            if (option.GetComponent<NotificationContainer>() is { } badge) owner.notifications.Add(badge);
+        // A tower that can level up, a talent that can be bought, a merge that can be made.
+        towers?.SetNotificationOwner(BarOwner(bar, TowersTabIndex));
+        talents?.SetNotificationOwner(BarOwner(bar, TalentsTabIndex));
+        if (gear != null) BarOwner(bar, GearTabIndex).notifications = new List<NotificationContainer> { gear.mergeNotification };
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
 
-    static void BuildTopBar(Transform root)
+    public const int ShopTabIndex = 0, GearTabIndex = 1, TowersTabIndex = 3, TalentsTabIndex = 4;
+
+    /// <summary>A summary badge on a bar button's icon, as the shop's.</summary>
+    static NotificationOwner BarOwner(BottomBar bar, int index)
+    {
+        var owner = bar.buttons[index].SceneObject.AddComponent<NotificationOwner>();
+        owner.notificationObj = NotificationContainer.Badge(bar.buttons[index].icon, 64f);
+        return owner;
+    }
+
+    /// <summary>The top bar with the two counters; returns the burst that flies rewards to them.</summary>
+    static ParticleRewardCurrency BuildTopBar(Transform root)
     {
         var bar = MenuUi.Box("TopBar", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight * 0.5f), new Vector2(0f, TopBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
@@ -90,6 +111,7 @@ public static class MenuScene
         spawner.gemsTargetPosition = gems;
         var settings = MenuUi.IconButton("SettingsButton", bar.Transform, "ui/settings", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 104f);
         settings.onClick.AddListener(ShowSettings);
+        return spawner;
     }
 
     static void ShowSettings() => Settings.instance?.Show();
@@ -180,10 +202,8 @@ public static class MenuScene
         return button;
     }
 
-    /// <summary>The bar; returns each button's summary badge, which the tab behind it fills.</summary>
-    static NotificationOwner[] BuildBottomBar(Transform root, SceneObject[] tabs)
+    static BottomBar BuildBottomBar(Transform root, SceneObject[] tabs)
     {
-        var owners = new NotificationOwner[Tabs.Length];
         var bar = MenuUi.Box("BottomBar", root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, BottomBarHeight * 0.5f), new Vector2(0f, BottomBarHeight));
         var back = MenuUi.Fill("Back", bar.Transform).AddComponent<Image>();
         back.Sprite = "ui/panel";
@@ -210,14 +230,8 @@ public static class MenuScene
             int index = i;
             button.onClick.AddListener(() => bottom.SelectButton(index));
             button.onClick.AddListener(MenuUi.ClickSound);
-            owners[i] = obj.AddComponent<NotificationOwner>();
-            // Beside the icon rather than on the button's corner, which the screen's edge would cut.
-            var badge = NotificationContainer.Badge(obj.Transform);
-            badge.RectTransform!.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-            badge.RectTransform.AnchoredPosition = new Vector2(62f, -38f);
-            owners[i].notificationObj = badge;
         }
-        return owners;
+        return bottom;
     }
 
     static SceneObject BuildWorldPicker(out Button select)

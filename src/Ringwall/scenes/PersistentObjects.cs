@@ -17,6 +17,8 @@ public static class PersistentObjects
     {
         var resources = Engine.Current.Resources;
         for (int i = 0; i < content.items.Length; i++) resources.Add("Items/" + content.items[i].data.resourcesName, content.items[i]);
+        // The end screen is built without the content; it finds the first-victory gems and its bonus chest here.
+        resources.Add(ShopContent.ResourcePath, content.shop);
     }
 
     /// <summary>Creates all four, as the menu scene does on each of its loads.</summary>

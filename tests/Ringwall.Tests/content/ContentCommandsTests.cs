@@ -13,12 +13,12 @@ public class ContentCommandsTests
         Assert.Contains("is valid: 1 worlds, 2 levels", output.ToString());
 
         fixture.Delete("towers.json");
-        fixture.Write("shop.json", "{}");
+        fixture.Write("extras.json", "{}");
         output = new StringWriter();
         Assert.Equal(1, ContentCommands.Validate(fixture.Directory, output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("towers.json: file: is missing"));
-        Assert.Contains(lines, l => l.StartsWith("shop.json: file: "));
+        Assert.Contains(lines, l => l.StartsWith("extras.json: file: "));
         Assert.Contains("2 problem(s)", lines[^1]);
     }
 

@@ -20,6 +20,13 @@ public sealed class ContentFixture : IDisposable
     public const string SmallCastle = "aaaaaaaa-aaaa-4aaa-8aaa-aaaaaaaaaaaa";
     public const string LargeCastle = "bbbbbbbb-bbbb-4bbb-8bbb-bbbbbbbbbbbb";
     public const string Passive = "cccccccc-cccc-4ccc-8ccc-cccccccccccc";
+    public const string FreeOffer = "d0000000-0000-4000-8000-000000000001";
+    public const string GoldOffer = "d0000000-0000-4000-8000-000000000002";
+    public const string GemsOffer = "d0000000-0000-4000-8000-000000000003";
+    public const string SwordOffer = "d0000000-0000-4000-8000-000000000004";
+    public const string MortarOffer = "d0000000-0000-4000-8000-000000000005";
+    public const string ItemChest = "e0000000-0000-4000-8000-000000000001";
+    public const string TowerChest = "e0000000-0000-4000-8000-000000000002";
 
     public ContentFixture()
     {
@@ -72,9 +79,42 @@ public sealed class ContentFixture : IDisposable
                "levels": [{{string.Join(", ", Enumerable.Range(0, 5).Select(i => $$"""{"description": "+{{i + 1}}0% damage", "towerLevelImage": "{{(i == 0 ? "passive/damage" : "")}}"}"""))}}]}
             ]}
             """);
+        WriteShop();
     }
 
     public string Directory { get; }
+
+    /// <summary>
+    /// Three slots: the free gems, then two drawn from a pool of five offers that on a fresh profile make two
+    /// classes (the two 500 offers are alike, the Mortar is locked); an item chest and a tower chest.
+    /// </summary>
+    void WriteShop()
+    {
+        Write("rarities.json", """
+            {"rarities": [
+              {"rarityName": "Common", "color": {"r": 0.6, "g": 0.6, "b": 0.6}}, {"rarityName": "Uncommon", "color": {"r": 0.3, "g": 0.7, "b": 0.3}},
+              {"rarityName": "Rare", "color": {"r": 0.2, "g": 0.5, "b": 0.9}}, {"rarityName": "Epic", "color": {"r": 0.6, "g": 0.3, "b": 0.9}},
+              {"rarityName": "Legendary", "color": {"r": 1, "g": 0.6, "b": 0.1}}]}
+            """);
+        Write("shop.json", $$"""
+            {"offerSlots": 3, "firstVictoryGems": 25,
+             "freeGemsDailyOffer": {{Offer(FreeOffer, "Daily Gems", "currency", "", null, 20, "Gems", 0, "Gems")}},
+             "offers": [
+               {{Offer(GoldOffer, "Gold", "currency", "", null, 500, "Gold", 20, "Gems")}},
+               {{Offer(GemsOffer, "Gems", "currency", "", null, 500, "Gems", 900, "Gold")}},
+               {{Offer(SwordOffer, "Sword", "item", "Sword", null, 0, "Gold", 100, "Gold")}},
+               {{Offer(MortarOffer, "Mortar", "towerExp", "", TowerB, 10, "Gold", 100, "Gold")}}],
+             "chests": [
+               {"chestID": "{{ItemChest}}", "chestName": "Box", "sprite": "chest/wood", "towersExp": false, "possibleRewards": ["Sword", "GreatSword"],
+                "rewardAmount": 2, "maxDifferentTowers": 1, "price": 50, "inShop": true},
+               {"chestID": "{{TowerChest}}", "chestName": "Tower Box", "sprite": "chest/silver", "towersExp": true, "possibleRewards": [],
+                "rewardAmount": 20, "maxDifferentTowers": 2, "price": 80, "inShop": true}],
+             "bonusChest": "{{TowerChest}}"}
+            """);
+    }
+
+    public static string Offer(string id, string name, string type, string item, string? tower, int amount, string given, int price, string pay)
+        => $$"""{"offerID": "{{id}}", "offerName": "{{name}}", "offerType": "{{type}}", "item": "{{item}}", "towerSkillCardData": {{(tower == null ? "null" : "\"" + tower + "\"")}}, "amount": {{amount}}, "currencyGiven": "{{given}}", "price": {{price}}, "currencyPriceType": "{{pay}}"}""";
 
     /// <summary>The tower fields of a towers.json entry: five equal levels of one simple attack.</summary>
     public static string Shape(string kind, string targetType)

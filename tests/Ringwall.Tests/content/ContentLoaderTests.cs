@@ -17,6 +17,9 @@ public class ContentLoaderTests
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity", "stat address to no field", "stat address to a record",
         "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
+        "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
+        "tower chest with items", "bonus chest of items", "four rarities",
+        "splitter without pieces", "splitter into itself", "thrower without a range", "unknown behaviour",
     };
 
     static (string file, string record, string field, string message) Break(ContentFixture f, string kind)
@@ -101,6 +104,23 @@ public class ContentLoaderTests
             case "upgrade from the top rarity":
                 f.Edit("items.json", r => { r["items"]![1]!["rarity"] = 4; r["items"]![1]!["resourceUpgradeName"] = "Sword"; });
                 return ("items.json", "item \"GreatSword\"", "resourceUpgradeName", "must be \"\" for an item of the top rarity 4");
+            case "splitter without pieces":
+                f.Edit("enemies.json", r => Enemy(r, 0)["behaviour"] = "Splitter");
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "must name the enemy a Splitter makes");
+            case "splitter into itself":
+                f.Edit("enemies.json", r =>
+                {
+                    Enemy(r, 0)["behaviour"] = "Splitter";
+                    Enemy(r, 0)["spawnKind"] = ContentFixture.Slime;
+                    Enemy(r, 0)["spawnCount"] = 2;
+                });
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "splits into itself");
+            case "thrower without a range":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Ranged");
+                return ("enemies.json", "enemy \"Ogre\"", "attackRange", "must be beyond minDistanceToCastle");
+            case "unknown behaviour":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Flier");
+                return ("enemies.json", "enemy \"Ogre\"", "behaviour", "must be one of Walker, Runner");
             case "invalid JSON":
                 f.Write("towers.json", "{\"towers\": [\n  {\"skillID\": }\n]}");
                 return ("towers.json", "file", "", "is not valid JSON (line 2");
@@ -108,8 +128,8 @@ public class ContentLoaderTests
                 f.Delete("talents.json");
                 return ("talents.json", "file", "", "is missing");
             case "unknown file":
-                f.Write("shop.json", "{}");
-                return ("shop.json", "file", "", "is not a content file the game reads");
+                f.Write("extras.json", "{}");
+                return ("extras.json", "file", "", "is not a content file the game reads");
             case "folder in place of a file":
                 f.Delete("items.json");
                 System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
@@ -119,6 +139,28 @@ public class ContentLoaderTests
                 f.Delete("towers.json");
                 File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
                 return ("towers.json", "file", "", "cannot be read: ");
+            case "offer pool short of the slots":
+                // The other offers are a pair of like ones and one for a tower still locked on a fresh profile.
+                f.Edit("shop.json", r => r["offers"]!.AsArray().RemoveAt(2));
+                return ("shop.json", "file", "offers", "can fill only 1 of the 2 drawn slots on a fresh profile");
+            case "daily offer not free gems":
+                f.Edit("shop.json", r => r["freeGemsDailyOffer"]!["currencyGiven"] = "Gold");
+                return ("shop.json", "file", "freeGemsDailyOffer.offerType", "must be a currency offer giving Gems");
+            case "item offer without an item":
+                f.Edit("shop.json", r => r["offers"]![2]!["item"] = "");
+                return ("shop.json", "offer \"Sword\"", "item", "must name the item an item offer sells");
+            case "offer of an unknown item":
+                f.Edit("shop.json", r => r["offers"]![2]!["item"] = "Axe");
+                return ("shop.json", "offer \"Sword\"", "item", "refers to \"Axe\", but no item has this name");
+            case "tower chest with items":
+                f.Edit("shop.json", r => r["chests"]![1]!["possibleRewards"] = new JsonArray("Sword"));
+                return ("shop.json", "chest \"Tower Box\"", "possibleRewards", "must be empty for a tower-experience chest");
+            case "bonus chest of items":
+                f.Edit("shop.json", r => r["bonusChest"] = ContentFixture.ItemChest);
+                return ("shop.json", "file", "bonusChest", "names chest \"Box\", which is not a tower-experience chest");
+            case "four rarities":
+                f.Edit("rarities.json", r => r["rarities"]!.AsArray().RemoveAt(4));
+                return ("rarities.json", "file", "rarities", "must hold at least 5 entries, not 4");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -175,5 +217,13 @@ public class ContentLoaderTests
         Assert.False(mortar.unlockedFromStart);
         Assert.Equal((0, 1), (mortar.unlockOnWorld, mortar.unlockOnBattle));
         Assert.True(content.towers[0].isTower);
+        // The shop's offers name their items and towers by the records themselves.
+        var shop = content.shop;
+        Assert.Equal((3, 4), (shop.offerSlots, shop.offers.Length));
+        Assert.Same(content.items[0], shop.offers[2].item);
+        Assert.Same(mortar, shop.offers[3].towerSkillCardData);
+        Assert.Same(shop.chests[1], shop.bonusChest);
+        Assert.Equal([content.items[0], content.items[1]], shop.chests[0].possibleRewards);
+        Assert.Equal(new Ringwall.Platform.Color(0.2f, 0.5f, 0.9f), content.rarities[2].color);
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Ringwall.Scenes;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 
@@ -34,7 +34,6 @@ public class CurrencyDisplayTests
         host.Step();
         Assert.Equal(from.ToString(), display.targetText.Value);
 
-        // The wallet refuses negative additions; a fall is a payment.
         if (to >= from) wallet.AddCurrency(currency, to - from);
         else wallet.RemoveCurrency(currency, from - to);
         host.RunFor(0.25);

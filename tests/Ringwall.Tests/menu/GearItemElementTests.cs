@@ -1,9 +1,8 @@
-using Ringwall.Scenes;
-using Ringwall.Cards;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Progression;
+using Ringwall.Scenes;
 
 namespace Ringwall.Tests.Menu;
 

@@ -37,12 +37,12 @@ public class MenuTests
             Assert.Equal(on ? BottomBarButton.SelectedY : BottomBarButton.UnselectedY, bar.buttons[i].icon.AnchoredPosition.Y, 3);
             Assert.Equal(on ? 1.2f : 1f, bar.buttons[i].icon.LocalScale.X, 3);
         }
-        // The tabs still to come show their title and the notice.
+        // The shop tab is the shop, under its title.
         var texts = new List<Text>();
         bar.tabs[0].GetComponentsInChildren(texts, includeInactive: true);
         var shop = texts.Select(t => t.Value).ToList();
         Assert.Contains("Shop", shop);
-        Assert.Contains("Coming soon", shop);
+        Assert.Contains("Daily offers", shop);
 
         host.Click(bar.buttons[4].SceneObject);
         host.RunFor(0.3);

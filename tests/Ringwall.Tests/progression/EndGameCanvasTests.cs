@@ -142,3 +142,71 @@ public class EndGameCanvasTests
         Assert.Equal(MenuScene.Name, rig.Host.Engine.Scenes.ActiveScene);
     }
 }
+
+public class EndGameBonusTests
+{
+    static readonly GameContent shipped = ContentLoader.Load(ContentLoader.DefaultDirectory);
+
+    static BattleRig Rig() => new(edit: c =>
+    {
+        c.towers = shipped.towers;
+        c.shop = new ShopContent
+        {
+            firstVictoryGems = 25,
+            bonusChest = new ChestData { chestName = "Bonus", towersExp = true, rewardAmount = 10, maxDifferentTowers = 2 },
+        };
+    });
+
+    static EndGameCanvas Show(bool victory)
+    {
+        var screen = Component.Instantiate(EndGameTemplate.Screen).GetComponent<EndGameCanvas>()!;
+        screen.Show(victory, null);
+        return screen;
+    }
+
+    static int Chests(BattleRig rig)
+    {
+        var found = new List<Chest>();
+        foreach (var root in rig.Host.Engine.Objects.Roots) root.GetComponentsInChildren(found, includeInactive: true);
+        return found.Count(c => c.IsAlive && c.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void The_first_victory_on_a_level_grants_gems_with_a_tile_and_later_victories_there_do_not()
+    {
+        using var rig = Rig();
+        var first = Show(true);
+        var gems = first.rewardList.Where(r => r.rewardType == GameRewardType.Gems).ToList();
+        Assert.Equal(25, Assert.Single(gems).amount);
+        Assert.Equal(GameRewardType.Coins, first.rewardList[0].rewardType);
+        Assert.Equal(25, PlayerData.instance!.gems);
+
+        var again = Show(true);
+        Assert.DoesNotContain(again.rewardList, r => r.rewardType == GameRewardType.Gems);
+        var defeat = Show(false);
+        Assert.DoesNotContain(defeat.rewardList, r => r.rewardType == GameRewardType.Gems);
+        Assert.Equal(25, PlayerData.instance.gems);
+    }
+
+    [Fact]
+    public void The_bonus_button_opens_one_tower_chest_after_a_victory_and_is_hidden_after_a_defeat()
+    {
+        using var rig = Rig();
+        var lost = Show(false);
+        Assert.False(lost.AdditionalRewardBtn.ActiveSelf);
+        lost.OpenBonusChest();
+        rig.Host.Step();
+        Assert.Equal(0, Chests(rig));
+
+        var won = Show(true);
+        Assert.True(won.AdditionalRewardBtn.ActiveSelf);
+        var collection = TowersManager.Instance!;
+        var before = collection.UnlockedTowers.Sum(t => collection.GetExp(t.skillID));
+        won.OpenBonusChest();
+        won.OpenBonusChest();
+        rig.Host.Step();
+        Assert.Equal(1, Chests(rig));
+        Assert.Equal(before + 10, collection.UnlockedTowers.Sum(t => collection.GetExp(t.skillID)));
+        Assert.False(won.AdditionalRewardBtn.GetComponent<Ringwall.Platform.UI.Button>()!.Interactable);
+    }
+}

@@ -1,4 +1,4 @@
-namespace Ringwall.Progression;
+namespace Ringwall.Content;
 
 public enum CurrencyType
 {

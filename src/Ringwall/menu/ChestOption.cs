@@ -1,0 +1,53 @@
+using Ringwall.Platform;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+using Ringwall.Content;
+
+namespace Ringwall.Menu;
+
+/// <summary>One chest of the shop's chest row: sold for gems, it opens at once.</summary>
+public sealed class ChestOption
+{
+    public int price;
+    /// <summary>Authored with the option; read by no logic.</summary>
+    public int rewardAmount;
+    public Template? chest;
+    public Button button = null!;
+    public Text priceTxt = null!;
+    /// <summary>Shaken when the option is pressed without enough gems.</summary>
+    public UiShaker? shaker;
+    /// <summary>The button's picture: green while the chest is affordable, grey otherwise.</summary>
+    public Image? buttonImage;
+
+    ShopTab? shopTab;
+    Action? press;
+
+    /// <summary>Fills the price and binds the button; it is interactable only while the wallet holds the price.</summary>
+    public void Initialize(ShopTab _shopTab, int i)
+    {
+        shopTab = _shopTab;
+        priceTxt.Value = "<sprite=1>" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        button.onClick.RemoveAllListeners();
+        var wallet = PlayerData.instance;
+        button.Interactable = wallet != null && wallet.gems >= price;
+        if (buttonImage != null) buttonImage.Sprite = button.Interactable ? "ui/button_green" : "ui/button_grey";
+        press ??= Press;
+        button.onClick.AddListener(press);
+    }
+
+    void Press()
+    {
+        var wallet = PlayerData.instance;
+        if (wallet == null || chest == null || wallet.gems < price) return;
+        // Paid first and checked: the stored balance is the one that counts.
+        // A price below 0 would pay the player; it costs nothing instead.
+        if (!wallet.RemoveCurrency(CurrencyType.Gems, Math.Max(0, price)))
+        {
+            shaker?.Shake(14f, 0.3f);
+            return;
+        }
+        MenuUi.ClickSound();
+        Component.Instantiate(chest);
+        shopTab?.UpdateOffersUI();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Ringwall.Platform;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+using Ringwall.Progression;
+using Ringwall.Content;
+
+namespace Ringwall.Menu;
+
+/// <summary>The confirmation of an item offer: the item large with its stats; buying happens only on confirm.</summary>
+public sealed class GearBuyPopUp : Component
+{
+    public static readonly Color Shown = new(0f, 0f, 0f, 0.8f);
+    public static readonly Color Hidden = new(0f, 0f, 0f, 0f);
+
+    public Image background = null!;
+    public SceneObject panel = null!;
+    /// <summary>Background sprite per rarity (index = rarity).</summary>
+    public string[] raritiesBackgrounds = [];
+    public Text itemName = null!;
+    public Image itemBackground = null!;
+    public Image itemIcon = null!;
+    public Text itemDamage = null!;
+    public Text itemHealth = null!;
+    public Text itemDescription = null!;
+    public Text buyButtonTxt = null!;
+    /// <summary>The rarity's name, in its colour; optional.</summary>
+    public Text? itemRarity;
+    public RarityData[] rarities = [];
+
+    Action? confirmAction;
+    readonly Action hideObject;
+
+    public GearBuyPopUp() => hideObject = HideObject;
+
+    public void Show(DailyOfferOptionScriptable offer, Action confirmClicked)
+    {
+        confirmAction = confirmClicked;
+        SceneObject.SetActive(true);
+        var data = offer.item?.data ?? new ItemData();
+        itemName.Value = data.itemName;
+        if (raritiesBackgrounds.Length > 0) itemBackground.Sprite = raritiesBackgrounds[Math.Clamp(data.rarity, 0, raritiesBackgrounds.Length - 1)];
+        itemIcon.Sprite = data.icon;
+        itemDamage.Value = data.damage.ToString(CultureInfo.InvariantCulture);
+        itemHealth.Value = data.health.ToString(CultureInfo.InvariantCulture);
+        itemDescription.Value = data.description;
+        buyButtonTxt.Value = (offer.currencyPriceType == CurrencyType.Gems ? "<sprite=1>x" : "<sprite=5>x") + offer.price.ToString(CultureInfo.InvariantCulture);
+        if (itemRarity != null && (uint)data.rarity < (uint)rarities.Length)
+        {
+            itemRarity.Value = rarities[data.rarity].rarityName;
+            itemRarity.Color = rarities[data.rarity].color;
+        }
+        Tween.Kill(panel);
+        Tween.Kill(background.SceneObject);
+        Tween.Scale(panel.Transform, Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        Tween.ColorBlend(background, Shown, 0.2f);
+    }
+
+    public void Confirm()
+    {
+        // Taken once: a second tap while the pop-up closes must not buy again.
+        var action = confirmAction;
+        confirmAction = null;
+        action?.Invoke();
+        Hide();
+    }
+
+    public void Hide()
+    {
+        confirmAction = null;
+        Tween.Kill(panel);
+        Tween.Kill(background.SceneObject);
+        Tween.Scale(panel.Transform, Vector3.Zero, 0.1f);
+        Tween.ColorBlend(background, Hidden, 0.2f).OnComplete(hideObject);
+    }
+
+    void HideObject() => SceneObject.SetActive(false);
+}

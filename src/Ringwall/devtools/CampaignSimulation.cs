@@ -22,6 +22,9 @@ public sealed class CampaignSimulation
 {
     /// <summary>A level lost this often stops the run; the campaign is reported unfinished.</summary>
     public const int MaxTriesPerLevel = 30;
+    /// <summary>Battles a player fits into one day; the shop's free offer comes back every new day.</summary>
+    public const int BattlesPerDay = 4;
+    static readonly DateTime FirstDay = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     readonly GameContent content;
     readonly SimulationOptions options;
@@ -57,7 +60,8 @@ public sealed class CampaignSimulation
             {
                 var seed = unchecked(options.Seed + index * 1_000_003);
                 TimeManager.reasonsForPause.Clear();
-                using var host = new HeadlessHost(seed, options.FrameSeconds, store, folder);
+                var clock = new FakeClock(FirstDay.AddDays(index / BattlesPerDay));
+                using var host = new HeadlessHost(seed, options.FrameSeconds, store, folder, clock);
                 PersistentObjects.EnsureForBattle(content);
                 var registry = LevelManager.instance!;
                 if (AllCompleted(registry)) { Finished = true; break; }
@@ -122,9 +126,20 @@ public sealed class CampaignSimulation
         return battle;
     }
 
-    /// <summary>Between battles: every tower level the experience buys, the cheapest talents the gold buys, merges, and the best gear on.</summary>
+    /// <summary>
+    /// Between battles: today's free shop offer, every tower level the experience buys, the cheapest talents the
+    /// gold buys, merges, and the best gear on.
+    /// </summary>
     public static void Spend(GameContent content)
     {
+        var purse = PlayerData.instance;
+        var free = content.shop.freeGemsDailyOffer;
+        if (purse != null && free != null && !DailyShop.IsBought(0))
+        {
+            DailyShop.Grant(purse, free.currencyGiven, free.amount);
+            DailyShop.MarkBought(0);
+        }
+
         var collection = TowersManager.Instance;
         if (collection != null)
             foreach (var tower in collection.UnlockedTowers)

@@ -174,7 +174,12 @@ public class SimulationTests
         Ringwall.Scenes.PersistentObjects.EnsureForBattle(content);
         var wallet = PlayerData.instance!;
         foreach (var name in new[] { "Sword", "Sword", "Sword", "Cap" }) wallet.AddItem(Ringwall.Tests.Menu.SpendKit.Entry(content, name));
+        content.shop.freeGemsDailyOffer = new Ringwall.Content.DailyOfferOptionScriptable
+        {
+            offerType = Ringwall.Content.DailyOfferOptionScriptable.OfferType.currency, currencyGiven = Ringwall.Content.CurrencyType.Gems, amount = 30,
+        };
 
+        CampaignSimulation.Spend(content);
         CampaignSimulation.Spend(content);
 
         Assert.Equal(2, TowersManager.Instance!.GetLevel(tower.skillID));
@@ -182,6 +187,8 @@ public class SimulationTests
         // Free, then 50: the big chain's 50 and the small chain's 50 tie, and the small one is taken.
         Assert.Equal((2, 0), (TalentsManager.instance!.SmallTalentsUnlocked, TalentsManager.instance.BigTalentsUnlocked));
         Assert.Equal(10, wallet.gold);
+        // Today's free gems, once however often the player comes back the same day.
+        Assert.Equal(30, wallet.gems);
         Assert.Equal([("Cap", true), ("GreatSword", true)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
     }
 

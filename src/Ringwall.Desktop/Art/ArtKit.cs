@@ -53,6 +53,7 @@ public static class ArtKit
         PassiveArt.Add(list);
         ShopArt.Add(list);
         GearArt.Add(list);
+        CheerArt.Add(list);
         return list;
     }
 

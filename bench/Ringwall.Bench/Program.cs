@@ -10,8 +10,10 @@ public static class Program
             case "engine": return EngineBench.Run(args[1..]);
             case "battle": return BattleBench.Run(args[1..]);
             case "towers": return TowersBench.Run(args[1..]);
+            case "sort": return SortBench.Run(args[1..]);
+            case "storage": return StorageBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers | sort | storage");
                 return 2;
         }
     }

@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Ringwall.Cards;
 using Ringwall.DevTools;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Desktop;
 
@@ -14,6 +15,8 @@ public enum CommandVerb
     Validate,
     Report,
     Simulate,
+    Export,
+    Import,
 }
 
 /// <summary>
@@ -47,8 +50,12 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
+    /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
+    public string? DevOverrides { get; private set; }
     /// <summary>The content folder of <c>validate</c> and <c>report</c>; null for the shipped one.</summary>
     public string? ContentDir { get; private set; }
+    /// <summary>The progress file of <c>export</c> and <c>import</c>.</summary>
+    public string? TransferFile { get; private set; }
     /// <summary>What <c>simulate</c> plays.</summary>
     public SimulationOptions? Simulation { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
@@ -93,6 +100,17 @@ public sealed class CommandLine
             ContentDir = result.GetValue(command == tree.Validate ? tree.ValidateDir : tree.ReportDir);
             return GameOptionsGiven(result, tree);
         }
+        if (command == tree.Export || command == tree.Import)
+        {
+            var export = command == tree.Export;
+            Verb = export ? CommandVerb.Export : CommandVerb.Import;
+            TransferFile = result.GetValue(export ? tree.ExportFile : tree.ImportFile);
+            DataDir = result.GetValue(export ? tree.ExportDataDir : tree.ImportDataDir);
+            if (string.IsNullOrWhiteSpace(TransferFile)) return $"{command.Name} needs a FILE.";
+            // Checked before the folder is touched, like the screenshot's path.
+            if (export && OutputPath.Problem(TransferFile) is { } problem) return "export: " + problem;
+            return GameOptionsGiven(result, tree);
+        }
         if (command == tree.Simulate)
         {
             Verb = CommandVerb.Simulate;
@@ -105,6 +123,7 @@ public sealed class CommandLine
                 Seed = result.GetResult(tree.SimulationSeed) != null ? result.GetValue(tree.SimulationSeed) : 1,
                 Bot = result.GetValue(tree.Bot) == "random" ? BotKind.Random : BotKind.Greedy,
                 DataDir = result.GetValue(tree.SimulationDataDir),
+                DevOverrides = result.GetValue(tree.SimulationDevOverrides),
             };
             return GameOptionsGiven(result, tree);
         }
@@ -120,6 +139,7 @@ public sealed class CommandLine
         Autoplay = result.GetValue(tree.Autoplay);
         Tower = result.GetValue(tree.Tower);
         Scene = result.GetValue(tree.Scene);
+        DevOverrides = result.GetValue(tree.DevOverrides);
         var towerLevelGiven = result.GetResult(tree.TowerLevel) != null;
         TowerLevel = towerLevelGiven ? result.GetValue(tree.TowerLevel) - 1 : 0;
         if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
@@ -155,6 +175,7 @@ public sealed class CommandLine
         public readonly Option<string?> Tower;
         public readonly Option<int> TowerLevel;
         public readonly Option<string?> Scene;
+        public readonly Option<string?> DevOverrides;
 
         public readonly Command Validate = new("validate", "Checks the game's content and lists every problem; exits 1 when there is one.");
         public readonly Argument<string?> ValidateDir = ContentDirArgument();
@@ -168,6 +189,15 @@ public sealed class CommandLine
         public readonly Option<int> SimulationSeed;
         public readonly Option<string?> Bot;
         public readonly Option<string?> SimulationDataDir;
+        public readonly Option<string?> SimulationDevOverrides;
+
+        public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
+        public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
+        public readonly Option<string?> ExportDataDir;
+        public readonly Command Import = new("import",
+            "Checks a progress file whole, keeps the current saves as a dated backup in the data folder and replaces them.");
+        public readonly Argument<string?> ImportFile = FileArgument("the progress file to read");
+        public readonly Option<string?> ImportDataDir;
 
         public Tree()
         {
@@ -181,8 +211,10 @@ public sealed class CommandLine
             Seed = Add(Root, Whole("--seed", "N", "seed of the game's random source (default: from the clock)", needs: "--seed needs a number."));
             DataDir = Add(Root, Text("--data-dir", "DIR", "where saves and the log live (default: the user's data folder)", "--data-dir needs a folder."));
             ScreenshotAfter = Add(Root, Seconds("--screenshot-after", "save a screenshot after this many seconds (needs --out)"));
-            Out = Add(Root, Text("--out", "FILE.png", "where the screenshot goes", "--out needs a file name.",
-                static v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--out must name a .png file, not '{v}'."));
+            // Checked now, not when the screenshot is due: a bad path must not stop a running game, nor make folders.
+            Out = Add(Root, Text("--out", "FILE.png", "where the screenshot goes (in a folder that exists)", "--out needs a file name.",
+                static v => !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--out must name a .png file, not '{v}'."
+                    : OutputPath.Problem(v) is { } problem ? "--out: " + problem : null));
             QuitAfter = Add(Root, Seconds("--quit-after", "close the game after this many seconds"));
             WindowSize = Add(Root, Size());
             ExportArt = Add(Root, Text("--export-art", "DIR", "paint the art, write its pages and sprite table to DIR, and exit", "--export-art needs a folder."));
@@ -195,6 +227,7 @@ public sealed class CommandLine
             Scene = Add(Root, Text("--scene", "NAME", "open a screen for a look: " + string.Join(", ", Scenes),
                 $"--scene needs one of {string.Join(", ", Scenes)}, not ''.",
                 static v => Array.IndexOf(Scenes, v) >= 0 ? null : $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'."));
+            DevOverrides = Add(Root, OverridesFile());
 
             Validate.Arguments.Add(ValidateDir);
             Report.Arguments.Add(ReportDir);
@@ -206,10 +239,18 @@ public sealed class CommandLine
             Bot = Add(Simulate, Text("--bot", "random|greedy", "how the cards are picked (default greedy)", "--bot must be random or greedy, not ''.",
                 static v => v is "random" or "greedy" ? null : $"--bot must be random or greedy, not '{v}'."));
             SimulationDataDir = Add(Simulate, Text("--data-dir", "DIR", "play with a copy of the profile saved here, which is never written (default: a fresh profile)", "--data-dir needs a folder."));
+            SimulationDevOverrides = Add(Simulate, OverridesFile());
+
+            Export.Arguments.Add(ExportFile);
+            ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));
+            Import.Arguments.Add(ImportFile);
+            ImportDataDir = Add(Import, Text("--data-dir", "DIR", "the data folder whose saves are replaced (default: the user's data folder)", "--data-dir needs a folder."));
 
             Root.Subcommands.Add(Validate);
             Root.Subcommands.Add(Report);
             Root.Subcommands.Add(Simulate);
+            Root.Subcommands.Add(Export);
+            Root.Subcommands.Add(Import);
         }
 
         /// <summary>The help of the command the parse ended on, as the parser's help action writes it.</summary>
@@ -237,6 +278,12 @@ public sealed class CommandLine
             command.Options.Add(option);
             return option;
         }
+
+        Option<string?> OverridesFile() => Text("--dev-overrides", "FILE.json",
+            "developer switches: unlocks, the cards offered, the experience curve, the level played, the castle size (see content/README.md; a faulty file is refused)",
+            "--dev-overrides needs a file, such as overrides.json.");
+
+        static Argument<string?> FileArgument(string description) => new("FILE") { Description = description, Arity = ArgumentArity.ExactlyOne };
 
         static Argument<string?> ContentDirArgument() => new("CONTENT_DIR")
         {

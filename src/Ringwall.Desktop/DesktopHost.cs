@@ -7,6 +7,7 @@ using Ringwall.Desktop.Showcase;
 using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
+using Ringwall.Progression;
 using Ringwall.Scenes;
 using Ringwall.Towers;
 
@@ -26,20 +27,46 @@ public sealed class DesktopHost : IDisposable
     Graphics? graphics;
     GameRenderer? renderer;
     SqliteSettingsStore? settings;
+    DataFolderLock? folderLock;
     bool windowOpen;
 
     public DesktopHost(CommandLine options) => this.options = options;
 
     public int Run()
     {
+        // Before the data folder is touched: a machine without a screen only learns how to run the game.
+        if (!DisplayCheck.Likely())
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return 3;
+        }
+        var root = options.DataDir ?? DataFolder.DefaultRoot();
         DataFolder folder;
         try
         {
-            folder = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot());
+            Directory.CreateDirectory(root);
+            // Taken before anything in the folder is touched: a second copy must not even clear temp files.
+            folderLock = DataFolderLock.TryAcquire(root, out var elsewhere);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"ringwall: the game is already running with the data folder '{Path.GetFullPath(root)}'.");
+                return 4;
+            }
+            ProgressTransfer.FinishInterruptedImport(root);
+            folder = new DataFolder(root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"ringwall: the data folder '{options.DataDir ?? DataFolder.DefaultRoot()}' cannot be used: {e.Message}");
+            Console.Error.WriteLine($"ringwall: the data folder '{root}' cannot be used: {e.Message}");
+            return 1;
+        }
+
+        // Bad content stops here with every problem named, before a window full of half a game opens.
+        var (content, problems) = ContentLoader.TryLoad(ContentLoader.DefaultDirectory);
+        if (content == null)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine(problem);
+            Console.Error.WriteLine($"ringwall: the game content has {problems.Count} problem(s); 'ringwall validate' lists them.");
             return 1;
         }
 
@@ -100,9 +127,14 @@ public sealed class DesktopHost : IDisposable
         try
         {
             ShowcaseScene.Register(engine, sprites);
-            // Bad content stops here with every problem named, before a window full of half a game.
-            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            GameScene.Register(engine, content);
+            if (options.DevOverrides != null)
+            {
+                var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
+                if (overrides == null) throw new ContentException(errors);
+                overrides.Install(content);
+                log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
+            }
+            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);
             MenuScene.Register(engine, content);
             if (options.Tower != null)
             {
@@ -171,9 +203,8 @@ public sealed class DesktopHost : IDisposable
         // Read the frame before it is presented; TakeScreenshot would drop the folder from the path.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        // The folder was checked when the options were read; it is never created here.
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (dir != null) Directory.CreateDirectory(dir);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) log.Debug($"Screenshot saved to {full}.");
@@ -189,5 +220,8 @@ public sealed class DesktopHost : IDisposable
         fileLog?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
+        // Last: the saves have been waited for, and only now may another copy take the folder.
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

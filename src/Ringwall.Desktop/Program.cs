@@ -1,4 +1,6 @@
 using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Progression;
 
 namespace Ringwall.Desktop;
 
@@ -30,13 +32,15 @@ public static class Program
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 return DevTools.SimulateCommand.Run(line.Simulation!, Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
             }
+            case CommandVerb.Export:
+                return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
+            case CommandVerb.Import:
+                return ProgressCommands.Import(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
-        if (!DisplayCheck.Likely())
-        {
-            Console.Error.WriteLine(DisplayCheck.Hint);
-            return 3;
-        }
+        // A faulty overrides file is refused here, before a window opens, with every problem named.
+        if (line.DevOverrides != null && !DevOverridesCheck.Accepts(line.DevOverrides, Console.Error)) return 2;
+        // The host checks for a display itself, before the data folder's lock and the content.
         using var host = new DesktopHost(line);
         return host.Run();
     }

@@ -1,76 +1,157 @@
 using Ringwall.Content;
 using Ringwall.CrashChild;
+using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 using Ringwall.Scenes;
 
-// Changes the balances and the bag through the wallet, with the real store and data folder, as fast as it
-// can. Before each change it prints "NEXT <state>" (the state the change leads to), after it "DONE", so a
-// parent that kills it knows which states may be on disk. Never ends by itself.
+// Changes every kind of save through the game's own operations, with the real store and data folder, as fast
+// as it can: balances, bag, collection, talents, shop marks and set, options. Before each change it prints
+// "NEXT <kind> <state>" (the state the change leads to), after it "DONE", so a parent that kills it knows which
+// states may be on disk. It holds the folder's lock like the game; it never ends by itself.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Ringwall.CrashChild <data folder>");
     return 2;
 }
 var folder = args[0];
+using var folderLock = DataFolderLock.TryAcquire(folder, out var elsewhere);
+if (folderLock == null)
+{
+    Console.WriteLine("LOCKED");
+    return 5;
+}
 var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-using var host = new HeadlessHost(settings: SqliteSettingsStore.Open(new DataFolder(folder)), dataFolder: folder);
-PersistentObjects.RegisterResources(content);
-var wallet = PersistentObjects.CreatePlayerData();
+var data = new DataFolder(folder);
+using var host = new HeadlessHost(settings: SqliteSettingsStore.Open(data), dataFolder: folder);
+var (wallet, towers, talents) = CrashState.Create(content);
 if (host.Log.ErrorCount > 0)
 {
     foreach (var entry in host.Log.Entries) Console.WriteLine("LOG " + entry.Message);
     return 3;
 }
-Console.WriteLine("START " + CrashState.Of(wallet));
+var store = host.Engine.Settings;
+Console.WriteLine("START " + CrashState.Of(wallet, towers, talents));
 
+string[] kinds = ["gold", "gems", "bag", "bag", "collection", "collection", "talents", "shop marks", "shop set", "options"];
 for (long i = 0; ; i++)
 {
-    var op = (int)(i % 4);
-    var gold = wallet.gold;
-    var gems = wallet.gems;
-    var bag = wallet.inventory.Select(CrashState.Entry).ToList();
-    Item? added = null;
+    var op = (int)(i % kinds.Length);
+    var state = CrashState.Of(wallet, towers, talents);
+    var next = state.Copy();
+    Action change;
     switch (op)
     {
         case 0:
-            gold += 1 + (int)(i % 7);
+        {
+            var amount = 1 + (int)(i % 7);
+            next.Gold += amount;
+            change = () => wallet.AddCurrency(CurrencyType.Gold, amount);
             break;
+        }
         case 1:
-            gems += gems >= 3 ? -3 : 10;
-            break;
-        default:
-            // Keeps the bag between about four and eight entries.
-            if (op == 3 ? bag.Count > 4 : bag.Count >= 8)
+            if (state.Gems >= 3)
             {
-                bag.RemoveAt(0);
+                next.Gems -= 3;
+                change = () => wallet.RemoveCurrency(CurrencyType.Gems, 3);
             }
             else
             {
-                added = content.items[(int)(i % content.items.Length)].NewEntry();
+                next.Gems += 10;
+                change = () => wallet.AddCurrency(CurrencyType.Gems, 10);
+            }
+            break;
+        case 2:
+        case 3:
+            // Keeps the bag between about four and eight entries.
+            if (op == 3 ? state.Bag.Count > 4 : state.Bag.Count >= 8)
+            {
+                next.Bag.RemoveAt(0);
+                change = () => wallet.RemoveItem(0);
+            }
+            else
+            {
+                var added = content.items[(int)(i % content.items.Length)].NewEntry();
                 added.data.equipped = i % 3 == 0;
-                bag.Add(CrashState.Entry(added));
+                next.Bag.Add(CrashState.Entry(added));
+                change = () => wallet.AddItem(added);
+            }
+            break;
+        case 4:
+        case 5:
+        {
+            var t = (int)(i / kinds.Length % CrashState.Towers);
+            var id = towers.allTowers[t].skillID;
+            var cost = towers.GetExpToNextLevel(id);
+            if (op == 5 && cost >= 0 && state.Tower[t].Exp >= cost)
+            {
+                next.Tower[t].Level++;
+                next.Tower[t].Exp -= cost;
+                change = () => towers.UpgradeTower(id);
+            }
+            else
+            {
+                var exp = 1 + (int)(i % 5) * 4;
+                next.Tower[t].Exp += exp;
+                change = () => towers.AddExp(id, exp);
+            }
+            break;
+        }
+        case 6:
+            next.Small = (state.Small + 1) % 8;
+            change = () => talents.SmallTalentsUnlocked = next.Small;
+            break;
+        case 7:
+        {
+            var slot = (int)(i / kinds.Length % CrashState.Marks);
+            var mark = state.Mark[slot] == 1 ? 0 : 1;
+            next.Mark[slot] = mark;
+            change = () => store.SetInt(CrashState.MarkKey(slot), mark);
+            break;
+        }
+        case 8:
+        {
+            var set = $$"""{"day":{{i}},"offers":[{{i % 5}},{{i % 7}},{{i % 3}}]}""";
+            next.Shop = set;
+            change = () => host.Engine.Data.WriteAllTextAtomic(CrashState.ShopFile, set);
+            break;
+        }
+        default:
+            switch (i / kinds.Length % 4)
+            {
+                case 0:
+                    next.Music = 1 - state.Music;
+                    change = () => GameOptions.SetMusic(next.Music == 1);
+                    break;
+                case 1:
+                    next.Sfx = 1 - state.Sfx;
+                    change = () => GameOptions.SetSfx(next.Sfx == 1);
+                    break;
+                case 2:
+                    next.Vibrate = 1 - state.Vibrate;
+                    change = () => GameOptions.SetVibrate(next.Vibrate == 1);
+                    break;
+                default:
+                    next.Speed = state.Speed % GameOptions.MaxSpeed + 1;
+                    change = () => GameOptions.CycleSpeed();
+                    break;
             }
             break;
     }
-    var next = CrashState.Format(gold, gems, bag);
-    Console.WriteLine("NEXT " + next);
-    switch (op)
+    var expected = next.ToString();
+    Console.WriteLine($"NEXT {kinds[op]}|{expected}");
+    change();
+    // Every write of the change must be on disk before it counts as done.
+    if (!host.Engine.Data.Writes.WaitIdle(TimeSpan.FromSeconds(30)) || !store.Writes!.WaitIdle(TimeSpan.FromSeconds(30)))
     {
-        case 0: wallet.AddCurrency(CurrencyType.Gold, 1 + (int)(i % 7)); break;
-        case 1:
-            if (wallet.gems >= 3) wallet.RemoveCurrency(CurrencyType.Gems, 3);
-            else wallet.AddCurrency(CurrencyType.Gems, 10);
-            break;
-        default:
-            if (added == null) wallet.RemoveItem(0);
-            else wallet.AddItem(added);
-            break;
+        Console.WriteLine("STUCK " + host.Engine.SaveProblem);
+        return 6;
     }
-    if (CrashState.Of(wallet) != next)
+    var now = CrashState.Of(wallet, towers, talents).ToString();
+    if (now != expected)
     {
-        Console.WriteLine("MISMATCH " + CrashState.Of(wallet));
+        Console.WriteLine("MISMATCH " + now);
         return 4;
     }
     Console.WriteLine("DONE");

@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--dev-overrides=dev.json" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
+        Assert.Equal("dev.json", line.DevOverrides);
     }
 
     [Theory]
@@ -44,12 +45,74 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--bot", "smart" }, "--bot must be random or greedy, not 'smart'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--runs", "0" }, "--runs needs a whole number of 1 or more, not '0'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--fast" }, "Unknown option '--fast'.")]
+    [InlineData(new[] { "--dev-overrides" }, "--dev-overrides needs a file, such as overrides.json.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--dev-overrides", " " }, "--dev-overrides needs a file")]
+    [InlineData(new[] { "import" }, "Required argument missing for command: 'import'.")]
+    [InlineData(new[] { "export", "/no/such/folder/progress.json" }, "export: the folder '/no/such/folder' does not exist")]
+    [InlineData(new[] { "--seed", "1", "export", "p.json" }, "--seed is an option of the game, not of 'export'.")]
     public void Bad_arguments_name_what_is_wrong(string[] args, string message)
     {
         var line = CommandLine.Parse(args);
 
         Assert.NotNull(line.Error);
         Assert.StartsWith(message, line.Error);
+    }
+
+    [Theory]
+    [InlineData("file/x.png", "lies under")]
+    [InlineData("missing/dir/x.png", "does not exist; create it first")]
+    [InlineData("folder.png", "is a folder")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_when_the_options_are_read_and_no_folder_is_made(string relative, string message)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ringwall-out-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "folder.png"));
+        File.WriteAllText(Path.Combine(root, "file"), "a file, not a folder");
+        try
+        {
+            var line = CommandLine.Parse(new[] { "--screenshot-after", "1", "--out", Path.Combine(root, relative) });
+
+            Assert.NotNull(line.Error);
+            Assert.StartsWith("--out: ", line.Error);
+            Assert.Contains(message, line.Error);
+            Assert.False(Directory.Exists(Path.Combine(root, "missing")));
+            Assert.Null(CommandLine.Parse(new[] { "--screenshot-after", "1", "--out", Path.Combine(root, "shot.png") }).Error);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_start_on_a_data_folder_in_use_says_so_in_one_line_and_exits_non_zero()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ringwall-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, ".notes." + Guid.NewGuid().ToString("N") + ".tmp"), "the first copy's write in flight");
+        var errors = new StringWriter();
+        var old = Console.Error;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            // The lock is checked only where a display could be had; none is opened here.
+            Environment.SetEnvironmentVariable("DISPLAY", ":4242");
+            using var first = Ringwall.Platform.Storage.DataFolderLock.TryAcquire(root, out _);
+            Assert.NotNull(first);
+            Console.SetError(errors);
+
+            var code = Program.Main(new[] { "--data-dir", root, "--quit-after", "0" });
+
+            Assert.Equal(4, code);
+            Assert.Equal($"ringwall: the game is already running with the data folder '{root}'.", errors.ToString().TrimEnd());
+            // The second copy touched nothing, not even the first copy's temp files.
+            Assert.Single(Directory.GetFiles(root, "*.tmp"));
+        }
+        finally
+        {
+            Console.SetError(old);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Theory]
@@ -64,16 +127,28 @@ public sealed class CommandLineTests
         Assert.Equal(folder, line.ContentDir);
     }
 
+    [Theory]
+    [InlineData("export", CommandVerb.Export)]
+    [InlineData("import", CommandVerb.Import)]
+    public void Export_and_import_take_a_file_and_an_optional_data_folder(string verb, CommandVerb expected)
+    {
+        var line = CommandLine.Parse(new[] { verb, "progress.json", "--data-dir", "/tmp/saves" });
+
+        Assert.Null(line.Error);
+        Assert.Equal((expected, "progress.json", "/tmp/saves"), (line.Verb, line.TransferFile, line.DataDir));
+    }
+
     [Fact]
     public void Simulate_reads_its_options_in_either_spelling_with_the_defaults_for_the_rest()
     {
-        var line = CommandLine.Parse(new[] { "simulate", "--world=2", "--level", "3", "--bot=random", "--seed", "-4" });
+        var line = CommandLine.Parse(new[] { "simulate", "--world=2", "--level", "3", "--bot=random", "--seed", "-4", "--dev-overrides", "dev.json" });
 
         Assert.Null(line.Error);
         Assert.Equal(CommandVerb.Simulate, line.Verb);
         var options = line.Simulation!;
         Assert.Equal((2, 3, 1, -4, Ringwall.Cards.BotKind.Random, (string?)null),
             (options.World, options.Level, options.Runs, options.Seed, options.Bot, options.DataDir));
+        Assert.Equal("dev.json", options.DevOverrides);
     }
 
     [Fact]
@@ -82,12 +157,12 @@ public sealed class CommandLineTests
         var game = CommandLine.Parse(new[] { "--help" });
         Assert.True(game.Help);
         foreach (var option in new[] { "--seed", "--data-dir", "--screenshot-after", "--out", "--quit-after", "--window-size",
-                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--help", "validate", "report", "simulate", "xvfb-run" })
+                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "export", "import", "xvfb-run" })
             Assert.Contains(option, game.HelpText);
 
         var simulate = CommandLine.Parse(new[] { "simulate", "-h" });
         Assert.True(simulate.Help);
-        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir" })
+        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir", "--dev-overrides" })
             Assert.Contains(option, simulate.HelpText);
     }
 }

@@ -15,6 +15,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(folder, "shot.png");
         var data = Path.Combine(folder, "data");
+        // The screenshot's folder must exist: the game never creates folders for it.
+        Directory.CreateDirectory(folder);
         var result = Game.Run(new[] { "--screenshot-after", "2", "--out", shot, "--quit-after", "3", "--data-dir", data, "--seed", "7" }, underXvfb: true);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
@@ -36,6 +38,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("chest")]
     public void The_shop_screens_open_for_a_look_with_a_clean_log(string scene)
     {
+        Directory.CreateDirectory(folder);
         var shot = Path.Combine(folder, scene + ".png");
         var data = Path.Combine(folder, "data-" + scene);
         var result = Game.Run(new[] { "--scene", scene, "--screenshot-after", "3.5", "--out", shot, "--quit-after", "4", "--data-dir", data, "--seed", "7" }, underXvfb: true);
@@ -59,6 +62,39 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("the data folder", result.Error);
+    }
+
+    [Fact]
+    public async Task Broken_content_is_reported_before_the_window_is_even_tried()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A copy of the built game with one content file broken; a display that does not exist shows whether the window came first.
+        var game = Path.Combine(folder, "game");
+        var built = Path.GetDirectoryName(Game.Executable)!;
+        foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(game, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.SetUnixFileMode(Path.Combine(game, "ringwall"), File.GetUnixFileMode(Game.Executable));
+        File.WriteAllText(Path.Combine(game, "content", "items.json"), "{ not json");
+        var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(game, "ringwall")) { RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(folder, "data"));
+        info.ArgumentList.Add("--quit-after");
+        info.ArgumentList.Add("1");
+        info.Environment["DISPLAY"] = ":4242";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync();
+        await output;
+        await process.WaitForExitAsync(new CancellationTokenSource(60_000).Token);
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("items.json: file: is not valid JSON", error);
+        Assert.DoesNotContain("no display could be opened", error);
     }
 
     [Fact]

@@ -66,7 +66,9 @@ public sealed class PlayerCastle : CachedReferences
     {
         get
         {
-            var value = Progress.Talent(TalentEffect.CastleSize);
+            var progress = Progress;
+            if (progress.CastleSizeTemplate != null) return progress.CastleSizeTemplate;
+            var value = progress.CastleSizeIndex ?? progress.Talent(TalentEffect.CastleSize);
             var index = Math.Clamp((int)value, 0, sizesTemplates.Length - 1);
             return sizesTemplates[index];
         }
@@ -78,7 +80,7 @@ public sealed class PlayerCastle : CachedReferences
     {
         healthBar?.SetActive(true);
         if (healthBarFill != null) healthBarFill.FillAmount = 1f;
-        if (sizesTemplates.Length > 0)
+        if (sizesTemplates.Length > 0 || Progress.CastleSizeTemplate != null)
         {
             var size = Instantiate(SizeTemplate, MyTransform);
             castleSizeLevel = size.GetComponent<CastleSizeLevel>();
@@ -112,7 +114,8 @@ public sealed class PlayerCastle : CachedReferences
         if (damage <= 0 || dead) return;
         var reduction = GetPassiveStatMultiplier(Stat.DamageReduction);
         var armour = Progress.Talent(TalentEffect.ArmorPercent);
-        var dealt = ((1f - reduction) - armour) * damage;
+        // Reduction and armour together can pass 1; a hit never heals, and never hurts more than its damage.
+        var dealt = Math.Clamp((1f - reduction) - armour, 0f, 1f) * damage;
         health -= dealt;
         GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
         healthBar?.SetActive(true);

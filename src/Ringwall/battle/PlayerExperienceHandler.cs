@@ -37,8 +37,15 @@ public sealed class PlayerExperienceHandler : Component
 
     protected internal override void Start()
     {
-        // A level-up then makes no text: battles end long before the bar needs more than this.
-        for (var t = expToNextLevel; t > 0 && t <= WarmedThresholds; t = NextThreshold(t)) NumberTexts.WarmRatios(t);
+        var progress = GameManager.Instance?.progress;
+        if (progress?.InitialExpToNextLevel is int initial)
+        {
+            expToNextLevel = initial;
+            expMultiplier = progress.LevelUpExpMultiplier;
+        }
+        // A level-up then makes no text: battles end long before the bar needs more than this. A curve that
+        // stops growing (a multiplier of 1) has all its thresholds warmed once it repeats.
+        for (int t = expToNextLevel, last = 0; t > last && t <= WarmedThresholds; last = t, t = NextThreshold(t)) NumberTexts.WarmRatios(t);
         for (int i = 1; i < levelTexts.Length; i++) LevelText(i);
         if (expBarFill != null) expBarFill.FillAmount = 0f;
         if (expBarText != null) expBarText.Value = NumberTexts.Ratio(0, expToNextLevel);

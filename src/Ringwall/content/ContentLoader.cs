@@ -36,6 +36,20 @@ public static class ContentLoader
             errors.Add(new ContentError(directory, "content folder", "", "does not exist"));
             return (null, errors);
         }
+        try
+        {
+            return Read(directory, errors, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed; a file that cannot be read is reported where it is read.
+            errors.Add(new ContentError(directory, "content folder", "", "cannot be read: " + e.Message));
+            return (null, errors);
+        }
+    }
+
+    static (GameContent? content, List<ContentError> errors) Read(string directory, List<ContentError> errors, GameContent content)
+    {
         var index = new ContentIndex(errors);
         var read = new HashSet<string>(StringComparer.Ordinal);
 
@@ -74,12 +88,22 @@ public static class ContentLoader
         var path = Path.Combine(directory, name);
         if (!File.Exists(path))
         {
-            errors.Add(new ContentError(name, "file", "", "is missing"));
+            errors.Add(new ContentError(name, "file", "", Directory.Exists(path) ? "is a folder, not a file" : "is missing"));
+            return null;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new ContentError(name, "file", "", "cannot be read: " + e.Message));
             return null;
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), documentOptions);
+            using var document = JsonDocument.Parse(text, documentOptions);
             return document.RootElement.Clone();
         }
         catch (JsonException e)

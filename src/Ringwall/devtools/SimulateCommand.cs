@@ -18,7 +18,20 @@ public static class SimulateCommand
             foreach (var problem in problems) errors.WriteLine(problem);
             return 1;
         }
-        var simulation = new Simulation(content, options);
+        DevOverrides? overrides = null;
+        if (options.DevOverrides != null)
+        {
+            var (read, refusals, warnings) = DevOverrides.Read(options.DevOverrides, content);
+            if (read == null)
+            {
+                errors.WriteLine($"ringwall simulate: the developer overrides file '{options.DevOverrides}' was refused:");
+                foreach (var problem in refusals) errors.WriteLine(problem);
+                return 2;
+            }
+            foreach (var warning in warnings) errors.WriteLine("warning: " + warning);
+            overrides = read;
+        }
+        var simulation = new Simulation(content, options, overrides);
         var refused = simulation.Check();
         if (refused != null)
         {
@@ -26,7 +39,7 @@ public static class SimulateCommand
             return 2;
         }
         var start = wallSeconds?.Invoke() ?? 0;
-        simulation.Run(output);
+        simulation.Run(output, errors);
         output.Flush();
         if (wallSeconds == null) return 0;
         var wall = wallSeconds() - start;

@@ -19,12 +19,15 @@ public sealed class Simulation
 {
     readonly GameContent content;
     readonly SimulationOptions options;
+    readonly DevOverrides? overrides;
     Dictionary<string, int>? savedProfile;
 
-    public Simulation(GameContent content, SimulationOptions options)
+    /// <param name="overrides">Developer overrides every run plays with; the world and level still set up the profile's progress.</param>
+    public Simulation(GameContent content, SimulationOptions options, DevOverrides? overrides = null)
     {
         this.content = content;
         this.options = options;
+        this.overrides = overrides;
     }
 
     /// <summary>Why the options cannot be played; null when they can.</summary>
@@ -41,9 +44,10 @@ public sealed class Simulation
     }
 
     /// <summary>Plays every run, writing a line for each and the summary to <paramref name="output"/>.</summary>
-    public void Run(TextWriter output)
+    /// <param name="errors">Where a saved profile that could not be read is reported; the runs then start from a fresh one.</param>
+    public void Run(TextWriter output, TextWriter? errors = null)
     {
-        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir);
+        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir, errors);
         var victories = 0;
         var seconds = 0.0;
         for (int i = 0; i < options.Runs; i++)
@@ -66,7 +70,8 @@ public sealed class Simulation
         PrepareProgress(store);
         PersistentObjects.EnsureForBattle(content);
         LevelManager.instance!.SetSelectedWorld(options.World - 1);
-        GameScene.Register(host.Engine, content);
+        overrides?.Install(content);
+        GameScene.Register(host.Engine, content, overrides != null ? TestingObject.Snapshot : null);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
         bot.picker = new SelectionPicker(new CardBot(options.Bot, seed));
@@ -118,7 +123,7 @@ public sealed class Simulation
     /// The keys the game reads from a saved profile, taken from a copy of its settings file so the profile
     /// itself is never opened for writing.
     /// </summary>
-    Dictionary<string, int> ReadProfile(string dataDir)
+    Dictionary<string, int> ReadProfile(string dataDir, TextWriter? errors)
     {
         var profile = new Dictionary<string, int>(StringComparer.Ordinal);
         var source = Path.Combine(dataDir, SqliteSettingsStore.DefaultFileName);
@@ -129,9 +134,19 @@ public sealed class Simulation
         {
             foreach (var suffix in new[] { "", "-wal", "-shm" })
                 if (File.Exists(source + suffix)) File.Copy(source + suffix, Path.Combine(copy, SqliteSettingsStore.DefaultFileName + suffix));
-            using var store = SqliteSettingsStore.Open(new DataFolder(copy));
+            var log = new Log();
+            using var store = SqliteSettingsStore.Open(new DataFolder(copy), log);
             foreach (var key in ProfileKeys())
                 if (store.HasKey(key)) profile[key] = store.GetInt(key);
+            if (store.IsMemoryOnly || store.KeptAsidePath != null)
+                errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be read; the runs start from a fresh profile.");
+            foreach (var entry in log.Entries)
+                if (entry.Level != LogLevel.Debug) errors?.WriteLine("ringwall simulate: warning: " + entry.Message.Replace(copy, dataDir, StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be copied ({e.Message}); the runs start from a fresh profile.");
+            profile.Clear();
         }
         finally
         {
@@ -197,6 +212,17 @@ public sealed class Simulation
         json.WriteEndArray();
     }
 
+    /// <summary>"W-L" counted from 1, as the battle shows it.</summary>
+    string LevelName(LevelDataScriptable level)
+    {
+        for (int i = 0; i < content.worlds.Length; i++)
+        {
+            var index = Array.IndexOf(content.worlds[i].levels, level);
+            if (index >= 0) return $"{i + 1}-{index + 1}";
+        }
+        return level.levelName;
+    }
+
     string Summary(int runs, int victories, double meanSeconds)
     {
         using var buffer = new MemoryStream();
@@ -206,6 +232,7 @@ public sealed class Simulation
             json.WriteString("summary", "simulate");
             json.WriteNumber("world", options.World);
             json.WriteNumber("level", options.Level);
+            if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
             json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
             json.WriteNumber("runs", runs);
             json.WriteNumber("victories", victories);

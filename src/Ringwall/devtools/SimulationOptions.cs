@@ -12,6 +12,8 @@ public sealed class SimulationOptions
     public BotKind Bot = BotKind.Greedy;
     /// <summary>A saved profile whose talents, unlocks and tower levels count; null for a fresh profile.</summary>
     public string? DataDir;
+    /// <summary>A developer overrides file to play with; null for none.</summary>
+    public string? DevOverrides;
     /// <summary>Game seconds per frame: the game's own target frame rate, so a battle plays as in the window.</summary>
     public double FrameSeconds = 1.0 / 90;
     /// <summary>A battle still running after this many game seconds is reported unfinished.</summary>

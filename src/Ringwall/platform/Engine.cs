@@ -13,6 +13,8 @@ namespace Ringwall.Platform;
 public sealed class Engine : IDisposable
 {
     static Engine? current;
+    readonly TimeSpan quitWait;
+    int seenSaveChanges;
 
     public Engine(EngineOptions options)
     {
@@ -25,6 +27,7 @@ public sealed class Engine : IDisposable
         Audio = options.Audio;
         AppVersion = options.AppVersion;
         Browser = options.Browser ?? new RefusingBrowser(this);
+        quitWait = TimeSpan.FromSeconds(Math.Max(0, options.QuitWaitSeconds));
         Random = new GameRandom(options.Seed);
         // Cosmetic draws have their own source, so effects never change a battle's outcome.
         CosmeticRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
@@ -36,6 +39,8 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Physics = new Physics2D(this);
         Ui = new UiEvents(this);
+        // A scene load is a moment worth having on disk, in case what follows goes wrong.
+        Scenes.SceneLoaded += _ => Log.Flush();
         current = this;
     }
 
@@ -71,6 +76,9 @@ public sealed class Engine : IDisposable
     public RenderRegistry Render { get; } = new();
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Why progress cannot be saved right now (the writes wait and are retried), or null when all is saved.</summary>
+    public string? SaveProblem => Data.Writes.Problem ?? Settings.Writes?.Problem;
+
     /// <summary>Runs one frame, steps 1 to 9; the window host renders afterwards.</summary>
     public void Frame(double realDelta)
     {
@@ -87,6 +95,19 @@ public sealed class Engine : IDisposable
         Physics.Step();
         Objects.FlushDestroys();
         Scenes.FlushRequested();
+        WatchSaves();
+    }
+
+    /// <summary>Logs when saving starts to wait and when it has caught up; the queue's worker cannot log itself.</summary>
+    void WatchSaves()
+    {
+        var other = Settings.Writes;
+        int changes = Data.Writes.Changes + (other != null && other != Data.Writes ? other.Changes : 0);
+        if (changes == seenSaveChanges) return;
+        seenSaveChanges = changes;
+        var problem = SaveProblem;
+        if (problem != null) Log.Warning($"Progress cannot be saved for now: {LogText.Clip(problem, 400)}. The game keeps trying.");
+        else Log.Debug("Every delayed save has been written.");
     }
 
     internal void OnObjectDestroyed(SceneObject obj) => Tweens.OnObjectDestroyed(obj);
@@ -96,7 +117,29 @@ public sealed class Engine : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         if (current == this) current = null;
+        SaveBeforeQuitting();
         (Settings as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Waits a bounded time for saves still waiting, and names in the log what could not be saved.</summary>
+    void SaveBeforeQuitting()
+    {
+        var data = Data.Writes;
+        var other = Settings.Writes;
+        if (other == data) other = null;
+        // Real time on purpose: the wait is for the disk, not for the game.
+        var start = Environment.TickCount64;
+        data.WaitIdle(quitWait);
+        var rest = quitWait - TimeSpan.FromMilliseconds(Environment.TickCount64 - start);
+        other?.WaitIdle(rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
+        var problem = SaveProblem;
+        var lost = data.PendingWhat();
+        if (other != null) lost.AddRange(other.PendingWhat());
+        if (lost.Count > 0)
+            Log.Error($"Quitting without saving {lost.Count} change(s) to {LogText.Clip(string.Join(", ", lost.Distinct()), 600)}: {LogText.Clip(problem, 400)}.");
+        data.Dispose();
+        other?.Dispose();
+        Log.Flush();
     }
 
     sealed class RefusingBrowser(Engine engine) : IBrowser

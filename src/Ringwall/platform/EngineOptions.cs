@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public IBrowser? Browser { get; init; }
     /// <summary>The app's version text as players see it ("1.0.3"); the window host reads it from the build.</summary>
     public string AppVersion { get; init; } = "1.0.0";
+    /// <summary>How long closing the engine waits for saves that could not go through yet.</summary>
+    public double QuitWaitSeconds { get; init; } = 5;
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 1080;
 }

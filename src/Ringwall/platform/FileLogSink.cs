@@ -1,36 +1,49 @@
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Ringwall.Platform.Storage;
 
 namespace Ringwall.Platform;
 
 /// <summary>
-/// Appends log lines to a file, flushing at every warning and error so the lines that explain a crash
-/// are on disk. Never throws: a file that cannot be opened or written turns the sink silent.
+/// Appends log lines to a file. Lines are buffered and put on disk at every warning and error, at least once
+/// a second, and when asked (scene loads, exit), so a kill loses at most the last second of debug lines.
+/// Every flush writes at the file's current end, so lines are never written over. Never throws: a file
+/// that cannot be opened or written turns the sink silent.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultFileName = "ringwall.log";
     /// <summary>A log larger than this at open is moved to "name.1" (replacing the one before) and started anew.</summary>
     public const long RotateBytes = 1 << 20;
+    /// <summary>Buffered lines wait at most this long.</summary>
+    public static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
 
     readonly IClock clock;
-    StreamWriter? writer;
+    // Written by the game's thread, flushed by it or by the timer.
+    readonly object gate = new();
+    readonly StringBuilder buffer = new();
+    readonly StringWriter lines;
+    readonly UTF8Encoding utf8 = new(false);
+    byte[] bytes = new byte[4096];
+    SafeFileHandle? handle;
+    Timer? timer;
 
     public FileLogSink(string path, IClock clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        lines = new StringWriter(buffer) { NewLine = "\n" };
         Path = System.IO.Path.GetFullPath(path);
         try
         {
             var old = new FileInfo(Path);
             if (old.Exists && old.Length > RotateBytes) File.Move(Path, Path + ".1", overwrite: true);
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            writer = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
+            handle = File.OpenHandle(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            timer = new Timer(static state => ((FileLogSink)state!).Flush(), this, FlushEvery, FlushEvery);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            writer = null;
+            handle = null;
             OpenError = e.Message;
         }
     }
@@ -41,17 +54,37 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
     /// <summary>False when the file could not be opened or a write failed; the sink is silent from then on.</summary>
-    public bool IsOpen => writer != null;
+    public bool IsOpen => handle != null;
     /// <summary>Why the file could not be opened, for the host to print.</summary>
     public string? OpenError { get; private set; }
 
     public void Write(in LogEntry entry)
     {
-        if (writer == null) return;
+        lock (gate)
+        {
+            if (handle == null) return;
+            LogLineFormat.Write(lines, clock.Now, entry);
+            if (entry.Level != LogLevel.Debug) FlushLocked();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate) FlushLocked();
+    }
+
+    void FlushLocked()
+    {
+        if (handle == null || buffer.Length == 0) return;
         try
         {
-            LogLineFormat.Write(writer, clock.Now, entry);
-            if (entry.Level != LogLevel.Debug) writer.Flush();
+            int count = utf8.GetMaxByteCount(buffer.Length);
+            if (bytes.Length < count) bytes = new byte[Math.Max(count, bytes.Length * 2)];
+            int n = 0;
+            foreach (var chunk in buffer.GetChunks()) n += utf8.GetBytes(chunk.Span, bytes.AsSpan(n));
+            buffer.Clear();
+            // At the end as it is now, not where this handle last wrote.
+            RandomAccess.Write(handle, bytes.AsSpan(0, n), RandomAccess.GetLength(handle));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
@@ -59,23 +92,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Flush()
-    {
-        try { writer?.Flush(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { Close(); }
-    }
-
     public void Dispose()
     {
         Flush();
-        Close();
+        lock (gate) Close();
     }
 
     void Close()
     {
-        var w = writer;
-        writer = null;
-        try { w?.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        timer?.Dispose();
+        timer = null;
+        var h = handle;
+        handle = null;
+        buffer.Clear();
+        h?.Dispose();
     }
 }

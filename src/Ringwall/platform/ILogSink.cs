@@ -4,4 +4,7 @@ namespace Ringwall.Platform;
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>Puts buffered lines where they go; sinks without a buffer do nothing.</summary>
+    void Flush() { }
 }

@@ -8,6 +8,8 @@ public sealed class Log
 {
     /// <summary>How many recent lines are kept in memory.</summary>
     public const int Capacity = 4096;
+    /// <summary>Longer messages are cut: one line must not carry a 20 MB name from a broken save.</summary>
+    public const int MaxMessage = 8192;
 
     readonly Queue<LogEntry> entries = new();
     readonly List<ILogSink> sinks = new();
@@ -26,6 +28,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessage) message = LogText.Clip(message, MaxMessage);
         var entry = new LogEntry(level, message, frame());
         if (level == LogLevel.Error) ErrorCount++;
         if (entries.Count == Capacity) entries.Dequeue();
@@ -39,6 +42,12 @@ public sealed class Log
         foreach (var e in entries)
             if ((level == null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal)) return true;
         return false;
+    }
+
+    /// <summary>Puts every line so far on disk (scene loads, exit).</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Flush();
     }
 
     public void Clear()

@@ -27,7 +27,8 @@ public sealed class CampaignProgress : ICampaignProgress
 
     public void SetWorldCompleted(WorldDataScriptable world, bool completed) => Set(world.CompletedKey, completed);
 
-    public bool IsWorldUnlocked(WorldDataScriptable world) => Get(world.UnlockedKey);
+    /// <summary>Saved as unlocked, or unlocked for this run by a developer switch of the registry.</summary>
+    public bool IsWorldUnlocked(WorldDataScriptable world) => Get(world.UnlockedKey) || LevelManager.instance is { allWorldsUnlocked: true };
 
     public void SetWorldUnlocked(WorldDataScriptable world, bool unlocked) => Set(world.UnlockedKey, unlocked);
 

@@ -14,6 +14,8 @@ public sealed class LevelManager : Component
 
     public WorldDataScriptable[] worlds = [];
     public int selectedWorld;
+    /// <summary>A developer switch for this run only: every world counts as unlocked, and nothing of it is saved.</summary>
+    public bool allWorldsUnlocked;
 
     /// <summary>The one live registry, or none.</summary>
     public static LevelManager? instance => Singletons.IsLive(registered) ? registered : null;

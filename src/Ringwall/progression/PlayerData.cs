@@ -1,6 +1,8 @@
+using System.Text.Json;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Progression;
 
@@ -22,6 +24,8 @@ public sealed class PlayerData : Component
     public int gems;
     /// <summary>The bag in acquisition order; gear tiles address entries by index.</summary>
     public List<Item> inventory = new();
+    // Saved entries whose item asset is gone, as their JSON text.
+    readonly List<string> missingEntries = new();
 
     public event InventoryUpdated? OnInventoryUpdated;
     public event InventoryUpdated? OnInventoryItemAdded;
@@ -57,27 +61,43 @@ public sealed class PlayerData : Component
         else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
     }
 
-    /// <summary>Adds to a balance, starting from the stored values.</summary>
+    /// <summary>
+    /// Adds to a balance, starting from the stored values; the sum stops at the largest balance. A negative
+    /// amount is refused with an error: taking currency goes through <see cref="RemoveCurrency"/>.
+    /// </summary>
     public void AddCurrency(CurrencyType target, int amount)
     {
+        if (amount < 0)
+        {
+            Engine.Current.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
+            return;
+        }
         LoadCurrency();
         switch (target)
         {
             case CurrencyType.Gold:
-                gold += amount;
+                gold = ProgressRules.SaturatingAdd(gold, amount);
                 OnGoldUpdated?.Invoke(gold);
                 break;
             case CurrencyType.Gems:
-                gems += amount;
+                gems = ProgressRules.SaturatingAdd(gems, amount);
                 OnGemsUpdated?.Invoke(gems);
                 break;
         }
         SaveCurrency();
     }
 
-    /// <summary>Pays from a balance, starting from the stored values; false when the balance is too small.</summary>
+    /// <summary>
+    /// Pays from a balance, starting from the stored values; false when the balance is too small. A negative
+    /// amount would pay the player, so it is refused with an error and returns false.
+    /// </summary>
     public bool RemoveCurrency(CurrencyType target, int amount)
     {
+        if (amount < 0)
+        {
+            Engine.Current.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
+            return false;
+        }
         LoadCurrency();
         var paid = false;
         switch (target)
@@ -107,8 +127,16 @@ public sealed class PlayerData : Component
     public void LoadCurrency()
     {
         var store = Engine.Current.Settings;
-        gems = store.GetInt(GemsKey, 0);
-        gold = store.GetInt(GoldKey, 0);
+        gems = ReadBalance(store, GemsKey);
+        gold = ReadBalance(store, GoldKey);
+    }
+
+    static int ReadBalance(ISettingsStore store, string key)
+    {
+        var stored = store.GetInt(key, 0);
+        var value = ProgressRules.Clamp(key, stored);
+        if (value != stored) Engine.Current.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
+        return value;
     }
 
     public void AddItem(Item itemToAdd, bool saveInventoy = true)
@@ -154,6 +182,12 @@ public sealed class PlayerData : Component
         var saved = new InventoryData();
         for (int i = 0; i < inventory.Count; i++) saved.items.Add(inventory[i].data);
         var text = Json.Serialize(saved);
+        if (missingEntries.Count > 0)
+        {
+            // Entries of items the content no longer has go back as they were read, after the bag's own.
+            var open = text[..^2];
+            text = open + (saved.items.Count > 0 ? "," : "") + string.Join(",", missingEntries) + "]}";
+        }
         try
         {
             Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
@@ -195,7 +229,9 @@ public sealed class PlayerData : Component
         }
 
         inventory.Clear();
+        missingEntries.Clear();
         var resources = engine.Resources;
+        JsonDocument? document = null;
         for (int i = 0; i < saved.items.Count; i++)
         {
             var entry = saved.items[i];
@@ -204,13 +240,19 @@ public sealed class PlayerData : Component
             var asset = ResourceStore.IsSafeSegment(name) ? resources.Load<Item>("Items/" + name) : null;
             if (asset == null)
             {
-                engine.Log.Error("Item not found: " + name);
+                engine.Log.Error("Item not found: " + LogText.Clip(name));
+                // Kept untouched for the next saves, so the entry comes back if the item does.
+                document ??= JsonDocument.Parse(text);
+                if (entry != null) missingEntries.Add(document.RootElement.GetProperty("items")[i].GetRawText());
                 continue;
             }
             var rebuilt = new Item(asset.data.Clone());
             rebuilt.data.equipped = entry!.equipped;
             inventory.Add(rebuilt);
         }
+        document?.Dispose();
+        if (missingEntries.Count > 0)
+            engine.Log.Warning($"{missingEntries.Count} saved bag entr{(missingEntries.Count == 1 ? "y names an item" : "ies name items")} the game no longer has; kept in the file untouched.");
     }
 
     /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
@@ -229,6 +271,7 @@ public sealed class PlayerData : Component
     public void DeleteAllPlayerData()
     {
         inventory.Clear();
+        missingEntries.Clear();
         var store = Engine.Current.Settings;
         store.DeleteKey(GemsKey);
         store.DeleteKey(GoldKey);

@@ -1,5 +1,6 @@
 using Ringwall.Common;
 using Ringwall.Content;
+using Ringwall.Platform;
 
 namespace Ringwall.Progression;
 
@@ -25,8 +26,20 @@ public sealed class ProgressSnapshot
     /// <summary>0-based; 0 outside the campaign, -1 for a world without levels.</summary>
     public int WorldIndex { get; private set; }
     public int LevelIndex { get; private set; }
-    /// <summary>The collection's unlocked towers at the start, in unlock order.</summary>
+    /// <summary>The collection's unlocked towers at the start, in unlock order (or the towers a developer override names).</summary>
     public List<TowerSkillCardData> UnlockedTowers { get; } = new();
+
+    /// <summary>True when a developer override chose the level: a victory then completes none.</summary>
+    public bool LevelOverridden { get; private set; }
+    /// <summary>The passive cards the draw may offer when a developer override names them; null for every authored one.</summary>
+    public List<PassiveSkillCardData>? OfferedPassives { get; private set; }
+    /// <summary>A castle size forced by a developer override, as an index of the authored sizes; null for the talent's.</summary>
+    public int? CastleSizeIndex { get; private set; }
+    /// <summary>A castle template a developer override builds instead of any authored size.</summary>
+    public Template? CastleSizeTemplate { get; private set; }
+    /// <summary>The experience curve of a developer override: the first level-up's need and its growth; null for the game's.</summary>
+    public int? InitialExpToNextLevel { get; private set; }
+    public float LevelUpExpMultiplier { get; private set; } = 1.5f;
 
     /// <summary>The summed bonus of the unlocked talents of one effect; read on every hit, so a look-up in an array.</summary>
     public float Talent(TalentEffect effect) => (uint)effect < (uint)talents.Length ? talents[(int)effect] : 0f;
@@ -34,8 +47,11 @@ public sealed class ProgressSnapshot
     /// <summary>The collection's damage multiplier of the card's tower; 1 for a tower it does not hold.</summary>
     public float TowerDamageMultiplier(TowerSkillCardData card) => towerDamage.TryGetValue(card.skillID, out var m) ? m : 1f;
 
-    /// <summary>Reads the live progression services; any that is missing counts as no progress.</summary>
-    public static ProgressSnapshot Take()
+    /// <summary>
+    /// Reads the live progression services; any that is missing counts as no progress. Developer overrides,
+    /// when given, take the place of what they name.
+    /// </summary>
+    public static ProgressSnapshot Take(BattleOverrides? overrides = null)
     {
         var snapshot = new ProgressSnapshot();
         var registry = LevelManager.instance;
@@ -59,6 +75,32 @@ public sealed class ProgressSnapshot
                 snapshot.towerDamage[card.skillID] = collection.GetDamageMultiplierCurrent(card);
             }
         }
+        if (overrides != null) snapshot.Apply(overrides);
         return snapshot;
+    }
+
+    void Apply(BattleOverrides o)
+    {
+        if (o.level != null)
+        {
+            LevelOverridden = true;
+            Level = o.level;
+            World = o.world ?? World;
+            WorldIndex = o.worldIndex;
+            LevelIndex = o.levelIndex;
+        }
+        if (o.towersToOffer != null)
+        {
+            UnlockedTowers.Clear();
+            UnlockedTowers.AddRange(o.towersToOffer);
+        }
+        if (o.passivesToOffer != null) OfferedPassives = new List<PassiveSkillCardData>(o.passivesToOffer);
+        CastleSizeIndex = o.castleSize;
+        CastleSizeTemplate = o.castleSizeTemplate;
+        if (o.initialExpToNextLevel is int initial)
+        {
+            InitialExpToNextLevel = initial;
+            LevelUpExpMultiplier = o.levelUpExpMultiplier;
+        }
     }
 }

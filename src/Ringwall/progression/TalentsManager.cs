@@ -52,8 +52,9 @@ public sealed class TalentsManager : Component
         DontDestroyOnLoad(SceneObject);
         registered = this;
         var store = Engine.Current.Settings;
-        bigTalentsUnlocked = store.GetInt(BigKey, 0);
-        smallTalentsUnlocked = store.GetInt(SmallKey, 0);
+        // A negative count from an outside edit means nothing unlocked.
+        bigTalentsUnlocked = ProgressRules.Clamp(BigKey, store.GetInt(BigKey, 0));
+        smallTalentsUnlocked = ProgressRules.Clamp(SmallKey, store.GetInt(SmallKey, 0));
     }
 
     protected internal override void OnDestroy()

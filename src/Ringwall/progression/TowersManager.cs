@@ -3,6 +3,7 @@ using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Progression;
 
@@ -79,10 +80,19 @@ public sealed class TowersManager : CachedReferences
         {
             var card = allTowers[i];
             var id = card.skillID.uniqueID;
-            towersLevels[card.skillID] = store.GetInt(LevelKey(id), 0);
-            towersExp[card.skillID] = store.GetInt(ExpKey(id), 0);
+            towersLevels[card.skillID] = Read(store, LevelKey(id));
+            towersExp[card.skillID] = Read(store, ExpKey(id));
             if (card.unlockedFromStart || store.GetInt(UnlockedKey(id), 0) == 1) unlockedTowers.Add(card);
         }
+    }
+
+    /// <summary>A stored number brought into its range: only an outside edit puts a level of two billion there.</summary>
+    static int Read(ISettingsStore store, string key)
+    {
+        var stored = store.GetInt(key, 0);
+        var value = ProgressRules.Clamp(key, stored);
+        if (value != stored) Engine.Current.Log.Warning($"The stored {key} {stored} is out of range; it reads as {value}.");
+        return value;
     }
 
     protected internal override void OnDestroy()
@@ -90,9 +100,11 @@ public sealed class TowersManager : CachedReferences
         if (registered == this) registered = null;
     }
 
-    public static string UnlockedKey(string id) => "TowerUnlocked_" + id;
-    public static string LevelKey(string id) => "TowerLevel_" + id;
-    public static string ExpKey(string id) => "TowerExp_" + id;
+    public const string UnlockedPrefix = "TowerUnlocked_", LevelPrefix = "TowerLevel_", ExpPrefix = "TowerExp_";
+
+    public static string UnlockedKey(string id) => UnlockedPrefix + id;
+    public static string LevelKey(string id) => LevelPrefix + id;
+    public static string ExpKey(string id) => ExpPrefix + id;
 
     public TowerSkillCardData? GetTowerData(UniqueID key)
     {
@@ -108,17 +120,29 @@ public sealed class TowersManager : CachedReferences
         return false;
     }
 
+    /// <summary>Grants experience; the total stops at the largest value, and a negative grant is refused with an error.</summary>
     public void AddExp(UniqueID id, int exp)
     {
+        if (exp < 0)
+        {
+            Engine.Current.Log.Error($"AddExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            return;
+        }
         if (!Known(id)) return;
-        var total = towersExp[id] + exp;
+        var total = ProgressRules.SaturatingAdd(towersExp[id], exp);
         towersExp[id] = total;
         Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
         Modified();
     }
 
+    /// <summary>Spends experience; a negative amount would grant it, so it is refused with an error.</summary>
     public void ExpendExp(UniqueID id, int exp)
     {
+        if (exp < 0)
+        {
+            Engine.Current.Log.Error($"ExpendExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            return;
+        }
         if (!Known(id)) return;
         var total = towersExp[id] - exp;
         towersExp[id] = total;
@@ -152,6 +176,7 @@ public sealed class TowersManager : CachedReferences
 
     public void UpgradeTower(UniqueID id)
     {
+        if (!Known(id)) return;
         if (!HasNextLevel(id))
         {
             Engine.Current.Log.Error("Tower is already at its highest level");
@@ -163,8 +188,14 @@ public sealed class TowersManager : CachedReferences
             Engine.Current.Log.Error("Not enough experience to upgrade tower");
             return;
         }
-        ExpendExp(id, cost);
-        AddLevel(id);
+        // Both numbers in one write: a kill between two would leave the cost paid and the level not raised.
+        var exp = towersExp[id] - cost;
+        var level = towersLevels[id] + 1;
+        Engine.Current.Settings.SetInts(ExpKey(id.uniqueID), exp, LevelKey(id.uniqueID), level);
+        towersExp[id] = exp;
+        Modified();
+        towersLevels[id] = level;
+        Modified();
     }
 
     /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>
@@ -185,9 +216,12 @@ public sealed class TowersManager : CachedReferences
     void UnlockTower(UniqueID id)
     {
         var card = GetTowerData(id);
-        if (card == null || unlockedTowers.Contains(card)) return;
+        if (card == null) return;
+        // Saved even when a developer override already lists every tower, so the unlock outlives the override.
+        var store = Engine.Current.Settings;
+        if (store.GetInt(UnlockedKey(id.uniqueID), 0) != 1) store.SetInt(UnlockedKey(id.uniqueID), 1);
+        if (unlockedTowers.Contains(card)) return;
         unlockedTowers.Add(card);
-        Engine.Current.Settings.SetInt(UnlockedKey(id.uniqueID), 1);
         Modified();
     }
 
@@ -197,6 +231,7 @@ public sealed class TowersManager : CachedReferences
     public float GetDamageMultiplierAtLevel(TowerSkillCardData card, int level)
     {
         float result = 1f;
+        level = Math.Min(level, MaxLevel);
         for (int i = 0; i < level; i++) result *= 1f + damagePercentMultiplierPerLevel;
         return result;
     }

@@ -24,11 +24,11 @@ public sealed class BattleResults : Component, IBattleEventListener
         }
     }
 
-    /// <summary>Marks the level that was played completed; nothing for a battle outside the campaign.</summary>
+    /// <summary>Marks the level that was played completed; nothing for a battle outside the campaign or one a developer chose.</summary>
     static void CompleteLevel(ProgressSnapshot played)
     {
         var registry = LevelManager.instance;
-        if (registry == null || played.World == null) return;
+        if (registry == null || played.World == null || played.LevelOverridden) return;
         if (played.Level != null) played.Level.Completed = true;
         played.World.UpdateCompleted();
         registry.SelectLastWorld();

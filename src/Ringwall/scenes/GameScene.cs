@@ -28,12 +28,14 @@ public static class GameScene
     static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
 
-    public static void Register(Engine engine, GameContent content) => engine.Scenes.Register(Name, e => Build(e, content));
+    /// <param name="overrides">Gives the developer overrides at each battle start; none plays the ordinary game.</param>
+    public static void Register(Engine engine, GameContent content, Func<BattleOverrides?>? overrides = null)
+        => engine.Scenes.Register(Name, e => Build(e, content, overrides?.Invoke()));
 
-    public static void Build(Engine engine, GameContent content)
+    public static void Build(Engine engine, GameContent content, BattleOverrides? overrides = null)
     {
         PersistentObjects.EnsureForBattle(content);
-        var progress = ProgressSnapshot.Take();
+        var progress = ProgressSnapshot.Take(overrides);
         // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
         NumberTexts.WarmNumbers(-64, 4096);
         // Projectiles act on enemies alone; contacts with the castle, pickups and each other would only be found and dropped.
@@ -77,7 +79,7 @@ public static class GameScene
         gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
         var skills = battle.AddComponent<SkillsManager>();
         skills.allTowers = progress.UnlockedTowers;
-        skills.allPassives = new List<PassiveSkillCardData>(content.passives);
+        skills.allPassives = new List<PassiveSkillCardData>(progress.OfferedPassives ?? (IEnumerable<PassiveSkillCardData>)content.passives);
         skills.hudSkillIcons = CardScreenBuilder.HudIcons(hud.Transform);
 
         var castle = castleObject.AddComponent<PlayerCastle>();

@@ -19,16 +19,21 @@ public class CastleTests
         Assert.Equal((health, max, text), (rig.Castle.Health, rig.Castle.MaxHealth, rig.Castle.healthText!.Value));
     }
 
-    [Fact]
-    public void Damage_is_cut_by_the_reduction_passive_and_the_armour_talent()
+    [Theory]
+    [InlineData(0.2f, 0.1f, 930f)]
+    // Reduction and armour past 1 together: the hit does nothing rather than heal above the maximum.
+    [InlineData(0.95f, 0.5f, 1000f)]
+    // A negative armour cannot make a hit hurt more than its damage.
+    [InlineData(0f, -0.5f, 900f)]
+    public void Damage_is_cut_by_the_reduction_passive_and_the_armour_talent_with_the_factor_kept_within_0_and_1(float reduction, float armour, float left)
     {
-        using var rig = new BattleRig(talents: [BattleRig.Talent(TalentEffect.ArmorPercent, 0.1f)]);
-        EnemyTests.SetPassive(rig, Stat.DamageReduction, 0.2f);
+        using var rig = new BattleRig(talents: [BattleRig.Talent(TalentEffect.ArmorPercent, armour)]);
+        EnemyTests.SetPassive(rig, Stat.DamageReduction, reduction);
 
         rig.Castle.TakeDamage(100);
 
-        Assert.Equal(930f, rig.Castle.Health, 3);
-        Assert.Equal("930/1000", rig.Castle.healthText!.Value);
+        Assert.Equal(left, rig.Castle.Health, 3);
+        Assert.Equal($"{left:0}/1000", rig.Castle.healthText!.Value);
     }
 
     [Fact]

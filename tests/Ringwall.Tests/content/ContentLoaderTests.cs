@@ -15,7 +15,7 @@ public class ContentLoaderTests
         "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
-        "invalid JSON", "missing file", "unknown file",
+        "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
         "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
         "tower chest with items", "bonus chest of items", "four rarities",
     };
@@ -118,6 +118,15 @@ public class ContentLoaderTests
             case "four rarities":
                 f.Edit("rarities.json", r => r["rarities"]!.AsArray().RemoveAt(4));
                 return ("rarities.json", "file", "rarities", "must hold at least 5 entries, not 4");
+            case "folder in place of a file":
+                f.Delete("items.json");
+                System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
+                return ("items.json", "file", "", "is a folder, not a file");
+            case "unreadable file":
+                // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
+                f.Delete("towers.json");
+                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
+                return ("towers.json", "file", "", "cannot be read: ");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -70,6 +70,40 @@ public class SimulationTests
     }
 
     [Theory]
+    [InlineData("broken")]
+    [InlineData("null key")]
+    public void A_saved_profile_that_cannot_be_read_is_warned_about_on_standard_error_and_left_as_it_was(string kind)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringwall-sim-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, SqliteSettingsStore.DefaultFileName);
+        try
+        {
+            if (kind == "broken") File.WriteAllText(file, "not a database at all");
+            else
+            {
+                using var edit = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+                edit.Open();
+                using var cmd = edit.CreateCommand();
+                cmd.CommandText = "CREATE TABLE settings (key TEXT, value INTEGER); INSERT INTO settings VALUES (NULL, 1), ('gold', 5);";
+                cmd.ExecuteNonQuery();
+            }
+            var before = File.ReadAllBytes(file);
+
+            var result = Simulate(1, 1, dataDir: dir);
+
+            Assert.Equal(0, result.code);
+            Assert.Contains("ringwall simulate: warning: ", result.errors);
+            Assert.Contains(kind == "broken" ? "start from a fresh profile" : "key is null", result.errors);
+            Assert.Equal(before, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(9, 1, "--world must be from 1 to")]
     [InlineData(1, 99, "--level must be from 1 to")]
     public void A_level_the_content_lacks_is_refused_with_a_reason_and_nothing_on_standard_output(int world, int level, string reason)

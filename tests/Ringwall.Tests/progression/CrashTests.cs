@@ -1,17 +1,17 @@
 using System.Diagnostics;
 using Ringwall.Content;
+using Ringwall.CrashChild;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
-using Ringwall.Progression;
-using Ringwall.Scenes;
 using Xunit.Abstractions;
 
 namespace Ringwall.Tests.Progression;
 
 /// <summary>
-/// A child process changes balances and the bag as fast as it can and is killed at random moments. After
-/// every kill the store and the bag file must load cleanly and hold a state the child had written or was
-/// writing, never a mix.
+/// A child process changes every kind of save (balances, bag, collection, talents, shop marks and set, options)
+/// as fast as it can and is killed at random moments. After every kill the store and the data files must load
+/// cleanly and hold a state the child had written or was writing, never a mix; and the folder's lock must have
+/// died with the child, so the next one can take it.
 /// </summary>
 public class CrashTests(ITestOutputHelper output)
 {
@@ -35,6 +35,7 @@ public class CrashTests(ITestOutputHelper output)
         public string? Start;
         public string? LastDone;
         public string? Pending;
+        public string? PendingKind;
         public int Changes;
         public readonly List<string> Other = new();
 
@@ -44,11 +45,16 @@ public class CrashTests(ITestOutputHelper output)
             lock (gate)
             {
                 if (line.StartsWith("START ", StringComparison.Ordinal)) LastDone = Start = line[6..];
-                else if (line.StartsWith("NEXT ", StringComparison.Ordinal)) Pending = line[5..];
+                else if (line.StartsWith("NEXT ", StringComparison.Ordinal))
+                {
+                    var bar = line.IndexOf('|');
+                    PendingKind = line[5..bar];
+                    Pending = line[(bar + 1)..];
+                }
                 else if (line == "DONE")
                 {
                     LastDone = Pending;
-                    Pending = null;
+                    Pending = PendingKind = null;
                     Changes++;
                 }
                 else Other.Add(line);
@@ -56,53 +62,66 @@ public class CrashTests(ITestOutputHelper output)
         }
     }
 
-    static string LoadState(string folder, out int errors, out bool memoryOnly)
+    static readonly GameContent content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+
+    static string LoadState(string folder, out int errors, out bool storeLost)
     {
-        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
         var store = SqliteSettingsStore.Open(new DataFolder(folder));
         using var host = new HeadlessHost(settings: store, dataFolder: folder);
-        PersistentObjects.RegisterResources(content);
-        var wallet = PersistentObjects.CreatePlayerData();
+        var (wallet, towers, talents) = CrashState.Create(content);
         errors = host.Log.ErrorCount;
-        memoryOnly = store.IsMemoryOnly || store.KeptAsidePath != null;
-        return State(wallet);
+        storeLost = store.IsMemoryOnly || store.KeptAsidePath != null;
+        return CrashState.Of(wallet, towers, talents).ToString();
     }
 
-    // The child's line format: gold|gems|bag, a star after an equipped entry.
-    static string State(PlayerData wallet)
-        => $"{wallet.gold}|{wallet.gems}|{string.Join(",", wallet.inventory.Select(i => i.data.resourcesName + (i.data.equipped ? "*" : "")))}";
+    static Process StartChild(string dll, string folder, Run run)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(folder);
+        var child = Process.Start(info)!;
+        child.OutputDataReceived += (_, e) => run.Line(e.Data);
+        child.ErrorDataReceived += (_, e) => run.Line(e.Data);
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        return child;
+    }
 
     [Fact]
-    public void Killing_the_game_at_random_moments_never_leaves_a_torn_or_unreadable_save()
+    public void Killing_the_game_at_random_moments_never_leaves_a_torn_or_unreadable_save_nor_a_held_lock()
     {
         var folder = Path.Combine(Path.GetTempPath(), "ringwall-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var dll = ChildDll();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var random = new Random(20261222);
         var expected = LoadState(folder, out _, out _);
         int kills = 0, changes = 0, runs = 0, midChange = 0, landed = 0;
+        var midByKind = new SortedDictionary<string, int>(StringComparer.Ordinal);
         try
         {
+            // A second game on a folder in use stops at once.
+            using (var held = DataFolderLock.TryAcquire(folder, out _))
+            {
+                var refused = new Run();
+                using var second = StartChild(dll, folder, refused);
+                Assert.True(second.WaitForExit(60_000));
+                Assert.Equal(5, second.ExitCode);
+                Assert.Equal(["LOCKED"], refused.Other);
+            }
+
             while (kills < Kills)
             {
                 runs++;
                 Assert.True(runs < Kills * 3, "The child exited by itself too often.");
                 var run = new Run();
-                var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                info.ArgumentList.Add(dll);
-                info.ArgumentList.Add(folder);
-                using var child = Process.Start(info)!;
-                child.OutputDataReceived += (_, e) => run.Line(e.Data);
-                child.ErrorDataReceived += (_, e) => run.Line(e.Data);
-                child.BeginOutputReadLine();
-                child.BeginErrorReadLine();
+                using var child = StartChild(dll, folder, run);
 
                 // Mostly while it works, sometimes while it is still starting up.
                 var started = Stopwatch.StartNew();
                 var waitForStart = random.Next(10) != 0;
                 while (waitForStart && run.Start == null && !child.HasExited && started.ElapsedMilliseconds < 10_000) Thread.Sleep(1);
-                Thread.Sleep(random.Next(0, 120));
+                Thread.Sleep(random.Next(0, 150));
                 if (!child.HasExited)
                 {
                     child.Kill();
@@ -117,9 +136,14 @@ public class CrashTests(ITestOutputHelper output)
                 var loaded = LoadState(folder, out var errors, out var storeLost);
                 Assert.Equal(0, errors);
                 Assert.False(storeLost, "The settings store could not be read after a kill.");
+                Assert.Empty(Directory.GetFiles(folder, "*.bad"));
                 var allowed = new[] { run.LastDone ?? expected, run.Pending };
                 Assert.Contains(loaded, allowed);
-                if (run.Pending != null) midChange++;
+                if (run.Pending != null)
+                {
+                    midChange++;
+                    midByKind[run.PendingKind!] = midByKind.GetValueOrDefault(run.PendingKind!) + 1;
+                }
                 if (run.Pending != null && loaded == run.Pending) landed++;
                 expected = loaded;
             }
@@ -129,9 +153,8 @@ public class CrashTests(ITestOutputHelper output)
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
-        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*.bad") : []);
-        output.WriteLine($"{kills} kills in {runs} runs; {changes} changes completed; {midChange} kills during a change, "
-            + $"{landed} of which had already reached the disk; final state {expected}");
+        output.WriteLine($"{kills} kills in {runs} runs; {changes} changes completed; {midChange} kills during a change "
+            + $"({string.Join(", ", midByKind.Select(p => $"{p.Key} {p.Value}"))}), {landed} of which had already reached the disk; final state {expected}");
         Assert.True(changes > Kills, "The child barely changed anything before being killed.");
     }
 }

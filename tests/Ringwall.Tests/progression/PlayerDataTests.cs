@@ -26,7 +26,6 @@ public class PlayerDataTests
     [Theory]
     [InlineData(50, 50, true, 0)]
     [InlineData(50, 51, false, 50)]
-    [InlineData(50, -10, true, 60)]
     public void Paying_succeeds_only_when_the_balance_covers_it(int balance, int price, bool paid, int after)
     {
         using var host = Host();
@@ -41,6 +40,28 @@ public class PlayerDataTests
         Assert.Equal(after, wallet.gems);
         Assert.Equal(after, host.Engine.Settings.GetInt("gems"));
         Assert.Equal(paid ? [after] : [], seen);
+    }
+
+    [Theory]
+    // A sum past the largest balance stops there instead of turning negative.
+    [InlineData(int.MaxValue, "add", 5, int.MaxValue, false)]
+    [InlineData(int.MaxValue - 2, "add", 143, int.MaxValue, false)]
+    // Negative amounts would move currency the wrong way: refused, with an error.
+    [InlineData(100, "add", -5, 100, true)]
+    [InlineData(100, "remove", -5, 100, true)]
+    // A negative stored balance (an outside edit) reads as 0.
+    [InlineData(-40, "add", 0, 0, false)]
+    public void Balances_never_overflow_nor_move_by_a_negative_amount(int stored, string op, int amount, int after, bool error)
+    {
+        using var host = Host();
+        var wallet = Start();
+        host.Engine.Settings.SetInt("gold", stored);
+
+        if (op == "add") wallet.AddCurrency(CurrencyType.Gold, amount);
+        else Assert.False(wallet.RemoveCurrency(CurrencyType.Gold, amount));
+
+        Assert.Equal(after, host.Engine.Settings.GetInt("gold"));
+        Assert.Equal(error, host.Log.ErrorCount > 0);
     }
 
     [Fact]
@@ -102,16 +123,28 @@ public class PlayerDataTests
     [InlineData("../Items/Sword")]
     [InlineData("Sub/Sword")]
     [InlineData("")]
-    public void A_saved_entry_without_a_plain_known_asset_is_skipped_and_the_rest_load(string name)
+    public void A_saved_entry_without_a_plain_known_asset_is_skipped_in_the_bag_but_kept_in_the_file_untouched(string name)
     {
         using var host = Host();
+        var missing = $$"""{"resourcesName":{{System.Text.Json.JsonSerializer.Serialize(name)}},"equipped":true,"note":"from an older version"}""";
         host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile,
-            $$"""{"items":[{"resourcesName":"Cap","equipped":false},{"resourcesName":{{System.Text.Json.JsonSerializer.Serialize(name)}},"equipped":true},{"resourcesName":"Sword","equipped":true}]}""");
+            $$"""{"items":[{"resourcesName":"Cap","equipped":false},{{missing}},{"resourcesName":"Sword","equipped":true}]}""");
 
         var wallet = Start();
 
         Assert.Equal(["Cap", "Sword"], wallet.inventory.Select(i => i.data.resourcesName));
-        Assert.True(host.Log.Contains("Item not found: " + name, LogLevel.Error));
+        Assert.Single(host.Log.Entries, e => e.Message == "Item not found: " + name);
+
+        // Saves of the bag keep the entry as it was read, so it is back once the content has its item again.
+        wallet.RemoveItem(0);
+        wallet.AddItem(Boots.NewEntry());
+        Assert.EndsWith("," + missing + "]}", InventoryText(host));
+        Assert.Single(host.Log.Entries, e => e.Message == "Item not found: " + name);
+        if (name != "Helmet") return;
+        host.Engine.Resources.Add("Items/Helmet", new Item(new ItemData { resourcesName = "Helmet", itemName = "Helmet" }));
+        wallet.LoadInventory();
+        Assert.Equal(["Sword", "Boots", "Helmet"], wallet.inventory.Select(i => i.data.resourcesName));
+        Assert.True(wallet.inventory[2].data.equipped);
     }
 
     [Fact]

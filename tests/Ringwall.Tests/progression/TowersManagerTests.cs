@@ -41,6 +41,35 @@ public class TowersManagerTests
     }
 
     [Fact]
+    public void Stored_levels_and_experience_are_clamped_and_grants_saturate_or_are_refused_when_negative()
+    {
+        using var host = new HeadlessHost();
+        var cards = Cards();
+        var store = host.Engine.Settings;
+        store.SetInt(TowersManager.LevelKey(cards[0].skillID.uniqueID), int.MaxValue);
+        store.SetInt(TowersManager.ExpKey(cards[0].skillID.uniqueID), int.MaxValue - 2);
+        store.SetInt(TowersManager.LevelKey(cards[1].skillID.uniqueID), -4);
+        store.SetInt(TowersManager.ExpKey(cards[1].skillID.uniqueID), -9);
+        var towers = Start(cards);
+        var a = cards[0].skillID;
+        var b = cards[1].skillID;
+
+        Assert.Equal((TowersManager.MaxLevel, int.MaxValue - 2), (towers.GetLevel(a), towers.GetExp(a)));
+        Assert.Equal((0, 0), (towers.GetLevel(b), towers.GetExp(b)));
+        Assert.Equal(MathF.Pow(1.1f, TowersManager.MaxLevel), towers.GetDamageMultiplierAtLevel(cards[0], int.MaxValue), 3);
+
+        towers.AddExp(a, 10);
+        Assert.Equal(int.MaxValue, towers.GetExp(a));
+        Assert.Equal(0, host.Log.ErrorCount);
+
+        towers.AddExp(b, -3);
+        towers.ExpendExp(b, -3);
+        Assert.Equal(0, towers.GetExp(b));
+        Assert.Equal(2, host.Log.ErrorCount);
+        Assert.Equal(int.MaxValue, store.GetInt(TowersManager.ExpKey(a.uniqueID)));
+    }
+
+    [Fact]
     public void Upgrading_spends_the_cost_raises_the_level_and_reports_twice()
     {
         using var host = new HeadlessHost();

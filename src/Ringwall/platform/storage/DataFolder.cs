@@ -7,15 +7,21 @@ public sealed class DataFolder : IDataFolder
 {
     const string TempSuffix = ".tmp";
 
-    public DataFolder(string root)
+    // The newest text of each file whose write waits in the queue, by full path; reads see it.
+    readonly Dictionary<string, FileWrite> waiting = new(StringComparer.Ordinal);
+
+    /// <param name="writes">The queue shared with the settings store; the folder makes its own when none is given.</param>
+    public DataFolder(string root, WriteQueue? writes = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.GetFullPath(root);
+        Writes = writes ?? new WriteQueue();
         Directory.CreateDirectory(Root);
         RemoveStaleTemps();
     }
 
     public string Root { get; }
+    public WriteQueue Writes { get; }
 
     /// <summary>Runs after the temp file is on disk and before it replaces the real one; tests make it throw.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -67,13 +73,19 @@ public sealed class DataFolder : IDataFolder
         return true;
     }
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    public bool Exists(string name)
+    {
+        var path = PathOf(name);
+        lock (waiting) if (waiting.ContainsKey(path)) return true;
+        return File.Exists(path);
+    }
 
     public string KeepAside(string name) => BadCopy.Keep(PathOf(name));
 
     public string? ReadAllText(string name)
     {
         var path = PathOf(name);
+        lock (waiting) if (waiting.TryGetValue(path, out var write)) return write.Text;
         try
         {
             return File.ReadAllText(path);
@@ -87,7 +99,53 @@ public sealed class DataFolder : IDataFolder
     public void WriteAllTextAtomic(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var path = PathOf(name);
+        var write = new FileWrite(this, PathOf(name), text);
+        lock (waiting) waiting[write.Path] = write;
+        if (Writes.Submit(write)) write.Landed();
+    }
+
+    sealed class FileWrite(DataFolder folder, string path, string text) : WriteQueue.Write
+    {
+        public DataFolder Folder => folder;
+        public string Path => path;
+        public string Text => text;
+        public override string What => $"'{System.IO.Path.GetFileName(path)}'";
+
+        protected internal override string? TryWrite()
+        {
+            try
+            {
+                folder.WriteFile(path, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"'{path}' cannot be written ({e.Message})";
+            }
+            Landed();
+            return null;
+        }
+
+        protected internal override bool Supersedes(WriteQueue.Write other) => other is FileWrite f && f.Folder == folder && f.Path == path;
+
+        public void Landed()
+        {
+            lock (folder.waiting)
+                if (folder.waiting.TryGetValue(path, out var newest) && newest == this) folder.waiting.Remove(path);
+        }
+    }
+
+    /// <summary>
+    /// The atomic replace itself, on the caller's thread: throws an IOException when the disk refuses,
+    /// leaving the old file as it was.
+    /// </summary>
+    public void WriteNow(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        WriteFile(PathOf(name), text);
+    }
+
+    void WriteFile(string path, string text)
+    {
         // A name of its own per write: a temp file left by a killed write never gets in the way.
         var temp = Path.Combine(Root, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
         try
@@ -109,16 +167,31 @@ public sealed class DataFolder : IDataFolder
         }
     }
 
-    /// <summary>Removes temp files that writes killed before their rename left behind.</summary>
+    /// <summary>
+    /// Removes temp files that writes killed before their rename left behind: only names of the game's own
+    /// form ("." + file + "." + 32 hex digits + ".tmp"), never another program's ".notes.tmp".
+    /// </summary>
     void RemoveStaleTemps()
     {
         try
         {
             foreach (var file in Directory.EnumerateFiles(Root, "." + "*" + TempSuffix))
-                TryDelete(file);
+                if (IsOwnTemp(Path.GetFileName(file))) TryDelete(file);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    internal static bool IsOwnTemp(string fileName)
+    {
+        // "." + a plain name + "." + Guid "N" form + ".tmp"
+        const int Hex = 32;
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal) || fileName.Length < 1 + 1 + 1 + Hex + TempSuffix.Length) return false;
+        var dot = fileName.Length - TempSuffix.Length - Hex - 1;
+        if (fileName[0] != '.' || fileName[dot] != '.' || !IsPlainName(fileName[1..dot])) return false;
+        for (int i = dot + 1; i < dot + 1 + Hex; i++)
+            if (!char.IsAsciiHexDigitLower(fileName[i])) return false;
+        return true;
     }
 
     static void TryDelete(string path)

@@ -11,10 +11,13 @@ public interface IDataFolder
     /// <summary>The whole file as text, or null when it does not exist.</summary>
     string? ReadAllText(string name);
     /// <summary>
-    /// Replaces the file so a reader sees the old or the new content, never a mix. Throws an
-    /// IOException when the disk refuses; the old file is then left as it was.
+    /// Replaces the file so a reader sees the old or the new content, never a mix. When the disk refuses
+    /// (a read-only folder, a full disk) the write waits in <see cref="Writes"/> and is retried in the
+    /// background; reads of the file meanwhile see the text that waits. Never throws for the disk.
     /// </summary>
     void WriteAllTextAtomic(string name, string text);
+    /// <summary>The queue the folder's writes wait in when they cannot go through, shared with the settings store.</summary>
+    WriteQueue Writes { get; }
     /// <summary>The full path of a file in the folder, after the name check.</summary>
     string PathOf(string name);
 

@@ -7,4 +7,12 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>Writes two values as one change: a kill never leaves one of them on disk without the other.</summary>
+    void SetInts(string firstKey, int firstValue, string secondKey, int secondValue)
+    {
+        SetInt(firstKey, firstValue);
+        SetInt(secondKey, secondValue);
+    }
+    /// <summary>The queue the store's writes wait in when they cannot go through; none for a store in memory.</summary>
+    WriteQueue? Writes => null;
 }

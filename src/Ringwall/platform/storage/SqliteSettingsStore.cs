@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Ringwall.Platform.Storage;
 
@@ -6,7 +7,9 @@ namespace Ringwall.Platform.Storage;
 /// The settings store on disk: one SQLite table of text keys and integers, in WAL mode with synchronous
 /// NORMAL, so every write is committed at once and a kill loses at most the write in flight. Values
 /// are also kept in memory, so reads never touch the disk. A file that cannot be read is kept aside
-/// as a ".bad" copy and a fresh store is started; failures are logged, never thrown.
+/// as a ".bad" copy and a fresh store is started. A file that can be read but not written (a read-only
+/// folder, a full disk, a lock held by another program) is read, and the writes wait in the
+/// <see cref="WriteQueue"/>, retried in the background until they land. Failures are logged, never thrown.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -16,36 +19,44 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly Log? log;
-    List<string>? pending;
+    readonly bool ownsWrites;
+    readonly object connectionGate = new();
+    List<(LogLevel Level, string Text)>? pending;
+    // Used by whichever thread the write queue lets write: the caller's when nothing waits, else its worker.
     SqliteConnection? connection;
-    SqliteCommand? upsert, delete;
-    SqliteParameter? upsertKey, upsertValue, deleteKey;
+    sqlite3_stmt? upsert, delete;
     bool disposed;
 
     /// <summary>
     /// Opens (or creates) the store at the path. Problems go to the given log, else to the running
     /// engine's log; lines written before any engine runs are passed on at the first call after one does.
+    /// Writes go through <paramref name="writes"/>, shared with the data folder, or a queue of the store's own.
     /// </summary>
-    public SqliteSettingsStore(string path, Log? log = null)
+    public SqliteSettingsStore(string path, Log? log = null, WriteQueue? writes = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        ownsWrites = writes == null;
+        Writes = writes ?? new WriteQueue();
         Open();
     }
 
-    /// <summary>The store in the game's data folder.</summary>
+    /// <summary>The store in the game's data folder, writing through the folder's queue.</summary>
     public static SqliteSettingsStore Open(IDataFolder folder, Log? log = null, string name = DefaultFileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        return new SqliteSettingsStore(folder.PathOf(name), log);
+        return new SqliteSettingsStore(folder.PathOf(name), log, folder.Writes);
     }
 
     public string Path { get; }
+    public WriteQueue Writes { get; }
     /// <summary>Where an unreadable store found at open was kept, or null.</summary>
     public string? KeptAsidePath { get; private set; }
-    /// <summary>True when the file could not be used at all; values then last only for this run.</summary>
-    public bool IsMemoryOnly => connection == null;
+    /// <summary>True when the file could not be read at all; values then last only for this run.</summary>
+    public bool IsMemoryOnly { get; private set; }
+    /// <summary>Why the file was read but could not be opened for writing, or null; writes wait until it can.</summary>
+    public string? ReadOnlyReason { get; private set; }
     public int Count => values.Count;
 
     public int GetInt(string key, int defaultValue = 0)
@@ -68,13 +79,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (pending != null) FlushPending();
         if (values.TryGetValue(key, out var old) && old == value) return;
-        if (upsert != null)
-        {
-            upsertKey!.Value = key;
-            upsertValue!.Value = value;
-            if (!Execute(upsert, key)) return;
-        }
+        // Memory holds what the disk will hold once the queue has caught up.
         values[key] = value;
+        if (!IsMemoryOnly) Writes.Submit(new KeyWrite(this, key, value, delete: false));
+    }
+
+    public void SetInts(string firstKey, int firstValue, string secondKey, int secondValue)
+    {
+        ArgumentNullException.ThrowIfNull(firstKey);
+        ArgumentNullException.ThrowIfNull(secondKey);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending != null) FlushPending();
+        values[firstKey] = firstValue;
+        values[secondKey] = secondValue;
+        if (!IsMemoryOnly) Writes.Submit(new PairWrite(this, firstKey, firstValue, secondKey, secondValue));
     }
 
     public void DeleteKey(string key)
@@ -82,68 +100,235 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         if (pending != null) FlushPending();
-        if (!values.ContainsKey(key)) return;
-        if (delete != null)
-        {
-            deleteKey!.Value = key;
-            if (!Execute(delete, key)) return;
-        }
-        values.Remove(key);
+        if (!values.Remove(key)) return;
+        if (!IsMemoryOnly) Writes.Submit(new KeyWrite(this, key, 0, delete: true));
     }
+
+    /// <summary>Every key and value, for an export.</summary>
+    public IEnumerable<KeyValuePair<string, int>> All() => values;
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        upsert?.Dispose();
-        delete?.Dispose();
-        // Closing the last connection checkpoints the WAL into the main file and removes it.
-        connection?.Dispose();
-        connection = null;
-        upsert = delete = null;
+        if (ownsWrites)
+        {
+            Writes.WaitIdle(TimeSpan.FromSeconds(2));
+            Writes.Dispose();
+        }
+        lock (connectionGate)
+        {
+            // Closing the last connection checkpoints the WAL into the main file and removes it.
+            CloseConnection();
+        }
     }
 
-    bool Execute(SqliteCommand command, string key)
+    sealed class KeyWrite(SqliteSettingsStore store, string key, int value, bool delete) : WriteQueue.Write
     {
+        public SqliteSettingsStore Store => store;
+        public string Key => key;
+        public override string What => $"settings '{Clip(key)}'";
+        protected internal override string? TryWrite() => store.TryWrite(key, value, delete);
+        protected internal override bool Supersedes(WriteQueue.Write waiting) => waiting is KeyWrite k && k.Store == store && k.Key == key;
+    }
+
+    /// <summary>Null when the connection is open for writing; else why it cannot be.</summary>
+    string? EnsureConnected()
+    {
+        if (disposed && connection == null) return "the store is closed";
+        if (connection != null && upsert != null) return null;
+        // Read-only until now: the folder may have become writable, or the disk found room.
         try
         {
-            command.ExecuteNonQuery();
-            return true;
+            Connect(load: false);
+            return null;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // The value in memory stays as it is on disk, so reads keep telling the truth.
-            Report($"Settings store '{Path}' could not write '{key}': {e.Message}");
-            return false;
+            CloseConnection();
+            return $"'{Path}' cannot be written ({WhyNot(e.Message)})";
+        }
+    }
+
+    sealed class Reconnect(SqliteSettingsStore store) : WriteQueue.Probe
+    {
+        protected internal override string? TryWrite()
+        {
+            lock (store.connectionGate) return store.EnsureConnected();
+        }
+    }
+
+    sealed class PairWrite(SqliteSettingsStore store, string first, int firstValue, string second, int secondValue) : WriteQueue.Write
+    {
+        public override string What => $"settings '{Clip(first)}' and '{Clip(second)}'";
+        protected internal override string? TryWrite() => store.TryWritePair(first, firstValue, second, secondValue);
+    }
+
+    string? TryWritePair(string first, int firstValue, string second, int secondValue)
+    {
+        lock (connectionGate)
+        {
+            var unusable = EnsureConnected();
+            if (unusable != null) return unusable;
+            var db = connection!.Handle!;
+            int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+            if (rc != raw.SQLITE_OK) return $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            var reason = TryWrite(first, firstValue, isDelete: false) ?? TryWrite(second, secondValue, isDelete: false);
+            rc = reason == null ? raw.sqlite3_exec(db, "COMMIT;") : raw.SQLITE_OK;
+            if (reason == null && rc == raw.SQLITE_OK) return null;
+            reason ??= $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            raw.sqlite3_exec(db, "ROLLBACK;");
+            return reason;
+        }
+    }
+
+    string? TryWrite(string key, int value, bool isDelete)
+    {
+        lock (connectionGate)
+        {
+            var unusable = EnsureConnected();
+            if (unusable != null) return unusable;
+            var statement = isDelete ? delete! : upsert!;
+            raw.sqlite3_bind_text(statement, 1, key);
+            if (!isDelete) raw.sqlite3_bind_int(statement, 2, value);
+            int rc = raw.sqlite3_step(statement);
+            raw.sqlite3_reset(statement);
+            if (rc == raw.SQLITE_DONE) return null;
+            var db = connection!.Handle!;
+            return $"'{Path}' could not save {Clip(key)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
         }
     }
 
     void Open()
     {
+        OpenFile();
+        // Nothing of this run will reach the disk: the player hears of it from the start.
+        if (IsMemoryOnly) Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
+    }
+
+    void OpenFile()
+    {
         try
         {
-            Connect();
+            Connect(load: true);
             return;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError)
         {
-            CloseQuietly();
-            if (!KeepAside(e.Message)) return;
+            CloseConnection();
+            values.Clear();
+            if (!KeepAside(e.Message))
+            {
+                IsMemoryOnly = true;
+                return;
+            }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            CloseQuietly();
-            Report($"Settings store '{Path}' could not be opened ({e.Message}); settings last only for this run.");
+            // Readable but not writable (a read-only folder, a full disk, a lock): read it, and let writes wait.
+            CloseConnection();
+            values.Clear();
+            OpenReadOnly(e.Message);
             return;
         }
         try
         {
-            Connect();
+            Connect(load: true);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            CloseQuietly();
-            Report($"Settings store '{Path}' could not be started anew ({e.Message}); settings last only for this run.");
+            CloseConnection();
+            IsMemoryOnly = true;
+            Report(LogLevel.Error, $"Settings store '{Path}' could not be started anew ({e.Message}); settings last only for this run.");
+        }
+    }
+
+    /// <summary>SQLite says only "unable to open database file"; the folder itself tells the real reason.</summary>
+    string WhyNot(string sqliteMessage)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        var probe = System.IO.Path.Combine(folder, ".probe." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            // A few bytes, not an empty file: a full disk still has room for a name.
+            using (var file = File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+                file.Write(stackalloc byte[4096]);
+                file.Flush(flushToDisk: true);
+            }
+            return sqliteMessage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // "Read-only file system : '<the probe>'": the probe's name is only noise.
+            var cut = e.Message.IndexOf(" : '", StringComparison.Ordinal);
+            return (cut > 0 ? e.Message[..cut] : e.Message) + "; " + sqliteMessage;
+        }
+    }
+
+    void OpenReadOnly(string reason)
+    {
+        reason = WhyNot(reason);
+        ReadOnlyReason = reason;
+        Writes.Blocked($"'{Path}' cannot be written ({reason})", new Reconnect(this));
+        if (!File.Exists(Path))
+        {
+            Report(LogLevel.Error, $"Settings store '{Path}' cannot be created ({reason}); the game keeps trying to save.");
+            return;
+        }
+        // A WAL database needs its -shm file to be read; in a folder that refuses it, read a copy, and
+        // where even a copy has no room, read the file as it stands (the WAL then cannot be seen).
+        var error = TryLoad(Path, immutable: false);
+        if (error != null) error = TryLoadCopy();
+        if (error != null) error = TryLoad(Path, immutable: true);
+        if (error != null)
+        {
+            values.Clear();
+            IsMemoryOnly = true;
+            Report(LogLevel.Error, $"Settings store '{Path}' could not be opened ({reason}) nor read ({error}); settings last only for this run.");
+            return;
+        }
+        Report(LogLevel.Error, $"Settings store '{Path}' can be read but not written ({reason}); the game keeps trying to save.");
+    }
+
+    string? TryLoad(string file, bool immutable)
+    {
+        try
+        {
+            var text = immutable
+                ? $"Data Source=file:{Uri.EscapeDataString(file).Replace("%2F", "/")}?immutable=1;Mode=ReadOnly;Pooling=False;Default Timeout=1"
+                : new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString();
+            using var reader = new SqliteConnection(text);
+            reader.Open();
+            Load(reader);
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            values.Clear();
+            return e.Message;
+        }
+    }
+
+    string? TryLoadCopy()
+    {
+        var copy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ringwall-read-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copy);
+            var target = System.IO.Path.Combine(copy, DefaultFileName);
+            File.Copy(Path, target);
+            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", target + "-wal");
+            return TryLoad(target, immutable: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            try { Directory.Delete(copy, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -162,15 +347,15 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a copy the file must stay untouched; this run keeps its settings in memory.
-            Report($"Settings store '{Path}' could not be read ({reason}) nor kept aside ({e.Message}); it was left as it is and settings last only for this run.");
+            Report(LogLevel.Error, $"Settings store '{Path}' could not be read ({reason}) nor kept aside ({e.Message}); it was left as it is and settings last only for this run.");
             return false;
         }
         KeptAsidePath = kept;
-        Report($"Settings store '{Path}' could not be read ({reason}); it was kept as '{kept}' and a fresh store was started.");
+        Report(LogLevel.Error, $"Settings store '{Path}' could not be read ({reason}); it was kept as '{kept}' and a fresh store was started.");
         return true;
     }
 
-    void Connect()
+    void Connect(bool load)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         var text = new SqliteConnectionStringBuilder
@@ -179,6 +364,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // One connection lives as long as the store; a pool would only keep the file open after it.
             Pooling = false,
+            // Only the opening statements wait for a lock, and briefly: a start must not hang on another program.
+            DefaultTimeout = 1,
         }.ToString();
         connection = new SqliteConnection(text);
         connection.Open();
@@ -191,29 +378,62 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             if (result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
         }
         ExecuteText("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;");
-        Load();
+        if (load) Load(connection);
 
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
-        upsert.Prepare();
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM settings WHERE key = $key;";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
+        // Writes step their statements themselves: the provider's own busy loop would hold the frame for
+        // its whole timeout, where a write that meets a lock must come back at once and wait in the queue.
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, 0);
+        const string Upsert = "INSERT INTO settings (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+        if (raw.sqlite3_prepare_v2(db, Upsert, out var probe) != raw.SQLITE_OK)
+        {
+            // A table made by another program without a unique key: rebuilt in the game's form, its readable rows kept.
+            probe?.Dispose();
+            if (load) Repair();
+        }
+        else probe.Dispose();
+        Prepare(db, Upsert, out upsert);
+        Prepare(db, "DELETE FROM settings WHERE key = ?1;", out delete);
     }
 
-    void Load()
+    void Repair()
+    {
+        var kept = BadCopy.Keep(Path);
+        ExecuteText("BEGIN IMMEDIATE;"
+            + "CREATE TABLE settings_repaired (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;"
+            + "INSERT OR REPLACE INTO settings_repaired SELECT key, value FROM settings WHERE typeof(key) = 'text' AND typeof(value) = 'integer'"
+            + " AND value BETWEEN -2147483648 AND 2147483647;"
+            + "DROP TABLE settings; ALTER TABLE settings_repaired RENAME TO settings; COMMIT;");
+        Report(LogLevel.Warning, $"Settings store '{Path}' had a table of another form; it was kept as '{kept}' and rebuilt with its readable rows.");
+    }
+
+    static void Prepare(sqlite3 db, string sql, out sqlite3_stmt? statement)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var prepared);
+        if (rc != raw.SQLITE_OK)
+        {
+            prepared?.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        }
+        statement = prepared;
+    }
+
+    void Load(SqliteConnection source)
     {
         values.Clear();
-        using var select = connection!.CreateCommand();
-        select.CommandText = "SELECT key, value, typeof(value) FROM settings;";
+        using var select = source.CreateCommand();
+        select.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM settings;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
+            // Only an outside edit can put any of these here; such a row reads as absent until the game writes the key.
+            if (reader.GetString(2) != "text")
+            {
+                Report(LogLevel.Warning, $"Settings store '{Path}' holds a row whose key is {reader.GetString(2)}, not text; it was skipped.");
+                continue;
+            }
             var key = reader.GetString(0);
-            if (reader.GetString(2) == "integer")
+            if (reader.GetString(3) == "integer")
             {
                 var number = reader.GetInt64(1);
                 if (number is >= int.MinValue and <= int.MaxValue)
@@ -222,10 +442,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                     continue;
                 }
             }
-            // Only an outside edit can put this here; the key reads as absent until the game writes it.
-            Report($"Settings store '{Path}' holds '{reader.GetValue(1)}' for '{key}', which is not a 32-bit integer; it reads as absent.");
+            var shown = reader.IsDBNull(1) ? "NULL" : Clip(Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            Report(LogLevel.Warning, $"Settings store '{Path}' holds '{shown}' for '{Clip(key)}', which is not a 32-bit integer; it reads as absent.");
         }
     }
+
+    /// <summary>An outside value cut short for a log line.</summary>
+    static string Clip(string text) => LogText.Clip(text);
 
     void ExecuteText(string sql)
     {
@@ -234,7 +457,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    void CloseQuietly()
+    void CloseConnection()
     {
         upsert?.Dispose();
         delete?.Dispose();
@@ -242,19 +465,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try { connection?.Dispose(); }
         catch (SqliteException) { }
         connection = null;
-        values.Clear();
     }
 
-    void Report(string message)
+    void Report(LogLevel level, string message)
     {
         var target = log ?? Engine.CurrentOrNull?.Log;
         if (target == null)
         {
-            (pending ??= new()).Add(message);
+            (pending ??= new()).Add((level, message));
             return;
         }
         if (pending != null) FlushPending();
-        target.Error(message);
+        target.Write(level, message);
     }
 
     void FlushPending()
@@ -263,6 +485,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (target == null || pending == null) return;
         var lines = pending;
         pending = null;
-        foreach (var line in lines) target.Error(line);
+        foreach (var (level, text) in lines) target.Write(level, text);
     }
 }

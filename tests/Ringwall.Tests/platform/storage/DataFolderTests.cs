@@ -70,7 +70,7 @@ public sealed class DataFolderTests : IDisposable
             throw new IOException("disk pulled out");
         };
 
-        Assert.Throws<IOException>(() => folder.WriteAllTextAtomic("/inventory.json", "new, complete"));
+        Assert.Throws<IOException>(() => folder.WriteNow("/inventory.json", "new, complete"));
 
         Assert.Equal("old", folder.ReadAllText("/inventory.json"));
         Assert.NotNull(seenTemp);
@@ -85,9 +85,13 @@ public sealed class DataFolderTests : IDisposable
         var stale = temp.File(".inventory.json." + Guid.NewGuid().ToString("N") + ".tmp");
         File.WriteAllText(stale, "{\"items\":[1,");
         File.WriteAllText(temp.File("inventory.json.tmp"), "{\"it");
+        // Files of the player or other programs that only look like temps stay.
+        string[] others = [".notes.tmp", ".inventory.json.draft.tmp", ".x." + Guid.NewGuid().ToString("N").ToUpperInvariant() + ".tmp", "." + Guid.NewGuid().ToString("N") + ".tmp"];
+        foreach (var other in others) File.WriteAllText(temp.File(other), "hi");
 
         var folder = new DataFolder(temp.Path);
         Assert.False(File.Exists(stale));
+        Assert.All(others, other => Assert.Equal("hi", File.ReadAllText(temp.File(other))));
         Assert.Equal("old", folder.ReadAllText("/inventory.json"));
 
         File.WriteAllText(stale, "{\"items\":[1,");
@@ -108,6 +112,12 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(temp.File("inventory.json.1.bad"), second);
         Assert.Equal("first", File.ReadAllText(first));
         Assert.Equal("second", File.ReadAllText(second));
+
+        // The same broken content again (every start on it) keeps its one copy.
+        Assert.Equal(second, folder.KeepAside("/inventory.json"));
+        folder.WriteAllTextAtomic("/inventory.json", "first");
+        Assert.Equal(first, folder.KeepAside("/inventory.json"));
+        Assert.Equal(2, Directory.GetFiles(temp.Path, "*.bad").Length);
     }
 
     [Theory]

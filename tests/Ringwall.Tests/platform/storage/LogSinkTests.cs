@@ -38,6 +38,51 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Debug_lines_reach_the_disk_within_a_second_and_at_a_scene_load_without_any_warning()
+    {
+        var path = temp.File("ringwall.log");
+        using var sink = new FileLogSink(path, clock);
+        var log = new Log();
+        log.AddSink(sink);
+
+        log.Debug("Battle won");
+        Assert.DoesNotContain("Battle won", ReadShared(path));
+        // The timer's flush: waited for, with room for a busy machine.
+        var waited = 0;
+        while (!ReadShared(path).Contains("Battle won") && waited < 5000) { Thread.Sleep(20); waited += 20; }
+        Assert.Contains("Battle won", ReadShared(path));
+
+        using var host = new HeadlessHost();
+        host.Log.AddSink(sink);
+        host.Engine.Scenes.Register("Empty", _ => { });
+        host.Log.Debug("Loading the menu");
+        host.Engine.Scenes.LoadSceneNow("Empty");
+        Assert.Contains("Loading the menu", ReadShared(path));
+    }
+
+    [Fact]
+    public void Two_writers_of_one_log_each_append_at_the_end_and_a_huge_line_is_cut()
+    {
+        var path = temp.File("ringwall.log");
+        using var first = new FileLogSink(path, clock);
+        using var second = new FileLogSink(path, clock);
+        var a = new Log();
+        var b = new Log();
+        a.AddSink(first);
+        b.AddSink(second);
+
+        a.Error("one");
+        b.Error("two");
+        a.Error("three");
+        b.Error("Item not found: " + new string('x', 20_000_000));
+
+        var text = ReadShared(path);
+        Assert.Equal(["one", "two", "three"], text.Split('\n')[..3].Select(line => line[(line.LastIndexOf(' ') + 1)..]));
+        Assert.True(text.Length < Log.MaxMessage + 200, $"The log holds {text.Length} characters.");
+        Assert.Contains("more characters)", text);
+    }
+
+    [Fact]
     public void A_file_sink_that_cannot_write_stays_silent()
     {
         var log = new Log();

@@ -128,8 +128,8 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("gold"));
         Assert.Equal(-1, reopened.GetInt("gems", -1));
         Assert.False(reopened.HasKey("big"));
-        Assert.True(log.Contains("'gems'", LogLevel.Error));
-        Assert.True(log.Contains("'big'", LogLevel.Error));
+        Assert.True(log.Contains("'gems'", LogLevel.Warning));
+        Assert.True(log.Contains("'big'", LogLevel.Warning));
     }
 
     [Fact]
@@ -141,5 +141,145 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
         Assert.Equal(0, store.GetInt("gold"));
         Assert.True(host.Log.Contains(DbPath + ".bad", LogLevel.Error));
+    }
+
+    static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void Rows_with_a_null_or_non_text_key_are_skipped_with_a_warning_instead_of_stopping_the_start()
+    {
+        using (var edit = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            // A table made by another program, without the game's NOT NULL.
+            edit.Open();
+            Execute(edit, "CREATE TABLE settings (key TEXT, value INTEGER); INSERT INTO settings VALUES (NULL, 5), (x'00ff', 3), ('gold', 7), ('gems', NULL);");
+        }
+
+        using var store = new SqliteSettingsStore(DbPath, log);
+
+        Assert.Equal(7, store.GetInt("gold"));
+        Assert.Equal(1, store.Count);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.True(File.Exists(DbPath + ".bad"));
+        store.SetInt("gems", 2);
+        using var reader = Reader(DbPath);
+        Assert.Equal(2L, Stored(reader, "gems"));
+    }
+
+    [Fact]
+    public void A_write_that_meets_another_programs_lock_comes_back_at_once_and_lands_in_order_when_the_lock_goes()
+    {
+        var writes = new WriteQueue();
+        using var store = new SqliteSettingsStore(DbPath, log, writes);
+        store.SetInt("gold", 111);
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE; INSERT INTO settings VALUES ('other', 1) ON CONFLICT DO NOTHING;");
+
+        var started = Environment.TickCount64;
+        store.SetInt("gold", 112);
+        store.SetInt("gems", 5);
+        store.SetInt("gold", 113);
+        store.DeleteKey("gems");
+        store.SetInt("gold", 114);
+        // The old store waited 30 s on the first of these; now none waits for the lock.
+        Assert.True(Environment.TickCount64 - started < 5000, $"The writes held the caller {Environment.TickCount64 - started} ms.");
+        Assert.Equal((114, false), (store.GetInt("gold"), store.HasKey("gems")));
+        Assert.True(writes.Pending > 0);
+        Assert.Contains("locked", writes.Problem);
+
+        // Two values of one change wait as one, and land together.
+        store.SetInts("TowerExp_a", 0, "TowerLevel_a", 1);
+        Assert.Equal((0, 1), (store.GetInt("TowerExp_a", -1), store.GetInt("TowerLevel_a")));
+
+        Execute(other, "COMMIT;");
+        Assert.True(writes.WaitIdle(TimeSpan.FromSeconds(20)));
+        Assert.Null(writes.Problem);
+        using var reader = Reader(DbPath);
+        Assert.Equal((114L, (long?)null), (Stored(reader, "gold"), Stored(reader, "gems")));
+        Assert.Equal((0L, 1L), (Stored(reader, "TowerExp_a"), Stored(reader, "TowerLevel_a")));
+        writes.Dispose();
+    }
+
+    [Fact]
+    public void Quitting_waits_a_bounded_time_for_locked_writes_and_logs_what_it_could_not_save()
+    {
+        var folder = new DataFolder(this.folder.Path);
+        var store = SqliteSettingsStore.Open(folder);
+        var host = new HeadlessHost(settings: store, dataFolder: this.folder.Path);
+        var engineLog = host.Log;
+        store.SetInt("gold", 1);
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE; INSERT INTO settings VALUES ('other', 1) ON CONFLICT DO NOTHING;");
+        store.SetInt("gold", 2);
+        host.Step();
+        Assert.True(engineLog.Contains("Progress cannot be saved for now", LogLevel.Warning));
+        Assert.NotNull(host.Engine.SaveProblem);
+
+        host.Dispose();
+
+        Assert.True(engineLog.Contains("Quitting without saving 1 change(s) to settings 'gold'", LogLevel.Error));
+        Execute(other, "ROLLBACK;");
+    }
+
+    [Fact]
+    public void A_read_only_folder_still_loads_the_saved_values_and_saves_them_once_it_can_be_written()
+    {
+        using (var first = new SqliteSettingsStore(DbPath, log)) first.SetInt("gold", 111);
+        if (!ReadOnlyFolder.Make(folder.Path)) return;
+        var writes = new WriteQueue();
+        try
+        {
+            using var store = new SqliteSettingsStore(DbPath, log, writes);
+            Assert.Equal(111, store.GetInt("gold"));
+            Assert.False(store.IsMemoryOnly);
+            Assert.NotNull(store.ReadOnlyReason);
+
+            store.SetInt("gold", 120);
+            Assert.Equal(120, store.GetInt("gold"));
+            Assert.NotNull(writes.Problem);
+
+            ReadOnlyFolder.Undo(folder.Path);
+            Assert.True(writes.WaitIdle(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            ReadOnlyFolder.Undo(folder.Path);
+            writes.Dispose();
+        }
+        using var reopened = new SqliteSettingsStore(DbPath, log);
+        Assert.Equal(120, reopened.GetInt("gold"));
+    }
+
+    [Fact]
+    public void A_store_opened_read_only_says_so_at_once_and_stops_saying_it_when_the_folder_can_be_written_again_without_a_save()
+    {
+        using (var first = new SqliteSettingsStore(DbPath, log)) first.SetInt("gold", 111);
+        if (!ReadOnlyFolder.Make(folder.Path)) return;
+        var writes = new WriteQueue();
+        try
+        {
+            using var store = new SqliteSettingsStore(DbPath, log, writes);
+            Assert.NotNull(writes.Problem);
+
+            ReadOnlyFolder.Undo(folder.Path);
+            var waited = 0;
+            while (writes.Problem != null && waited < 20_000) { Thread.Sleep(20); waited += 20; }
+            Assert.Null(writes.Problem);
+            store.SetInt("gold", 112);
+            Assert.Equal(0, writes.Pending);
+        }
+        finally
+        {
+            ReadOnlyFolder.Undo(folder.Path);
+            writes.Dispose();
+        }
     }
 }

@@ -1,178 +1,172 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Ringwall.Battle;
-using Ringwall.Common;
-using Ringwall.Cards;
-using Ringwall.Content;
 using Ringwall.Platform;
-using Ringwall.Presentation;
-using Ringwall.Scenes;
 
 namespace Ringwall.Bench;
 
 /// <summary>
-/// A thousand live enemies in a battle scene: walking in, attacking the castle, hit and pushed by stand-in
-/// projectiles, some killed each frame (drops fly to the centre, numbers rise) and replaced at the edge.
-/// The same run times a bare loop over structs in arrays doing the same moves and overlap tests on the
-/// same kind of grid, and reports the ratio.
+/// The whole battle, everything but drawing: a late level's crowd of a thousand, towers of every kind with
+/// about two thousand projectiles in flight, grenades, rays, deaths, spawning, pickups, numbers and level-ups
+/// taken by the selection bot; against a bare loop doing the same work; then four times the crowd and the
+/// fire on a field four times as large. Blocks of the game and the bare loop alternate, so both meet the
+/// same neighbours; every figure is the median of the blocks, with their spread.
 /// </summary>
 public static class BattleBench
 {
-    const int Enemies = 1000;
-    const int WarmFrames = 5400;
-    const int MeasuredFrames = 2700;
-    /// <summary>The time per frame is the median of this many equal blocks, so a noisy neighbour skews no figure.</summary>
-    const int Blocks = 9;
-    const int HitsPerFrame = 12;
-    const int KillsPerFrame = 1;
+    const int Crowd = 1000;
+    /// <summary>Towers fire this many times faster than authored, and there are this many of each kind per 1,000 enemies.</summary>
+    const float FireRate = 30f;
+    const int TowersPerKind = 4;
+    const int WarmFrames = 2700;
+    const int BlockFrames = 270;
+    const int Blocks = 11;
     const double BudgetMs = 1000.0 / 90.0;
-    const float SpawnRadius = 5.2f;
+
+    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, int BareInFlight, int Paused);
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : MeasuredFrames;
-        var steps = args.Length > 0 && args[^1] == "--breakdown" ? new StepTimer() : null;
-        BareLoop.Setup(Enemies, WarmFrames, HitsPerFrame, KillsPerFrame);
-        var (engineMs, bareMs, bytes, levelUps, levelUpBytes, benchHitsMs, census) = RunEngine(frames, steps);
-        var share = engineMs / BudgetMs * 100.0;
-        Console.WriteLine(FormattableString.Invariant($"battle: {Enemies} live enemies, {frames} frames of 1/90 s after {WarmFrames} warm ones; times are the median of {Blocks} blocks, the bare loop's run between the engine's"));
-        Console.WriteLine(FormattableString.Invariant($"  last frame: {census}"));
-        Console.WriteLine(FormattableString.Invariant($"  engine:    {engineMs:0.000} ms per frame = {share:0.0} % of the 11.1 ms budget (goal at most 8 %)"));
-        Console.WriteLine(FormattableString.Invariant($"  allocated: {bytes:0.0} bytes per frame once warm, the other frames (goal 0)"));
-        Console.WriteLine(FormattableString.Invariant($"  level-ups: {levelUps} in the measured frames, {(double)levelUpBytes / Math.Max(levelUps, 1):0} bytes each (goal 0)"));
-        Console.WriteLine(FormattableString.Invariant($"  bare loop: {bareMs:0.000} ms per frame; engine / bare = {engineMs / bareMs:0.0}x (goal at most 5x)"));
-        if (steps != null)
+        int blocks = Math.Max(BenchStats.MinBlocks, ReadInt(args, "--blocks", Blocks));
+        if (Array.IndexOf(args, "--allocations") >= 0)
         {
-            Console.WriteLine("  ms per measured frame by step:");
-            Console.WriteLine(FormattableString.Invariant($"    {"bench hits",-13} {benchHitsMs / frames:0.000}"));
-            steps.Print(frames);
+            Allocations(1f);
+            Allocations(2f);
+            return 0;
         }
+        if (Array.IndexOf(args, "--breakdown") >= 0)
+        {
+            Breakdown(1f);
+            Breakdown(2f);
+            return 0;
+        }
+        Console.WriteLine($"battle: the last level's crowd of {Crowd} and {TowersPerKind} towers of every kind firing {FireRate}x the authored rate, the bot picking cards; {blocks} blocks of {BlockFrames} frames of 1/90 s after {WarmFrames} warm ones; the bare loop's block right after the game's");
+        var base1 = Measure(1f, blocks);
+        Report("1x", base1);
+        var big = Measure(2f, blocks);
+        Report("4x on a 4x field", big);
+
+        var ratio = BenchStats.Ratio(base1.Game, base1.Bare);
+        var ratio4 = BenchStats.Ratio(big.Game, big.Bare);
+        var scale = BenchStats.Ratio(big.Game, base1.Game);
+        var bareScale = BenchStats.Ratio(big.Bare, base1.Bare);
+        var ms = BenchStats.Median(base1.Game);
+        Console.WriteLine(FormattableString.Invariant($"  game / bare: {ratio.Median:0.00} (blocks {ratio.Min:0.00}–{ratio.Max:0.00}), goal at most 3; at 4x {ratio4.Median:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"  4x / 1x: game {scale.Median:0.00}, bare {bareScale.Median:0.00}; goal at most 4.5"));
+        Console.WriteLine(FormattableString.Invariant($"  game at 1x: {ms / BudgetMs * 100:0.0} % of the 11.1 ms budget (goal at most 5 %)"));
+        BenchStats.Summary("battle", ("ratio", ratio.Median), ("ratio4x", ratio4.Median), ("scale4x", scale.Median), ("bare_scale4x", bareScale.Median),
+            ("ms", ms), ("ms4x", BenchStats.Median(big.Game)), ("bare_ms", BenchStats.Median(base1.Bare)), ("budget_pct", ms / BudgetMs * 100),
+            ("bytes_per_frame", Math.Max(base1.Bytes, big.Bytes)), ("levelups", base1.LevelUps + big.LevelUps), ("blocks", blocks));
         return 0;
     }
 
-    static (double ms, double bareMs, double bytes, int levelUps, long levelUpBytes, double benchHitsMs, string census) RunEngine(int frames, StepTimer? steps)
-    {
-        TimeManager.reasonsForPause.Clear();
-        using var host = new HeadlessHost(seed: 11);
-        var kind = new EnemyData
-        {
-            enemyID = new UniqueID(), enemyName = "Slime", sprite = "enemy/slime", health = 40, speed = 0.5f, attackCooldown = 1f,
-            damage = 0.001f, chanceOfGold = 0.1f, chanceOfHeal = 0.05f,
-        };
-        var wave = new Wave { count = 0, groupSize = new Vector2Int(1, 1), enemies = [kind], duration = 5_000f };
-        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-        content.enemies = [kind];
-        var level = new LevelDataScriptable { levelID = new UniqueID(), levelName = "Bench", waves = [wave] };
-        content.worlds = [new WorldDataScriptable { worldID = new UniqueID(), worldName = "Bench", worldBackground = "bg/meadow", levels = [level] }];
-        GameScene.Register(host.Engine, content);
-        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
-        // No one picks cards here; the selection screen would pause the measured frames.
-        GameManager.Instance!.uiManager.cardSelectionUI = null;
-        host.Step();
-        var game = GameManager.Instance!;
-        var pool = game.enemyManager.enemyPools[0];
-        var list = game.enemyManager.enemies;
-        var random = new Random(5);
-        while (list.Count < Enemies) Place(pool.Get(), game, random, random.NextSingle() * (SpawnRadius - 0.8f) + 0.8f);
-
-        // Warm pools: as many pickups and numbers as a long battle ever has in flight at once.
-        Prewarm(game.playerCastle.experienceHandler.expPickupPool, 256);
-        Prewarm(game.playerCastle.goldHandler.goldPickupPool, 256);
-        Prewarm(game.playerCastle.healthPickupPool, 64);
-        Prewarm(((DamageNumbersManager)game.damageNumbersManager).pooler, 1024);
-
-        int frame = 0;
-        var benchHits = new Stopwatch();
-        var timing = false;
-        void Frame()
-        {
-            if (timing) benchHits.Start();
-            for (int i = 0; i < HitsPerFrame; i++)
-            {
-                var enemy = list[(frame * 31 + i * 97) % list.Count];
-                var push = enemy.MyTransform.Position;
-                enemy.TakeDamage(1f);
-                if (enemy.Alive) enemy.Knockback(Vector3.Normalize(push), 0.05f);
-            }
-            for (int i = 0; i < KillsPerFrame; i++) list[(frame * 53 + i * 11) % list.Count].TakeDamage(1000f);
-            while (list.Count < Enemies) Place(pool.Get(), game, random, SpawnRadius);
-            // A level-up's card pick, as the selection screen makes it when the player chooses.
-            var skills = game.playerCastle.skillsManager as SkillsManager;
-            if (skills != null && skills.skillSelectionCommands.Count > 0) skills.RemoveSkillSelectionCommand();
-            if (timing)
-            {
-                benchHits.Stop();
-                steps!.Frame(host);
-            }
-            else host.Step();
-            frame++;
-        }
-
-        for (int i = 0; i < WarmFrames; i++) Frame();
-        Heap.Compact();
-        GC.WaitForPendingFinalizers();
-        timing = steps != null;
-        var experience = game.playerCastle.experienceHandler;
-        long bytes = 0, levelUpBytes = 0;
-        int levelUps = 0;
-        var watch = new Stopwatch();
-        var blockTimes = new double[Blocks];
-        var bareTimes = new double[Blocks];
-        var perBlock = Math.Max(frames / Blocks, 1);
-        for (int i = 0; i < frames; i++)
-        {
-            if (i > 0 && i % perBlock == 0 && i / perBlock <= Blocks)
-            {
-                // Each block of the bare loop runs right after the engine's, so both meet the same neighbours.
-                blockTimes[i / perBlock - 1] = watch.Elapsed.TotalMilliseconds / perBlock;
-                bareTimes[i / perBlock - 1] = BareLoop.Block(perBlock);
-                watch.Reset();
-            }
-            var levelBefore = experience.Level;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Start();
-            Frame();
-            watch.Stop();
-            var used = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (experience.Level != levelBefore)
-            {
-                levelUps++;
-                levelUpBytes += used;
-            }
-            else bytes += used;
-        }
-
-        int attacking = 0;
-        for (int i = 0; i < list.Count; i++) attacking += list[i].IsAttacking ? 1 : 0;
-        var census = FormattableString.Invariant(
-            $"{list.Count} enemies ({attacking} attacking), {host.Engine.Tweens.ActiveCount} tweens, {host.Engine.Physics.ColliderCount} colliders, castle at {game.playerCastle.Health:0}");
-        var lastBlock = Math.Max(frames - perBlock * (Blocks - 1), 1);
-        blockTimes[Blocks - 1] = watch.Elapsed.TotalMilliseconds / lastBlock;
-        bareTimes[Blocks - 1] = BareLoop.Block(lastBlock);
-        return (Median(blockTimes), Median(bareTimes), (double)bytes / (frames - levelUps), levelUps, levelUpBytes, benchHits.Elapsed.TotalMilliseconds, census);
-    }
-
-    internal static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
-
-    internal static void Prewarm<T>(VorneObjectPooler<T> pool, int count) where T : VorneObjectPooler<T>.PooledObject
+    internal static void Prewarm<T>(Common.VorneObjectPooler<T> pool, int count) where T : Common.VorneObjectPooler<T>.PooledObject
     {
         var taken = new List<T>(count);
         for (int i = 0; i < count; i++) taken.Add(pool.Get());
         for (int i = 0; i < count; i++) pool.Release(taken[i]);
     }
 
-    static void Place(Enemy enemy, GameManager game, Random random, float radius)
+    static int ReadInt(string[] args, string name, int fallback)
     {
-        var a = random.NextSingle() * MathF.Tau;
-        var position = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
-        enemy.MyTransform.Position = position;
-        enemy.UpdatePrevDistance(game.playerCastle);
-        enemy.Direction = Geometry.Direction(position, Vector3.Zero);
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    static Result Measure(float fieldScale, int blocks)
+    {
+        float load = fieldScale * fieldScale;
+        int crowd = (int)(Crowd * load);
+        using var game = new WholeBattle(crowd, fieldScale, FireRate, (int)(TowersPerKind * load));
+        // The big field warms for half as long: its pools fill as fast, and each frame costs four times as much.
+        int warm = (int)(WarmFrames / fieldScale);
+        for (int i = 0; i < warm; i++) game.Frame();
+        var bare = new BareBattle(crowd, fieldScale, game);
+        for (int i = 0; i < warm; i++) bare.Frame();
+        // As the game does after a scene load: the warm-up's garbage compacted away.
+        Heap.Compact();
+        GC.WaitForPendingFinalizers();
+
+        int frames = Math.Max(10, (int)(BlockFrames / load));
+        var gameMs = new double[blocks];
+        var bareMs = new double[blocks];
+        long bytes = 0, levelUpBytes = 0;
+        int levelUps = 0, plainFrames = 0;
+        long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills;
+        var watch = new Stopwatch();
+        int paused = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            watch.Reset();
+            for (int f = 0; f < frames; f++)
+            {
+                // While a level-up's cards are up the battle stands still; those frames are the card screen's, not the battle's.
+                while (TimeManager.reasonsForPause.Count > 0)
+                {
+                    game.Frame();
+                    paused++;
+                }
+                var level = game.Level;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+                game.Frame();
+                watch.Stop();
+                var used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (game.Level != level)
+                {
+                    levelUps++;
+                    levelUpBytes += used;
+                }
+                else
+                {
+                    bytes += used;
+                    plainFrames++;
+                }
+            }
+            gameMs[b] = watch.Elapsed.TotalMilliseconds / frames;
+            bareMs[b] = bare.Block(frames);
+        }
+        var c = game.Census();
+        var census = FormattableString.Invariant(
+            $"{c.Enemies} enemies, {c.Towers} towers, {c.Bullets} projectiles and {c.Grenades} grenades in flight, {c.Rays} rays, {c.Pickups} pickups; {game.Engine.Tweens.ActiveCount} tweens, {game.Engine.Physics.ColliderCount} colliders; castle at {game.Game.playerCastle.Health:0}");
+        int measured = blocks * frames;
+        return new Result(gameMs, bareMs, (double)bytes / Math.Max(plainFrames, 1), levelUps, (double)levelUpBytes / Math.Max(levelUps, 1), census,
+            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, bare.InFlight, paused);
+    }
+
+    /// <summary>The game's frame step by step, in the engine's order, to show where the time goes.</summary>
+    static void Breakdown(float fieldScale)
+    {
+        float load = fieldScale * fieldScale;
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        var steps = new StepTimer();
+        int frames = Math.Max(10, (int)(BlockFrames * 3 / load));
+        for (int i = 0; i < frames; i++) game.Frame(steps);
+        Console.WriteLine($"  {load}x load, ms per frame by step:");
+        steps.Print(frames);
+    }
+
+    /// <summary>What the game allocates once warm, by type, from the runtime's allocation samples.</summary>
+    static void Allocations(float fieldScale)
+    {
+        float load = fieldScale * fieldScale;
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        using var sampler = new AllocationSampler();
+        int frames = (int)(BlockFrames * 6 / load);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Start();
+        for (int i = 0; i < frames; i++) game.Frame();
+        sampler.Stop();
+        Console.WriteLine($"  {load}x load: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0} bytes per frame over {frames} frames; sampled by type:");
+        sampler.Print(frames);
+    }
+
+    static void Report(string label, Result r)
+    {
+        Console.WriteLine($"  {label}: {r.Census}");
+        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
+        Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills per frame; {r.BareInFlight} projectiles in flight");
     }
 }

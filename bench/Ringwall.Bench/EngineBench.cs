@@ -41,45 +41,48 @@ public static class EngineBench
 
     public readonly record struct Result(double MsPerFrame, double BytesPerFrame, long Contacts, long Bytes);
 
+    const int Blocks = 11;
+
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--physics-only") return RunPhysicsOnly();
-        Console.WriteLine("engine: 3,000 objects with a per-frame call and a tween; 2,000 moving triggers against 1,000 colliders");
-        Measure(750, 500, 250); // warms the JIT; not reported
-        // Best of three runs each: the machine's noise only ever adds time.
-        var quarter = Best(() => Measure(750, 500, 250));
-        var full = Best(() => Measure(3000, 2000, 1000));
-        Console.WriteLine($"  quarter load: {quarter.MsPerFrame:F3} ms/frame, {quarter.BytesPerFrame:F1} B/frame ({quarter.Bytes} B in {MeasuredFrames} frames), {quarter.Contacts} contacts");
-        Console.WriteLine($"  full load:    {full.MsPerFrame:F3} ms/frame, {full.BytesPerFrame:F1} B/frame ({full.Bytes} B in {MeasuredFrames} frames), {full.Contacts} contacts");
-        Console.WriteLine($"  share of the 11.1 ms budget at 90 fps: {full.MsPerFrame / (1000.0 / 90) * 100:F1} %");
-        Console.WriteLine($"  full / quarter time: {full.MsPerFrame / quarter.MsPerFrame:F2} (goal at most 4.5)");
-        var ok = full.BytesPerFrame == 0 && full.MsPerFrame / quarter.MsPerFrame <= 4.5;
-        Console.WriteLine(ok ? "  goals met" : "  goals NOT met");
-        return 0;
-    }
-
-    /// <summary>The movers and their colliders alone: the frame is then nearly all physics step.</summary>
-    static int RunPhysicsOnly()
-    {
-        Console.WriteLine("engine --physics-only: 2,000 moving triggers against 1,000 colliders, no other objects");
-        Measure(0, 500, 250);
-        var quarter = Best(() => Measure(0, 500, 250), 7);
-        var full = Best(() => Measure(0, 2000, 1000), 7);
-        Console.WriteLine($"  quarter load: {quarter.MsPerFrame:F3} ms/frame, {quarter.BytesPerFrame:F1} B/frame, {quarter.Contacts} contacts");
-        Console.WriteLine($"  full load:    {full.MsPerFrame:F3} ms/frame, {full.BytesPerFrame:F1} B/frame, {full.Contacts} contacts");
-        Console.WriteLine($"  full / quarter time: {full.MsPerFrame / quarter.MsPerFrame:F2}");
-        return 0;
-    }
-
-    static Result Best(Func<Result> run, int runs = 3)
-    {
-        var best = run();
-        for (int i = 1; i < runs; i++)
+        bool physicsOnly = args.Length > 0 && args[0] == "--physics-only";
+        int bobbers = physicsOnly ? 0 : 3000;
+        Console.WriteLine(physicsOnly
+            ? "engine --physics-only: 2,000 moving triggers against 1,000 colliders, no other objects"
+            : "engine: 3,000 objects with a per-frame call and a tween; 2,000 moving triggers against 1,000 colliders");
+        Measure(bobbers / 4, 500, 250); // warms the JIT; not reported
+        // Rounds of both loads in turn, the median of each kept, so a busy spell spoils one round of each.
+        var quarterMs = new double[Blocks];
+        var fullMs = new double[Blocks];
+        var bareMs = new double[Blocks];
+        var bare = new BareEngine(bobbers, 2000, 1000, 7);
+        for (int i = 0; i < WarmFrames; i++) bare.Frame();
+        var bareContacts = bare.Contacts;
+        Result quarter = default, full = default;
+        for (int i = 0; i < Blocks; i++)
         {
-            var next = run();
-            if (next.MsPerFrame < best.MsPerFrame) best = next with { Bytes = Math.Max(best.Bytes, next.Bytes), BytesPerFrame = Math.Max(best.BytesPerFrame, next.BytesPerFrame) };
+            var q = Measure(bobbers / 4, 500, 250);
+            var f = Measure(bobbers, 2000, 1000);
+            quarterMs[i] = q.MsPerFrame;
+            fullMs[i] = f.MsPerFrame;
+            bareMs[i] = bare.Block(MeasuredFrames);
+            quarter = q with { Bytes = Math.Max(quarter.Bytes, q.Bytes), BytesPerFrame = Math.Max(quarter.BytesPerFrame, q.BytesPerFrame) };
+            full = f with { Bytes = Math.Max(full.Bytes, f.Bytes), BytesPerFrame = Math.Max(full.BytesPerFrame, f.BytesPerFrame) };
         }
-        return best;
+        double qMs = BenchStats.Median(quarterMs), fMs = BenchStats.Median(fullMs);
+        var scale = BenchStats.Ratio(fullMs, quarterMs);
+        Console.WriteLine($"  quarter load: {BenchStats.Spread(quarterMs)} ms/frame, {quarter.BytesPerFrame:F1} B/frame ({quarter.Bytes} B in {MeasuredFrames} frames), {quarter.Contacts} contacts in the measured frames");
+        Console.WriteLine($"  full load:    {BenchStats.Spread(fullMs)} ms/frame, {full.BytesPerFrame:F1} B/frame ({full.Bytes} B in {MeasuredFrames} frames), {full.Contacts} contacts in the measured frames");
+        var ratio = BenchStats.Ratio(fullMs, bareMs);
+        Console.WriteLine($"  bare loop, full load: {BenchStats.Spread(bareMs)} ms/frame; engine / bare {ratio.Median:F2} (rounds {ratio.Min:F2}–{ratio.Max:F2}); {(bare.Contacts - bareContacts) / Blocks} contacts per {MeasuredFrames} frames (the game's: {full.Contacts})");
+        Console.WriteLine($"  medians of {Blocks} rounds of {MeasuredFrames} frames, with the lowest and highest round");
+        Console.WriteLine($"  share of the 11.1 ms budget at 90 fps: {fMs / (1000.0 / 90) * 100:F1} %");
+        Console.WriteLine($"  full / quarter time: {scale.Median:F2} (rounds {scale.Min:F2}–{scale.Max:F2}; goal at most 4.5)");
+        var ok = full.BytesPerFrame == 0 && scale.Median <= 4.5;
+        Console.WriteLine(ok ? "  goals met" : "  goals NOT met");
+        BenchStats.Summary(physicsOnly ? "engine-physics" : "engine", ("ratio", ratio.Median), ("scale4x", scale.Median), ("bare_ms", BenchStats.Median(bareMs)), ("ms", fMs), ("ms_quarter", qMs),
+            ("bytes_per_frame", full.BytesPerFrame), ("rounds", Blocks));
+        return 0;
     }
 
     public static Result Measure(int bobbers, int triggers, int colliders)
@@ -120,6 +123,8 @@ public static class EngineBench
         }
 
         host.Step(WarmFrames);
+        // Contacts of the measured frames only, to compare with the bare loop's.
+        foreach (var m in movers) m.Hits = 0;
         var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();

@@ -26,7 +26,7 @@ public static class TowersBench
     const int BaseMeasuredFrames = 2400;
     const float Dt = 1f / 90f;
     const float BudgetMs = 1000f / 90f;
-    const int Rounds = 5;
+    const int Rounds = BenchStats.MinBlocks;
 
     // Each tower fires 5 projectiles (a row of one and two cone pairs) every 0.25 s, each living 6.25 s: 125 in flight.
     const int PerTowerInFlight = 125;
@@ -55,21 +55,27 @@ public static class TowersBench
         Measure(500, 250, 0.5f); // warms the JIT; not reported
         Bare(500, 250, 0.5f);
 
-        // Rounds of every run in turn, the best of each kept, so a busy spell on a shared machine spoils one
+        // Rounds of every run in turn, the median of each kept, so a busy spell on a shared machine spoils one
         // round of every figure rather than every try of one.
         Func<Result>[] runs =
         [
             () => Measure(2000, 1000, 1f), () => Measure(0, 1000, 1f), () => Bare(2000, 1000, 1f),
             () => Measure(8000, 4000, 2f), () => Measure(0, 4000, 2f), () => Bare(8000, 4000, 2f),
         ];
-        var best = new Result[runs.Length];
+        var times = new double[runs.Length][];
+        var last = new Result[runs.Length];
+        double worstBytes = 0;
+        for (int i = 0; i < runs.Length; i++) times[i] = new double[Rounds];
         for (int round = 0; round < Rounds; round++)
             for (int i = 0; i < runs.Length; i++)
             {
                 var next = runs[i]();
-                if (round == 0 || next.MsPerFrame < best[i].MsPerFrame) best[i] = next with { BytesPerFrame = Math.Max(best[i].BytesPerFrame, next.BytesPerFrame) };
+                times[i][round] = next.MsPerFrame;
+                worstBytes = Math.Max(worstBytes, next.BytesPerFrame);
+                last[i] = next with { BytesPerFrame = Math.Max(last[i].BytesPerFrame, next.BytesPerFrame) };
             }
-        var (full, enemiesOnly, bare, big, bigEnemiesOnly, bigBare) = (best[0], best[1], best[2], best[3], best[4], best[5]);
+        Result M(int i) => last[i] with { MsPerFrame = BenchStats.Median(times[i]) };
+        var (full, enemiesOnly, bare, big, bigEnemiesOnly, bigBare) = (M(0), M(1), M(2), M(3), M(4), M(5));
 
         var projectilesMs = full.MsPerFrame - enemiesOnly.MsPerFrame;
         Console.WriteLine($"  2,000 projectiles, 1,000 enemies: {full.MsPerFrame:F3} ms/frame = {full.MsPerFrame / BudgetMs * 100:F1} % of the 11.1 ms budget; {full.BytesPerFrame:F1} B/frame; {full.HitsPerFrame:F1} hits/frame; {full.InFlight} in flight");
@@ -78,8 +84,12 @@ public static class TowersBench
         Console.WriteLine($"    game / bare: {full.MsPerFrame / bare.MsPerFrame:F2} for the whole frame, {projectilesMs / bare.MsPerFrame:F2} for the towers and projectiles (goal at most 5)");
         Console.WriteLine($"  4x load on a 4x field: {big.MsPerFrame:F3} ms/frame, {big.BytesPerFrame:F1} B/frame, {big.HitsPerFrame:F1} hits/frame; {big.MsPerFrame / full.MsPerFrame:F2} times the base (goal at most 4.5); bare {bigBare.MsPerFrame / bare.MsPerFrame:F2} times");
         Console.WriteLine($"    of which the enemies alone: {bigEnemiesOnly.MsPerFrame:F3} ms/frame ({bigEnemiesOnly.MsPerFrame / enemiesOnly.MsPerFrame:F2} times); towers and projectiles {(big.MsPerFrame - bigEnemiesOnly.MsPerFrame) / projectilesMs:F2} times");
+        Console.WriteLine($"  medians of {Rounds} rounds, with their spread: game {BenchStats.Spread(times[0])}, bare {BenchStats.Spread(times[2])}, 4x game {BenchStats.Spread(times[3])}, 4x bare {BenchStats.Spread(times[5])} ms/frame");
         var ok = full.MsPerFrame <= BudgetMs * 0.1 && full.BytesPerFrame == 0 && projectilesMs / bare.MsPerFrame <= 5 && big.MsPerFrame / full.MsPerFrame <= 4.5;
         Console.WriteLine(ok ? "  goals met" : "  goals NOT all met");
+        BenchStats.Summary("towers", ("ratio", full.MsPerFrame / bare.MsPerFrame), ("ratio_projectiles", projectilesMs / bare.MsPerFrame),
+            ("scale4x", big.MsPerFrame / full.MsPerFrame), ("bare_scale4x", bigBare.MsPerFrame / bare.MsPerFrame), ("ms", full.MsPerFrame),
+            ("bytes_per_frame", worstBytes), ("rounds", Rounds));
         return 0;
     }
 

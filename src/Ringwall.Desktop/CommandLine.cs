@@ -48,6 +48,16 @@ public sealed class CommandLine
     public string? Tower { get; private set; }
     public int TowerLevel { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>World and level to play, both from 1; null for the saved progress.</summary>
+    public (int World, int Level)? Level { get; private set; }
+    /// <summary>Seconds of game time stepped before the first frame is drawn.</summary>
+    public double FastForward { get; private set; }
+    /// <summary>The frame-time overlay from the start, and the frame times' percentiles in the log at close.</summary>
+    public bool Stats { get; private set; }
+    /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
+    public bool Uncapped { get; private set; }
+    /// <summary>Every battle kept at this many enemies that do the castle no harm, for measuring a crowded window.</summary>
+    public int? Crowd { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
@@ -137,12 +147,23 @@ public sealed class CommandLine
         ExportArtDir = result.GetValue(tree.ExportArt);
         Battle = result.GetValue(tree.Battle);
         Autoplay = result.GetValue(tree.Autoplay);
+        Stats = result.GetValue(tree.Stats);
+        Uncapped = result.GetValue(tree.Uncapped);
+        Crowd = result.GetResult(tree.Crowd) != null ? result.GetValue(tree.Crowd) : null;
         Tower = result.GetValue(tree.Tower);
         Scene = result.GetValue(tree.Scene);
         DevOverrides = result.GetValue(tree.DevOverrides);
         var towerLevelGiven = result.GetResult(tree.TowerLevel) != null;
         TowerLevel = towerLevelGiven ? result.GetValue(tree.TowerLevel) - 1 : 0;
         if (towerLevelGiven && Tower == null) return "--tower-level goes with --tower NAME.";
+        if (result.GetResult(tree.BattleLevel) != null)
+        {
+            Level = result.GetValue(tree.BattleLevel);
+            Battle = true;
+            // It writes progress, so never into the player's own save by accident.
+            if (DataDir == null) return "--battle-level goes with --data-dir DIR (it marks the earlier levels completed there).";
+        }
+        FastForward = result.GetResult(tree.FastForward) != null ? Math.Min(result.GetValue(tree.FastForward), 3600) : 0;
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
         return null;
@@ -175,6 +196,11 @@ public sealed class CommandLine
         public readonly Option<string?> Tower;
         public readonly Option<int> TowerLevel;
         public readonly Option<string?> Scene;
+        public readonly Option<bool> Stats;
+        public readonly Option<bool> Uncapped;
+        public readonly Option<int> Crowd;
+        public readonly Option<(int, int)> BattleLevel;
+        public readonly Option<double> FastForward;
         public readonly Option<string?> DevOverrides;
 
         public readonly Command Validate = new("validate", "Checks the game's content and lists every problem; exits 1 when there is one.");
@@ -228,6 +254,16 @@ public sealed class CommandLine
                 $"--scene needs one of {string.Join(", ", Scenes)}, not ''.",
                 static v => Array.IndexOf(Scenes, v) >= 0 ? null : $"--scene needs one of {string.Join(", ", Scenes)}, not '{v}'."));
             DevOverrides = Add(Root, OverridesFile());
+
+            Stats = Add(Root, new Option<bool>("--stats")
+            {
+                Description = "show the frame-time overlay (F3 toggles it) and log the frame times' median, 95th and 99th percentiles when the game closes",
+            });
+            Uncapped = Add(Root, new Option<bool>("--uncapped") { Description = "draw frames as fast as the machine allows, with no frame cap" });
+            Crowd = Add(Root, Whole("--crowd", "N", "keep every battle at N enemies that do the castle no harm (for measuring)",
+                static v => $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.", static n => n is >= 1 and <= 20_000, unsigned: true));
+            BattleLevel = Add(Root, WorldLevel());
+            FastForward = Add(Root, Seconds("--fast-forward", "play this many seconds of game time at once, unseen, before the first picture"));
 
             Validate.Arguments.Add(ValidateDir);
             Report.Arguments.Add(ReportDir);
@@ -340,6 +376,30 @@ public sealed class CommandLine
                 if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
                     r.AddError($"{name} needs a number of seconds of 0 or more, not '{v}'.");
                 return s;
+            };
+            return option;
+        }
+
+        Option<(int, int)> WorldLevel()
+        {
+            var option = new Option<(int, int)>("--battle-level")
+            {
+                HelpName = "W-L",
+                Description = "start straight in a battle of level L of world W (both from 1); needs --data-dir, where the levels before it are marked completed",
+                Arity = ArgumentArity.ZeroOrOne,
+            };
+            option.CustomParser = r =>
+            {
+                var v = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+                var dash = v?.IndexOf('-') ?? -1;
+                if (v == null || dash <= 0
+                    || !int.TryParse(v.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    || !int.TryParse(v.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var l) || w < 1 || l < 1)
+                {
+                    r.AddError($"--battle-level needs a world and a level from 1, such as 3-10, not '{v}'.");
+                    return default;
+                }
+                return (w, l);
             };
             return option;
         }

@@ -10,6 +10,7 @@ using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 using Ringwall.Scenes;
 using Ringwall.Towers;
+using System.Diagnostics;
 
 namespace Ringwall.Desktop;
 
@@ -61,6 +62,9 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        // The art is read from the cache (or painted) on a worker while the content loads and the window opens.
+        var artTask = Task.Run(() => Graphics.Prepare(folder.Root));
+
         // Bad content stops here with every problem named, before a window full of half a game opens.
         var (content, problems) = ContentLoader.TryLoad(ContentLoader.DefaultDirectory);
         if (content == null)
@@ -79,6 +83,7 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         windowOpen = true;
+        var windowMs = StartClock.MillisecondsSinceProcessStart();
         // Escape belongs to the game (pause, back); the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -108,14 +113,17 @@ public sealed class DesktopHost : IDisposable
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
 
-        // Painting the art takes a moment; show the window's first frame meanwhile.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
-        int titleWidth = Raylib.MeasureText("Ringwall", 40);
-        Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
-        Raylib.EndDrawing();
-        graphics = Graphics.Load(log);
-        graphics.SetWindowIcon("castle/1");
+        if (!artTask.IsCompleted)
+        {
+            // Painting the art anew takes a moment; show the window's first frame meanwhile.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
+            int titleWidth = Raylib.MeasureText("Ringwall", 40);
+            Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
+            Raylib.EndDrawing();
+        }
+        graphics = Graphics.Upload(artTask.GetAwaiter().GetResult(), log);
+        log.Debug($"Window open after {windowMs:0} ms, art uploaded after {StartClock.MillisecondsSinceProcessStart():0} ms.");
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
@@ -123,10 +131,24 @@ public sealed class DesktopHost : IDisposable
         // A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
         // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load.
         engine.Scenes.SceneLoaded += static _ => Heap.Compact();
+        if (options.Crowd is int crowd)
+            engine.Scenes.SceneLoaded += name =>
+            {
+                if (name == GameScene.Name) new SceneObject("CrowdKeeper").AddComponent<Ringwall.DevTools.CrowdKeeper>().crowd = crowd;
+            };
 
         try
         {
             ShowcaseScene.Register(engine, sprites);
+            if (options.Level is var (w, l))
+            {
+                var refused = Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l, unlockTowers: true);
+                if (refused != null)
+                {
+                    Console.Error.WriteLine("ringwall: " + refused);
+                    return 2;
+                }
+            }
             if (options.DevOverrides != null)
             {
                 var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
@@ -159,44 +181,81 @@ public sealed class DesktopHost : IDisposable
     int Loop(Log log)
     {
         var engine = this.engine!;
+        // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
+        for (double t = 0; t < options.FastForward; t += FastForwardStep)
+        {
+            engine.Frame(FastForwardStep);
+            audio!.Update();
+        }
         var input = new RaylibInput();
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
-        bool shot = false;
+        bool shot = false, firstFrameLogged = false;
+        using var stats = new FrameStats { Visible = options.Stats };
+        engine.Ticks = Stopwatch.GetTimestamp;
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
-            var fps = engine.TimeState.TargetFrameRate;
+            var fps = options.Uncapped ? 0 : engine.TimeState.TargetFrameRate;
             if (fps != targetFps)
             {
                 targetFps = fps;
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Screen.Resize(box.Width, box.Height);
             input.Poll(engine.Input, box);
 
             double now = Raylib.GetTime();
+            long t0 = Stopwatch.GetTimestamp();
             engine.Frame(now - last);
             last = now;
             audio!.Update();
+            long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            ClearBars(box);
             renderer!.Draw(box);
+            stats.Draw(box);
             double elapsed = now - start;
             if (!shot && options.ScreenshotAfter is double after && elapsed >= after)
             {
                 shot = true;
                 Screenshot(options.ScreenshotPath!, log);
             }
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            // The frame runs from one frame's start to the next, so input polling and the loop's own work count too.
+            if (firstFrameLogged) stats.Record(t3 - frameStart, t1 - t0 - engine.LastPhysicsTicks, engine.LastPhysicsTicks, t2 - t1, t3 - t2, Raylib.GetTime());
+            frameStart = t3;
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                log.Debug($"First frame after {StartClock.MillisecondsSinceProcessStart():0} ms.");
+            }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
-        log.Debug($"Closed after {engine.TimeState.FrameCount} frames.");
+        log.Debug($"Closed after {engine.TimeState.FrameCount} frames; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB live.");
+        if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
         return 0;
     }
+
+    /// <summary>Blacks out the bars beside or above the picture; the picture itself paints every pixel it covers.</summary>
+    static void ClearBars(Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        if (box.X > 0) Raylib.DrawRectangle(0, 0, box.X, h, black);
+        if (box.X + box.Width < w) Raylib.DrawRectangle(box.X + box.Width, 0, w - box.X - box.Width, h, black);
+        if (box.Y > 0) Raylib.DrawRectangle(0, 0, w, box.Y, black);
+        if (box.Y + box.Height < h) Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, black);
+    }
+
+    const double FastForwardStep = 1.0 / 60.0;
 
     static void Screenshot(string path, Log log)
     {

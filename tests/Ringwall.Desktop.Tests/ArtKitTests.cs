@@ -41,6 +41,19 @@ public sealed class ArtKitTests
     }
 
     [Fact]
+    public void Grounds_are_opaque_so_the_renderer_may_skip_filling_under_them()
+    {
+        var art = Art.Value;
+        for (int i = 1; i < art.Pages.Count; i++)
+        {
+            var page = art.Pages[i];
+            int holes = 0;
+            for (int p = 3; p < page.Width * page.Height * 4; p += 4) holes += page.Pixels[p] < 255 ? 1 : 0;
+            Assert.True(holes == 0, $"page {i} has {holes} pixels that are not opaque");
+        }
+    }
+
+    [Fact]
     public void No_world_sprite_is_cut_off_at_its_edges()
     {
         // A shape or shadow that runs off its canvas shows as a hard straight edge in the game.

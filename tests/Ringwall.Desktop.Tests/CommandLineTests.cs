@@ -5,7 +5,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--dev-overrides=dev.json" });
+        var line = CommandLine.Parse(new[] { "--seed", "-12", "--data-dir=/tmp/x", "--screenshot-after", "1.5", "--out=a.PNG", "--quit-after", "3", "--window-size", "300x600", "--autoplay", "--scene=victory", "--dev-overrides=dev.json", "--stats", "--uncapped", "--crowd", "1000" });
 
         Assert.Null(line.Error);
         Assert.Equal(-12, line.Seed);
@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         Assert.Equal((300, 600), (line.WindowWidth, line.WindowHeight));
         Assert.True(line.Autoplay);
         Assert.Equal("victory", line.Scene);
+        Assert.True(line.Stats && line.Uncapped);
+        Assert.Equal(1000, line.Crowd);
         Assert.Equal("dev.json", line.DevOverrides);
     }
 
@@ -35,6 +37,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
     [InlineData(new[] { "--tower-level", "6", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not '6'.")]
     [InlineData(new[] { "--tower-level", "2" }, "--tower-level goes with --tower NAME.")]
+    [InlineData(new[] { "--crowd", "0" }, "--crowd needs a number of enemies from 1 to 20000, not '0'.")]
+    [InlineData(new[] { "--battle-level", "3" }, "--battle-level needs a world and a level from 1, such as 3-10, not '3'.")]
+    [InlineData(new[] { "--battle-level", "0-2", "--data-dir", "/tmp/x" }, "--battle-level needs a world and a level from 1")]
+    [InlineData(new[] { "--battle-level", "3-10" }, "--battle-level goes with --data-dir DIR")]
+    [InlineData(new[] { "--fast-forward", "-3" }, "--fast-forward needs a number of seconds of 0 or more")]
     [InlineData(new[] { "--tower-level", "two", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not 'two'.")]
     [InlineData(new[] { "--seed" }, "--seed needs a number.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
@@ -56,6 +63,17 @@ public sealed class CommandLineTests
 
         Assert.NotNull(line.Error);
         Assert.StartsWith(message, line.Error);
+    }
+
+    [Fact]
+    public void A_battle_level_starts_that_battle_in_the_data_folder_and_a_fast_forward_is_kept()
+    {
+        var line = CommandLine.Parse(new[] { "--battle-level", "3-10", "--data-dir", "/tmp/x", "--fast-forward=240" });
+
+        Assert.Null(line.Error);
+        Assert.Equal((3, 10), line.Level);
+        Assert.True(line.Battle);
+        Assert.Equal(240, line.FastForward);
     }
 
     [Theory]

@@ -44,6 +44,7 @@ public static class ArtKit
         var list = new List<SpriteRecipe>(256);
         CastleArt.Add(list);
         EnemyArt.Add(list);
+        WorldEnemyArt.Add(list);
         TowerArt.Add(list);
         EffectArt.Add(list);
         UiArt.Add(list);
@@ -67,20 +68,36 @@ public static class ArtKit
     public static PaintedArt Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture>? raw)
     {
         raw ??= Array.Empty<RawPicture>();
-        var canvases = new PixelCanvas[recipes.Count];
-        Parallel.For(0, recipes.Count, i =>
+        // Sprites and backgrounds in one parallel pass, the largest first, so no core waits on a late big one.
+        int total = recipes.Count + backgrounds.Count;
+        var all = new SpriteRecipe[total];
+        var order = new int[total];
+        var areas = new long[total];
+        for (int i = 0; i < total; i++)
         {
-            var r = recipes[i];
+            all[i] = i < recipes.Count ? recipes[i] : backgrounds[i - recipes.Count];
+            order[i] = i;
+            areas[i] = -(long)all[i].Width * all[i].Height;
+        }
+        Array.Sort(areas, order);
+        var painted = new PixelCanvas[total];
+        Parallel.For(0, total, new ParallelOptions(), k =>
+        {
+            var r = all[order[k]];
             var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
             r.Paint(canvas);
-            canvases[i] = canvas;
+            painted[order[k]] = canvas;
         });
+        var canvases = painted.AsSpan(0, recipes.Count);
+        var bgCanvases = painted.AsSpan(recipes.Count);
 
         var sizes = new List<(int W, int H)>(recipes.Count + raw.Count);
         foreach (var r in recipes) sizes.Add((r.Width, r.Height));
         foreach (var g in raw) sizes.Add((g.Width, g.Height));
         var places = ShelfPacker.Pack(sizes, AtlasWidth, Gap, out var atlasHeight);
-        var atlas = new byte[AtlasWidth * atlasHeight * 4];
+        // Room for the atlas's mip chain after it: text and icons are drawn well below their painted size.
+        int atlasLevels = TexturePage.FullChain(AtlasWidth, atlasHeight);
+        var atlas = new byte[TexturePage.ChainBytes(AtlasWidth, atlasHeight, atlasLevels)];
         var sprites = new Dictionary<string, SpriteInfo>(StringComparer.Ordinal);
         for (int i = 0; i < recipes.Count; i++)
         {
@@ -91,11 +108,9 @@ public static class ArtKit
                 throw new InvalidOperationException($"Sprite '{r.Name}' is painted twice.");
         }
         var rawPlaces = new (int X, int Y)[raw.Count];
-        for (int i = 0; i < raw.Count; i++)
-        {
-            rawPlaces[i] = places[recipes.Count + i];
-            raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y);
-        }
+        for (int i = 0; i < raw.Count; i++) rawPlaces[i] = places[recipes.Count + i];
+        // Each picture writes only its own rectangle of the atlas.
+        Parallel.For(0, raw.Count, i => raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y));
 
         foreach (var (alias, target) in Aliases())
         {
@@ -103,15 +118,8 @@ public static class ArtKit
             sprites.Add(alias, new SpriteInfo(alias, t.Page, t.X, t.Y, t.Width, t.Height, t.PixelsPerUnit, t.Border));
         }
 
-        var pages = new List<TexturePage> { new(AtlasWidth, atlasHeight, atlas) };
-        var bgCanvases = new PixelCanvas[backgrounds.Count];
-        Parallel.For(0, backgrounds.Count, i =>
-        {
-            var r = backgrounds[i];
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
-            r.Paint(canvas);
-            bgCanvases[i] = canvas;
-        });
+        TexturePage.BuildChain(atlas, AtlasWidth, atlasHeight, atlasLevels);
+        var pages = new List<TexturePage> { new(AtlasWidth, atlasHeight, atlas, atlasLevels) };
         for (int i = 0; i < backgrounds.Count; i++)
         {
             var r = backgrounds[i];

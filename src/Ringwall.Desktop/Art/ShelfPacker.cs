@@ -3,7 +3,7 @@ namespace Ringwall.Desktop.Art;
 /// <summary>Packs rectangles into rows of a fixed-width page, tallest first, with a gap between them.</summary>
 public static class ShelfPacker
 {
-    /// <summary>Positions for every size (same order) and the page height used, rounded up to a power of two.</summary>
+    /// <summary>Positions for every size (same order) and the page height used, rounded up to a multiple of 64.</summary>
     public static (int X, int Y)[] Pack(IReadOnlyList<(int W, int H)> sizes, int pageWidth, int gap, out int pageHeight)
     {
         var order = new int[sizes.Count];
@@ -25,9 +25,10 @@ public static class ShelfPacker
             x += w + gap;
             rowHeight = Math.Max(rowHeight, h);
         }
+        // A multiple of 64 rather than a power of two: the first six mip levels still halve exactly, and a
+        // page just past a power of two does not upload and cache nearly twice its pixels.
         int used = y + rowHeight + gap;
-        pageHeight = 1;
-        while (pageHeight < used) pageHeight <<= 1;
+        pageHeight = (used + 63) & ~63;
         return result;
     }
 }

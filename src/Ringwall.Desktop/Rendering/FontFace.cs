@@ -58,9 +58,6 @@ public sealed unsafe class FontFace
         // text costs two quads a glyph instead of one per outline direction.
         int radius = Math.Max(2, size / 16);
         face.OutlineRadius = radius;
-        var grown = new byte[face.infoCount][];
-        var infos = face.infos;
-        Parallel.For(0, face.infoCount, i => grown[i] = Grow(infos[i].Image, radius));
         for (int i = 0; i < face.infoCount; i++)
         {
             var image = face.infos[i].Image;
@@ -84,9 +81,10 @@ public sealed unsafe class FontFace
         {
             var image = face.infos[i].Image;
             int w = Math.Max(1, image.Width) + 2 * radius, h = Math.Max(1, image.Height) + 2 * radius;
-            var alpha = grown[i];
+            // Grown only when the atlas is painted, not when it comes from the cache.
             atlasPictures.Add(new RawPicture(w, h, (rgba, stride, x0, y0) =>
             {
+                var alpha = Grow(image, radius);
                 for (int y = 0; y < h; y++)
                     for (int x = 0; x < w; x++)
                     {

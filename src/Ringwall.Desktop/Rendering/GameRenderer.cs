@@ -27,6 +27,10 @@ public sealed class GameRenderer
     readonly SpriteTable sprites;
     readonly FontFace body, bold;
     readonly SpriteInfo white;
+    readonly SpriteInfo? dot;
+    // Sprites by the engine's name index, looked up by name once each.
+    SpriteInfo?[] byIndex = new SpriteInfo?[256];
+    bool[] lookedUp = new bool[256];
     readonly List<UiDrawItem> items = new(512);
     readonly Dictionary<object, TextLayout> layouts = new(256, ReferenceEqualityComparer.Instance);
     readonly List<object> staleLayouts = new();
@@ -49,6 +53,7 @@ public sealed class GameRenderer
         this.body = body;
         this.bold = bold;
         white = sprites.Find("ui/white") ?? throw new ArgumentException("The art has no 'ui/white' sprite.", nameof(sprites));
+        dot = sprites.Find("fx/dot");
     }
 
     /// <summary>Texts laid out and kept, for tests and the benchmark.</summary>
@@ -66,6 +71,24 @@ public sealed class GameRenderer
         RL.EndBlendMode();
         RL.EndScissorMode();
         if (frame % 120 == 0) PruneLayouts();
+    }
+
+    /// <summary>The sprite of a name index; null for none or an unknown name (logged once by the table).</summary>
+    SpriteInfo? Info(int index)
+    {
+        if (index < 0) return null;
+        if (index >= lookedUp.Length)
+        {
+            int size = Math.Max(index + 1, lookedUp.Length * 2);
+            Array.Resize(ref lookedUp, size);
+            Array.Resize(ref byIndex, size);
+        }
+        if (!lookedUp[index])
+        {
+            lookedUp[index] = true;
+            byIndex[index] = sprites.Find(engine.Render.SpriteNames.NameOf(index));
+        }
+        return byIndex[index];
     }
 
     static RlColor Premultiplied(Color c, float alpha = 1f)
@@ -91,11 +114,12 @@ public sealed class GameRenderer
             RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, Premultiplied(new Color(0.09f, 0.11f, 0.2f)));
             return;
         }
-        RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, Premultiplied(camera.BackgroundColor.WithAlpha(1)));
         var p = camera.Transform.Position;
         camCentre = new Vector2(p.X, p.Y);
         ppu = camera.PixelsPerUnit;
         var list = engine.Render.Sorted;
+        // The camera's colour shows only where no ground covers the view; filling under one costs a screen of pixels.
+        if (list.Count == 0 || !CoversView(list[0])) RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, Premultiplied(camera.BackgroundColor.WithAlpha(1)));
         for (int i = 0; i < list.Count; i++)
         {
             switch (list[i])
@@ -108,9 +132,20 @@ public sealed class GameRenderer
         }
     }
 
+    /// <summary>An unturned, opaque ground (a page of its own, painted without holes) over the whole view.</summary>
+    bool CoversView(Renderer r)
+    {
+        if (r is not SpriteRenderer s || s.Color.A < 0.999f) return false;
+        var info = Info(s.SpriteIndex);
+        if (info == null || info.Page == 0 || MathF.Abs(s.Transform.EulerZ) > 0.01f) return false;
+        var half = s.WorldSize * ppu * 0.5f;
+        var at = WorldToPixel(s.Transform.Position);
+        return at.X - half.X <= box.X && at.Y - half.Y <= box.Y && at.X + half.X >= box.X + box.Width && at.Y + half.Y >= box.Y + box.Height;
+    }
+
     void DrawSprite(SpriteRenderer s)
     {
-        var info = sprites.Find(s.Sprite);
+        var info = Info(s.SpriteIndex);
         if (info == null || s.Color.A <= 0) return;
         var t = s.Transform;
         var scale = t.LossyScale;
@@ -124,7 +159,8 @@ public sealed class GameRenderer
 
     void DrawParticles(ParticleSystem ps)
     {
-        var info = sprites.Find(ps.Sprite ?? "fx/dot");
+        int index = ps.SpriteIndex;
+        var info = index < 0 ? dot : Info(index);
         if (info == null) return;
         var texture = pages[info.Page];
         var src = new Rectangle(info.X, info.Y, info.Width, info.Height);
@@ -143,7 +179,7 @@ public sealed class GameRenderer
     {
         int n = l.PositionCount;
         if (n < 2 || l.Color.A <= 0) return;
-        var info = (l.Sprite == null ? null : sprites.Find(l.Sprite)) ?? white;
+        var info = Info(l.SpriteIndex) ?? white;
         var texture = pages[info.Page];
         var src = new Rectangle(info.X, info.Y, info.Width, info.Height);
         float width = l.Width * ppu;
@@ -236,7 +272,8 @@ public sealed class GameRenderer
 
     void DrawImage(in UiDrawItem item, UiImage image)
     {
-        var info = image.Sprite == null ? white : sprites.Find(image.Sprite);
+        int index = image.SpriteIndex;
+        var info = index < 0 ? white : Info(index);
         if (info == null) return;
         var color = image.Color;
         float alpha = item.Alpha;

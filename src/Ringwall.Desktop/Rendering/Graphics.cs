@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ringwall.Desktop.Art;
 using Ringwall.Platform;
 using Raylib_cs;
@@ -6,15 +7,16 @@ namespace Ringwall.Desktop.Rendering;
 
 /// <summary>
 /// Everything drawn comes from here: the fonts found on this machine and the painted art, uploaded once
-/// after the window opened.
+/// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload.
 /// </summary>
 public sealed class Graphics : IDisposable
 {
     public const int BodySize = 48, BoldSize = 64;
+    /// <summary>The sprite the window shows as its icon.</summary>
+    public const string IconSprite = "castle/1";
 
-    Graphics(PaintedArt art, TexturePages pages, SpriteTable sprites, FontFace body, FontFace bold, double paintSeconds)
+    Graphics(TexturePages pages, SpriteTable sprites, FontFace body, FontFace bold, double paintSeconds)
     {
-        Art = art;
         Pages = pages;
         Sprites = sprites;
         Body = body;
@@ -22,29 +24,75 @@ public sealed class Graphics : IDisposable
         PaintSeconds = paintSeconds;
     }
 
-    public PaintedArt Art { get; }
     public TexturePages Pages { get; }
     public SpriteTable Sprites { get; }
     public FontFace Body { get; }
     public FontFace Bold { get; }
+    /// <summary>Seconds spent painting or reading the art from the cache.</summary>
     public double PaintSeconds { get; }
 
-    /// <summary>Needs an open window. Says in the log which fonts were used.</summary>
-    public static Graphics Load(Log log)
+    /// <summary>
+    /// The CPU half of loading: fonts rasterised and the art read from the cache in <paramref name="cacheFolder"/>
+    /// or painted (and then saved there). Needs no window, so it runs beside the window's opening.
+    /// </summary>
+    public sealed class Prepared
     {
+        internal PaintedArt Art = null!;
+        internal FontFace? Body, Bold;
+        internal int BodyStart, BoldStart;
+        internal double Seconds;
+        internal bool FromCache;
+        internal string? CacheNote;
+        internal string? CachePath;
+        internal ulong Key;
+        internal byte[]? Icon;
+        internal int IconWidth, IconHeight;
+    }
+
+    public static Prepared Prepare(string? cacheFolder)
+    {
+        var watch = Stopwatch.StartNew();
+        var p = new Prepared();
         var raw = new List<RawPicture>();
         var bodyPath = FontLocator.Find(bold: false);
         var boldPath = FontLocator.Find(bold: true) ?? bodyPath;
-        int bodyStart = 0, boldStart = 0;
-        var body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out bodyStart);
-        var bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out boldStart);
+        p.Body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out p.BodyStart);
+        p.Bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out p.BoldStart);
+        var recipes = ArtKit.Recipes();
+        var backgrounds = BackgroundArt.Recipes();
+        PaintedArt? art = null;
+        if (cacheFolder != null)
+        {
+            var sources = new List<string>(2);
+            if (p.Body != null) sources.Add(p.Body.Source);
+            if (p.Bold != null) sources.Add(p.Bold.Source);
+            p.Key = ArtCache.Key(recipes, backgrounds, raw, sources);
+            p.CachePath = Path.Combine(cacheFolder, ArtCache.FileName);
+            art = ArtCache.TryLoad(p.CachePath, p.Key, out p.CacheNote);
+        }
+        p.FromCache = art != null;
+        p.Art = art ?? ArtKit.Paint(recipes, backgrounds, raw);
+        p.Body?.Place(p.Art.RawPlaces, p.BodyStart);
+        p.Bold?.Place(p.Art.RawPlaces, p.BoldStart);
+        p.Icon = IconPixels(p.Art, IconSprite, out p.IconWidth, out p.IconHeight);
+        p.Seconds = watch.Elapsed.TotalSeconds;
+        return p;
+    }
 
-        var started = Raylib.GetTime();
-        var art = ArtKit.Paint(raw);
+    /// <summary>Needs an open window. Says in the log which fonts were used and where the art came from.</summary>
+    public static Graphics Load(Log log) => Upload(Prepare(null), log);
+
+    /// <summary>
+    /// Uploads prepared art (main thread, window open). A freshly painted atlas is written to the cache on a
+    /// worker, which drops the pixels when done; otherwise they are dropped at once.
+    /// </summary>
+    public static Graphics Upload(Prepared p, Log log)
+    {
+        var art = p.Art;
         var pages = new TexturePages(art);
-        double seconds = Raylib.GetTime() - started;
-        body?.Place(art.RawPlaces, bodyStart);
-        bold?.Place(art.RawPlaces, boldStart);
+        if (p.Icon != null) SetWindowIcon(p.Icon, p.IconWidth, p.IconHeight);
+        var body = p.Body;
+        var bold = p.Bold;
         if (body == null || bold == null)
         {
             var font = Raylib.GetFontDefault();
@@ -54,17 +102,37 @@ public sealed class Graphics : IDisposable
             log.Warning("No TrueType sans font was found; text uses Raylib's built-in font.");
         }
         else log.Debug($"Fonts: {body.Source} and {bold.Source}.");
-        log.Debug($"Art: {art.Sprites.Count} sprites painted in {seconds * 1000:0} ms; atlas {art.Pages[0].Width}x{art.Pages[0].Height}.");
         var sprites = new SpriteTable(art.Sprites, message => log.Warning(message));
-        return new Graphics(art, pages, sprites, body, bold, seconds);
+        var atlas = art.Pages[0];
+        if (p.FromCache) log.Debug($"Art: {art.Sprites.Count} sprites read from the cache in {p.Seconds * 1000:0} ms; atlas {atlas.Width}x{atlas.Height}.");
+        else
+        {
+            log.Debug($"Art: {art.Sprites.Count} sprites painted in {p.Seconds * 1000:0} ms ({p.CacheNote ?? "no cache"}); atlas {atlas.Width}x{atlas.Height}.");
+            if (p.CachePath != null) SaveInBackground(p.CachePath, p.Key, art, log);
+        }
+        p.Art = null!;
+        return new Graphics(pages, sprites, body, bold, p.Seconds);
     }
 
-    /// <summary>Makes a sprite the window's icon (straight RGBA, as the window system wants it).</summary>
-    public unsafe void SetWindowIcon(string sprite)
+    /// <summary>
+    /// Writes freshly painted art to the cache on a worker; the art is the last holder of the pixels, so they go
+    /// once it is written. Its own method, so no longer-lived closure of the caller's shares the art's capture.
+    /// </summary>
+    static void SaveInBackground(string path, ulong key, PaintedArt art, Log log) => Task.Run(() =>
     {
-        var info = Sprites.Find(sprite);
-        if (info == null || info.Page != 0) return;
-        var page = Art.Pages[0];
+        try { ArtCache.Save(path, key, art); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The painted art could not be cached in '{path}': {e.Message}");
+        }
+    });
+
+    /// <summary>A sprite's pixels as straight RGBA, as the window system wants an icon.</summary>
+    static byte[]? IconPixels(PaintedArt art, string sprite, out int width, out int height)
+    {
+        width = height = 0;
+        if (!art.Sprites.TryGetValue(sprite, out var info) || info.Page != 0) return null;
+        var page = art.Pages[0];
         var pixels = new byte[info.Width * info.Height * 4];
         for (int y = 0; y < info.Height; y++)
             for (int x = 0; x < info.Width; x++)
@@ -74,9 +142,16 @@ public sealed class Graphics : IDisposable
                 for (int c = 0; c < 3; c++) pixels[d + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, page.Pixels[s + c] * 255 / a);
                 pixels[d + 3] = (byte)a;
             }
+        width = info.Width;
+        height = info.Height;
+        return pixels;
+    }
+
+    static unsafe void SetWindowIcon(byte[] pixels, int width, int height)
+    {
         fixed (byte* data = pixels)
         {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = info.Width, Height = info.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

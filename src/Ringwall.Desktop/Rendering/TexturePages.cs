@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ringwall.Desktop.Rendering;
 
-/// <summary>The painted pages uploaded once as textures; page 0 is the atlas with mipmaps for small text.</summary>
+/// <summary>The painted pages uploaded once as textures; page 0 is the atlas, with its mip levels, for small text.</summary>
 public sealed unsafe class TexturePages : IDisposable
 {
     readonly List<Texture2D> textures = new();
@@ -17,16 +17,11 @@ public sealed unsafe class TexturePages : IDisposable
             Texture2D texture;
             fixed (byte* pixels = page.Pixels)
             {
-                var image = new Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = pixels, Width = page.Width, Height = page.Height, Mipmaps = page.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
-            if (i == 0)
-            {
-                // Text and icons are drawn well below their painted size in a small window.
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // The atlas comes with its mip levels (text and icons are drawn well below their painted size).
+            Raylib.SetTextureFilter(texture, page.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             textures.Add(texture);
             owned.Add(true);

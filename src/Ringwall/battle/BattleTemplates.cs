@@ -15,7 +15,9 @@ public static class BattleTemplates
 {
     public const float EnemyHeight = 0.36f;
     public const float EliteScale = 1.4f;
-    public const float PickupSize = 0.14f;
+    /// <summary>A boss stands this many times a common enemy's height.</summary>
+    public const float BossScale = 2.6f;
+    public const float PickupSize = 0.16f;
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
     public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
@@ -23,7 +25,7 @@ public static class BattleTemplates
 
     public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null)
     {
-        var h = EnemyHeight * (data.isElite ? EliteScale : 1f);
+        var h = EnemyHeight * data.scale * (data.isBoss ? BossScale : data.isElite ? EliteScale : 1f);
         var root = new SceneObject(data.enemyName, parent);
         root.SetActive(false);
         root.Transform.Position = Battle.Enemy.ParkingPosition;
@@ -48,7 +50,9 @@ public static class BattleTemplates
 
         var mid = new SceneObject("MidPoint", root.Transform);
 
-        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f, 0.05f), new Vector2(0.32f, 0.034f), out var bar);
+        // A boss's own bar spans its bulk; the wide one under the HUD carries its name.
+        var barWidth = data.isBoss ? 2f : 1f;
+        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f * barWidth, 0.05f), new Vector2(0.32f * barWidth, 0.034f), out var bar);
         bar.Transform.LocalPosition = new Vector3(0f, h * 0.62f, 0f);
 
         var enemy = root.AddComponent<Enemy>();
@@ -68,7 +72,32 @@ public static class BattleTemplates
         enemy.chanceOfExperience = data.chanceOfExperience;
         enemy.chanceOfGold = data.chanceOfGold;
         enemy.chanceOfHeal = data.chanceOfHeal;
+        enemy.isBoss = data.isBoss;
+        enemy.kind = data;
+        enemy.trait = AddTrait(root, data);
+        if (enemy.trait != null)
+        {
+            enemy.trait.enemy = enemy;
+            enemy.trait.data = data;
+        }
         return root;
+    }
+
+    static EnemyTrait? AddTrait(SceneObject root, EnemyData data)
+    {
+        switch (data.behaviour)
+        {
+            case EnemyBehaviour.Runner: return root.AddComponent<RunnerTrait>();
+            case EnemyBehaviour.Splitter: return root.AddComponent<SplitterTrait>();
+            case EnemyBehaviour.Shielded: return root.AddComponent<ShieldTrait>();
+            case EnemyBehaviour.Summoner: return root.AddComponent<SummonerTrait>();
+            case EnemyBehaviour.Ranged:
+                var ranged = root.AddComponent<RangedTrait>();
+                ranged.shotSprite = data.sprite + "_shot";
+                if (data.isBoss) ranged.shotSize = 0.3f;
+                return ranged;
+            default: return null;
+        }
     }
 
     /// <summary>One of the field's two attack-spark systems, bursting towards the castle's side.</summary>
@@ -107,6 +136,13 @@ public static class BattleTemplates
         };
         renderer.Size = new Vector2(PickupSize, PickupSize);
         renderer.SortingOrder = BattleLayers.PickupOrder;
+        // A dark halo under it, so a coin stands out on sand and a gem on grass or snow.
+        var halo = new SceneObject("Halo", root.Transform);
+        var haloRenderer = halo.AddComponent<SpriteRenderer>();
+        haloRenderer.Sprite = "fx/shadow";
+        haloRenderer.Size = new Vector2(PickupSize * 1.5f, PickupSize * 1.5f);
+        haloRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        haloRenderer.SortingOrder = BattleLayers.PickupOrder - 1;
         root.AddComponent<ExpPickup>().type = type;
         return root;
     });

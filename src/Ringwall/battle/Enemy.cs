@@ -50,6 +50,12 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public float chanceOfExperience = 1f;
     public float chanceOfGold = 0.33f;
     public float chanceOfHeal = 0.05f;
+    /// <summary>A world's boss (its kill earns a hit-stop, its health shows on the boss bar).</summary>
+    public bool isBoss;
+    /// <summary>The kind this enemy was built from; null for enemies built by hand in tests.</summary>
+    public EnemyData? kind;
+    /// <summary>What this kind does beyond walking and hitting; null for a plain walker.</summary>
+    public EnemyTrait? trait;
 
     enum Phase { Idle, Walking, Attacking }
 
@@ -110,6 +116,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health = maxHealth;
         flashing = false;
         spriteRenderer.Color = Color.White;
+        if (isBoss) game.enemyManager.boss = this;
+        trait?.Begin();
         Decide();
     }
 
@@ -165,8 +173,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var position = MyTransform.Position;
         spriteRenderer.FlipX = position.X > castle.MyTransform.Position.X;
         stepFrame = Time.frameCount;
-        var contact = MySceneObject.Engine.Physics.OverlapCircle(new Vector2(position.X, position.Y), minDistanceToCastle, castleMask);
-        if (contact != null) StartAttack(castle);
+        var contact = (trait != null && trait.Reaches(castle))
+            || MySceneObject.Engine.Physics.OverlapCircle(new Vector2(position.X, position.Y), minDistanceToCastle, castleMask) != null;
+        if (contact) StartAttack(castle);
         else StartWalk(castle);
     }
 
@@ -181,7 +190,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             && Vector3.Dot(direction, castlePosition - position) > 0f;
         prevDistance = distance;
         if (!keep) direction = Geometry.Direction(position, castlePosition);
-        velocity = direction * speed;
+        velocity = direction * (trait != null ? speed * trait.SpeedFactor : speed);
         stepTime = decisionCooldown;
         walkStart = Time.time;
         walkStartExact = Time.timeAsDouble;
@@ -258,7 +267,12 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public const int AttackSparkCount = 5;
 
     // The lunge lands after it has gone there and back, even if the enemy died meanwhile.
-    void DealDamage() => GameManager.Instance?.playerCastle.TakeDamage(damage);
+    void DealDamage()
+    {
+        var castle = GameManager.Instance?.playerCastle;
+        if (castle == null) return;
+        if (trait == null || !trait.Strike(castle)) castle.TakeDamage(damage);
+    }
 
     /// <summary>Takes a hit; <paramref name="source"/> is the tower it came from, when known.</summary>
     public void TakeDamage(float damage, Component? source = null)
@@ -268,7 +282,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var talent = game.progress.Talent(TalentEffect.DamagePercent);
         var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent;
         var dealt = (int)MathF.Round(factor * damage, MidpointRounding.ToEven);
-        health -= dealt;
+        health -= trait != null ? trait.Absorb(dealt) : dealt;
         healthBar.SetActive(true);
         healthBarFill.FillAmount = (float)health / (float)maxHealth;
         game.damageNumbersManager.CreateDamageText(midPoint.Position, dealt, DamageColor);
@@ -278,7 +292,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             Die();
             return;
         }
-        spriteRenderer.Color = HitColor;
+        // Keeps the fade the HUD gives it; the hit can land after the fade was set for this frame.
+        spriteRenderer.Color = new Color(HitColor.R, HitColor.G, HitColor.B, spriteRenderer.Color.A);
         flashing = true;
         flashEnd = Time.timeAsDouble + 0.1;
     }
@@ -294,6 +309,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         castle.ReleaseEnemyTarget(this);
         game.enemyManager.PlayDeathPuff(position);
         game.enemyManager.Kills++;
+        trait?.Died(position);
         GameManager.Raise(new BattleEvent(BattleEventKind.Kill, position, serial: Life, subject: this));
         var random = Engine.Current.Random;
         if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
@@ -313,6 +329,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public void Knockback(Vector3 direction, float knockbackForce, bool ignoreElites = false)
     {
         if (knockbackForce == 0) return;
+        if (!ignoreElites && trait != null && trait.ResistsPush) return;
         if (!ignoreElites && isElite)
         {
             if (knockbackForce < 0.02f) return;

@@ -28,6 +28,10 @@ public sealed class EnemyManager : Component
     public SceneObject spawnsParent = null!;
     /// <summary>Shared puff played where an enemy dies (its own object is hidden at once).</summary>
     public ParticleSystem? deathPuff;
+    /// <summary>Makes the level's crowd before the first group comes (see <see cref="EnemyPoolWarmer"/>).</summary>
+    public bool prewarm = true;
+    /// <summary>The boss that came last onto the field; it may have died since (see <see cref="Enemy.Alive"/>).</summary>
+    public Enemy? boss;
     /// <summary>Enemies killed in this battle; read by simulations.</summary>
     public int Kills { get; internal set; }
 
@@ -76,6 +80,8 @@ public sealed class EnemyManager : Component
 
     protected internal override void Start()
     {
+        var waves = GameManager.Instance?.waveManager;
+        if (waves != null && prewarm) EnemyPoolWarmer.Warm(this, waves.CurrentLevel);
         spawning = true;
         SpawnGroupStep();
     }

@@ -153,11 +153,58 @@ public static class ContentLoader
                 chanceOfGold = r.Float("chanceOfGold", 0f, 1f),
                 chanceOfHeal = r.Float("chanceOfHeal", 0f, 1f),
             };
+            ReadEnemyBehaviour(r, enemy, index);
             r.Done();
             index.Register(enemy.enemyID, enemy, r.File, r.Label, "enemyID");
             enemies[i] = enemy;
         }
         content.enemies = enemies;
+    }
+
+    /// <summary>The fields a plain walker leaves out: boss flag, behaviour and its numbers, drawn scale.</summary>
+    static void ReadEnemyBehaviour(RecordReader r, EnemyData enemy, ContentIndex index)
+    {
+        if (r.Has("isBoss")) enemy.isBoss = r.Bool("isBoss");
+        if (r.Has("scale")) enemy.scale = r.Float("scale", 0.3f, 5f);
+        if (r.Has("behaviour")) enemy.behaviour = r.Enum<EnemyBehaviour>("behaviour");
+        if (r.Has("shield")) enemy.shield = r.Int("shield", 0, 10_000_000);
+        if (r.Has("attackRange")) enemy.attackRange = r.Float("attackRange", 0f, 10f);
+        if (r.Has("abilityCooldown")) enemy.abilityCooldown = r.Float("abilityCooldown", 0f, 600f);
+        if (r.Has("spawnCount")) enemy.spawnCount = r.Int("spawnCount", 0, 64);
+        var spawnKind = r.Has("spawnKind") ? r.OptionalGuidText("spawnKind") : null;
+        if (spawnKind != null)
+            index.Refer<EnemyData>(spawnKind, "an enemy", r.File, r.Label, "spawnKind", kind =>
+            {
+                enemy.spawnKind = kind;
+                index.After(() =>
+                {
+                    // A splitter whose line of children comes back to itself would split for ever.
+                    var next = enemy.spawnKind;
+                    for (int depth = 0; next != null && depth < 16; depth++, next = next.behaviour == EnemyBehaviour.Splitter ? next.spawnKind : null)
+                        if (next == enemy && enemy.behaviour == EnemyBehaviour.Splitter)
+                        {
+                            r.Error("spawnKind", "splits into itself, directly or through its children");
+                            return;
+                        }
+                });
+            });
+        switch (enemy.behaviour)
+        {
+            case EnemyBehaviour.Splitter or EnemyBehaviour.Summoner:
+                if (spawnKind == null) r.Error("spawnKind", $"must name the enemy a {enemy.behaviour} makes");
+                if (enemy.spawnCount < 1) r.Error("spawnCount", $"must be at least 1 for a {enemy.behaviour}");
+                if (enemy.behaviour == EnemyBehaviour.Summoner && enemy.abilityCooldown <= 0f) r.Error("abilityCooldown", "must be above 0 for a Summoner");
+                break;
+            case EnemyBehaviour.Shielded:
+                if (enemy.shield < 1) r.Error("shield", "must be at least 1 for a Shielded enemy");
+                break;
+            case EnemyBehaviour.Ranged:
+                if (enemy.attackRange <= enemy.minDistanceToCastle) r.Error("attackRange", "must be beyond minDistanceToCastle for a Ranged enemy");
+                break;
+            case EnemyBehaviour.Runner:
+                if (enemy.abilityCooldown <= 0f) r.Error("abilityCooldown", "must be above 0 for a Runner");
+                break;
+        }
     }
 
     static void ReadWorlds(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)

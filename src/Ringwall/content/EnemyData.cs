@@ -25,6 +25,20 @@ public sealed class EnemyData
     public float chanceOfExperience = 1f;
     public float chanceOfGold = 0.33f;
     public float chanceOfHeal = 0.05f;
+    /// <summary>A world's boss: drawn large, named on the boss bar under the HUD.</summary>
+    public bool isBoss;
+    public EnemyBehaviour behaviour;
+    /// <summary>The kind a splitter bursts into or a summoner calls; null for the others.</summary>
+    public EnemyData? spawnKind;
+    public int spawnCount;
+    /// <summary>Shield points a shielded enemy loses before its health.</summary>
+    public int shield;
+    /// <summary>How far from the castle a ranged enemy stops to shoot, world units.</summary>
+    public float attackRange;
+    /// <summary>Seconds between a runner's sprints or a summoner's calls.</summary>
+    public float abilityCooldown;
+    /// <summary>Drawn size against the common enemy height (elites and bosses grow on top of it).</summary>
+    public float scale = 1f;
 
     /// <summary>Health per 8.75 times damage per second of attacking.</summary>
     public float DifficultyRating => health / 8.75f * (damage / attackCooldown);

@@ -50,14 +50,16 @@ public sealed class Simulation
         if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir, errors);
         var victories = 0;
         var seconds = 0.0;
+        var peak = 0;
         for (int i = 0; i < options.Runs; i++)
         {
             var run = RunOne(i);
             if (run.Outcome == "victory") victories++;
             seconds += run.BattleSeconds;
+            peak = Math.Max(peak, run.PeakEnemies);
             output.WriteLine(Line(run));
         }
-        output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs));
+        output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs, peak));
     }
 
     public SimulationRun RunOne(int index)
@@ -78,7 +80,17 @@ public sealed class Simulation
 
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
-        while (!game.Ended && game.Playtime < options.MaxBattleSeconds) host.Step();
+        var live = game.enemyManager.enemies;
+        var peak = live.Count;
+        var lowest = castle.Health;
+        while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
+        {
+            host.Step();
+            if (live.Count > peak) peak = live.Count;
+            if (castle.Health < lowest) lowest = castle.Health;
+        }
+        run.PeakEnemies = peak;
+        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(lowest));
 
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);
@@ -97,10 +109,18 @@ public sealed class Simulation
     /// Makes the chosen level the world's next one: earlier levels (and earlier worlds) completed, it and later
     /// ones not. A fresh profile also gets the towers those completed levels unlock, as playing them would.
     /// </summary>
-    void PrepareProgress(ISettingsStore store)
+    void PrepareProgress(ISettingsStore store) => MarkProgress(content, store, options.World, options.Level, unlockTowers: savedProfile == null);
+
+    /// <summary>
+    /// Makes level <paramref name="level"/> of world <paramref name="world"/> (both from 1) the next to play in a store:
+    /// the levels and worlds before it completed, it and the rest of its world not. Returns why it cannot, or null.
+    /// </summary>
+    public static string? MarkProgress(GameContent content, ISettingsStore store, int world, int level, bool unlockTowers)
     {
-        var w = options.World - 1;
-        var l = options.Level - 1;
+        if (world < 1 || world > content.worlds.Length) return $"there is no world {world}; there are {content.worlds.Length}.";
+        if (level < 1 || level > content.worlds[world - 1].levels.Length) return $"world {world} has no level {level}; it has {content.worlds[world - 1].levels.Length}.";
+        var w = world - 1;
+        var l = level - 1;
         for (int i = 0; i < content.worlds.Length; i++)
         {
             var levels = content.worlds[i].levels;
@@ -113,10 +133,11 @@ public sealed class Simulation
             if (i < w) store.SetInt(content.worlds[i].CompletedKey, 1);
             else if (i == w) store.DeleteKey(content.worlds[i].CompletedKey);
         }
-        if (savedProfile != null) return;
+        if (!unlockTowers) return null;
         foreach (var tower in content.towers)
             if (!tower.unlockedFromStart && (tower.unlockOnWorld < w || (tower.unlockOnWorld == w && tower.unlockOnBattle < l)))
                 store.SetInt(TowersManager.UnlockedKey(tower.skillID.uniqueID), 1);
+        return null;
     }
 
     /// <summary>
@@ -188,8 +209,10 @@ public sealed class Simulation
             json.WriteString("outcome", run.Outcome);
             json.WriteNumber("battleSeconds", run.BattleSeconds);
             json.WriteNumber("kills", run.Kills);
+            json.WriteNumber("peakEnemies", run.PeakEnemies);
             json.WriteNumber("castleHealth", run.CastleHealth);
             json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
+            json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
             json.WriteNumber("gold", run.Gold);
             json.WriteNumber("experienceLevel", run.ExperienceLevel);
             Skills(json, "towers", run.Towers);
@@ -223,7 +246,7 @@ public sealed class Simulation
         return level.levelName;
     }
 
-    string Summary(int runs, int victories, double meanSeconds)
+    string Summary(int runs, int victories, double meanSeconds, int peakEnemies)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -238,6 +261,7 @@ public sealed class Simulation
             json.WriteNumber("victories", victories);
             json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
             json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
+            json.WriteNumber("peakEnemies", peakEnemies);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

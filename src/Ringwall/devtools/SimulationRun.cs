@@ -9,8 +9,12 @@ public sealed class SimulationRun
     public string Outcome = "unfinished";
     public double BattleSeconds;
     public int Kills;
+    /// <summary>The most enemies alive at once.</summary>
+    public int PeakEnemies;
     /// <summary>The castle's health left at the end (0 after a defeat) and its maximum.</summary>
     public int CastleHealth, CastleMaxHealth;
+    /// <summary>The least health the castle had at any moment of the battle.</summary>
+    public int LowestCastleHealth;
     public int Gold;
     /// <summary>The experience level shown at the end, counted from 1.</summary>
     public int ExperienceLevel;

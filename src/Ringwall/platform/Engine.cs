@@ -76,6 +76,11 @@ public sealed class Engine : IDisposable
     public RenderRegistry Render { get; } = new();
     public bool IsDisposed { get; private set; }
 
+    /// <summary>A wall-clock tick source a host sets to learn where its frames go; null leaves frames untimed.</summary>
+    public Func<long>? Ticks { get; set; }
+
+    /// <summary>Ticks of <see cref="Ticks"/> the last frame's physics step took; 0 when frames are untimed.</summary>
+    public long LastPhysicsTicks { get; private set; }
     /// <summary>Why progress cannot be saved right now (the writes wait and are retried), or null when all is saved.</summary>
     public string? SaveProblem => Data.Writes.Problem ?? Settings.Writes?.Problem;
 
@@ -92,7 +97,14 @@ public sealed class Engine : IDisposable
         Routines.Tick();
         Tweens.Update(TimeState.DeltaTime, TimeState.UnscaledDeltaTime);
         Objects.RunLateUpdates();
-        Physics.Step();
+        var ticks = Ticks;
+        if (ticks == null) Physics.Step();
+        else
+        {
+            long before = ticks();
+            Physics.Step();
+            LastPhysicsTicks = ticks() - before;
+        }
         Objects.FlushDestroys();
         Scenes.FlushRequested();
         WatchSaves();

@@ -25,6 +25,9 @@ public static class GameScene
     public const float SpawnMargin = 0.35f;
     public const int SpawnPointCount = 16;
 
+    /// <summary>Canvas units the HUD's top panel covers from the top edge.</summary>
+    public const float HudHeight = 220f;
+
     static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
     static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
 
@@ -176,7 +179,7 @@ public static class GameScene
         panel.RaycastTarget = false;
 
         waveText = Label("WaveText", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 70f), 48f, "Wave 1/1");
-        timerText = Label("WaveTimer", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(400f, 56f), 40f, "00:00");
+        timerText = Label("WaveTimer", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(400f, 56f), 36f, "00:00");
 
         var coin = Box("GoldIcon", top.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-230f, -70f), new Vector2(56f, 56f));
         var coinImage = coin.AddComponent<Image>();
@@ -194,8 +197,13 @@ public static class GameScene
         expFill.Sprite = "ui/bar_xp";
         expFill.FillMethod = FillMethod.Horizontal;
         expFill.RaycastTarget = false;
-        expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 30f, "0/5");
+        expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 28f, "0/5");
         levelText = Label("LevelText", top.Transform, new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(220f, 56f), 44f, "Lv. 1");
+        // Below the top panel and the row of skill icons and buttons under it.
+        BossBar.Build(canvasObject.Transform, -HudHeight - 130f);
+        NextWavePreview.Build(top.Transform, new Vector2(230f, -112f));
+        EdgeMarkers.Build(canvasObject.Transform, HudHeight);
+        canvasObject.AddComponent<HudFade>().hudHeight = HudHeight;
         return canvasObject;
     }
 

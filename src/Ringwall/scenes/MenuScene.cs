@@ -58,16 +58,16 @@ public static class MenuScene
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
+        SaveNotice.Build(root, TopBarHeight);
         shop.particleRewardCurrency.itemTargetPosition = bar.buttons[GearTabIndex].icon.SceneObject;
         bar.buttons[ShopTabIndex].GetComponent<Button>()!.onClick.AddListener(shop.ScrollToTop);
-        bar.SceneObject.AddComponent<ShopDayWatch>().shop = shop;
         // The shop button is lit while an offer is free to take.
+        bar.SceneObject.AddComponent<ShopDayWatch>().shop = shop;
         var owner = bar.buttons[ShopTabIndex].SceneObject.AddComponent<NotificationOwner>();
         owner.notificationObj = NotificationContainer.Badge(bar.buttons[ShopTabIndex].icon, 64f);
         owner.notifications = new List<NotificationContainer>();
         foreach (var option in shop.dailyOfferOptions)
             if (option.GetComponent<NotificationContainer>() is { } badge) owner.notifications.Add(badge);
-        SaveNotice.Build(root, TopBarHeight);
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }

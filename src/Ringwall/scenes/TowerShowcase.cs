@@ -68,9 +68,17 @@ public sealed class TowerShowcase : Component
         var game = GameManager.Instance!;
         game.playerCastle.AddTower(card);
         var random = Engine.Current.CosmeticRandom;
+        var manager = game.enemyManager;
+        // Kinds that stand a few hits and bring no one else, so the ring stays the tower's to work on.
+        var sturdy = new List<int>();
+        for (int i = 0; i < manager.enemyPools.Length && i < manager.poolKinds.Length; i++)
+        {
+            var kind = manager.poolKinds[i];
+            if (!kind.isBoss && kind.health >= 20 && kind.behaviour is EnemyBehaviour.Walker or EnemyBehaviour.Runner) sturdy.Add(i);
+        }
         for (int i = 0; i < enemies; i++)
         {
-            var pool = game.enemyManager.enemyPools[i % game.enemyManager.enemyPools.Length];
+            var pool = sturdy.Count > 0 ? manager.enemyPools[sturdy[i % sturdy.Count]] : manager.enemyPools[i % manager.enemyPools.Length];
             var enemy = pool.Get();
             var a = (i + random.Range(0f, 0.6f)) * MathF.Tau / enemies;
             var r = random.Range(1.3f, 2.2f);

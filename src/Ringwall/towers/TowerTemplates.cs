@@ -15,8 +15,10 @@ namespace Ringwall.Towers;
 /// </summary>
 public static class TowerTemplates
 {
-    /// <summary>Drawn size of a tower, world units.</summary>
-    public const float TowerSize = 0.46f;
+    /// <summary>Drawn size of a tower's picture; its round base fills about half of it, 0.32 units across.</summary>
+    public const float TowerSize = 0.6f;
+    /// <summary>How much larger each level above the first draws its tower.</summary>
+    public const float LevelGrowth = 0.05f;
     /// <summary>Projectiles at least this fast (world units per second) draw a trail.</summary>
     public const float TrailSpeed = 4f;
     public const int PoolSize = 32;
@@ -50,7 +52,8 @@ public static class TowerTemplates
             var visual = new SceneObject("Visual", levelObject.Transform);
             var renderer = visual.AddComponent<SpriteRenderer>();
             renderer.Sprite = i < definition.levelSprites.Length ? definition.levelSprites[i] : null;
-            renderer.Size = new Vector2(TowerSize, TowerSize);
+            // Each level stands a little taller on its mount, so a raised tower reads as grander at a glance.
+            renderer.Size = new Vector2(TowerSize, TowerSize) * (1f + LevelGrowth * i);
             renderer.SortingOrder = TowerLayers.TowerOrder;
             effects.levelVisuals[i] = visual.Transform;
             var spawn = new SceneObject("SpawnPoint", levelObject.Transform);

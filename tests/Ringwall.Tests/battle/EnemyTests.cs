@@ -17,7 +17,8 @@ public class EnemyTests
         rig.Castle.AddOrUpdatePassive(card);
     }
 
-    static Vector3 Far => new(0f, 4f, 0f);
+    // Below the castle, clear of the HUD, whose fade would change the sprite's alpha.
+    static Vector3 Far => new(0f, -4f, 0f);
 
     [Fact]
     public void A_walking_step_bobs_the_sprite_up_and_back_as_an_eased_ping_pong_over_the_step()
@@ -91,12 +92,13 @@ public class EnemyTests
         var enemy = rig.Place(Far);
         var numbers = rig.Numbers.pooler.Pool!;
         var before = numbers.CountActive;
+        var waiting = rig.Enemies.enemyPools[0].Pool!.CountInactive;
 
         enemy.TakeDamage(10);
         enemy.TakeDamage(10);
 
         Assert.Equal(-10, enemy.health);
-        Assert.Equal(1, rig.Enemies.enemyPools[0].Pool!.CountInactive);
+        Assert.Equal(waiting + 1, rig.Enemies.enemyPools[0].Pool!.CountInactive);
         Assert.Equal(0, rig.Host.Log.ErrorCount);
         Assert.Equal(before + 2, numbers.CountActive);
     }

@@ -18,6 +18,7 @@ public class ContentLoaderTests
         "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
         "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
         "tower chest with items", "bonus chest of items", "four rarities",
+        "splitter without pieces", "splitter into itself", "thrower without a range", "unknown behaviour",
     };
 
     static (string file, string record, string field, string message) Break(ContentFixture f, string kind)
@@ -87,6 +88,23 @@ public class ContentLoaderTests
             case "upgrade to no item":
                 f.Edit("items.json", r => r["items"]![0]!["resourceUpgradeName"] = "Greatsword");
                 return ("items.json", "item \"Sword\"", "resourceUpgradeName", "refers to \"Greatsword\", but no item has this name");
+            case "splitter without pieces":
+                f.Edit("enemies.json", r => Enemy(r, 0)["behaviour"] = "Splitter");
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "must name the enemy a Splitter makes");
+            case "splitter into itself":
+                f.Edit("enemies.json", r =>
+                {
+                    Enemy(r, 0)["behaviour"] = "Splitter";
+                    Enemy(r, 0)["spawnKind"] = ContentFixture.Slime;
+                    Enemy(r, 0)["spawnCount"] = 2;
+                });
+                return ("enemies.json", "enemy \"Slime\"", "spawnKind", "splits into itself");
+            case "thrower without a range":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Ranged");
+                return ("enemies.json", "enemy \"Ogre\"", "attackRange", "must be beyond minDistanceToCastle");
+            case "unknown behaviour":
+                f.Edit("enemies.json", r => Enemy(r, 1)["behaviour"] = "Flier");
+                return ("enemies.json", "enemy \"Ogre\"", "behaviour", "must be one of Walker, Runner");
             case "invalid JSON":
                 f.Write("towers.json", "{\"towers\": [\n  {\"skillID\": }\n]}");
                 return ("towers.json", "file", "", "is not valid JSON (line 2");
@@ -96,6 +114,15 @@ public class ContentLoaderTests
             case "unknown file":
                 f.Write("extras.json", "{}");
                 return ("extras.json", "file", "", "is not a content file the game reads");
+            case "folder in place of a file":
+                f.Delete("items.json");
+                System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
+                return ("items.json", "file", "", "is a folder, not a file");
+            case "unreadable file":
+                // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
+                f.Delete("towers.json");
+                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
+                return ("towers.json", "file", "", "cannot be read: ");
             case "offer pool short of the slots":
                 // The other offers are a pair of like ones and one for a tower still locked on a fresh profile.
                 f.Edit("shop.json", r => r["offers"]!.AsArray().RemoveAt(2));
@@ -118,15 +145,6 @@ public class ContentLoaderTests
             case "four rarities":
                 f.Edit("rarities.json", r => r["rarities"]!.AsArray().RemoveAt(4));
                 return ("rarities.json", "file", "rarities", "must hold at least 5 entries, not 4");
-            case "folder in place of a file":
-                f.Delete("items.json");
-                System.IO.Directory.CreateDirectory(Path.Combine(f.Directory, "items.json"));
-                return ("items.json", "file", "", "is a folder, not a file");
-            case "unreadable file":
-                // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
-                f.Delete("towers.json");
-                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
-                return ("towers.json", "file", "", "cannot be read: ");
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -1,3 +1,4 @@
+using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Progression;
 
@@ -18,21 +19,41 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void Difficulty_rises_at_every_level_by_a_bounded_step_across_worlds()
+    public void Difficulty_rises_at_every_level_of_a_world_and_from_one_world_opening_to_the_next()
     {
         var curve = new CampaignCurve(content.worlds);
 
         Assert.Empty(curve.Bumps());
         Assert.Equal(30, curve.Ratings.Length);
+        Assert.Equal([0, 10, 20], curve.WorldFirsts);
+    }
+
+    [Fact]
+    public void Each_world_sends_kinds_of_its_own_and_ends_with_its_boss()
+    {
+        var kindsOf = content.worlds.Select(w => w.levels.SelectMany(l => l.waves).SelectMany(v => v.enemies)
+            .SelectMany(e => e.spawnKind != null ? new[] { e, e.spawnKind } : new[] { e }).ToHashSet()).ToArray();
+        for (int w = 0; w < kindsOf.Length; w++)
+        {
+            var others = kindsOf.Where((_, i) => i != w).SelectMany(k => k).ToHashSet();
+            Assert.True(kindsOf[w].Count(k => !others.Contains(k) && !k.isBoss) >= 2, content.worlds[w].worldName);
+            var bosses = content.worlds[w].levels.Select(l => l.waves.SelectMany(v => v.enemies).Count(e => e.isBoss)).ToArray();
+            Assert.Equal(1, bosses[^1]);
+            Assert.All(bosses[..^1], b => Assert.Equal(0, b));
+        }
+        // Ember Dunes and Frostspire each bring at least two new behaviours.
+        Assert.True(kindsOf[1].Where(k => !k.isBoss).Select(k => k.behaviour).Distinct().Count(b => b != EnemyBehaviour.Walker) >= 2);
+        Assert.True(kindsOf[2].Where(k => !k.isBoss).Select(k => k.behaviour).Distinct().Count(b => b != EnemyBehaviour.Walker) >= 2);
     }
 
     [Fact]
     public void Enemies_talents_items_and_towers_cover_what_the_game_needs()
     {
-        Assert.Equal(8, content.enemies.Length);
         Assert.Equal(2, content.enemies.Count(e => e.isElite));
+        Assert.Equal(3, content.enemies.Count(e => e.isBoss));
         // Every enemy kind appears in some wave, and elites appear in the campaign.
         var used = content.worlds.SelectMany(w => w.levels).SelectMany(l => l.waves).SelectMany(w => w.enemies).ToHashSet();
+        used.UnionWith(used.Where(e => e.spawnKind != null).Select(e => e.spawnKind!).ToArray());
         Assert.All(content.enemies, e => Assert.Contains(e, used));
 
         var talents = content.smallTalents.Concat(content.bigTalents).ToArray();

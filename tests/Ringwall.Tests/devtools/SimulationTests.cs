@@ -35,6 +35,7 @@ public class SimulationTests
             Assert.Contains(run.GetProperty("outcome").GetString(), new[] { "victory", "defeat", "unfinished" });
             Assert.True(run.GetProperty("battleSeconds").GetDouble() > 10);
             Assert.True(run.GetProperty("towers").GetArrayLength() >= 1);
+            Assert.True(run.GetProperty("peakEnemies").GetInt32() >= 1);
         }
         var summary = JsonDocument.Parse(lines[2]).RootElement;
         Assert.Equal(2, summary.GetProperty("runs").GetInt32());
@@ -112,5 +113,21 @@ public class SimulationTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(reason, errors);
+    }
+
+    [Fact]
+    public void Marking_progress_makes_the_chosen_level_the_next_and_refuses_levels_that_do_not_exist()
+    {
+        var content = Ringwall.Content.ContentLoader.Load(Ringwall.Content.ContentLoader.DefaultDirectory);
+        var store = new MemorySettingsStore();
+
+        Assert.Null(Simulation.MarkProgress(content, store, 2, 3, unlockTowers: false));
+
+        Assert.All(content.worlds[0].levels, l => Assert.Equal(1, store.GetInt(l.CompletedKey, 0)));
+        Assert.Equal(1, store.GetInt(content.worlds[0].CompletedKey, 0));
+        var ember = content.worlds[1].levels;
+        Assert.Equal([1, 1, 0, 0], ember.Take(4).Select(l => store.GetInt(l.CompletedKey, 0)));
+        Assert.Equal("there is no world 4; there are 3.", Simulation.MarkProgress(content, store, 4, 1, unlockTowers: false));
+        Assert.Equal("world 1 has no level 11; it has 10.", Simulation.MarkProgress(content, store, 1, 11, unlockTowers: false));
     }
 }

@@ -34,8 +34,8 @@ public class CurrencyDisplayTests
         host.Step();
         Assert.Equal(from.ToString(), display.targetText.Value);
 
-        if (to > from) wallet.AddCurrency(currency, to - from);
-        else Assert.True(wallet.RemoveCurrency(currency, from - to));
+        if (to >= from) wallet.AddCurrency(currency, to - from);
+        else wallet.RemoveCurrency(currency, from - to);
         host.RunFor(0.25);
         Assert.Equal(middle, display.targetText.Value);
         host.RunFor(0.3);

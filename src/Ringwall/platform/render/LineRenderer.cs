@@ -7,7 +7,17 @@ public sealed class LineRenderer : Renderer, IColorTarget, IAlphaTarget
 {
     readonly List<Vector3> points = new();
 
-    public string? Sprite { get; set; }
+    SpriteRef sprite;
+
+    /// <summary>The sprite's name; its draw index is found when it is set.</summary>
+    public string? Sprite
+    {
+        get => sprite.Name;
+        set => sprite.Set(value, this);
+    }
+
+    /// <summary>The sprite's index in the engine's sprite names; -1 without a sprite.</summary>
+    public int SpriteIndex => sprite.Index(this);
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Width in world units.</summary>

@@ -55,7 +55,17 @@ public sealed class ParticleSystem : Renderer
     public float Spread { get; set; } = 360f;
     /// <summary>New particles start within this distance of the transform's position.</summary>
     public float ShapeRadius { get; set; }
-    public string? Sprite { get; set; }
+    SpriteRef sprite;
+
+    /// <summary>The sprite's name; its draw index is found when it is set.</summary>
+    public string? Sprite
+    {
+        get => sprite.Name;
+        set => sprite.Set(value, this);
+    }
+
+    /// <summary>The sprite's index in the engine's sprite names; -1 without a sprite.</summary>
+    public int SpriteIndex => sprite.Index(this);
 
     public IReadOnlyList<ParticleBurst> Bursts => bursts;
     public void AddBurst(float time, int count) => bursts.Add(new ParticleBurst(time, count));

@@ -33,6 +33,9 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Sprite names by index, as renderers and images refer to them when drawn.</summary>
+    public SpriteNames SpriteNames { get; } = new();
+
     /// <summary>Native sprite sizes for <c>SetNativeSize</c>; set by the backend, null headless.</summary>
     public ISpriteSizes? SpriteSizes { get; set; }
 

@@ -5,7 +5,17 @@ namespace Ringwall.Platform.Render;
 /// <summary>A named sprite drawn centred on its transform, tinted, flipped and scaled with it.</summary>
 public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
 {
-    public string? Sprite { get; set; }
+    SpriteRef sprite;
+
+    /// <summary>The sprite's name; its draw index is found when it is set.</summary>
+    public string? Sprite
+    {
+        get => sprite.Name;
+        set => sprite.Set(value, this);
+    }
+
+    /// <summary>The sprite's index in the engine's sprite names; -1 without a sprite.</summary>
+    public int SpriteIndex => sprite.Index(this);
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }

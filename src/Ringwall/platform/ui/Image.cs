@@ -8,7 +8,17 @@ public sealed class Image : Graphic
 {
     float fillAmount = 1f;
 
-    public string? Sprite { get; set; }
+    SpriteRef sprite;
+
+    /// <summary>The sprite's name; its draw index is found when it is set.</summary>
+    public string? Sprite
+    {
+        get => sprite.Name;
+        set => sprite.Set(value, this);
+    }
+
+    /// <summary>The sprite's index in the engine's sprite names; -1 without a sprite.</summary>
+    public int SpriteIndex => sprite.Index(this);
     public FillMethod FillMethod { get; set; }
     /// <summary>The edge or point the fill starts from; see <see cref="UI.FillMethod"/>.</summary>
     public int FillOrigin { get; set; }

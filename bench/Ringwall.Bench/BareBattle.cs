@@ -1,0 +1,551 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Content;
+using Ringwall.Towers;
+
+namespace Ringwall.Bench;
+
+/// <summary>
+/// The whole battle's rules as a data-oriented programmer would write them for this one game: structs in
+/// arrays, one grid of enemies counting-sorted each frame for the projectiles' queries, dense live lists
+/// for pickups and numbers, and no work the game does not do. The crowd walks, attacks the castle's box,
+/// bobs, tilts, flashes and is pushed; towers of every kind fire with the game's numbers (volleys with
+/// their parallel, fan and rear shots, bouncing, orbs, grenades that blast an area, rays that tick along
+/// a line); kills drop experience, gold and health that fly to the castle; numbers rise; level-ups count.
+/// </summary>
+public sealed class BareBattle
+{
+    const float Dt = 1f / 90f;
+    const float WalkStep = 0.15f;
+    const float CastleHalf = 0.495f;
+    const float ContactRadius = 0.1f;
+    const float EnemyRadius = BattleTemplates.EnemyHeight * 0.4f;
+    const float BulletRadius = 0.05f;
+    const float GrenadeFlight = 0.6f;
+    const int TouchSlots = 4;
+
+    struct Agent
+    {
+        public Vector2 Pos, Dir, Vel, KbFrom, KbTo;
+        public float PrevDist, WalkStart, Bob, Tilt, Lunge, KbStart, Speed, Health, Damage;
+        public double AttackEnd, FlashEnd, LungeStart;
+        public float ChanceGold, ChanceHeal;
+        public bool Attacking, Flip, Flashing, LungeLive, KbLive, Alive;
+    }
+
+    struct Shot
+    {
+        public Vector2 Pos, Vel;
+        public float Life, Damage, Push, Radius;
+        public int Pierce, Tower;
+        public bool Bounces;
+        public int T0, T1, T2, T3; // enemies touched last frame, +1 (0 = none)
+    }
+
+    struct Grenade { public Vector2 From, To; public float Start, Damage, Push; }
+    struct Ray { public Vector2 From, Dir; public float End, NextTick, Damage, Push, Width; }
+    struct Pickup { public Vector2 From, Pos; public float Start, Delay; public byte Kind; }
+    struct Number { public Vector2 Pos; public float Life; }
+
+    struct Tower
+    {
+        public Vector2 At;
+        public TowerKind Kind;
+        public ShootingTower.ProjectileTargetType Target;
+        public TowerLevelData Data;
+        public float Next, RayWidth;
+        public bool AddDuration;
+    }
+
+    readonly Agent[] agents;
+    readonly (float Speed, float Health, float Damage, float Gold, float Heal)[] kinds;
+    readonly Tower[] towers;
+    Shot[] shots = new Shot[4096];
+    int shotCount;
+    Grenade[] grenades = new Grenade[1024];
+    int grenadeCount;
+    Ray[] rays = new Ray[64];
+    int rayCount;
+    Pickup[] pickups = new Pickup[1024];
+    int pickupCount;
+    Number[] numbers = new Number[4096];
+    int numberCount;
+
+    // The grid: enemies counting-sorted into cells each frame.
+    readonly float gridMin, cell;
+    readonly int side;
+    readonly int[] cellStart, cellItems, cellOf;
+
+    readonly Random random = new(5);
+    readonly float spawnRadius;
+    double clock;
+    int frame, nextKind;
+    float experience, nextLevel = 5, castleHealth = 1000;
+
+    public int Level { get; private set; }
+    public long Kills { get; private set; }
+    public int InFlight => shotCount;
+
+    public BareBattle(int crowd, float fieldScale, WholeBattle game)
+    {
+        spawnRadius = WholeBattle.BaseSpawnRadius * fieldScale;
+        var poolKinds = game.Game.enemyManager.poolKinds;
+        kinds = new (float, float, float, float, float)[poolKinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var k = poolKinds[i];
+            kinds[i] = (k.speed, k.health, k.damage, k.chanceOfGold, k.chanceOfHeal);
+        }
+        // The game's towers as they stand when the measurement starts: same kinds, levels and mounts.
+        var placed = game.Game.playerCastle.towers;
+        towers = new Tower[placed.Count];
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var t = placed[i];
+            var def = t.skillData!.towerDefinition!;
+            var level = Math.Clamp(t.currentLevel, 0, def.levels.Length - 1);
+            var p = t.SceneObject.Transform.Position;
+            towers[i] = new Tower
+            {
+                At = new Vector2(p.X, p.Y), Kind = def.kind, Target = def.targetType, Data = def.levels[level],
+                RayWidth = def.rayWidthPerLevel.Length > level ? def.rayWidthPerLevel[level] : 0.25f, AddDuration = def.addDurationToCooldown,
+            };
+        }
+
+        cell = 0.3f;
+        gridMin = -spawnRadius - 2f;
+        side = (int)MathF.Ceiling(2 * (spawnRadius + 2f) / cell) + 1;
+        cellStart = new int[side * side + 1];
+        agents = new Agent[crowd];
+        cellItems = new int[crowd];
+        cellOf = new int[crowd];
+        for (int i = 0; i < crowd; i++) Spawn(ref agents[i], random.NextSingle() * (spawnRadius - 0.8f) + 0.8f, 0);
+    }
+
+    /// <summary>Runs this many frames; milliseconds per frame.</summary>
+    public double Block(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) Frame();
+        return watch.Elapsed.TotalMilliseconds / Math.Max(frames, 1);
+    }
+
+    void Spawn(ref Agent a, float radius, double now)
+    {
+        var angle = random.NextSingle() * MathF.Tau;
+        var k = kinds[nextKind];
+        nextKind = (nextKind + 1) % kinds.Length;
+        a = default;
+        a.Pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        a.Dir = -Vector2.Normalize(a.Pos);
+        a.PrevDist = radius;
+        a.Speed = k.Speed;
+        a.Health = k.Health;
+        a.Damage = k.Damage;
+        a.ChanceGold = k.Gold;
+        a.ChanceHeal = k.Heal;
+        a.Alive = true;
+        Decide(ref a, now);
+    }
+
+    public void Frame()
+    {
+        clock += Dt;
+        var now = clock;
+        float t = (float)now;
+        int n = agents.Length;
+        for (int i = 0; i < n; i++)
+            if (!agents[i].Alive) Spawn(ref agents[i], spawnRadius, now);
+
+        RebuildGrid();
+        for (int i = 0; i < n; i++) Tick(ref agents[i], now);
+        if (frame % 22 == 0) Expel(now);
+
+        for (int i = 0; i < towers.Length; i++) Fire(ref towers[i], t);
+        FlyShots();
+        FlyGrenades(t);
+        TickRays(t);
+        FlyPickups(t);
+        for (int i = 0; i < numberCount; i++)
+        {
+            ref var d = ref numbers[i];
+            d.Pos.Y += 0.5f * Dt;
+            d.Life -= Dt;
+            if (d.Life <= 0) numbers[i--] = numbers[--numberCount];
+        }
+        frame++;
+    }
+
+    // ---- Enemies ----
+
+    void Tick(ref Agent a, double now)
+    {
+        if (a.Flashing && now >= a.FlashEnd) a.Flashing = false;
+        if (a.KbLive)
+        {
+            var k = MathF.Min((float)(now - a.KbStart) / 0.1f, 1f);
+            a.Pos = Vector2.Lerp(a.KbFrom, a.KbTo, k);
+            if (k >= 1f) a.KbLive = false;
+        }
+        if (a.Attacking)
+        {
+            var u = (float)(now - a.LungeStart);
+            a.Tilt = PingPong(u / 0.1f) * (a.Flip ? 18f : -18f);
+            var l = PingPong(u / 0.1f);
+            a.Lunge = l * l * (a.Flip ? -0.05f : 0.05f);
+            if (a.LungeLive && u >= 0.2f)
+            {
+                a.LungeLive = false;
+                castleHealth -= a.Damage;
+            }
+            if (now >= a.AttackEnd) Decide(ref a, now);
+            return;
+        }
+        var elapsed = (float)now - a.WalkStart;
+        if (WalkStep > elapsed)
+        {
+            if (!a.KbLive) a.Pos += a.Vel * Dt;
+            var b = PingPong(elapsed / (WalkStep * 0.5f));
+            a.Bob = (1f - (1f - b) * (1f - b)) * 0.05f;
+            return;
+        }
+        Decide(ref a, now);
+    }
+
+    static float PingPong(float t)
+    {
+        t = MathF.Min(t, 2f);
+        return t <= 1f ? t : 2f - t;
+    }
+
+    static void Decide(ref Agent a, double now)
+    {
+        a.Flip = a.Pos.X > 0;
+        // The castle is one box: touching it is a box test, with nothing else to look at.
+        var dx = MathF.Max(MathF.Abs(a.Pos.X) - CastleHalf, 0f);
+        var dy = MathF.Max(MathF.Abs(a.Pos.Y) - CastleHalf, 0f);
+        if (dx * dx + dy * dy <= ContactRadius * ContactRadius)
+        {
+            a.Attacking = true;
+            a.Dir = Vector2.Zero;
+            a.LungeStart = now;
+            a.LungeLive = true;
+            a.AttackEnd = now + 1.0;
+            return;
+        }
+        a.Attacking = false;
+        var distance = a.Pos.Length();
+        var keep = a.Dir.Length() >= 0.1f && distance <= a.PrevDist + 0.1f;
+        a.PrevDist = distance;
+        if (!keep) a.Dir = distance > 1e-5f ? -a.Pos / distance : Vector2.Zero;
+        a.Vel = a.Dir * a.Speed;
+        a.WalkStart = (float)now;
+        a.Pos += a.Vel * Dt;
+    }
+
+    void Expel(double now)
+    {
+        for (int i = 0; i < agents.Length; i++)
+        {
+            ref var a = ref agents[i];
+            if (MathF.Abs(a.Pos.X) <= CastleHalf && MathF.Abs(a.Pos.Y) <= CastleHalf) Knock(ref a, a.Pos * 0.03f, now);
+        }
+    }
+
+    static void Knock(ref Agent a, Vector2 offset, double now)
+    {
+        a.KbLive = true;
+        a.KbStart = (float)now;
+        a.KbFrom = a.Pos;
+        a.KbTo = a.Pos + offset;
+    }
+
+    void Hit(int e, float damage, float push, Vector2 from)
+    {
+        ref var a = ref agents[e];
+        if (!a.Alive) return;
+        a.Health -= damage;
+        if (numberCount < numbers.Length) numbers[numberCount++] = new Number { Pos = a.Pos, Life = 0.5f };
+        if (a.Health <= 0)
+        {
+            a.Alive = false;
+            Kills++;
+            Drop(a.Pos, 1f, 0);
+            Drop(a.Pos, a.ChanceGold, 1);
+            Drop(a.Pos, a.ChanceHeal, 2);
+            return;
+        }
+        a.Flashing = true;
+        a.FlashEnd = clock + 0.1;
+        if (push > 0)
+        {
+            var away = a.Pos - from;
+            var len = away.Length();
+            if (len > 1e-5f) Knock(ref a, away / len * push, clock);
+        }
+    }
+
+    void Drop(Vector2 at, float chance, byte kind)
+    {
+        if (random.NextSingle() > chance || pickupCount == pickups.Length) return;
+        pickups[pickupCount++] = new Pickup { From = at, Pos = at, Start = (float)clock, Delay = 0.5f + random.NextSingle() * 0.25f, Kind = kind };
+    }
+
+    void FlyPickups(float now)
+    {
+        for (int i = 0; i < pickupCount; i++)
+        {
+            ref var p = ref pickups[i];
+            var t = (now - p.Start - p.Delay) / 0.35f;
+            if (t < 0) continue;
+            if (t >= 1f)
+            {
+                if (p.Kind == 0 && ++experience >= nextLevel)
+                {
+                    // The card pick itself is the bot's choice of three; the game's cost is in applying it.
+                    experience = 0;
+                    nextLevel = MathF.Ceiling(nextLevel * 1.15f);
+                    Level++;
+                }
+                pickups[i--] = pickups[--pickupCount];
+                continue;
+            }
+            const float s = 1.70158f;
+            var e = t * t * ((s + 1f) * t - s);
+            p.Pos = p.From * (1f - e);
+        }
+    }
+
+    // ---- Grid ----
+
+    int Coord(float v) => Math.Clamp((int)((v - gridMin) / cell), 0, side - 1);
+
+    void RebuildGrid()
+    {
+        Array.Clear(cellStart);
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var c = Coord(agents[i].Pos.Y) * side + Coord(agents[i].Pos.X);
+            cellOf[i] = c;
+            cellStart[c + 1]++;
+        }
+        for (int c = 0; c < side * side; c++) cellStart[c + 1] += cellStart[c];
+        for (int i = 0; i < agents.Length; i++) cellItems[cellStart[cellOf[i]]++] = i;
+        for (int c = side * side; c > 0; c--) cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
+    }
+
+    // ---- Towers ----
+
+    int Closest(Vector2 from, float range)
+    {
+        int best = -1;
+        float bestD = range * range;
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var d = Vector2.DistanceSquared(agents[i].Pos, from);
+            if (d < bestD && agents[i].Alive) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    int AnyWithin(Vector2 from, float range)
+    {
+        for (int tries = 0; tries < 16; tries++)
+        {
+            var i = random.Next(agents.Length);
+            if (agents[i].Alive && Vector2.DistanceSquared(agents[i].Pos, from) <= range * range) return i;
+        }
+        return Closest(from, range);
+    }
+
+    void Fire(ref Tower tower, float now)
+    {
+        if (now < tower.Next) return;
+        var a = tower.Data.attackData;
+        var p = tower.Data.projectileData;
+        int target = tower.Target == ShootingTower.ProjectileTargetType.Closest ? Closest(tower.At, a.attackRange) : AnyWithin(tower.At, a.attackRange);
+        if (target < 0) return;
+        tower.Next = now + a.attackCooldown + (tower.AddDuration ? p.timeToLive : 0);
+        var aim = agents[target].Pos - tower.At;
+        var dir = aim.LengthSquared() > 1e-8f ? Vector2.Normalize(aim) : Vector2.UnitY;
+        switch (tower.Kind)
+        {
+            case TowerKind.Grenade:
+                for (int s = 0; s < Math.Max(1, a.amountOfShots); s++)
+                {
+                    if (grenadeCount == grenades.Length) Array.Resize(ref grenades, grenades.Length * 2);
+                    var to = agents[target].Pos + new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * 0.5f;
+                    grenades[grenadeCount++] = new Grenade { From = tower.At, To = to, Start = now + s * ShootingTower.ShotInterval, Damage = p.damage, Push = p.knockbackForce };
+                }
+                break;
+            case TowerKind.MagicRay:
+                if (rayCount == rays.Length) Array.Resize(ref rays, rays.Length * 2);
+                rays[rayCount++] = new Ray { From = tower.At, Dir = dir, End = now + p.timeToLive, NextTick = now, Damage = p.damage, Push = p.knockbackForce, Width = tower.RayWidth };
+                break;
+            default:
+                int shotsPer = Math.Max(1, a.amountOfShots);
+                for (int s = 0; s < shotsPer; s++)
+                {
+                    // Parallel rows across the aim, fan pairs either side, rear shots straight back.
+                    var across = new Vector2(-dir.Y, dir.X);
+                    for (int r = 0; r < Math.Max(1, a.amountOfParallelProjectiles); r++)
+                        Launch(tower, tower.At + across * ((r - (a.amountOfParallelProjectiles - 1) * 0.5f) * Volley.RowSpacing), dir, p, tower.Kind);
+                    for (int c = 1; c <= a.amountOfConeProjectiles; c++)
+                    {
+                        Launch(tower, tower.At, Volley.Rotate(dir, c * a.angleBetweenProjectiles), p, tower.Kind);
+                        Launch(tower, tower.At, Volley.Rotate(dir, -c * a.angleBetweenProjectiles), p, tower.Kind);
+                    }
+                    for (int r = 0; r < a.amountOfReverseProjectiles; r++) Launch(tower, tower.At, -dir, p, tower.Kind);
+                }
+                break;
+        }
+    }
+
+    void Launch(in Tower tower, Vector2 at, Vector2 dir, in ShootingTower.ProjectileData p, TowerKind kind)
+    {
+        if (shotCount == shots.Length) Array.Resize(ref shots, shots.Length * 2);
+        shots[shotCount++] = new Shot
+        {
+            Pos = at, Vel = dir * p.speed, Life = p.timeToLive, Damage = p.damage, Push = p.knockbackForce,
+            Radius = kind == TowerKind.DarkEnergy ? 0.12f : BulletRadius, Pierce = Math.Max(1, p.bulletHealth), Bounces = kind == TowerKind.Bouncing,
+        };
+    }
+
+    void FlyShots()
+    {
+        for (int i = 0; i < shotCount; i++)
+        {
+            ref var s = ref shots[i];
+            s.Life -= Dt;
+            if (s.Life <= 0 || s.Pierce <= 0)
+            {
+                shots[i--] = shots[--shotCount];
+                continue;
+            }
+            var from = s.Pos;
+            var to = from + s.Vel * Dt;
+            s.Pos = to;
+            Sweep(ref s, from, to);
+        }
+    }
+
+    /// <summary>The enemies the swept circle touches; a touch counts when it begins, as the game's trigger contacts do.</summary>
+    void Sweep(ref Shot s, Vector2 from, Vector2 to)
+    {
+        float r = s.Radius + EnemyRadius;
+        int cx0 = Coord(MathF.Min(from.X, to.X) - r), cx1 = Coord(MathF.Max(from.X, to.X) + r);
+        int cy0 = Coord(MathF.Min(from.Y, to.Y) - r), cy1 = Coord(MathF.Max(from.Y, to.Y) + r);
+        var d = to - from;
+        var len2 = d.LengthSquared();
+        int n0 = 0, n1 = 0, n2 = 0, n3 = 0, count = 0;
+        for (int cy = cy0; cy <= cy1; cy++)
+            for (int cx = cx0; cx <= cx1; cx++)
+            {
+                var c = cy * side + cx;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var e = cellItems[k];
+                    var p = agents[e].Pos;
+                    var t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - from, d) / len2, 0f, 1f) : 0f;
+                    if (Vector2.DistanceSquared(from + d * t, p) > r * r) continue;
+                    int id = e + 1;
+                    switch (count++) { case 0: n0 = id; break; case 1: n1 = id; break; case 2: n2 = id; break; case 3: n3 = id; break; }
+                    if (id == s.T0 || id == s.T1 || id == s.T2 || id == s.T3 || s.Pierce <= 0) continue;
+                    Hit(e, s.Damage, s.Push, from);
+                    s.Pierce--;
+                    if (s.Bounces) Bounce(ref s, e);
+                }
+            }
+        (s.T0, s.T1, s.T2, s.T3) = (n0, n1, n2, n3);
+    }
+
+    void Bounce(ref Shot s, int from)
+    {
+        var at = agents[from].Pos;
+        int best = -1;
+        float bestD = BouncingProjectile.BounceRange * BouncingProjectile.BounceRange;
+        int r = (int)MathF.Ceiling(BouncingProjectile.BounceRange / cell);
+        int x0 = Coord(at.X) - r, y0 = Coord(at.Y) - r;
+        for (int cy = Math.Max(0, y0); cy <= Math.Min(side - 1, y0 + 2 * r); cy++)
+            for (int cx = Math.Max(0, x0); cx <= Math.Min(side - 1, x0 + 2 * r); cx++)
+            {
+                var c = cy * side + cx;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var e = cellItems[k];
+                    if (e == from || !agents[e].Alive) continue;
+                    var dd = Vector2.DistanceSquared(agents[e].Pos, at);
+                    if (dd < bestD) { bestD = dd; best = e; }
+                }
+            }
+        if (best < 0) return;
+        var speed = s.Vel.Length();
+        s.Vel = Vector2.Normalize(agents[best].Pos - at) * speed;
+    }
+
+    void FlyGrenades(float now)
+    {
+        for (int i = 0; i < grenadeCount; i++)
+        {
+            ref var g = ref grenades[i];
+            if (now < g.Start) continue;
+            var t = (now - g.Start) / GrenadeFlight;
+            if (t < 1f) continue; // its position is a pure function of time: nothing to step
+            Blast(g.To, GrenadeShootingTower.ExplosionRadius, g.Damage, g.Push);
+            grenades[i--] = grenades[--grenadeCount];
+        }
+    }
+
+    void Blast(Vector2 at, float radius, float damage, float push)
+    {
+        float r = radius + EnemyRadius;
+        int x0 = Coord(at.X - r), x1 = Coord(at.X + r), y0 = Coord(at.Y - r), y1 = Coord(at.Y + r);
+        for (int cy = y0; cy <= y1; cy++)
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                var c = cy * side + cx;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var e = cellItems[k];
+                    if (Vector2.DistanceSquared(agents[e].Pos, at) <= r * r) Hit(e, damage, push, at);
+                }
+            }
+    }
+
+    void TickRays(float now)
+    {
+        for (int i = 0; i < rayCount; i++)
+        {
+            ref var ray = ref rays[i];
+            if (now >= ray.End)
+            {
+                rays[i--] = rays[--rayCount];
+                continue;
+            }
+            if (now < ray.NextTick) continue;
+            ray.NextTick += MagicRay.TickSeconds;
+            var end = ray.From + ray.Dir * MagicRay.Length;
+            float r = ray.Width * 0.5f + EnemyRadius;
+            int x0 = Coord(MathF.Min(ray.From.X, end.X) - r), x1 = Coord(MathF.Max(ray.From.X, end.X) + r);
+            int y0 = Coord(MathF.Min(ray.From.Y, end.Y) - r), y1 = Coord(MathF.Max(ray.From.Y, end.Y) + r);
+            for (int cy = y0; cy <= y1; cy++)
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    // Only the cells near the line: a long diagonal ray's box holds many it never crosses.
+                    var centre = new Vector2(gridMin + (cx + 0.5f) * cell, gridMin + (cy + 0.5f) * cell);
+                    var along = Math.Clamp(Vector2.Dot(centre - ray.From, ray.Dir), 0f, MagicRay.Length);
+                    if (Vector2.DistanceSquared(ray.From + ray.Dir * along, centre) > (r + cell) * (r + cell)) continue;
+                    var c = cy * side + cx;
+                    for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                    {
+                        var e = cellItems[k];
+                        var p = agents[e].Pos;
+                        var u = Math.Clamp(Vector2.Dot(p - ray.From, ray.Dir), 0f, MagicRay.Length);
+                        if (Vector2.DistanceSquared(ray.From + ray.Dir * u, p) <= r * r) Hit(e, ray.Damage, ray.Push, ray.From);
+                    }
+                }
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Cards;
+using Ringwall.Common;
+using Ringwall.Content;
+using Ringwall.Platform;
+using Ringwall.Platform.Storage;
+using Ringwall.Presentation;
+using Ringwall.Progression;
+using Ringwall.Scenes;
+using Ringwall.Towers;
+
+namespace Ringwall.Bench;
+
+/// <summary>
+/// A crowded late battle of the real game, drawn by no one: the last level of the last world with its own
+/// enemy kinds and waves, the largest castle carrying towers of every kind, the selection bot taking
+/// every level-up's card, and the crowd kept at its size by spawning at the edge as enemies die. The towers
+/// fire faster than authored so the load reaches its size; enemies are tougher so the crowd stands, and hit
+/// softer so the castle stands.
+/// </summary>
+public sealed class WholeBattle : IDisposable
+{
+    public const float BaseSpawnRadius = 5.2f;
+    /// <summary>Tougher than authored, so a thousand stand against eight fast-firing towers.</summary>
+    public const float HealthFactor = 12f;
+    /// <summary>Projectiles pierce this many times more enemies than authored, so most fly their whole life.</summary>
+    public const int PierceFactor = 25;
+    /// <summary>Softer than authored, so the castle stands for the whole measurement.</summary>
+    public const float DamageFactor = 0.0005f;
+
+    readonly HeadlessHost host;
+    readonly GameManager game;
+    readonly List<Enemy> list;
+    readonly VorneObjectPooler<Enemy>[] pools;
+    readonly Random random = new(5);
+    readonly int crowd;
+    readonly float spawnRadius;
+    int nextPool;
+
+    public WholeBattle(int crowd, float fieldScale, float fireRate, int towersPerKind, GameContent? loaded = null)
+    {
+        this.crowd = crowd;
+        spawnRadius = BaseSpawnRadius * fieldScale;
+        TimeManager.reasonsForPause.Clear();
+        var store = new MemorySettingsStore();
+        host = new HeadlessHost(seed: 11, settings: store);
+        var content = loaded ?? ContentLoader.Load(ContentLoader.DefaultDirectory);
+        Content = content;
+
+        // The largest castle first, so every kind of tower has a mount.
+        Array.Sort(content.castleSizes, (a, b) => b.towerPositions.Length.CompareTo(a.towerPositions.Length));
+        foreach (var tower in content.towers)
+        {
+            store.SetInt(TowersManager.UnlockedKey(tower.skillID.uniqueID), 1);
+            var levels = tower.towerDefinition!.levels;
+            for (int i = 0; i < levels.Length; i++)
+            {
+                levels[i].attackData.attackCooldown /= fireRate;
+                levels[i].projectileData.bulletHealth *= PierceFactor;
+            }
+        }
+        foreach (var kind in content.enemies)
+        {
+            kind.health = (int)(kind.health * HealthFactor);
+            kind.damage *= DamageFactor;
+        }
+        // The last level of the last world is the next one to play.
+        int w = content.worlds.Length - 1;
+        for (int i = 0; i < content.worlds.Length; i++)
+        {
+            var levels = content.worlds[i].levels;
+            for (int j = 0; j < levels.Length; j++)
+                if (i < w || j < levels.Length - 1) store.SetInt(levels[j].CompletedKey, 1);
+            if (i < w) store.SetInt(content.worlds[i].CompletedKey, 1);
+        }
+
+        PersistentObjects.EnsureForBattle(content);
+        LevelManager.instance!.SetSelectedWorld(w);
+        GameScene.Register(host.Engine, content);
+        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
+        bot.picker = new SelectionPicker(new CardBot(BotKind.Greedy, 11));
+        host.Step();
+        game = GameManager.Instance!;
+        var skills = (SkillsManager)game.playerCastle.skillsManager!;
+        foreach (var tower in content.towers)
+            if (skills.GetCurrentSkillLevel(tower) < 0) skills.SelectSkill(tower);
+        // More of each kind on the same mounts: a tower fires at most once a frame, so the load grows in towers.
+        var castle = game.playerCastle;
+        int mounts = castle.towers.Count;
+        for (int copy = 1; copy < towersPerKind; copy++)
+            for (int i = 0; i < mounts; i++)
+            {
+                var card = castle.towers[i].skillData!;
+                var extra = card.towerTemplate!.Instantiate(castle.towerPositions[i]).GetComponent<Tower>();
+                if (extra != null) castle.towers.Add(extra);
+            }
+
+        pools = game.enemyManager.enemyPools;
+        list = game.enemyManager.enemies;
+        var numbers = (DamageNumbersManager)game.damageNumbersManager;
+        numbers.pooler.maxPoolSize = 16_384;
+        numbers.pooler.Initialize();
+        // As many numbers as a battle this size has up at once, made before the measured frames.
+        BattleBench.Prewarm(numbers.pooler, Math.Min(16_384, crowd * 4));
+        Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
+        while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
+    }
+
+    public GameContent Content { get; }
+    public Engine Engine => host.Engine;
+    public HeadlessHost Host => host;
+    public GameManager Game => game;
+    public int Level => game.playerCastle.experienceHandler.Level;
+
+    Enemy NextEnemy()
+    {
+        nextPool = (nextPool + 1) % pools.Length;
+        return pools[nextPool].Get();
+    }
+
+    void Place(Enemy enemy, float radius)
+    {
+        var a = random.NextSingle() * MathF.Tau;
+        var position = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
+        enemy.MyTransform.Position = position;
+        enemy.UpdatePrevDistance(game.playerCastle);
+        enemy.Direction = Geometry.Direction(position, Vector3.Zero);
+    }
+
+    /// <summary>One frame of 1/90 s: the crowd topped up at the edge, then the engine's frame.</summary>
+    public void Frame(StepTimer? steps = null)
+    {
+        while (list.Count < crowd) Place(NextEnemy(), spawnRadius);
+        if (steps == null) host.Step();
+        else steps.Frame(host);
+    }
+
+    /// <summary>What is on the field now, for the report.</summary>
+    public (int Enemies, int Bullets, int Grenades, int Rays, int Pickups, int Kills, int Towers) Census()
+    {
+        int bullets = 0, grenades = 0, rays = 0, pickups = 0;
+        var roots = host.Engine.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i];
+            if (!o.ActiveSelf) continue;
+            if (o.GetComponent<Projectile>() is { InPool: false } p)
+            {
+                if (p is GrenadeProjectile) grenades++;
+                else bullets++;
+            }
+            else if (o.GetComponent<ExpPickup>() != null) pickups++;
+        }
+        var found = new List<MagicRay>();
+        foreach (var tower in game.playerCastle.towers)
+        {
+            found.Clear();
+            tower.SceneObject.GetComponentsInChildren(found, false);
+            rays += found.Count;
+        }
+        return (list.Count, bullets, grenades, rays, pickups, game.enemyManager.Kills, game.playerCastle.towers.Count);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        TimeManager.reasonsForPause.Clear();
+    }
+}

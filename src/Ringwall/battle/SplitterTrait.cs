@@ -1,0 +1,48 @@
+using Ringwall.Content;
+using System.Numerics;
+using Ringwall.Platform.Tweens;
+
+namespace Ringwall.Battle;
+
+/// <summary>Bursts into smaller enemies when it dies, a moment after the death puff.</summary>
+public sealed class SplitterTrait : EnemyTrait
+{
+    /// <summary>Seconds between the death and the pieces; the hit that killed it is done by then.</summary>
+    public const float SplitDelay = 0.05f;
+
+    /// <summary>How far from where it died the pieces land: wider for more pieces, so a boss's burst spreads out.</summary>
+    public static float SplitRadius(int pieces) => 0.12f + 0.06f * pieces;
+
+    static readonly Action<object?> burst = Burst;
+    static readonly Stack<Split> spare = new();
+
+    public override void Died(Vector3 position)
+    {
+        if (data.spawnKind == null || data.spawnCount <= 0) return;
+        var split = spare.Count > 0 ? spare.Pop() : new Split();
+        split.kind = data.spawnKind;
+        split.count = data.spawnCount;
+        split.position = position;
+        Tween.Delay(SplitDelay, burst, split);
+    }
+
+    static void Burst(object? state)
+    {
+        var split = (Split)state!;
+        var kind = split.kind!;
+        split.kind = null;
+        spare.Push(split);
+        // The battle may have ended in between; the pieces belong to no other field.
+        if (GameManager.Instance == null || !GameManager.Instance.IsAlive) return;
+        GameManager.Instance.enemyManager.PlayDeathPuff(split.position);
+        EnemySpawns.Ring(kind, split.position, split.count, SplitRadius(split.count));
+    }
+
+    /// <summary>One pending burst; kept for reuse, so a crowd of splitters allocates nothing once warm.</summary>
+    sealed class Split
+    {
+        public EnemyData? kind;
+        public int count;
+        public Vector3 position;
+    }
+}

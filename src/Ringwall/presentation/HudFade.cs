@@ -1,0 +1,55 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.Physics;
+using Ringwall.Platform.Render;
+
+namespace Ringwall.Presentation;
+
+/// <summary>
+/// Fades the enemies that walk under the HUD's panel, so the numbers and bars stay readable over a crowd (the
+/// fade eases in over a short band above the panel's edge), and those pressed against the castle a little, so
+/// the castle and its towers still read through the crowd at its walls.
+/// </summary>
+public sealed class HudFade : Component
+{
+    public const float FadedAlpha = 0.3f;
+    public const float AtWallsAlpha = 0.6f;
+    /// <summary>Canvas units over which an enemy fades, just above the panel's lower edge.</summary>
+    public const float Band = 60f;
+
+    /// <summary>Canvas units the panel covers from the top of the screen.</summary>
+    public float hudHeight = 220f;
+
+    /// <summary>Runs after the enemies' own colour changes of the frame.</summary>
+    public override int ExecutionOrder => 900;
+
+    BoxCollider2D? castleBox;
+
+    protected internal override void LateUpdate()
+    {
+        var game = GameManager.Instance;
+        var camera = Camera.Main;
+        if (game == null || camera == null) return;
+        castleBox ??= game.playerCastle.SceneObject.GetComponent<BoxCollider2D>();
+        var screen = SceneObject.Engine.Screen;
+        var height = screen.CanvasHeight;
+        if (height <= 0f) return;
+        // Viewport heights of the panel's edge and of the top of the fading band.
+        var edge = 1f - hudHeight / height;
+        var band = Band / height;
+        var castle = game.playerCastle.MyTransform.Position;
+        var walls = castleBox != null ? castleBox.Size * 0.5f : Vector2.Zero;
+        var enemies = game.enemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            var at = enemy.midPoint.Position;
+            var y = camera.WorldToViewport(at).Y;
+            var t = Math.Clamp((y - (edge - band)) / band, 0f, 1f);
+            var alpha = 1f + (FadedAlpha - 1f) * t;
+            if (MathF.Abs(at.X - castle.X) < walls.X && MathF.Abs(at.Y - castle.Y) < walls.Y) alpha = MathF.Min(alpha, AtWallsAlpha);
+            enemy.SpriteRenderer.Alpha = alpha;
+        }
+    }
+}

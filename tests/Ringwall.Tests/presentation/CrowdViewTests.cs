@@ -1,0 +1,114 @@
+using Ringwall.Content;
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Presentation;
+using Ringwall.Tests.Battle;
+
+namespace Ringwall.Tests.Presentation;
+
+/// <summary>What keeps the field readable with a crowd: the fade under the HUD and at the walls, the edge arrows, the next wave's kinds.</summary>
+public class CrowdViewTests
+{
+    static T Find<T>(BattleRig rig) where T : class
+    {
+        foreach (var root in rig.Host.Engine.Objects.Roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null) return found;
+        }
+        throw new InvalidOperationException("no " + typeof(T).Name);
+    }
+
+    [Fact]
+    public void Enemies_under_the_hud_fade_those_at_the_castle_walls_dim_and_the_rest_stay_solid()
+    {
+        var kind = BattleRig.Kind(speed: 0.001f);
+        using var rig = new BattleRig(kinds: [kind]);
+        rig.ClearField();
+        var camera = Ringwall.Platform.Render.Camera.Main!;
+        var top = camera.ViewportToWorld(new Vector3(0.5f, 0.99f, 0f));
+        var underHud = rig.Place(new Vector3(0f, top.Y, 0f));
+        var field = rig.Place(new Vector3(1.2f, -2f, 0f));
+        var atWalls = rig.Place(new Vector3(0.3f, 0.1f, 0f));
+
+        rig.Host.Step(2);
+
+        Assert.Equal(HudFade.FadedAlpha, underHud.SpriteRenderer.Alpha, 3);
+        Assert.Equal(1f, field.SpriteRenderer.Alpha);
+        Assert.Equal(HudFade.AtWallsAlpha, atWalls.SpriteRenderer.Alpha, 3);
+    }
+
+    [Fact]
+    public void An_arrow_points_in_from_the_edge_where_a_group_waits_out_of_view_and_a_lone_straggler_gets_none()
+    {
+        var kind = BattleRig.Kind(speed: 0.001f);
+        using var rig = new BattleRig(kinds: [kind]);
+        rig.ClearField();
+        var markers = Find<EdgeMarkers>(rig);
+        for (int i = 0; i < 3; i++) rig.Place(new Vector3(4f, 0.1f * i, 0f));
+        rig.Place(new Vector3(0f, -8f, 0f));
+        // Two under the HUD, where the fade hides them, count as out of view too.
+        var top = Ringwall.Platform.Render.Camera.Main!.ViewportToWorld(new Vector3(0.5f, 0.98f, 0f));
+        rig.Place(new Vector3(0f, top.Y, 0f));
+        rig.Place(new Vector3(0.05f, top.Y, 0f));
+
+        rig.Host.RunFor(0.5);
+
+        Assert.Equal(3, markers.CountIn(0));
+        Assert.True(markers.Showing(0));
+        Assert.Equal(1, markers.CountIn(EdgeMarkers.Sectors * 3 / 4));
+        Assert.False(markers.Showing(EdgeMarkers.Sectors * 3 / 4));
+        Assert.Equal(2, markers.CountIn(EdgeMarkers.Sectors / 4));
+        Assert.True(markers.Showing(EdgeMarkers.Sectors / 4));
+        Assert.Equal(1f, markers.groups[0].Alpha);
+        Assert.Equal("3", markers.counts[0].Value);
+        // At the right edge, inside the screen, pointing left towards the castle.
+        var at = markers.markers[0].AnchoredPosition;
+        Assert.Equal(Ringwall.Platform.ScreenInfo.CanvasWidth - EdgeMarkers.Inset, at.X, 1);
+        Assert.Equal(90f, markers.markers[0].LocalEulerZ, 1);
+    }
+
+    [Fact]
+    public void A_boss_out_of_view_gets_its_own_gold_arrow_even_alone()
+    {
+        var boss = BattleRig.Kind("Boss", speed: 0.001f);
+        boss.isBoss = true;
+        using var rig = new BattleRig(kinds: [boss]);
+        rig.ClearField();
+        var markers = Find<EdgeMarkers>(rig);
+        rig.Place(new Vector3(-4f, 0f, 0f));
+
+        rig.Host.RunFor(0.5);
+
+        var west = EdgeMarkers.Sectors / 2;
+        Assert.Equal(1, markers.CountIn(west));
+        Assert.True(markers.Showing(west));
+        Assert.NotEqual(Color.White, markers.arrows[west].Color);
+    }
+
+    [Fact]
+    public void The_next_waves_kinds_show_during_a_wave_and_nothing_shows_during_the_last()
+    {
+        var slime = BattleRig.Kind("Slime");
+        var bat = BattleRig.Kind("Bat");
+        bat.sprite = "enemy/bat";
+        var waves = new[]
+        {
+            new Wave { count = 0, groupSize = new Ringwall.Common.Vector2Int(1, 1), enemies = [slime], duration = 2f },
+            new Wave { count = 0, groupSize = new Ringwall.Common.Vector2Int(1, 1), enemies = [bat, slime], duration = 2f },
+        };
+        using var rig = new BattleRig(kinds: [slime, bat], waves: waves);
+        var preview = Find<NextWavePreview>(rig);
+        rig.Host.Step();
+
+        Assert.Equal(2, preview.Shown);
+        Assert.Equal(["enemy/bat", "enemy/slime"], preview.icons.Take(2).Select(i => i.Sprite));
+        Assert.False(preview.icons[2].SceneObject.ActiveSelf);
+
+        rig.Host.RunFor(2.1);
+        Assert.Equal(1, rig.Waves.CurrentWaveIndex);
+        Assert.Equal(0, preview.Shown);
+        Assert.Equal(0f, preview.group.Alpha);
+    }
+}

@@ -16,6 +16,7 @@ public class ContentLoaderTests
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "grenade with a hit circle", "battle rule out of range",
+        "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity", "stat address to no field", "stat address to a record",
         "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
         "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
         "tower chest with items", "bonus chest of items", "four rarities",
@@ -95,6 +96,21 @@ public class ContentLoaderTests
             case "battle rule out of range":
                 f.Edit("battle.json", r => r["healthPickupHeal"] = -5);
                 return ("battle.json", "battle", "healthPickupHeal", "must be from 0 to 100000, not -5");
+            case "stat address to no field":
+                f.Edit("towers.json", r => r["towers"]![0]!["displayStats"]![0]!["address"] = "projectileData/dammage");
+                return ("towers.json", "displayStats[0]", "address", "\"projectileData/dammage\" names no number of a tower level");
+            case "stat address to a record":
+                f.Edit("towers.json", r => r["towers"]![1]!["displayStats"]![0]!["address"] = "attackData");
+                return ("towers.json", "displayStats[0]", "address", "\"attackData\" names no number of a tower level");
+            case "upgrade of another type":
+                f.Edit("items.json", r => r["items"]![1]!["itemType"] = "Amulet");
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge keeps the type Weapon");
+            case "upgrade skipping a rarity":
+                f.Edit("items.json", r => r["items"]![1]!["rarity"] = 3);
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge gives the next rarity, 1");
+            case "upgrade from the top rarity":
+                f.Edit("items.json", r => { r["items"]![1]!["rarity"] = 4; r["items"]![1]!["resourceUpgradeName"] = "Sword"; });
+                return ("items.json", "item \"GreatSword\"", "resourceUpgradeName", "must be \"\" for an item of the top rarity 4");
             case "splitter without pieces":
                 f.Edit("enemies.json", r => Enemy(r, 0)["behaviour"] = "Splitter");
                 return ("enemies.json", "enemy \"Slime\"", "spawnKind", "must name the enemy a Splitter makes");

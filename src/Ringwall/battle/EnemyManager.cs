@@ -52,10 +52,10 @@ public sealed class EnemyManager : Component
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (excluding != null && excluding.Contains(enemy)) continue;
             if (skipOutOfCamera && !enemy.IsInCamera()) continue;
             var d = Vector3.Distance(from, toMidPoints ? enemy.midPoint.Position : enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange)
+            // The exclusion list grows with a bouncing flight's hits: read only for an enemy that would win.
+            if (d < bestDistance && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
             {
                 best = enemy;
                 bestDistance = d;

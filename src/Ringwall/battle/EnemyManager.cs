@@ -46,6 +46,10 @@ public sealed class EnemyManager : Component
     /// the castle's and the driver's closest-enemy queries.
     /// </summary>
     public Enemy? FindClosest(Vector3 from, bool toMidPoints, List<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
+        => FindClosestNotIn(from, toMidPoints, excluding, skipOutOfCamera, maxRange);
+
+    /// <summary>As <see cref="FindClosest"/>, leaving out any collection of enemies (a set answers at once, however large).</summary>
+    public Enemy? FindClosestNotIn(Vector3 from, bool toMidPoints, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
     {
         Enemy? best = null;
         var bestDistance = float.PositiveInfinity;

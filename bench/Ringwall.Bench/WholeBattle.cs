@@ -105,6 +105,11 @@ public sealed class WholeBattle : IDisposable
         // As many numbers as a battle this size has up at once, made before the measured frames.
         BattleBench.Prewarm(numbers.pooler, Math.Min(16_384, crowd * 4));
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
+        // The level's warm-up makes its own crowd; one kept at this size needs its share of it in every pool, as a
+        // level of this crowd would have made before its first group, or the measured frames build enemies.
+        int perPool = crowd / pools.Length + 64;
+        foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
+        game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }
 

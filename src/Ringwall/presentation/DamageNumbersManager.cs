@@ -10,13 +10,34 @@ namespace Ringwall.Presentation;
 public sealed class DamageNumbersManager : Component, IDamageNumbers
 {
     public VorneObjectPooler<DamageText> pooler = new();
+    /// <summary>The most numbers up at once.</summary>
+    public int maxShown = MaxShown;
+    public const int MaxShown = 1024;
+
+    // The numbers handed out, in turn: the next slot holds the oldest, unless it has gone back to the pool since.
+    DamageText?[] shown = [];
+    int next;
 
     protected internal override void Awake() => pooler.Initialize();
 
     /// <summary>Shows the number at a world point in a colour; it drifts up and is gone after its life.</summary>
     public void CreateDamageText(Vector3 position, int damage, Color color)
     {
-        var text = pooler.Get();
+        // Past this many at once the oldest number is taken over: a crowd hit by every tower would otherwise build
+        // (and later destroy) numbers without end, and a thousand overlapping ones read as none.
+        if (shown.Length != maxShown) shown = new DamageText?[Math.Max(1, maxShown)];
+        var slot = next;
+        next = (next + 1) % shown.Length;
+        var oldest = shown[slot];
+        DamageText text;
+        if (oldest != null && !oldest.InPool && oldest.shownSlot == slot)
+        {
+            text = oldest;
+            text.GotFromPool();
+        }
+        else text = pooler.Get();
+        shown[slot] = text;
+        text.shownSlot = slot;
         text.MyTransform.Position = position;
         text.SetDamage(damage);
         text.SetColor(color);

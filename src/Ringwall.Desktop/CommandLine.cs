@@ -30,7 +30,7 @@ public sealed class CommandLine
           xvfb-run -a -s "-screen 0 1280x1280x24" ringwall --screenshot-after 2 --out shot.png --quit-after 3
         """;
 
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "shop", "shop-item", "chest", "showcase" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "shop", "shop-item", "chest", "wave", "cheer", "showcase" };
 
     public CommandVerb Verb { get; private set; }
     public int? Seed { get; private set; }
@@ -58,7 +58,7 @@ public sealed class CommandLine
     public bool Uncapped { get; private set; }
     /// <summary>Every battle kept at this many enemies that do the castle no harm, for measuring a crowded window.</summary>
     public int? Crowd { get; private set; }
-    /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, showcase); null for the menu.</summary>
+    /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, wave, cheer, showcase); null for the menu.</summary>
     public string? Scene { get; private set; }
     /// <summary>A developer overrides file to play with; null for the ordinary game.</summary>
     public string? DevOverrides { get; private set; }

@@ -116,11 +116,7 @@ public sealed class DesktopHost : IDisposable
         if (!artTask.IsCompleted)
         {
             // Painting the art anew takes a moment; show the window's first frame meanwhile.
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 51, 255));
-            int titleWidth = Raylib.MeasureText("Ringwall", 40);
-            Raylib.DrawText("Ringwall", (Raylib.GetScreenWidth() - titleWidth) / 2, Raylib.GetScreenHeight() / 2 - 20, 40, new Raylib_cs.Color(247, 247, 255, 255));
-            Raylib.EndDrawing();
+            Splash.Draw();
         }
         graphics = Graphics.Upload(artTask.GetAwaiter().GetResult(), log);
         log.Debug($"Window open after {windowMs:0} ms, art uploaded after {StartClock.MillisecondsSinceProcessStart():0} ms.");

@@ -2,9 +2,21 @@ using System.Diagnostics;
 
 namespace Ringwall.Desktop;
 
-/// <summary>Finds a sans font on this machine: through fontconfig where it exists, else in the usual folders.</summary>
+/// <summary>
+/// The game's own font (shipped beside the executable in Fonts/), and a sans font of this machine found through
+/// fontconfig or in the usual folders, for when the shipped files are missing.
+/// </summary>
 public static class FontLocator
 {
+    public const string RegularFile = "Comfortaa-Regular.ttf", BoldFile = "Comfortaa-Bold.ttf";
+
+    /// <summary>The shipped TrueType file, or null when the installation lacks it.</summary>
+    public static string? Shipped(bool bold)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", bold ? BoldFile : RegularFile);
+        return File.Exists(path) ? path : null;
+    }
+
     static readonly string[] RegularPaths =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",

@@ -12,6 +12,7 @@ public sealed class ScreenPreset : Component
     string screen = "";
     GameContent content = null!;
     int frames;
+    int fightUntil = -1;
     bool done;
 
     public static void Begin(string screen, GameContent content)
@@ -67,6 +68,23 @@ public sealed class ScreenPreset : Component
                 Settings.instance?.Show();
                 done = true;
                 break;
+            case "wave" or "cheer":
+                if (engine.Scenes.ActiveScene != GameScene.Name)
+                {
+                    engine.Scenes.LoadScene(GameScene.Name);
+                    return;
+                }
+                var battle = GameManager.Instance;
+                if (battle == null || frames < 30 || TimeManager.reasonsForPause.Count > 0) return;
+                // The banner and the cheer as the battle's events show them, held still for the look.
+                var banners = battle.SceneObject.GetComponent<Ringwall.Presentation.BattleBanners>()!;
+                banners.bannerStay = 600f;
+                banners.cheer.animDelay = 600f;
+                GameManager.Raise(screen == "wave"
+                    ? new BattleEvent(BattleEventKind.WaveStart, index: 0, count: battle.waveManager.CurrentLevel.waves.Length)
+                    : new BattleEvent(BattleEventKind.WaveCleared, index: 0, count: battle.waveManager.CurrentLevel.waves.Length));
+                done = true;
+                break;
             case "options" or "victory" or "defeat":
                 if (engine.Scenes.ActiveScene != GameScene.Name)
                 {
@@ -76,11 +94,22 @@ public sealed class ScreenPreset : Component
                 var game = GameManager.Instance;
                 if (game == null || frames < 30 || TimeManager.reasonsForPause.Count > 0) return;
                 if (screen == "options") OptionsPanel.Instance?.Pause();
+                else if (screen == "victory" && fightUntil < 0)
+                {
+                    // A castle with a few towers that fight for a moment, so the victory screen has tower rewards
+                    // and a damage meter to show.
+                    var castle = game.playerCastle;
+                    foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)).Take(3))
+                        ((Ringwall.Cards.SkillsManager)castle.skillsManager!).SelectSkill(card);
+                    // Ten seconds of battle at triple speed, so the enemies reach the towers' range.
+                    TimeManager.Instance!.normalTimescale = 3f;
+                    fightUntil = frames + 900;
+                    return;
+                }
                 else
                 {
-                    // A castle with a few towers, so the victory screen has tower rewards to show.
-                    if (screen == "victory")
-                        foreach (var card in content.towers.Where(t => t.towerTemplate != null).Take(3)) game.playerCastle.AddTower(card);
+                    if (frames < fightUntil) return;
+                    TimeManager.Instance!.normalTimescale = 1f;
                     game.StartCoroutine(screen == "victory" ? game._LevelCompleted() : game._GameOver());
                 }
                 done = true;

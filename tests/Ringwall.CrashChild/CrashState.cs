@@ -16,7 +16,7 @@ namespace Ringwall.CrashChild;
 public sealed class CrashState
 {
     public const int Towers = 3, Marks = 6;
-    public const string ShopFile = "/todayShop.json";
+    public const string ShopFile = DailyShop.SaveFile;
 
     public int Gold, Gems, Small, Big;
     public List<string> Bag = new();
@@ -25,7 +25,19 @@ public sealed class CrashState
     public string Shop = "-";
     public int Music, Sfx, Vibrate, Speed;
 
-    public static string MarkKey(int slot) => "OfferBought_" + slot.ToString(CultureInfo.InvariantCulture);
+    public static string MarkKey(int slot) => DailyShop.BoughtKey(slot);
+
+    public static DailyOfferOptionScriptable? FindOffer(GameContent content, string id)
+    {
+        if (content.shop.freeGemsDailyOffer?.offerID.uniqueID == id) return content.shop.freeGemsDailyOffer;
+        foreach (var offer in content.shop.offers)
+            if (offer.offerID.uniqueID == id) return offer;
+        return null;
+    }
+
+    /// <summary>The file's text the shop writes for the set.</summary>
+    public static string ShopText(TodayShopOffers set, GameContent content)
+        => Json.Serialize(set, Json.CreateOptions(new IdReferenceConverter<DailyOfferOptionScriptable>(o => o.offerID.uniqueID, id => FindOffer(content, id), unknownAsNull: true)));
 
     public static string Entry(Item item) => item.data.resourcesName + (item.data.equipped ? "*" : "");
 
@@ -79,7 +91,7 @@ public sealed class CrashState
         text.Append(CultureInfo.InvariantCulture, $"{Gold}|{Gems}|{string.Join(",", Bag)}|");
         text.AppendJoin(",", Tower.Select(t => $"{t.Level}:{t.Exp}"));
         text.Append(CultureInfo.InvariantCulture, $"|{Small},{Big}|");
-        text.AppendJoin("", Mark.Select(m => m?.ToString(CultureInfo.InvariantCulture) ?? "-"));
+        text.AppendJoin(",", Mark.Select(m => m?.ToString(CultureInfo.InvariantCulture) ?? "-"));
         text.Append(CultureInfo.InvariantCulture, $"|{Shop}|{Music}{Sfx}{Vibrate}{Speed}");
         return text.ToString();
     }

@@ -104,17 +104,23 @@ for (long i = 0; ; i++)
             break;
         case 7:
         {
+            // A purchase marks its slot with the day; days pass so the marks keep changing.
             var slot = (int)(i / kinds.Length % CrashState.Marks);
-            var mark = state.Mark[slot] == 1 ? 0 : 1;
-            next.Mark[slot] = mark;
-            change = () => store.SetInt(CrashState.MarkKey(slot), mark);
+            if (slot == 0) host.Clock.Advance(TimeSpan.FromDays(1));
+            next.Mark[slot] = DailyShop.Today;
+            change = () => DailyShop.MarkBought(slot);
             break;
         }
         case 8:
         {
-            var set = $$"""{"day":{{i}},"offers":[{{i % 5}},{{i % 7}},{{i % 3}}]}""";
-            next.Shop = set;
-            change = () => host.Engine.Data.WriteAllTextAtomic(CrashState.ShopFile, set);
+            var set = new TodayShopOffers { day = (int)i };
+            var offers = new DailyOfferOptionScriptable?[Math.Max(1, content.shop.offerSlots)];
+            offers[0] = content.shop.freeGemsDailyOffer;
+            for (int s = 1; s < offers.Length && content.shop.offers.Length > 0; s++)
+                offers[s] = content.shop.offers[(int)((i + s) % content.shop.offers.Length)];
+            set.SetSelectedOffers(offers);
+            next.Shop = CrashState.ShopText(set, content);
+            change = () => DailyShop.Save(set, id => CrashState.FindOffer(content, id));
             break;
         }
         default:

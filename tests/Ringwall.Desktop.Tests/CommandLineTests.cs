@@ -33,7 +33,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--window-size", "540by1080" }, "--window-size needs a size such as 540x1080")]
     [InlineData(new[] { "play" }, "Unexpected argument 'play'.")]
     [InlineData(new[] { "-x" }, "Unknown option '-x'.")]
-    [InlineData(new[] { "--scene", "gear" }, "--scene needs one of menu, picker, settings, options, victory, defeat, shop, shop-item, chest, showcase, not 'gear'.")]
+    [InlineData(new[] { "--scene", "gear" }, "--scene needs one of menu, picker, settings, options, victory, defeat, shop, shop-item, chest, wave, cheer, showcase, not 'gear'.")]
     [InlineData(new[] { "--scene" }, "--scene needs one of")]
     [InlineData(new[] { "--tower-level", "6", "--tower", "mortar" }, "--tower-level needs a level from 1 to 5, not '6'.")]
     [InlineData(new[] { "--tower-level", "2" }, "--tower-level goes with --tower NAME.")]

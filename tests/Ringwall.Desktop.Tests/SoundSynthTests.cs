@@ -35,6 +35,13 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
+    public void Every_sound_the_battle_plays_is_synthesised()
+    {
+        Assert.Empty(Ringwall.Presentation.BattleSounds.Names.Except(SoundSynth.EffectNames));
+        Assert.Equal(SoundSynth.EffectNames.Length, SoundSynth.EffectNames.Distinct().Count());
+    }
+
+    [Fact]
     public void An_unknown_effect_is_refused_by_name()
     {
         var e = Assert.Throws<ArgumentException>(() => SoundSynth.Effect("boing"));

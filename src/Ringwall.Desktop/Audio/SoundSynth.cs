@@ -4,12 +4,12 @@ namespace Ringwall.Desktop.Audio;
 /// The game's sound effects and music loop, synthesised as 16-bit mono PCM at start. Waves are made from
 /// a few oscillators with short envelopes, so every effect ends in silence and never clicks.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     public const int SampleRate = 44100;
 
     /// <summary>Every effect by the name the game plays it under.</summary>
-    public static readonly string[] EffectNames = { "shot", "hit", "explosion", "coin", "level_up", "card_pick", "click", "victory", "defeat" };
+    public static readonly string[] EffectNames = [.. new[] { "shot", "hit", "explosion", "coin", "level_up", "card_pick", "click", "victory", "defeat" }, .. BattleEffectNames()];
 
     public const string MusicName = "music";
 
@@ -24,7 +24,7 @@ public static class SoundSynth
         "click" => Click(),
         "victory" => Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f, 783.99f, 1046.5f }, 0.13f, 0.5f, 0.45f),
         "defeat" => Arpeggio(new[] { 392f, 311.13f, 261.63f, 196f }, 0.22f, 0.6f, 0.45f),
-        _ => throw new ArgumentException($"No sound is called '{name}'.", nameof(name)),
+        _ => BattleEffect(name),
     };
 
     static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

@@ -34,7 +34,9 @@ public sealed unsafe class FontFace
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        // All of Latin-1 but the broken bar, which the game never writes and its font draws past its em box.
+        for (int c = 160; c < 256; c++)
+            if (c != 0xA6) list.Add(c);
         list.AddRange(new[] { 0x2026, 0x2022, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E });
         return list.ToArray();
     }

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Ringwall.Desktop.Rendering;
 
 /// <summary>
-/// Everything drawn comes from here: the fonts found on this machine and the painted art, uploaded once
+/// Everything drawn comes from here: the game's font and the painted art, uploaded once
 /// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload.
 /// </summary>
 public sealed class Graphics : IDisposable
@@ -43,6 +43,8 @@ public sealed class Graphics : IDisposable
         internal double Seconds;
         internal bool FromCache;
         internal string? CacheNote;
+        /// <summary>Said in the log when the game's own font files were missing.</summary>
+        internal string? FontNote;
         internal string? CachePath;
         internal ulong Key;
         internal byte[]? Icon;
@@ -54,8 +56,14 @@ public sealed class Graphics : IDisposable
         var watch = Stopwatch.StartNew();
         var p = new Prepared();
         var raw = new List<RawPicture>();
-        var bodyPath = FontLocator.Find(bold: false);
-        var boldPath = FontLocator.Find(bold: true) ?? bodyPath;
+        var bodyPath = FontLocator.Shipped(bold: false);
+        var boldPath = FontLocator.Shipped(bold: true);
+        if (bodyPath == null || boldPath == null)
+        {
+            p.FontNote = "The game's font files are missing beside the executable; text uses a font of this machine.";
+            bodyPath = FontLocator.Find(bold: false);
+            boldPath = FontLocator.Find(bold: true) ?? bodyPath;
+        }
         p.Body = bodyPath == null ? null : FontFace.LoadTrueType(bodyPath, BodySize, raw, out p.BodyStart);
         p.Bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out p.BoldStart);
         var recipes = ArtKit.Recipes();
@@ -91,6 +99,7 @@ public sealed class Graphics : IDisposable
         var art = p.Art;
         var pages = new TexturePages(art);
         if (p.Icon != null) SetWindowIcon(p.Icon, p.IconWidth, p.IconHeight);
+        if (p.FontNote != null) log.Warning(p.FontNote);
         var body = p.Body;
         var bold = p.Bold;
         if (body == null || bold == null)

@@ -10,6 +10,8 @@ namespace Ringwall.Battle;
 /// Pickup: Index = the pickup type, Amount = its value, Position. LevelUp: Index = the new level.
 /// WaveStart: Index = the wave (from 0), Count = the waves of the level. CastleHit: Amount = damage, Position.
 /// TowerPlaced / TowerRaised: Source = the tower, Index = its level (from 0). Victory / Defeat: nothing more.
+/// Shot: Source = the tower, Index = its kind, Position = the muzzle. Blast: Source = the tower, Amount = the radius, Position.
+/// CardPicked: Index = 0 tower, 1 passive. WaveCleared: Index = the wave survived (from 0), Count = the waves.
 /// </summary>
 public readonly struct BattleEvent
 {

@@ -13,4 +13,8 @@ public enum BattleEventKind
     TowerRaised,
     Victory,
     Defeat,
+    Shot,
+    Blast,
+    CardPicked,
+    WaveCleared,
 }

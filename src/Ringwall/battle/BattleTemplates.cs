@@ -18,6 +18,10 @@ public static class BattleTemplates
     /// <summary>A boss stands this many times a common enemy's height.</summary>
     public const float BossScale = 2.6f;
     public const float PickupSize = 0.16f;
+    /// <summary>The castle picture's white hit silhouette.</summary>
+    public const string CastleFlashName = "Flash";
+    /// <summary>The name of a pickup's picture child.</summary>
+    public const string PickupPicture = "Sprite";
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
     public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null) =>
@@ -48,6 +52,14 @@ public static class BattleTemplates
         spriteRenderer.Size = new Vector2(h, h);
         spriteRenderer.SortingOrder = BattleLayers.EnemyOrder;
 
+        // Over the sprite and moving with it; hidden by its alpha, so a thousand idle flashes cost nothing to draw.
+        var flash = new SceneObject("Flash", sprite.Transform);
+        var flashRenderer = flash.AddComponent<SpriteRenderer>();
+        flashRenderer.Sprite = data.sprite + "_flash";
+        flashRenderer.Size = new Vector2(h, h);
+        flashRenderer.SortingOrder = BattleLayers.EnemyOrder + 1;
+        flashRenderer.Alpha = 0f;
+
         var mid = new SceneObject("MidPoint", root.Transform);
 
         // A boss's own bar spans its bulk; the wide one under the HUD carries its name.
@@ -61,6 +73,7 @@ public static class BattleTemplates
         enemy.healthBarFill = fillBar;
         enemy.castleMask = LayerMask.Of(BattleLayers.Castle);
         enemy.sprite = sprite.Transform;
+        enemy.hitFlash = flashRenderer;
         enemy.attackRightParticles = sparksRight;
         enemy.attackLeftParticles = sparksLeft;
         enemy.health = data.health;
@@ -127,7 +140,9 @@ public static class BattleTemplates
         var root = new SceneObject("Pickup " + type, parent);
         root.SetActive(false);
         root.Layer = BattleLayers.Pickup;
-        var renderer = root.AddComponent<SpriteRenderer>();
+        // The picture sits on a child, so it can bob while the pickup itself flies.
+        var picture = new SceneObject(PickupPicture, root.Transform);
+        var renderer = picture.AddComponent<SpriteRenderer>();
         renderer.Sprite = type switch
         {
             ExpPickup.Type.Gold => "pickup/coin",
@@ -164,6 +179,12 @@ public static class BattleTemplates
         renderer.Sprite = data.sprite;
         renderer.Size = new Vector2(data.spriteWidth, data.spriteHeight);
         renderer.SortingOrder = BattleLayers.CastleOrder;
+        // The white silhouette a hit flashes over the castle; hidden by its alpha.
+        var flash = new SceneObject(CastleFlashName, picture.Transform).AddComponent<SpriteRenderer>();
+        flash.Sprite = data.sprite + "_flash";
+        flash.Size = renderer.Size;
+        flash.SortingOrder = BattleLayers.CastleOrder + 1;
+        flash.Alpha = 0f;
 
         var level = root.AddComponent<CastleSizeLevel>();
         level.colliderOffset = data.colliderOffset;

@@ -23,8 +23,10 @@ namespace Ringwall.Battle;
 public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 {
     const double WaitMargin = 1e-6;
-    static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color HitColor = new(1f, 0f, 0f, 1f);
+    const double FlashSeconds = 0.1;
+    /// <summary>The white flash's strength at a hit; lower under the reduce-flashing option.</summary>
+    public const float FlashPeak = 0.9f, ReducedFlashPeak = 0.3f;
     static readonly Action<object?> playEffect = static state => ((Enemy)state!).PlayAttackEffect();
 
     public Transform midPoint = null!;
@@ -32,6 +34,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public WorldBar healthBarFill = null!;
     public int castleMask = LayerMask.All;
     public Transform sprite = null!;
+    /// <summary>The white silhouette drawn over the enemy on a hit, fading out; none in bare test builds.</summary>
+    public SpriteRenderer? hitFlash;
     SceneObject spriteObject = null!;
     SpriteRenderer spriteRenderer = null!;
     public ParticleSystem? attackRightParticles;
@@ -68,6 +72,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     double attackEnd;
     bool flashing;
     double flashEnd;
+    float flashPeak;
     Action dealDamage = null!;
     ParticleSystem? pendingEffect;
     float pendingEffectSide;
@@ -116,6 +121,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health = maxHealth;
         flashing = false;
         spriteRenderer.Color = Color.White;
+        if (hitFlash != null) hitFlash.Alpha = 0f;
         if (isBoss) game.enemyManager.boss = this;
         trait?.Begin();
         Decide();
@@ -148,10 +154,16 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     protected internal override void Update()
     {
-        if (flashing && Time.timeAsDouble + WaitMargin >= flashEnd)
+        if (flashing)
         {
-            flashing = false;
-            spriteRenderer.Color = Color.White;
+            var left = flashEnd - Time.timeAsDouble;
+            if (left <= WaitMargin)
+            {
+                flashing = false;
+                spriteRenderer.Color = Color.White;
+                if (hitFlash != null) hitFlash.Alpha = 0f;
+            }
+            else if (hitFlash != null) hitFlash.Alpha = flashPeak * (float)(left / FlashSeconds);
         }
         // A step that began during this frame has already moved once.
         if (stepFrame == Time.frameCount) return;
@@ -285,7 +297,6 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health -= trait != null ? trait.Absorb(dealt) : dealt;
         healthBar.SetActive(true);
         healthBarFill.FillAmount = (float)health / (float)maxHealth;
-        game.damageNumbersManager.CreateDamageText(midPoint.Position, dealt, DamageColor);
         GameManager.Raise(new BattleEvent(BattleEventKind.Hit, midPoint.Position, dealt, subject: this, source: source));
         if (health <= 0)
         {
@@ -295,7 +306,13 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         // Keeps the fade the HUD gives it; the hit can land after the fade was set for this frame.
         spriteRenderer.Color = new Color(HitColor.R, HitColor.G, HitColor.B, spriteRenderer.Color.A);
         flashing = true;
-        flashEnd = Time.timeAsDouble + 0.1;
+        flashEnd = Time.timeAsDouble + FlashSeconds;
+        if (hitFlash != null)
+        {
+            flashPeak = FeedbackPlayer.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
+            hitFlash.FlipX = spriteRenderer.FlipX;
+            hitFlash.Alpha = flashPeak;
+        }
     }
 
     void Die()

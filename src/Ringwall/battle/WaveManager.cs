@@ -112,6 +112,7 @@ public sealed class WaveManager : Component
     {
         currentWave++;
         var total = CurrentLevel.waves.Length;
+        GameManager.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: total));
         if (currentWave < total)
         {
             StartWave();

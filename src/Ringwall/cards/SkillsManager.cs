@@ -200,6 +200,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
             else if (card is PassiveSkillCardData passive) castle?.AddOrUpdatePassive(passive);
         }
         UpdateHUDSkills();
+        GameManager.Raise(new BattleEvent(BattleEventKind.CardPicked, index: card is TowerSkillCardData ? 0 : 1));
     }
 
     /// <summary>Towers first, in unlocked-list order, then passives in authored order; not in the order taken.</summary>

@@ -35,8 +35,8 @@ public static class BattleControls
         root.SetActive(false);
         var dim = MenuUi.Cover("Dimmer", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
 
-        var panelObject = MenuUi.Box("OptionsPanel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1180f));
-        MenuUi.Picture("Shadow", panelObject.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -16f), new Vector2(930f, 1240f));
+        var panelObject = MenuUi.Box("OptionsPanel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1340f));
+        MenuUi.Picture("Shadow", panelObject.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -16f), new Vector2(930f, 1400f));
         var frame = MenuUi.Fill("Frame", panelObject.Transform).AddComponent<Image>();
         frame.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panelObject.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 130f));
@@ -47,15 +47,16 @@ public static class BattleControls
         options.background = dim.RectTransform;
         options.closeEffect = MenuTemplates.CloseEffect;
         var t = panelObject.Transform;
-        options.musicOption = Row(t, "Music", "Music", 360f, options.ToggleMusic);
-        options.sfxOption = Row(t, "Sfx", "Sound effects", 200f, options.ToggleSFX);
-        options.vibrateOption = Row(t, "Vibrate", "Vibration & shake", 40f, options.ToggleVibrate);
+        options.musicOption = Row(t, "Music", "Music", 440f, options.ToggleMusic);
+        options.sfxOption = Row(t, "Sfx", "Sound effects", 280f, options.ToggleSFX);
+        options.vibrateOption = Row(t, "Vibrate", "Vibration & shake", 120f, options.ToggleVibrate);
+        options.reduceFlashingOption = Row(t, "ReduceFlashing", "Reduce flashing", -40f, options.ToggleReduceFlashing);
 
-        var resume = MenuUi.Button("ResumeButton", t, "green", MenuUi.Centre, new Vector2(0f, -150f), new Vector2(600f, 150f), "Resume", 60f);
+        var resume = MenuUi.Button("ResumeButton", t, "green", MenuUi.Centre, new Vector2(0f, -230f), new Vector2(600f, 150f), "Resume", 60f);
         resume.onClick.AddListener(() => options.Unpause());
-        var menu = MenuUi.Button("MenuButton", t, "red", MenuUi.Centre, new Vector2(0f, -330f), new Vector2(600f, 150f), "Leave battle", 56f);
+        var menu = MenuUi.Button("MenuButton", t, "red", MenuUi.Centre, new Vector2(0f, -410f), new Vector2(600f, 150f), "Leave battle", 56f);
         menu.onClick.AddListener(options.BackToMenu);
-        var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -490f), new Vector2(420f, 100f), "Privacy policy", 36f);
+        var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -570f), new Vector2(420f, 100f), "Privacy policy", 36f);
         privacy.onClick.AddListener(options.OpenPrivacyPolicy);
         root.SetActive(true);
         return options;

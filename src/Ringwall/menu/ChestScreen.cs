@@ -82,7 +82,7 @@ public static class ChestScreen
             .Call(() => Appear(rays, glow))
             .Flash(v => body.Transform.LocalScale = Vector3.One * (0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, 1f - v)), 0.45f);
         chest.clickFeedback = Player(t, "ClickFeedback")
-            .Sound("click")
+            .Sound("chest_tap")
             .Call(() => Knock(shaker, glow, taps, chest.ClickCount))
             .Flash(v => Squash(body, v, chest.ClickCount), 0.32f);
         chest.openFeedback = Player(t, "OpenFeedback")

@@ -40,31 +40,32 @@ public static class EndGameTemplate
         MenuUi.Cover("Dim", defeatBack.Transform, "ui/white", DefeatBack, raycast: true);
         screen.backgroundDefeat = defeatBack;
 
-        var top = MenuUi.Box("TopPivot", root.Transform, MenuUi.Centre, new Vector2(0f, 560f), new Vector2(900f, 420f));
+        var top = MenuUi.Box("TopPivot", root.Transform, MenuUi.Centre, new Vector2(0f, 640f), new Vector2(900f, 420f));
         screen.topPivot = top;
         screen.topVictory = Title(top.Transform, "TopVictory", "Victory!", MenuUi.Gold, "ui/star", out screen.infoTextVictory);
         screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatRed, "ui/shield", out screen.infoTextDefeat);
 
-        // Wide enough for six tiles: the coins, four towers and a first victory's gems.
-        var panel = MenuUi.Box("RewardsPanel", root.Transform, MenuUi.Centre, new Vector2(0f, 30f), new Vector2(1040f, 480f));
-        var shadow = MenuUi.Picture("Shadow", panel.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -14f), new Vector2(1080f, 540f));
+        // Wide enough for six tiles (the coins, four towers and a first victory's gems), with room below for
+        // what the battle adds (its damage meter).
+        var panel = MenuUi.Box("RewardsPanel", root.Transform, MenuUi.Centre, new Vector2(0f, 215f), new Vector2(1040f, 400f));
+        var shadow = MenuUi.Picture("Shadow", panel.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -14f), new Vector2(1080f, 460f));
         shadow.Color = new Color(1f, 1f, 1f, 0.8f);
         var panelImage = MenuUi.Fill("Panel", panel.Transform).AddComponent<Image>();
         panelImage.Sprite = "ui/panel";
         panelImage.RaycastTarget = false;
         var header = MenuUi.Picture("Header", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 100f));
         MenuUi.Label("HeaderText", header.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(500f, 90f), 52f, "Rewards");
-        var pivot = MenuUi.Box("RewardsPivot", panel.Transform, MenuUi.Centre, new Vector2(0f, -30f), new Vector2(1000f, 240f));
+        var pivot = MenuUi.Box("RewardsPivot", panel.Transform, MenuUi.Centre, new Vector2(0f, -35f), new Vector2(1000f, 240f));
         var layout = pivot.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         screen.rewardsPanel = panel;
         screen.rewardsPivot = pivot.Transform;
 
-        var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(0f, -380f), new Vector2(560f, 160f), "Menu", 60f);
+        var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(0f, -610f), new Vector2(560f, 160f), "Menu", 60f);
         menu.onClick.AddListener(screen.ReturnToMenu);
         screen.menuBtn = menu.SceneObject;
-        var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -580f), new Vector2(460f, 130f), "", 44f);
+        var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -800f), new Vector2(460f, 130f), "", 44f);
         MenuUi.Picture("Chest", bonus.SceneObject.Transform, "ui/chest", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(104f, 92f));
         var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus chest");
         bonusText.Alignment = Alignment.MiddleCenter;

@@ -61,11 +61,16 @@ public sealed class NotificationContainer : Component
         return container;
     }
 
-    /// <summary>A hidden red dot on the top-right corner of <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// A hidden red dot on the top-right corner of <paramref name="parent"/>. The dot pulses on a child of its own,
+    /// through pauses too, so the badge's pop-in and hiding never fight the pulse.
+    /// </summary>
     public static SceneObject Badge(Transform parent, float size = BadgeSize)
     {
-        var badge = MenuUi.Picture("Badge", parent, "ui/badge", Vector2.One, new Vector2(-size * 0.3f, -size * 0.3f), new Vector2(size));
-        badge.SceneObject.SetActive(false);
-        return badge.SceneObject;
+        var badge = MenuUi.Box("Badge", parent, Vector2.One, new Vector2(-size * 0.3f, -size * 0.3f), new Vector2(size));
+        var dot = MenuUi.Picture("Dot", badge.Transform, "ui/badge", MenuUi.Centre, Vector2.Zero, new Vector2(size));
+        dot.SceneObject.AddComponent<Presentation.SineScale>();
+        badge.SetActive(false);
+        return badge;
     }
 }

@@ -12,7 +12,7 @@ public sealed class OptionToggle : Component
     public Color onColour = new(0.39f, 0.83f, 0.13f, 1f);
     public Color offColour = new(0.92f, 0.09f, 0.09f, 1f);
 
-    bool On => SceneObject.Engine.Settings.GetInt(key, 1) == 1;
+    bool On => SceneObject.Engine.Settings.GetInt(key, GameOptions.DefaultOf(key)) == 1;
 
     protected internal override void OnEnable() => Refresh();
 
@@ -23,6 +23,7 @@ public sealed class OptionToggle : Component
         {
             case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
             case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
+            case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(on); break;
             default: GameOptions.SetVibrate(on); break;
         }
         Refresh();

@@ -25,6 +25,8 @@ public sealed partial class OptionsPanel : CachedReferences
     public Color greenButton = new(0.39f, 0.83f, 0.13f, 1f);
     public Color redButton = new(0.92f, 0.09f, 0.09f, 1f);
     public ToggleOption musicOption = new(), sfxOption = new(), vibrateOption = new();
+    /// <summary>Off by default; tones down hit flashes and rays.</summary>
+    public ToggleOption? reduceFlashingOption;
     public RectTransform background = null!;
     public Template closeEffect = null!;
     /// <summary>The studio's privacy page, opened in the system browser.</summary>
@@ -68,6 +70,7 @@ public sealed partial class OptionsPanel : CachedReferences
         musicOption.active = GameOptions.Music;
         sfxOption.active = GameOptions.Sfx;
         vibrateOption.active = GameOptions.Vibrate;
+        if (reduceFlashingOption != null) reduceFlashingOption.active = GameOptions.ReduceFlashing;
     }
 
     protected internal override void Start() => Unpause(true);
@@ -149,6 +152,14 @@ public sealed partial class OptionsPanel : CachedReferences
         GameOptions.SetVibrate(vibrateOption.active);
     }
 
+    public void ToggleReduceFlashing()
+    {
+        if (reduceFlashingOption == null) return;
+        reduceFlashingOption.active = !reduceFlashingOption.active;
+        Refresh(reduceFlashingOption);
+        GameOptions.SetReduceFlashing(reduceFlashingOption.active);
+    }
+
     public void BackToMenu()
     {
         Unpause(true);
@@ -169,6 +180,7 @@ public sealed partial class OptionsPanel : CachedReferences
         Refresh(musicOption);
         Refresh(sfxOption);
         Refresh(vibrateOption);
+        if (reduceFlashingOption != null) Refresh(reduceFlashingOption);
     }
 
     void Refresh(ToggleOption option)

@@ -13,6 +13,11 @@ public sealed class FeedbackPlayer : Component
     public static bool ShakeEnabled { get; set; } = true;
     /// <summary>Off skips every vibration; an option of the player.</summary>
     public static bool VibrationEnabled { get; set; } = true;
+    /// <summary>On tones down hit flashes, muzzle flashes and rays; an option of the player. Flash steps are left to
+    /// their authors, as they drive squashes and pops as well as light.</summary>
+    public static bool ReduceFlashing { get; set; }
+    /// <summary>A flash's strength under <see cref="ReduceFlashing"/>.</summary>
+    public const float ReducedFlash = 0.35f;
 
     struct Running
     {

@@ -6,9 +6,21 @@ using Ringwall.Platform.Render;
 
 namespace Ringwall.Presentation;
 
-/// <summary>Hands out pooled damage numbers.</summary>
-public sealed class DamageNumbersManager : Component, IDamageNumbers
+/// <summary>
+/// Hands out pooled damage numbers, one for every hit the battle tells of. A number is nudged up or aside
+/// so it never covers one still showing, and a hit well above the usual is drawn larger and brighter.
+/// </summary>
+public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEventListener
 {
+    public static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
+    static readonly Color BigColor = new(1f, 0.96f, 0.78f, 1f);
+    /// <summary>Height of a usual number, world units.</summary>
+    public const float BaseSize = 0.18f;
+    /// <summary>The largest number, as a multiple of <see cref="BaseSize"/>.</summary>
+    public const float MaxScale = 1.6f;
+    /// <summary>A glyph's width as a share of the number's height (the font's figures, with the outline).</summary>
+    const float GlyphWidth = 0.62f;
+
     public VorneObjectPooler<DamageText> pooler = new();
     /// <summary>The most numbers up at once.</summary>
     public int maxShown = MaxShown;
@@ -18,11 +30,43 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers
     DamageText?[] shown = [];
     int next;
 
-    protected internal override void Awake() => pooler.Initialize();
+    List<DamageText> live = new(256);
+    NumberSpots spots = new();
+    BattleEvents? hub;
+    float usual;
 
-    /// <summary>Shows the number at a world point in a colour; it drifts up and is gone after its life.</summary>
+    /// <summary>The numbers showing now.</summary>
+    public IReadOnlyList<DamageText> Live => live;
+
+    protected internal override void Awake()
+    {
+        pooler.Initialize();
+        // Room for as many numbers as the pool may hold, made now rather than in a busy moment.
+        live = new List<DamageText>(pooler.maxPoolSize);
+        spots = new NumberSpots(pooler.maxPoolSize);
+    }
+
+    protected internal override void Start()
+    {
+        hub = GameManager.Instance?.events;
+        hub?.Subscribe(this);
+    }
+
+    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        if (e.Kind == BattleEventKind.Hit) CreateDamageText(e.Position, (int)e.Amount, DamageColor);
+    }
+
+    /// <summary>Shows the number at a world point in a colour, or the nearest free spot above or beside it; it drifts up and is gone after its life.</summary>
     public void CreateDamageText(Vector3 position, int damage, Color color)
     {
+        var scale = ScaleFor(damage, usual);
+        // The usual hit follows the recent ones slowly, so one big hit stands out and a stronger castle soon reads as usual.
+        usual = usual <= 0f ? Math.Max(1, Math.Abs(damage)) : usual + (Math.Abs(damage) - usual) * 0.05f;
+        var size = BaseSize * scale;
+        var width = Width(damage, size);
         // Past this many at once the oldest number is taken over: a crowd hit by every tower would otherwise build
         // (and later destroy) numbers without end, and a thousand overlapping ones read as none.
         if (shown.Length != maxShown) shown = new DamageText?[Math.Max(1, maxShown)];
@@ -38,9 +82,89 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers
         else text = pooler.Get();
         shown[slot] = text;
         text.shownSlot = slot;
-        text.MyTransform.Position = position;
+        text.manager = this;
+        text.MyTransform.Position = FreeSpot(position, width, size, out var drifted);
         text.SetDamage(damage);
-        text.SetColor(color);
+        text.text.Size = size;
+        text.SetColor(scale > 1f ? Color.Lerp(color, BigColor, (scale - 1f) / (MaxScale - 1f)) : color);
+        if (text.liveIndex < 0)
+        {
+            text.liveIndex = live.Count;
+            live.Add(text);
+        }
+        else spots.Remove(text.spot);
+        text.spot = spots.Add(drifted, new Vector2(width, size) * 0.5f);
+    }
+
+    /// <summary>1 up to twice the usual hit, growing with its logarithm to <see cref="MaxScale"/> at about five times.</summary>
+    public static float ScaleFor(int damage, float usual)
+    {
+        if (usual <= 0f || damage <= usual * 2f) return 1f;
+        return Math.Min(MaxScale, 1f + 0.45f * MathF.Log2(damage / usual) - 0.45f);
+    }
+
+    static float Width(int damage, float size)
+    {
+        int digits = damage < 0 ? 2 : 1;
+        for (int v = Math.Abs(damage); v >= 10; v /= 10) digits++;
+        return (digits * GlyphWidth + 0.2f) * size;
+    }
+
+    /// <summary>
+    /// The first of a few spots, from the point itself upwards and to the sides, where the number covers none
+    /// showing. With every spot taken, the last.
+    /// </summary>
+    Vector3 FreeSpot(Vector3 at, float width, float height, out Vector2 drifted)
+    {
+        var halfSize = new Vector2(width, height) * 0.5f;
+        // Compared where each number would stand at time 0, so numbers shown at different times compare alike.
+        var back = DriftBack();
+        var candidate = at;
+        drifted = default;
+        for (int k = 0; k < SpotCount; k++)
+        {
+            var (dx, dy) = Spots[k];
+            candidate = at + new Vector3(dx * width, dy * height, 0f);
+            drifted = new Vector2(candidate.X, candidate.Y) - back;
+            if (spots.IsFree(drifted, halfSize)) return candidate;
+        }
+        return candidate;
+    }
+
+    /// <summary>How far a number of the default drift has moved since time 0.</summary>
+    static Vector2 DriftBack() => new Vector2(0f, 1f) * (DefaultSpeed * Time.time);
+
+    const float DefaultSpeed = 0.5f;
+
+    /// <summary>
+    /// Offsets in number widths and heights, nearest first: the column above the point, and beside it a column
+    /// each way set half a number higher, so a pile of hits fans out upwards like a stack.
+    /// </summary>
+    static readonly (float X, float Y)[] Spots = BuildSpots();
+    static readonly int SpotCount = Spots.Length;
+
+    static (float X, float Y)[] BuildSpots()
+    {
+        var list = new List<(float X, float Y)>();
+        for (int row = 0; row < 5; row++)
+        {
+            list.Add((0f, row * 1.05f));
+            list.Add((-1.05f, row * 1.05f + 0.5f));
+            list.Add((1.05f, row * 1.05f + 0.5f));
+        }
+        return list.ToArray();
+    }
+
+    internal void Forget(DamageText text)
+    {
+        int i = text.liveIndex;
+        if (i < 0 || i >= live.Count || live[i] != text) return;
+        var last = live[^1];
+        live[i] = last;
+        last.liveIndex = i;
+        live.RemoveAt(live.Count - 1);
+        text.liveIndex = -1;
+        spots.Remove(text.spot);
     }
 
     /// <summary>The pooled number: an outlined world text drawn above the enemies.</summary>
@@ -49,7 +173,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers
         var root = new SceneObject("DamageText", parent);
         root.SetActive(false);
         var text = root.AddComponent<WorldText>();
-        text.Size = 0.18f;
+        text.Size = BaseSize;
         text.Bold = true;
         text.Outline = true;
         text.SortingOrder = BattleLayers.NumberOrder;

@@ -27,7 +27,13 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
     public void SetSpeed(float speed) => this.speed = speed;
     public void SetLifeTime(float lifeTime) => this.lifeTime = lifeTime;
 
+    internal DamageNumbersManager? manager;
+    internal int liveIndex = -1;
+    internal int spot;
+
     public override void GotFromPool() => lifeTime = 0.5f;
+
+    public override void ReleasedToPool() => manager?.Forget(this);
 
     protected internal override void Update()
     {

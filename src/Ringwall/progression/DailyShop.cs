@@ -60,16 +60,8 @@ public static class DailyShop
         return set;
     }
 
-    /// <summary>
-    /// Adds a reward to a balance without passing the largest balance there can be (the rest is lost rather
-    /// than wrapping round to a negative balance); negative rewards add nothing.
-    /// </summary>
-    public static void Grant(PlayerData wallet, CurrencyType currency, int amount)
-    {
-        wallet.LoadCurrency();
-        long room = (long)int.MaxValue - (currency == CurrencyType.Gold ? wallet.gold : wallet.gems);
-        wallet.AddCurrency(currency, (int)Math.Clamp(amount, 0L, Math.Max(0L, room)));
-    }
+    /// <summary>Adds a reward through the wallet, which stops at the largest balance; a negative reward adds nothing.</summary>
+    public static void Grant(PlayerData wallet, CurrencyType currency, int amount) => wallet.AddCurrency(currency, Math.Max(0, amount));
 
     static JsonSerializerOptions Options(Func<string, DailyOfferOptionScriptable?> lookup)
         => Json.CreateOptions(new IdReferenceConverter<DailyOfferOptionScriptable>(o => o.offerID.uniqueID, lookup, unknownAsNull: true));

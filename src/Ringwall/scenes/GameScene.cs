@@ -52,6 +52,7 @@ public static class GameScene
         cameraObject.AddComponent<Camera>();
         var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
         cameraObject.AddComponent<AspectRatioFixer>();
+        cameraObject.AddComponent<ScreenShake>();
         var view = new Vector2(AspectRatioFixer.ViewWidth, virtualCamera.OrthographicSize * 2f);
 
         var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
@@ -76,10 +77,10 @@ public static class GameScene
         experience.expBarFill = expFill;
         experience.expBarText = expText;
         experience.levelText = levelText;
-        experience.expPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Experience), 64, 512);
+        experience.expPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Experience)), 64, 512);
         var gold = hud.AddComponent<GoldHandler>();
         gold.goldText = goldText;
-        gold.goldPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Gold), 32, 512);
+        gold.goldPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Gold)), 32, 512);
         var skills = battle.AddComponent<SkillsManager>();
         skills.allTowers = progress.UnlockedTowers;
         skills.allPassives = new List<PassiveSkillCardData>(progress.OfferedPassives ?? (IEnumerable<PassiveSkillCardData>)content.passives);
@@ -89,7 +90,7 @@ public static class GameScene
         castle.experienceHandler = experience;
         castle.goldHandler = gold;
         castle.skillsManager = skills;
-        castle.healthPickupPool = Pool<ExpPickup>(BattleTemplates.Pickup(ExpPickup.Type.Health), 8, 128);
+        castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health)), 8, 128);
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
         BuildCastleHealth(castle);
@@ -102,6 +103,10 @@ public static class GameScene
         game.progress = progress;
         game.events = managers.AddComponent<BattleEvents>();
         game.events.Subscribe(managers.AddComponent<BattleResults>());
+        managers.AddComponent<BattleSounds>();
+        managers.AddComponent<DamageMeter>();
+        managers.AddComponent<LootSparks>();
+        managers.AddComponent<CastleFlash>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;
@@ -119,8 +124,9 @@ public static class GameScene
         numbers.pooler = Pool<DamageText>(DamageNumbersManager.DamageNumber(), 64, 1024);
         var ui = managers.AddComponent<UIManager>();
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
-        ui.gameOverScreen = EndGameTemplate.Screen;
+        ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen);
         Menu.BattleControls.Build(hud.Transform);
+        BattleBanners.Build(managers, hud.Transform, battle.Transform);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;
@@ -129,6 +135,14 @@ public static class GameScene
         game.uiManager = ui;
         battle.SetActive(true);
     }
+
+    /// <summary>The pickup with the crystal bob on its picture, which hangs below the flying object.</summary>
+    static Template Bobbing(Template pickup) => new(pickup.Name, parent =>
+    {
+        var root = pickup.Instantiate(parent);
+        root.Find(BattleTemplates.PickupPicture)?.AddComponent<CrystalTween>();
+        return root;
+    });
 
     static VorneObjectPooler<T> Pool<T>(Template template, int size, int max) where T : VorneObjectPooler<T>.PooledObject
         => new() { pooledObjectTemplate = template, defaultPoolSize = size, maxPoolSize = max };

@@ -271,7 +271,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 840f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1000f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -279,16 +279,17 @@ public static class MenuScene
         var settings = root.AddComponent<Settings>();
         settings.background = dim;
         settings.panel = panel;
-        Toggle(panel.Transform, "Music", "Music", 250f, GameOptions.MusicKey);
-        Toggle(panel.Transform, "Sfx", "Sound effects", 95f, GameOptions.SfxKey);
-        Toggle(panel.Transform, "Vibrate", "Vibration & shake", -60f, GameOptions.VibrateKey);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -230f), new Vector2(360f, 120f), "Privacy", 44f);
+        Toggle(panel.Transform, "Music", "Music", 330f, GameOptions.MusicKey);
+        Toggle(panel.Transform, "Sfx", "Sound effects", 175f, GameOptions.SfxKey);
+        Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
+        Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -305f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -230f), new Vector2(360f, 120f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
-        var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(760f, 50f), 28f,
-            "Ringwall " + Engine.Current.AppVersion, bold: false);
+        var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);
+        version.SceneObject.AddComponent<Presentation.VersionText>();
         root.SetActive(true);
     }
 

@@ -28,7 +28,7 @@ public class BouncingProjectile : Projectile
         if (!other.CompareTag(EnemyTag)) return;
         var enemy = EnemyOf(other);
         if (enemy == null) return;
-        enemy.TakeDamage(damage);
+        enemy.TakeDamage(damage, source);
         if (hitSet.Add(enemy)) hitEnemies.Add(enemy);
         var t = MyTransform;
         if (knockbackForce > 0) enemy.Knockback(t.Up, knockbackForce, false);

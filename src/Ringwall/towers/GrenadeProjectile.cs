@@ -70,6 +70,7 @@ public class GrenadeProjectile : Projectile
         var position = MyTransform.Position;
         var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
         var castle = GameManager.Instance?.playerCastle;
+        GameManager.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));
         for (int i = 0; i < count; i++)
         {
             var other = blastHits[i];
@@ -77,7 +78,7 @@ public class GrenadeProjectile : Projectile
             if (!other.CompareTag(EnemyTag)) continue;
             var enemy = EnemyOf(other);
             if (enemy == null) continue;
-            enemy.TakeDamage(damage);
+            enemy.TakeDamage(damage, source);
             if (knockbackForce > 0) enemy.Knockback(PushDirection(position, enemy.MyTransform.Position, castle?.MyTransform.Position, knockbackForce), knockbackForce, false);
         }
         Tween.Delay(AfterBlast, release, this);

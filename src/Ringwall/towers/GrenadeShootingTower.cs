@@ -76,6 +76,7 @@ public class GrenadeShootingTower : ShootingTower
         grenade.damage = projectileData.damage;
         grenade.knockbackForce = projectileData.knockbackForce;
         grenade.explosionRadius = ExplosionRadius;
+        grenade.source = this;
         grenade.StartAnimatingTowardsDestination(destination);
     }
 
@@ -85,6 +86,7 @@ public class GrenadeShootingTower : ShootingTower
         var origin = Volley.PositionOf(bulletSpawnPoint);
         CreateProjectile(origin, destination);
         effects?.Shot(this, origin, Volley.Direction(origin, destination));
+        RaiseShot(origin);
     }
 
     /// <summary>One grenade waiting for its delay; back to the tower's spares once thrown.</summary>

@@ -23,6 +23,8 @@ public sealed class MagicRay : CachedReferences
 {
     public const float TickSeconds = 0.2f;
     public const float Length = 8f;
+    /// <summary>The beam's alpha under the reduce-flashing option.</summary>
+    public const float ReducedAlpha = 0.45f;
     const double WaitMargin = 1e-6;
 
     static readonly Action<object?> hide = static state => ((MagicRay)state!).MySceneObject.SetActive(false);
@@ -37,6 +39,8 @@ public sealed class MagicRay : CachedReferences
     public LineRenderer? line;
     /// <summary>Thickness of the drawn beam at full width, as a multiple of <see cref="width"/>.</summary>
     public float lineWidthFactor = 1f;
+    /// <summary>The tower firing the ray, credited with its hits.</summary>
+    public Tower? source;
 
     bool damaging;
     double nextTick;
@@ -60,6 +64,7 @@ public sealed class MagicRay : CachedReferences
         Tween.Kill(MySceneObject);
         MyTransform.LocalScale = new Vector3(0f, 1f, 1f);
         Tween.Scale(MyTransform, new Vector3(width, 1f, 1f), 0.2f);
+        if (line != null) line.Alpha = FeedbackPlayer.ReduceFlashing ? ReducedAlpha : 1f;
         damaging = true;
         nextTick = Time.timeAsDouble + TickSeconds;
         stopPending = false;
@@ -132,7 +137,7 @@ public sealed class MagicRay : CachedReferences
             if (!other.CompareTag(Projectile.EnemyTag)) continue;
             var enemy = Projectile.EnemyOf(other);
             if (enemy == null) continue;
-            enemy.TakeDamage(tickDamage);
+            enemy.TakeDamage(tickDamage, source);
             if (tickKnockbackForce > 0) enemy.Knockback(up, tickKnockbackForce, false);
         }
     }

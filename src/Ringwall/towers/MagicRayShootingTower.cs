@@ -27,10 +27,12 @@ public class MagicRayShootingTower : ShootingTower
                 var spawn = bulletSpawnPoint.Position;
                 var d = Geometry.Direction(spawn, e.midPoint.Position);
                 magicRay.MyTransform.Position = spawn;
+                magicRay.source = this;
                 var width = rayWidthPerLevel.Length == 0 ? magicRay.width : rayWidthPerLevel[Math.Min(currentLevel, rayWidthPerLevel.Length - 1)];
                 magicRay.StartRay(d, width, projectileData.damage, projectileData.knockbackForce);
                 magicRay._StopRayAfterSeconds(projectileData.timeToLive * (1f + castle.GetPassiveStatMultiplier(Stat.EffectDuration)));
                 effects?.Shot(this, new Vector2(spawn.X, spawn.Y), new Vector2(d.X, d.Y));
+                RaiseShot(new Vector2(spawn.X, spawn.Y));
             }
         }
         StartShootCooldown();

@@ -28,6 +28,8 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     public float speed = 10f;
     internal float damage;
     internal int bulletHealth = 1;
+    /// <summary>The tower that launched it, credited with its hits.</summary>
+    public Tower? source;
     /// <summary>Push per hit; 0 or less = none.</summary>
     public float knockbackForce;
     /// <summary>The drawing parts, hidden for the first frame after a take.</summary>
@@ -108,7 +110,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
         if (bulletHealth <= 0 || !other.CompareTag(EnemyTag)) return;
         var enemy = EnemyOf(other);
         if (enemy == null) return;
-        enemy.TakeDamage(damage);
+        enemy.TakeDamage(damage, source);
         if (knockbackForce > 0) enemy.Knockback(MyTransform.Up, knockbackForce, false);
         bulletHealth--;
         if (bulletHealth <= 0 && !inPool) objectPool?.Release(this);

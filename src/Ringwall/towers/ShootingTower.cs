@@ -33,6 +33,8 @@ public partial class ShootingTower : Tower
     public Transform bulletSpawnPoint = null!;
     public ProjectileTargetType targetType;
     public bool addDurationToCooldown;
+    /// <summary>The authored kind, told with every shot so each kind can sound its own.</summary>
+    public TowerKind kind;
     /// <summary>Muzzle flash and recoil, when the template has them.</summary>
     public TowerShotEffects? effects;
 
@@ -168,6 +170,7 @@ public partial class ShootingTower : Tower
         var count = Volley.Fill(p, d, attackData, launches);
         for (int i = 0; i < count; i++) CreateProjectile(launches[i].Origin, launches[i].Direction);
         effects?.Shot(this, p, d);
+        RaiseShot(p);
     }
 
     /// <summary>Launches one projectile from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
@@ -180,7 +183,12 @@ public partial class ShootingTower : Tower
         var speed = projectileData.speed * (1f + Castle.GetPassiveStatMultiplier(Stat.BulletSpeed));
         projectile.Arm(speed, projectileData.damage, projectileData.bulletHealth, projectileData.knockbackForce);
         projectile.DeactivateAfter(projectileData.timeToLive);
+        projectile.source = this;
     }
+
+    /// <summary>Tells the battle a shot left the muzzle at <paramref name="from"/>.</summary>
+    protected void RaiseShot(Vector2 from) =>
+        GameManager.Raise(new BattleEvent(BattleEventKind.Shot, new Vector3(from.X, from.Y, 0f), index: (int)kind, source: this));
 
     /// <summary>The direction and the shots still to fire of one attack; back to the tower's spares after the last.</summary>
     sealed class PendingVolley(ShootingTower tower)

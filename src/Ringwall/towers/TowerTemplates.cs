@@ -39,6 +39,7 @@ public static class TowerTemplates
         };
         tower.skillData = card;
         tower.targetType = definition.targetType;
+        tower.kind = definition.kind;
         tower.addDurationToCooldown = definition.addDurationToCooldown;
 
         var levelsObject = new SceneObject("Levels", root.Transform);

@@ -100,6 +100,7 @@ public class EnemyTests
         Assert.Equal(-10, enemy.health);
         Assert.Equal(waiting + 1, rig.Enemies.enemyPools[0].Pool!.CountInactive);
         Assert.Equal(0, rig.Host.Log.ErrorCount);
+        rig.Host.Step();
         Assert.Equal(before + 2, numbers.CountActive);
     }
 

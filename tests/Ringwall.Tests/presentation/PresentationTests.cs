@@ -18,12 +18,15 @@ public class PresentationTests
         var enemy = rig.Place(new Vector3(1f, 2f, 0f));
         var pool = rig.Numbers.pooler.Pool!;
 
+        var hitAt = enemy.midPoint.Position;
         enemy.TakeDamage(12);
+        // The number comes from the hit's event, heard at the end of the frame.
+        rig.Host.Step();
         var number = rig.Numbers.pooler.Pool!.CountActive == 1 ? FindActive(rig) : null;
         Assert.NotNull(number);
         Assert.Equal(("12", new Color(0.97f, 0.77f, 0.2f, 1f)), (number.text.Value, number.text.Color));
         var start = number.MyTransform.Position;
-        Assert.Equal(enemy.midPoint.Position, start);
+        Assert.Equal(hitAt, start);
 
         rig.Host.Step(44);
         Assert.False(number.InPool);

@@ -106,6 +106,8 @@ public class CrashTests(ITestOutputHelper output)
                 var refused = new Run();
                 using var second = StartChild(dll, folder, refused);
                 Assert.True(second.WaitForExit(60_000));
+                // Only the wait without a limit also waits for the redirected output to be read to its end.
+                second.WaitForExit();
                 Assert.Equal(5, second.ExitCode);
                 Assert.Equal(["LOCKED"], refused.Other);
             }

@@ -1,0 +1,148 @@
+using Ringwall.Common;
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.Render;
+using Ringwall.Platform.Tweens;
+using Ringwall.Platform.UI;
+
+namespace Ringwall.Presentation;
+
+/// <summary>
+/// The battle's banners: the wave banner with its number and the level's progress at every wave start, and a
+/// cheer on a streak of level-ups, a wave survived and the victory.
+/// </summary>
+public sealed class BattleBanners : Component, IBattleEventListener
+{
+    public const float BannerIn = 0.3f, BannerOut = 0.45f;
+    /// <summary>Where the cheer pops, canvas units above the centre; the castle stands at the centre.</summary>
+    public const float CheerHeight = 330f;
+    public const int CheerSortOrder = 65;
+
+    static readonly string[] StreakWords = { "Level streak!", "On a roll!", "Unstoppable!" };
+    static readonly string[] VictoryWords = { "Well fought!", "Triumph!", "Glorious!" };
+
+    public EnemyWaveIndicator banner = null!;
+    /// <summary>Seconds the wave banner stays before it fades.</summary>
+    public float bannerStay = 1.6f;
+    public Text? bannerTotal;
+    public CheerText cheer = null!;
+
+    readonly LevelUpStreak streak = new();
+    BattleEvents? hub;
+
+    protected internal override void Start()
+    {
+        hub = GameManager.Instance?.events;
+        hub?.Subscribe(this);
+    }
+
+    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BattleEventKind.WaveStart:
+                ShowWave(e.Index, e.Count);
+                break;
+            case BattleEventKind.LevelUp:
+                if (streak.LevelUp(Time.time)) cheer.StartAnimation(StreakWords[Math.Min(streak.Run / LevelUpStreak.Every, StreakWords.Length) - 1]);
+                break;
+            case BattleEventKind.WaveCleared:
+                // The last wave's end is the victory's to cheer.
+                if (e.Index + 1 < e.Count) cheer.StartAnimation("Wave " + NumberTexts.Of(e.Index + 1) + " cleared!");
+                break;
+            case BattleEventKind.Victory:
+                var castle = GameManager.Instance?.playerCastle;
+                cheer.StartAnimation(castle != null && castle.Health >= castle.MaxHealth ? "Flawless!"
+                    : VictoryWords[SceneObject.Engine.CosmeticRandom.Range(0, VictoryWords.Length)]);
+                break;
+        }
+    }
+
+    /// <summary>Wave <paramref name="index"/> (from 0) of <paramref name="count"/>: the number, and the bar gliding to the share of waves begun.</summary>
+    void ShowWave(int index, int count)
+    {
+        Tween.Kill(banner.SceneObject);
+        banner.Initialize(index + 1);
+        if (bannerTotal != null) bannerTotal.Value = "of " + NumberTexts.Of(count);
+        banner.fill.FillAmount = count > 0 ? index / (float)count : 0f;
+        banner.Show(BannerIn);
+        banner.SetProgress(count > 0 ? (index + 1) / (float)count : 1f);
+        banner.Hide(BannerOut, BannerIn + bannerStay);
+    }
+
+    /// <summary>Builds the banner into the HUD and the cheer on a canvas of its own, above the end screen, with its sparks in the world.</summary>
+    public static BattleBanners Build(SceneObject host, Transform hud, Transform world)
+    {
+        var banners = host.AddComponent<BattleBanners>();
+
+        var root = HudUi.Box("WaveBanner", hud, HudUi.Centre, new Vector2(0f, 560f), new Vector2(700f, 230f));
+        root.SetActive(false);
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var back = UiBox.Create("Back", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        back.Sprite = "ui/panel_navy";
+        back.RaycastTarget = false;
+        HudUi.Label("Title", root.Transform, HudUi.Centre, new Vector2(-95f, 38f), new Vector2(240f, 100f), 68f, "Wave").Alignment = Alignment.MiddleRight;
+        var indicator = root.AddComponent<EnemyWaveIndicator>();
+        indicator.waveNumber = HudUi.Label("Number", root.Transform, HudUi.Centre, new Vector2(70f, 42f), new Vector2(140f, 120f), 104f, "1");
+        indicator.waveNumber.Color = new Color(0.97f, 0.77f, 0.2f);
+        indicator.waveNumber.OutlineWidth = 3f;
+        var total = HudUi.Label("Total", root.Transform, HudUi.Centre, new Vector2(225f, 30f), new Vector2(170f, 70f), 40f, "of 1", bold: false);
+        total.Alignment = Alignment.MiddleLeft;
+        var bar = HudUi.Picture("Bar", root.Transform, "ui/bar_bg", HudUi.Centre, new Vector2(0f, -62f), new Vector2(560f, 40f));
+        var fill = UiBox.Create("Fill", bar.SceneObject.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8f, -8f)).AddComponent<Image>();
+        fill.Sprite = "ui/bar_fill";
+        fill.Color = new Color(0.97f, 0.77f, 0.2f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        indicator.fill = fill;
+        root.SetActive(true);
+        banners.banner = indicator;
+        banners.bannerTotal = total;
+
+        var cheerCanvas = new SceneObject("CheerCanvas", host.Transform, ui: true);
+        cheerCanvas.AddComponent<Canvas>().SortOrder = CheerSortOrder;
+        var cheerRoot = HudUi.Box("Cheer", cheerCanvas.Transform, HudUi.Centre, new Vector2(0f, CheerHeight), new Vector2(640f, 300f));
+        cheerRoot.SetActive(false);
+        var cheer = cheerRoot.AddComponent<CheerText>();
+        var picture = UiBox.Create("Picture", cheerRoot.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        picture.RaycastTarget = false;
+        picture.Sprite = "ui/cheer_burst";
+        cheer.image = picture;
+        cheer.sprites = ["ui/cheer_burst", "ui/cheer_ribbon_green", "ui/cheer_ribbon_purple"];
+        var caption = HudUi.Label("Caption", picture.SceneObject.Transform, HudUi.Centre, new Vector2(0f, 6f), new Vector2(560f, 120f), 64f, "");
+        caption.OutlineWidth = 3f;
+        cheer.caption = caption;
+        cheer.particle = Sparks(world);
+        cheerRoot.SetActive(true);
+        banners.cheer = cheer;
+        return banners;
+    }
+
+    static ParticleSystem Sparks(Transform world)
+    {
+        var obj = new SceneObject("CheerSparks", world);
+        // The cheer's canvas height in world units: the view is 5 units across a 1080-unit canvas.
+        obj.Transform.LocalPosition = new Vector3(0f, CheerHeight * 5f / 1080f, 0f);
+        var sparks = obj.AddComponent<ParticleSystem>();
+        sparks.Capacity = 64;
+        sparks.Looping = false;
+        sparks.EmissionRate = 0f;
+        sparks.StartLifetime = new FloatRange(0.4f, 0.8f);
+        sparks.StartSpeed = new FloatRange(1.2f, 2.6f);
+        sparks.StartSize = new FloatRange(0.05f, 0.11f);
+        sparks.EndSizeMultiplier = 0.3f;
+        sparks.StartColor = new Color(1f, 0.88f, 0.4f, 1f);
+        sparks.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        sparks.Gravity = new Vector2(0f, -2.5f);
+        sparks.Spread = 360f;
+        sparks.ShapeRadius = 0.3f;
+        sparks.Sprite = "fx/spark";
+        sparks.SortingOrder = BattleLayers.BarOrder + 10;
+        return sparks;
+    }
+}

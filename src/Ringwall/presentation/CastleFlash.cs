@@ -1,0 +1,53 @@
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.Render;
+
+namespace Ringwall.Presentation;
+
+/// <summary>Flashes the castle's white silhouette over it when it is hit, fading in a tenth of a second; softer under reduce flashing.</summary>
+public sealed class CastleFlash : Component, IBattleEventListener
+{
+    public const float Seconds = 0.12f, Peak = 0.75f;
+
+    BattleEvents? hub;
+    CastleSizeLevel? size;
+    SpriteRenderer? flash;
+    float left, peak;
+
+    /// <summary>The silhouette being faded, once the castle has been hit.</summary>
+    public SpriteRenderer? Flash => flash;
+
+    protected internal override void Start()
+    {
+        hub = GameManager.Instance?.events;
+        hub?.Subscribe(this);
+    }
+
+    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        if (e.Kind != BattleEventKind.CastleHit) return;
+        var castle = GameManager.Instance?.playerCastle;
+        if (castle == null) return;
+        // The castle's picture changes with its size; look again only when it has.
+        var current = castle.SceneObject.GetComponentInChildren<CastleSizeLevel>();
+        if (current != size)
+        {
+            if (flash != null) flash.Alpha = 0f;
+            size = current;
+            flash = current?.SceneObject.Find("Sprite")?.Find(BattleTemplates.CastleFlashName)?.GetComponent<SpriteRenderer>();
+        }
+        if (flash == null) return;
+        peak = FeedbackPlayer.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
+        left = Seconds;
+        flash.Alpha = peak;
+    }
+
+    protected internal override void Update()
+    {
+        if (left <= 0f || flash == null) return;
+        left -= Time.deltaTime;
+        flash.Alpha = left > 0f ? peak * left / Seconds : 0f;
+    }
+}

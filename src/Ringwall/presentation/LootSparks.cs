@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ringwall.Battle;
+using Ringwall.Platform;
+using Ringwall.Platform.Render;
+
+namespace Ringwall.Presentation;
+
+/// <summary>
+/// What an elite or a boss leaves behind: a few glinting drops that pop out where it fell, scatter, rest and
+/// fly into the castle (the scene's player), as dropped items do.
+/// </summary>
+public sealed class LootSparks : Component, IBattleEventListener
+{
+    public const int EliteDrops = 3, BossDrops = 10;
+    public const float DropSize = 0.12f;
+    static readonly Color Glint = new(1f, 0.9f, 0.45f, 1f);
+
+    BattleEvents? hub;
+
+    protected internal override void Start()
+    {
+        hub = GameManager.Instance?.events;
+        hub?.Subscribe(this);
+    }
+
+    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
+
+    public void OnBattleEvent(in BattleEvent e)
+    {
+        if (e.Kind != BattleEventKind.Kill || e.Subject is not Enemy enemy) return;
+        int drops = enemy.isBoss ? BossDrops : enemy.isElite ? EliteDrops : 0;
+        for (int i = 0; i < drops; i++) Drop(e.Position);
+    }
+
+    /// <summary>One drop at a world point; it lies on the ground a little below where it popped.</summary>
+    public static ItemDropParticle Drop(Vector3 at)
+    {
+        var obj = new SceneObject("ItemDrop");
+        obj.Transform.Position = at;
+        obj.Transform.LocalScale = Vector3.One;
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = "fx/spark";
+        renderer.Size = new Vector2(DropSize, DropSize);
+        renderer.Color = Glint;
+        renderer.SortingOrder = BattleLayers.PickupOrder + 1;
+        var particle = obj.AddComponent<ItemDropParticle>();
+        particle.GroundPosY = at.Y - 0.08f;
+        return particle;
+    }
+}

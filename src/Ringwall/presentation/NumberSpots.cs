@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Ringwall.Presentation;
+
+/// <summary>
+/// Where the damage numbers showing now stand, bucketed on a grid so a new number looks only at its
+/// neighbours. Every number drifts alike, so each is kept by where it would stand at time 0: those
+/// places never move, and a number placed clear stays clear. Allocates only when it grows.
+/// </summary>
+internal sealed class NumberSpots
+{
+    // About twice the half size of the largest number, so a look reaches one cell around its own.
+    const float Cell = 0.8f;
+    const int Buckets = 1024;
+
+    readonly int[] head = new int[Buckets];
+    int[] next, bucketOf;
+    Vector2[] centre, half;
+    int freeHead = -1, used;
+    float widest;
+
+    /// <param name="capacity">The most numbers that show at once (the pool's limit), so a busy moment never grows it.</param>
+    public NumberSpots(int capacity = 256)
+    {
+        capacity = Math.Max(16, capacity);
+        next = new int[capacity];
+        bucketOf = new int[capacity];
+        centre = new Vector2[capacity];
+        half = new Vector2[capacity];
+        Array.Fill(head, -1);
+    }
+
+    /// <summary>Keeps a number's box (centre and half size at time 0); returns its slot.</summary>
+    public int Add(Vector2 at, Vector2 halfSize)
+    {
+        int slot;
+        if (freeHead >= 0)
+        {
+            slot = freeHead;
+            freeHead = next[slot];
+        }
+        else
+        {
+            if (used == next.Length) Grow();
+            slot = used++;
+        }
+        centre[slot] = at;
+        half[slot] = halfSize;
+        widest = MathF.Max(widest, MathF.Max(halfSize.X, halfSize.Y));
+        int b = Bucket(Cx(at.X), Cx(at.Y));
+        bucketOf[slot] = b;
+        next[slot] = head[b];
+        head[b] = slot;
+        return slot;
+    }
+
+    public void Remove(int slot)
+    {
+        int b = bucketOf[slot];
+        if (head[b] == slot) head[b] = next[slot];
+        else
+        {
+            int s = head[b];
+            while (s >= 0 && next[s] != slot) s = next[s];
+            if (s < 0) return;
+            next[s] = next[slot];
+        }
+        next[slot] = freeHead;
+        freeHead = slot;
+    }
+
+    /// <summary>True when a box at <paramref name="at"/> of half size <paramref name="halfSize"/> covers no kept one.</summary>
+    public bool IsFree(Vector2 at, Vector2 halfSize)
+    {
+        int reach = (int)MathF.Ceiling((MathF.Max(halfSize.X, halfSize.Y) + widest) / Cell);
+        int cx = Cx(at.X), cy = Cx(at.Y);
+        for (int y = cy - reach; y <= cy + reach; y++)
+            for (int x = cx - reach; x <= cx + reach; x++)
+            {
+                for (int s = head[Bucket(x, y)]; s >= 0; s = next[s])
+                {
+                    var d = Vector2.Abs(centre[s] - at);
+                    var h = half[s] + halfSize;
+                    if (d.X < h.X && d.Y < h.Y) return false;
+                }
+            }
+        return true;
+    }
+
+    static int Cx(float v) => (int)MathF.Floor(v / Cell);
+
+    // Cells far apart may share a bucket; the box test tells them apart.
+    static int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) % Buckets);
+
+    void Grow()
+    {
+        int n = next.Length * 2;
+        Array.Resize(ref next, n);
+        Array.Resize(ref bucketOf, n);
+        Array.Resize(ref centre, n);
+        Array.Resize(ref half, n);
+    }
+}

@@ -30,7 +30,8 @@ public sealed class CommandLine
           xvfb-run -a -s "-screen 0 1280x1280x24" ringwall --screenshot-after 2 --out shot.png --quit-after 3
         """;
 
-    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "shop", "shop-item", "chest", "wave", "cheer", "showcase" };
+    public static readonly string[] Scenes = { "menu", "picker", "settings", "options", "victory", "defeat", "shop", "shop-item", "chest", "wave", "cheer",
+        "towers", "tower-popup", "talents", "gear", "gear-item", "merge", "showcase" };
 
     public CommandVerb Verb { get; private set; }
     public int? Seed { get; private set; }
@@ -124,9 +125,19 @@ public sealed class CommandLine
         if (command == tree.Simulate)
         {
             Verb = CommandVerb.Simulate;
-            if (result.GetResult(tree.World) == null || result.GetResult(tree.Level) == null) return "--world and --level are required.";
+            var campaign = result.GetValue(tree.Campaign);
+            bool world = result.GetResult(tree.World) != null, level = result.GetResult(tree.Level) != null;
+            if (campaign)
+            {
+                if (world || level) return "--campaign plays every level; it takes no --world or --level.";
+                if (result.GetResult(tree.SimulationDataDir) != null) return "--campaign starts from a fresh profile; it takes no --data-dir.";
+                if (result.GetResult(tree.Runs) != null) return "--campaign plays the campaign once; it takes no --runs.";
+                if (result.GetResult(tree.SimulationDevOverrides) != null) return "--campaign plays the campaign as it is authored; it takes no --dev-overrides.";
+            }
+            else if (!world || !level) return "--world and --level are required.";
             Simulation = new SimulationOptions
             {
+                Campaign = campaign,
                 World = result.GetValue(tree.World),
                 Level = result.GetValue(tree.Level),
                 Runs = result.GetResult(tree.Runs) != null ? result.GetValue(tree.Runs) : 1,
@@ -208,13 +219,14 @@ public sealed class CommandLine
         public readonly Command Report = new("report", "Prints every level's difficulty and duration and the worlds' curve.");
         public readonly Argument<string?> ReportDir = ContentDirArgument();
 
-        public readonly Command Simulate = new("simulate", "Plays headless battles with a card bot; one JSON line per run and a summary.");
+        public readonly Command Simulate = new("simulate", "Plays headless battles with a card bot; one JSON line per run and a summary. With --campaign, the whole campaign on one profile.");
         public readonly Option<int> World;
         public readonly Option<int> Level;
         public readonly Option<int> Runs;
         public readonly Option<int> SimulationSeed;
         public readonly Option<string?> Bot;
         public readonly Option<string?> SimulationDataDir;
+        public readonly Option<bool> Campaign;
         public readonly Option<string?> SimulationDevOverrides;
 
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
@@ -275,6 +287,10 @@ public sealed class CommandLine
             Bot = Add(Simulate, Text("--bot", "random|greedy", "how the cards are picked (default greedy)", "--bot must be random or greedy, not ''.",
                 static v => v is "random" or "greedy" ? null : $"--bot must be random or greedy, not '{v}'."));
             SimulationDataDir = Add(Simulate, Text("--data-dir", "DIR", "play with a copy of the profile saved here, which is never written (default: a fresh profile)", "--data-dir needs a folder."));
+            Campaign = Add(Simulate, new Option<bool>("--campaign")
+            {
+                Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs, --data-dir or --dev-overrides)",
+            });
             SimulationDevOverrides = Add(Simulate, OverridesFile());
 
             Export.Arguments.Add(ExportFile);

@@ -40,6 +40,52 @@ public sealed class ScreenPreset : Component
                 picker?.GetComponentInChildren<Ringwall.Platform.UI.PageView>()?.GoToPage(1);
                 done = true;
                 break;
+            case "towers" or "tower-popup":
+                SelectTab(engine, MenuScene.TowersTabIndex);
+                if (screen == "tower-popup")
+                {
+                    if (frames < 10) return;
+                    var towers = engine.Objects.Roots.Select(o => o.GetComponentInChildren<TowersTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                    var card = towers?.towerUpgradeCards.FirstOrDefault(c => !c.locked.ActiveSelf);
+                    if (card != null) towers!.SelectTowerUpgradeCard(card);
+                }
+                done = true;
+                break;
+            case "gear" or "merge" or "gear-item":
+                SelectTab(engine, MenuScene.GearTabIndex);
+                var wallet = Ringwall.Progression.PlayerData.instance;
+                var gear = engine.Objects.Roots.Select(o => o.GetComponentInChildren<GearTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                if (wallet == null || gear == null) return;
+                if (screen == "merge")
+                {
+                    // Shown with the content's first chain; the bag is left alone.
+                    var first = content.items[0];
+                    var next = content.items.FirstOrDefault(i => i.data.resourcesName == first.data.resourceUpgradeName) ?? first;
+                    gear.mergeAnim.Show(first.NewEntry(), first.NewEntry(), first.NewEntry(), next.NewEntry());
+                    if (gear.mergeAnim.attackTXT != null) gear.mergeAnim.attackTXT.Value = "+" + next.data.damage + "%";
+                    if (gear.mergeAnim.healthTXT != null) gear.mergeAnim.healthTXT.Value = "+" + next.data.health;
+                }
+                else if (wallet.inventory.Count == 0)
+                {
+                    // A look at a filled bag without touching the save: sample entries in memory only.
+                    for (int i = 0; i < content.items.Length; i += 4) wallet.AddItem(content.items[i].NewEntry(), saveInventoy: false);
+                    for (int i = 0; i < 3; i++) wallet.AddItem(content.items[0].NewEntry(), saveInventoy: false);
+                    wallet.inventory[1].data.equipped = true;
+                    wallet.inventory[3].data.equipped = true;
+                    gear.Refresh();
+                }
+                if (screen == "gear-item" && gear.Tiles.Count > 0) gear.Open(gear.Tiles[0].GetItemIndex());
+                done = true;
+                break;
+            case "talents":
+                SelectTab(engine, MenuScene.TalentsTabIndex);
+                if (frames < 10) return;
+                // The pop-up of the next talent, as a first tap would open it.
+                var talents = engine.Objects.Roots.Select(o => o.GetComponentInChildren<TalentsTab>(includeInactive: true)).FirstOrDefault(t => t != null);
+                var socket = talents?.smallTalentSockets.FirstOrDefault(s => s.IsNext);
+                if (socket != null) talents!.SelectTalentUI(socket);
+                done = true;
+                break;
             case "shop" or "shop-item" or "chest":
                 var bar = engine.Objects.Roots.Select(o => o.GetComponentInChildren<BottomBar>()).FirstOrDefault(b => b != null);
                 if (bar == null) return;
@@ -115,5 +161,11 @@ public sealed class ScreenPreset : Component
                 done = true;
                 break;
         }
+    }
+
+    static void SelectTab(Engine engine, int index)
+    {
+        foreach (var root in engine.Objects.Roots)
+            if (root.GetComponentInChildren<BottomBar>(includeInactive: true) is { } bar) bar.SelectButton(index);
     }
 }

@@ -53,6 +53,22 @@ public sealed class ArtKitTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0.2f)]
+    [InlineData(0.5f, 0.7196f, 0.3196f)]
+    [InlineData(1f, 0.4392f, 0.4392f)]
+    public void Muting_a_picture_moves_each_colour_towards_its_own_grey(float amount, float red, float green)
+    {
+        var canvas = new PixelCanvas(4, 4);
+        canvas.Fill(Shapes.Circle(2, 2, 10), new Rgba(1f, 0.2f, 0.2f, 0.5f));
+        canvas.Desaturate(amount);
+        var pixel = canvas.Pixel(1, 1);
+        Assert.Equal(red, pixel.R, 3);
+        Assert.Equal(green, pixel.G, 3);
+        Assert.Equal(pixel.G, pixel.B, 3);
+        Assert.Equal(0.5f, pixel.A, 3);
+    }
+
     [Fact]
     public void No_world_sprite_is_cut_off_at_its_edges()
     {

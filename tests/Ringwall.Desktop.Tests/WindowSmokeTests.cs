@@ -53,6 +53,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_progression_screens_draw_with_a_clean_log()
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var scene in new[] { "tower-popup", "talents", "merge" })
+        {
+            var shot = Path.Combine(folder, scene + ".png");
+            var data = Path.Combine(folder, "data-" + scene);
+            var result = Game.Run(new[] { "--scene", scene, "--screenshot-after", "2", "--out", shot, "--quit-after", "2.5", "--data-dir", data }, underXvfb: true);
+
+            Assert.True(result.ExitCode == 0, $"{scene}: exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+            Assert.True(Png.Read(shot).DistinctColours() > 200, scene + ": the frame looks blank");
+            Assert.DoesNotContain("[Error]", File.ReadAllText(Path.Combine(data, "ringwall.log")));
+        }
+    }
+
+    [XvfbFact]
     public void A_data_folder_that_cannot_be_made_is_refused_before_the_window_opens()
     {
         Directory.CreateDirectory(folder);

@@ -52,6 +52,7 @@ public static class ArtKit
         TalentArt.Add(list);
         PassiveArt.Add(list);
         ShopArt.Add(list);
+        GearArt.Add(list);
         CheerArt.Add(list);
         return list;
     }

@@ -11,14 +11,17 @@ public static class EnemyArt
     public static readonly string[] Kinds = { "slime", "goblin", "brute", "bat", "skeleton", "knight", "ghost", "beetle" };
     static readonly float[] Heights = { 0.3f, 0.34f, 0.42f, 0.32f, 0.42f, 0.4f, 0.38f, 0.3f };
 
+    /// <summary>How far enemies are pulled towards grey, so a crowd sits behind the towers and projectiles it fights.</summary>
+    public const float CrowdMute = 0.18f;
+
     public static void Add(List<SpriteRecipe> list)
     {
         for (int i = 0; i < Kinds.Length; i++)
         {
             int kind = i;
             float side = Heights[i] * 1.25f;
-            list.Add(ArtKit.World("enemy/" + Kinds[i], side, side, c => Paint(c, kind, false)));
-            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite", side * 1.4f, side * 1.4f, c => Paint(c, kind, true)));
+            list.Add(ArtKit.World("enemy/" + Kinds[i], side, side, c => { Paint(c, kind, false); c.Desaturate(CrowdMute); }));
+            list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite", side * 1.4f, side * 1.4f, c => { Paint(c, kind, true); c.Desaturate(CrowdMute); }));
             // White silhouettes, drawn over the enemy with a fading alpha when it is hit.
             list.Add(ArtKit.World("enemy/" + Kinds[i] + "_flash", side, side, c => { c.SkipShadows = true; Paint(c, kind, false); c.Silhouette(); }));
             list.Add(ArtKit.World("enemy/" + Kinds[i] + "_elite_flash", side * 1.4f, side * 1.4f, c => { c.SkipShadows = true; Paint(c, kind, true); c.Silhouette(); }));

@@ -149,6 +149,19 @@ public sealed class PixelCanvas
         for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
     }
 
+    /// <summary>Moves every pixel's colour towards its grey by <paramref name="amount"/> (0 keeps it, 1 is grey).</summary>
+    public void Desaturate(float amount)
+    {
+        // Linear in the channels, so it holds for premultiplied pixels as well.
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            float grey = 0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2];
+            px[i] += (grey - px[i]) * amount;
+            px[i + 1] += (grey - px[i + 1]) * amount;
+            px[i + 2] += (grey - px[i + 2]) * amount;
+        }
+    }
+
     /// <summary>Multiplies the alpha of every painted pixel, for faded variants.</summary>
     public void Fade(float alpha)
     {

@@ -27,7 +27,7 @@ public static class WorldEnemyArt
     {
         foreach (var (name, side, paint) in Kinds)
         {
-            list.Add(ArtKit.World("enemy/" + name, side, side, paint));
+            list.Add(ArtKit.World("enemy/" + name, side, side, c => { paint(c); c.Desaturate(EnemyArt.CrowdMute); }));
             list.Add(ArtKit.World("enemy/" + name + "_flash", side, side, c => { c.SkipShadows = true; paint(c); c.Silhouette(); }));
         }
         list.Add(ArtKit.World("enemy/frost_archer_shot", 0.16f, 0.16f, IceArrow));

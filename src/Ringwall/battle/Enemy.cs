@@ -292,7 +292,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
         var talent = game.progress.Talent(TalentEffect.DamagePercent);
-        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent;
+        var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent + game.progress.GearDamagePercent;
         var dealt = (int)MathF.Round(factor * damage, MidpointRounding.ToEven);
         health -= trait != null ? trait.Absorb(dealt) : dealt;
         healthBar.SetActive(true);

@@ -47,6 +47,12 @@ public sealed class PlayerCastle : CachedReferences
     BoxCollider2D? myCollider;
     readonly List<Enemy> randomCandidates = new();
 
+    /// <summary>The equipped gear's totals as the battle took them at its start: damage in percent of every hit, health added to the maximum.</summary>
+    public int GearDamage => Progress.GearDamage;
+    public int GearHealth => Progress.GearHealth;
+    /// <summary>The castle's own health at the start, before talents and gear.</summary>
+    public float BaseHealth { get; private set; }
+
     public float Health => health;
     public int MaxHealth => maxHealth;
     public int InitialMaxHealth => initialMaxHealth;
@@ -94,8 +100,13 @@ public sealed class PlayerCastle : CachedReferences
         }
         if (healthCanvas != null && castleSizeLevel != null)
             healthCanvas.LocalPosition += Vector3.Transform(new Vector3(0f, -0.5f * castleSizeLevel.colliderSize.Y, 0f), healthCanvas.LocalRotation);
-        health += Progress.Talent(TalentEffect.Health);
+        var progress = Progress;
+        BaseHealth = health;
+        // The equipped gear's health joins the talents'; its damage joins every hit's factor (Enemy).
+        health += progress.Talent(TalentEffect.Health) + progress.GearHealth;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
+        Engine.Current.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"Battle starts: castle {maxHealth} health (talents +{progress.Talent(TalentEffect.Health)}, gear +{progress.GearHealth}); tower damage +{progress.Talent(TalentEffect.DamagePercent) * 100f:0.#}% from talents, +{progress.GearDamage}% from gear."));
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
         StartCoroutine(_HealthRegen());

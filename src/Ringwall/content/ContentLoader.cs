@@ -508,7 +508,13 @@ public static class ContentLoader
                 r.Error("resourcesName", $"duplicate name \"{data.resourcesName}\", already used by {first.label}");
             else
                 byName.Add(data.resourcesName, (item, r.Label));
-            if (data.resourceUpgradeName.Length > 0) upgrades.Add((item, r));
+            // Merging three copies makes the named item; the top rarity cannot merge, so it names none. (Below the top, "" is an item that does not merge.)
+            if (data.resourceUpgradeName.Length > 0)
+            {
+                if (data.rarity >= ItemData.TopRarity)
+                    r.Error("resourceUpgradeName", $"must be \"\" for an item of the top rarity {ItemData.TopRarity}, which cannot merge, not \"{data.resourceUpgradeName}\"");
+                else upgrades.Add((item, r));
+            }
         }
         foreach (var (item, r) in upgrades)
         {
@@ -516,6 +522,10 @@ public static class ContentLoader
                 r.Error("resourceUpgradeName", $"refers to \"{item.data.resourceUpgradeName}\", but no item has this name");
             else if (upgrade.item == item)
                 r.Error("resourceUpgradeName", "refers to the item itself");
+            else if (upgrade.item.data.itemType != item.data.itemType)
+                r.Error("resourceUpgradeName", $"refers to \"{upgrade.item.data.resourcesName}\" ({upgrade.item.data.itemType}); a merge keeps the type {item.data.itemType}");
+            else if (upgrade.item.data.rarity != item.data.rarity + 1)
+                r.Error("resourceUpgradeName", $"refers to \"{upgrade.item.data.resourcesName}\" of rarity {upgrade.item.data.rarity}; a merge gives the next rarity, {item.data.rarity + 1}");
         }
         content.items = items;
     }

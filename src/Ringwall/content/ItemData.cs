@@ -3,6 +3,9 @@ namespace Ringwall.Content;
 /// <summary>One gear item's values. Declaration order is the key order of the saved bag.</summary>
 public sealed class ItemData
 {
+    /// <summary>The highest rarity; its items name no upgrade, as three of them merge into nothing higher.</summary>
+    public const int TopRarity = 4;
+
     /// <summary>Name of the item asset under "Items/"; binds a saved entry to its asset again.</summary>
     public string resourcesName = "";
     public string itemName = "";

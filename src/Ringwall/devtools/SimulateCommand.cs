@@ -18,6 +18,16 @@ public static class SimulateCommand
             foreach (var problem in problems) errors.WriteLine(problem);
             return 1;
         }
+        if (options.Campaign)
+        {
+            var campaignStart = wallSeconds?.Invoke() ?? 0;
+            var campaign = new CampaignSimulation(content, options);
+            campaign.Run(output);
+            output.Flush();
+            if (wallSeconds != null)
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate: campaign of {campaign.Battles.Count} battle(s) in {wallSeconds() - campaignStart:0.00} s wall-clock"));
+            return 0;
+        }
         DevOverrides? overrides = null;
         if (options.DevOverrides != null)
         {

@@ -21,6 +21,7 @@ public sealed class Simulation
     readonly SimulationOptions options;
     readonly DevOverrides? overrides;
     Dictionary<string, int>? savedProfile;
+    string? savedInventory;
 
     /// <param name="overrides">Developer overrides every run plays with; the world and level still set up the profile's progress.</param>
     public Simulation(GameContent content, SimulationOptions options, DevOverrides? overrides = null)
@@ -47,7 +48,11 @@ public sealed class Simulation
     /// <param name="errors">Where a saved profile that could not be read is reported; the runs then start from a fresh one.</param>
     public void Run(TextWriter output, TextWriter? errors = null)
     {
-        if (options.DataDir != null) savedProfile = ReadProfile(options.DataDir, errors);
+        if (options.DataDir != null)
+        {
+            savedProfile = ReadProfile(options.DataDir, errors);
+            savedInventory = ReadInventory(options.DataDir);
+        }
         var victories = 0;
         var seconds = 0.0;
         var peak = 0;
@@ -69,6 +74,8 @@ public sealed class Simulation
         var store = new MemorySettingsStore();
         if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
         using var host = new HeadlessHost(seed, options.FrameSeconds, store);
+        // The bag goes into the run's own folder, so its equipped gear counts and the saved file is never written.
+        if (savedInventory != null) host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, savedInventory);
         PrepareProgress(store);
         PersistentObjects.EnsureForBattle(content);
         LevelManager.instance!.SetSelectedWorld(options.World - 1);
@@ -175,6 +182,13 @@ public sealed class Simulation
             catch (IOException) { }
         }
         return profile;
+    }
+
+    /// <summary>The saved bag's text, or none when the profile has no bag file.</summary>
+    static string? ReadInventory(string dataDir)
+    {
+        var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
+        return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
     IEnumerable<string> ProfileKeys()

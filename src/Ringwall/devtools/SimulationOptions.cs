@@ -18,4 +18,6 @@ public sealed class SimulationOptions
     public double FrameSeconds = 1.0 / 90;
     /// <summary>A battle still running after this many game seconds is reported unfinished.</summary>
     public double MaxBattleSeconds = 3600;
+    /// <summary>Play the whole campaign on one fresh profile instead of runs of one level.</summary>
+    public bool Campaign;
 }

@@ -177,6 +177,13 @@ public sealed class PlayerData : Component
         SaveInventory();
     }
 
+    /// <summary>After entries were changed in place or added and removed without saving: fires <see cref="OnInventoryUpdated"/>, then saves once.</summary>
+    public void CommitInventory()
+    {
+        OnInventoryUpdated?.Invoke();
+        SaveInventory();
+    }
+
     public void SaveInventory()
     {
         var saved = new InventoryData();

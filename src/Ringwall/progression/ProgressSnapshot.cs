@@ -29,6 +29,11 @@ public sealed class ProgressSnapshot
     /// <summary>The collection's unlocked towers at the start, in unlock order (or the towers a developer override names).</summary>
     public List<TowerSkillCardData> UnlockedTowers { get; } = new();
 
+    /// <summary>The equipped gear's summed damage, in percent of every hit on an enemy, and health added to the castle's maximum.</summary>
+    public int GearDamage { get; private set; }
+    public int GearHealth { get; private set; }
+    /// <summary><see cref="GearDamage"/> as a fraction, added to the hit factor beside the damage talents.</summary>
+    public float GearDamagePercent { get; private set; }
     /// <summary>True when a developer override chose the level: a victory then completes none.</summary>
     public bool LevelOverridden { get; private set; }
     /// <summary>The passive cards the draw may offer when a developer override names them; null for every authored one.</summary>
@@ -74,6 +79,12 @@ public sealed class ProgressSnapshot
                 var card = collection.allTowers[i];
                 snapshot.towerDamage[card.skillID] = collection.GetDamageMultiplierCurrent(card);
             }
+        }
+        var wallet = PlayerData.instance;
+        if (wallet != null)
+        {
+            (snapshot.GearDamage, snapshot.GearHealth) = GearBag.EquippedTotals(wallet.inventory);
+            snapshot.GearDamagePercent = snapshot.GearDamage / 100f;
         }
         if (overrides != null) snapshot.Apply(overrides);
         return snapshot;

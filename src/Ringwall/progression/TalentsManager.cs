@@ -20,6 +20,9 @@ public sealed class TalentsManager : Component
     public TalentData[] smallTalents = [];
     public TalentData[] bigTalents = [];
 
+    /// <summary>Raised after either count changed, so screens that show prices or badges can follow a purchase made elsewhere.</summary>
+    public event Action? OnTalentsUpdated;
+
     public static TalentsManager? instance => Singletons.IsLive(registered) ? registered : null;
 
     public int SmallTalentsUnlocked
@@ -29,6 +32,7 @@ public sealed class TalentsManager : Component
         {
             smallTalentsUnlocked = value;
             Engine.Current.Settings.SetInt(SmallKey, value);
+            OnTalentsUpdated?.Invoke();
         }
     }
 
@@ -39,6 +43,7 @@ public sealed class TalentsManager : Component
         {
             bigTalentsUnlocked = value;
             Engine.Current.Settings.SetInt(BigKey, value);
+            OnTalentsUpdated?.Invoke();
         }
     }
 

@@ -127,6 +127,7 @@ public static class GameScene
         ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen);
         Menu.BattleControls.Build(hud.Transform);
         BattleBanners.Build(managers, hud.Transform, battle.Transform);
+        StartBonusBanner.Create(hud.Transform);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

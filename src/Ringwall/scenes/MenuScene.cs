@@ -48,13 +48,20 @@ public static class MenuScene
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
         ShopTab? shop = null;
+        TalentsTab? talents = null;
+        TowersTab? towers = null;
+        GearTab? gear = null;
         for (int i = 0; i < Tabs.Length; i++)
         {
             if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
             else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
+            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
+            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
+            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
             else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
+        if (talents != null) talents.battleTab = battle;
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
@@ -68,11 +75,23 @@ public static class MenuScene
         owner.notifications = new List<NotificationContainer>();
         foreach (var option in shop.dailyOfferOptions)
             if (option.GetComponent<NotificationContainer>() is { } badge) owner.notifications.Add(badge);
+        // A tower that can level up, a talent that can be bought, a merge that can be made.
+        towers?.SetNotificationOwner(BarOwner(bar, TowersTabIndex));
+        talents?.SetNotificationOwner(BarOwner(bar, TalentsTabIndex));
+        if (gear != null) BarOwner(bar, GearTabIndex).notifications = new List<NotificationContainer> { gear.mergeNotification };
         BuildSettings();
         Component.Instantiate(MenuTemplates.OpenEffect);
     }
 
-    public const int ShopTabIndex = 0, GearTabIndex = 1;
+    public const int ShopTabIndex = 0, GearTabIndex = 1, TowersTabIndex = 3, TalentsTabIndex = 4;
+
+    /// <summary>A summary badge on a bar button's icon, as the shop's.</summary>
+    static NotificationOwner BarOwner(BottomBar bar, int index)
+    {
+        var owner = bar.buttons[index].SceneObject.AddComponent<NotificationOwner>();
+        owner.notificationObj = NotificationContainer.Badge(bar.buttons[index].icon, 64f);
+        return owner;
+    }
 
     /// <summary>The top bar with the two counters; returns the burst that flies rewards to them.</summary>
     static ParticleRewardCurrency BuildTopBar(Transform root)

@@ -15,6 +15,7 @@ public class ContentLoaderTests
         "wrong type", "out of range", "too large for a float", "upper-case GUID", "unknown field", "field given twice", "missing field", "dangling reference", "reference to another kind",
         "world without levels", "level without waves", "duplicate id", "group size upside down", "unknown effect", "item name with a path",
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
+        "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity", "stat address to no field", "stat address to a record",
         "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
         "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
         "tower chest with items", "bonus chest of items", "four rarities",
@@ -88,6 +89,21 @@ public class ContentLoaderTests
             case "upgrade to no item":
                 f.Edit("items.json", r => r["items"]![0]!["resourceUpgradeName"] = "Greatsword");
                 return ("items.json", "item \"Sword\"", "resourceUpgradeName", "refers to \"Greatsword\", but no item has this name");
+            case "stat address to no field":
+                f.Edit("towers.json", r => r["towers"]![0]!["displayStats"]![0]!["address"] = "projectileData/dammage");
+                return ("towers.json", "displayStats[0]", "address", "\"projectileData/dammage\" names no number of a tower level");
+            case "stat address to a record":
+                f.Edit("towers.json", r => r["towers"]![1]!["displayStats"]![0]!["address"] = "attackData");
+                return ("towers.json", "displayStats[0]", "address", "\"attackData\" names no number of a tower level");
+            case "upgrade of another type":
+                f.Edit("items.json", r => r["items"]![1]!["itemType"] = "Amulet");
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge keeps the type Weapon");
+            case "upgrade skipping a rarity":
+                f.Edit("items.json", r => r["items"]![1]!["rarity"] = 3);
+                return ("items.json", "item \"Sword\"", "resourceUpgradeName", "a merge gives the next rarity, 1");
+            case "upgrade from the top rarity":
+                f.Edit("items.json", r => { r["items"]![1]!["rarity"] = 4; r["items"]![1]!["resourceUpgradeName"] = "Sword"; });
+                return ("items.json", "item \"GreatSword\"", "resourceUpgradeName", "must be \"\" for an item of the top rarity 4");
             case "splitter without pieces":
                 f.Edit("enemies.json", r => Enemy(r, 0)["behaviour"] = "Splitter");
                 return ("enemies.json", "enemy \"Slime\"", "spawnKind", "must name the enemy a Splitter makes");

@@ -70,6 +70,27 @@ public class SimulationTests
         }
     }
 
+    [Fact]
+    public void A_saved_profiles_equipped_gear_counts_in_the_simulated_battle()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringwall-sim-gear-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The shipped Star Pendant gives 120 health; the unequipped sword nothing.
+            File.WriteAllText(Path.Combine(dir, "inventory.json"),
+                """{"items":[{"resourcesName":"StarPendant","equipped":true},{"resourcesName":"RunedBlade","equipped":false}]}""");
+            var result = Simulate(1, 1, dataDir: dir);
+            Assert.Equal(0, result.code);
+            var run = JsonDocument.Parse(result.output.Split('\n')[0]).RootElement;
+            Assert.Equal(1120, run.GetProperty("castleMaxHealth").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("broken")]
     [InlineData("null key")]
@@ -113,6 +134,62 @@ public class SimulationTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(reason, errors);
+    }
+
+    [Fact]
+    public void The_campaign_plays_every_level_on_one_profile_that_grows_and_prints_the_same_bytes_for_a_seed()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        string Play(int seed)
+        {
+            var output = new StringWriter();
+            new CampaignSimulation(content, new SimulationOptions { Seed = seed, Campaign = true }).Run(output);
+            return output.ToString();
+        }
+        var first = Play(3);
+        Assert.Equal(first, Play(3));
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var battles = lines[..^1];
+        var summary = lines[^1];
+        Assert.True(summary.GetProperty("finished").GetBoolean());
+        Assert.Equal(battles.Count, summary.GetProperty("battles").GetInt32());
+        Assert.Equal(battles.Count, summary.GetProperty("battlesPerWorld")[0].GetInt32());
+        // Levels in order, each retried until won; the first try of a level is attempt 1.
+        Assert.Equal(["1-1", "1-2"], battles.Where(b => b.GetProperty("outcome").GetString() == "victory").Select(b => b.GetProperty("level").GetString()));
+        Assert.Equal(1, battles[0].GetProperty("attempt").GetInt32());
+        // Spending between battles: the free first talent is taken before the first battle.
+        Assert.True(battles[0].GetProperty("talents").GetProperty("small").GetInt32() >= 1);
+        Assert.Equal(1100, battles[0].GetProperty("castleMaxHealth").GetInt32());
+        Assert.True(summary.GetProperty("totalBattleSeconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void The_campaigns_spending_levels_towers_buys_talents_merges_and_equips_the_best_gear()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        using var host = new HeadlessHost();
+        host.Engine.Settings.SetInt("gold", 60);
+        var tower = content.towers.First(t => t.unlockedFromStart);
+        host.Engine.Settings.SetInt(TowersManager.ExpKey(tower.skillID.uniqueID), 31);
+        Ringwall.Scenes.PersistentObjects.EnsureForBattle(content);
+        var wallet = PlayerData.instance!;
+        foreach (var name in new[] { "Sword", "Sword", "Sword", "Cap" }) wallet.AddItem(Ringwall.Tests.Menu.SpendKit.Entry(content, name));
+        content.shop.freeGemsDailyOffer = new Ringwall.Content.DailyOfferOptionScriptable
+        {
+            offerType = Ringwall.Content.DailyOfferOptionScriptable.OfferType.currency, currencyGiven = Ringwall.Content.CurrencyType.Gems, amount = 30,
+        };
+
+        CampaignSimulation.Spend(content);
+        CampaignSimulation.Spend(content);
+
+        Assert.Equal(2, TowersManager.Instance!.GetLevel(tower.skillID));
+        Assert.Equal(1, TowersManager.Instance.GetExp(tower.skillID));
+        // Free, then 50: the big chain's 50 and the small chain's 50 tie, and the small one is taken.
+        Assert.Equal((2, 0), (TalentsManager.instance!.SmallTalentsUnlocked, TalentsManager.instance.BigTalentsUnlocked));
+        Assert.Equal(10, wallet.gold);
+        // Today's free gems, once however often the player comes back the same day.
+        Assert.Equal(30, wallet.gems);
+        Assert.Equal([("Cap", true), ("GreatSword", true)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
     }
 
     [Fact]

@@ -100,11 +100,14 @@ public sealed class WholeBattle : IDisposable
         pools = game.enemyManager.enemyPools;
         list = game.enemyManager.enemies;
         var numbers = (DamageNumbersManager)game.damageNumbersManager;
-        numbers.pooler.maxPoolSize = 16_384;
-        numbers.pooler.Initialize();
-        // As many numbers as a battle this size has up at once, made before the measured frames.
-        BattleBench.Prewarm(numbers.pooler, Math.Min(16_384, crowd * 4));
+        // As many numbers as the battle shows at once, made before the measured frames.
+        BattleBench.Prewarm(numbers.pooler, numbers.maxShown);
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
+        // The level's warm-up makes its own crowd; one kept at this size needs its share of it in every pool, as a
+        // level of this crowd would have made before its first group, or the measured frames build enemies.
+        int perPool = crowd / pools.Length + 64;
+        foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
+        game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }
 

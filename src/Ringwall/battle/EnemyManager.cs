@@ -44,16 +44,20 @@ public sealed class EnemyManager : Component
     /// the castle's and the driver's closest-enemy queries.
     /// </summary>
     public Enemy? FindClosest(Vector3 from, bool toMidPoints, List<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
+        => FindClosestNotIn(from, toMidPoints, excluding, skipOutOfCamera, maxRange);
+
+    /// <summary>As <see cref="FindClosest"/>, leaving out any collection of enemies (a set answers at once, however large).</summary>
+    public Enemy? FindClosestNotIn(Vector3 from, bool toMidPoints, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
     {
         Enemy? best = null;
         var bestDistance = float.PositiveInfinity;
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (excluding != null && excluding.Contains(enemy)) continue;
             if (skipOutOfCamera && !enemy.IsInCamera()) continue;
             var d = Vector3.Distance(from, toMidPoints ? enemy.midPoint.Position : enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange)
+            // The exclusion list grows with a bouncing flight's hits: read only for an enemy that would win.
+            if (d < bestDistance && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
             {
                 best = enemy;
                 bestDistance = d;

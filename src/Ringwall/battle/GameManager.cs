@@ -50,6 +50,10 @@ public sealed class GameManager : Component
     public Enemy? GetClosestEnemy(Vector3 position, List<Enemy>? excluding = null, float maxRange = float.MaxValue)
         => enemyManager.FindClosest(position, toMidPoints: true, excluding, skipOutOfCamera: false, maxRange);
 
+    /// <summary>The enemy whose mid point is closest, leaving out <paramref name="excluding"/>; null when none is within range.</summary>
+    public Enemy? GetClosestEnemyNotIn(Vector3 position, ICollection<Enemy> excluding, float maxRange = float.MaxValue)
+        => enemyManager.FindClosestNotIn(position, toMidPoints: true, excluding, skipOutOfCamera: false, maxRange);
+
     /// <summary>Where the player record reports its death; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 

@@ -12,6 +12,7 @@ internal sealed class RunList(bool late)
     int count;
     // The first this many are in run order; the rest arrived since the last sort.
     int ordered;
+    Component[] scratch = new Component[16];
 
     public int Count => count;
 
@@ -47,22 +48,28 @@ internal sealed class RunList(bool late)
     }
 
     /// <summary>
-    /// A stable insertion of the new arrivals into the ordered rest. Most arrivals are the newest objects and stay
-    /// at the end, so a frame that starts a few components among thousands neither compares nor renumbers them all.
+    /// Sorts the new arrivals among themselves and merges them into the ordered rest from the back, so a frame
+    /// that starts a few components costs one pass at most, even when they come from a pool made long ago and
+    /// belong far ahead of the newest ones; nothing ahead of the first arrival's place is touched.
     /// </summary>
     public void Sort(Comparison<Component> order)
     {
-        var moved = count;
-        for (int i = ordered; i < count; i++)
+        var arrivals = count - ordered;
+        if (arrivals == 0) return;
+        if (scratch.Length < arrivals) scratch = new Component[Math.Max(arrivals, scratch.Length * 2)];
+        var incoming = scratch.AsSpan(0, arrivals);
+        items.AsSpan(ordered, arrivals).CopyTo(incoming);
+        // Creation order breaks every tie, so the order is total and any sort gives the same list.
+        incoming.Sort(order);
+        int i = ordered - 1, j = arrivals - 1, write = count - 1;
+        while (j >= 0)
         {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && order(items[j], item) > 0) { items[j + 1] = items[j]; j--; }
-            items[j + 1] = item;
-            moved = Math.Min(moved, j + 1);
+            if (i >= 0 && order(items[i], incoming[j]) > 0) items[write--] = items[i--];
+            else items[write--] = incoming[j--];
         }
+        incoming.Clear();
         ordered = count;
-        Reindex(moved);
+        Reindex(i + 1);
     }
 
     public void RemoveDestroyed()

@@ -22,6 +22,13 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     const float GlyphWidth = 0.62f;
 
     public VorneObjectPooler<DamageText> pooler = new();
+    /// <summary>The most numbers up at once.</summary>
+    public int maxShown = MaxShown;
+    public const int MaxShown = 1024;
+
+    // The numbers handed out, in turn: the next slot holds the oldest, unless it has gone back to the pool since.
+    DamageText?[] shown = [];
+    int next;
 
     List<DamageText> live = new(256);
     NumberSpots spots = new();
@@ -60,7 +67,21 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         usual = usual <= 0f ? Math.Max(1, Math.Abs(damage)) : usual + (Math.Abs(damage) - usual) * 0.05f;
         var size = BaseSize * scale;
         var width = Width(damage, size);
-        var text = pooler.Get();
+        // Past this many at once the oldest number is taken over: a crowd hit by every tower would otherwise build
+        // (and later destroy) numbers without end, and a thousand overlapping ones read as none.
+        if (shown.Length != maxShown) shown = new DamageText?[Math.Max(1, maxShown)];
+        var slot = next;
+        next = (next + 1) % shown.Length;
+        var oldest = shown[slot];
+        DamageText text;
+        if (oldest != null && !oldest.InPool && oldest.shownSlot == slot)
+        {
+            text = oldest;
+            text.GotFromPool();
+        }
+        else text = pooler.Get();
+        shown[slot] = text;
+        text.shownSlot = slot;
         text.manager = this;
         text.MyTransform.Position = FreeSpot(position, width, size, out var drifted);
         text.SetDamage(damage);

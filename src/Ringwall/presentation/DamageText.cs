@@ -13,6 +13,8 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
     public float lifeTime = 0.5f;
     public Vector3 direction = new(0f, 1f, 0f);
     public int damage;
+    // The manager's slot that last handed this number out.
+    internal int shownSlot = -1;
 
     public void SetDamage(int damage)
     {

@@ -13,11 +13,14 @@ public class BouncingProjectile : Projectile
 
     /// <summary>The enemies this flight has hit; emptied, not re-created, on every take.</summary>
     public readonly List<Enemy> hitEnemies = new();
+    // The same enemies, asked at every hit and every bounce: a flight that pierces hundreds stays constant per hit.
+    readonly HashSet<Enemy> hitSet = new(ReferenceEqualityComparer.Instance);
 
     public override void GotFromPool()
     {
         base.GotFromPool();
         hitEnemies.Clear();
+        hitSet.Clear();
     }
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
@@ -26,14 +29,14 @@ public class BouncingProjectile : Projectile
         var enemy = EnemyOf(other);
         if (enemy == null) return;
         enemy.TakeDamage(damage, source);
-        if (!hitEnemies.Contains(enemy)) hitEnemies.Add(enemy);
+        if (hitSet.Add(enemy)) hitEnemies.Add(enemy);
         var t = MyTransform;
         if (knockbackForce > 0) enemy.Knockback(t.Up, knockbackForce, false);
         bulletHealth--;
         if (bulletHealth > 0)
         {
             var position = t.Position;
-            var next = GameManager.Instance?.GetClosestEnemy(position, hitEnemies, BounceRange);
+            var next = GameManager.Instance?.GetClosestEnemyNotIn(position, hitSet, BounceRange);
             if (next != null) FaceTowards(Volley.Direction(Volley.Planar(position), Volley.PositionOf(next.midPoint)));
             else t.Rotation = Quaternion.Concatenate(t.Rotation, Transform.ZRotation(Engine.Current.Random.Range(90f, 270f)));
         }

@@ -62,6 +62,37 @@ public class PresentationTests
     }
 
     [Fact]
+    public void Past_the_most_numbers_shown_the_oldest_live_one_is_taken_over_and_one_gone_back_is_never()
+    {
+        using var rig = new BattleRig();
+        var manager = rig.Numbers;
+        manager.maxShown = 3;
+        var pool = manager.pooler.Pool!;
+        for (int i = 1; i <= 3; i++) manager.CreateDamageText(new Vector3(i, 0f, 0f), i, Color.White);
+        var made = pool.CountAll;
+        rig.Host.Step(20);
+
+        manager.CreateDamageText(new Vector3(9f, 0f, 0f), 4, Color.White);
+        Assert.Equal((3, made), (pool.CountActive, pool.CountAll));
+        var taken = FindActiveAt(rig, 9f);
+        Assert.Equal(("4", 0.5f), (taken.text.Value, taken.lifeTime));
+
+        // The other two run out; the next slot's number has gone back, so the pool hands out a number again.
+        rig.Host.RunFor(0.3);
+        Assert.Equal(1, pool.CountActive);
+        manager.CreateDamageText(Vector3.Zero, 5, Color.White);
+        Assert.Equal(2, pool.CountActive);
+        Assert.False(taken.InPool);
+    }
+
+    static DamageText FindActiveAt(BattleRig rig, float x)
+    {
+        var list = new List<DamageText>();
+        foreach (var root in rig.Host.Engine.Objects.Roots) root.GetComponentsInChildren(list);
+        return list.Single(t => !t.InPool && t.MyTransform.Position.X == x);
+    }
+
+    [Fact]
     public void A_bar_without_a_record_above_it_waits_until_it_is_given_one()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
 
@@ -7,9 +8,9 @@ namespace Ringwall.Menu;
 /// <summary>Small builders for the menu's UI trees: boxes, pictures, labels and buttons in canvas units.</summary>
 public static class MenuUi
 {
-    public static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
+    public static readonly Color Navy = UiStyle.Navy;
     public static readonly Color PanelBase = new(0.09f, 0.11f, 0.2f);
-    public static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
+    public static readonly Color TextWhite = UiStyle.TextWhite;
     public static readonly Color Gold = new(1f, 0.8f, 0.2f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -25,12 +26,7 @@ public static class MenuUi
         => Box(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * inset));
 
     public static Image Picture(string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
-    {
-        var image = Box(name, parent, anchor, position, size).AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+        => UiStyle.Picture(name, parent, sprite, anchor, position, size, raycast);
 
     public static Image Cover(string name, Transform parent, string sprite, Color color, bool raycast = false)
     {
@@ -42,15 +38,7 @@ public static class MenuUi
     }
 
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string value, bool bold = true)
-    {
-        var text = Box(name, parent, anchor, position, size).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = bold;
-        text.Color = TextWhite;
-        text.Outline = true;
-        text.Value = value;
-        return text;
-    }
+        => UiStyle.Label(name, parent, anchor, position, size, fontSize, value, bold);
 
     /// <summary>A rounded button of one of the painted colours ("green", "blue", "orange", "red", "purple", "grey").</summary>
     public static Button Button(string name, Transform parent, string colour, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize = 48f)

@@ -29,7 +29,7 @@ public static class GameScene
     public const float HudHeight = 220f;
 
     static readonly Color Navy = new(0.05f, 0.25f, 0.44f);
-    static readonly Color TextWhite = new(0.97f, 0.97f, 1f);
+    static readonly Color TextWhite = UiStyle.TextWhite;
 
     /// <param name="overrides">Gives the developer overrides at each battle start; none plays the ordinary game.</param>
     public static void Register(Engine engine, GameContent content, Func<BattleOverrides?>? overrides = null)
@@ -226,13 +226,5 @@ public static class GameScene
         => UiBox.Create(name, parent, anchorMin, anchorMax, position, size);
 
     static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string value)
-    {
-        var text = Box(name, parent, anchor, anchor, position, size).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Color = TextWhite;
-        text.Outline = true;
-        text.Value = value;
-        return text;
-    }
+        => UiStyle.Label(name, parent, anchor, position, size, fontSize, value);
 }

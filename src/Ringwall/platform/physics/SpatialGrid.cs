@@ -13,8 +13,9 @@ namespace Ringwall.Platform.Physics;
 internal sealed class SpatialGrid
 {
     const int MaxCellsPerItem = 128;
-    // Cells per listed item at most: enough for a grid of one item per cell, few enough that the heads stay in the cache.
-    const int CellsPerItem = 4;
+    // Cells per listed item at most: enough that a spread-out crowd, or one in a few far-apart groups, keeps cells
+    // about one item wide; few enough that the heads (four bytes a cell) stay small beside the items themselves.
+    const int CellsPerItem = 16;
     const int MinCells = 256;
 
     int[] heads = NewHeads(1);

@@ -54,17 +54,18 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Reset(float cellSize, int itemHint, Vector2 worldMin, Vector2 worldMax)
     {
-        if (!(worldMin.X <= worldMax.X && worldMin.Y <= worldMax.Y) || !float.IsFinite(worldMin.X + worldMin.Y + worldMax.X + worldMax.Y))
+        if (!(worldMin.X <= worldMax.X && worldMin.Y <= worldMax.Y) || !IsFinite(worldMin) || !IsFinite(worldMax))
             worldMin = worldMax = Vector2.Zero;
-        var span = worldMax - worldMin;
+        // In doubles: the span of two far-apart floats may exceed any float.
+        double spanX = (double)worldMax.X - worldMin.X, spanY = (double)worldMax.Y - worldMin.Y;
         var maxCells = Math.Max(MinCells, (long)itemHint * CellsPerItem);
         // Over a spread-out crowd, larger cells keep the grid to a few cells per item.
-        double cell = Math.Max(cellSize, Math.Sqrt((double)span.X * span.Y / maxCells));
-        long w, h;
+        var cell = Math.Max(cellSize, Math.Max(Math.Sqrt(spanX * spanY / maxCells), Math.Max(spanX, spanY) / maxCells));
+        double w, h;
         while (true)
         {
-            w = (long)Math.Ceiling(span.X / cell) + 1;
-            h = (long)Math.Ceiling(span.Y / cell) + 1;
+            w = Math.Ceiling(spanX / cell) + 1;
+            h = Math.Ceiling(spanY / cell) + 1;
             if (w * h <= maxCells) break;
             cell *= 1.25;
         }
@@ -73,8 +74,8 @@ internal sealed class SpatialGrid
         width = (int)w;
         height = (int)h;
         // The grid's cells centre on the area, so what spills over its edge is shared out evenly.
-        originX = (float)(worldMin.X + span.X * 0.5 - w * cell * 0.5);
-        originY = (float)(worldMin.Y + span.Y * 0.5 - h * cell * 0.5);
+        originX = (float)(worldMin.X + spanX * 0.5 - w * cell * 0.5);
+        originY = (float)(worldMin.Y + spanY * 0.5 - h * cell * 0.5);
         var cells = width * height;
         if (heads.Length < cells) heads = new int[(int)BitOperations.RoundUpToPowerOf2((uint)cells)];
         Array.Fill(heads, -1, 0, cells);
@@ -250,6 +251,8 @@ internal sealed class SpatialGrid
         }
         return ref p;
     }
+
+    static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     static int[] NewHeads(int count)
     {

@@ -117,9 +117,15 @@ public sealed class WholeBattle : IDisposable
     public GameManager Game => game;
     public int Level => game.playerCastle.experienceHandler.Level;
 
+    /// <summary>
+    /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the
+    /// kinds at random, so a strict turn would let one kind's count wander past its pool and build enemies.
+    /// </summary>
     Enemy NextEnemy()
     {
-        nextPool = (nextPool + 1) % pools.Length;
+        nextPool = 0;
+        for (int i = 1; i < pools.Length; i++)
+            if (pools[i].Pool!.CountActive < pools[nextPool].Pool!.CountActive) nextPool = i;
         return pools[nextPool].Get();
     }
 

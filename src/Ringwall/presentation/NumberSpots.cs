@@ -87,6 +87,40 @@ internal sealed class NumberSpots
         return true;
     }
 
+    /// <summary>
+    /// The first spot for a box of <paramref name="size"/> near <paramref name="at"/> that covers none kept: the
+    /// point itself, then the offsets of <see cref="Offsets"/>. With every spot taken, the last.
+    /// </summary>
+    public Vector2 FirstFree(Vector2 at, Vector2 size)
+    {
+        var halfSize = size * 0.5f;
+        var candidate = at;
+        for (int k = 0; k < Offsets.Length; k++)
+        {
+            candidate = at + Offsets[k] * size;
+            if (IsFree(candidate, halfSize)) return candidate;
+        }
+        return candidate;
+    }
+
+    /// <summary>
+    /// Offsets in box widths and heights, nearest first: the column above the point, and beside it a column each
+    /// way set half a box higher, so a pile of hits fans out upwards like a stack.
+    /// </summary>
+    static readonly Vector2[] Offsets = BuildOffsets();
+
+    static Vector2[] BuildOffsets()
+    {
+        var list = new Vector2[15];
+        for (int row = 0; row < 5; row++)
+        {
+            list[row * 3] = new Vector2(0f, row * 1.05f);
+            list[row * 3 + 1] = new Vector2(-1.05f, row * 1.05f + 0.5f);
+            list[row * 3 + 2] = new Vector2(1.05f, row * 1.05f + 0.5f);
+        }
+        return list;
+    }
+
     static int Cx(float v) => (int)MathF.Floor(v / Cell);
 
     // Cells far apart may share a bucket; the box test tells them apart.

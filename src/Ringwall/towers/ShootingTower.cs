@@ -64,6 +64,33 @@ public partial class ShootingTower : Tower
         bulletSpawnPoint = data.projectileSpawnPoint;
         var needed = Volley.CountPerShot(attackData);
         if (launches.Length < needed) launches = new VolleyLaunch[needed];
+        WarmUp();
+    }
+
+    readonly List<Projectile> warming = new();
+
+    /// <summary>Projectiles of this level in flight at once at most: each attack's volleys live their time to live.</summary>
+    public int PeakInFlight
+    {
+        get
+        {
+            var cooldown = Math.Max(CooldownSeconds, 1f / 60f);
+            var attacks = (int)MathF.Ceiling(projectileData.timeToLive / cooldown) + 1;
+            return attacks * Math.Max(attackData.amountOfShots, 1) * Volley.CountPerShot(attackData);
+        }
+    }
+
+    public override void WarmUp()
+    {
+        if (GameManager.Instance?.playerCastle == null || projectilePool.pooledObjectTemplate == null || projectilePool.Pool is not { } pool) return;
+        var want = Math.Min(PeakInFlight, TowerTemplates.PoolMax);
+        var missing = want - pool.CountAll;
+        // The ones waiting are taken too, so the rest are made; each is sized for this level's flights.
+        var take = missing > 0 ? pool.CountInactive + missing : pool.CountInactive;
+        for (int i = 0; i < take; i++) warming.Add(projectilePool.Get());
+        for (int i = 0; i < warming.Count; i++) warming[i].Prepare(projectileData.bulletHealth);
+        for (int i = warming.Count - 1; i >= 0; i--) projectilePool.Release(warming[i]);
+        warming.Clear();
     }
 
     protected static PlayerCastle Castle => GameManager.Instance!.playerCastle;

@@ -100,6 +100,7 @@ public sealed class BareBattle
 
     public int Level { get; private set; }
     public long Kills { get; private set; }
+    public long Hits { get; private set; }
     public int InFlight => shotCount;
 
     public BareBattle(int crowd, float fieldScale, WholeBattle game)
@@ -304,6 +305,7 @@ public sealed class BareBattle
     {
         ref var a = ref agents[e];
         if (!a.Alive) return;
+        Hits++;
         a.Health -= damage;
         ShowNumber(a.Pos, (int)damage);
         if (a.Health <= 0)

@@ -23,7 +23,7 @@ public static class BattleBench
     const int Blocks = 11;
     const double BudgetMs = 1000.0 / 90.0;
 
-    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, int BareInFlight, int Paused);
+    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, double GameHits, double BareHits, int BareInFlight, int Paused);
 
     public static int Run(string[] args)
     {
@@ -92,7 +92,7 @@ public static class BattleBench
         var bareMs = new double[blocks];
         long bytes = 0, levelUpBytes = 0;
         int levelUps = 0, plainFrames = 0;
-        long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills;
+        long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills, hits0 = game.Hits, bareHits0 = bare.Hits;
         var watch = new Stopwatch();
         int paused = 0;
         for (int b = 0; b < blocks; b++)
@@ -131,7 +131,7 @@ public static class BattleBench
             $"{c.Enemies} enemies, {c.Towers} towers, {c.Bullets} projectiles and {c.Grenades} grenades in flight, {c.Rays} rays, {c.Pickups} pickups; {game.Engine.Tweens.ActiveCount} tweens, {game.Engine.Physics.ColliderCount} colliders; castle at {game.Game.playerCastle.Health:0}");
         int measured = blocks * frames;
         return new Result(gameMs, bareMs, (double)bytes / Math.Max(plainFrames, 1), levelUps, (double)levelUpBytes / Math.Max(levelUps, 1), census,
-            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, bare.InFlight, paused);
+            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, (double)(game.Hits - hits0) / measured, (double)(bare.Hits - bareHits0) / measured, bare.InFlight, paused);
     }
 
     /// <summary>The game's frame step by step, in the engine's order, to show where the time goes.</summary>
@@ -166,7 +166,7 @@ public static class BattleBench
     static void Report(string label, Result r)
     {
         Console.WriteLine($"  {label}: {r.Census}");
-        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
-        Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills per frame; {r.BareInFlight} projectiles in flight");
+        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills and {r.GameHits:0} hits per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
+        Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills and {r.BareHits:0} hits per frame; {r.BareInFlight} projectiles in flight");
     }
 }

@@ -97,6 +97,7 @@ public sealed class WholeBattle : IDisposable
                 if (extra != null) castle.towers.Add(extra);
             }
 
+        game.events!.Subscribe(hits);
         pools = game.enemyManager.enemyPools;
         list = game.enemyManager.enemies;
         var numbers = (DamageNumbersManager)game.damageNumbersManager;
@@ -109,6 +110,20 @@ public sealed class WholeBattle : IDisposable
         foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
         game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
+    }
+
+    readonly HitCounter hits = new();
+
+    /// <summary>Hits the battle has told of so far.</summary>
+    public long Hits => hits.Count;
+
+    sealed class HitCounter : IBattleEventListener
+    {
+        public long Count;
+        public void OnBattleEvent(in BattleEvent e)
+        {
+            if (e.Kind == BattleEventKind.Hit) Count++;
+        }
     }
 
     public GameContent Content { get; }

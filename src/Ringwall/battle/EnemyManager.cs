@@ -82,6 +82,16 @@ public sealed class EnemyManager : Component
     /// </summary>
     bool TryFindNear(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
     {
+        // In a crowd the answer mostly stands close: one found within a small circle is the nearest of all.
+        var first = MathF.Min(maxRange, FirstLook);
+        if (!TryFindWithin(from, excluding, skipOutOfCamera, first, out best)) return false;
+        return best != null || first >= maxRange || TryFindWithin(from, excluding, skipOutOfCamera, maxRange, out best);
+    }
+
+    const float FirstLook = 0.5f;
+
+    bool TryFindWithin(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
+    {
         best = null;
         var found = SceneObject.Engine.Physics.OverlapCircleUnordered(new Vector2(from.X, from.Y), maxRange, nearby, enemyMask);
         if (found > nearby.Length) return false;
@@ -92,7 +102,9 @@ public sealed class EnemyManager : Component
             nearby[i] = null!;
             if (enemy == null || !enemy.Alive || (skipOutOfCamera && !enemy.IsInCamera())) continue;
             var d = Vector3.Distance(from, enemy.MyTransform.Position);
-            if (d < bestDistance && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
+            // The list holds enemies in the order they were taken, so the earlier of equals is the older life.
+            var wins = d < bestDistance || (d == bestDistance && best != null && enemy.Life < best.Life);
+            if (wins && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
             {
                 best = enemy;
                 bestDistance = d;

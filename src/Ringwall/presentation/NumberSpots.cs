@@ -16,6 +16,8 @@ internal sealed class NumberSpots
     readonly int[] head = new int[Buckets];
     int[] next, bucketOf;
     Vector2[] centre, half;
+    // The boxes near the spot being looked for, with the new box's half size added.
+    Vector2[] nearCentre, nearHalf;
     int freeHead = -1, used;
     float widest;
 
@@ -27,6 +29,8 @@ internal sealed class NumberSpots
         bucketOf = new int[capacity];
         centre = new Vector2[capacity];
         half = new Vector2[capacity];
+        nearCentre = new Vector2[capacity];
+        nearHalf = new Vector2[capacity];
         Array.Fill(head, -1);
     }
 
@@ -94,13 +98,41 @@ internal sealed class NumberSpots
     public Vector2 FirstFree(Vector2 at, Vector2 size)
     {
         var halfSize = size * 0.5f;
+        // The kept boxes that could meet any of the spots, gathered once: in a busy moment every spot is tried,
+        // and each looking through the cells around it again cost eight times as many visits.
+        var reach = halfSize + new Vector2(widest);
+        var min = at + OffsetMin * size - reach;
+        var max = at + OffsetMax * size + reach;
+        int near = 0;
+        for (int y = Cx(min.Y); y <= Cx(max.Y); y++)
+            for (int x = Cx(min.X); x <= Cx(max.X); x++)
+                for (int s = head[Bucket(x, y)]; s >= 0; s = next[s])
+                {
+                    var c = centre[s];
+                    var h = half[s];
+                    // Cells far apart share a bucket, and two cells of this look may too: each box is taken once.
+                    if (c.X + h.X < min.X || c.X - h.X > max.X || c.Y + h.Y < min.Y || c.Y - h.Y > max.Y || Cx(c.X) != x || Cx(c.Y) != y) continue;
+                    nearCentre[near] = c;
+                    nearHalf[near++] = h + halfSize;
+                }
         var candidate = at;
         for (int k = 0; k < Offsets.Length; k++)
         {
             candidate = at + Offsets[k] * size;
-            if (IsFree(candidate, halfSize)) return candidate;
+            if (Clear(candidate, near)) return candidate;
         }
         return candidate;
+    }
+
+    bool Clear(Vector2 at, int near)
+    {
+        for (int i = 0; i < near; i++)
+        {
+            var d = Vector2.Abs(nearCentre[i] - at);
+            var h = nearHalf[i];
+            if (d.X < h.X && d.Y < h.Y) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -108,6 +140,15 @@ internal sealed class NumberSpots
     /// way set half a box higher, so a pile of hits fans out upwards like a stack.
     /// </summary>
     static readonly Vector2[] Offsets = BuildOffsets();
+
+    static readonly Vector2 OffsetMin = Bound(Vector2.Min), OffsetMax = Bound(Vector2.Max);
+
+    static Vector2 Bound(Func<Vector2, Vector2, Vector2> pick)
+    {
+        var b = Vector2.Zero;
+        foreach (var o in Offsets) b = pick(b, o);
+        return b;
+    }
 
     static Vector2[] BuildOffsets()
     {
@@ -133,5 +174,7 @@ internal sealed class NumberSpots
         Array.Resize(ref bucketOf, n);
         Array.Resize(ref centre, n);
         Array.Resize(ref half, n);
+        Array.Resize(ref nearCentre, n);
+        Array.Resize(ref nearHalf, n);
     }
 }

@@ -115,25 +115,35 @@ internal sealed class NumberSpots
                     nearCentre[near] = c;
                     nearHalf[near++] = h + halfSize;
                 }
-        var candidate = at;
-        for (int k = 0; k < Offsets.Length; k++)
+        // Each box near marks the spots it covers; a box meets at most a few rows of the three columns.
+        var rowStep = RowStep * size.Y;
+        int taken = 0;
+        for (int i = 0; i < near && taken != AllTaken; i++)
         {
-            candidate = at + Offsets[k] * size;
-            if (Clear(candidate, near)) return candidate;
+            var c = nearCentre[i];
+            var h = nearHalf[i];
+            for (int column = 0; column < 3; column++)
+            {
+                // The same sum as the exact test below, so the two never disagree at an edge.
+                if (!(MathF.Abs(c.X - (at + Offsets[column] * size).X) < h.X)) continue;
+                var mid = (c.Y - (at.Y + Offsets[column].Y * size.Y)) / rowStep;
+                var spread = h.Y / rowStep;
+                var last = Math.Min(Rows - 1, (int)MathF.Ceiling(mid + spread));
+                for (int row = Math.Max(0, (int)MathF.Floor(mid - spread)); row <= last; row++)
+                {
+                    var k = row * 3 + column;
+                    var d = Vector2.Abs(c - (at + Offsets[k] * size));
+                    if (d.X < h.X && d.Y < h.Y) taken |= 1 << k;
+                }
+            }
         }
-        return candidate;
+        var free = BitOperations.TrailingZeroCount(~taken);
+        return at + Offsets[Math.Min(free, Offsets.Length - 1)] * size;
     }
 
-    bool Clear(Vector2 at, int near)
-    {
-        for (int i = 0; i < near; i++)
-        {
-            var d = Vector2.Abs(nearCentre[i] - at);
-            var h = nearHalf[i];
-            if (d.X < h.X && d.Y < h.Y) return false;
-        }
-        return true;
-    }
+    const int Rows = 5;
+    const float RowStep = 1.05f;
+    const int AllTaken = (1 << (Rows * 3)) - 1;
 
     /// <summary>
     /// Offsets in box widths and heights, nearest first: the column above the point, and beside it a column each
@@ -152,12 +162,12 @@ internal sealed class NumberSpots
 
     static Vector2[] BuildOffsets()
     {
-        var list = new Vector2[15];
-        for (int row = 0; row < 5; row++)
+        var list = new Vector2[Rows * 3];
+        for (int row = 0; row < Rows; row++)
         {
-            list[row * 3] = new Vector2(0f, row * 1.05f);
-            list[row * 3 + 1] = new Vector2(-1.05f, row * 1.05f + 0.5f);
-            list[row * 3 + 2] = new Vector2(1.05f, row * 1.05f + 0.5f);
+            list[row * 3] = new Vector2(0f, row * RowStep);
+            list[row * 3 + 1] = new Vector2(-RowStep, row * RowStep + 0.5f);
+            list[row * 3 + 2] = new Vector2(RowStep, row * RowStep + 0.5f);
         }
         return list;
     }

@@ -16,8 +16,6 @@ internal sealed class NumberSpots
     readonly int[] head = new int[Buckets];
     int[] next, bucketOf;
     Vector2[] centre, half;
-    // The boxes near the spot being looked for, with the new box's half size added.
-    Vector2[] nearCentre, nearHalf;
     int freeHead = -1, used;
     float widest;
 
@@ -29,8 +27,6 @@ internal sealed class NumberSpots
         bucketOf = new int[capacity];
         centre = new Vector2[capacity];
         half = new Vector2[capacity];
-        nearCentre = new Vector2[capacity];
-        nearHalf = new Vector2[capacity];
         Array.Fill(head, -1);
     }
 
@@ -98,47 +94,48 @@ internal sealed class NumberSpots
     public Vector2 FirstFree(Vector2 at, Vector2 size)
     {
         var halfSize = size * 0.5f;
-        // The kept boxes that could meet any of the spots, gathered once: in a busy moment every spot is tried,
-        // and each looking through the cells around it again cost eight times as many visits.
+        // One look through the cells that any spot reaches, each box marking the spots it covers: trying each
+        // spot in turn looked through the same cells again, and in a busy moment every spot is tried. A crowd
+        // of numbers covers them all after a few boxes, and the look ends there.
         var reach = halfSize + new Vector2(widest);
         var min = at + OffsetMin * size - reach;
         var max = at + OffsetMax * size + reach;
-        int near = 0;
-        for (int y = Cx(min.Y); y <= Cx(max.Y); y++)
-            for (int x = Cx(min.X); x <= Cx(max.X); x++)
-                for (int s = head[Bucket(x, y)]; s >= 0; s = next[s])
+        int taken = 0;
+        for (int y = Cx(min.Y); y <= Cx(max.Y) && taken != AllTaken; y++)
+            for (int x = Cx(min.X); x <= Cx(max.X) && taken != AllTaken; x++)
+                for (int s = head[Bucket(x, y)]; s >= 0 && taken != AllTaken; s = next[s])
                 {
                     var c = centre[s];
                     var h = half[s];
-                    // Cells far apart share a bucket, and two cells of this look may too: each box is taken once.
-                    if (c.X + h.X < min.X || c.X - h.X > max.X || c.Y + h.Y < min.Y || c.Y - h.Y > max.Y || Cx(c.X) != x || Cx(c.Y) != y) continue;
-                    nearCentre[near] = c;
-                    nearHalf[near++] = h + halfSize;
+                    // Cells far apart share a bucket; a box seen twice marks the same spots again.
+                    if (c.X + h.X < min.X || c.X - h.X > max.X || c.Y + h.Y < min.Y || c.Y - h.Y > max.Y) continue;
+                    taken |= Covered(c, h + halfSize, at, size);
                 }
-        // Each box near marks the spots it covers; a box meets at most a few rows of the three columns.
-        var rowStep = RowStep * size.Y;
-        int taken = 0;
-        for (int i = 0; i < near && taken != AllTaken; i++)
-        {
-            var c = nearCentre[i];
-            var h = nearHalf[i];
-            for (int column = 0; column < 3; column++)
-            {
-                // The same sum as the exact test below, so the two never disagree at an edge.
-                if (!(MathF.Abs(c.X - (at + Offsets[column] * size).X) < h.X)) continue;
-                var mid = (c.Y - (at.Y + Offsets[column].Y * size.Y)) / rowStep;
-                var spread = h.Y / rowStep;
-                var last = Math.Min(Rows - 1, (int)MathF.Ceiling(mid + spread));
-                for (int row = Math.Max(0, (int)MathF.Floor(mid - spread)); row <= last; row++)
-                {
-                    var k = row * 3 + column;
-                    var d = Vector2.Abs(c - (at + Offsets[k] * size));
-                    if (d.X < h.X && d.Y < h.Y) taken |= 1 << k;
-                }
-            }
-        }
         var free = BitOperations.TrailingZeroCount(~taken);
         return at + Offsets[Math.Min(free, Offsets.Length - 1)] * size;
+    }
+
+    /// <summary>The spots (bit k for offset k) a kept box at <paramref name="c"/> covers, <paramref name="h"/> being both half sizes.</summary>
+    static int Covered(Vector2 c, Vector2 h, Vector2 at, Vector2 size)
+    {
+        // A box meets at most a few rows of each of the three columns.
+        var rowStep = RowStep * size.Y;
+        var spread = h.Y / rowStep;
+        int covered = 0;
+        for (int column = 0; column < 3; column++)
+        {
+            // The same sum as the exact test below, so the two never disagree at an edge.
+            if (!(MathF.Abs(c.X - (at + Offsets[column] * size).X) < h.X)) continue;
+            var mid = (c.Y - (at.Y + Offsets[column].Y * size.Y)) / rowStep;
+            var last = Math.Min(Rows - 1, (int)MathF.Ceiling(mid + spread));
+            for (int row = Math.Max(0, (int)MathF.Floor(mid - spread)); row <= last; row++)
+            {
+                var k = row * 3 + column;
+                var d = Vector2.Abs(c - (at + Offsets[k] * size));
+                if (d.X < h.X && d.Y < h.Y) covered |= 1 << k;
+            }
+        }
+        return covered;
     }
 
     const int Rows = 5;
@@ -184,7 +181,5 @@ internal sealed class NumberSpots
         Array.Resize(ref bucketOf, n);
         Array.Resize(ref centre, n);
         Array.Resize(ref half, n);
-        Array.Resize(ref nearCentre, n);
-        Array.Resize(ref nearHalf, n);
     }
 }

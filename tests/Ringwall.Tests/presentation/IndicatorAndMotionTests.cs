@@ -139,6 +139,22 @@ public sealed class IndicatorAndMotionTests
     }
 
     [Fact]
+    public void A_hidden_bob_leaves_no_tween_running_and_starts_again_from_its_rest_when_shown()
+    {
+        using var host = new HeadlessHost();
+        var bob = new SceneObject("Bob").AddComponent<CrystalTween>();
+        host.RunFor(0.5);
+        var running = host.Engine.Tweens.ActiveCount;
+        bob.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Equal(running - 1, host.Engine.Tweens.ActiveCount);
+        bob.SceneObject.SetActive(true);
+        Assert.Equal(0f, bob.Transform.LocalPosition.Y);
+        host.RunFor(1);
+        Assert.Equal(0.05f, bob.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void A_dropped_item_pops_rests_and_is_gone_at_the_player_within_its_life()
     {
         using var host = new HeadlessHost(seed: 4);

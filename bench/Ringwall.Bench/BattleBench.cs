@@ -142,8 +142,15 @@ public static class BattleBench
         for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
         var steps = new StepTimer();
         int frames = Math.Max(10, (int)(BlockFrames * 3 / load));
-        for (int i = 0; i < frames; i++) game.Frame(steps);
-        Console.WriteLine($"  {load}x load, ms per frame by step:");
+        for (int i = 0; i < frames; i++)
+        {
+            // As in the measurement: a card screen's frames are not the battle's, nor are a level-up's bytes.
+            while (TimeManager.reasonsForPause.Count > 0) game.Frame();
+            var level = game.Level;
+            game.Frame(steps);
+            steps.Commit(game.Level == level);
+        }
+        Console.WriteLine($"  {load}x load, ms per frame and bytes per frame once warm (level-ups left out) by step:");
         steps.Print(frames);
     }
 
@@ -153,6 +160,7 @@ public static class BattleBench
         float load = fieldScale * fieldScale;
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
         for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        var before0 = PoolCounts(game);
         using var sampler = new AllocationSampler();
         int frames = (int)(BlockFrames * 6 / load);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -161,6 +169,24 @@ public static class BattleBench
         sampler.Stop();
         Console.WriteLine($"  {load}x load: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0} bytes per frame over {frames} frames; sampled by type:");
         sampler.Print(frames);
+        var after0 = PoolCounts(game);
+        foreach (var kv in after0)
+            if (before0.GetValueOrDefault(kv.Key) != kv.Value) Console.WriteLine($"   pool {kv.Key}: {before0.GetValueOrDefault(kv.Key)} -> {kv.Value}");
+    }
+
+    static Dictionary<string, int> PoolCounts(WholeBattle game)
+    {
+        var d = new Dictionary<string, int>();
+        var g = game.Game;
+        for (int i = 0; i < g.enemyManager.enemyPools.Length; i++) d["enemy" + i] = g.enemyManager.enemyPools[i].Pool!.CountAll;
+        var c = g.playerCastle;
+        d["exp"] = c.experienceHandler.expPickupPool.Pool!.CountAll;
+        d["gold"] = c.goldHandler.goldPickupPool.Pool!.CountAll;
+        d["heal"] = c.healthPickupPool.Pool!.CountAll;
+        for (int i = 0; i < c.towers.Count; i++)
+            if (c.towers[i] is Ringwall.Towers.ShootingTower st && st.projectilePool.Pool != null) d["tower" + i + st.kind] = st.projectilePool.Pool.CountAll;
+        d["roots"] = game.Engine.Objects.Roots.Count;
+        return d;
     }
 
     static void Report(string label, Result r)

@@ -106,6 +106,12 @@ public sealed class WholeBattle : IDisposable
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
         // The level's warm-up makes its own crowd; one kept at this size needs its share of it in every pool, as a
         // level of this crowd would have made before its first group, or the measured frames build enemies.
+        // Kills come slowly while the tougher crowd's first hits land, so the warm-up alone leaves the pickups' pools
+        // short of the steady stream that follows; they are made here, as the numbers are.
+        var pickupCastle = game.playerCastle;
+        BattleBench.Prewarm(pickupCastle.experienceHandler.expPickupPool, crowd);
+        BattleBench.Prewarm(pickupCastle.goldHandler.goldPickupPool, crowd / 2);
+        BattleBench.Prewarm(pickupCastle.healthPickupPool, crowd / 8);
         int perPool = crowd / pools.Length + 64;
         foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
         game.enemyManager.boss = null;

@@ -75,10 +75,16 @@ public partial class ShootingTower : Tower
         get
         {
             var cooldown = Math.Max(CooldownSeconds, 1f / 60f);
-            var attacks = (int)MathF.Ceiling(projectileData.timeToLive / cooldown) + 1;
-            return attacks * Math.Max(attackData.amountOfShots, 1) * Volley.CountPerShot(attackData);
+            var shots = Math.Max(attackData.amountOfShots, 1);
+            // An attack's last shot leaves a little after its first, and the cooldown starts with the first.
+            var attacks = (int)MathF.Ceiling((ProjectileLifetime + (shots - 1) * ShotInterval) / cooldown) + 1;
+            // A quarter more for the frames on which a cooldown ends late and for cooldown cards between warm-ups.
+            return (int)MathF.Ceiling(attacks * shots * Volley.CountPerShot(attackData) * 1.25f);
         }
     }
+
+    /// <summary>Seconds a launched projectile of this level stays out of the pool.</summary>
+    protected virtual float ProjectileLifetime => projectileData.timeToLive;
 
     public override void WarmUp()
     {

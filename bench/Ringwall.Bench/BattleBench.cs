@@ -78,8 +78,8 @@ public static class BattleBench
         float load = fieldScale * fieldScale;
         int crowd = (int)(Crowd * load);
         using var game = new WholeBattle(crowd, fieldScale, FireRate, (int)(TowersPerKind * load));
-        // The big field warms for half as long: its pools fill as fast, and each frame costs four times as much.
-        int warm = (int)(WarmFrames / fieldScale);
+        // The big field warms as long as the small one: its crowd's first kills come as late, and its pools fill after.
+        int warm = WarmFrames;
         for (int i = 0; i < warm; i++) game.Frame();
         var bare = new BareBattle(crowd, fieldScale, game);
         for (int i = 0; i < warm; i++) bare.Frame();
@@ -139,7 +139,7 @@ public static class BattleBench
     {
         float load = fieldScale * fieldScale;
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
-        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        for (int i = 0; i < WarmFrames; i++) game.Frame();
         var steps = new StepTimer();
         int frames = Math.Max(10, (int)(BlockFrames * 3 / load));
         for (int i = 0; i < frames; i++)
@@ -159,8 +159,8 @@ public static class BattleBench
     {
         float load = fieldScale * fieldScale;
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
-        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
-        var before0 = PoolCounts(game);
+        for (int i = 0; i < WarmFrames; i++) game.Frame();
+        var made = PoolCounts(game);
         using var sampler = new AllocationSampler();
         int frames = (int)(BlockFrames * 6 / load);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -169,11 +169,13 @@ public static class BattleBench
         sampler.Stop();
         Console.WriteLine($"  {load}x load: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0} bytes per frame over {frames} frames; sampled by type:");
         sampler.Print(frames);
-        var after0 = PoolCounts(game);
-        foreach (var kv in after0)
-            if (before0.GetValueOrDefault(kv.Key) != kv.Value) Console.WriteLine($"   pool {kv.Key}: {before0.GetValueOrDefault(kv.Key)} -> {kv.Value}");
+        // Objects made in the measured frames (level-ups included) show which pool the warm-up left short.
+        var after = PoolCounts(game);
+        foreach (var (pool, count) in after)
+            if (made.GetValueOrDefault(pool) != count) Console.WriteLine($"           made: {pool} {made.GetValueOrDefault(pool)} -> {count}");
     }
 
+    /// <summary>Objects each pool has made, and the scene's root objects.</summary>
     static Dictionary<string, int> PoolCounts(WholeBattle game)
     {
         var d = new Dictionary<string, int>();
@@ -184,7 +186,7 @@ public static class BattleBench
         d["gold"] = c.goldHandler.goldPickupPool.Pool!.CountAll;
         d["heal"] = c.healthPickupPool.Pool!.CountAll;
         for (int i = 0; i < c.towers.Count; i++)
-            if (c.towers[i] is Ringwall.Towers.ShootingTower st && st.projectilePool.Pool != null) d["tower" + i + st.kind] = st.projectilePool.Pool.CountAll;
+            if (c.towers[i] is Ringwall.Towers.ShootingTower st && st.projectilePool.Pool != null) d["tower " + i + " " + st.kind] = st.projectilePool.Pool.CountAll;
         d["roots"] = game.Engine.Objects.Roots.Count;
         return d;
     }

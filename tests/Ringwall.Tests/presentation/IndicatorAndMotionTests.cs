@@ -155,6 +155,29 @@ public sealed class IndicatorAndMotionTests
     }
 
     [Fact]
+    public void An_elite_s_loot_sparks_are_shown_again_for_the_next_elite_rather_than_built_anew()
+    {
+        var elite = Ringwall.Tests.Battle.BattleRig.Kind("Ogre", elite: true);
+        using var rig = new Ringwall.Tests.Battle.BattleRig(kinds: [elite]);
+        rig.ClearField();
+        var enemy = rig.Place(Vector3.Zero);
+        void Kill()
+        {
+            GameManager.Raise(new BattleEvent(BattleEventKind.Kill, Vector3.Zero, subject: enemy));
+            rig.Host.Step();
+        }
+        List<SceneObject> Shown() => rig.Host.Engine.Objects.Roots.Where(o => o.Name == "ItemDrop" && o.ActiveSelf).ToList();
+
+        Kill();
+        var first = Shown();
+        Assert.Equal(LootSparks.EliteDrops, first.Count);
+        rig.Host.RunFor(2);
+        Assert.Empty(Shown());
+        Kill();
+        Assert.Equal(first.OrderBy(o => o.GetHashCode()), Shown().OrderBy(o => o.GetHashCode()));
+    }
+
+    [Fact]
     public void A_dropped_item_pops_rests_and_is_gone_at_the_player_within_its_life()
     {
         using var host = new HeadlessHost(seed: 4);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Ringwall.Desktop.Art;
@@ -70,29 +71,7 @@ public static class ArtKit
     public static PaintedArt Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture>? raw)
     {
         raw ??= Array.Empty<RawPicture>();
-        // Sprites and backgrounds in one parallel pass, the largest first, so no core waits on a late big one.
-        int total = recipes.Count + backgrounds.Count;
-        var all = new SpriteRecipe[total];
-        var order = new int[total];
-        var areas = new long[total];
-        for (int i = 0; i < total; i++)
-        {
-            all[i] = i < recipes.Count ? recipes[i] : backgrounds[i - recipes.Count];
-            order[i] = i;
-            areas[i] = -(long)all[i].Width * all[i].Height;
-        }
-        Array.Sort(areas, order);
-        var painted = new PixelCanvas[total];
-        Parallel.For(0, total, new ParallelOptions(), k =>
-        {
-            var r = all[order[k]];
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
-            r.Paint(canvas);
-            painted[order[k]] = canvas;
-        });
-        var canvases = painted.AsSpan(0, recipes.Count);
-        var bgCanvases = painted.AsSpan(recipes.Count);
-
+        // Packed first, from the sizes alone, so each picture can be copied to its place as soon as it is painted.
         var sizes = new List<(int W, int H)>(recipes.Count + raw.Count);
         foreach (var r in recipes) sizes.Add((r.Width, r.Height));
         foreach (var g in raw) sizes.Add((g.Width, g.Height));
@@ -105,14 +84,49 @@ public static class ArtKit
         {
             var r = recipes[i];
             var (x, y) = places[i];
-            canvases[i].CopyTo(atlas, AtlasWidth, x, y);
             if (!sprites.TryAdd(r.Name, new SpriteInfo(r.Name, 0, x, y, r.Width, r.Height, r.PixelsPerUnit, r.Border)))
                 throw new InvalidOperationException($"Sprite '{r.Name}' is painted twice.");
         }
         var rawPlaces = new (int X, int Y)[raw.Count];
         for (int i = 0; i < raw.Count; i++) rawPlaces[i] = places[recipes.Count + i];
-        // Each picture writes only its own rectangle of the atlas.
-        Parallel.For(0, raw.Count, i => raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y));
+        var groundPixels = new byte[backgrounds.Count][];
+        for (int i = 0; i < backgrounds.Count; i++) groundPixels[i] = new byte[backgrounds[i].Width * backgrounds[i].Height * 4];
+
+        // Sprites, grounds and raw pictures in one parallel pass, the largest first, each worker taking the next
+        // job when it is free (handed out in ranges instead, the big ones queue up behind each other on one core).
+        // Every job writes only its own rectangle. Canvases are large: a finished job's storage goes to the next job,
+        // which is never larger, so the pass allocates about one per core instead of one per picture, each of which
+        // would stall every painter on the large-object heap.
+        var spare = new ConcurrentBag<float[]>();
+        int total = recipes.Count + backgrounds.Count + raw.Count;
+        var order = new int[total];
+        var areas = new long[total];
+        for (int i = 0; i < total; i++)
+        {
+            order[i] = i;
+            var (w, h) = i < recipes.Count ? (recipes[i].Width, recipes[i].Height)
+                : i < recipes.Count + backgrounds.Count ? (backgrounds[i - recipes.Count].Width, backgrounds[i - recipes.Count].Height)
+                : (raw[i - recipes.Count - backgrounds.Count].Width, raw[i - recipes.Count - backgrounds.Count].Height);
+            areas[i] = -(long)w * h;
+        }
+        Array.Sort(areas, order);
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+        {
+            if (i >= recipes.Count + backgrounds.Count)
+            {
+                int k = i - recipes.Count - backgrounds.Count;
+                raw[k].Copy(atlas, AtlasWidth, rawPlaces[k].X, rawPlaces[k].Y);
+                return;
+            }
+            bool ground = i >= recipes.Count;
+            var r = ground ? backgrounds[i - recipes.Count] : recipes[i];
+            spare.TryTake(out var buffer);
+            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin, buffer);
+            r.Paint(canvas);
+            if (ground) canvas.CopyTo(groundPixels[i - recipes.Count], r.Width, 0, 0);
+            else canvas.CopyTo(atlas, AtlasWidth, places[i].X, places[i].Y);
+            spare.Add(canvas.Buffer);
+        });
 
         foreach (var (alias, target) in Aliases())
         {
@@ -125,9 +139,7 @@ public static class ArtKit
         for (int i = 0; i < backgrounds.Count; i++)
         {
             var r = backgrounds[i];
-            var pixels = new byte[r.Width * r.Height * 4];
-            bgCanvases[i].CopyTo(pixels, r.Width, 0, 0);
-            pages.Add(new TexturePage(r.Width, r.Height, pixels));
+            pages.Add(new TexturePage(r.Width, r.Height, groundPixels[i]));
             sprites.Add(r.Name, new SpriteInfo(r.Name, pages.Count - 1, 0, 0, r.Width, r.Height, r.PixelsPerUnit, Vector4.Zero));
         }
         return new PaintedArt(pages, sprites, rawPlaces);

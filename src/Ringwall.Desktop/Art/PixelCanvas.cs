@@ -9,15 +9,32 @@ public sealed class PixelCanvas
     /// <summary>Premultiplied RGBA.</summary>
     readonly float[] px;
 
-    public PixelCanvas(int width, int height, float scale = 1f, float margin = 0)
+    readonly int length;
+
+    public PixelCanvas(int width, int height, float scale = 1f, float margin = 0) : this(width, height, scale, margin, null) { }
+
+    /// <summary>
+    /// A canvas on <paramref name="buffer"/> when it is large enough (cleared first), so pictures painted one
+    /// after another share one allocation; see <see cref="Buffer"/>.
+    /// </summary>
+    internal PixelCanvas(int width, int height, float scale, float margin, float[]? buffer)
     {
         Margin = margin;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas has a positive size.");
         Width = width;
         Height = height;
         Scale = scale;
-        px = new float[width * height * 4];
+        length = width * height * 4;
+        if (buffer != null && buffer.Length >= length)
+        {
+            px = buffer;
+            Array.Clear(px, 0, length);
+        }
+        else px = new float[length];
     }
+
+    /// <summary>The pixels' storage, to hand to the next canvas once this one is copied out.</summary>
+    internal float[] Buffer => px;
 
     public int Width { get; }
     public int Height { get; }
@@ -146,14 +163,14 @@ public sealed class PixelCanvas
     public void Silhouette()
     {
         // Callers paint with SkipShadows set first, so the ground shadow does not flash with the body.
-        for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
+        for (int i = 0; i < length; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
     }
 
     /// <summary>Moves every pixel's colour towards its grey by <paramref name="amount"/> (0 keeps it, 1 is grey).</summary>
     public void Desaturate(float amount)
     {
         // Linear in the channels, so it holds for premultiplied pixels as well.
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = 0; i < length; i += 4)
         {
             float grey = 0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2];
             px[i] += (grey - px[i]) * amount;
@@ -165,7 +182,7 @@ public sealed class PixelCanvas
     /// <summary>Multiplies the alpha of every painted pixel, for faded variants.</summary>
     public void Fade(float alpha)
     {
-        for (int i = 0; i < px.Length; i++) px[i] *= alpha;
+        for (int i = 0; i < length; i++) px[i] *= alpha;
     }
 
     /// <summary>

@@ -68,6 +68,13 @@ public static class ArtKit
 
     public static PaintedArt Paint(IReadOnlyList<RawPicture>? raw = null) => Paint(Recipes(), BackgroundArt.Recipes(), raw);
 
+    /// <summary>How many workers share the painting of one ground.</summary>
+    const int GroundBands = 6;
+
+    enum JobKind { Sprite, GroundBand, Raw }
+
+    readonly record struct Job(JobKind Kind, int Index, int Top, int Bottom, long Area);
+
     public static PaintedArt Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture>? raw)
     {
         raw ??= Array.Empty<RawPicture>();
@@ -90,42 +97,64 @@ public static class ArtKit
         var rawPlaces = new (int X, int Y)[raw.Count];
         for (int i = 0; i < raw.Count; i++) rawPlaces[i] = places[recipes.Count + i];
         var groundPixels = new byte[backgrounds.Count][];
-        for (int i = 0; i < backgrounds.Count; i++) groundPixels[i] = new byte[backgrounds[i].Width * backgrounds[i].Height * 4];
-
-        // Sprites, grounds and raw pictures in one parallel pass, the largest first, each worker taking the next
-        // job when it is free (handed out in ranges instead, the big ones queue up behind each other on one core).
-        // Every job writes only its own rectangle. Canvases are large: a finished job's storage goes to the next job,
-        // which is never larger, so the pass allocates about one per core instead of one per picture, each of which
-        // would stall every painter on the large-object heap.
-        var spare = new ConcurrentBag<float[]>();
-        int total = recipes.Count + backgrounds.Count + raw.Count;
-        var order = new int[total];
-        var areas = new long[total];
-        for (int i = 0; i < total; i++)
+        var groundCanvases = new float[backgrounds.Count][];
+        for (int i = 0; i < backgrounds.Count; i++)
         {
-            order[i] = i;
-            var (w, h) = i < recipes.Count ? (recipes[i].Width, recipes[i].Height)
-                : i < recipes.Count + backgrounds.Count ? (backgrounds[i - recipes.Count].Width, backgrounds[i - recipes.Count].Height)
-                : (raw[i - recipes.Count - backgrounds.Count].Width, raw[i - recipes.Count - backgrounds.Count].Height);
-            areas[i] = -(long)w * h;
+            groundPixels[i] = new byte[backgrounds[i].Width * backgrounds[i].Height * 4];
+            groundCanvases[i] = new float[backgrounds[i].Width * backgrounds[i].Height * 4];
         }
-        Array.Sort(areas, order);
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+
+        // Sprites, bands of the grounds and raw pictures in one parallel pass, the largest first, each worker taking
+        // the next job when it is free (handed out in ranges instead, the big ones queue up behind each other on one
+        // core). A ground, several times the largest sprite, is painted in bands by several workers at once.
+        // Every job writes only its own rectangle. Canvases are large: a finished sprite's storage goes to the next
+        // sprite, which is never larger, so the pass allocates about one per core instead of one per picture, each of
+        // which would stall every painter on the large-object heap.
+        var jobs = new List<Job>(recipes.Count + backgrounds.Count * GroundBands + raw.Count);
+        for (int i = 0; i < recipes.Count; i++) jobs.Add(new Job(JobKind.Sprite, i, 0, 0, (long)recipes[i].Width * recipes[i].Height));
+        for (int i = 0; i < backgrounds.Count; i++)
         {
-            if (i >= recipes.Count + backgrounds.Count)
+            int h = backgrounds[i].Height;
+            for (int b = 0; b < GroundBands; b++)
             {
-                int k = i - recipes.Count - backgrounds.Count;
-                raw[k].Copy(atlas, AtlasWidth, rawPlaces[k].X, rawPlaces[k].Y);
-                return;
+                int top = h * b / GroundBands, bottom = h * (b + 1) / GroundBands;
+                jobs.Add(new Job(JobKind.GroundBand, i, top, bottom, (long)backgrounds[i].Width * (bottom - top)));
             }
-            bool ground = i >= recipes.Count;
-            var r = ground ? backgrounds[i - recipes.Count] : recipes[i];
-            spare.TryTake(out var buffer);
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin, buffer);
-            r.Paint(canvas);
-            if (ground) canvas.CopyTo(groundPixels[i - recipes.Count], r.Width, 0, 0);
-            else canvas.CopyTo(atlas, AtlasWidth, places[i].X, places[i].Y);
-            spare.Add(canvas.Buffer);
+        }
+        for (int i = 0; i < raw.Count; i++) jobs.Add(new Job(JobKind.Raw, i, 0, 0, (long)raw[i].Width * raw[i].Height));
+        // Stable, so equal areas keep their order.
+        var ordered = jobs.ToArray();
+        var keys = new long[ordered.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = -ordered[i].Area * ordered.Length + i;
+        Array.Sort(keys, ordered);
+        var spare = new ConcurrentBag<float[]>();
+        Parallel.ForEach(Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering), job =>
+        {
+            int i = job.Index;
+            switch (job.Kind)
+            {
+                case JobKind.Raw:
+                    raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y);
+                    break;
+                case JobKind.GroundBand:
+                {
+                    var r = backgrounds[i];
+                    var band = PixelCanvas.Band(r.Width, r.Height, r.Scale, r.Margin, groundCanvases[i], job.Top, job.Bottom);
+                    r.Paint(band);
+                    band.CopyTo(groundPixels[i], r.Width, 0, 0);
+                    break;
+                }
+                default:
+                {
+                    var r = recipes[i];
+                    spare.TryTake(out var buffer);
+                    var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin, buffer);
+                    r.Paint(canvas);
+                    canvas.CopyTo(atlas, AtlasWidth, places[i].X, places[i].Y);
+                    spare.Add(canvas.Buffer);
+                    break;
+                }
+            }
         });
 
         foreach (var (alias, target) in Aliases())

@@ -89,6 +89,8 @@ public sealed class DesktopHost : IDisposable
         audioTask = contentTask.ContinueWith(t =>
         {
             if (t.Result.content == null) return null;
+            // Raylib's own log is quieted while the device opens, which may swallow a window warning printed in
+            // the same moments; a window that fails is reported by the game itself.
             AlsaQuiet.Apply();
             var opened = new RaylibAudio();
             StartClock.Mark("audio");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Content;
+using Ringwall.Presentation;
 using Ringwall.Towers;
 
 namespace Ringwall.Bench;
@@ -28,7 +29,7 @@ public sealed class BareBattle
     struct Agent
     {
         public Vector2 Pos, Dir, Vel, KbFrom, KbTo;
-        public float PrevDist, WalkStart, Bob, Tilt, Lunge, KbStart, Speed, Health, Damage;
+        public float PrevDist, WalkStart, Bob, Tilt, Lunge, KbStart, Speed, Health, Damage, Alpha, FlashAlpha;
         public double AttackEnd, FlashEnd, LungeStart;
         public float ChanceGold, ChanceHeal;
         public bool Attacking, Flip, Flashing, LungeLive, KbLive, Alive;
@@ -38,7 +39,7 @@ public sealed class BareBattle
     {
         public Vector2 Pos, Vel;
         public float Life, Damage, Push, Radius;
-        public int Pierce, Tower;
+        public int Pierce, Tower, Id;
         public bool Bounces;
         public int T0, T1, T2, T3; // enemies touched last frame, +1 (0 = none)
     }
@@ -46,7 +47,7 @@ public sealed class BareBattle
     struct Grenade { public Vector2 From, To; public float Start, Damage, Push; }
     struct Ray { public Vector2 From, Dir; public float End, NextTick, Damage, Push, Width; }
     struct Pickup { public Vector2 From, Pos; public float Start, Delay; public byte Kind; }
-    struct Number { public Vector2 Pos; public float Life; }
+    struct Number { public Vector2 Pos; public float Life, Size; public int Ring, Spot, Value; }
 
     struct Tower
     {
@@ -69,8 +70,22 @@ public sealed class BareBattle
     int rayCount;
     Pickup[] pickups = new Pickup[1024];
     int pickupCount;
-    Number[] numbers = new Number[4096];
-    int numberCount;
+    // The numbers showing, dense; the ring of the most shown at once, oldest next, says which entry each slot holds.
+    Number[] numbers = new Number[DamageNumbersManager.MaxShown];
+    int numberCount, nextRing;
+    readonly int[] ringToNumber = new int[DamageNumbersManager.MaxShown];
+    readonly NumberSpots spots = new(DamageNumbersManager.MaxShown);
+    float usualHit;
+    // Per shot, the enemies it has hit, one bit each: a bounce turns to the nearest not among them.
+    ulong[] hitBits;
+    readonly int hitWords;
+    readonly Stack<int> freeRows = new();
+    int rowCount;
+    // The view as the game's camera has it, and the HUD's panel, for the fade and the edge counts.
+    readonly Vector2 viewCentre, viewSize;
+    readonly float panelEdge, fadeBand, canvasHeight;
+    readonly int[] sectorCounts = new int[EdgeMarkers.Sectors];
+    readonly bool[] sectorBoss = new bool[EdgeMarkers.Sectors];
 
     // The grid: enemies counting-sorted into cells each frame.
     readonly float gridMin, cell;
@@ -80,11 +95,12 @@ public sealed class BareBattle
     readonly Random random = new(5);
     readonly float spawnRadius;
     double clock;
-    int frame, nextKind;
+    int frame;
     float experience, nextLevel = 5, castleHealth = 1000;
 
     public int Level { get; private set; }
     public long Kills { get; private set; }
+    public long Hits { get; private set; }
     public int InFlight => shotCount;
 
     public BareBattle(int crowd, float fieldScale, WholeBattle game)
@@ -113,6 +129,16 @@ public sealed class BareBattle
             };
         }
 
+        Array.Fill(ringToNumber, -1);
+        hitWords = (crowd + 63) / 64;
+        hitBits = new ulong[1024 * hitWords];
+        var camera = Ringwall.Platform.Render.Camera.Main!;
+        var c = camera.ViewportToWorld(new Vector3(0.5f, 0.5f, 0f));
+        viewCentre = new Vector2(c.X, c.Y);
+        viewSize = camera.ViewSize;
+        canvasHeight = game.Engine.Screen.CanvasHeight;
+        panelEdge = 1f - Scenes.GameScene.HudHeight / canvasHeight;
+        fadeBand = HudFade.Band / canvasHeight;
         cell = 0.3f;
         gridMin = -spawnRadius - 2f;
         side = (int)MathF.Ceiling(2 * (spawnRadius + 2f) / cell) + 1;
@@ -120,7 +146,7 @@ public sealed class BareBattle
         agents = new Agent[crowd];
         cellItems = new int[crowd];
         cellOf = new int[crowd];
-        for (int i = 0; i < crowd; i++) Spawn(ref agents[i], random.NextSingle() * (spawnRadius - 0.8f) + 0.8f, 0);
+        for (int i = 0; i < crowd; i++) Spawn(i, random.NextSingle() * (spawnRadius - 0.8f) + 0.8f, 0);
     }
 
     /// <summary>Runs this many frames; milliseconds per frame.</summary>
@@ -131,11 +157,12 @@ public sealed class BareBattle
         return watch.Elapsed.TotalMilliseconds / Math.Max(frames, 1);
     }
 
-    void Spawn(ref Agent a, float radius, double now)
+    /// <summary>Agent <paramref name="index"/> is always of one kind, so the crowd keeps the equal shares the game's keeps.</summary>
+    void Spawn(int index, float radius, double now)
     {
+        ref var a = ref agents[index];
         var angle = random.NextSingle() * MathF.Tau;
-        var k = kinds[nextKind];
-        nextKind = (nextKind + 1) % kinds.Length;
+        var k = kinds[index % kinds.Length];
         a = default;
         a.Pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
         a.Dir = -Vector2.Normalize(a.Pos);
@@ -156,7 +183,7 @@ public sealed class BareBattle
         float t = (float)now;
         int n = agents.Length;
         for (int i = 0; i < n; i++)
-            if (!agents[i].Alive) Spawn(ref agents[i], spawnRadius, now);
+            if (!agents[i].Alive) Spawn(i, spawnRadius, now);
 
         RebuildGrid();
         for (int i = 0; i < n; i++) Tick(ref agents[i], now);
@@ -172,8 +199,17 @@ public sealed class BareBattle
             ref var d = ref numbers[i];
             d.Pos.Y += 0.5f * Dt;
             d.Life -= Dt;
-            if (d.Life <= 0) numbers[i--] = numbers[--numberCount];
+            if (d.Life > 0) continue;
+            spots.Remove(d.Spot);
+            ringToNumber[d.Ring] = -1;
+            if (i != --numberCount)
+            {
+                numbers[i] = numbers[numberCount];
+                ringToNumber[numbers[i].Ring] = i;
+            }
+            i--;
         }
+        FadeAndCount();
         frame++;
     }
 
@@ -181,7 +217,11 @@ public sealed class BareBattle
 
     void Tick(ref Agent a, double now)
     {
-        if (a.Flashing && now >= a.FlashEnd) a.Flashing = false;
+        if (a.Flashing)
+        {
+            if (now >= a.FlashEnd) a.Flashing = false;
+            else a.FlashAlpha = 0.8f * (float)((a.FlashEnd - now) / 0.1);
+        }
         if (a.KbLive)
         {
             var k = MathF.Min((float)(now - a.KbStart) / 0.1f, 1f);
@@ -265,8 +305,9 @@ public sealed class BareBattle
     {
         ref var a = ref agents[e];
         if (!a.Alive) return;
+        Hits++;
         a.Health -= damage;
-        if (numberCount < numbers.Length) numbers[numberCount++] = new Number { Pos = a.Pos, Life = 0.5f };
+        ShowNumber(a.Pos, (int)damage);
         if (a.Health <= 0)
         {
             a.Alive = false;
@@ -406,11 +447,73 @@ public sealed class BareBattle
     void Launch(in Tower tower, Vector2 at, Vector2 dir, in ShootingTower.ProjectileData p, TowerKind kind)
     {
         if (shotCount == shots.Length) Array.Resize(ref shots, shots.Length * 2);
+        var bounces = kind == TowerKind.Bouncing;
         shots[shotCount++] = new Shot
         {
+            Id = bounces ? TakeHitRow() : -1,
             Pos = at, Vel = dir * p.speed, Life = p.timeToLive, Damage = p.damage, Push = p.knockbackForce,
             Radius = kind == TowerKind.DarkEnergy ? 0.12f : BulletRadius, Pierce = Math.Max(1, p.bulletHealth), Bounces = kind == TowerKind.Bouncing,
         };
+    }
+
+    int TakeHitRow()
+    {
+        var row = freeRows.Count > 0 ? freeRows.Pop() : rowCount++;
+        if ((row + 1) * hitWords > hitBits.Length) Array.Resize(ref hitBits, hitBits.Length * 2);
+        Array.Clear(hitBits, row * hitWords, hitWords);
+        return row;
+    }
+
+    /// <summary>A damage number as the game shows one: sized by the hit against the usual one, on the first free spot near the hit, taking over the oldest when the most are up.</summary>
+    void ShowNumber(Vector2 at, int damage)
+    {
+        var scale = DamageNumbersManager.ScaleFor(damage, usualHit);
+        usualHit = usualHit <= 0f ? Math.Max(1, Math.Abs(damage)) : usualHit + (Math.Abs(damage) - usualHit) * 0.05f;
+        var size = DamageNumbersManager.BaseSize * scale;
+        int digits = damage < 0 ? 2 : 1;
+        for (int v = Math.Abs(damage); v >= 10; v /= 10) digits++;
+        var box = new Vector2((digits * 0.62f + 0.2f) * size, size);
+        var back = new Vector2(0f, 0.5f * (float)clock);
+        var ring = nextRing;
+        nextRing = (nextRing + 1) % ringToNumber.Length;
+        var index = ringToNumber[ring];
+        if (index >= 0) spots.Remove(numbers[index].Spot);
+        else
+        {
+            index = numberCount++;
+            ringToNumber[ring] = index;
+        }
+        ref var n = ref numbers[index];
+        var spot = spots.FirstFree(at - back, box);
+        n.Pos = spot + back;
+        n.Size = size;
+        n.Value = damage;
+        n.Life = 0.5f;
+        n.Ring = ring;
+        n.Spot = spots.Add(spot, box * 0.5f);
+    }
+
+    /// <summary>One pass over the crowd for the HUD: fades those under the panel and at the walls, and counts those out of view by direction.</summary>
+    void FadeAndCount()
+    {
+        Array.Clear(sectorCounts);
+        Array.Clear(sectorBoss);
+        float width = Ringwall.Platform.ScreenInfo.CanvasWidth;
+        for (int i = 0; i < agents.Length; i++)
+        {
+            ref var a = ref agents[i];
+            if (!a.Alive) continue;
+            var vx = (a.Pos.X - viewCentre.X) / viewSize.X + 0.5f;
+            var vy = (a.Pos.Y - viewCentre.Y) / viewSize.Y + 0.5f;
+            var t = Math.Clamp((vy - (panelEdge - fadeBand)) / fadeBand, 0f, 1f);
+            var alpha = 1f + (HudFade.FadedAlpha - 1f) * t;
+            if (MathF.Abs(a.Pos.X) < CastleHalf && MathF.Abs(a.Pos.Y) < CastleHalf) alpha = MathF.Min(alpha, HudFade.AtWallsAlpha);
+            a.Alpha = alpha;
+            if (vx > 0f && vx < 1f && vy > 0f && vy < panelEdge) continue;
+            var angle = MathF.Atan2((vy - 0.5f) * canvasHeight, (vx - 0.5f) * width);
+            var sector = (int)MathF.Round(angle / MathF.Tau * EdgeMarkers.Sectors);
+            sectorCounts[((sector % EdgeMarkers.Sectors) + EdgeMarkers.Sectors) % EdgeMarkers.Sectors]++;
+        }
     }
 
     void FlyShots()
@@ -421,6 +524,7 @@ public sealed class BareBattle
             s.Life -= Dt;
             if (s.Life <= 0 || s.Pierce <= 0)
             {
+                if (s.Id >= 0) freeRows.Push(s.Id);
                 shots[i--] = shots[--shotCount];
                 continue;
             }
@@ -455,7 +559,11 @@ public sealed class BareBattle
                     if (id == s.T0 || id == s.T1 || id == s.T2 || id == s.T3 || s.Pierce <= 0) continue;
                     Hit(e, s.Damage, s.Push, from);
                     s.Pierce--;
-                    if (s.Bounces) Bounce(ref s, e);
+                    if (s.Bounces)
+                    {
+                        hitBits[s.Id * hitWords + (e >> 6)] |= 1ul << e;
+                        if (s.Pierce > 0) Bounce(ref s, e);
+                    }
                 }
             }
         (s.T0, s.T1, s.T2, s.T3) = (n0, n1, n2, n3);
@@ -475,7 +583,7 @@ public sealed class BareBattle
                 for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
                 {
                     var e = cellItems[k];
-                    if (e == from || !agents[e].Alive) continue;
+                    if (!agents[e].Alive || (hitBits[s.Id * hitWords + (e >> 6)] & (1ul << e)) != 0) continue;
                     var dd = Vector2.DistanceSquared(agents[e].Pos, at);
                     if (dd < bestD) { bestD = dd; best = e; }
                 }

@@ -23,7 +23,7 @@ public static class BattleBench
     const int Blocks = 11;
     const double BudgetMs = 1000.0 / 90.0;
 
-    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, int BareInFlight, int Paused);
+    sealed record Result(double[] Game, double[] Bare, double Bytes, int LevelUps, double LevelUpBytes, string Census, double GameKills, double BareKills, double GameHits, double BareHits, int BareInFlight, int Paused);
 
     public static int Run(string[] args)
     {
@@ -78,8 +78,8 @@ public static class BattleBench
         float load = fieldScale * fieldScale;
         int crowd = (int)(Crowd * load);
         using var game = new WholeBattle(crowd, fieldScale, FireRate, (int)(TowersPerKind * load));
-        // The big field warms for half as long: its pools fill as fast, and each frame costs four times as much.
-        int warm = (int)(WarmFrames / fieldScale);
+        // The big field warms as long as the small one: its crowd's first kills come as late, and its pools fill after.
+        int warm = WarmFrames;
         for (int i = 0; i < warm; i++) game.Frame();
         var bare = new BareBattle(crowd, fieldScale, game);
         for (int i = 0; i < warm; i++) bare.Frame();
@@ -92,7 +92,7 @@ public static class BattleBench
         var bareMs = new double[blocks];
         long bytes = 0, levelUpBytes = 0;
         int levelUps = 0, plainFrames = 0;
-        long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills;
+        long kills0 = game.Game.enemyManager.Kills, bareKills0 = bare.Kills, hits0 = game.Hits, bareHits0 = bare.Hits;
         var watch = new Stopwatch();
         int paused = 0;
         for (int b = 0; b < blocks; b++)
@@ -131,7 +131,7 @@ public static class BattleBench
             $"{c.Enemies} enemies, {c.Towers} towers, {c.Bullets} projectiles and {c.Grenades} grenades in flight, {c.Rays} rays, {c.Pickups} pickups; {game.Engine.Tweens.ActiveCount} tweens, {game.Engine.Physics.ColliderCount} colliders; castle at {game.Game.playerCastle.Health:0}");
         int measured = blocks * frames;
         return new Result(gameMs, bareMs, (double)bytes / Math.Max(plainFrames, 1), levelUps, (double)levelUpBytes / Math.Max(levelUps, 1), census,
-            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, bare.InFlight, paused);
+            (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, (double)(game.Hits - hits0) / measured, (double)(bare.Hits - bareHits0) / measured, bare.InFlight, paused);
     }
 
     /// <summary>The game's frame step by step, in the engine's order, to show where the time goes.</summary>
@@ -139,11 +139,18 @@ public static class BattleBench
     {
         float load = fieldScale * fieldScale;
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
-        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        for (int i = 0; i < WarmFrames; i++) game.Frame();
         var steps = new StepTimer();
         int frames = Math.Max(10, (int)(BlockFrames * 3 / load));
-        for (int i = 0; i < frames; i++) game.Frame(steps);
-        Console.WriteLine($"  {load}x load, ms per frame by step:");
+        for (int i = 0; i < frames; i++)
+        {
+            // As in the measurement: a card screen's frames are not the battle's, nor are a level-up's bytes.
+            while (TimeManager.reasonsForPause.Count > 0) game.Frame();
+            var level = game.Level;
+            game.Frame(steps);
+            steps.Commit(game.Level == level);
+        }
+        Console.WriteLine($"  {load}x load, ms per frame and bytes per frame once warm (level-ups left out) by step:");
         steps.Print(frames);
     }
 
@@ -152,7 +159,8 @@ public static class BattleBench
     {
         float load = fieldScale * fieldScale;
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
-        for (int i = 0; i < (int)(WarmFrames / fieldScale); i++) game.Frame();
+        for (int i = 0; i < WarmFrames; i++) game.Frame();
+        var made = PoolCounts(game);
         using var sampler = new AllocationSampler();
         int frames = (int)(BlockFrames * 6 / load);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -161,12 +169,32 @@ public static class BattleBench
         sampler.Stop();
         Console.WriteLine($"  {load}x load: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0} bytes per frame over {frames} frames; sampled by type:");
         sampler.Print(frames);
+        // Objects made in the measured frames (level-ups included) show which pool the warm-up left short.
+        var after = PoolCounts(game);
+        foreach (var (pool, count) in after)
+            if (made.GetValueOrDefault(pool) != count) Console.WriteLine($"           made: {pool} {made.GetValueOrDefault(pool)} -> {count}");
+    }
+
+    /// <summary>Objects each pool has made, and the scene's root objects.</summary>
+    static Dictionary<string, int> PoolCounts(WholeBattle game)
+    {
+        var d = new Dictionary<string, int>();
+        var g = game.Game;
+        for (int i = 0; i < g.enemyManager.enemyPools.Length; i++) d["enemy" + i] = g.enemyManager.enemyPools[i].Pool!.CountAll;
+        var c = g.playerCastle;
+        d["exp"] = c.experienceHandler.expPickupPool.Pool!.CountAll;
+        d["gold"] = c.goldHandler.goldPickupPool.Pool!.CountAll;
+        d["heal"] = c.healthPickupPool.Pool!.CountAll;
+        for (int i = 0; i < c.towers.Count; i++)
+            if (c.towers[i] is Ringwall.Towers.ShootingTower st && st.projectilePool.Pool != null) d["tower " + i + " " + st.kind] = st.projectilePool.Pool.CountAll;
+        d["roots"] = game.Engine.Objects.Roots.Count;
+        return d;
     }
 
     static void Report(string label, Result r)
     {
         Console.WriteLine($"  {label}: {r.Census}");
-        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
-        Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills per frame; {r.BareInFlight} projectiles in flight");
+        Console.WriteLine($"    game: {BenchStats.Spread(r.Game)} ms per frame; {r.GameKills:0.0} kills and {r.GameHits:0} hits per frame; {r.Bytes:0.0} bytes per frame once warm; {r.LevelUps} level-ups, {r.LevelUpBytes:0} bytes each; {r.Paused} frames of card screens left out");
+        Console.WriteLine($"    bare: {BenchStats.Spread(r.Bare)} ms per frame; {r.BareKills:0.0} kills and {r.BareHits:0} hits per frame; {r.BareInFlight} projectiles in flight");
     }
 }

@@ -11,7 +11,7 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class SortBench
 {
-    const int Rounds = 9;
+    const int Rounds = BenchStats.MinBlocks;
 
     sealed class Keyed(int key) : IQuickSortCompatible, IComparable<Keyed>
     {
@@ -33,34 +33,45 @@ public static class SortBench
         for (int i = 0; i < keyed.Length; i++) keyed[i] = new Keyed(random.Next(50_000));
 
         Console.WriteLine("sort                          Quick_Sort ms (min-max)     Array.Sort ms (min-max)");
-        Row("1,000,000 ints, wide range", wide, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort);
-        Row("1,000,000 ints, 16 values", narrow, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort);
-        Row("1,000,000 doubles", doubles, a => SortMethods.Quick_Sort64(a, 0, a.Length - 1, 0.0), Array.Sort);
-        Row("200,000 keyed objects", keyed, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort);
+        var ratios = new[]
+        {
+            Row("1,000,000 ints, wide range", wide, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort),
+            Row("1,000,000 ints, 16 values", narrow, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort),
+            Row("1,000,000 doubles", doubles, a => SortMethods.Quick_Sort64(a, 0, a.Length - 1, 0.0), Array.Sort),
+            Row("200,000 keyed objects", keyed, a => SortMethods.Quick_Sort(a, 0, a.Length - 1), Array.Sort),
+        };
+        // The ratio is ours over the framework's, for the worst of the inputs; the bytes are what one of our sorts allocates.
+        BenchStats.Summary("sort", ("ratio", ratios.Max(r => r.Ratio)), ("ratio_ints", ratios[0].Ratio), ("ratio_repeats", ratios[1].Ratio),
+            ("ratio_doubles", ratios[2].Ratio), ("ratio_objects", ratios[3].Ratio), ("bytes_per_frame", ratios.Max(r => r.Bytes)), ("rounds", Rounds));
         return 0;
     }
 
-    static void Row<T>(string name, T[] input, Action<T[]> ours, Action<T[]> framework)
+    static (double Ratio, double Bytes) Row<T>(string name, T[] input, Action<T[]> ours, Action<T[]> framework)
     {
-        var (m1, lo1, hi1) = Time(input, ours);
-        var (m2, lo2, hi2) = Time(input, framework);
+        var (m1, lo1, hi1, bytes) = Time(input, ours);
+        var (m2, lo2, hi2, _) = Time(input, framework);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-29} {m1,8:0.0} ({lo1:0.0}-{hi1:0.0}) {m2,14:0.0} ({lo2:0.0}-{hi2:0.0})"));
+        return (m1 / m2, bytes);
     }
 
-    static (double median, double min, double max) Time<T>(T[] input, Action<T[]> sort)
+    static (double median, double min, double max, double bytes) Time<T>(T[] input, Action<T[]> sort)
     {
+        long allocated = 0;
         var times = new double[Rounds];
         var copy = new T[input.Length];
         // One untimed round warms the code up.
         for (int r = -1; r < Rounds; r++)
         {
             Array.Copy(input, copy, input.Length);
-            var watch = Stopwatch.StartNew();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             sort(copy);
-            if (r >= 0) times[r] = watch.Elapsed.TotalMilliseconds;
+            if (r < 0) continue;
+            times[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(times);
-        return (times[Rounds / 2], times[0], times[^1]);
+        return (times[Rounds / 2], times[0], times[^1], (double)allocated / Rounds);
     }
 }

@@ -12,7 +12,7 @@ namespace Ringwall.Bench;
 /// </summary>
 public static class StorageBench
 {
-    const int Rounds = 7, Writes = 2000, FileWrites = 100;
+    const int Rounds = BenchStats.MinBlocks, Writes = 2000, FileWrites = 100;
 
     public static int Run(string[] args)
     {
@@ -27,11 +27,14 @@ public static class StorageBench
             var drain = new double[Rounds];
             var files = new double[Rounds];
             var text = new string('x', 2048);
+            long bytes = 0;
             for (int r = 0; r < Rounds; r++)
             {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var watch = Stopwatch.StartNew();
                 for (int i = 0; i < Writes; i++) store.SetInt("gold", r * Writes + i);
                 free[r] = watch.Elapsed.TotalMilliseconds * 1000 / Writes;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
                 using (var other = new SqliteConnection($"Data Source={store.Path};Pooling=False"))
                 {
@@ -60,6 +63,10 @@ public static class StorageBench
             Print("settings write, database locked by another program (caller's cost)", locked, "µs");
             Print("queue caught up after the lock went", drain, "ms");
             Print("atomic 2 KB file write", files, "ms");
+            // The ratio is what a locked database costs the caller against a free one: below 1, a lock never stalls the frame.
+            BenchStats.Summary("storage", ("ratio", BenchStats.Median(locked) / BenchStats.Median(free)), ("write_us", BenchStats.Median(free)),
+                ("locked_write_us", BenchStats.Median(locked)), ("catch_up_ms", BenchStats.Median(drain)), ("file_write_ms", BenchStats.Median(files)),
+                ("bytes_per_frame", (double)bytes / (Rounds * Writes)), ("rounds", Rounds));
             return 0;
         }
         finally

@@ -97,6 +97,7 @@ public sealed class WholeBattle : IDisposable
                 if (extra != null) castle.towers.Add(extra);
             }
 
+        game.events!.Subscribe(hits);
         pools = game.enemyManager.enemyPools;
         list = game.enemyManager.enemies;
         var numbers = (DamageNumbersManager)game.damageNumbersManager;
@@ -105,10 +106,30 @@ public sealed class WholeBattle : IDisposable
         Platform.Tweens.Tween.SetCapacity(crowd * 3 + 256);
         // The level's warm-up makes its own crowd; one kept at this size needs its share of it in every pool, as a
         // level of this crowd would have made before its first group, or the measured frames build enemies.
+        // Kills come slowly while the tougher crowd's first hits land, so the warm-up alone leaves the pickups' pools
+        // short of the steady stream that follows; they are made here, as the numbers are.
+        var pickupCastle = game.playerCastle;
+        BattleBench.Prewarm(pickupCastle.experienceHandler.expPickupPool, crowd);
+        BattleBench.Prewarm(pickupCastle.goldHandler.goldPickupPool, crowd / 2);
+        BattleBench.Prewarm(pickupCastle.healthPickupPool, crowd / 8);
         int perPool = crowd / pools.Length + 64;
         foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
         game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
+    }
+
+    readonly HitCounter hits = new();
+
+    /// <summary>Hits the battle has told of so far.</summary>
+    public long Hits => hits.Count;
+
+    sealed class HitCounter : IBattleEventListener
+    {
+        public long Count;
+        public void OnBattleEvent(in BattleEvent e)
+        {
+            if (e.Kind == BattleEventKind.Hit) Count++;
+        }
     }
 
     public GameContent Content { get; }
@@ -117,9 +138,15 @@ public sealed class WholeBattle : IDisposable
     public GameManager Game => game;
     public int Level => game.playerCastle.experienceHandler.Level;
 
+    /// <summary>
+    /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the
+    /// kinds at random, so a strict turn would let one kind's count wander past its pool and build enemies.
+    /// </summary>
     Enemy NextEnemy()
     {
-        nextPool = (nextPool + 1) % pools.Length;
+        nextPool = 0;
+        for (int i = 1; i < pools.Length; i++)
+            if (pools[i].Pool!.CountActive < pools[nextPool].Pool!.CountActive) nextPool = i;
         return pools[nextPool].Get();
     }
 

@@ -24,12 +24,14 @@ public sealed class DesktopHost : IDisposable
     readonly CommandLine options;
     Engine? engine;
     RaylibAudio? audio;
+    /// <summary>The audio device while it opens on a worker; taken into <see cref="audio"/> before the engine is made.</summary>
+    Task<RaylibAudio?>? audioTask;
     FileLogSink? fileLog;
     Graphics? graphics;
     GameRenderer? renderer;
     SqliteSettingsStore? settings;
     DataFolderLock? folderLock;
-    bool windowOpen;
+    bool windowOpen, firstFrameShown, compactAfterFirstFrame;
 
     public DesktopHost(CommandLine options) => this.options = options;
 
@@ -62,36 +64,73 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        // The art is read from the cache (or painted) on a worker while the content loads and the window opens.
-        var artTask = Task.Run(() => Graphics.Prepare(folder.Root));
+        StartClock.Mark("lock");
+        // What needs no window runs on workers while the window opens: the art (from the cache, or painted), the
+        // content and its check, and, only for content that passed, the settings and the audio device.
+        var artTask = Task.Run(() =>
+        {
+            var prepared = Graphics.Prepare(folder.Root);
+            StartClock.Mark("art");
+            return prepared;
+        });
+        var contentTask = Task.Run(() =>
+        {
+            var loaded = ContentLoader.TryLoad(ContentLoader.DefaultDirectory);
+            StartClock.Mark("content");
+            return loaded;
+        });
+        var settingsTask = contentTask.ContinueWith(t =>
+        {
+            if (t.Result.content == null) return null;
+            var store = SqliteSettingsStore.Open(folder);
+            StartClock.Mark("settings");
+            return store;
+        }, TaskScheduler.Default);
+        audioTask = contentTask.ContinueWith(t =>
+        {
+            if (t.Result.content == null) return null;
+            // Raylib's own log is quieted while the device opens, which may swallow a window warning printed in
+            // the same moments; a window that fails is reported by the game itself.
+            AlsaQuiet.Apply();
+            var opened = new RaylibAudio();
+            StartClock.Mark("audio");
+            return opened;
+        }, TaskScheduler.Default);
+
+        // Made hidden and shown only once the content has passed its check, so bad content is reported before
+        // any window appears.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        if (DisplayCheck.Reachable())
+        {
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
+            windowOpen = Raylib.IsWindowReady();
+        }
+        StartClock.Mark("window");
 
         // Bad content stops here with every problem named, before a window full of half a game opens.
-        var (content, problems) = ContentLoader.TryLoad(ContentLoader.DefaultDirectory);
+        var (content, problems) = contentTask.GetAwaiter().GetResult();
         if (content == null)
         {
             foreach (var problem in problems) Console.Error.WriteLine(problem);
             Console.Error.WriteLine($"ringwall: the game content has {problems.Count} problem(s); 'ringwall validate' lists them.");
             return 1;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ringwall");
-        if (!Raylib.IsWindowReady())
+        settings = settingsTask.GetAwaiter().GetResult()!;
+        if (!windowOpen)
         {
             Console.Error.WriteLine(DisplayCheck.Hint);
             return 3;
         }
-        windowOpen = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var windowMs = StartClock.MillisecondsSinceProcessStart();
         // Escape belongs to the game (pause, back); the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
 
         var clock = new SystemClock();
-        settings = SqliteSettingsStore.Open(folder);
-        AlsaQuiet.Apply();
-        audio = new RaylibAudio();
+        audio = audioTask.GetAwaiter().GetResult()!;
+        audioTask = null;
         engine = new Engine(new EngineOptions
         {
             Settings = settings,
@@ -112,6 +151,7 @@ public sealed class DesktopHost : IDisposable
         log.Debug($"Ringwall {AppVersion.Text}; data in {folder.Root}.");
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
+        StartClock.Mark("engine");
 
         if (!artTask.IsCompleted)
         {
@@ -119,14 +159,20 @@ public sealed class DesktopHost : IDisposable
             Splash.Draw();
         }
         graphics = Graphics.Upload(artTask.GetAwaiter().GetResult(), log);
+        StartClock.Mark("upload");
         log.Debug($"Window open after {windowMs:0} ms, art uploaded after {StartClock.MillisecondsSinceProcessStart():0} ms.");
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
 
         // A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
-        // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load.
-        engine.Scenes.SceneLoaded += static _ => Heap.Compact();
+        // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load,
+        // but for the first scene it waits until the first frame is on the screen.
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (firstFrameShown) Heap.Compact();
+            else compactAfterFirstFrame = true;
+        };
         if (options.Crowd is int crowd)
             engine.Scenes.SceneLoaded += name =>
             {
@@ -164,6 +210,7 @@ public sealed class DesktopHost : IDisposable
             else engine.Scenes.LoadSceneNow(MenuScene.Name);
             if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
             if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
+            StartClock.Mark("scene");
             return Loop(log);
         }
         catch (Exception e)
@@ -232,6 +279,10 @@ public sealed class DesktopHost : IDisposable
             {
                 firstFrameLogged = true;
                 log.Debug($"First frame after {StartClock.MillisecondsSinceProcessStart():0} ms.");
+                log.Debug($"Start-up phases (ms since the process started): {StartClock.Phases()}.");
+                firstFrameShown = true;
+                if (compactAfterFirstFrame) Heap.Compact();
+                compactAfterFirstFrame = false;
             }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
@@ -270,7 +321,16 @@ public sealed class DesktopHost : IDisposable
     {
         renderer = null;
         graphics?.Dispose();
+        // A start refused after the device began to open still closes it.
+        if (audioTask != null)
+        {
+            try { audio ??= audioTask.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            audioTask = null;
+        }
         audio?.Dispose();
+        // The engine closes the settings it was given; a start refused before the engine was made closes them here.
+        if (engine == null) settings?.Dispose();
         engine?.Dispose();
         fileLog?.Dispose();
         if (windowOpen) Raylib.CloseWindow();

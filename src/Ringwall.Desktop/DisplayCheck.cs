@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Ringwall.Desktop;
 
 /// <summary>Tells, before the window library tries, whether a display can be had at all.</summary>
-public static class DisplayCheck
+public static unsafe class DisplayCheck
 {
     public const string Hint =
         "ringwall: no display could be opened. Without a screen, run it under a virtual one: " +
@@ -15,5 +15,22 @@ public static class DisplayCheck
         if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows) || RuntimeInformation.IsOSPlatform(OSPlatform.OSX)) return true;
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Whether the window library's X display can be opened now. On a display that cannot be reached the window
+    /// library carries on into its renderer after its window system failed, and crashes there, so it is never
+    /// asked for a window before this passes. Its window system on Linux is X11 (XWayland on a Wayland desktop).
+    /// </summary>
+    public static bool Reachable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        // The window library loads the same library itself; it stays loaded for it.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
+        var display = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (display == 0) return false;
+        ((delegate* unmanaged<nint, int>)close)(display);
+        return true;
     }
 }

@@ -8,7 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartClock.Mark("main");
         var line = CommandLine.Parse(args);
+        StartClock.Mark("command line");
         if (line.Help)
         {
             Console.Write(line.HelpText);

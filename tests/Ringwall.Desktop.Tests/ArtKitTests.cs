@@ -54,6 +54,34 @@ public sealed class ArtKitTests
     }
 
     [Theory]
+    [InlineData("bg/meadow")]
+    [InlineData("bg/desert")]
+    [InlineData("enemy/slime")]
+    [InlineData("castle/0_flash")]
+    public void A_picture_painted_in_bands_by_several_workers_is_the_picture_painted_whole(string name)
+    {
+        var recipe = ArtKit.Recipes().Concat(BackgroundArt.Recipes()).Single(r => r.Name == name);
+        var whole = new PixelCanvas(recipe.Width, recipe.Height, recipe.Scale, recipe.Margin);
+        recipe.Paint(whole);
+        var expected = new byte[recipe.Width * recipe.Height * 4];
+        whole.CopyTo(expected, recipe.Width, 0, 0);
+
+        // Uneven bands, in reverse and at once, so no band lines up with the painter's blocks of 8 rows.
+        var shared = new float[recipe.Width * recipe.Height * 4];
+        var banded = new byte[expected.Length];
+        const int bands = 7;
+        Parallel.For(0, bands, b =>
+        {
+            int k = bands - 1 - b;
+            var band = PixelCanvas.Band(recipe.Width, recipe.Height, recipe.Scale, recipe.Margin, shared, recipe.Height * k / bands, recipe.Height * (k + 1) / bands);
+            recipe.Paint(band);
+            band.CopyTo(banded, recipe.Width, 0, 0);
+        });
+
+        Assert.True(expected.AsSpan().SequenceEqual(banded), $"'{name}' differs when painted in bands");
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0.2f)]
     [InlineData(0.5f, 0.7196f, 0.3196f)]
     [InlineData(1f, 0.4392f, 0.4392f)]

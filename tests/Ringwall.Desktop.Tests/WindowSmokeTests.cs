@@ -81,10 +81,11 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public async Task Broken_content_is_reported_before_the_window_is_even_tried()
+    public async Task Broken_content_is_reported_before_any_window_is_shown()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // A copy of the built game with one content file broken; a display that does not exist shows whether the window came first.
+        // A copy of the built game with one content file broken; with a display that does not exist, the window
+        // (opened hidden while the content loads) fails too, and the content's problems must win.
         var game = Path.Combine(folder, "game");
         var built = Path.GetDirectoryName(Game.Executable)!;
         foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
@@ -124,6 +125,19 @@ public sealed class WindowSmokeTests : IDisposable
         var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
         Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1280x24\"", line);
+    }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_named_in_one_line_instead_of_a_crash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(folder);
+        var result = Game.Run(new[] { "--data-dir", Path.Combine(folder, "data"), "--quit-after", "1" }, underXvfb: false,
+            new Dictionary<string, string?> { ["DISPLAY"] = ":4242", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(3, result.ExitCode);
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display could be opened", line);
     }
 
     [Theory]

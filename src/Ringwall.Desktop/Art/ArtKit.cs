@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Ringwall.Desktop.Art;
@@ -67,32 +68,17 @@ public static class ArtKit
 
     public static PaintedArt Paint(IReadOnlyList<RawPicture>? raw = null) => Paint(Recipes(), BackgroundArt.Recipes(), raw);
 
+    /// <summary>How many workers share the painting of one ground.</summary>
+    const int GroundBands = 6;
+
+    enum JobKind { Sprite, GroundBand, Raw }
+
+    readonly record struct Job(JobKind Kind, int Index, int Top, int Bottom, long Area);
+
     public static PaintedArt Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture>? raw)
     {
         raw ??= Array.Empty<RawPicture>();
-        // Sprites and backgrounds in one parallel pass, the largest first, so no core waits on a late big one.
-        int total = recipes.Count + backgrounds.Count;
-        var all = new SpriteRecipe[total];
-        var order = new int[total];
-        var areas = new long[total];
-        for (int i = 0; i < total; i++)
-        {
-            all[i] = i < recipes.Count ? recipes[i] : backgrounds[i - recipes.Count];
-            order[i] = i;
-            areas[i] = -(long)all[i].Width * all[i].Height;
-        }
-        Array.Sort(areas, order);
-        var painted = new PixelCanvas[total];
-        Parallel.For(0, total, new ParallelOptions(), k =>
-        {
-            var r = all[order[k]];
-            var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin);
-            r.Paint(canvas);
-            painted[order[k]] = canvas;
-        });
-        var canvases = painted.AsSpan(0, recipes.Count);
-        var bgCanvases = painted.AsSpan(recipes.Count);
-
+        // Packed first, from the sizes alone, so each picture can be copied to its place as soon as it is painted.
         var sizes = new List<(int W, int H)>(recipes.Count + raw.Count);
         foreach (var r in recipes) sizes.Add((r.Width, r.Height));
         foreach (var g in raw) sizes.Add((g.Width, g.Height));
@@ -105,14 +91,71 @@ public static class ArtKit
         {
             var r = recipes[i];
             var (x, y) = places[i];
-            canvases[i].CopyTo(atlas, AtlasWidth, x, y);
             if (!sprites.TryAdd(r.Name, new SpriteInfo(r.Name, 0, x, y, r.Width, r.Height, r.PixelsPerUnit, r.Border)))
                 throw new InvalidOperationException($"Sprite '{r.Name}' is painted twice.");
         }
         var rawPlaces = new (int X, int Y)[raw.Count];
         for (int i = 0; i < raw.Count; i++) rawPlaces[i] = places[recipes.Count + i];
-        // Each picture writes only its own rectangle of the atlas.
-        Parallel.For(0, raw.Count, i => raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y));
+        var groundPixels = new byte[backgrounds.Count][];
+        var groundCanvases = new float[backgrounds.Count][];
+        for (int i = 0; i < backgrounds.Count; i++)
+        {
+            groundPixels[i] = new byte[backgrounds[i].Width * backgrounds[i].Height * 4];
+            groundCanvases[i] = new float[backgrounds[i].Width * backgrounds[i].Height * 4];
+        }
+
+        // Sprites, bands of the grounds and raw pictures in one parallel pass, the largest first, each worker taking
+        // the next job when it is free (handed out in ranges instead, the big ones queue up behind each other on one
+        // core). A ground, several times the largest sprite, is painted in bands by several workers at once.
+        // Every job writes only its own rectangle. Canvases are large: a finished sprite's storage goes to the next
+        // sprite, which is never larger, so the pass allocates about one per core instead of one per picture, each of
+        // which would stall every painter on the large-object heap.
+        var jobs = new List<Job>(recipes.Count + backgrounds.Count * GroundBands + raw.Count);
+        for (int i = 0; i < recipes.Count; i++) jobs.Add(new Job(JobKind.Sprite, i, 0, 0, (long)recipes[i].Width * recipes[i].Height));
+        for (int i = 0; i < backgrounds.Count; i++)
+        {
+            int h = backgrounds[i].Height;
+            for (int b = 0; b < GroundBands; b++)
+            {
+                int top = h * b / GroundBands, bottom = h * (b + 1) / GroundBands;
+                jobs.Add(new Job(JobKind.GroundBand, i, top, bottom, (long)backgrounds[i].Width * (bottom - top)));
+            }
+        }
+        for (int i = 0; i < raw.Count; i++) jobs.Add(new Job(JobKind.Raw, i, 0, 0, (long)raw[i].Width * raw[i].Height));
+        // Stable, so equal areas keep their order.
+        var ordered = jobs.ToArray();
+        var keys = new long[ordered.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = -ordered[i].Area * ordered.Length + i;
+        Array.Sort(keys, ordered);
+        var spare = new ConcurrentBag<float[]>();
+        Parallel.ForEach(Partitioner.Create(ordered, EnumerablePartitionerOptions.NoBuffering), job =>
+        {
+            int i = job.Index;
+            switch (job.Kind)
+            {
+                case JobKind.Raw:
+                    raw[i].Copy(atlas, AtlasWidth, rawPlaces[i].X, rawPlaces[i].Y);
+                    break;
+                case JobKind.GroundBand:
+                {
+                    var r = backgrounds[i];
+                    var band = PixelCanvas.Band(r.Width, r.Height, r.Scale, r.Margin, groundCanvases[i], job.Top, job.Bottom);
+                    r.Paint(band);
+                    band.CopyTo(groundPixels[i], r.Width, 0, 0);
+                    break;
+                }
+                default:
+                {
+                    var r = recipes[i];
+                    spare.TryTake(out var buffer);
+                    var canvas = new PixelCanvas(r.Width, r.Height, r.Scale, r.Margin, buffer);
+                    r.Paint(canvas);
+                    canvas.CopyTo(atlas, AtlasWidth, places[i].X, places[i].Y);
+                    spare.Add(canvas.Buffer);
+                    break;
+                }
+            }
+        });
 
         foreach (var (alias, target) in Aliases())
         {
@@ -125,9 +168,7 @@ public static class ArtKit
         for (int i = 0; i < backgrounds.Count; i++)
         {
             var r = backgrounds[i];
-            var pixels = new byte[r.Width * r.Height * 4];
-            bgCanvases[i].CopyTo(pixels, r.Width, 0, 0);
-            pages.Add(new TexturePage(r.Width, r.Height, pixels));
+            pages.Add(new TexturePage(r.Width, r.Height, groundPixels[i]));
             sprites.Add(r.Name, new SpriteInfo(r.Name, pages.Count - 1, 0, 0, r.Width, r.Height, r.PixelsPerUnit, Vector4.Zero));
         }
         return new PaintedArt(pages, sprites, rawPlaces);

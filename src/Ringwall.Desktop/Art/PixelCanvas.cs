@@ -9,15 +9,58 @@ public sealed class PixelCanvas
     /// <summary>Premultiplied RGBA.</summary>
     readonly float[] px;
 
-    public PixelCanvas(int width, int height, float scale = 1f, float margin = 0)
+    public PixelCanvas(int width, int height, float scale = 1f, float margin = 0) : this(width, height, scale, margin, null) { }
+
+    /// <summary>
+    /// A canvas on <paramref name="buffer"/> when it is large enough (cleared first), so pictures painted one
+    /// after another share one allocation; see <see cref="Buffer"/>.
+    /// </summary>
+    internal PixelCanvas(int width, int height, float scale, float margin, float[]? buffer)
     {
         Margin = margin;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas has a positive size.");
         Width = width;
         Height = height;
         Scale = scale;
-        px = new float[width * height * 4];
+        int length = width * height * 4;
+        if (buffer != null && buffer.Length >= length)
+        {
+            px = buffer;
+            Array.Clear(px, 0, length);
+        }
+        else px = new float[length];
+        clipBottom = height;
     }
+
+    /// <summary>
+    /// A canvas that paints only rows [<paramref name="top"/>, <paramref name="bottom"/>) of a picture whose storage it
+    /// shares, uncleared, with the canvases of the other rows: one large picture painted by several workers at once,
+    /// each pixel by the same steps as on a whole canvas.
+    /// </summary>
+    internal static PixelCanvas Band(int width, int height, float scale, float margin, float[] shared, int top, int bottom)
+    {
+        if (shared.Length < width * height * 4) throw new ArgumentException("The shared storage is smaller than the picture.", nameof(shared));
+        var canvas = new PixelCanvas(shared, width, height, scale, margin);
+        canvas.clipTop = Math.Clamp(top, 0, height);
+        canvas.clipBottom = Math.Clamp(bottom, canvas.clipTop, height);
+        return canvas;
+    }
+
+    PixelCanvas(float[] shared, int width, int height, float scale, float margin)
+    {
+        Margin = margin;
+        Width = width;
+        Height = height;
+        Scale = scale;
+        px = shared;
+        clipBottom = height;
+    }
+
+    /// <summary>Rows painted: all of them, but on a band.</summary>
+    int clipTop, clipBottom;
+
+    /// <summary>The pixels' storage, to hand to the next canvas once this one is copied out.</summary>
+    internal float[] Buffer => px;
 
     public int Width { get; }
     public int Height { get; }
@@ -45,12 +88,15 @@ public sealed class PixelCanvas
         for (int by = iy0; by < iy1; by += block)
         {
             int ey = Math.Min(by + block, iy1);
+            // A band keeps the whole canvas's blocks, so each of its pixels is skipped or painted as it would be there.
+            if (ey <= clipTop || by >= clipBottom) continue;
+            int ry0 = Math.Max(by, clipTop), ry1 = Math.Min(ey, clipBottom);
             for (int bx = ix0; bx < ix1; bx += block)
             {
                 int ex = Math.Min(bx + block, ix1);
                 float centre = shape((bx + ex) * 0.5f / Scale - Margin, (by + ey) * 0.5f / Scale - Margin) * Scale;
                 if (centre > skip) continue;
-                for (int y = by; y < ey; y++)
+                for (int y = ry0; y < ry1; y++)
                 {
                     float dy = (y + 0.5f) / Scale - Margin;
                     for (int x = bx; x < ex; x++)
@@ -68,7 +114,7 @@ public sealed class PixelCanvas
     public void FillWith(Sdf shape, Func<float, float, Rgba> color, float softness = 1f)
     {
         float soft = MathF.Max(softness, 0.5f);
-        for (int y = 0; y < Height; y++)
+        for (int y = clipTop; y < clipBottom; y++)
         {
             float dy = (y + 0.5f) / Scale - Margin;
             for (int x = 0; x < Width; x++)
@@ -146,14 +192,14 @@ public sealed class PixelCanvas
     public void Silhouette()
     {
         // Callers paint with SkipShadows set first, so the ground shadow does not flash with the body.
-        for (int i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
+        for (int i = clipTop * Width * 4; i < clipBottom * Width * 4; i += 4) px[i] = px[i + 1] = px[i + 2] = px[i + 3];
     }
 
     /// <summary>Moves every pixel's colour towards its grey by <paramref name="amount"/> (0 keeps it, 1 is grey).</summary>
     public void Desaturate(float amount)
     {
         // Linear in the channels, so it holds for premultiplied pixels as well.
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = clipTop * Width * 4; i < clipBottom * Width * 4; i += 4)
         {
             float grey = 0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2];
             px[i] += (grey - px[i]) * amount;
@@ -165,16 +211,16 @@ public sealed class PixelCanvas
     /// <summary>Multiplies the alpha of every painted pixel, for faded variants.</summary>
     public void Fade(float alpha)
     {
-        for (int i = 0; i < px.Length; i++) px[i] *= alpha;
+        for (int i = clipTop * Width * 4; i < clipBottom * Width * 4; i++) px[i] *= alpha;
     }
 
     /// <summary>
-    /// Copies the picture as premultiplied 8-bit RGBA into a larger image at (dx, dy). Premultiplied
-    /// texels filter without dark fringes, which soft shadows and glows need.
+    /// Copies the picture (a band: its rows) as premultiplied 8-bit RGBA into a larger image at (dx, dy).
+    /// Premultiplied texels filter without dark fringes, which soft shadows and glows need.
     /// </summary>
     public void CopyTo(byte[] rgba, int imageWidth, int dx, int dy)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = clipTop; y < clipBottom; y++)
         {
             int src = y * Width * 4, dst = ((dy + y) * imageWidth + dx) * 4;
             for (int i = 0; i < Width * 4; i++) rgba[dst + i] = ToByte(px[src + i]);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
 using Ringwall.Platform.Tweens;
 
@@ -49,6 +50,7 @@ public sealed class EnemyManager : Component
     /// <summary>As <see cref="FindClosest"/>, leaving out any collection of enemies (a set answers at once, however large).</summary>
     public Enemy? FindClosestNotIn(Vector3 from, bool toMidPoints, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange)
     {
+        if (maxRange <= NearReach && TryFindNear(from, excluding, skipOutOfCamera, maxRange, out var near)) return near;
         Enemy? best = null;
         var bestDistance = float.PositiveInfinity;
         for (int i = 0; i < enemies.Count; i++)
@@ -65,6 +67,53 @@ public sealed class EnemyManager : Component
         }
         return best;
     }
+
+    /// <summary>Searches up to this far ask the physics grid for the enemies around, rather than looking at every one.</summary>
+    public const float NearReach = 4f;
+
+    // Enough for the densest crowd within a bounce's reach; a fuller answer is left to the whole-list search.
+    readonly Collider2D[] nearby = new Collider2D[512];
+
+    /// <summary>
+    /// The closest-enemy search over the enemies the physics grid finds within reach, so a bouncing flight's
+    /// every hit costs its neighbourhood, not the crowd. Every enemy carries a round collider centred on itself
+    /// and on its middle point, so the circle of the reach meets exactly the enemies a search of the list finds.
+    /// False when the grid's answer did not fit, and the list must be searched.
+    /// </summary>
+    bool TryFindNear(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
+    {
+        // In a crowd the answer mostly stands close: one found within a small circle is the nearest of all.
+        var first = MathF.Min(maxRange, FirstLook);
+        if (!TryFindWithin(from, excluding, skipOutOfCamera, first, out best)) return false;
+        return best != null || first >= maxRange || TryFindWithin(from, excluding, skipOutOfCamera, maxRange, out best);
+    }
+
+    const float FirstLook = 0.5f;
+
+    bool TryFindWithin(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
+    {
+        best = null;
+        var found = SceneObject.Engine.Physics.OverlapCircleUnordered(new Vector2(from.X, from.Y), maxRange, nearby, enemyMask);
+        if (found > nearby.Length) return false;
+        var bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < found; i++)
+        {
+            var enemy = nearby[i].SceneObject.GetComponent<Enemy>();
+            nearby[i] = null!;
+            if (enemy == null || !enemy.Alive || (skipOutOfCamera && !enemy.IsInCamera())) continue;
+            var d = Vector3.Distance(from, enemy.MyTransform.Position);
+            // The list holds enemies in the order they were taken, so the earlier of equals is the older life.
+            var wins = d < bestDistance || (d == bestDistance && best != null && enemy.Life < best.Life);
+            if (wins && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
+            {
+                best = enemy;
+                bestDistance = d;
+            }
+        }
+        return true;
+    }
+
+    static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
 
     /// <summary>Extra enemies of the next group: a fresh draw of the group size, less one.</summary>
     public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.waveManager.GroupSize - 1;

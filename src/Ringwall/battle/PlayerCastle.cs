@@ -283,5 +283,7 @@ public sealed class PlayerCastle : CachedReferences
         }
         statValues[(int)card.statAffected] = v;
         statSet[(int)card.statAffected] = true;
+        // A faster or longer-lived fire keeps more in flight.
+        for (int i = 0; i < towers.Count; i++) towers[i].WarmUp();
     }
 }

@@ -31,6 +31,12 @@ public class Tower : TowerNumbers
         for (int i = 0; i < count; i++) levelsParent.GetChild(i).SceneObject.SetActive(i == level);
     }
 
+    /// <summary>
+    /// Makes now what the tower will need in the fight at its present strength (its projectiles), so a stronger
+    /// tower builds nothing mid-battle. Called at the quiet moments that change it: placing, raising, a passive.
+    /// </summary>
+    public virtual void WarmUp() { }
+
     /// <summary>Strengthens every level by the collection level of the card; once, right after placing.</summary>
     public virtual void CheckForMetalevelAugmentations()
     {

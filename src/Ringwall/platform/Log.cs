@@ -14,13 +14,18 @@ public sealed class Log
     readonly Queue<LogEntry> entries = new();
     readonly List<ILogSink> sinks = new();
     readonly Func<long> frame;
+    // The save queue, the art cache's writer and the start-up workers write lines too, beside the frame.
+    readonly object gate = new();
 
     public Log(Func<long>? frame = null) => this.frame = frame ?? (() => 0);
 
     public IReadOnlyCollection<LogEntry> Entries => entries;
     public int ErrorCount { get; private set; }
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -30,29 +35,39 @@ public sealed class Log
     {
         if (message.Length > MaxMessage) message = LogText.Clip(message, MaxMessage);
         var entry = new LogEntry(level, message, frame());
-        if (level == LogLevel.Error) ErrorCount++;
-        if (entries.Count == Capacity) entries.Dequeue();
-        entries.Enqueue(entry);
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+        lock (gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            if (entries.Count == Capacity) entries.Dequeue();
+            entries.Enqueue(entry);
+            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+        }
     }
 
     /// <summary>True when a kept line of the level contains the text.</summary>
     public bool Contains(string text, LogLevel? level = null)
     {
-        foreach (var e in entries)
-            if ((level == null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal)) return true;
-        return false;
+        lock (gate)
+        {
+            foreach (var e in entries)
+                if ((level == null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     /// <summary>Puts every line so far on disk (scene loads, exit).</summary>
     public void Flush()
     {
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Flush();
+        lock (gate)
+            for (int i = 0; i < sinks.Count; i++) sinks[i].Flush();
     }
 
     public void Clear()
     {
-        entries.Clear();
-        ErrorCount = 0;
+        lock (gate)
+        {
+            entries.Clear();
+            ErrorCount = 0;
+        }
     }
 }

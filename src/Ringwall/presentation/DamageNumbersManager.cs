@@ -116,44 +116,17 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     /// </summary>
     Vector3 FreeSpot(Vector3 at, float width, float height, out Vector2 drifted)
     {
-        var halfSize = new Vector2(width, height) * 0.5f;
         // Compared where each number would stand at time 0, so numbers shown at different times compare alike.
         var back = DriftBack();
-        var candidate = at;
-        drifted = default;
-        for (int k = 0; k < SpotCount; k++)
-        {
-            var (dx, dy) = Spots[k];
-            candidate = at + new Vector3(dx * width, dy * height, 0f);
-            drifted = new Vector2(candidate.X, candidate.Y) - back;
-            if (spots.IsFree(drifted, halfSize)) return candidate;
-        }
-        return candidate;
+        var spot = spots.FirstFree(new Vector2(at.X, at.Y) - back, new Vector2(width, height));
+        drifted = spot;
+        return new Vector3(spot.X + back.X, spot.Y + back.Y, at.Z);
     }
 
     /// <summary>How far a number of the default drift has moved since time 0.</summary>
     static Vector2 DriftBack() => new Vector2(0f, 1f) * (DefaultSpeed * Time.time);
 
     const float DefaultSpeed = 0.5f;
-
-    /// <summary>
-    /// Offsets in number widths and heights, nearest first: the column above the point, and beside it a column
-    /// each way set half a number higher, so a pile of hits fans out upwards like a stack.
-    /// </summary>
-    static readonly (float X, float Y)[] Spots = BuildSpots();
-    static readonly int SpotCount = Spots.Length;
-
-    static (float X, float Y)[] BuildSpots()
-    {
-        var list = new List<(float X, float Y)>();
-        for (int row = 0; row < 5; row++)
-        {
-            list.Add((0f, row * 1.05f));
-            list.Add((-1.05f, row * 1.05f + 0.5f));
-            list.Add((1.05f, row * 1.05f + 0.5f));
-        }
-        return list.ToArray();
-    }
 
     internal void Forget(DamageText text)
     {

@@ -53,10 +53,11 @@ public sealed class EdgeMarkers : Component
         // Under the HUD's panel counts as out of view: the fade hides those enemies there.
         var visibleTop = 1f - hudHeight / height;
         var enemies = game.enemyManager.enemies;
+        var map = camera.WorldToViewportMap();
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            var v = camera.WorldToViewport(enemy.MyTransform.Position);
+            var v = map.Apply(enemy.MyTransform.Position);
             if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < visibleTop) continue;
             var a = MathF.Atan2((v.Y - centre.Y) * height, (v.X - centre.X) * width);
             var s = (int)MathF.Round(a / MathF.Tau * Sectors);

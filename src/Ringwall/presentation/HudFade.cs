@@ -41,11 +41,13 @@ public sealed class HudFade : Component
         var castle = game.playerCastle.MyTransform.Position;
         var walls = castleBox != null ? castleBox.Size * 0.5f : Vector2.Zero;
         var enemies = game.enemyManager.enemies;
+        var map = camera.WorldToViewportMap();
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            var at = enemy.midPoint.Position;
-            var y = camera.WorldToViewport(at).Y;
+            // The middle point sits on the enemy's own position; reading the root's spares a child's matrix.
+            var at = enemy.MyTransform.Position;
+            var y = map.Apply(at).Y;
             var t = Math.Clamp((y - (edge - band)) / band, 0f, 1f);
             var alpha = 1f + (FadedAlpha - 1f) * t;
             if (MathF.Abs(at.X - castle.X) < walls.X && MathF.Abs(at.Y - castle.Y) < walls.Y) alpha = MathF.Min(alpha, AtWallsAlpha);

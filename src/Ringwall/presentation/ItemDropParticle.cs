@@ -15,6 +15,12 @@ public sealed class ItemDropParticle : Component
     float groundPosY = 1.388f;
     Vector3 moveToPlayerStartPos;
     Transform? playerTransform;
+    bool launched;
+    Action pop = null!, fall = null!, rest = null!, fly = null!, vanish = null!;
+    Action<float> home = null!;
+
+    /// <summary>Where a finished drop goes back to be used again; without one it is destroyed.</summary>
+    internal Action<ItemDropParticle>? done;
 
     /// <summary>The local height the particle falls to.</summary>
     public float GroundPosY
@@ -23,14 +29,32 @@ public sealed class ItemDropParticle : Component
         set => groundPosY = value;
     }
 
+    protected internal override void Awake()
+    {
+        targetSize = Transform.LocalScale;
+        // Made once, so a drop used again starts its flight without making its steps anew.
+        pop = Pop;
+        fall = Fall;
+        rest = Rest;
+        fly = Fly;
+        vanish = Vanish;
+        home = Home;
+    }
+
     protected internal override void Start()
     {
+        if (!launched) Launch();
+    }
+
+    /// <summary>Starts the flight from where the drop stands now.</summary>
+    public void Launch()
+    {
+        launched = true;
         var player = Player.instance;
         playerTransform = player != null && player.IsAlive ? player.Transform : null;
-        targetSize = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
         var random = SceneObject.Engine.CosmeticRandom;
-        Tween.Delay(random.Range(0f, 0.2f), Pop).SetTarget(SceneObject);
+        Tween.Delay(random.Range(0f, 0.2f), pop).SetTarget(SceneObject);
     }
 
     void Pop()
@@ -41,18 +65,18 @@ public sealed class ItemDropParticle : Component
         var up = random.Range(0.2f, 0.4f);
         var side = random.Range(-0.6f, 0.6f);
         var position = t.Position;
-        Tween.LocalY(t, position.Y + up, 0.3f).SetEase(Ease.OutQuad).OnComplete(Fall);
-        Tween.LocalX(t, position.X + side, 0.6f).OnComplete(Rest);
+        Tween.LocalY(t, position.Y + up, 0.3f).SetEase(Ease.OutQuad).OnComplete(fall);
+        Tween.LocalX(t, position.X + side, 0.6f).OnComplete(rest);
     }
 
     void Fall() => Tween.LocalY(Transform, groundPosY, 0.3f).SetEase(Ease.InQuad);
 
-    void Rest() => Tween.Delay(SceneObject.Engine.CosmeticRandom.Range(0.3f, 0.5f), Fly).SetTarget(SceneObject);
+    void Rest() => Tween.Delay(SceneObject.Engine.CosmeticRandom.Range(0.3f, 0.5f), fly).SetTarget(SceneObject);
 
     void Fly()
     {
         moveToPlayerStartPos = Transform.Position;
-        Tween.Value(0f, 1f, 0.2f, Home).SetTarget(SceneObject).OnComplete(Vanish);
+        Tween.Value(0f, 1f, 0.2f, home).SetTarget(SceneObject).OnComplete(vanish);
     }
 
     void Home(float value)
@@ -61,5 +85,14 @@ public sealed class ItemDropParticle : Component
         Transform.Position = Vector3.Lerp(moveToPlayerStartPos, target, Math.Clamp(value, 0f, 1f));
     }
 
-    void Vanish() => Destroy(SceneObject);
+    void Vanish()
+    {
+        if (done == null)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SetActive(false);
+        done(this);
+    }
 }

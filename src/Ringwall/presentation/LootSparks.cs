@@ -16,6 +16,11 @@ public sealed class LootSparks : Component, IBattleEventListener
     static readonly Color Glint = new(1f, 0.9f, 0.45f, 1f);
 
     BattleEvents? hub;
+    // Finished drops, shown again for the next elite: a horde of elites would otherwise build objects at every death.
+    readonly Stack<ItemDropParticle> spare = new();
+    Action<ItemDropParticle> back = null!;
+
+    protected internal override void Awake() => back = spare.Push;
 
     protected internal override void Start()
     {
@@ -29,7 +34,22 @@ public sealed class LootSparks : Component, IBattleEventListener
     {
         if (e.Kind != BattleEventKind.Kill || e.Subject is not Enemy enemy) return;
         int drops = enemy.isBoss ? BossDrops : enemy.isElite ? EliteDrops : 0;
-        for (int i = 0; i < drops; i++) Drop(e.Position);
+        for (int i = 0; i < drops; i++) Reuse(e.Position);
+    }
+
+    void Reuse(Vector3 at)
+    {
+        if (spare.Count == 0)
+        {
+            Drop(at).done = back;
+            return;
+        }
+        var particle = spare.Pop();
+        var t = particle.Transform;
+        t.Position = at;
+        particle.GroundPosY = at.Y - 0.08f;
+        particle.SceneObject.SetActive(true);
+        particle.Launch();
     }
 
     /// <summary>One drop at a world point; it lies on the ground a little below where it popped.</summary>

@@ -9,21 +9,24 @@ namespace Ringwall.Presentation;
 /// </summary>
 internal sealed class NumberSpots
 {
-    // About twice the half size of the largest number, so a look reaches one cell around its own.
-    const float Cell = 0.8f;
-    const int Buckets = 1024;
+    // Numbers are wider than tall: cells of about a number's half size each way keep a look to the few cells
+    // its box, grown by the largest half size kept, reaches.
+    const float CellX = 0.4f, CellY = 0.2f;
+    const int Buckets = 4096;
 
     readonly int[] head = new int[Buckets];
-    int[] next, bucketOf;
+    // Each bucket's boxes, linked both ways so a number leaving a crowded cell needs no walk.
+    int[] next, prev, bucketOf;
     Vector2[] centre, half;
     int freeHead = -1, used;
-    float widest;
+    Vector2 widest;
 
     /// <param name="capacity">The most numbers that show at once (the pool's limit), so a busy moment never grows it.</param>
     public NumberSpots(int capacity = 256)
     {
         capacity = Math.Max(16, capacity);
         next = new int[capacity];
+        prev = new int[capacity];
         bucketOf = new int[capacity];
         centre = new Vector2[capacity];
         half = new Vector2[capacity];
@@ -46,25 +49,24 @@ internal sealed class NumberSpots
         }
         centre[slot] = at;
         half[slot] = halfSize;
-        widest = MathF.Max(widest, MathF.Max(halfSize.X, halfSize.Y));
-        int b = Bucket(Cx(at.X), Cx(at.Y));
+        widest = Vector2.Max(widest, halfSize);
+        int b = Bucket(Cell(at.X, CellX), Cell(at.Y, CellY));
         bucketOf[slot] = b;
+        prev[slot] = -1;
         next[slot] = head[b];
+        if (head[b] >= 0) prev[head[b]] = slot;
         head[b] = slot;
         return slot;
     }
 
     public void Remove(int slot)
     {
-        int b = bucketOf[slot];
-        if (head[b] == slot) head[b] = next[slot];
-        else
-        {
-            int s = head[b];
-            while (s >= 0 && next[s] != slot) s = next[s];
-            if (s < 0) return;
-            next[s] = next[slot];
-        }
+        if (bucketOf[slot] < 0) return;
+        int p = prev[slot], n = next[slot];
+        if (p >= 0) next[p] = n;
+        else head[bucketOf[slot]] = n;
+        if (n >= 0) prev[n] = p;
+        bucketOf[slot] = -1;
         next[slot] = freeHead;
         freeHead = slot;
     }
@@ -72,22 +74,59 @@ internal sealed class NumberSpots
     /// <summary>True when a box at <paramref name="at"/> of half size <paramref name="halfSize"/> covers no kept one.</summary>
     public bool IsFree(Vector2 at, Vector2 halfSize)
     {
-        int reach = (int)MathF.Ceiling((MathF.Max(halfSize.X, halfSize.Y) + widest) / Cell);
-        int cx = Cx(at.X), cy = Cx(at.Y);
-        for (int y = cy - reach; y <= cy + reach; y++)
-            for (int x = cx - reach; x <= cx + reach; x++)
-            {
+        // A kept box that meets this one has its centre within both half sizes, and its half size is at most the widest.
+        var reach = halfSize + widest;
+        int x0 = Cell(at.X - reach.X, CellX), x1 = Cell(at.X + reach.X, CellX);
+        int y0 = Cell(at.Y - reach.Y, CellY), y1 = Cell(at.Y + reach.Y, CellY);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
                 for (int s = head[Bucket(x, y)]; s >= 0; s = next[s])
                 {
                     var d = Vector2.Abs(centre[s] - at);
                     var h = half[s] + halfSize;
                     if (d.X < h.X && d.Y < h.Y) return false;
                 }
-            }
         return true;
     }
 
-    static int Cx(float v) => (int)MathF.Floor(v / Cell);
+    /// <summary>
+    /// The first spot for a box of <paramref name="size"/> near <paramref name="at"/> that covers none kept: the
+    /// point itself, then the offsets of <see cref="Offsets"/>. With every spot taken, the last.
+    /// </summary>
+    public Vector2 FirstFree(Vector2 at, Vector2 size)
+    {
+        var halfSize = size * 0.5f;
+        var candidate = at;
+        for (int k = 0; k < Offsets.Length; k++)
+        {
+            candidate = at + Offsets[k] * size;
+            if (IsFree(candidate, halfSize)) return candidate;
+        }
+        return candidate;
+    }
+
+    const int Rows = 5;
+    const float RowStep = 1.05f;
+
+    /// <summary>
+    /// Offsets in box widths and heights, nearest first: the column above the point, and beside it a column each
+    /// way set half a box higher, so a pile of hits fans out upwards like a stack.
+    /// </summary>
+    static readonly Vector2[] Offsets = BuildOffsets();
+
+    static Vector2[] BuildOffsets()
+    {
+        var list = new Vector2[Rows * 3];
+        for (int row = 0; row < Rows; row++)
+        {
+            list[row * 3] = new Vector2(0f, row * RowStep);
+            list[row * 3 + 1] = new Vector2(-RowStep, row * RowStep + 0.5f);
+            list[row * 3 + 2] = new Vector2(RowStep, row * RowStep + 0.5f);
+        }
+        return list;
+    }
+
+    static int Cell(float v, float size) => (int)MathF.Floor(v / size);
 
     // Cells far apart may share a bucket; the box test tells them apart.
     static int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) % Buckets);
@@ -96,6 +135,7 @@ internal sealed class NumberSpots
     {
         int n = next.Length * 2;
         Array.Resize(ref next, n);
+        Array.Resize(ref prev, n);
         Array.Resize(ref bucketOf, n);
         Array.Resize(ref centre, n);
         Array.Resize(ref half, n);

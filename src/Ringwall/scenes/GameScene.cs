@@ -77,10 +77,11 @@ public static class GameScene
         experience.expBarFill = expFill;
         experience.expBarText = expText;
         experience.levelText = levelText;
-        experience.expPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Experience, content.battle)), 64, 512);
+// Pickups are kept up to a horde's stream: a pool destroys what it cannot keep and builds it again at the next burst.
+        experience.expPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Experience, content.battle)), 64, 2048);
         var gold = hud.AddComponent<GoldHandler>();
         gold.goldText = goldText;
-        gold.goldPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Gold, content.battle)), 32, 512);
+        gold.goldPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Gold, content.battle)), 32, 1024);
         var skills = battle.AddComponent<SkillsManager>();
         skills.allTowers = progress.UnlockedTowers;
         skills.allPassives = new List<PassiveSkillCardData>(progress.OfferedPassives ?? (IEnumerable<PassiveSkillCardData>)content.passives);
@@ -90,7 +91,7 @@ public static class GameScene
         castle.experienceHandler = experience;
         castle.goldHandler = gold;
         castle.skillsManager = skills;
-        castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle)), 8, 128);
+        castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle)), 8, 256);
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
         BuildCastleHealth(castle);

@@ -23,6 +23,14 @@ public class BouncingProjectile : Projectile
         hitSet.Clear();
     }
 
+    public override void Prepare(int hits)
+    {
+        // Past this a flight may grow its lists; no authored bounce comes near it.
+        var n = Math.Min(hits, 512);
+        hitEnemies.EnsureCapacity(n);
+        hitSet.EnsureCapacity(n);
+    }
+
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(EnemyTag)) return;

@@ -38,4 +38,11 @@ public class DarkEnergyProjectile : Projectile
         MyTransform.LocalScale = Vector3.One;
         scaleTween = Tween.Scale(MyTransform, new Vector3(8f), 10f);
     }
+
+    // A spent orb waits in its pool unseen; its growth would run on for the rest of its ten seconds.
+    public override void ReleasedToPool()
+    {
+        base.ReleasedToPool();
+        if (scaleTween.IsActive) scaleTween.Kill();
+    }
 }

@@ -60,6 +60,9 @@ public class GrenadeShootingTower : ShootingTower
         StartShootCooldown();
     }
 
+    // A grenade flies, waits for its blast, then lets its smoke play out before it goes back.
+    protected override float ProjectileLifetime => CurrentFlightTime + GrenadeProjectile.BlastDelay + GrenadeProjectile.AfterBlast;
+
     void Schedule(int index, Vector2 destination)
     {
         var pending = spareGrenades.Count > 0 ? spareGrenades.Pop() : new PendingGrenade(this);

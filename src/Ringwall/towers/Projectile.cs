@@ -49,7 +49,11 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
         this.damage = damage;
         this.bulletHealth = bulletHealth;
         this.knockbackForce = knockbackForce;
+        Prepare(bulletHealth);
     }
+
+    /// <summary>Sizes what a flight of this many hits keeps, so the flight itself makes nothing.</summary>
+    public virtual void Prepare(int hits) { }
 
     /// <summary>Returns the projectile to its pool after <paramref name="time"/> seconds of game time unless it is back already.</summary>
     public void DeactivateAfter(float time)

@@ -64,6 +64,39 @@ public partial class ShootingTower : Tower
         bulletSpawnPoint = data.projectileSpawnPoint;
         var needed = Volley.CountPerShot(attackData);
         if (launches.Length < needed) launches = new VolleyLaunch[needed];
+        WarmUp();
+    }
+
+    readonly List<Projectile> warming = new();
+
+    /// <summary>Projectiles of this level in flight at once at most: each attack's volleys live their time to live.</summary>
+    public int PeakInFlight
+    {
+        get
+        {
+            var cooldown = Math.Max(CooldownSeconds, 1f / 60f);
+            var shots = Math.Max(attackData.amountOfShots, 1);
+            // An attack's last shot leaves a little after its first, and the cooldown starts with the first.
+            var attacks = (int)MathF.Ceiling((ProjectileLifetime + (shots - 1) * ShotInterval) / cooldown) + 1;
+            // A quarter more for the frames on which a cooldown ends late and for cooldown cards between warm-ups.
+            return (int)MathF.Ceiling(attacks * shots * Volley.CountPerShot(attackData) * 1.25f);
+        }
+    }
+
+    /// <summary>Seconds a launched projectile of this level stays out of the pool.</summary>
+    protected virtual float ProjectileLifetime => projectileData.timeToLive;
+
+    public override void WarmUp()
+    {
+        if (GameManager.Instance?.playerCastle == null || projectilePool.pooledObjectTemplate == null || projectilePool.Pool is not { } pool) return;
+        var want = Math.Min(PeakInFlight, TowerTemplates.PoolMax);
+        var missing = want - pool.CountAll;
+        // The ones waiting are taken too, so the rest are made; each is sized for this level's flights.
+        var take = missing > 0 ? pool.CountInactive + missing : pool.CountInactive;
+        for (int i = 0; i < take; i++) warming.Add(projectilePool.Get());
+        for (int i = 0; i < warming.Count; i++) warming[i].Prepare(projectileData.bulletHealth);
+        for (int i = warming.Count - 1; i >= 0; i--) projectilePool.Release(warming[i]);
+        warming.Clear();
     }
 
     protected static PlayerCastle Castle => GameManager.Instance!.playerCastle;

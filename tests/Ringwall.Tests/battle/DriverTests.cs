@@ -25,6 +25,42 @@ public class DriverTests
         Assert.Null(rig.Game.GetClosestEnemy(Vector3.Zero, [a, b, c]));
     }
 
+    /// <summary>Short searches ask the physics grid; in a crowd they must find what a look at every enemy finds.</summary>
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(2, 2f)]
+    [InlineData(3, 4f)]
+    public void A_short_closest_enemy_search_in_a_crowd_finds_what_a_look_at_every_enemy_finds(int seed, float range)
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var random = new Random(seed);
+        var placed = new List<Enemy>();
+        for (int i = 0; i < 300; i++)
+        {
+            // Pairs on one spot, so equals are met too.
+            var at = new Vector3(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f, 0f);
+            placed.Add(rig.Place(at));
+            if (i % 10 == 0) placed.Add(rig.Place(at));
+        }
+        rig.Host.Step();
+        var excluded = new HashSet<Enemy>(ReferenceEqualityComparer.Instance);
+        for (int q = 0; q < 200; q++)
+        {
+            var from = q % 4 == 0 ? placed[q].MyTransform.Position : new Vector3(random.NextSingle() * 7f - 3.5f, random.NextSingle() * 7f - 3.5f, 0f);
+            if (q % 3 == 0) excluded.Add(placed[random.Next(placed.Count)]);
+            var list = rig.Enemies.enemies;
+            Enemy? expected = null;
+            var best = float.PositiveInfinity;
+            foreach (var e in list)
+            {
+                var d = Vector3.Distance(from, e.midPoint.Position);
+                if (d < best && d <= range && !excluded.Contains(e)) (expected, best) = (e, d);
+            }
+            Assert.Same(expected, rig.Game.GetClosestEnemyNotIn(from, excluded, range));
+        }
+    }
+
     [Fact]
     public void Current_battle_names_the_world_and_level_counted_from_one()
     {

@@ -139,6 +139,45 @@ public sealed class IndicatorAndMotionTests
     }
 
     [Fact]
+    public void A_hidden_bob_leaves_no_tween_running_and_starts_again_from_its_rest_when_shown()
+    {
+        using var host = new HeadlessHost();
+        var bob = new SceneObject("Bob").AddComponent<CrystalTween>();
+        host.RunFor(0.5);
+        var running = host.Engine.Tweens.ActiveCount;
+        bob.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Equal(running - 1, host.Engine.Tweens.ActiveCount);
+        bob.SceneObject.SetActive(true);
+        Assert.Equal(0f, bob.Transform.LocalPosition.Y);
+        host.RunFor(1);
+        Assert.Equal(0.05f, bob.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void An_elite_s_loot_sparks_are_shown_again_for_the_next_elite_rather_than_built_anew()
+    {
+        var elite = Ringwall.Tests.Battle.BattleRig.Kind("Ogre", elite: true);
+        using var rig = new Ringwall.Tests.Battle.BattleRig(kinds: [elite]);
+        rig.ClearField();
+        var enemy = rig.Place(Vector3.Zero);
+        void Kill()
+        {
+            GameManager.Raise(new BattleEvent(BattleEventKind.Kill, Vector3.Zero, subject: enemy));
+            rig.Host.Step();
+        }
+        List<SceneObject> Shown() => rig.Host.Engine.Objects.Roots.Where(o => o.Name == "ItemDrop" && o.ActiveSelf).ToList();
+
+        Kill();
+        var first = Shown();
+        Assert.Equal(LootSparks.EliteDrops, first.Count);
+        rig.Host.RunFor(2);
+        Assert.Empty(Shown());
+        Kill();
+        Assert.Equal(first.OrderBy(o => o.GetHashCode()), Shown().OrderBy(o => o.GetHashCode()));
+    }
+
+    [Fact]
     public void A_dropped_item_pops_rests_and_is_gone_at_the_player_within_its_life()
     {
         using var host = new HeadlessHost(seed: 4);

@@ -133,6 +133,21 @@ public sealed class Physics2D
     }
 
     /// <summary>
+    /// As <see cref="OverlapCircleAll"/>, in no set order: for a caller that ranks the hits itself and would
+    /// throw the enabling order away. Returns how many overlap, which may be more than it stored.
+    /// </summary>
+    public int OverlapCircleUnordered(Vector2 center, float radius, Collider2D[] results, int layerMask = LayerMask.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var query = WorldShape.Circle(center, radius);
+        var found = Collect(in query, layerMask);
+        var count = Math.Min(found, results.Length);
+        for (int i = 0; i < count; i++) results[i] = hits[i];
+        hits.Clear();
+        return found;
+    }
+
+    /// <summary>
     /// Fills <paramref name="results"/> with the colliders overlapping a box of <paramref name="size"/> around
     /// <paramref name="center"/>, turned counter-clockwise by <paramref name="angleDegrees"/>; returns how many it stored.
     /// </summary>

@@ -40,6 +40,15 @@ public sealed class Camera : Component
 
     Vector2 Center { get { var p = Transform.Position; return new Vector2(p.X, p.Y); } }
 
+    /// <summary>The world-to-viewport mapping as it stands now, for a pass that maps a crowd of points.</summary>
+    public ViewportMap WorldToViewportMap()
+    {
+        var size = ViewSize;
+        var c = Center;
+        var scale = new Vector2(1f / size.X, 1f / size.Y);
+        return new ViewportMap(scale, new Vector2(0.5f, 0.5f) - c * scale);
+    }
+
     public Vector3 WorldToViewport(Vector3 world)
     {
         var size = ViewSize;
@@ -70,4 +79,10 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => SceneObject.Engine.Render.AddCamera(this);
     protected internal override void OnDisable() => SceneObject.Engine.Render.RemoveCamera(this);
+}
+
+/// <summary>An orthographic camera's world-to-viewport mapping: a scale and an offset per axis.</summary>
+public readonly record struct ViewportMap(Vector2 Scale, Vector2 Offset)
+{
+    public Vector2 Apply(Vector3 world) => new Vector2(world.X, world.Y) * Scale + Offset;
 }

@@ -16,6 +16,27 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Lines_written_from_several_threads_at_once_all_reach_the_memory_and_the_file_whole()
+    {
+        var path = temp.File("ringwall.log");
+        using (var sink = new FileLogSink(path, clock))
+        {
+            var log = new Log();
+            log.AddSink(sink);
+            Parallel.For(0, 8, t =>
+            {
+                for (int i = 0; i < 400; i++) log.Write(i % 50 == 0 ? LogLevel.Error : LogLevel.Debug, $"worker {t} line {i}");
+            });
+            log.Flush();
+            Assert.Equal(3200, log.Entries.Count);
+            Assert.Equal(64, log.ErrorCount);
+        }
+        var lines = ReadShared(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3200, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"worker \d line \d+$", l));
+    }
+
+    [Fact]
     public void The_file_sink_appends_formatted_lines_and_has_them_on_disk_at_an_error()
     {
         var path = temp.File("ringwall.log");

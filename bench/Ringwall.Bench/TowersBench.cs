@@ -12,9 +12,10 @@ namespace Ringwall.Bench;
 
 /// <summary>
 /// Projectiles in a real battle scene: towers spread over the field fire piercing projectiles that never run
-/// out of hits, so a steady number is always in flight, against standing enemies that never die. The same
-/// flights and hit tests are then run as a bare loop over arrays with a grid, in the same process, as the
-/// floor the game's cost is measured against. The field grows with the load so the density stays the same.
+/// out of hits, so a steady number is always in flight, against enemies that barely walk and never die. The same
+/// flights, walks and hit tests are then run as a bare loop over arrays with a grid, in the same process, as the
+/// floor the game's cost is measured against. A larger load is that many copies of the base field, far enough
+/// apart that no flight crosses from one to another, so each projectile meets as many enemies at every load.
 /// </summary>
 public static class TowersBench
 {
@@ -38,6 +39,13 @@ public static class TowersBench
     static readonly float EnemyRadius = BattleRules.Default.enemyHeight * BattleRules.Default.enemyHitRadius;
     /// <summary>Half the side of the field at the base load, world units.</summary>
     const float BaseHalf = 20f;
+    /// <summary>The empty band between copies of the field: wider than a flight.</summary>
+    const float Gap = Speed * TimeToLive + 1f;
+    const float EnemySpeed = 0.0001f;
+    // As the game's enemies: a decision every step, touching the castle's box (the bench castle's is a unit square) or walking on.
+    const float DecisionSeconds = 0.15f;
+    const float CastleHalf = 0.5f;
+    const float CastleReach = 0.1f;
 
     public readonly record struct Result(double MsPerFrame, double BytesPerFrame, double HitsPerFrame, int InFlight);
 
@@ -50,7 +58,7 @@ public static class TowersBench
             Breakdown(8000, 4000, 2f);
             return 0;
         }
-        Console.WriteLine("towers: piercing projectiles in flight against standing enemies in a battle scene, and the same work as a bare loop");
+        Console.WriteLine("towers: piercing projectiles in flight against slow walkers in a battle scene, and the same work as a bare loop; a larger load is copies of the field");
         Measure(500, 250, 0.5f); // warms the JIT; not reported
         Bare(500, 250, 0.5f);
 
@@ -79,7 +87,7 @@ public static class TowersBench
         var projectilesMs = full.MsPerFrame - enemiesOnly.MsPerFrame;
         Console.WriteLine($"  2,000 projectiles, 1,000 enemies: {full.MsPerFrame:F3} ms/frame = {full.MsPerFrame / BudgetMs * 100:F1} % of the 11.1 ms budget; {full.BytesPerFrame:F1} B/frame; {full.HitsPerFrame:F1} hits/frame; {full.InFlight} in flight");
         Console.WriteLine($"    of which the enemies alone: {enemiesOnly.MsPerFrame:F3} ms/frame; towers and projectiles: {projectilesMs:F3} ms/frame = {projectilesMs / BudgetMs * 100:F1} % of the budget");
-        Console.WriteLine($"  bare loop, same flights and hit tests: {bare.MsPerFrame:F3} ms/frame; {bare.HitsPerFrame:F1} hits/frame");
+        Console.WriteLine($"  bare loop, same walks, flights and hit tests: {bare.MsPerFrame:F3} ms/frame; {bare.HitsPerFrame:F1} hits/frame");
         Console.WriteLine($"    game / bare: {full.MsPerFrame / bare.MsPerFrame:F2} for the whole frame, {projectilesMs / bare.MsPerFrame:F2} for the towers and projectiles (goal at most 5)");
         Console.WriteLine($"  4x load on a 4x field: {big.MsPerFrame:F3} ms/frame, {big.BytesPerFrame:F1} B/frame, {big.HitsPerFrame:F1} hits/frame; {big.MsPerFrame / full.MsPerFrame:F2} times the base (goal at most 4.5); bare {bigBare.MsPerFrame / bare.MsPerFrame:F2} times");
         Console.WriteLine($"    of which the enemies alone: {bigEnemiesOnly.MsPerFrame:F3} ms/frame ({bigEnemiesOnly.MsPerFrame / enemiesOnly.MsPerFrame:F2} times); towers and projectiles {(big.MsPerFrame - bigEnemiesOnly.MsPerFrame) / projectilesMs:F2} times");
@@ -118,7 +126,7 @@ public static class TowersBench
     {
         var kind = new EnemyData
         {
-            enemyID = new UniqueID(), enemyName = "Post", sprite = "enemy/slime", health = 1_000_000_000, speed = 0.0001f,
+            enemyID = new UniqueID(), enemyName = "Post", sprite = "enemy/slime", health = 1_000_000_000, speed = EnemySpeed,
             attackCooldown = 1f, damage = 0f,
         };
         var level = new LevelDataScriptable
@@ -172,20 +180,20 @@ public static class TowersBench
         Platform.Tweens.Tween.SetCapacity(enemies * 2 + 64);
 
         var random = new Random(5);
-        var half = BaseHalf * scale;
         var castle = game.playerCastle;
         var placed = new List<Enemy>(enemies);
         for (int i = 0; i < enemies; i++)
         {
             var enemy = game.enemyManager.enemyPools[0].Get();
-            enemy.MyTransform.Position = new Vector3(Uniform(random, half), Uniform(random, half), 0f);
+            enemy.MyTransform.Position = new Vector3(Spot(random, i, enemies, scale), 0f);
             enemy.UpdatePrevDistance(castle);
             placed.Add(enemy);
         }
-        for (int i = 0; i < projectiles / PerTowerInFlight; i++)
+        var towers = projectiles / PerTowerInFlight;
+        for (int i = 0; i < towers; i++)
         {
             var tower = card.towerTemplate!.Instantiate(null);
-            tower.Transform.Position = new Vector3(Uniform(random, half), Uniform(random, half), 0f);
+            tower.Transform.Position = new Vector3(Spot(random, i, towers, scale), 0f);
         }
 
         host.Step(WarmFrames);
@@ -223,21 +231,46 @@ public static class TowersBench
 
     static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2 - 1) * half;
 
+    /// <summary>Copies of the base field along each side: the load is their number, the scale squared.</summary>
+    static int Copies(float scale) => Math.Max(1, (int)MathF.Round(scale));
+
+    static float CopyHalf(float scale) => BaseHalf * scale / Copies(scale);
+
+    /// <summary>Half the side of the whole field, gaps included.</summary>
+    static float FieldHalf(float scale) => Copies(scale) * (2 * CopyHalf(scale) + Gap) * 0.5f;
+
+    /// <summary>A random spot for the i-th of <paramref name="count"/> things, which fill the copies of the field in turn.</summary>
+    static Vector2 Spot(Random random, int i, int count, float scale)
+    {
+        var side = Copies(scale);
+        var half = CopyHalf(scale);
+        var copy = (int)((long)i * side * side / Math.Max(count, 1));
+        var pitch = 2 * half + Gap;
+        var ox = (copy % side - (side - 1) * 0.5f) * pitch;
+        var oy = (copy / side - (side - 1) * 0.5f) * pitch;
+        var x = Uniform(random, half);
+        var y = Uniform(random, half);
+        return new Vector2(ox + x, oy + y);
+    }
+
     /// <summary>
-    /// The floor: the same emitters, flights and swept hit tests, each contact counted once when it begins, over
-    /// plain arrays and a grid of enemies rebuilt every frame.
+    /// The floor: the same walkers, emitters, flights and swept hit tests, each contact counted once when it begins,
+    /// over plain arrays, a grid of enemies rebuilt every frame and a short list of touched enemies per projectile.
     /// </summary>
     static Result Bare(int projectiles, int enemies, float scale)
     {
         var random = new Random(5);
-        var half = BaseHalf * scale;
         var ex = new float[enemies];
         var ey = new float[enemies];
+        var evx = new float[enemies];
+        var evy = new float[enemies];
+        var decideAt = new float[enemies];
         var health = new int[enemies];
         for (int i = 0; i < enemies; i++)
         {
-            ex[i] = Uniform(random, half);
-            ey[i] = Uniform(random, half);
+            var at = Spot(random, i, enemies, scale);
+            ex[i] = at.X;
+            ey[i] = at.Y;
             health[i] = 1_000_000_000;
         }
         int emitters = projectiles / PerTowerInFlight;
@@ -246,8 +279,9 @@ public static class TowersBench
         var next = new float[emitters];
         for (int i = 0; i < emitters; i++)
         {
-            tx[i] = Uniform(random, half);
-            ty[i] = Uniform(random, half);
+            var at = Spot(random, i, emitters, scale);
+            tx[i] = at.X;
+            ty[i] = at.Y;
             next[i] = Cooldown;
         }
         var px = new float[projectiles];
@@ -256,9 +290,9 @@ public static class TowersBench
         var vy = new float[projectiles];
         var life = new float[projectiles];
         var alive = new bool[projectiles];
-        var touching = new HashSet<long>(projectiles * 4);
-        var touchingNow = new HashSet<long>(projectiles * 4);
-        var grid = new EnemyGrid(half, EnemyRadius * 2f + ProjectileRadius * 2f, enemies);
+        var touching = new Contacts(projectiles);
+        var touchingNow = new Contacts(projectiles);
+        var grid = new EnemyGrid(FieldHalf(scale), EnemyRadius * 2f + ProjectileRadius * 2f, enemies);
         int cursor = 0;
         long hits = 0;
         double time = 0;
@@ -286,13 +320,31 @@ public static class TowersBench
                     vy[cursor] = dir.Y * Speed;
                     life[cursor] = TimeToLive;
                     alive[cursor] = true;
+                    // A new flight has touched nothing yet.
+                    touching.Forget(cursor);
                     cursor = (cursor + 1) % projectiles;
                 }
             }
+            for (int i = 0; i < enemies; i++)
+            {
+                if (time + 1e-6 >= decideAt[i])
+                {
+                    decideAt[i] = (float)time + DecisionSeconds;
+                    // At the castle's walls it stands and strikes; elsewhere it heads for the castle's centre.
+                    var dx = MathF.Max(MathF.Abs(ex[i]) - CastleHalf, 0f);
+                    var dy = MathF.Max(MathF.Abs(ey[i]) - CastleHalf, 0f);
+                    var length = MathF.Sqrt(ex[i] * ex[i] + ey[i] * ey[i]);
+                    var walks = dx * dx + dy * dy > CastleReach * CastleReach && length > 0;
+                    evx[i] = walks ? -ex[i] / length * EnemySpeed : 0f;
+                    evy[i] = walks ? -ey[i] / length * EnemySpeed : 0f;
+                }
+                ex[i] += evx[i] * Dt;
+                ey[i] += evy[i] * Dt;
+            }
             grid.Rebuild(ex, ey);
-            touchingNow.Clear();
             for (int i = 0; i < projectiles; i++)
             {
+                touchingNow.Forget(i);
                 if (!alive[i]) continue;
                 life[i] -= Dt;
                 if (life[i] <= 0)
@@ -327,7 +379,8 @@ public static class TowersBench
         public EnemyGrid(float half, float cellSize, int enemies)
         {
             min = -half - 1f;
-            cell = cellSize;
+            // As the game's grid: no more than sixteen cells per enemy over a spread-out field.
+            cell = MathF.Max(cellSize, MathF.Sqrt((2 * half + 2f) * (2 * half + 2f) / (16f * enemies)));
             side = (int)MathF.Ceiling((2 * half + 2f) / cell) + 1;
             start = new int[side * side + 1];
             items = new int[enemies];
@@ -354,7 +407,7 @@ public static class TowersBench
 
         /// <summary>Contacts of the moving circle that began this frame.</summary>
         public int Sweep(int projectile, float x0, float y0, float x1, float y1, float r, float[] ex, float[] ey, int[] health,
-            HashSet<long> before, HashSet<long> now)
+            Contacts before, Contacts now)
         {
             int cx0 = Coord(MathF.Min(x0, x1) - r), cx1 = Coord(MathF.Max(x0, x1) + r);
             int cy0 = Coord(MathF.Min(y0, y1) - r), cy1 = Coord(MathF.Max(y0, y1) + r);
@@ -373,14 +426,40 @@ public static class TowersBench
                         var qx = x0 + dx * t - ex[e];
                         var qy = y0 + dy * t - ey[e];
                         if (qx * qx + qy * qy > r * r) continue;
-                        var key = ((long)projectile << 32) | (uint)e;
-                        now.Add(key);
-                        if (before.Contains(key)) continue;
+                        now.Add(projectile, e);
+                        if (before.Has(projectile, e)) continue;
                         health[e]--;
                         began++;
                     }
                 }
             return began;
+        }
+    }
+
+    /// <summary>The enemies each projectile touches, a few slots per projectile side by side.</summary>
+    sealed class Contacts(int projectiles)
+    {
+        // A flight touches one or two enemies at a time; more are not kept, and would count again.
+        const int PerProjectile = 8;
+        readonly int[] enemies = new int[projectiles * PerProjectile];
+        readonly byte[] counts = new byte[projectiles];
+
+        public void Forget(int projectile) => counts[projectile] = 0;
+
+        public void Add(int projectile, int enemy)
+        {
+            var n = counts[projectile];
+            if (n == PerProjectile) return;
+            enemies[projectile * PerProjectile + n] = enemy;
+            counts[projectile] = (byte)(n + 1);
+        }
+
+        public bool Has(int projectile, int enemy)
+        {
+            var start = projectile * PerProjectile;
+            for (int k = start, end = start + counts[projectile]; k < end; k++)
+                if (enemies[k] == enemy) return true;
+            return false;
         }
     }
 }

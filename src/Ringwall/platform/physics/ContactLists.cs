@@ -6,21 +6,21 @@ namespace Ringwall.Platform.Physics;
 /// </summary>
 internal sealed class ContactLists(int slots)
 {
-    int[] start = new int[slots];
-    int[] end = new int[slots];
+    // Each slot's list, with the clearing it was opened after: older ones count as empty, so a clearing touches no slot.
+    Entry[] lists = new Entry[slots];
     int[] others = new int[slots];
     int count;
+    int generation = 1;
 
-    /// <summary>Empties every list of the first <paramref name="slots"/> slots.</summary>
-    public void Clear(int slots)
+    /// <summary>Empties every list.</summary>
+    public void Clear()
     {
-        Array.Clear(start, 0, slots);
-        Array.Clear(end, 0, slots);
+        generation++;
         count = 0;
     }
 
     /// <summary>Starts the list of <paramref name="slot"/>; the adds until <see cref="Close"/> go into it.</summary>
-    public void Open(int slot) => start[slot] = count;
+    public void Open(int slot) => lists[slot] = new Entry(count, count, generation);
 
     public void Add(int other)
     {
@@ -28,12 +28,14 @@ internal sealed class ContactLists(int slots)
         others[count++] = other;
     }
 
-    public void Close(int slot) => end[slot] = count;
+    public void Close(int slot) => lists[slot].End = count;
 
     /// <summary>True when <paramref name="slot"/>'s list names <paramref name="other"/>.</summary>
     public bool Lists(int slot, int other)
     {
-        for (int i = start[slot], last = end[slot]; i < last; i++)
+        ref readonly var list = ref lists[slot];
+        if (list.Generation != generation) return false;
+        for (int i = list.Start, last = list.End; i < last; i++)
             if (others[i] == other) return true;
         return false;
     }
@@ -43,9 +45,12 @@ internal sealed class ContactLists(int slots)
         if (others.Length < contacts) Array.Resize(ref others, contacts);
     }
 
-    public void GrowSlots(int slots)
+    public void GrowSlots(int slots) => Array.Resize(ref lists, slots);
+
+    struct Entry(int start, int end, int generation)
     {
-        Array.Resize(ref start, slots);
-        Array.Resize(ref end, slots);
+        public int Start = start;
+        public int End = end;
+        public int Generation = generation;
     }
 }

@@ -10,8 +10,12 @@ namespace Ringwall.Platform.Physics;
 /// </summary>
 public sealed class Physics2D
 {
+
     const float MinCellSize = 1e-2f;
     const float MaxCellSize = 1e4f;
+    // Cells about as wide as an average listed collider: a crowd packed shoulder to shoulder hands a small query a
+    // few neighbours, and each collider sits in about four cells.
+    const float CellsPerCollider = 1f;
     // Steps a listed layer may go unasked for before a rebuild drops it: about a second of frames.
     const int IdleSteps = 90;
 
@@ -20,22 +24,20 @@ public sealed class Physics2D
 
     readonly SpatialGrid grid = new();
     Collider2D?[] slots = new Collider2D?[64];
-    // Each slot's object and trigger flag beside the slot, so rejecting a candidate reads one object, not two.
-    SceneObject?[] owners = new SceneObject?[64];
-    bool[] triggerFlags = new bool[64];
-    byte[] layers = new byte[64];
+    // What a step or a query reads of each slot, side by side, so a candidate costs one line.
+    SlotState[] states = new SlotState[64];
     // Bit b of entry a: contacts between layers a and b are looked for.
     readonly uint[] layerContacts = NewLayerContacts();
-    // Each slot's bounds, the one record of it a step reads, kept apart from the rest of its shape.
-    Reach[] reaches = new Reach[64];
     // The full shape of each slot, read only for an exact test; not kept for a round one its reach describes.
     WorldShape[] shapes = new WorldShape[64];
-    bool[] roundReach = new bool[64];
+    // Where each trigger stood at the last step, the start of its sweep.
     Vector2[] previousCenters = new Vector2[64];
-    bool[] hasPrevious = new bool[64];
+    // The step count when each slot was enabled: a slot enabled since the last step had no contacts there.
+    long[] enabledSteps = new long[64];
     // The slots a rebuild lists, gathered by its first pass so the second reads only those.
     int[] listing = new int[64];
     int triggerCount;
+    readonly int[] triggersOnLayer = new int[32];
     // Layers whose colliders the grid lists: those some trigger looks for or some query asked for. A layer is
     // listed when first asked for, and dropped by a rebuild once a second of steps passes without an ask.
     int listedLayers;
@@ -45,20 +47,17 @@ public sealed class Physics2D
     // catches up with a layer only when a query asks for it, so walkers no query looks for are never relisted.
     int[] staleSlots = new int[64];
     int staleCount;
-    bool[] gridStale = new bool[64];
     int staleLayers;
-    // Listed colliders the grid was last sized for; the grid is rebuilt when they outgrow it.
+    // Listed colliders, and the cell size they asked for, when the grid was last laid out; it is laid out anew
+    // when they outgrow it.
     int gridSizedFor;
+    float gridCellFor = 1;
     int slotCount;
     long nextRegistration;
     readonly Stack<int> freeSlots = new();
     // Slots whose shape changed since it was last read, each once; a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
-    bool[] movePending = new bool[64];
-    bool[] shapeFresh = new bool[64];
-    // The radius of a centred round collider, or NaN: its shape at a move of a root needs no look at the collider.
-    float[] quickRadius = new float[64];
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -176,15 +175,14 @@ public sealed class Physics2D
         Refresh();
         Ask(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
-        // The grid hands over only colliders whose bounds meet the query's.
-        var everything = !grid.Gather(query.Min, query.Max, candidates);
-        var count = everything ? slotCount : candidates.Count;
-        for (int i = 0; i < count; i++)
+        // The grid hands over only colliders of these layers whose bounds meet the query's.
+        grid.Gather(query.Min, query.Max, layerMask, candidates);
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var slot = everything ? i : candidates[i];
-            if (everything && !BoxesMeet(query.Min, query.Max, in reaches[slot])) continue;
-            var owner = owners[slot];
-            if (owner == null || ((layerMask >> layers[slot]) & 1) == 0 || (checkQueued && owner.destroyQueued)) continue;
+            var slot = candidates[i];
+            ref readonly var state = ref states[slot];
+            var owner = state.Owner;
+            if (owner == null || (checkQueued && owner.destroyQueued)) continue;
             var shape = ShapeOf(slot);
             if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }
@@ -199,7 +197,7 @@ public sealed class Physics2D
     {
         began.Clear();
         var current = touching;
-        current.Clear(slotCount);
+        current.Clear();
         Refresh();
         EnsureCapacity(ColliderCount);
         if (triggerCount > 0)
@@ -211,30 +209,21 @@ public sealed class Physics2D
             var checkQueued = Engine.Objects.HasQueuedDestroys;
             for (int slot = 0; slot < slotCount; slot++)
             {
-                if (!triggerFlags[slot]) continue;
-                ref readonly var reach = ref reaches[slot];
-                var owner = owners[slot];
-                if (!reach.Valid || owner == null || (checkQueued && owner.destroyQueued)) continue;
-                var sweep = hasPrevious[slot] ? reach.Center - previousCenters[slot] : Vector2.Zero;
+                ref var state = ref states[slot];
+                if ((state.Flags & SlotFlags.Trigger) == 0) continue;
+                var center = state.Reach.Center;
+                var sweep = (state.Flags & SlotFlags.Swept) != 0 ? center - previousCenters[slot] : Vector2.Zero;
+                previousCenters[slot] = center;
+                state.Flags |= SlotFlags.Swept;
+                var owner = state.Owner;
+                if (!state.Reach.Valid || owner == null || (checkQueued && owner.destroyQueued)) continue;
                 current.Open(slot);
                 FindContacts(slot, sweep, current, checkQueued);
                 current.Close(slot);
             }
         }
-        double total = 0;
-        int sized = 0;
-        for (int slot = 0; slot < slotCount; slot++)
-        {
-            if (slots[slot] == null) continue;
-            ref readonly var reach = ref reaches[slot];
-            previousCenters[slot] = reach.Center;
-            hasPrevious[slot] = true;
-            if (!reach.Valid || !Listed(slot)) continue;
-            total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
-            sized++;
-        }
         var idle = IdleLayers();
-        if (idle != 0 || GridOutgrown(total, sized)) RebuildGrid(listedLayers & ~idle);
+        if (idle != 0 || GridOutgrown()) RebuildGrid(listedLayers & ~idle);
         stepCount++;
         touching = previous;
         previous = current;
@@ -254,26 +243,26 @@ public sealed class Physics2D
 
     void FindContacts(int slot, Vector2 sweep, ContactLists current, bool checkQueued)
     {
-        ref readonly var reach = ref reaches[slot];
-        var meets = layerContacts[layers[slot]];
-        var min = Vector2.Min(reach.Min, reach.Min - sweep);
-        var max = Vector2.Max(reach.Max, reach.Max - sweep);
+        ref readonly var self = ref states[slot];
+        var min = Vector2.Min(self.Reach.Min, self.Reach.Min - sweep);
+        var max = Vector2.Max(self.Reach.Max, self.Reach.Max - sweep);
+        grid.Gather(min, max, (int)layerContacts[self.Layer], candidates);
+        if (candidates.Count == 0) return;
+        var selfOwner = self.Owner;
+        var selfNew = enabledSteps[slot] >= stepCount;
         // Made at the first candidate that needs an exact test; most triggers meet none.
         WorldShape a = default;
         var made = false;
-        var everything = !grid.Gather(min, max, candidates);
-        var count = everything ? slotCount : candidates.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var other = everything ? i : candidates[i];
-            if (other == slot || ((meets >> layers[other]) & 1) == 0) continue;
-            if (everything && !BoxesMeet(min, max, in reaches[other])) continue;
-            var owner = owners[other];
-            if (owner == null) continue;
+            var other = candidates[i];
+            if (other == slot) continue;
+            ref readonly var state = ref states[other];
+            var owner = state.Owner;
             // An object does not touch itself.
-            if (owner == owners[slot] || (checkQueued && owner.destroyQueued)) continue;
+            if (owner == null || owner == selfOwner || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
-            if (triggerFlags[other] && current.Lists(other, slot)) continue;
+            if ((state.Flags & SlotFlags.Trigger) != 0 && current.Lists(other, slot)) continue;
             if (!made)
             {
                 a = ShapeOf(slot);
@@ -283,7 +272,7 @@ public sealed class Physics2D
             if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
             current.Add(other);
             // A slot enabled since the last step has no contacts there, whatever an earlier holder left behind.
-            var before = hasPrevious[slot] && hasPrevious[other] && (previous.Lists(slot, other) || previous.Lists(other, slot));
+            var before = !selfNew && enabledSteps[other] < stepCount && (previous.Lists(slot, other) || previous.Lists(other, slot));
             if (!before) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
         }
     }
@@ -303,8 +292,8 @@ public sealed class Physics2D
     int SoughtLayers()
     {
         int sought = 0;
-        for (int slot = 0; slot < slotCount; slot++)
-            if (triggerFlags[slot]) sought |= (int)layerContacts[layers[slot]];
+        for (int layer = 0; layer < triggersOnLayer.Length; layer++)
+            if (triggersOnLayer[layer] > 0) sought |= (int)layerContacts[layer];
         return sought;
     }
 
@@ -313,7 +302,8 @@ public sealed class Physics2D
     {
         for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1) lastAsked[BitOperations.TrailingZeroCount(bits)] = stepCount;
         var unlisted = layerMask & ~listedLayers;
-        if (unlisted != 0) List(unlisted);
+        // Laid out anew for the colliders it gains, so its cells suit them too.
+        if (unlisted != 0) RebuildGrid(listedLayers | unlisted);
         if ((layerMask & staleLayers) != 0) CatchUp(layerMask);
     }
 
@@ -329,27 +319,13 @@ public sealed class Physics2D
         return idle;
     }
 
-    /// <summary>Adds the colliders of these layers, not listed until now, to the grid.</summary>
-    void List(int layerMask)
-    {
-        listedLayers |= layerMask;
-        for (int slot = 0; slot < slotCount; slot++)
-        {
-            if (slots[slot] == null || ((layerMask >> layers[slot]) & 1) == 0) continue;
-            ref readonly var reach = ref reaches[slot];
-            grid.Insert(slot, reach.Min, reach.Max, reach.Valid);
-        }
-    }
+    bool Listed(int layer) => ((listedLayers >> layer) & 1) != 0;
 
-    bool Listed(int slot) => ((listedLayers >> layers[slot]) & 1) != 0;
-
-    /// <summary>Empties the grid and lists the colliders of these layers in it.</summary>
+    /// <summary>Empties the grid and lists the colliders of these layers in it, laid over where they stand.</summary>
     void RebuildGrid(int layerMask)
     {
-        // Cells twice as wide as an average listed collider list most colliders in one cell, and keep the bucket
-        // table small enough to stay in the cache, for a few more candidates per gather.
         listedLayers = layerMask;
-        for (int i = 0; i < staleCount; i++) gridStale[staleSlots[i]] = false;
+        for (int i = 0; i < staleCount; i++) states[staleSlots[i]].Flags &= ~SlotFlags.GridStale;
         staleCount = 0;
         staleLayers = 0;
         double total = 0;
@@ -358,36 +334,40 @@ public sealed class Physics2D
         int count = 0;
         for (int slot = 0; slot < slotCount; slot++)
         {
-            if (slots[slot] == null || !Listed(slot)) continue;
+            ref readonly var state = ref states[slot];
+            if (state.Owner == null || !Listed(state.Layer)) continue;
             listing[count++] = slot;
-            ref readonly var reach = ref reaches[slot];
+            ref readonly var reach = ref state.Reach;
             if (!reach.Valid) continue;
             total += 2 * MathF.Max(reach.Extents.X, reach.Extents.Y);
             sized++;
             min = Vector2.Min(min, reach.Min);
             max = Vector2.Max(max, reach.Max);
         }
-        grid.Reset(CellSizeFor(total, sized), sized, min, max);
+        gridCellFor = CellSizeFor(total, sized);
+        grid.Reset(gridCellFor, sized, min, max);
         gridSizedFor = sized;
         EnsureCapacity(ColliderCount);
         for (int i = 0; i < count; i++)
         {
             var slot = listing[i];
-            ref readonly var reach = ref reaches[slot];
-            grid.Insert(slot, reach.Min, reach.Max, reach.Valid);
+            ref readonly var state = ref states[slot];
+            grid.Insert(slot, state.Reach.Min, state.Reach.Max, state.Reach.Valid, state.Layer);
         }
     }
 
-    float CellSizeFor(double total, int sized) => sized > 0 ? (float)Math.Clamp(total / sized * 2, MinCellSize, MaxCellSize) : grid.CellSize;
+    float CellSizeFor(double total, int sized) =>
+        sized > 0 ? (float)Math.Clamp(total / sized * CellsPerCollider, MinCellSize, MaxCellSize) : gridCellFor;
 
     /// <summary>
-    /// True when the grid no longer fits the listed colliders: their size drifted from its cells,
-    /// or they outnumber its buckets. Results never depend on it, only the cost of a query.
+    /// True when the grid no longer fits the listed colliders: their size drifted from its cells, they outnumber
+    /// what it was laid out for, or many stand beyond its area. Results never depend on it, only the cost of a query.
     /// </summary>
-    bool GridOutgrown(double total, int sized)
+    bool GridOutgrown()
     {
-        if (sized > 2 * gridSizedFor + 16) return true;
-        var ratio = CellSizeFor(total, sized) / grid.CellSize;
+        var sized = grid.Sized;
+        if (sized > 2 * gridSizedFor + 16 || grid.Outside > sized / 4 + 8) return true;
+        var ratio = CellSizeFor(grid.SizeTotal, sized) / gridCellFor;
         return ratio > 1.5f || ratio < 1f / 1.5f;
     }
 
@@ -397,9 +377,9 @@ public sealed class Physics2D
         for (int i = 0; i < movedCount; i++)
         {
             var slot = movedSlots[i];
-            movePending[slot] = false;
-            var fresh = shapeFresh[slot];
-            shapeFresh[slot] = false;
+            ref var state = ref states[slot];
+            var fresh = (state.Flags & SlotFlags.ShapeFresh) != 0;
+            state.Flags &= ~(SlotFlags.MovePending | SlotFlags.ShapeFresh);
             var c = slots[slot];
             // Given up since it moved.
             if (c == null) continue;
@@ -407,14 +387,14 @@ public sealed class Physics2D
             {
                 ref var shape = ref shapes[slot];
                 c.ComputeShape(out shape);
-                reaches[slot] = shape.Reach;
-                roundReach[slot] = false;
+                state.Reach = shape.Reach;
+                state.Flags &= ~SlotFlags.Round;
             }
-            if (!Listed(slot)) continue;
+            if (!Listed(state.Layer)) continue;
             // Its layer may have changed since it was first marked.
-            staleLayers |= 1 << layers[slot];
-            if (gridStale[slot]) continue;
-            gridStale[slot] = true;
+            staleLayers |= 1 << state.Layer;
+            if ((state.Flags & SlotFlags.GridStale) != 0) continue;
+            state.Flags |= SlotFlags.GridStale;
             staleSlots[staleCount++] = slot;
         }
         movedCount = 0;
@@ -428,18 +408,18 @@ public sealed class Physics2D
         for (int i = 0; i < staleCount; i++)
         {
             var slot = staleSlots[i];
-            var layer = 1 << layers[slot];
+            ref var state = ref states[slot];
+            var layer = 1 << state.Layer;
             if ((layerMask & layer) == 0)
             {
                 staleSlots[kept++] = slot;
                 staleLayers |= layer;
                 continue;
             }
-            gridStale[slot] = false;
+            state.Flags &= ~SlotFlags.GridStale;
             // Given up, or moved to a layer the grid does not list, since it moved: it is not in the grid.
-            if (slots[slot] == null || !Listed(slot)) continue;
-            ref readonly var reach = ref reaches[slot];
-            grid.Move(slot, reach.Min, reach.Max, reach.Valid);
+            if (state.Owner == null || !Listed(state.Layer)) continue;
+            grid.Move(slot, state.Reach.Min, state.Reach.Max, state.Reach.Valid, state.Layer);
         }
         staleCount = kept;
     }
@@ -457,13 +437,15 @@ public sealed class Physics2D
             c.homeSlot = slot;
         }
         slots[slot] = c;
-        owners[slot] = c.SceneObject;
-        triggerFlags[slot] = c.IsTrigger;
-        layers[slot] = (byte)c.SceneObject.Layer;
+        ref var state = ref states[slot];
+        state.Owner = c.SceneObject;
+        state.Layer = (byte)c.SceneObject.Layer;
+        // A slot still queued for a refresh or a catch-up stays queued: it is on those lists once.
+        state.Flags = (state.Flags & (SlotFlags.MovePending | SlotFlags.GridStale)) | (c.IsTrigger ? SlotFlags.Trigger : 0);
         c.slot = slot;
         c.registration = nextRegistration++;
-        hasPrevious[slot] = false;
-        if (c.IsTrigger) triggerCount++;
+        enabledSteps[slot] = stepCount;
+        if (c.IsTrigger) CountTrigger(state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
         ColliderCount++;
         MarkMoved(c);
@@ -475,12 +457,19 @@ public sealed class Physics2D
         if (slot < 0) return;
         grid.Remove(slot);
         slots[slot] = null;
-        owners[slot] = null;
-        triggerFlags[slot] = false;
+        ref var state = ref states[slot];
+        state.Owner = null;
+        if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(state.Layer, -1);
+        state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
-        if (c.IsTrigger) triggerCount--;
         c.Transform.colliders.Removed();
         ColliderCount--;
+    }
+
+    void CountTrigger(int layer, int change)
+    {
+        triggerCount += change;
+        triggersOnLayer[layer] += change;
     }
 
     /// <summary>Called by a collider being destroyed: its slot may serve another.</summary>
@@ -496,15 +485,16 @@ public sealed class Physics2D
     internal void MarkMoved(Collider2D c)
     {
         if (c.slot < 0) return;
-        shapeFresh[c.slot] = false;
-        quickRadius[c.slot] = c.CentredRadius;
-        Queue(c.slot);
+        ref var state = ref states[c.slot];
+        state.Flags &= ~SlotFlags.ShapeFresh;
+        state.QuickRadius = c.CentredRadius;
+        Queue(c.slot, ref state);
     }
 
-    void Queue(int slot)
+    void Queue(int slot, ref SlotState state)
     {
-        if (movePending[slot]) return;
-        movePending[slot] = true;
+        if ((state.Flags & SlotFlags.MovePending) != 0) return;
+        state.Flags |= SlotFlags.MovePending;
         if (movedCount == movedSlots.Length) Array.Resize(ref movedSlots, movedCount * 2);
         movedSlots[movedCount++] = slot;
     }
@@ -516,11 +506,15 @@ public sealed class Physics2D
     /// </summary>
     void Moved(int slot, Transform t)
     {
-        var r = quickRadius[slot];
-        var quick = Collider2D.IsQuick(t, r);
-        if (quick) reaches[slot] = Collider2D.CentredReach(t, r);
-        shapeFresh[slot] = roundReach[slot] = quick;
-        Queue(slot);
+        ref var state = ref states[slot];
+        var r = state.QuickRadius;
+        if (Collider2D.IsQuick(t, r))
+        {
+            state.Reach = Collider2D.CentredReach(t, r);
+            state.Flags |= SlotFlags.ShapeFresh | SlotFlags.Round;
+        }
+        else state.Flags &= ~(SlotFlags.ShapeFresh | SlotFlags.Round);
+        Queue(slot, ref state);
     }
 
     /// <summary>Called by a transform with registered colliders at every move.</summary>
@@ -544,32 +538,45 @@ public sealed class Physics2D
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider2D { slot: >= 0 } c) continue;
-            layers[c.slot] = (byte)obj.Layer;
+            ref var state = ref states[c.slot];
+            var layer = (byte)obj.Layer;
+            if ((state.Flags & SlotFlags.Trigger) != 0)
+            {
+                triggersOnLayer[state.Layer]--;
+                triggersOnLayer[layer]++;
+            }
+            state.Layer = layer;
             // Listed again, where it stands, when its new layer is next asked for.
             grid.Remove(c.slot);
-            Queue(c.slot);
+            Queue(c.slot, ref state);
         }
     }
 
     /// <summary>Called by a registered collider whose trigger flag changed.</summary>
     internal void OnTriggerChanged(Collider2D c)
     {
-        triggerFlags[c.slot] = c.IsTrigger;
-        triggerCount += c.IsTrigger ? 1 : -1;
+        ref var state = ref states[c.slot];
+        if (c.IsTrigger)
+        {
+            // Its first step as a trigger does not sweep: it was not followed as one before.
+            state.Flags = (state.Flags | SlotFlags.Trigger) & ~SlotFlags.Swept;
+            CountTrigger(state.Layer, 1);
+        }
+        else
+        {
+            state.Flags &= ~SlotFlags.Trigger;
+            CountTrigger(state.Layer, -1);
+        }
     }
 
     static bool IsLive(Collider2D c) => c.slot >= 0 && !c.SceneObject.destroyQueued;
 
-    /// <summary>True when the box meets the reach; never for a reach that is not finite.</summary>
-    static bool BoxesMeet(Vector2 min, Vector2 max, in Reach reach)
-    {
-        if (!reach.Valid) return false;
-        var (low, high) = (reach.Min, reach.Max);
-        return low.X <= max.X && min.X <= high.X && low.Y <= max.Y && min.Y <= high.Y;
-    }
-
     /// <summary>The whole shape of a slot, made from its reach for a round one.</summary>
-    WorldShape ShapeOf(int slot) => roundReach[slot] ? reaches[slot].Circle() : shapes[slot];
+    WorldShape ShapeOf(int slot)
+    {
+        ref readonly var state = ref states[slot];
+        return (state.Flags & SlotFlags.Round) != 0 ? state.Reach.Circle() : shapes[slot];
+    }
 
     /// <summary>
     /// Sizes the per-step buffers for this many colliders up front, so they stop growing once the count is
@@ -589,21 +596,41 @@ public sealed class Physics2D
     void Grow(int capacity)
     {
         Array.Resize(ref slots, capacity);
-        Array.Resize(ref owners, capacity);
-        Array.Resize(ref triggerFlags, capacity);
-        Array.Resize(ref movePending, capacity);
-        Array.Resize(ref shapeFresh, capacity);
-        Array.Resize(ref quickRadius, capacity);
-        Array.Resize(ref layers, capacity);
+        Array.Resize(ref states, capacity);
         Array.Resize(ref shapes, capacity);
-        Array.Resize(ref reaches, capacity);
-        Array.Resize(ref roundReach, capacity);
         Array.Resize(ref previousCenters, capacity);
-        Array.Resize(ref hasPrevious, capacity);
+        Array.Resize(ref enabledSteps, capacity);
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
-        Array.Resize(ref gridStale, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
+    }
+
+    [Flags]
+    enum SlotFlags : byte
+    {
+        Trigger = 1,
+        // The reach is the whole shape: a centred circle on a root.
+        Round = 2,
+        // On the list of moved slots.
+        MovePending = 4,
+        // The reach was computed at the move; the refresh need not read the collider.
+        ShapeFresh = 8,
+        // On the list of slots the grid has still to catch up with.
+        GridStale = 16,
+        // A trigger whose centre at the last step is known, so it sweeps from there.
+        Swept = 32,
+    }
+
+    /// <summary>What the step and the queries read of a slot.</summary>
+    struct SlotState
+    {
+        public Reach Reach;
+        // Null while the slot holds no registered collider.
+        public SceneObject? Owner;
+        // The radius of a centred round collider, or NaN: its shape at a move of a root needs no look at the collider.
+        public float QuickRadius;
+        public byte Layer;
+        public SlotFlags Flags;
     }
 }

@@ -1,62 +1,84 @@
 using System.Numerics;
-using Ringwall.Content;
 
 namespace Ringwall.Platform.Physics;
 
 /// <summary>
-/// A uniform grid of square cells over the whole plane, hashed into buckets. An item is listed in every cell
-/// from the floor of its minimum corner to the floor of its maximum corner; items too large for that (or not
-/// finite) sit on a short list that every gather includes. Items are small integers (collider slots). The grid
-/// keeps each item's bounds, so a gather rejects the items it passes without reading anything else.
+/// A uniform grid of square cells laid over the area the items stood in at the last reset. Coordinates beyond it
+/// are clamped to its border cells, so an item that wandered off is still listed, and a query of any size visits at
+/// most the grid's own cells. An item is listed in every cell its bounds cover; one too large for that (or not
+/// finite) sits on a short list that every gather includes. Items are small integers (collider slots). The grid
+/// keeps each item's bounds and first cell, so a gather rejects the items it passes, and reports each item once,
+/// without reading or writing anything else.
 /// </summary>
 internal sealed class SpatialGrid
 {
     const int MaxCellsPerItem = 128;
-    // Cell indices stay well inside int, whatever the coordinates.
-    const double CellLimit = 1 << 30;
+    // Cells per listed item at most: enough that a spread-out crowd, or one in a few far-apart groups, keeps cells
+    // about one item wide; few enough that the heads (four bytes a cell) stay small beside the items themselves.
+    const int CellsPerItem = 16;
+    const int MinCells = 256;
 
-    int[] heads = NewHeads(64);
-    int bucketMask = 63;
-    // A listing's item and the next listing of its bucket side by side: a gather's step down a chain reads one line.
+    int[] heads = NewHeads(1);
+    int width = 1, height = 1;
+    // A listing's item and the next listing of its cell side by side: a gather's step down a chain reads one line.
     Node[] nodes = new Node[256];
     int nodeCount;
     int freeNode = -1;
     int liveNodes;
     Item[] items = new Item[64];
-    // Where each item is listed: read only when it moves or leaves, so kept apart from what a gather reads.
-    CellRange[] ranges = new CellRange[64];
     // The items placed since the last reset, each once: a reset forgets only these, not every item there is.
     int[] placed = new int[64];
     int placedCount;
-    int stamp;
     readonly List<int> large = new();
-    double inverseCell = 1;
-    int originX, originY;
-    int columnBits = 6, rowBits;
+    float originX, originY;
+    float inverseCell = 1;
+    // The listed items with finite bounds, their sizes summed, and how many reach past the grid's area.
+    double sizeTotal;
+    int sized;
+    int outside;
 
     public float CellSize { get; private set; } = 1;
 
+    /// <summary>Items with finite bounds listed now.</summary>
+    public int Sized => sized;
+
+    /// <summary>The summed sizes (the larger side of their bounds) of those items.</summary>
+    public double SizeTotal => sizeTotal;
+
+    /// <summary>Listed items whose bounds reach past the area the grid was laid over.</summary>
+    public int Outside => outside;
+
     /// <summary>
-    /// Empties the grid and sets a new cell size (world units) for about this many items, most of them within
-    /// <paramref name="worldMin"/> to <paramref name="worldMax"/>.
+    /// Empties the grid and lays it over <paramref name="worldMin"/> to <paramref name="worldMax"/> with cells of about
+    /// <paramref name="cellSize"/> world units, for about this many items; cells grow where that would make too many.
     /// </summary>
     public void Reset(float cellSize, int itemHint, Vector2 worldMin, Vector2 worldMax)
     {
-        CellSize = cellSize;
-        inverseCell = 1.0 / cellSize;
-        // Twice as many buckets as entries, or distinct cells share buckets and every gather reads their items
-        // too; the last build's entry count is the estimate, since an item spans several cells.
-        var want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, Math.Max(itemHint, liveNodes) * 2));
-        if (heads.Length < want) heads = new int[want];
-        bucketMask = heads.Length - 1;
-        Array.Fill(heads, -1);
-        // Rows of the world's cells lie side by side in the buckets, so a gather reads a few cache lines.
-        var bucketBits = BitOperations.Log2((uint)heads.Length);
-        originX = CellOf(worldMin.X);
-        originY = CellOf(worldMin.Y);
-        var width = (uint)Math.Clamp((long)CellOf(worldMax.X) - originX + 1, 1, heads.Length);
-        columnBits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2(width));
-        rowBits = bucketBits - columnBits;
+        if (!(worldMin.X <= worldMax.X && worldMin.Y <= worldMax.Y) || !IsFinite(worldMin) || !IsFinite(worldMax))
+            worldMin = worldMax = Vector2.Zero;
+        // In doubles: the span of two far-apart floats may exceed any float.
+        double spanX = (double)worldMax.X - worldMin.X, spanY = (double)worldMax.Y - worldMin.Y;
+        var maxCells = Math.Max(MinCells, (long)itemHint * CellsPerItem);
+        // Over a spread-out crowd, larger cells keep the grid to a few cells per item.
+        var cell = Math.Max(cellSize, Math.Max(Math.Sqrt(spanX * spanY / maxCells), Math.Max(spanX, spanY) / maxCells));
+        double w, h;
+        while (true)
+        {
+            w = Math.Ceiling(spanX / cell) + 1;
+            h = Math.Ceiling(spanY / cell) + 1;
+            if (w * h <= maxCells) break;
+            cell *= 1.25;
+        }
+        CellSize = (float)cell;
+        inverseCell = (float)(1.0 / cell);
+        width = (int)w;
+        height = (int)h;
+        // The grid's cells centre on the area, so what spills over its edge is shared out evenly.
+        originX = (float)(worldMin.X + spanX * 0.5 - w * cell * 0.5);
+        originY = (float)(worldMin.Y + spanY * 0.5 - h * cell * 0.5);
+        var cells = width * height;
+        if (heads.Length < cells) heads = new int[(int)BitOperations.RoundUpToPowerOf2((uint)cells)];
+        Array.Fill(heads, -1, 0, cells);
         nodeCount = 0;
         freeNode = -1;
         liveNodes = 0;
@@ -68,137 +90,123 @@ internal sealed class SpatialGrid
         }
         placedCount = 0;
         large.Clear();
+        sizeTotal = 0;
+        sized = 0;
+        outside = 0;
     }
 
-    public void Insert(int item, Vector2 min, Vector2 max, bool valid)
+    public void Insert(int item, Vector2 min, Vector2 max, bool valid, int layer)
     {
         ref var p = ref ItemOf(item);
         p.SetBounds(min, max, valid);
-        if (!valid || !TryCells(min, max, MaxCellsPerItem, out var range))
+        p.Layer = (byte)layer;
+        if (!valid)
+        {
+            p.State = PlacementState.Large;
+            large.Add(item);
+            return;
+        }
+        Count(ref p, 1);
+        var range = CellsOf(min, max);
+        if ((long)(range.MaxX - range.MinX + 1) * (range.MaxY - range.MinY + 1) > MaxCellsPerItem)
         {
             p.State = PlacementState.Large;
             large.Add(item);
             return;
         }
         p.State = PlacementState.Cells;
-        ranges[item] = range;
+        p.Range = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
             for (int x = range.MinX; x <= range.MaxX; x++)
-                AddNode(Bucket(x, y), item);
+                AddNode(y * width + x, item);
     }
 
     public void Remove(int item)
     {
         if (item >= items.Length) return;
         ref var p = ref items[item];
+        if (p.State == PlacementState.None) return;
         if (p.State == PlacementState.Large) large.Remove(item);
-        else if (p.State == PlacementState.Cells)
+        else
         {
-            var r = ranges[item];
+            var r = p.Range;
             for (int y = r.MinY; y <= r.MaxY; y++)
                 for (int x = r.MinX; x <= r.MaxX; x++)
-                    RemoveNode(Bucket(x, y), item);
+                    RemoveNode(y * width + x, item);
         }
-        // Its bounds are unreachable now; its stamp and its place in the reset list stay.
+        if (p.Valid) Count(ref p, -1);
+        // Its bounds are unreachable now; its place in the reset list stays.
         p.State = PlacementState.None;
     }
 
     /// <summary>Relists an item whose shape changed; only its bounds change while it stays within the same cells.</summary>
-    public void Move(int item, Vector2 min, Vector2 max, bool valid)
+    public void Move(int item, Vector2 min, Vector2 max, bool valid, int layer)
     {
         ref var p = ref ItemOf(item);
-        if (valid && p.State == PlacementState.Cells && TryCells(min, max, MaxCellsPerItem, out var range) && range == ranges[item])
+        if (valid && p.State == PlacementState.Cells && p.Layer == layer && CellsOf(min, max) == p.Range)
         {
+            Count(ref p, -1);
             p.SetBounds(min, max, valid);
+            Count(ref p, 1);
             return;
         }
         Remove(item);
-        Insert(item, min, max, valid);
+        Insert(item, min, max, valid, layer);
     }
 
-    /// <summary>
-    /// Lists once each item whose bounds meet the box (touching counts). False when the box covers more cells
-    /// than the grid has entries: the caller then checks every item itself.
-    /// </summary>
-    public bool Gather(Vector2 min, Vector2 max, List<int> into)
+    /// <summary>Lists once each item of these layers whose bounds meet the box (touching counts), in no particular order.</summary>
+    public void Gather(Vector2 min, Vector2 max, int layerMask, List<int> into)
     {
         into.Clear();
-        if (!TryCells(min, max, Math.Max(liveNodes, 16), out var r)) return false;
-        var mark = NextStamp();
+        if (!(min.X <= max.X && min.Y <= max.Y)) return;
+        var r = CellsOf(min, max);
         var all = items;
+        var chains = heads;
+        var links = nodes;
         for (int y = r.MinY; y <= r.MaxY; y++)
         {
+            var row = y * width;
             for (int x = r.MinX; x <= r.MaxX; x++)
             {
-                for (int node = heads[Bucket(x, y)]; node >= 0; node = nodes[node].Next)
+                for (int node = chains[row + x]; node >= 0; node = links[node].Next)
                 {
-                    var item = nodes[node].Item;
-                    ref var p = ref all[item];
-                    if (p.Stamp == mark) continue;
-                    p.Stamp = mark;
-                    if (p.Meets(min, max)) into.Add(item);
+                    var item = links[node].Item;
+                    ref readonly var p = ref all[item];
+                    // An item listed in several cells the box covers is reported from the first of them alone.
+                    if (p.Meets(min, max) && ((layerMask >> p.Layer) & 1) != 0
+                        && x == Math.Max(p.Range.MinX, r.MinX) && y == Math.Max(p.Range.MinY, r.MinY)) into.Add(item);
                 }
             }
         }
         for (int i = 0; i < large.Count; i++)
         {
             var item = large[i];
-            ref var p = ref all[item];
-            if (p.Stamp == mark) continue;
-            p.Stamp = mark;
-            if (p.Meets(min, max)) into.Add(item);
+            if (all[item].Meets(min, max) && ((layerMask >> all[item].Layer) & 1) != 0) into.Add(item);
         }
-        return true;
     }
 
-    int NextStamp()
+    void Count(ref Item p, int sign)
     {
-        if (++stamp == int.MaxValue)
-        {
-            for (int i = 0; i < items.Length; i++) items[i].Stamp = 0;
-            stamp = 1;
-        }
-        return stamp;
+        sizeTotal += sign * (double)MathF.Max(p.MaxX - p.MinX, p.MaxY - p.MinY);
+        sized += sign;
+        var gridMaxX = originX + width * CellSize;
+        var gridMaxY = originY + height * CellSize;
+        if (p.MinX < originX || p.MinY < originY || p.MaxX > gridMaxX || p.MaxY > gridMaxY) outside += sign;
     }
 
-    bool TryCells(Vector2 min, Vector2 max, long maxCells, out CellRange range)
+    /// <summary>The cells of a box, clamped to the grid; a coordinate that is not a number counts as the grid's first cell.</summary>
+    CellRange CellsOf(Vector2 min, Vector2 max) =>
+        new(Cell(min.X, originX, width), Cell(min.Y, originY, height), Cell(max.X, originX, width), Cell(max.Y, originY, height));
+
+    int Cell(float coordinate, float origin, int cells)
     {
-        range = default;
-        var x0 = Math.Floor(min.X * inverseCell);
-        var y0 = Math.Floor(min.Y * inverseCell);
-        var x1 = Math.Floor(max.X * inverseCell);
-        var y1 = Math.Floor(max.Y * inverseCell);
-        // Written so that NaN fails too.
-        if (!(x0 >= -CellLimit && y0 >= -CellLimit && x1 <= CellLimit && y1 <= CellLimit && x0 <= x1 && y0 <= y1)) return false;
-        var cells = (long)(x1 - x0 + 1) * (long)(y1 - y0 + 1);
-        if (cells > maxCells) return false;
-        range = new CellRange((int)x0, (int)y0, (int)x1, (int)y1);
-        return true;
+        var at = (coordinate - origin) * inverseCell;
+        // Written so that NaN lands in the first cell, and so that no value beyond int is converted.
+        if (!(at >= 1)) return 0;
+        return at < cells ? (int)at : cells - 1;
     }
 
-    /// <summary>
-    /// Cells are laid out row by row in tiles as large as the bucket table, the world's corner first; a cell
-    /// beyond the first tile lands at an offset hashed from its tile, so distant tiles do not line up.
-    /// </summary>
-    int Bucket(int x, int y)
-    {
-        // Far from the origin the difference wraps, which only moves the cell to another tile.
-        var cx = unchecked((uint)(x - originX));
-        var cy = unchecked((uint)(y - originY));
-        var local = ((cy & ((1u << rowBits) - 1)) << columnBits) | (cx & ((1u << columnBits) - 1));
-        var tile = (cx >> columnBits) * 0x9E3779B1u ^ (cy >> rowBits) * 0x85EBCA77u;
-        tile ^= tile >> 15;
-        return (int)((local + tile) & (uint)bucketMask);
-    }
-
-    int CellOf(float coordinate)
-    {
-        var cell = Math.Floor(coordinate * inverseCell);
-        // Written so that NaN gives 0 too.
-        return cell >= -CellLimit && cell <= CellLimit ? (int)cell : 0;
-    }
-
-    void AddNode(int bucket, int item)
+    void AddNode(int cell, int item)
     {
         int node;
         if (freeNode >= 0)
@@ -211,18 +219,18 @@ internal sealed class SpatialGrid
             if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
             node = nodeCount++;
         }
-        nodes[node] = new Node(item, heads[bucket]);
-        heads[bucket] = node;
+        nodes[node] = new Node(item, heads[cell]);
+        heads[cell] = node;
         liveNodes++;
     }
 
-    void RemoveNode(int bucket, int item)
+    void RemoveNode(int cell, int item)
     {
         int previous = -1;
-        for (int node = heads[bucket]; node >= 0; previous = node, node = nodes[node].Next)
+        for (int node = heads[cell]; node >= 0; previous = node, node = nodes[node].Next)
         {
             if (nodes[node].Item != item) continue;
-            if (previous < 0) heads[bucket] = nodes[node].Next;
+            if (previous < 0) heads[cell] = nodes[node].Next;
             else nodes[previous].Next = nodes[node].Next;
             nodes[node].Next = freeNode;
             freeNode = node;
@@ -233,12 +241,7 @@ internal sealed class SpatialGrid
 
     ref Item ItemOf(int item)
     {
-        if (item >= items.Length)
-        {
-            var size = Math.Max(item + 1, items.Length * 2);
-            Array.Resize(ref items, size);
-            Array.Resize(ref ranges, size);
-        }
+        if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));
         ref var p = ref items[item];
         if (!p.Placed)
         {
@@ -248,6 +251,8 @@ internal sealed class SpatialGrid
         }
         return ref p;
     }
+
+    static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     static int[] NewHeads(int count)
     {
@@ -264,14 +269,17 @@ internal sealed class SpatialGrid
         public int Next = next;
     }
 
-    /// <summary>An item's bounds, the stamp of the last gather that saw it, and how it is listed.</summary>
+    /// <summary>An item's bounds, its layer, the cells it is listed in, and how it is listed.</summary>
     struct Item
     {
         // NaN when the item touches nothing: every comparison then fails.
         public float MinX, MinY, MaxX, MaxY;
-        public int Stamp;
+        public CellRange Range;
         public PlacementState State;
         public bool Placed;
+        public byte Layer;
+
+        public readonly bool Valid => !float.IsNaN(MinX);
 
         public void SetBounds(Vector2 min, Vector2 max, bool valid)
         {

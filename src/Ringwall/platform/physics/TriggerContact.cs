@@ -5,13 +5,16 @@ internal readonly struct TriggerContact(Collider2D first, Collider2D second)
 {
     public readonly Collider2D First = first;
     public readonly Collider2D Second = second;
+    // The enabling order of both sides, kept beside them so sorting a step's contacts reads no collider.
+    readonly long firstOrder = first.registration;
+    readonly long secondOrder = second.registration;
 
     public static TriggerContact Between(Collider2D trigger, Collider2D other) =>
         other.IsTrigger && other.registration < trigger.registration ? new(other, trigger) : new(trigger, other);
 
     public static int Compare(TriggerContact a, TriggerContact b)
     {
-        var order = a.First.registration.CompareTo(b.First.registration);
-        return order != 0 ? order : a.Second.registration.CompareTo(b.Second.registration);
+        var order = a.firstOrder.CompareTo(b.firstOrder);
+        return order != 0 ? order : a.secondOrder.CompareTo(b.secondOrder);
     }
 }

@@ -285,6 +285,48 @@ public class OverlapQueryTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1e6f, false)]      // far larger than the grid: clamped to it, still finds every collider
+    [InlineData(3e4f, -2e4f, 5f, false)]   // around the stray, far beyond the grid's area
+    [InlineData(9f, 9f, 0.5f, false)]      // just past the crowd's edge
+    [InlineData(-1e30f, 0f, 1e31f, false)] // beyond any cell index
+    [InlineData(1e38f, 0f, 1f, true)]      // a grid laid over strays near both ends of the float range
+    [InlineData(0f, 0f, 9f, true)]
+    public void Queries_beyond_the_grid_find_what_a_check_of_every_collider_finds(float x, float y, float radius, bool straysWhenLaid)
+    {
+        using var host = new HeadlessHost(seed: 3);
+        var random = host.Engine.Random;
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 200; i++)
+            colliders.Add(Circle("c" + i, new Vector2(random.Range(-8f, 8f), random.Range(-8f, 8f)), random.Range(0.05f, 0.5f)).GetComponent<Collider2D>()!);
+        if (straysWhenLaid)
+        {
+            colliders[5].Transform.Position = new Vector3(1e38f, 0, 0);
+            colliders[6].Transform.Position = new Vector3(-1e38f, 0, 0);
+        }
+        host.Engine.Physics.OverlapCircle(Vector2.Zero, 1f);
+        host.Step();
+        if (!straysWhenLaid)
+        {
+            // Laid over the crowd, the grid then sees one wander far off and one cross its edge, with no rebuild between.
+            colliders[5].Transform.Position = new Vector3(3e4f, -2e4f, 0);
+            colliders[6].Transform.Position = new Vector3(9.2f, 9.2f, 0);
+        }
+
+        var center = new Vector2(x, y);
+        var results = new Collider2D[200];
+        var count = host.Engine.Physics.OverlapCircleAll(center, radius, results);
+        var query = WorldShape.Circle(center, radius);
+        var expected = new List<string>();
+        foreach (var c in colliders)
+        {
+            c.ComputeShape(out var shape);
+            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) expected.Add(c.Name);
+        }
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, results.Take(count).Select(c => c.Name));
+    }
+
     [Fact]
     public void Without_triggers_the_grid_follows_moves_step_after_step()
     {

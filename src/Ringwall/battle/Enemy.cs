@@ -81,6 +81,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     }
 
     public bool Alive => alive;
+
+    /// <summary>The alpha the HUD's fade last gave the sprite; NaN when it must be given again.</summary>
+    internal float hudAlpha = float.NaN;
     public int MaxHealth => maxHealth;
     public float PrevDistance => prevDistance;
     public bool IsAttacking => alive && phase == Phase.Attacking;
@@ -117,6 +120,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health = maxHealth;
         flashing = false;
         spriteRenderer.Color = Color.White;
+        hudAlpha = float.NaN;
         if (hitFlash != null) hitFlash.Alpha = 0f;
         if (isBoss) game.enemyManager.boss = this;
         trait?.Begin();
@@ -156,7 +160,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             if (left <= TimeState.Margin)
             {
                 flashing = false;
-                spriteRenderer.Color = Color.White;
+                // Keeps the fade the HUD gave it, which is written only when it changes.
+                spriteRenderer.Color = new Color(1f, 1f, 1f, spriteRenderer.Color.A);
                 if (hitFlash != null) hitFlash.Alpha = 0f;
             }
             else if (hitFlash != null) hitFlash.Alpha = flashPeak * (float)(left / FlashSeconds);

@@ -115,6 +115,43 @@ public sealed class EnemyManager : Component
 
     static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
 
+    Enemy[] crowdEnemies = [];
+    Vector2[] crowdPositions = [];
+    bool[] crowdBosses = [];
+    int crowdCount;
+    long crowdFrame = -1;
+
+    /// <summary>
+    /// The live enemies with where they stand and which are bosses, gathered once a frame at the first ask, so
+    /// the passes over the whole crowd (the HUD's fade, the edge arrows) read three arrays instead of each
+    /// enemy's objects again. Ask after the frame's moves, in the late update.
+    /// </summary>
+    public CrowdSnapshot Crowd()
+    {
+        var frame = Time.frameCount;
+        if (crowdFrame != frame || crowdCount != enemies.Count)
+        {
+            crowdFrame = frame;
+            crowdCount = enemies.Count;
+            if (crowdEnemies.Length < crowdCount)
+            {
+                var size = Math.Max(crowdCount, crowdEnemies.Length * 2);
+                crowdEnemies = new Enemy[size];
+                crowdPositions = new Vector2[size];
+                crowdBosses = new bool[size];
+            }
+            for (int i = 0; i < crowdCount; i++)
+            {
+                var enemy = enemies[i];
+                var p = enemy.MyTransform.Position;
+                crowdEnemies[i] = enemy;
+                crowdPositions[i] = new Vector2(p.X, p.Y);
+                crowdBosses[i] = enemy.isBoss;
+            }
+        }
+        return new CrowdSnapshot(crowdEnemies, crowdPositions, crowdBosses, crowdCount);
+    }
+
     /// <summary>Extra enemies of the next group: a fresh draw of the group size, less one.</summary>
     public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.waveManager.GroupSize - 1;
 
@@ -233,4 +270,13 @@ public sealed class EnemyManager : Component
         public int angleStep;
         public int pending;
     }
+}
+
+/// <summary>The crowd as <see cref="EnemyManager.Crowd"/> gathered it: enemy i stands at position i.</summary>
+public readonly struct CrowdSnapshot(Enemy[] enemies, Vector2[] positions, bool[] bosses, int count)
+{
+    public int Count => count;
+    public ReadOnlySpan<Enemy> Enemies => enemies.AsSpan(0, count);
+    public ReadOnlySpan<Vector2> Positions => positions.AsSpan(0, count);
+    public ReadOnlySpan<bool> Bosses => bosses.AsSpan(0, count);
 }

@@ -52,18 +52,19 @@ public sealed class EdgeMarkers : Component
         var centre = camera.WorldToViewport(game.playerCastle.MyTransform.Position);
         // Under the HUD's panel counts as out of view: the fade hides those enemies there.
         var visibleTop = 1f - hudHeight / height;
-        var enemies = game.enemyManager.enemies;
+        var crowd = game.enemyManager.Crowd();
+        var positions = crowd.Positions;
+        var bosses = crowd.Bosses;
         var map = camera.WorldToViewportMap();
-        for (int i = 0; i < enemies.Count; i++)
+        for (int i = 0; i < positions.Length; i++)
         {
-            var enemy = enemies[i];
-            var v = map.Apply(enemy.MyTransform.Position);
+            var v = map.Apply(positions[i]);
             if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < visibleTop) continue;
             var a = MathF.Atan2((v.Y - centre.Y) * height, (v.X - centre.X) * width);
             var s = (int)MathF.Round(a / MathF.Tau * Sectors);
             var sector = ((s % Sectors) + Sectors) % Sectors;
             inSector[sector]++;
-            if (enemy.isBoss) bossIn[sector] = true;
+            if (bosses[i]) bossIn[sector] = true;
         }
         var dt = Time.unscaledDeltaTime;
         var from = new Vector2(centre.X * width, centre.Y * height);

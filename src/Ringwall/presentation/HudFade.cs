@@ -40,17 +40,22 @@ public sealed class HudFade : Component
         var band = Band / height;
         var castle = game.playerCastle.MyTransform.Position;
         var walls = castleBox != null ? castleBox.Size * 0.5f : Vector2.Zero;
-        var enemies = game.enemyManager.enemies;
+        var crowd = game.enemyManager.Crowd();
+        var enemies = crowd.Enemies;
+        // The middle point sits on the enemy's own position, which the crowd's gathering holds.
+        var positions = crowd.Positions;
         var map = camera.WorldToViewportMap();
-        for (int i = 0; i < enemies.Count; i++)
+        for (int i = 0; i < enemies.Length; i++)
         {
             var enemy = enemies[i];
-            // The middle point sits on the enemy's own position; reading the root's spares a child's matrix.
-            var at = enemy.MyTransform.Position;
+            var at = positions[i];
             var y = map.Apply(at).Y;
             var t = Math.Clamp((y - (edge - band)) / band, 0f, 1f);
             var alpha = 1f + (FadedAlpha - 1f) * t;
             if (MathF.Abs(at.X - castle.X) < walls.X && MathF.Abs(at.Y - castle.Y) < walls.Y) alpha = MathF.Min(alpha, AtWallsAlpha);
+            // Most of the crowd keeps its fade from frame to frame; its renderer is left untouched then.
+            if (enemy.hudAlpha == alpha) continue;
+            enemy.hudAlpha = alpha;
             enemy.SpriteRenderer.Alpha = alpha;
         }
     }

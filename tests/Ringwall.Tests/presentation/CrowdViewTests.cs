@@ -2,6 +2,7 @@ using Ringwall.Content;
 using System.Numerics;
 using Ringwall.Battle;
 using Ringwall.Platform;
+using Ringwall.Platform.Render;
 using Ringwall.Presentation;
 using Ringwall.Tests.Battle;
 
@@ -37,6 +38,16 @@ public class CrowdViewTests
         Assert.Equal(HudFade.FadedAlpha, underHud.SpriteRenderer.Alpha, 3);
         Assert.Equal(1f, field.SpriteRenderer.Alpha);
         Assert.Equal(HudFade.AtWallsAlpha, atWalls.SpriteRenderer.Alpha, 3);
+
+        // A hit's flash and a new life from the pool leave the fade as the HUD gave it.
+        underHud.TakeDamage(1f);
+        rig.Host.RunFor(0.3);
+        Assert.Equal(HudFade.FadedAlpha, underHud.SpriteRenderer.Alpha, 3);
+        Assert.Equal(Color.White.R, underHud.SpriteRenderer.Color.R);
+        atWalls.objectPool!.Release(atWalls);
+        var again = rig.Place(new Vector3(0.3f, 0.1f, 0f));
+        rig.Host.Step();
+        Assert.Equal(HudFade.AtWallsAlpha, again.SpriteRenderer.Alpha, 3);
     }
 
     [Fact]

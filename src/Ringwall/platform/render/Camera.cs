@@ -85,4 +85,5 @@ public sealed class Camera : Component
 public readonly record struct ViewportMap(Vector2 Scale, Vector2 Offset)
 {
     public Vector2 Apply(Vector3 world) => new Vector2(world.X, world.Y) * Scale + Offset;
+    public Vector2 Apply(Vector2 world) => world * Scale + Offset;
 }

@@ -14,8 +14,9 @@ internal sealed class SpatialGrid
 {
     const int MaxCellsPerItem = 128;
     // Cells per listed item at most: enough that a spread-out crowd, or one in a few far-apart groups, keeps cells
-    // about one item wide; few enough that the heads (four bytes a cell) stay small beside the items themselves.
-    const int CellsPerItem = 16;
+    // about one item wide (at 16, four groups a flight apart got cells a quarter wider, and four times the load
+    // cost 5.5 times as much); few enough that the heads (four bytes a cell) stay small beside the items themselves.
+    const int CellsPerItem = 32;
     const int MinCells = 256;
 
     int[] heads = NewHeads(1);

@@ -68,6 +68,8 @@ public partial class ShootingTower : Tower
     }
 
     readonly List<Projectile> warming = new();
+    // The most hits the pool's projectiles were sized for; a flight sizes itself again at launch anyway.
+    int preparedHits;
 
     /// <summary>Projectiles of this level in flight at once at most: each attack's volleys live their time to live.</summary>
     public int PeakInFlight
@@ -91,10 +93,14 @@ public partial class ShootingTower : Tower
         if (GameManager.Instance?.playerCastle == null || projectilePool.pooledObjectTemplate == null || projectilePool.Pool is not { } pool) return;
         var want = Math.Min(PeakInFlight, TowerTemplates.PoolMax);
         var missing = want - pool.CountAll;
+        var hits = projectileData.bulletHealth;
+        // A passive card warms every tower; one with enough, each sized for as many hits, has nothing to do.
+        if (missing <= 0 && hits <= preparedHits) return;
+        preparedHits = Math.Max(preparedHits, hits);
         // The ones waiting are taken too, so the rest are made; each is sized for this level's flights.
         var take = missing > 0 ? pool.CountInactive + missing : pool.CountInactive;
         for (int i = 0; i < take; i++) warming.Add(projectilePool.Get());
-        for (int i = 0; i < warming.Count; i++) warming[i].Prepare(projectileData.bulletHealth);
+        for (int i = 0; i < warming.Count; i++) warming[i].Prepare(hits);
         for (int i = warming.Count - 1; i >= 0; i--) projectilePool.Release(warming[i]);
         warming.Clear();
     }

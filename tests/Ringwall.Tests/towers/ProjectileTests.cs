@@ -80,6 +80,26 @@ public class ProjectileTests
         Assert.All(projectile.renderers, r => Assert.True(((IAlphaTarget)r).Alpha > 0.4f));
     }
 
+    [Fact]
+    public void A_placed_tower_makes_in_advance_the_projectiles_it_keeps_in_flight()
+    {
+        using var rig = TowerKit.Rig();
+        var card = TowerKit.Card(TowerKind.Bullet, ShootingTower.ProjectileTargetType.Random,
+            projectile: TowerKit.Projectile(timeToLive: 2f), attack: TowerKit.Attack(cooldown: 0.5f, cone: 1, shots: 2));
+        var tower = TowerKit.Place<ShootingTower>(rig, card);
+        var pool = tower.projectilePool.Pool!;
+        var made = pool.CountAll;
+        Assert.True(made >= tower.PeakInFlight, $"{made} made for {tower.PeakInFlight} in flight");
+
+        // Nothing changed: a second warm-up makes nothing and takes nothing from the pool.
+        tower.WarmUp();
+        Assert.Equal(made, pool.CountAll);
+
+        // Flying a while at that rhythm needs no more than were made.
+        rig.Host.RunFor(6);
+        Assert.Equal(made, pool.CountAll);
+    }
+
     static BouncingProjectile Bouncer(Ringwall.Tests.Battle.BattleRig rig, out ShootingTower tower)
     {
         tower = TowerKit.Place<ShootingTower>(rig, TowerKit.Card(TowerKind.Bouncing, ShootingTower.ProjectileTargetType.Random));

@@ -54,6 +54,13 @@ public sealed class ObjectPool<T> where T : class
         {
             item = create();
             CountAll++;
+            // Room to store all it has made, made now beside the new object rather than at a later release.
+            var room = Math.Min(CountAll, MaxSize);
+            if (stored.Capacity < room)
+            {
+                stored.EnsureCapacity(room);
+                storedSet?.EnsureCapacity(stored.Capacity);
+            }
         }
         onGet?.Invoke(item);
         return item;

@@ -26,7 +26,17 @@ public sealed class LootSparks : Component, IBattleEventListener
     {
         hub = GameManager.Instance?.events;
         hub?.Subscribe(this);
+        // Made with the battle, not at the first kills of a fight: enough for a boss and a few elites falling together.
+        for (int i = 0; i < Prewarmed; i++)
+        {
+            var drop = Drop(Vector3.Zero);
+            drop.done = back;
+            drop.SceneObject.SetActive(false);
+            spare.Push(drop);
+        }
     }
+
+    const int Prewarmed = BossDrops + 8 * EliteDrops;
 
     protected internal override void OnDestroy() => hub?.Unsubscribe(this);
 

@@ -132,7 +132,8 @@ public partial class ShootingTower : Tower
             if (seconds <= 0) yield return null;
             else
             {
-                if (cooldownWait == null || cooldownWait.Seconds != seconds) cooldownWait = new WaitForSeconds(seconds);
+                cooldownWait ??= new WaitForSeconds(seconds);
+                cooldownWait.Seconds = seconds;
                 yield return cooldownWait;
             }
             inCooldownStep = true;

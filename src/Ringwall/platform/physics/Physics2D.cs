@@ -55,7 +55,8 @@ public sealed class Physics2D
     int slotCount;
     long nextRegistration;
     readonly Stack<int> freeSlots = new();
-    // Slots whose shape changed since it was last read, each once; a fresh one was already computed at the move.
+    // Slots whose shape changed since it was last read, each once (so as long as the slot arrays: a frame that
+    // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
     readonly List<int> candidates = new();
@@ -495,7 +496,6 @@ public sealed class Physics2D
     {
         if ((state.Flags & SlotFlags.MovePending) != 0) return;
         state.Flags |= SlotFlags.MovePending;
-        if (movedCount == movedSlots.Length) Array.Resize(ref movedSlots, movedCount * 2);
         movedSlots[movedCount++] = slot;
     }
 
@@ -602,6 +602,7 @@ public sealed class Physics2D
         Array.Resize(ref enabledSteps, capacity);
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
+        Array.Resize(ref movedSlots, capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

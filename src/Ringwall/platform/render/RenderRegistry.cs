@@ -70,6 +70,8 @@ public sealed class RenderRegistry
         {
             r.RegistryIndex = renderers.Count;
             renderers.Add(r);
+            // Every entry may become a hole, so the holes' stack grows with the list, not at a removal.
+            freeSlots.EnsureCapacity(renderers.Capacity);
         }
         unsorted = true;
     }

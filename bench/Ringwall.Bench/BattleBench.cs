@@ -112,9 +112,10 @@ public static class BattleBench
                 game.Frame();
                 watch.Stop();
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (game.Level != level)
+                // A level-up's bytes are its frame's and those of the frame that builds its cards.
+                if (game.Level != level || game.CardsUp)
                 {
-                    levelUps++;
+                    if (game.Level != level) levelUps++;
                     levelUpBytes += used;
                 }
                 else
@@ -148,7 +149,7 @@ public static class BattleBench
             while (TimeManager.reasonsForPause.Count > 0) game.Frame();
             var level = game.Level;
             game.Frame(steps);
-            steps.Commit(game.Level == level);
+            steps.Commit(game.Level == level && !game.CardsUp);
         }
         Console.WriteLine($"  {load}x load, ms per frame and bytes per frame once warm (level-ups left out) by step:");
         steps.Print(frames);

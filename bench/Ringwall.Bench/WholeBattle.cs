@@ -138,6 +138,9 @@ public sealed class WholeBattle : IDisposable
     public GameManager Game => game;
     public int Level => game.playerCastle.experienceHandler.Level;
 
+    /// <summary>True while a level-up's cards are up; the frame that brings them up builds them.</summary>
+    public bool CardsUp => TimeManager.reasonsForPause.Contains(Ringwall.Cards.CardSelectionUI.PauseReason);
+
     /// <summary>
     /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the
     /// kinds at random, so a strict turn would let one kind's count wander past its pool and build enemies.

@@ -21,6 +21,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
     public float heal = BattleRules.Default.healthPickupHeal;
 
     Action collect = null!;
+    TweenHandle flight;
 
     protected internal override void Awake() => collect = Collect;
 
@@ -29,7 +30,15 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
         base.GotFromPool();
         var t = MyTransform;
         var delay = 0.5f + Engine.Current.Random.Range(0f, 0.25f);
-        Tween.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
+        flight = Tween.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
+    }
+
+    // Returned early (a pool filled ahead, a battle cleared), the flight must not land later and collect the
+    // pickup's next use, or twice.
+    public override void ReleasedToPool()
+    {
+        base.ReleasedToPool();
+        Tween.Kill(flight);
     }
 
     void Collect()

@@ -14,7 +14,8 @@ public sealed class SplitterTrait : EnemyTrait
     public static float SplitRadius(int pieces) => 0.12f + 0.06f * pieces;
 
     static readonly Action<object?> burst = Burst;
-    static readonly Stack<Split> spare = new();
+    // Made up front: more splitters than this seldom die within one split delay, and past it the stack just grows.
+    static readonly Stack<Split> spare = Spares(64);
 
     public override void Died(Vector3 position)
     {
@@ -36,6 +37,13 @@ public sealed class SplitterTrait : EnemyTrait
         if (GameManager.Instance == null || !GameManager.Instance.IsAlive) return;
         GameManager.Instance.enemyManager.PlayDeathPuff(split.position);
         EnemySpawns.Ring(kind, split.position, split.count, SplitRadius(split.count));
+    }
+
+    static Stack<Split> Spares(int count)
+    {
+        var stack = new Stack<Split>(count);
+        for (int i = 0; i < count; i++) stack.Push(new Split());
+        return stack;
     }
 
     /// <summary>One pending burst; kept for reuse, so a crowd of splitters allocates nothing once warm.</summary>

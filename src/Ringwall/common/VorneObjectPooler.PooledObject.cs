@@ -10,7 +10,7 @@ public sealed partial class VorneObjectPooler<T>
     {
         internal ObjectPool<T>? objectPool;
         internal bool inPool;
-        // Routines' waits are immutable; one per object spares an allocation on every reuse with the same time.
+        // One per object, set anew at each use, spares an allocation on every reuse.
         WaitForSeconds? deactivateWait;
 
         /// <summary>True while the object sits inactive in its pool.</summary>
@@ -27,7 +27,8 @@ public sealed partial class VorneObjectPooler<T>
         /// <summary>Returns the object to its pool after <paramref name="time"/> seconds of game time, unless it is back already.</summary>
         public IEnumerator _DeactivateRoutine(float time)
         {
-            if (deactivateWait == null || deactivateWait.Seconds != time) deactivateWait = new WaitForSeconds(time);
+            deactivateWait ??= new WaitForSeconds(time);
+            deactivateWait.Seconds = time;
             yield return deactivateWait;
             if (!inPool) objectPool?.Release((T)this);
         }

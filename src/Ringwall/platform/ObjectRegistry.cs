@@ -17,6 +17,9 @@ public sealed class ObjectRegistry
     readonly List<SceneObject> destroyScratch = new();
     long nextCreation;
     bool updatersDirty;
+    // Live components that join a per-frame list when they first start. The lists are sized for them as they are
+    // made, so a pooled object made ahead and shown long after joins without growing a list mid-battle.
+    int updateHolders, lateUpdateHolders;
 
     internal ObjectRegistry(Engine engine) => this.engine = engine;
 
@@ -43,6 +46,7 @@ public sealed class ObjectRegistry
         component.SceneObject = obj;
         component.creationIndex = nextCreation++;
         obj.components.Add(component);
+        Hold(component, 1);
         if (obj.ActiveInHierarchy) OnBecameActive(component);
     }
 
@@ -220,13 +224,21 @@ public sealed class ObjectRegistry
     void MarkDestroyed(Component c)
     {
         engine.Routines.StopAll(c);
-        if (c.awoken && !c.destroyed)
+        var first = !c.destroyed;
+        if (c.awoken && first)
         {
             c.destroyed = true;
             c.OnDestroy();
         }
         c.destroyed = true;
+        if (first) Hold(c, -1);
         removedSince = true;
+    }
+
+    void Hold(Component c, int change)
+    {
+        if (c.hasUpdate) updaters.Reserve(updateHolders += change);
+        if (c.hasLateUpdate) lateUpdaters.Reserve(lateUpdateHolders += change);
     }
 
     void Compact()

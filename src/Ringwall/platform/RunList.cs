@@ -18,14 +18,19 @@ internal sealed class RunList(bool late)
 
     public void Add(Component c)
     {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref live, count * 2);
-        }
+        Reserve(count + 1);
         items[count] = c;
         live[count] = c.enabledCalled;
         SlotOf(c) = count++;
+    }
+
+    /// <summary>Makes room for this many components in all.</summary>
+    public void Reserve(int total)
+    {
+        if (total <= items.Length) return;
+        var size = Math.Max(total, items.Length * 2);
+        Array.Resize(ref items, size);
+        Array.Resize(ref live, size);
     }
 
     /// <summary>Copies the component's flag after it changed; nothing when it is not listed here.</summary>

@@ -26,7 +26,7 @@ public sealed class LootSparks : Component, IBattleEventListener
     {
         hub = GameManager.Instance?.events;
         hub?.Subscribe(this);
-        // Made with the battle, not at the first kills of a fight: enough for a boss and a few elites falling together.
+        // Made with the battle, not in the fight: enough for a boss and a score of elites falling within a drop's life.
         for (int i = 0; i < Prewarmed; i++)
         {
             var drop = Drop(Vector3.Zero);
@@ -36,7 +36,7 @@ public sealed class LootSparks : Component, IBattleEventListener
         }
     }
 
-    const int Prewarmed = BossDrops + 8 * EliteDrops;
+    const int Prewarmed = BossDrops + 20 * EliteDrops;
 
     protected internal override void OnDestroy() => hub?.Unsubscribe(this);
 

@@ -73,12 +73,11 @@ public class GrenadeShootingTower : ShootingTower
     /// <summary>Throws one grenade from <paramref name="origin"/>; the second argument is its landing point here.</summary>
     protected override void CreateProjectile(Vector2 origin, Vector2 destination)
     {
-        var grenade = (GrenadeProjectile)projectilePool.Get();
+        var grenade = (GrenadeProjectile)TakeProjectile();
         grenade.MyTransform.Position = new Vector3(origin.X, origin.Y, 0f);
         grenade.damage = projectileData.damage;
         grenade.knockbackForce = projectileData.knockbackForce;
         grenade.explosionRadius = ExplosionRadius;
-        grenade.source = this;
         grenade.StartAnimatingTowardsDestination(destination);
     }
 

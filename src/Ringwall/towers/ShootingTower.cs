@@ -68,6 +68,8 @@ public partial class ShootingTower : Tower
     }
 
     readonly List<Projectile> warming = new();
+    // Every projectile this tower's pool made, in flight or waiting: a stronger level sizes them all at once.
+    readonly List<Projectile> made = new();
     // The most hits the pool's projectiles were sized for; a flight sizes itself again at launch anyway.
     int preparedHits;
 
@@ -97,12 +99,26 @@ public partial class ShootingTower : Tower
         // A passive card warms every tower; one with enough, each sized for as many hits, has nothing to do.
         if (missing <= 0 && hits <= preparedHits) return;
         preparedHits = Math.Max(preparedHits, hits);
-        // The ones waiting are taken too, so the rest are made; each is sized for this level's flights.
-        var take = missing > 0 ? pool.CountInactive + missing : pool.CountInactive;
-        for (int i = 0; i < take; i++) warming.Add(projectilePool.Get());
-        for (int i = 0; i < warming.Count; i++) warming[i].Prepare(hits);
+        // The ones waiting are taken too, so the rest are made.
+        var take = missing > 0 ? pool.CountInactive + missing : 0;
+        for (int i = 0; i < take; i++) warming.Add(TakeProjectile());
         for (int i = warming.Count - 1; i >= 0; i--) projectilePool.Release(warming[i]);
         warming.Clear();
+        // Those in flight too, or each would size itself at its next launch, mid-battle.
+        made.RemoveAll(static p => !p.IsAlive);
+        for (int i = 0; i < made.Count; i++) made[i].Prepare(preparedHits);
+    }
+
+    /// <summary>A projectile from the pool, noted among the tower's own the first time it comes out.</summary>
+    protected Projectile TakeProjectile()
+    {
+        var projectile = projectilePool.Get();
+        if (projectile.source != this)
+        {
+            projectile.source = this;
+            made.Add(projectile);
+        }
+        return projectile;
     }
 
     protected static PlayerCastle Castle => GameManager.Instance!.playerCastle;
@@ -215,14 +231,13 @@ public partial class ShootingTower : Tower
     /// <summary>Launches one projectile from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     protected virtual void CreateProjectile(Vector2 origin, Vector2 direction)
     {
-        var projectile = projectilePool.Get();
+        var projectile = TakeProjectile();
         var t = projectile.MyTransform;
         t.Position = new Vector3(origin.X, origin.Y, 0f);
         t.Rotation = Volley.UpTowards(direction);
         var speed = projectileData.speed * (1f + Castle.GetPassiveStatMultiplier(Stat.BulletSpeed));
         projectile.Arm(speed, projectileData.damage, projectileData.bulletHealth, projectileData.knockbackForce);
         projectile.DeactivateAfter(projectileData.timeToLive);
-        projectile.source = this;
     }
 
     /// <summary>Tells the battle a shot left the muzzle at <paramref name="from"/>.</summary>

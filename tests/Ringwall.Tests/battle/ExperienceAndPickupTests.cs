@@ -39,6 +39,24 @@ public class ExperienceAndPickupTests
     }
 
     [Fact]
+    public void A_pickup_returned_before_it_lands_is_collected_only_by_its_next_flight()
+    {
+        using var rig = new BattleRig();
+        var pool = rig.Castle.experienceHandler.expPickupPool;
+        var early = pool.Get();
+        pool.Release(early);
+        rig.Host.RunFor(0.3);
+        // The same object again, half-way through its first flight's delay.
+        Assert.Same(early, pool.Get());
+
+        rig.Host.RunFor(0.5 + 0.25 + 0.35 + 0.05);
+
+        Assert.Equal(1f, rig.Castle.experienceHandler.Exp);
+        Assert.True(early.InPool);
+        Assert.DoesNotContain(rig.Host.Log.Entries, e => e.Message.Contains("already in it"));
+    }
+
+    [Fact]
     public void The_experience_passive_adds_to_every_pickup()
     {
         using var rig = new BattleRig();

@@ -603,6 +603,7 @@ public sealed class Physics2D
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
+        grid.Reserve(capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);
     }

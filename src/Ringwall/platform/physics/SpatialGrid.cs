@@ -240,6 +240,13 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Makes room for items 0 to <paramref name="items"/> - 1, so listing them later never grows an array.</summary>
+    public void Reserve(int count)
+    {
+        if (items.Length < count) Array.Resize(ref items, count);
+        if (placed.Length < count) Array.Resize(ref placed, count);
+    }
+
     ref Item ItemOf(int item)
     {
         if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));

@@ -106,16 +106,16 @@ public static class BattleBench
                     game.Frame();
                     paused++;
                 }
-                var level = game.Level;
+                var cards = game.Cards;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Start();
                 game.Frame();
                 watch.Stop();
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
-                // A level-up's bytes are its frame's and those of the frame that builds its cards.
-                if (game.Level != level || game.CardsUp)
+                var now = game.Cards;
+                if (now != cards || now.Up)
                 {
-                    if (game.Level != level) levelUps++;
+                    if (now.Level != cards.Level) levelUps++;
                     levelUpBytes += used;
                 }
                 else
@@ -147,9 +147,10 @@ public static class BattleBench
         {
             // As in the measurement: a card screen's frames are not the battle's, nor are a level-up's bytes.
             while (TimeManager.reasonsForPause.Count > 0) game.Frame();
-            var level = game.Level;
+            var cards = game.Cards;
             game.Frame(steps);
-            steps.Commit(game.Level == level && !game.CardsUp);
+            var now = game.Cards;
+            steps.Commit(now == cards && !now.Up);
         }
         Console.WriteLine($"  {load}x load, ms per frame and bytes per frame once warm (level-ups left out) by step:");
         steps.Print(frames);

@@ -31,6 +31,7 @@ public sealed class WholeBattle : IDisposable
 
     readonly HeadlessHost host;
     readonly GameManager game;
+    readonly SelectionPicker picker;
     readonly List<Enemy> list;
     readonly VorneObjectPooler<Enemy>[] pools;
     readonly Random random = new(5);
@@ -80,7 +81,7 @@ public sealed class WholeBattle : IDisposable
         GameScene.Register(host.Engine, content);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
         var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
-        bot.picker = new SelectionPicker(new CardBot(BotKind.Greedy, 11));
+        bot.picker = picker = new SelectionPicker(new CardBot(BotKind.Greedy, 11));
         host.Step();
         game = GameManager.Instance!;
         var skills = (SkillsManager)game.playerCastle.skillsManager!;
@@ -138,8 +139,11 @@ public sealed class WholeBattle : IDisposable
     public GameManager Game => game;
     public int Level => game.playerCastle.experienceHandler.Level;
 
-    /// <summary>True while a level-up's cards are up; the frame that brings them up builds them.</summary>
-    public bool CardsUp => TimeManager.reasonsForPause.Contains(Ringwall.Cards.CardSelectionUI.PauseReason);
+    /// <summary>
+    /// Level-ups and cards taken so far, and whether cards are up now. A frame that changes any of them is a level-up's:
+    /// it levels up, builds the cards, or takes one (the bot may take one in the frame that shows them).
+    /// </summary>
+    public (int Level, int Picks, bool Up) Cards => (Level, picker.Picks, TimeManager.reasonsForPause.Contains(CardSelectionUI.PauseReason));
 
     /// <summary>
     /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the

@@ -75,56 +75,49 @@ public sealed class WaveManager : Component
     {
         var world = Progress.World;
         if (background != null && world != null) background.Sprite = world.worldBackground;
-        StartWave();
+        // Every text the waves show, made now rather than at each wave of the fight.
+        var waves = CurrentLevel.waves;
+        titles = new string[Math.Max(waves.Length, 1) + 1];
+        for (int k = 1; k < titles.Length; k++) titles[k] = "Wave " + NumberTexts.Of(k) + "/" + NumberTexts.Of(waves.Length);
+        float longest = 0f;
+        for (int i = 0; i < waves.Length; i++) longest = Math.Max(longest, waves[i].duration);
+        NumberTexts.WarmClock(longest);
+        StartCoroutine(_RunWaves());
     }
 
-    void StartWave()
-    {
-        SetText(waveText, "Wave " + NumberTexts.Of(currentWave + 1) + "/" + NumberTexts.Of(CurrentLevel.waves.Length));
-        GameManager.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: CurrentLevel.waves.Length));
-        StartCoroutine(_StartWaveTimer());
-    }
+    string[] titles = [];
 
-    IEnumerator _StartWaveTimer()
+    /// <summary>Each wave on its countdown, then the wait for the field to clear: one routine for the whole battle.</summary>
+    IEnumerator _RunWaves()
     {
         var waves = CurrentLevel.waves;
-        float timer = currentWave < waves.Length ? waves[currentWave].duration : 0f;
-        NumberTexts.WarmClock(timer);
-        int shown = -1;
-        while (timer > 0)
+        var total = waves.Length;
+        do
         {
-            int minutes = (int)MathF.Floor(timer / 60f);
-            int seconds = (int)MathF.Floor(timer - minutes * 60);
-            // The text changes once a second; making it only then keeps even long clocks from allocating per frame.
-            if (minutes * 60 + seconds != shown)
+            SetText(waveText, titles[currentWave + 1]);
+            GameManager.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: total));
+            float timer = currentWave < total ? waves[currentWave].duration : 0f;
+            int shown = -1;
+            while (timer > 0)
             {
-                shown = minutes * 60 + seconds;
-                SetText(waveTimerText, NumberTexts.Clock(minutes, seconds));
+                int minutes = (int)MathF.Floor(timer / 60f);
+                int seconds = (int)MathF.Floor(timer - minutes * 60);
+                // The text changes once a second; making it only then keeps even long clocks from allocating per frame.
+                if (minutes * 60 + seconds != shown)
+                {
+                    shown = minutes * 60 + seconds;
+                    SetText(waveTimerText, NumberTexts.Clock(minutes, seconds));
+                }
+                timer -= Time.deltaTime;
+                yield return null;
             }
-            timer -= Time.deltaTime;
-            yield return null;
+            currentWave++;
+            GameManager.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: total));
         }
-        AdvanceWave();
-    }
-
-    void AdvanceWave()
-    {
-        currentWave++;
-        var total = CurrentLevel.waves.Length;
-        GameManager.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: total));
-        if (currentWave < total)
-        {
-            StartWave();
-            return;
-        }
-        SetText(waveText, "Wave " + NumberTexts.Of(currentWave) + "/" + NumberTexts.Of(total));
+        while (currentWave < total);
+        SetText(waveText, titles[currentWave]);
         SetText(waveTimerText, "00:00");
         lastWaveFinished = true;
-        StartCoroutine(_WaitForEnemiesAndCompleteLevel());
-    }
-
-    IEnumerator _WaitForEnemiesAndCompleteLevel()
-    {
         var enemies = GameManager.Instance!.enemyManager.enemies;
         while (enemies.Count > 0) yield return lookAgain;
         yield return finalWait;

@@ -30,6 +30,10 @@ public sealed class BattleBanners : Component, IBattleEventListener
 
     readonly LevelUpStreak streak = new();
     BattleEvents? hub;
+    // The texts of a level of this many waves, made at its first wave rather than at every wave of the fight.
+    int textsFor = -1;
+    string ofTotal = "";
+    string[] cleared = [];
 
     protected internal override void Start()
     {
@@ -51,7 +55,7 @@ public sealed class BattleBanners : Component, IBattleEventListener
                 break;
             case BattleEventKind.WaveCleared:
                 // The last wave's end is the victory's to cheer.
-                if (e.Index + 1 < e.Count) cheer.StartAnimation("Wave " + NumberTexts.Of(e.Index + 1) + " cleared!");
+                if (e.Index + 1 < e.Count) cheer.StartAnimation(TextsFor(e.Count).cleared[e.Index]);
                 break;
             case BattleEventKind.Victory:
                 var castle = GameManager.Instance?.playerCastle;
@@ -66,11 +70,21 @@ public sealed class BattleBanners : Component, IBattleEventListener
     {
         Tween.Kill(banner.SceneObject);
         banner.Initialize(index + 1);
-        if (bannerTotal != null) bannerTotal.Value = "of " + NumberTexts.Of(count);
+        if (bannerTotal != null) bannerTotal.Value = TextsFor(count).ofTotal;
         banner.fill.FillAmount = count > 0 ? index / (float)count : 0f;
         banner.Show(BannerIn);
         banner.SetProgress(count > 0 ? (index + 1) / (float)count : 1f);
         banner.Hide(BannerOut, BannerIn + bannerStay);
+    }
+
+    BattleBanners TextsFor(int count)
+    {
+        if (count == textsFor) return this;
+        textsFor = count;
+        ofTotal = "of " + NumberTexts.Of(count);
+        cleared = new string[Math.Max(count, 0)];
+        for (int i = 0; i < cleared.Length; i++) cleared[i] = "Wave " + NumberTexts.Of(i + 1) + " cleared!";
+        return this;
     }
 
     /// <summary>Builds the banner into the HUD and the cheer on a canvas of its own, above the end screen, with its sparks in the world.</summary>

@@ -18,6 +18,7 @@ public sealed class LootSparks : Component, IBattleEventListener
     BattleEvents? hub;
     // Finished drops, shown again for the next elite: a horde of elites would otherwise build objects at every death.
     readonly Stack<ItemDropParticle> spare = new();
+    int made;
     Action<ItemDropParticle> back = null!;
 
     protected internal override void Awake() => back = spare.Push;
@@ -34,6 +35,7 @@ public sealed class LootSparks : Component, IBattleEventListener
             drop.SceneObject.SetActive(false);
             spare.Push(drop);
         }
+        made = Prewarmed;
     }
 
     const int Prewarmed = BossDrops + 20 * EliteDrops;
@@ -52,6 +54,8 @@ public sealed class LootSparks : Component, IBattleEventListener
         if (spare.Count == 0)
         {
             Drop(at).done = back;
+            // Room for every drop there is, so a drop's return never grows the stack.
+            spare.EnsureCapacity(++made);
             return;
         }
         var particle = spare.Pop();

@@ -164,6 +164,21 @@ public class VorneObjectPoolerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Returning_more_objects_at_once_than_ever_before_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var pooler = NewPooler(maxPoolSize: 1000);
+        var taken = new List<Pellet>();
+        for (int i = 0; i < 300; i++) taken.Add(pooler.Get());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var pellet in taken) pooler.Release(pellet);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, pooler.Pool!.CountInactive);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

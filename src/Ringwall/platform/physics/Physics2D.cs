@@ -32,8 +32,9 @@ public sealed class Physics2D
     WorldShape[] shapes = new WorldShape[64];
     // Where each trigger stood at the last step, the start of its sweep.
     Vector2[] previousCenters = new Vector2[64];
-    // The step count when each slot was enabled: a slot enabled since the last step had no contacts there.
-    long[] enabledSteps = new long[64];
+    // Slots enabled since the last step, each once, flagged Fresh: they had no contacts there.
+    int[] freshSlots = new int[64];
+    int freshCount;
     // The slots a rebuild lists, gathered by its first pass so the second reads only those.
     int[] listing = new int[64];
     int triggerCount;
@@ -226,6 +227,8 @@ public sealed class Physics2D
         var idle = IdleLayers();
         if (idle != 0 || GridOutgrown()) RebuildGrid(listedLayers & ~idle);
         stepCount++;
+        for (int i = 0; i < freshCount; i++) states[freshSlots[i]].Flags &= ~SlotFlags.Fresh;
+        freshCount = 0;
         touching = previous;
         previous = current;
 
@@ -250,7 +253,7 @@ public sealed class Physics2D
         grid.Gather(min, max, (int)layerContacts[self.Layer], candidates);
         if (candidates.Count == 0) return;
         var selfOwner = self.Owner;
-        var selfNew = enabledSteps[slot] >= stepCount;
+        var selfNew = (self.Flags & SlotFlags.Fresh) != 0;
         // Made at the first candidate that needs an exact test; most triggers meet none.
         WorldShape a = default;
         var made = false;
@@ -264,16 +267,26 @@ public sealed class Physics2D
             if (owner == null || owner == selfOwner || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
             if ((state.Flags & SlotFlags.Trigger) != 0 && current.Lists(other, slot)) continue;
-            if (!made)
+            if ((self.Flags & state.Flags & SlotFlags.Round) != 0)
             {
-                a = ShapeOf(slot);
-                made = true;
+                // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
+                var r = self.Reach.Extents.X + state.Reach.Extents.X;
+                var centre = self.Reach.Center;
+                if (!(Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, state.Reach.Center) <= r * r)) continue;
             }
-            var b = ShapeOf(other);
-            if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
+            else
+            {
+                if (!made)
+                {
+                    a = ShapeOf(slot);
+                    made = true;
+                }
+                var b = ShapeOf(other);
+                if (!Geometry2D.Overlaps(in a, sweep, in b)) continue;
+            }
             current.Add(other);
             // A slot enabled since the last step has no contacts there, whatever an earlier holder left behind.
-            var before = !selfNew && enabledSteps[other] < stepCount && (previous.Lists(slot, other) || previous.Lists(other, slot));
+            var before = !selfNew && (state.Flags & SlotFlags.Fresh) == 0 && (previous.Lists(slot, other) || previous.Lists(other, slot));
             if (!before) began.Add(TriggerContact.Between(slots[slot]!, slots[other]!));
         }
     }
@@ -442,10 +455,10 @@ public sealed class Physics2D
         state.Owner = c.SceneObject;
         state.Layer = (byte)c.SceneObject.Layer;
         // A slot still queued for a refresh or a catch-up stays queued: it is on those lists once.
-        state.Flags = (state.Flags & (SlotFlags.MovePending | SlotFlags.GridStale)) | (c.IsTrigger ? SlotFlags.Trigger : 0);
+        if ((state.Flags & SlotFlags.Fresh) == 0) freshSlots[freshCount++] = slot;
+        state.Flags = (state.Flags & (SlotFlags.MovePending | SlotFlags.GridStale)) | SlotFlags.Fresh | (c.IsTrigger ? SlotFlags.Trigger : 0);
         c.slot = slot;
         c.registration = nextRegistration++;
-        enabledSteps[slot] = stepCount;
         if (c.IsTrigger) CountTrigger(state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
         ColliderCount++;
@@ -599,7 +612,7 @@ public sealed class Physics2D
         Array.Resize(ref states, capacity);
         Array.Resize(ref shapes, capacity);
         Array.Resize(ref previousCenters, capacity);
-        Array.Resize(ref enabledSteps, capacity);
+        Array.Resize(ref freshSlots, capacity);
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
@@ -622,6 +635,8 @@ public sealed class Physics2D
         GridStale = 16,
         // A trigger whose centre at the last step is known, so it sweeps from there.
         Swept = 32,
+        // Enabled since the last step, on the list of fresh slots.
+        Fresh = 64,
     }
 
     /// <summary>What the step and the queries read of a slot.</summary>

@@ -170,6 +170,30 @@ public class CastleTests
         Assert.DoesNotContain(far, drawn);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    [InlineData(6f)]
+    [InlineData(float.PositiveInfinity)]
+    public void The_nearest_enemy_search_in_a_crowd_finds_what_a_look_at_every_enemy_finds(float range)
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var random = new Random(7);
+        var placed = new List<Ringwall.Battle.Enemy>();
+        for (int i = 0; i < 300; i++)
+            placed.Add(rig.Place(new Vector3((float)(random.NextDouble() * 10 - 5), (float)(random.NextDouble() * 16 - 8), 0f)));
+        var excluded = placed.Where((_, i) => i % 5 == 0).ToHashSet();
+
+        foreach (var from in new[] { Vector3.Zero, new Vector3(2.5f, 3f, 0f), new Vector3(-9f, 12f, 0f) })
+        {
+            var expected = placed.Where(e => !excluded.Contains(e) && Vector3.Distance(from, e.MyTransform.Position) <= range)
+                .OrderBy(e => Vector3.Distance(from, e.MyTransform.Position)).FirstOrDefault();
+            Assert.Same(expected, rig.Enemies.FindClosestNotIn(from, toMidPoints: false, excluded, skipOutOfCamera: false, range));
+        }
+    }
+
     [Fact]
     public void Levelling_up_a_tower_that_is_not_on_the_castle_does_nothing()
     {

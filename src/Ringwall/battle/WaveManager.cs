@@ -23,6 +23,8 @@ public sealed class WaveManager : Component
 
     int currentWave;
     bool lastWaveFinished;
+    // "Wave k/n" at index k, made at the start.
+    string[] titles = [];
 
     static readonly LevelDataScriptable noLevel = new();
 
@@ -84,8 +86,6 @@ public sealed class WaveManager : Component
         NumberTexts.WarmClock(longest);
         StartCoroutine(_RunWaves());
     }
-
-    string[] titles = [];
 
     /// <summary>Each wave on its countdown, then the wait for the field to clear: one routine for the whole battle.</summary>
     IEnumerator _RunWaves()

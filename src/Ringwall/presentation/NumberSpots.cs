@@ -78,15 +78,24 @@ internal sealed class NumberSpots
         var reach = halfSize + widest;
         int x0 = Cell(at.X - reach.X, CellX), x1 = Cell(at.X + reach.X, CellX);
         int y0 = Cell(at.Y - reach.Y, CellY), y1 = Cell(at.Y + reach.Y, CellY);
+        // The box's own cell first: in a crowd of numbers that is where the one covering it most often stands.
+        int cx = Cell(at.X, CellX), cy = Cell(at.Y, CellY);
+        if (Covers(Bucket(cx, cy), at, halfSize)) return false;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                for (int s = head[Bucket(x, y)]; s >= 0; s = next[s])
-                {
-                    var d = Vector2.Abs(centre[s] - at);
-                    var h = half[s] + halfSize;
-                    if (d.X < h.X && d.Y < h.Y) return false;
-                }
+                if ((x != cx || y != cy) && Covers(Bucket(x, y), at, halfSize)) return false;
         return true;
+    }
+
+    bool Covers(int bucket, Vector2 at, Vector2 halfSize)
+    {
+        for (int s = head[bucket]; s >= 0; s = next[s])
+        {
+            var d = Vector2.Abs(centre[s] - at);
+            var h = half[s] + halfSize;
+            if (d.X < h.X && d.Y < h.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>

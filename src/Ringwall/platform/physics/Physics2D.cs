@@ -185,6 +185,13 @@ public sealed class Physics2D
             ref readonly var state = ref states[slot];
             var owner = state.Owner;
             if (owner == null || (checkQueued && owner.destroyQueued)) continue;
+            if (query.IsCircle && (state.Flags & SlotFlags.Round) != 0)
+            {
+                // A circle against a round collider, tested from their reaches as the step does.
+                var r = query.Radius + state.Reach.Extents.X;
+                if (Vector2.DistanceSquared(query.Center, state.Reach.Center) <= r * r) hits.Add(slots[slot]!);
+                continue;
+            }
             var shape = ShapeOf(slot);
             if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
         }

@@ -240,7 +240,9 @@ public class OverlapQueryTests
                 : obj.AddComponent<BoxCollider2D>();
             if (c is BoxCollider2D box) box.Size = i % 50 == 0 ? new Vector2(40, 3) : new Vector2(random.Range(0.1f, 3f), random.Range(0.1f, 3f));
             else ((CircleCollider2D)c).Radius = random.Range(0.05f, 1.5f);
-            c.Offset = new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f));
+            var offset = new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f));
+            // A third stand centred on their objects: circles among them are tested from their bounds alone.
+            c.Offset = i % 3 == 0 ? Vector2.Zero : offset;
             colliders.Add(c);
         }
 

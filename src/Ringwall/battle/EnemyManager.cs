@@ -82,6 +82,11 @@ public sealed class EnemyManager : Component
     /// </summary>
     bool TryFindNear(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
     {
+        if (CellsReady())
+        {
+            best = cells.Closest(from, maxRange, excluding, skipOutOfCamera);
+            return true;
+        }
         // In a crowd the answer mostly stands close: one found within a small circle is the nearest of all.
         var first = MathF.Min(maxRange, FirstLook);
         if (!TryFindWithin(from, excluding, skipOutOfCamera, first, out best)) return false;
@@ -102,9 +107,7 @@ public sealed class EnemyManager : Component
             nearby[i] = null!;
             if (enemy == null || !enemy.Alive || (skipOutOfCamera && !enemy.IsInCamera())) continue;
             var d = Vector3.Distance(from, enemy.MyTransform.Position);
-            // The list holds enemies in the order they were taken, so the earlier of equals is the older life.
-            var wins = d < bestDistance || (d == bestDistance && best != null && enemy.Life < best.Life);
-            if (wins && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
+            if (Beats(enemy, d, best, bestDistance) && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
             {
                 best = enemy;
                 bestDistance = d;
@@ -114,6 +117,41 @@ public sealed class EnemyManager : Component
     }
 
     static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
+
+    /// <summary>
+    /// True when an enemy at distance <paramref name="d"/> is closer than the best so far. The list holds enemies in
+    /// the order they were taken, so of two as near the older life wins, as a look down the list finds.
+    /// </summary>
+    internal static bool Beats(Enemy enemy, float d, Enemy? best, float bestDistance)
+        => d < bestDistance || (d == bestDistance && best != null && enemy.Life < best.Life);
+
+    // Where the enemies stood once the frame's moves were done, for the closest-enemy searches of the physics step
+    // (a bounce after every hit): laid out at the first such search, and used while no enemy has moved or come since.
+    readonly EnemyCells cells = new();
+    long cellsMoves;
+    long cellsFrame = -1;
+    long movesDoneFrame = -1;
+    bool cellsBuilt;
+
+    bool CellsReady()
+    {
+        var moves = SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy);
+        if (cellsBuilt && moves == cellsMoves) return cells.Usable;
+        var frame = Time.frameCount;
+        // Laid out once the late updates have begun, when the frame's walks and tweens are done, and once a frame:
+        // laid out while enemies still walk, or again each time one moves, it would cost more than it spares.
+        if (movesDoneFrame != frame || cellsFrame == frame) return false;
+        cells.Build(enemies);
+        cellsBuilt = true;
+        cellsMoves = moves;
+        cellsFrame = frame;
+        return cells.Usable;
+    }
+
+    protected internal override void LateUpdate() => movesDoneFrame = Time.frameCount;
+
+    /// <summary>True while the searches read the laid-out crowd rather than the physics grid.</summary>
+    internal bool SearchesLaidOutCrowd => cellsBuilt && cells.Usable && SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy) == cellsMoves;
 
     Enemy[] crowdEnemies = [];
     Vector2[] crowdPositions = [];

@@ -194,6 +194,51 @@ public class CastleTests
         }
     }
 
+    /// <summary>
+    /// After a frame's moves the searches read the crowd as it was laid out then; they must still answer as a look
+    /// at every enemy does once an enemy has died since, and fall back to the grid once one has moved or come.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void The_searches_after_the_crowd_has_stopped_find_what_a_look_at_every_enemy_finds(float range)
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var random = new Random(11);
+        for (int i = 0; i < 400; i++)
+            rig.Place(new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 8 - 4), 0f));
+        var excluded = rig.Enemies.enemies.Where((_, i) => i % 4 == 0).ToHashSet();
+        Vector3[] points = [new(0.3f, 0.2f, 0f), new(2.9f, -3.9f, 0f), new(-1.3f, 2.2f, 0.5f), new(7f, 0f, 0f)];
+        rig.Host.Step();
+
+        void Check()
+        {
+            foreach (var from in points)
+            {
+                var expected = rig.Enemies.enemies
+                    .Where(e => e.Alive && !excluded.Contains(e) && Vector3.Distance(from, e.MyTransform.Position) <= range)
+                    .OrderBy(e => Vector3.Distance(from, e.MyTransform.Position)).FirstOrDefault();
+                Assert.Same(expected, rig.Enemies.FindClosestNotIn(from, toMidPoints: false, excluded, skipOutOfCamera: false, range));
+            }
+        }
+
+        Check();
+        Assert.True(rig.Enemies.SearchesLaidOutCrowd);
+        // Dead since, and a turn that leaves it where it stands: the laid-out crowd still serves.
+        var nearest = rig.Enemies.FindClosestNotIn(points[0], false, excluded, false, 4f)!;
+        nearest.TakeDamage(1e9f, null);
+        rig.Enemies.enemies[^1].MyTransform.EulerZ = 30f;
+        Check();
+        Assert.True(rig.Enemies.SearchesLaidOutCrowd);
+        // One moved right beside a point: the grid answers until the next frame's crowd is laid out.
+        var mover = rig.Enemies.enemies.First(e => !excluded.Contains(e));
+        mover.MyTransform.Position = points[2] + new Vector3(0.01f, 0f, 0f);
+        Check();
+        Assert.False(rig.Enemies.SearchesLaidOutCrowd);
+    }
+
     [Fact]
     public void Levelling_up_a_tower_that_is_not_on_the_castle_does_nothing()
     {

@@ -39,6 +39,7 @@ public sealed class Physics2D
     int[] listing = new int[64];
     int triggerCount;
     readonly int[] triggersOnLayer = new int[32];
+    readonly long[] movesOnLayer = new long[32];
     // Layers whose colliders the grid lists: those some trigger looks for or some query asked for. A layer is
     // listed when first asked for, and dropped by a rebuild once a second of steps passes without an ask.
     int listedLayers;
@@ -92,6 +93,16 @@ public sealed class Physics2D
             layerContacts[a] |= 1u << b;
             layerContacts[b] |= 1u << a;
         }
+    }
+
+    /// <summary>
+    /// Counts the moves, changes and arrivals of the colliders on a layer (a turn that leaves a round one where it
+    /// stood does not count). While it stands still, every collider of the layer stands where it stood.
+    /// </summary>
+    public long MovesOn(int layer)
+    {
+        CheckLayer(layer);
+        return movesOnLayer[layer];
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -509,6 +520,7 @@ public sealed class Physics2D
         ref var state = ref states[c.slot];
         state.Flags &= ~SlotFlags.ShapeFresh;
         state.QuickRadius = c.CentredRadius;
+        movesOnLayer[state.Layer]++;
         Queue(c.slot, ref state);
     }
 
@@ -530,10 +542,18 @@ public sealed class Physics2D
         var r = state.QuickRadius;
         if (Collider2D.IsQuick(t, r))
         {
-            state.Reach = Collider2D.CentredReach(t, r);
+            var reach = Collider2D.CentredReach(t, r);
+            // A turn alone leaves a round collider where it stood.
+            if ((state.Flags & SlotFlags.Round) == 0 || reach.Center != state.Reach.Center || reach.Extents != state.Reach.Extents)
+                movesOnLayer[state.Layer]++;
+            state.Reach = reach;
             state.Flags |= SlotFlags.ShapeFresh | SlotFlags.Round;
         }
-        else state.Flags &= ~(SlotFlags.ShapeFresh | SlotFlags.Round);
+        else
+        {
+            movesOnLayer[state.Layer]++;
+            state.Flags &= ~(SlotFlags.ShapeFresh | SlotFlags.Round);
+        }
         Queue(slot, ref state);
     }
 
@@ -566,6 +586,7 @@ public sealed class Physics2D
                 triggersOnLayer[layer]++;
             }
             state.Layer = layer;
+            movesOnLayer[layer]++;
             // Listed again, where it stands, when its new layer is next asked for.
             grid.Remove(c.slot);
             Queue(c.slot, ref state);

@@ -379,6 +379,36 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void A_layer_counts_the_moves_and_arrivals_of_its_colliders_but_not_a_turn_that_leaves_a_circle_in_place()
+    {
+        using var host = new HeadlessHost();
+        var physics = host.Engine.Physics;
+        var ball = Circle("ball", Vector2.Zero, 0.5f, layer: 2);
+        var wall = Box("wall", new Vector2(5, 0), new Vector2(2, 0.5f), layer: 2);
+        host.Step();
+        // A walker, as the battle's are: known round from its first move on.
+        ball.Transform.Position = new Vector3(0.5f, 0, 0);
+        var counted = physics.MovesOn(2);
+
+        ball.Transform.EulerZ = 40f;
+        Assert.Equal(counted, physics.MovesOn(2));
+        foreach (var change in new Action[]
+        {
+            () => ball.Transform.Position = new Vector3(1, 0, 0),
+            () => ball.Transform.Position = new Vector3(2, 0, 0),
+            () => wall.Transform.EulerZ = 30f,
+            () => Circle("newcomer", new Vector2(-3, 0), 0.2f, layer: 2),
+        })
+        {
+            var other = physics.MovesOn(3);
+            change();
+            Assert.True(physics.MovesOn(2) > counted);
+            Assert.Equal(other, physics.MovesOn(3));
+            counted = physics.MovesOn(2);
+        }
+    }
+
+    [Fact]
     public void Bounds_enclose_the_turned_scaled_and_offset_shape()
     {
         using var host = new HeadlessHost();

@@ -31,7 +31,8 @@ internal sealed class EnemyCells
     public void Build(List<Enemy> enemies)
     {
         count = enemies.Count;
-        Reserve(count);
+        // Grown with the list itself, so a crowd that once filled the list never grows these arrays again.
+        Reserve(Math.Max(count, enemies.Capacity));
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
@@ -54,7 +55,7 @@ internal sealed class EnemyCells
         var span = max - min;
         cell = MathF.Max(MinCell, MathF.Sqrt(span.X * span.Y * PerCell / count));
         // A long thin crowd would otherwise get far more cells than enemies.
-        while ((long)Cells(span.X) * Cells(span.Y) > 4L * count + 16) cell *= 1.5f;
+        while ((long)Cells(span.X) * Cells(span.Y) > MaxCells(count)) cell *= 1.5f;
         inverse = 1f / cell;
         width = Cells(span.X);
         height = Cells(span.Y);
@@ -62,11 +63,6 @@ internal sealed class EnemyCells
         originY = min.Y;
 
         var cells = width * height;
-        if (starts.Length < cells + 1)
-        {
-            starts = new int[Math.Max(cells + 1, starts.Length * 2)];
-            cursor = new int[starts.Length];
-        }
         Array.Clear(starts, 0, cells + 1);
         for (int i = 0; i < count; i++)
         {
@@ -95,7 +91,12 @@ internal sealed class EnemyCells
         readX = new float[size];
         readY = new float[size];
         cellOf = new int[size];
+        // As many cells as a build may lay out for this many.
+        starts = new int[MaxCells(size) + 1];
+        cursor = new int[starts.Length];
     }
+
+    static long MaxCells(int enemies) => 4L * enemies + 16;
 
     int Cells(float span) => (int)MathF.Min(span / cell, 1 << 24) + 1;
 

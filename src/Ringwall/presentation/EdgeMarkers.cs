@@ -36,6 +36,22 @@ public sealed class EdgeMarkers : Component
     /// <summary>Enemies counted off screen in each direction at the last frame, sector 0 to the right, counter-clockwise.</summary>
     public int CountIn(int sector) => inSector[sector];
 
+    /// <summary>The sector a direction points into: 0 to the right, counter-clockwise, each centred on its own angle.</summary>
+    internal static int SectorOf(float x, float y)
+    {
+        // Counting the quadrant's sector edges below the direction places it without an arc tangent per enemy.
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        int q = 0;
+        for (int k = 0; k < QuadrantEdges.Length; k++)
+            if (ay > ax * QuadrantEdges[k]) q++;
+        const int half = Sectors / 2;
+        var s = x >= 0f ? (y >= 0f ? q : Sectors - q) : (y >= 0f ? half - q : half + q);
+        return s % Sectors;
+    }
+
+    // The tangents of the sector edges within a quarter turn.
+    static readonly float[] QuadrantEdges = Enumerable.Range(0, Sectors / 4).Select(k => MathF.Tan((k + 0.5f) * MathF.Tau / Sectors)).ToArray();
+
     /// <summary>True when the arrow of a sector shows.</summary>
     public bool Showing(int sector) => inSector[sector] >= MinGroup || bossIn[sector];
 
@@ -60,9 +76,7 @@ public sealed class EdgeMarkers : Component
         {
             var v = map.Apply(positions[i]);
             if (v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < visibleTop) continue;
-            var a = MathF.Atan2((v.Y - centre.Y) * height, (v.X - centre.X) * width);
-            var s = (int)MathF.Round(a / MathF.Tau * Sectors);
-            var sector = ((s % Sectors) + Sectors) % Sectors;
+            var sector = SectorOf((v.X - centre.X) * width, (v.Y - centre.Y) * height);
             inSector[sector]++;
             if (bosses[i]) bossIn[sector] = true;
         }

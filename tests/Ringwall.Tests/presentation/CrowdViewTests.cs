@@ -80,6 +80,29 @@ public class CrowdViewTests
         Assert.Equal(90f, markers.markers[0].LocalEulerZ, 1);
     }
 
+    /// <summary>Every direction round the turn, at several lengths, lands in the sector its angle rounds to.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.003f)]
+    [InlineData(900f)]
+    public void A_direction_falls_in_the_sector_its_angle_rounds_to(float length)
+    {
+        var step = 360f / EdgeMarkers.Sectors;
+        for (var degrees = 0f; degrees < 360f; degrees += 0.37f)
+        {
+            // Right on a sector's edge the two ways of rounding may part; a hair either side they must agree.
+            var fromEdge = MathF.Abs(MathF.IEEERemainder(degrees - step / 2f, step));
+            if (fromEdge < 0.01f) continue;
+            var a = degrees * MathF.PI / 180f;
+            var x = MathF.Cos(a) * length;
+            var y = MathF.Sin(a) * length;
+            var expected = ((int)MathF.Round(MathF.Atan2(y, x) / MathF.Tau * EdgeMarkers.Sectors) % EdgeMarkers.Sectors + EdgeMarkers.Sectors) % EdgeMarkers.Sectors;
+            Assert.Equal(expected, EdgeMarkers.SectorOf(x, y));
+        }
+        Assert.Equal(0, EdgeMarkers.SectorOf(0f, 0f));
+        Assert.Equal(EdgeMarkers.Sectors / 2, EdgeMarkers.SectorOf(-length, -0f));
+    }
+
     [Fact]
     public void A_boss_out_of_view_gets_its_own_gold_arrow_even_alone()
     {

@@ -75,10 +75,11 @@ public sealed class EnemyManager : Component
     readonly Collider2D[] nearby = new Collider2D[512];
 
     /// <summary>
-    /// The closest-enemy search over the enemies the physics grid finds within reach, so a bouncing flight's
-    /// every hit costs its neighbourhood, not the crowd. Every enemy carries a round collider centred on itself
-    /// and on its middle point, so the circle of the reach meets exactly the enemies a search of the list finds.
-    /// False when the grid's answer did not fit, and the list must be searched.
+    /// The closest-enemy search over the enemies around, so a bouncing flight's every hit costs its neighbourhood,
+    /// not the crowd: read from the crowd laid out in cells while no enemy has moved since, else from what the
+    /// physics grid finds within reach. Every enemy carries a round collider centred on itself and on its middle
+    /// point, so the circle of the reach meets exactly the enemies a search of the list finds. False when the
+    /// grid's answer did not fit, and the list must be searched.
     /// </summary>
     bool TryFindNear(Vector3 from, ICollection<Enemy>? excluding, bool skipOutOfCamera, float maxRange, out Enemy? best)
     {

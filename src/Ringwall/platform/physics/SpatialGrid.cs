@@ -119,7 +119,7 @@ internal sealed class SpatialGrid
         p.Range = range;
         for (int y = range.MinY; y <= range.MaxY; y++)
             for (int x = range.MinX; x <= range.MaxX; x++)
-                AddNode(y * width + x, item);
+                AddNode(y * width + x, item | (layer << LayerShift));
     }
 
     public void Remove(int item)
@@ -171,11 +171,13 @@ internal sealed class SpatialGrid
             {
                 for (int node = chains[row + x]; node >= 0; node = links[node].Next)
                 {
-                    var item = links[node].Item;
+                    var listing = links[node].Listing;
+                    // Another layer's listing is passed over without a look at its item.
+                    if (((layerMask >> (int)((uint)listing >> LayerShift)) & 1) == 0) continue;
+                    var item = listing & ItemMask;
                     ref readonly var p = ref all[item];
                     // An item listed in several cells the box covers is reported from the first of them alone.
-                    if (p.Meets(min, max) && ((layerMask >> p.Layer) & 1) != 0
-                        && x == Math.Max(p.Range.MinX, r.MinX) && y == Math.Max(p.Range.MinY, r.MinY)) into.Add(item);
+                    if (p.Meets(min, max) && x == Math.Max(p.Range.MinX, r.MinX) && y == Math.Max(p.Range.MinY, r.MinY)) into.Add(item);
                 }
             }
         }
@@ -207,7 +209,7 @@ internal sealed class SpatialGrid
         return at < cells ? (int)at : cells - 1;
     }
 
-    void AddNode(int cell, int item)
+    void AddNode(int cell, int listing)
     {
         int node;
         if (freeNode >= 0)
@@ -220,7 +222,7 @@ internal sealed class SpatialGrid
             if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
             node = nodeCount++;
         }
-        nodes[node] = new Node(item, heads[cell]);
+        nodes[node] = new Node(listing, heads[cell]);
         heads[cell] = node;
         liveNodes++;
     }
@@ -230,7 +232,7 @@ internal sealed class SpatialGrid
         int previous = -1;
         for (int node = heads[cell]; node >= 0; previous = node, node = nodes[node].Next)
         {
-            if (nodes[node].Item != item) continue;
+            if ((nodes[node].Listing & ItemMask) != item) continue;
             if (previous < 0) heads[cell] = nodes[node].Next;
             else nodes[previous].Next = nodes[node].Next;
             nodes[node].Next = freeNode;
@@ -249,6 +251,7 @@ internal sealed class SpatialGrid
 
     ref Item ItemOf(int item)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(item, ItemMask);
         if (item >= items.Length) Array.Resize(ref items, Math.Max(item + 1, items.Length * 2));
         ref var p = ref items[item];
         if (!p.Placed)
@@ -271,9 +274,13 @@ internal sealed class SpatialGrid
 
     enum PlacementState : byte { None, Cells, Large }
 
-    struct Node(int item, int next)
+    // A listing holds its item and, in the top bits, the item's layer.
+    const int LayerShift = 27;
+    const int ItemMask = (1 << LayerShift) - 1;
+
+    struct Node(int listing, int next)
     {
-        public int Item = item;
+        public int Listing = listing;
         public int Next = next;
     }
 

@@ -172,8 +172,9 @@ public sealed class TweenRunner
         {
             var t = active[i];
             if (t.live) Step(t, t.unscaled ? unscaledNow : scaledNow);
-            if (t.live) active[kept++] = t;
-            else Release(t);
+            if (!t.live) Release(t);
+            // Written back only where the list closed up: a store of a reference costs a write barrier.
+            else if (kept++ != i) active[kept - 1] = t;
         }
         Array.Clear(active, kept, activeCount - kept);
         activeCount = kept;

@@ -144,13 +144,10 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public void UpdatePrevDistance(PlayerCastle castle) => prevDistance = Geometry.PlanarDistance(MyTransform.Position, castle.MyTransform.Position);
 
     /// <summary>True when the enemy stands inside the main camera's view.</summary>
-    public bool IsInCamera()
-    {
-        var camera = Camera.Main;
-        if (camera == null) return false;
-        var v = camera.WorldToViewport(MyTransform.Position);
-        return v.X > 0 && v.X < 1 && v.Y > 0 && v.Y < 1;
-    }
+    public bool IsInCamera() => Camera.Main is { } camera && camera.Snapshot().Shows(MyTransform.Position);
+
+    /// <summary>As <see cref="IsInCamera"/> against a view taken once for a pass over the crowd; none shows nothing.</summary>
+    internal bool IsIn(in Camera.View? view) => view is { } v && v.Shows(MyTransform.Position);
 
     protected internal override void Update()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringwall.Platform.Render;
 
 namespace Ringwall.Battle;
 
@@ -109,7 +110,7 @@ internal sealed class EnemyCells
     /// rule of <see cref="EnemyManager.Beats"/>: the rings of cells around the point are read outwards until no
     /// place beyond them could be as near as the best found.
     /// </summary>
-    public Enemy? Closest(Vector3 from, float maxRange, ICollection<Enemy>? excluding, bool skipOutOfCamera)
+    public Enemy? Closest(Vector3 from, float maxRange, ICollection<Enemy>? excluding, bool skipOutOfCamera, Camera.View? view)
     {
         Enemy? best = null;
         var bestDistance = float.PositiveInfinity;
@@ -125,12 +126,12 @@ internal sealed class EnemyCells
                 if (y == y0 || y == y1)
                 {
                     for (int x = Math.Max(x0, 0), last = Math.Min(x1, width - 1); x <= last; x++)
-                        Scan(y * width + x, from, maxRange, excluding, skipOutOfCamera, ref best, ref bestDistance);
+                        Scan(y * width + x, from, maxRange, excluding, skipOutOfCamera, view, ref best, ref bestDistance);
                     continue;
                 }
                 // A row between the ring's top and bottom has only its two ends on the ring.
-                if (x0 >= 0 && x0 < width) Scan(y * width + x0, from, maxRange, excluding, skipOutOfCamera, ref best, ref bestDistance);
-                if (x1 >= 0 && x1 < width) Scan(y * width + x1, from, maxRange, excluding, skipOutOfCamera, ref best, ref bestDistance);
+                if (x0 >= 0 && x0 < width) Scan(y * width + x0, from, maxRange, excluding, skipOutOfCamera, view, ref best, ref bestDistance);
+                if (x1 >= 0 && x1 < width) Scan(y * width + x1, from, maxRange, excluding, skipOutOfCamera, view, ref best, ref bestDistance);
             }
             if (x0 <= 0 && y0 <= 0 && x1 >= width - 1 && y1 >= height - 1) return best;
             // Every place outside the rings read stands at least this far from the point.
@@ -141,7 +142,8 @@ internal sealed class EnemyCells
         }
     }
 
-    void Scan(int c, Vector3 from, float maxRange, ICollection<Enemy>? excluding, bool skipOutOfCamera, ref Enemy? best, ref float bestDistance)
+    void Scan(int c, Vector3 from, float maxRange, ICollection<Enemy>? excluding, bool skipOutOfCamera, Camera.View? view,
+        ref Enemy? best, ref float bestDistance)
     {
         // A place farther than the best so far (or the range) cannot win, whatever the enemy's height.
         var limit = MathF.Min(bestDistance, maxRange) + Slack;
@@ -151,7 +153,7 @@ internal sealed class EnemyCells
             float dx = xs[i] - from.X, dy = ys[i] - from.Y;
             if (dx * dx + dy * dy > limitSquared) continue;
             var enemy = who[i];
-            if (!enemy.Alive || (skipOutOfCamera && !enemy.IsInCamera())) continue;
+            if (!enemy.Alive || (skipOutOfCamera && !enemy.IsIn(view))) continue;
             var d = Vector3.Distance(from, enemy.MyTransform.Position);
             if (!EnemyManager.Beats(enemy, d, best, bestDistance) || d > maxRange || (excluding != null && excluding.Contains(enemy))) continue;
             best = enemy;

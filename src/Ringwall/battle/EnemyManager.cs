@@ -53,13 +53,14 @@ public sealed class EnemyManager : Component
         if (maxRange <= NearReach && TryFindNear(from, excluding, skipOutOfCamera, maxRange, out var near)) return near;
         Enemy? best = null;
         var bestDistance = float.PositiveInfinity;
+        var view = ViewFor(skipOutOfCamera);
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
             var d = Vector3.Distance(from, toMidPoints ? enemy.midPoint.Position : enemy.MyTransform.Position);
-            // The exclusion list grows with a bouncing flight's hits: read only for an enemy that would win.
-            if (d < bestDistance && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
+            // The exclusion list grows with a bouncing flight's hits, and a look at the view costs more than a
+            // distance: both are read only for an enemy that would win.
+            if (d < bestDistance && d <= maxRange && (!skipOutOfCamera || enemy.IsIn(view)) && (excluding == null || !excluding.Contains(enemy)))
             {
                 best = enemy;
                 bestDistance = d;
@@ -85,7 +86,7 @@ public sealed class EnemyManager : Component
     {
         if (CellsReady())
         {
-            best = cells.Closest(from, maxRange, excluding, skipOutOfCamera);
+            best = cells.Closest(from, maxRange, excluding, skipOutOfCamera, ViewFor(skipOutOfCamera));
             return true;
         }
         // In a crowd the answer mostly stands close: one found within a small circle is the nearest of all.
@@ -102,11 +103,12 @@ public sealed class EnemyManager : Component
         var found = SceneObject.Engine.Physics.OverlapCircleUnordered(new Vector2(from.X, from.Y), maxRange, nearby, enemyMask);
         if (found > nearby.Length) return false;
         var bestDistance = float.PositiveInfinity;
+        var view = ViewFor(skipOutOfCamera);
         for (int i = 0; i < found; i++)
         {
             var enemy = nearby[i].SceneObject.GetComponent<Enemy>();
             nearby[i] = null!;
-            if (enemy == null || !enemy.Alive || (skipOutOfCamera && !enemy.IsInCamera())) continue;
+            if (enemy == null || !enemy.Alive || (skipOutOfCamera && !enemy.IsIn(view))) continue;
             var d = Vector3.Distance(from, enemy.MyTransform.Position);
             if (Beats(enemy, d, best, bestDistance) && d <= maxRange && (excluding == null || !excluding.Contains(enemy)))
             {
@@ -118,6 +120,9 @@ public sealed class EnemyManager : Component
     }
 
     static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
+
+    /// <summary>The main camera's view, taken once for a search that leaves out enemies off screen.</summary>
+    internal static Camera.View? ViewFor(bool skipOutOfCamera) => skipOutOfCamera ? Camera.Main?.Snapshot() : null;
 
     /// <summary>
     /// True when an enemy at distance <paramref name="d"/> is closer than the best so far. The list holds enemies in

@@ -220,11 +220,12 @@ public sealed class PlayerCastle : CachedReferences
         randomCandidates.Clear();
         var centre = MyTransform.Position;
         var enemies = GameManager.Instance!.enemyManager.enemies;
+        var view = EnemyManager.ViewFor(skipOutOfCamera);
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (skipOutOfCamera && !enemy.IsInCamera()) continue;
-            if (Vector3.Distance(centre, enemy.MyTransform.Position) <= maxRange) randomCandidates.Add(enemy);
+            // The distance first: it costs less than a look at the view.
+            if (Vector3.Distance(centre, enemy.MyTransform.Position) <= maxRange && (!skipOutOfCamera || enemy.IsIn(view))) randomCandidates.Add(enemy);
         }
         if (randomCandidates.Count == 0) return null;
         var chosen = randomCandidates[Engine.Current.Random.Range(0, randomCandidates.Count)];

@@ -49,11 +49,22 @@ public sealed class Camera : Component
         return new ViewportMap(scale, new Vector2(0.5f, 0.5f) - c * scale);
     }
 
-    public Vector3 WorldToViewport(Vector3 world)
+    public Vector3 WorldToViewport(Vector3 world) => Snapshot().ToViewport(world);
+
+    /// <summary>The view as it stands now, for a pass that asks of a crowd of points what <see cref="WorldToViewport"/> answers.</summary>
+    public View Snapshot() => new(ViewSize, Center);
+
+    /// <summary>A camera's view at one moment; its answers are the camera's own, to the last bit.</summary>
+    public readonly struct View(Vector2 size, Vector2 centre)
     {
-        var size = ViewSize;
-        var c = Center;
-        return new Vector3((world.X - c.X) / size.X + 0.5f, (world.Y - c.Y) / size.Y + 0.5f, world.Z);
+        public Vector3 ToViewport(Vector3 world) => new((world.X - centre.X) / size.X + 0.5f, (world.Y - centre.Y) / size.Y + 0.5f, world.Z);
+
+        /// <summary>True when the point stands inside the view, off its edges.</summary>
+        public bool Shows(Vector3 world)
+        {
+            var v = ToViewport(world);
+            return v.X > 0 && v.X < 1 && v.Y > 0 && v.Y < 1;
+        }
     }
 
     public Vector3 ViewportToWorld(Vector3 viewport)

@@ -510,9 +510,7 @@ public sealed class BareBattle
             if (MathF.Abs(a.Pos.X) < CastleHalf && MathF.Abs(a.Pos.Y) < CastleHalf) alpha = MathF.Min(alpha, HudFade.AtWallsAlpha);
             a.Alpha = alpha;
             if (vx > 0f && vx < 1f && vy > 0f && vy < panelEdge) continue;
-            var angle = MathF.Atan2((vy - 0.5f) * canvasHeight, (vx - 0.5f) * width);
-            var sector = (int)MathF.Round(angle / MathF.Tau * EdgeMarkers.Sectors);
-            sectorCounts[((sector % EdgeMarkers.Sectors) + EdgeMarkers.Sectors) % EdgeMarkers.Sectors]++;
+            sectorCounts[EdgeMarkers.SectorOf((vx - 0.5f) * width, (vy - 0.5f) * canvasHeight)]++;
         }
     }
 
@@ -575,22 +573,39 @@ public sealed class BareBattle
         int best = -1;
         float bestD = BouncingProjectile.BounceRange * BouncingProjectile.BounceRange;
         int r = (int)MathF.Ceiling(BouncingProjectile.BounceRange / cell);
-        int x0 = Coord(at.X) - r, y0 = Coord(at.Y) - r;
-        for (int cy = Math.Max(0, y0); cy <= Math.Min(side - 1, y0 + 2 * r); cy++)
-            for (int cx = Math.Max(0, x0); cx <= Math.Min(side - 1, x0 + 2 * r); cx++)
+        int fx = Coord(at.X), fy = Coord(at.Y);
+        // Rings of cells outwards, as the game reads them: once every unread cell is farther than the best, stop.
+        for (int k = 0; k <= r; k++)
+        {
+            for (int cy = Math.Max(0, fy - k); cy <= Math.Min(side - 1, fy + k); cy++)
             {
-                var c = cy * side + cx;
-                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                if (cy == fy - k || cy == fy + k)
                 {
-                    var e = cellItems[k];
-                    if (!agents[e].Alive || (hitBits[s.Id * hitWords + (e >> 6)] & (1ul << e)) != 0) continue;
-                    var dd = Vector2.DistanceSquared(agents[e].Pos, at);
-                    if (dd < bestD) { bestD = dd; best = e; }
+                    for (int cx = Math.Max(0, fx - k); cx <= Math.Min(side - 1, fx + k); cx++) BounceCell(cy * side + cx, s.Id, at, ref best, ref bestD);
+                    continue;
                 }
+                if (fx - k >= 0) BounceCell(cy * side + fx - k, s.Id, at, ref best, ref bestD);
+                if (fx + k < side) BounceCell(cy * side + fx + k, s.Id, at, ref best, ref bestD);
             }
+            var clear = MathF.Min(
+                MathF.Min(at.X - (gridMin + (fx - k) * cell), gridMin + (fx + k + 1) * cell - at.X),
+                MathF.Min(at.Y - (gridMin + (fy - k) * cell), gridMin + (fy + k + 1) * cell - at.Y));
+            if (best >= 0 && clear > 0f && clear * clear > bestD) break;
+        }
         if (best < 0) return;
         var speed = s.Vel.Length();
         s.Vel = Vector2.Normalize(agents[best].Pos - at) * speed;
+    }
+
+    void BounceCell(int c, int shot, Vector2 at, ref int best, ref float bestD)
+    {
+        for (int i = cellStart[c]; i < cellStart[c + 1]; i++)
+        {
+            var e = cellItems[i];
+            if (!agents[e].Alive || (hitBits[shot * hitWords + (e >> 6)] & (1ul << e)) != 0) continue;
+            var dd = Vector2.DistanceSquared(agents[e].Pos, at);
+            if (dd < bestD) { bestD = dd; best = e; }
+        }
     }
 
     void FlyGrenades(float now)

@@ -24,6 +24,8 @@ internal sealed class EnemyCells
     // Where each cell's enemies begin; a build's cursor per cell beside it.
     int[] starts = [], cursor = [];
     int count, width, height;
+    // Entries of who filled by the last layout.
+    int held;
     float originX, originY, cell = 1f, inverse = 1f;
 
     /// <summary>False when a place was not finite: the searches must look elsewhere.</summary>
@@ -50,7 +52,9 @@ internal sealed class EnemyCells
             max = Vector2.Max(max, at);
         }
         Usable = true;
-        Array.Clear(who, count, who.Length - count);
+        // Only what the last layout held past the new end: the rest of the room is empty already.
+        if (held > count) Array.Clear(who, count, held - count);
+        held = count;
         if (count == 0) return;
 
         var span = max - min;

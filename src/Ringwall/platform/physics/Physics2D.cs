@@ -64,6 +64,9 @@ public sealed class Physics2D
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
+    // The places of this step's new contacts in their order, and the keys they were sorted by.
+    int[] beganOrder = [];
+    ulong[] beganKeys = [];
     // The contacts of this step and of the last, which tells the new ones.
     ContactLists touching = new(64);
     ContactLists previous = new(64);
@@ -250,10 +253,10 @@ public sealed class Physics2D
         touching = previous;
         previous = current;
 
-        if (began.Count > 1) CollectionsMarshal.AsSpan(began).Sort(byContactOrder);
+        var order = SortBegan();
         for (int i = 0; i < began.Count; i++)
         {
-            var contact = began[i];
+            var contact = began[order[i]];
             // A handler may have hidden or destroyed either side of a later contact.
             if (!IsLive(contact.First) || !IsLive(contact.Second)) continue;
             Notify(contact.First.SceneObject, contact.Second);
@@ -261,6 +264,44 @@ public sealed class Physics2D
             Notify(contact.Second.SceneObject, contact.First);
         }
         began.Clear();
+    }
+
+    /// <summary>
+    /// The places in <see cref="began"/> of the step's new contacts, in enabling order. Within a step the orders lie
+    /// less than 2^32 apart, so each contact sorts as one number beside its place, without moving references; a
+    /// wider spread sorts the contacts themselves.
+    /// </summary>
+    int[] SortBegan()
+    {
+        var count = began.Count;
+        if (beganOrder.Length < count) SizeOrders(began.Capacity);
+        long low = long.MaxValue, high = long.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            beganOrder[i] = i;
+            var c = began[i];
+            low = Math.Min(low, Math.Min(c.FirstOrder, c.SecondOrder));
+            high = Math.Max(high, Math.Max(c.FirstOrder, c.SecondOrder));
+        }
+        if (count < 2) return beganOrder;
+        if ((ulong)(high - low) > uint.MaxValue)
+        {
+            CollectionsMarshal.AsSpan(began).Sort(byContactOrder);
+            return beganOrder;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var c = began[i];
+            beganKeys[i] = ((ulong)(c.FirstOrder - low) << 32) | (uint)(c.SecondOrder - low);
+        }
+        Array.Sort(beganKeys, beganOrder, 0, count);
+        return beganOrder;
+    }
+
+    void SizeOrders(int capacity)
+    {
+        beganOrder = new int[capacity];
+        beganKeys = new ulong[capacity];
     }
 
     void FindContacts(int slot, Vector2 sweep, ContactLists current, bool checkQueued)
@@ -630,6 +671,7 @@ public sealed class Physics2D
         candidates.Capacity = capacity;
         hits.Capacity = capacity;
         began.Capacity = capacity;
+        SizeOrders(capacity);
         touching.EnsureCapacity(capacity);
         previous.EnsureCapacity(capacity);
     }

@@ -311,5 +311,11 @@ internal sealed class SpatialGrid
         public readonly bool Meets(Vector2 min, Vector2 max) => MinX <= max.X && min.X <= MaxX && MinY <= max.Y && min.Y <= MaxY;
     }
 
-    readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY);
+    readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
+    {
+        // Compared at every move of a listed item: plain comparisons, not the generated ones through the default comparer.
+        public bool Equals(CellRange other) => MinX == other.MinX && MinY == other.MinY && MaxX == other.MaxX && MaxY == other.MaxY;
+
+        public override int GetHashCode() => HashCode.Combine(MinX, MinY, MaxX, MaxY);
+    }
 }

@@ -261,10 +261,16 @@ public class TriggerContactTests
         protected internal override void OnTriggerEnter2D(Collider2D other) => SceneObject.Destroy();
     }
 
-    [Fact]
-    public void Contacts_go_out_in_enabling_order_and_skip_a_side_hidden_by_an_earlier_one()
+    /// <param name="ordersFarApart">Enablings 2^33 apart, as after a very long run: the contacts are then sorted another way.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Contacts_go_out_in_enabling_order_and_skip_a_side_hidden_by_an_earlier_one(bool ordersFarApart)
     {
         using var host = new HeadlessHost();
+        if (ordersFarApart)
+            typeof(Physics2D).GetField("nextRegistration", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+                .SetValue(host.Engine.Physics, 1L << 33);
         var log = new List<string>();
         Make("second", new Vector2(0.2f, 0), log, trigger: false, radius: 0.3f);
         Make("first", new Vector2(-0.2f, 0), log, trigger: false, radius: 0.3f);
@@ -274,6 +280,9 @@ public class TriggerContactTests
         later.SetActive(false);
         host.Step();
 
+        if (ordersFarApart)
+            typeof(Physics2D).GetField("nextRegistration", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+                .SetValue(host.Engine.Physics, 1L << 34);
         MoveTo(shot, 0, 0);
         later.SetActive(true);
         host.Step();

@@ -277,7 +277,10 @@ public sealed class TweenRunner
     {
         var elapsed = now - (t.begin + t.delay);
         if (elapsed + Epsilon < 0) return;
-        if (t.driven != null && !t.driven.IsAlive)
+        // A tween still listed under the object it drives is ended by that object's destruction, so only one moved
+        // to another target (or none) looks at the object; a look at every tween's object each frame cost a third
+        // of this pass.
+        if (t.driven != null && t.target != t.driven && !t.driven.IsAlive)
         {
             End(t);
             return;

@@ -319,6 +319,8 @@ public class TweenRunnerTests
         int completions = 0;
         var move = Tween.LocalX(parent.Transform, 1f, 1f);
         var fade = Tween.Alpha(tint, 0f, 1f).OnComplete(() => completions++);
+        // Listed under no object: only the object it drives ends it.
+        var loose = Tween.LocalY(child.Transform, 1f, 1f).SetTarget(null).OnComplete(() => completions++);
 
         parent.SetActive(false);
         host.Step(2);
@@ -329,8 +331,10 @@ public class TweenRunnerTests
         host.Step();
         Assert.False(move.IsActive);
         Assert.False(fade.IsActive);
-        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
         host.RunFor(1);
+        // The loose one ends at the next pass, before it writes to the dead object.
+        Assert.False(loose.IsActive);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
         Assert.Equal(0, completions);
 
         var none = Tween.Scale(child.Transform, 2f, 1f);

@@ -31,7 +31,9 @@ internal sealed class EnemyCells
     /// <summary>False when a place was not finite: the searches must look elsewhere.</summary>
     public bool Usable { get; private set; }
 
-    public void Build(List<Enemy> enemies)
+    /// <param name="known">Enemies as a look since which none has moved found them, with their places in
+    /// <paramref name="knownAt"/>: an enemy at the same index in both lists is placed from there, not from its transform.</param>
+    public void Build(List<Enemy> enemies, ReadOnlySpan<Enemy> known = default, ReadOnlySpan<Vector2> knownAt = default)
     {
         count = enemies.Count;
         // Grown with the list itself, so a crowd that once filled the list never grows these arrays again.
@@ -39,8 +41,14 @@ internal sealed class EnemyCells
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
-            var p = enemies[i].MyTransform.Position;
-            var at = new Vector2(p.X, p.Y);
+            var enemy = enemies[i];
+            Vector2 at;
+            if (i < known.Length && known[i] == enemy) at = knownAt[i];
+            else
+            {
+                var p = enemy.MyTransform.Position;
+                at = new Vector2(p.X, p.Y);
+            }
             if (!float.IsFinite(at.X) || !float.IsFinite(at.Y))
             {
                 Usable = false;

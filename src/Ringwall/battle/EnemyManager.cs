@@ -147,7 +147,9 @@ public sealed class EnemyManager : Component
         // Laid out once the late updates have begun, when the frame's walks and tweens are done, and once a frame:
         // laid out while enemies still walk, or again each time one moves, it would cost more than it spares.
         if (movesDoneFrame != frame || cellsFrame == frame) return false;
-        cells.Build(enemies);
+        // The crowd's gathering of this frame holds the places already, unless an enemy has moved since.
+        if (crowdFrame == frame && crowdMoves == moves) cells.Build(enemies, crowdEnemies.AsSpan(0, crowdCount), crowdPositions.AsSpan(0, crowdCount));
+        else cells.Build(enemies);
         cellsBuilt = true;
         cellsMoves = moves;
         cellsFrame = frame;
@@ -164,6 +166,7 @@ public sealed class EnemyManager : Component
     bool[] crowdBosses = [];
     int crowdCount;
     long crowdFrame = -1;
+    long crowdMoves;
 
     /// <summary>
     /// The live enemies with where they stand and which are bosses, gathered once a frame at the first ask, so
@@ -177,6 +180,7 @@ public sealed class EnemyManager : Component
         {
             crowdFrame = frame;
             crowdCount = enemies.Count;
+            crowdMoves = SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy);
             if (crowdEnemies.Length < crowdCount)
             {
                 var size = Math.Max(crowdCount, crowdEnemies.Length * 2);

@@ -198,11 +198,16 @@ public class CastleTests
     /// After a frame's moves the searches read the crowd as it was laid out then; they must still answer as a look
     /// at every enemy does once an enemy has died since, and fall back to the grid once one has moved or come.
     /// </summary>
+    /// <param name="gathered">The crowd gathered for the frame's passes before the first search, which then lays
+    /// the crowd out from that gathering; with <paramref name="movedSince"/> one enemy moved after it.</param>
     [Theory]
-    [InlineData(0.3f)]
-    [InlineData(1.5f)]
-    [InlineData(4f)]
-    public void The_searches_after_the_crowd_has_stopped_find_what_a_look_at_every_enemy_finds(float range)
+    [InlineData(0.3f, false, false)]
+    [InlineData(1.5f, false, false)]
+    [InlineData(4f, false, false)]
+    [InlineData(1.5f, true, false)]
+    [InlineData(4f, true, false)]
+    [InlineData(1.5f, true, true)]
+    public void The_searches_after_the_crowd_has_stopped_find_what_a_look_at_every_enemy_finds(float range, bool gathered, bool movedSince)
     {
         using var rig = new BattleRig();
         rig.ClearField();
@@ -224,6 +229,9 @@ public class CastleTests
             }
         }
 
+        var mover = rig.Enemies.enemies.First(e => !excluded.Contains(e));
+        if (gathered) rig.Enemies.Crowd();
+        if (movedSince) mover.MyTransform.Position = points[1] + new Vector3(0.01f, 0f, 0f);
         Check();
         Assert.True(rig.Enemies.SearchesLaidOutCrowd);
         // Dead since, and a turn that leaves it where it stands: the laid-out crowd still serves.
@@ -233,7 +241,6 @@ public class CastleTests
         Check();
         Assert.True(rig.Enemies.SearchesLaidOutCrowd);
         // One moved right beside a point: the grid answers until the next frame's crowd is laid out.
-        var mover = rig.Enemies.enemies.First(e => !excluded.Contains(e));
         mover.MyTransform.Position = points[2] + new Vector3(0.01f, 0f, 0f);
         Check();
         Assert.False(rig.Enemies.SearchesLaidOutCrowd);

@@ -267,9 +267,9 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// The places in <see cref="began"/> of the step's new contacts, in enabling order. Within a step the orders lie
-    /// less than 2^32 apart, so each contact sorts as one number beside its place, without moving references; a
-    /// wider spread sorts the contacts themselves.
+    /// The places in <see cref="began"/> of the step's new contacts, in enabling order. In any real run a step's
+    /// orders lie less than 2^32 apart, so each contact sorts as one number beside its place, without moving
+    /// references; a wider spread sorts the contacts themselves.
     /// </summary>
     int[] SortBegan()
     {

@@ -331,7 +331,9 @@ public sealed class Physics2D
                 // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
                 var r = self.Reach.Extents.X + state.Reach.Extents.X;
                 var centre = self.Reach.Center;
-                if (!(Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, state.Reach.Center) <= r * r)) continue;
+                // Touching where it stands now, the usual case, needs no look back along its sweep.
+                if (!(Vector2.DistanceSquared(centre, state.Reach.Center) <= r * r)
+                    && !(Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, state.Reach.Center) <= r * r)) continue;
             }
             else
             {

@@ -72,9 +72,6 @@ internal sealed class NumberSpots
         freeHead = slot;
     }
 
-    /// <summary>True when a box at <paramref name="at"/> of half size <paramref name="halfSize"/> covers no kept one.</summary>
-    public bool IsFree(Vector2 at, Vector2 halfSize) => FindCover(at, halfSize) < 0;
-
     /// <summary>A kept box that a box at <paramref name="at"/> of half size <paramref name="halfSize"/> covers, or -1.</summary>
     int FindCover(Vector2 at, Vector2 halfSize)
     {

@@ -166,7 +166,8 @@ public sealed partial class OptionsPanel : CachedReferences
         if (leaving) return;
         leaving = true;
         Instantiate(closeEffect);
-        Tween.Delay(LoadDelay, LoadMenu);
+        // Unscaled: a card offer under the panel keeps the time scale at 0 until the scene is gone.
+        Tween.Delay(LoadDelay, LoadMenu).SetUnscaled();
     }
 
     static void LoadMenu() => Engine.Current.Scenes.LoadScene(MenuScene);

@@ -245,6 +245,11 @@ public static class MenuScene
         hint.Color = new Color(0.75f, 0.8f, 0.92f);
         var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 90f), new Vector2(0f, -820f));
         view.AddComponent<Mask>();
+        // The view catches the pointer itself: the world cards take none, and a drag or a wheel turn
+        // over them must reach the pages rather than the dimmer behind.
+        var catcher = view.AddComponent<Image>();
+        catcher.Sprite = "ui/white";
+        catcher.Color = Color.Clear;
         var pages = view.AddComponent<PageView>();
         var dots = MenuUi.Box("PageDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(600f, 40f)).AddComponent<PageDots>();
         dots.pages = pages;

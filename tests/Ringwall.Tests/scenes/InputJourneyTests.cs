@@ -106,6 +106,18 @@ public class InputJourneyTests
         player.Press(Key.Right);
         player.Wait(0.5);
         Assert.True(view.CurrentPage == 2, "The Right key did not turn to the next world.");
+
+        // A profile that finished the first world opens the picker on the second.
+        player.Restart(store =>
+        {
+            foreach (var level in player.Content.worlds[0].levels) store.SetInt(level.CompletedKey, 1);
+        });
+        Assert.Equal(1, LevelManager.instance!.selectedWorld);
+        player.Tap("Worlds");
+        player.Wait(0.3);
+        picker = player.Find<WorldSelector>();
+        Assert.True(picker.worldScrollSnap.CurrentPage == 1, "The picker opened on " + picker.Options[picker.worldScrollSnap.CurrentPage].header.Value + ", not on the current world.");
+        Assert.Equal(player.Content.worlds[1].worldName, picker.Options[1].header.Value);
     }
 
     static void BuyWithoutMoney(InputPlayer player)

@@ -45,10 +45,15 @@ public sealed class InputPlayer : IDisposable
         return host;
     }
 
-    /// <summary>Closes the game and opens it again on the same data folder.</summary>
-    public void Restart()
+    /// <summary>Closes the game and opens it again on the same data folder, with what an earlier play left written in between.</summary>
+    public void Restart(Action<ISettingsStore>? between = null)
     {
         Host.Dispose();
+        if (between != null)
+        {
+            using var store = SqliteSettingsStore.Open(new DataFolder(Folder));
+            between(store);
+        }
         Host = Start(Folder, Content);
     }
 

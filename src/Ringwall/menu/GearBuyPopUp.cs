@@ -8,7 +8,10 @@ using Ringwall.Content;
 
 namespace Ringwall.Menu;
 
-/// <summary>The confirmation of an item offer: the item large with its stats; buying happens only on confirm.</summary>
+/// <summary>
+/// The confirmation of an item offer: the item large with its stats; buying happens only on confirm. A price
+/// the wallet cannot pay shows on a grey button, and confirming it says so and leaves the pop-up open.
+/// </summary>
 public sealed class GearBuyPopUp : Component
 {
     public static readonly Color Shown = new(0f, 0f, 0f, 0.8f);
@@ -28,15 +31,21 @@ public sealed class GearBuyPopUp : Component
     /// <summary>The rarity's name, in its colour; optional.</summary>
     public Text? itemRarity;
     public RarityData[] rarities = [];
+    public Image? buyButtonImage;
+    public UiShaker? buyShaker;
+    public RefusalNote? refusal;
 
-    Action? confirmAction;
+    Func<bool>? confirmAction;
+    DailyOfferOptionScriptable? shownOffer;
     readonly Action hideObject;
 
     public GearBuyPopUp() => hideObject = HideObject;
 
-    public void Show(DailyOfferOptionScriptable offer, Action confirmClicked)
+    public void Show(DailyOfferOptionScriptable offer, Func<bool> confirmClicked)
     {
         confirmAction = confirmClicked;
+        shownOffer = offer;
+        if (buyButtonImage != null) buyButtonImage.Sprite = DailyOfferOption.Affordable(offer) ? "ui/button_green" : "ui/button_grey";
         SceneObject.SetActive(true);
         var data = offer.item?.data ?? new ItemData();
         itemName.Value = data.itemName;
@@ -59,6 +68,12 @@ public sealed class GearBuyPopUp : Component
 
     public void Confirm()
     {
+        if (confirmAction != null && shownOffer != null && !DailyOfferOption.Affordable(shownOffer))
+        {
+            buyShaker?.Shake(14f, 0.3f);
+            refusal?.Show(RefusalNote.NotEnough(shownOffer.currencyPriceType));
+            return;
+        }
         // Taken once: a second tap while the pop-up closes must not buy again.
         var action = confirmAction;
         confirmAction = null;
@@ -69,6 +84,7 @@ public sealed class GearBuyPopUp : Component
     public void Hide()
     {
         confirmAction = null;
+        shownOffer = null;
         Tween.Kill(panel);
         Tween.Kill(background.SceneObject);
         Tween.Scale(panel.Transform, Vector3.Zero, 0.1f);

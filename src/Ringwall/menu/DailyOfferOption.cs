@@ -70,7 +70,8 @@ public sealed class DailyOfferOption : Component
                 currencyRewardObj.SetActive(true);
                 currencyRewardAmountTxt.Value = _offer.amount.ToString(CultureInfo.InvariantCulture);
                 if (currencyRewardImage != null) currencyRewardImage.Sprite = _offer.currencyGiven == CurrencyType.Gems ? "shop/gems" : "shop/gold";
-                titleTxt.Value = _offer.currencyPriceType == CurrencyType.Gems ? "Gems" : "Gold";
+                // Named by what the card gives, as its picture shows; the price names what it costs.
+                titleTxt.Value = _offer.currencyGiven == CurrencyType.Gems ? "Gems" : "Gold";
                 break;
             default:
                 gearItemElement.SceneObject.SetActive(true);

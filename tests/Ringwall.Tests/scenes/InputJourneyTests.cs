@@ -15,25 +15,240 @@ namespace Ringwall.Tests.Scenes;
 /// </summary>
 public class InputJourneyTests
 {
-    public static readonly TheoryData<string> Journeys = new()
+    static readonly Dictionary<string, Action<InputPlayer>> journeys = new()
     {
-        "leave during a card offer",
-        "change world by drag, wheel, dots and keys",
-        "buy without the money",
+        ["start a battle and pick cards"] = StartAndPickCards,
+        ["leave during a card offer, then start again"] = LeaveDuringCardOffer,
+        ["win 1-1 and collect"] = WinFirstLevel,
+        ["take the free offer"] = TakeFreeOffer,
+        ["buy without the money"] = BuyWithoutMoney,
+        ["open a chest by taps"] = OpenChestByTaps,
+        ["upgrade a tower"] = UpgradeTower,
+        ["buy a talent"] = BuyTalent,
+        ["equip and merge gear"] = EquipAndMerge,
+        ["change world by drag, wheel, dots and keys"] = ChangeWorld,
+        ["quit and start again with everything kept"] = QuitAndStartAgain,
     };
+
+    public static TheoryData<string> Journeys => new(journeys.Keys);
 
     [Theory]
     [MemberData(nameof(Journeys))]
     public void Journey(string name)
     {
         using var player = new InputPlayer();
-        switch (name)
+        journeys[name](player);
+    }
+
+    static void StartAndPickCards(InputPlayer player)
+    {
+        var cards = StartToFirstOffer(player);
+        var game = player.Find<GameManager>();
+        for (int pick = 0; pick < 2; pick++)
         {
-            case "leave during a card offer": LeaveDuringCardOffer(player); break;
-            case "change world by drag, wheel, dots and keys": ChangeWorld(player); break;
-            case "buy without the money": BuyWithoutMoney(player); break;
-            default: throw new ArgumentException("No journey named " + name);
+            if (pick > 0) Assert.True(player.WaitUntil(() => cards.OfferedCount > 0 && CardsSettled(cards), 90), "No second card offer came.");
+            var card = cards.cards[0].skillData!;
+            var level = game.playerCastle.skillsManager!.GetCurrentSkillLevel(card);
+            player.Tap(cards.cards[0].cardObject);
+            Assert.True(player.WaitUntil(() => cards.OfferedCount == 0, 3), "The tapped card did not close the offer.");
+            Assert.True(Time.timeScale > 0, "The battle stayed paused after the pick.");
+            Assert.Equal(level + 1, game.playerCastle.skillsManager.GetCurrentSkillLevel(card));
         }
+        Assert.NotEmpty(game.playerCastle.towers);
+        var clock = game.Playtime;
+        player.Wait(1);
+        Assert.True(game.Playtime > clock, "The battle does not run after the picks.");
+    }
+
+    /// <summary>Taps the first card of every offer and otherwise waits, until the battle has ended.</summary>
+    static void PlayToTheEnd(InputPlayer player, double maxSeconds)
+    {
+        var cards = player.Find<CardSelectionUI>();
+        var game = player.Find<GameManager>();
+        var end = player.Engine.TimeState.UnscaledTime + maxSeconds;
+        while (!game.Ended && player.Engine.TimeState.UnscaledTime < end)
+        {
+            if (cards.OfferedCount > 0 && CardsSettled(cards) && !cards.Chosen) player.Tap(cards.cards[0].cardObject);
+            else player.Wait(0.25);
+        }
+        Assert.True(game.Ended, "The battle did not end in time.");
+    }
+
+    static void WinFirstLevel(InputPlayer player)
+    {
+        var level = player.Content.worlds[0].levels[0];
+        StartToFirstOffer(player);
+        PlayToTheEnd(player, 900);
+        var screen = player.Find<EndGameCanvas>();
+        Assert.True(screen.topVictory.ActiveInHierarchy, "The first level was lost with the first card of every offer.");
+        var gained = player.Find<GameManager>().CurrentGoldGained;
+        Assert.True(gained > 0);
+        Assert.True(player.WaitUntil(() => player.FindButton("Menu") != null, 8), "The end screen never offered the way back.");
+        player.Tap("Menu");
+        Assert.True(player.WaitUntil(() => player.Scene == MenuScene.Name, 3));
+        player.Wait(1);
+        Assert.Equal(gained, player.Engine.Settings.GetInt(PlayerData.GoldKey, 0));
+        Assert.True(level.Completed);
+        Assert.Equal("Battle: (2/10)", player.Find<BattleTab>().selectedLevelUI.level!.Value);
+    }
+
+    static void TakeFreeOffer(InputPlayer player)
+    {
+        player.Tap("Shop");
+        player.Wait(0.5);
+        var shop = player.Find<ShopTab>();
+        var free = shop.dailyOfferOptions[0];
+        Assert.Equal(0, free.Offer!.price);
+        Assert.True(player.Shows("Free"));
+        int gems = PlayerData.instance!.gems;
+        player.Tap(free.SceneObject);
+        player.Wait(1);
+        Assert.True(free.blockedObj.ActiveInHierarchy, "The taken offer is not covered.");
+        Assert.Equal(gems + free.Offer.amount, player.Engine.Settings.GetInt(PlayerData.GemsKey, 0));
+        player.Tap(free.SceneObject);
+        player.Wait(1);
+        Assert.Equal(gems + free.Offer.amount, PlayerData.instance.gems);
+    }
+
+    /// <summary>Gives the wallet 100 gems per press through the menu's developer key.</summary>
+    static void DevGems(InputPlayer player, int presses)
+    {
+        for (int i = 0; i < presses; i++) player.Press(Key.V);
+    }
+
+    static Chest BuyChest(InputPlayer player, string chestName)
+    {
+        player.Tap("Shop");
+        player.Wait(0.5);
+        var shop = player.Find<ShopTab>();
+        var option = Array.Find(shop.chestOptions, c => c.chest!.Name.Contains(chestName, StringComparison.Ordinal)) ?? shop.chestOptions[0];
+        // Down to the chests with the wheel.
+        player.Wheel(new Vector2(270, 540), -10);
+        player.Wait(0.5);
+        player.Tap(option.button.SceneObject);
+        player.Wait(0.2);
+        return player.Find<Chest>();
+    }
+
+    static void OpenByTaps(InputPlayer player, Chest chest)
+    {
+        player.Wait(0.8);
+        var at = player.PixelOf(chest.chestObj);
+        for (int tap = 1; tap < Chest.TapsToOpen; tap++)
+        {
+            player.Tap(at);
+            player.Wait(0.3);
+            Assert.Equal(tap, chest.ClickCount);
+        }
+        player.Tap(at);
+        Assert.True(player.WaitUntil(() => chest.CompletedAnimation, 8), "The chest never showed its rewards.");
+        Assert.True(player.Shows("Tap to continue"));
+        foreach (var tile in chest.itemsSpawned) Assert.True(tile.ActiveInHierarchy);
+        player.Tap(at);
+        player.Wait(0.5);
+        Assert.False(chest.IsAlive && chest.SceneObject.IsAlive, "The last tap did not close the chest.");
+    }
+
+    static void OpenChestByTaps(InputPlayer player)
+    {
+        DevGems(player, 1);
+        var chest = BuyChest(player, "Wooden");
+        OpenByTaps(player, chest);
+        Assert.Equal(chest.itemsSpawned.Length, PlayerData.instance!.inventory.Count);
+        Assert.Contains("\"items\"", player.Engine.Data.ReadAllText(PlayerData.InventoryFile)!);
+    }
+
+    static void UpgradeTower(InputPlayer player)
+    {
+        DevGems(player, 1);
+        OpenByTaps(player, BuyChest(player, "Tower"));
+        player.Tap("Towers");
+        player.Wait(0.5);
+        var tab = player.Find<TowersTab>();
+        var ready = Array.Find(tab.towerUpgradeCards, c => c.Ready);
+        Assert.NotNull(ready);
+        var id = ready.towerData!.skillID;
+        var collection = TowersManager.Instance!;
+        int level = collection.GetLevel(id);
+        player.Tap(ready.SceneObject);
+        player.Wait(0.5);
+        player.Tap("Upgrade");
+        player.Wait(0.3);
+        Assert.Equal(level + 1, collection.GetLevel(id));
+        Assert.Equal(level + 1, player.Engine.Settings.GetInt(TowersManager.LevelPrefix + id.uniqueID, 0));
+    }
+
+    static void BuyTalent(InputPlayer player)
+    {
+        player.Tap("Talents");
+        player.Wait(0.5);
+        var tab = player.Find<TalentsTab>();
+        var first = tab.smallTalentSockets[0];
+        Assert.True(first.IsNext);
+        player.Tap(first.SceneObject);
+        player.Wait(0.4);
+        Assert.True(tab.popup.ActiveInHierarchy);
+        player.Tap(tab.popupUpgradeButton);
+        player.Wait(1.5);
+        Assert.Equal(1, player.Engine.Settings.GetInt(TalentsManager.SmallKey, 0));
+        Assert.True(tab.smallTalentSockets[1].IsNext, "The chain did not move on to the next talent.");
+    }
+
+    static void EquipAndMerge(InputPlayer player)
+    {
+        // Four of one item, as chests leave them: one to wear, three to merge.
+        var wallet = PlayerData.instance!;
+        var common = Array.Find(player.Content.items, i => i.data.rarity == 0)!;
+        for (int i = 0; i < 4; i++) wallet.AddItem(new Ringwall.Content.Item(common.data.Clone()), true);
+        player.Tap("Gear");
+        player.Wait(0.5);
+        var tab = player.Find<GearTab>();
+        var tile = tab.Tiles[0];
+        player.Tap(tile.SceneObject);
+        player.Wait(0.4);
+        player.Tap("Equip");
+        player.Wait(0.3);
+        Assert.Contains("\"equipped\":true", player.Engine.Data.ReadAllText(PlayerData.InventoryFile)!);
+        Tap(player, "Close", tab.popupPanel);
+        player.Wait(0.5);
+        var loose = tab.Tiles.First(t => t.SceneObject.ActiveInHierarchy && !wallet.inventory[t.GetItemIndex()].data.equipped);
+        player.Tap(loose.SceneObject);
+        player.Wait(0.4);
+        player.Tap("Merge");
+        Assert.True(player.WaitUntil(() => player.Shows("Tap to continue"), 6), "The merge never finished; bag " + wallet.inventory.Count + ", shown: " + player.ShownTexts());
+        player.Tap(new Vector2(270, 540));
+        player.Wait(0.6);
+        Assert.Equal(2, wallet.inventory.Count);
+        Assert.Contains(wallet.inventory, i => i.data.rarity == 1 && !i.data.equipped);
+        Assert.Contains(wallet.inventory, i => i.data.rarity == 0 && i.data.equipped);
+    }
+
+    static void QuitAndStartAgain(InputPlayer player)
+    {
+        TakeFreeOffer(player);
+        BuyTalent(player);
+        player.Tap("Battle");
+        player.Wait(0.5);
+        var cards = StartToFirstOffer(player);
+        player.Tap(cards.cards[0].cardObject);
+        player.Wait(1);
+        player.Tap(player.Find<SpeedButton>().SceneObject);
+        player.Wait(0.3);
+        int gems = PlayerData.instance!.gems;
+
+        player.Restart();
+        Assert.Equal(MenuScene.Name, player.Scene);
+        Assert.Equal(gems, PlayerData.instance!.gems);
+        Assert.Equal(1, TalentsManager.instance!.SmallTalentsUnlocked);
+        player.Tap("Shop");
+        player.Wait(0.5);
+        Assert.True(player.Find<ShopTab>().dailyOfferOptions[0].blockedObj.ActiveInHierarchy, "The taken free offer came back after a restart.");
+        player.Tap("Battle");
+        player.Wait(0.3);
+        player.Tap("Start");
+        Assert.True(player.WaitUntil(() => player.Scene == GameScene.Name, 3));
+        player.Wait(0.5);
+        Assert.True(player.Shows("2x"), "The battle speed chosen before the restart was not kept.");
     }
 
     /// <summary>Start a battle and wait until the first card offer stands, every card popped in.</summary>
@@ -155,8 +370,8 @@ public class InputJourneyTests
         player.Wait(0.5);
         var chest = Array.Find(shop.chestOptions, c => c.price > wallet.gems);
         Assert.NotNull(chest);
-        shop.scrollRect!.VerticalNormalizedPosition = 0f;
-        player.Wait(0.2);
+        player.Wheel(new Vector2(270, 540), -10);
+        player.Wait(0.5);
         Assert.True(LooksRefused(chest.buttonImage!), "An unaffordable chest's button looks affordable.");
         player.Tap(chest.button.SceneObject);
         player.Wait(0.1);

@@ -230,7 +230,10 @@ public sealed class DesktopHost : IDisposable
             engine.Frame(FastForwardStep);
             audio!.Update();
         }
-        var input = new RaylibInput();
+        var input = new RaylibInput
+        {
+            PadChanged = name => engine.Log.Debug(name == null ? "The gamepad was unplugged." : $"Gamepad: {LogText.Clip(name, 80)}."),
+        };
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
         bool shot = false, firstFrameLogged = false;

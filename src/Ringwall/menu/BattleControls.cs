@@ -24,6 +24,10 @@ public static class BattleControls
         speed.label = speedButton.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         speedButton.onClick.AddListener(speed.Pressed);
         speed.ShowKept();
+        var keys = hud.SceneObject.AddComponent<BattleKeys>();
+        keys.options = panel;
+        keys.speedButton = speedButton;
+        keys.pauseButton = pause;
         Component.Instantiate(MenuTemplates.OpenEffect);
         return panel;
     }

@@ -127,6 +127,9 @@ public static class GameScene
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
         ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen);
         Menu.BattleControls.Build(hud.Transform);
+        var keys = hud.GetComponent<Menu.BattleKeys>()!;
+        keys.cards = ui.cardSelectionUI.GetComponentInChildren<CardSelectionUI>(includeInactive: true);
+        keys.game = game;
         BattleBanners.Build(managers, hud.Transform, battle.Transform);
         StartBonusBanner.Create(hud.Transform);
 

@@ -180,6 +180,7 @@ public static class MenuScene
         var starter = start.SceneObject.AddComponent<StartButton>();
         starter.closeEffect = MenuTemplates.CloseEffect;
         start.onClick.AddListener(starter.Pressed);
+        start.FocusFirst = true;
 
         tab = obj.AddComponent<BattleTab>();
         tab.selectedLevelUI = world;
@@ -231,7 +232,20 @@ public static class MenuScene
             button.onClick.AddListener(() => bottom.SelectButton(index));
             button.onClick.AddListener(MenuUi.ClickSound);
         }
+        // Q / E and the shoulders step along the tabs; Escape and pad B go back to the battle tab.
+        var turn = bar.AddComponent<UiSwitcher>();
+        turn.onPrevious.AddListener(() => PressTab(bottom, bottom.Selected - 1));
+        turn.onNext.AddListener(() => PressTab(bottom, bottom.Selected + 1));
+        var home = bar.AddComponent<UiBack>();
+        home.When = () => bottom.Selected != BottomBar.BattleTabIndex;
+        home.onBack.AddListener(() => PressTab(bottom, BottomBar.BattleTabIndex));
         return bottom;
+    }
+
+    static void PressTab(BottomBar bar, int index)
+    {
+        if (index < 0 || index >= bar.buttons.Length) return;
+        bar.buttons[index].GetComponent<Button>()?.Click();
     }
 
     static SceneObject BuildWorldPicker(out Button select)
@@ -262,6 +276,11 @@ public static class MenuScene
         selector.contentPivot = pages.Content?.SceneObject;
         selector.selectBtn = select;
         select.onClick.AddListener(selector.SelectPressed);
+        select.FocusFirst = true;
+        var turn = root.AddComponent<UiSwitcher>();
+        turn.OwnsLeftRight = true;
+        turn.onNext.AddListener(pages.NextPage);
+        turn.onPrevious.AddListener(pages.PreviousPage);
         return root;
     }
 
@@ -311,6 +330,7 @@ public static class MenuScene
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
+        UiBack.On(done);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);
         version.SceneObject.AddComponent<Presentation.VersionText>();

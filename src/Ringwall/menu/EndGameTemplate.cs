@@ -57,7 +57,8 @@ public static class EndGameTemplate
         MenuUi.Label("HeaderText", header.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(500f, 90f), 52f, "Rewards");
         var pivot = MenuUi.Box("RewardsPivot", panel.Transform, MenuUi.Centre, new Vector2(0f, -35f), new Vector2(1000f, 240f));
         var layout = pivot.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 12f;
+        // A clear gap, so six tiles read as six, not as one strip.
+        layout.Spacing = 22f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         screen.rewardsPanel = panel;
         screen.rewardsPivot = pivot.Transform;
@@ -106,11 +107,12 @@ public static class EndGameTemplate
     static SceneObject BuildTile(Transform? parent)
     {
         var root = new SceneObject("EndGameReward", parent, ui: true);
-        root.RectTransform!.SizeDelta = new Vector2(156f, 220f);
+        root.RectTransform!.SizeDelta = new Vector2(150f, 220f);
         root.SetActive(false);
         var tile = root.AddComponent<EndGameReward>();
-        tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(156f));
-        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(136f));
+        tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(150f));
+        // Inset within the frame like the tower pictures, which carry their own margin, so every kind reads the same size.
+        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(112f));
         tile.image.PreserveAspect = true;
         tile.amountTxt = MenuUi.Label("Amount", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 60f), 48f, "0");
         root.SetActive(true);

@@ -51,8 +51,10 @@ public sealed class GearBuyPopUp : Component
         itemName.Value = data.itemName;
         if (raritiesBackgrounds.Length > 0) itemBackground.Sprite = raritiesBackgrounds[Math.Clamp(data.rarity, 0, raritiesBackgrounds.Length - 1)];
         itemIcon.Sprite = data.icon;
-        itemDamage.Value = data.damage.ToString(CultureInfo.InvariantCulture);
-        itemHealth.Value = data.health.ToString(CultureInfo.InvariantCulture);
+        // The damage is a bonus in percent and the health in points, as the description says them.
+        itemDamage.Value = "+" + data.damage.ToString(CultureInfo.InvariantCulture) + "%";
+        itemHealth.Value = "+" + data.health.ToString(CultureInfo.InvariantCulture);
+        ScreenKit.StatPair(itemDamage.Transform.Parent!.SceneObject, data.damage != 0, itemHealth.Transform.Parent!.SceneObject, data.health != 0, 200f);
         itemDescription.Value = data.description;
         buyButtonTxt.Value = (offer.currencyPriceType == CurrencyType.Gems ? "<sprite=1>x" : "<sprite=5>x") + offer.price.ToString(CultureInfo.InvariantCulture);
         if (itemRarity != null && (uint)data.rarity < (uint)rarities.Length)

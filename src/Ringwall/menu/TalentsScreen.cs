@@ -94,6 +94,7 @@ public static class TalentsScreen
         var pointer = MenuUi.Picture("Pointer", t, "ui/arrow", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(64f));
         pointer.Color = new Color(0.16f, 0.2f, 0.34f);
         pointer.SceneObject.Transform.LocalEulerZ = 180f;
+        talents.popupPointer = pointer.RectTransform;
         var frame = MenuUi.Fill("Frame", t).AddComponent<Image>();
         frame.Sprite = "ui/panel";
         frame.RaycastTarget = true;

@@ -39,6 +39,7 @@ public class ShopScenarioTests
                 }
                 Assert.True(host.RunUntil(() => chest.CompletedAnimation, 5));
                 Assert.All(chest.itemsSpawned, t => Assert.True(t.ActiveSelf));
+                host.RunFor(Chest.CloseAfter);
                 host.Click(chest.SceneObject);
                 host.Step();
                 Assert.False(chest.SceneObject.IsAlive);

@@ -161,7 +161,7 @@ public class ShopTests
         host.Click(item.SceneObject);
         host.RunFor(0.4);
         Assert.True(popUp.SceneObject.ActiveSelf);
-        Assert.Equal(("Sword Name", "item/sword", "ui/frame_1", "4", "10", "Sword text", "<sprite=5>x100"),
+        Assert.Equal(("Sword Name", "item/sword", "ui/frame_1", "+4%", "+10", "Sword text", "<sprite=5>x100"),
             (popUp.itemName.Value, popUp.itemIcon.Sprite, popUp.itemBackground.Sprite, popUp.itemDamage.Value, popUp.itemHealth.Value, popUp.itemDescription.Value, popUp.buyButtonTxt.Value));
         Assert.Equal(GearBuyPopUp.Shown, popUp.background.Color);
 

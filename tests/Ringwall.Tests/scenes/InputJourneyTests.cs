@@ -141,9 +141,16 @@ public class InputJourneyTests
             Assert.Equal(tap, chest.ClickCount);
         }
         player.Tap(at);
+        // A tap a second after the burst hurries the tiles; it never closes the chest unseen.
+        player.Wait(1);
+        player.Tap(at);
+        Assert.True(chest.SceneObject.IsAlive, "A tap during the reveal closed the chest before its rewards were shown.");
         Assert.True(player.WaitUntil(() => chest.CompletedAnimation, 8), "The chest never showed its rewards.");
         Assert.True(player.Shows("Tap to continue"));
         foreach (var tile in chest.itemsSpawned) Assert.True(tile.ActiveInHierarchy);
+        player.Tap(at);
+        Assert.True(chest.SceneObject.IsAlive, "The tap the moment the prompt came closed the chest.");
+        player.Wait(Chest.CloseAfter);
         player.Tap(at);
         player.Wait(0.5);
         Assert.False(chest.IsAlive && chest.SceneObject.IsAlive, "The last tap did not close the chest.");

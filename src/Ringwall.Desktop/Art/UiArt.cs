@@ -81,6 +81,8 @@ public static class UiArt
         // The screen transition: covered outside a round hole, so scaling it closes or opens the view.
         list.Add(ArtKit.Ui("ui/iris", 256, 256, c => c.Fill(Subtract(Box(-8, -8, 264, 264, 0), Circle(128, 128, 116)), Rgba.White)));
         list.Add(ArtKit.Ui("ui/tick", 96, 96, c => c.Body(Union(Capsule(22, 50, 40, 70, 9), Capsule(40, 70, 76, 28, 9)), Rgba.White, shade: 0, light: 0)));
+        // The "off" mark beside the tick, so an option's state reads without its colour.
+        list.Add(ArtKit.Ui("ui/cross", 96, 96, c => c.Body(Union(Capsule(28, 28, 68, 68, 9), Capsule(68, 28, 28, 68, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/arrow", 64, 64, c => c.Body(Polygon(32, 6, 58, 40, 42, 40, 42, 58, 22, 58, 22, 40, 6, 40), Palette.OffRed.Lighter(0.1f), shade: 3, light: 2)));
     }
 

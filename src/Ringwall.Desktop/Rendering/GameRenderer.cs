@@ -220,7 +220,7 @@ public sealed class GameRenderer
     void DrawUi()
     {
         engine.Ui.GetDrawList(items);
-        unitsToPixels = box.Width / ScreenInfo.CanvasWidth;
+        unitsToPixels = box.Width / engine.Screen.CanvasUnitsWide;
         sunkButton = null;
         for (int i = 0; i < items.Count; i++)
         {
@@ -248,9 +248,9 @@ public sealed class GameRenderer
     {
         if (!engine.Ui.Focus.TryGetRing(out var ring)) return;
         var r = CanvasToPixels(ring);
-        float pad = 4f;
-        FrameRect(new Rectangle(r.X - pad - 3, r.Y - pad - 3, r.Width + 2 * (pad + 3), r.Height + 2 * (pad + 3)), 7, RingDark);
-        FrameRect(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 3, RingBright);
+        float pad = 4f, bright = MathF.Max(3f, 8f * unitsToPixels), dark = bright + 4f;
+        FrameRect(new Rectangle(r.X - pad - 4, r.Y - pad - 4, r.Width + 2 * (pad + 4), r.Height + 2 * (pad + 4)), dark, RingDark);
+        FrameRect(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), bright, RingBright);
     }
 
     void FrameRect(Rectangle r, float width, RlColor tint)

@@ -9,6 +9,7 @@ public sealed class OptionToggle : Component
     public string key = GameOptions.MusicKey;
     public Image buttonImage = null!;
     public SceneObject enabledTick = null!;
+    public SceneObject? disabledCross;
     public Color onColour = new(0.39f, 0.83f, 0.13f, 1f);
     public Color offColour = new(0.92f, 0.09f, 0.09f, 1f);
 
@@ -24,6 +25,7 @@ public sealed class OptionToggle : Component
             case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
             case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
             case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(on); break;
+            case GameOptions.ColourBlindKey: GameOptions.SetColourBlind(on); break;
             default: GameOptions.SetVibrate(on); break;
         }
         Refresh();
@@ -33,7 +35,9 @@ public sealed class OptionToggle : Component
     {
         if (buttonImage == null) return;
         bool on = On;
-        buttonImage.Color = on ? onColour : offColour;
+        bool safe = SceneObject.Engine.Screen.SafePalette;
+        buttonImage.Color = safe ? (on ? Common.CuePalette.OnSafe : Common.CuePalette.OffSafe) : on ? onColour : offColour;
         enabledTick.SetActive(on);
+        disabledCross?.SetActive(!on);
     }
 }

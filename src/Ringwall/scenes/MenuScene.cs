@@ -215,7 +215,9 @@ public static class MenuScene
         float width = ScreenInfo.CanvasWidth / Tabs.Length;
         for (int i = 0; i < Tabs.Length; i++)
         {
-            var obj = MenuUi.Box(Tabs[i].Title + "Button", bar.Transform, new Vector2(0f, 0.5f), new Vector2(width * (i + 0.5f), 0f), new Vector2(width - 10f, BottomBarHeight - 24f));
+            // A share of the bar's width each, so the row fits the canvas at any interface scale.
+            var obj = MenuUi.Box(Tabs[i].Title + "Button", bar.Transform, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f),
+                Vector2.Zero, new Vector2(-10f, -24f));
             var highlight = MenuUi.Fill("Highlight", obj.Transform).AddComponent<Image>();
             highlight.Sprite = "ui/panel_light";
             highlight.Color = BottomBarButton.BarUnselected;
@@ -314,7 +316,10 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1000f));
+        // The panel's pop-in tween owns its scale; the frame around it shrinks it to fit a large interface scale.
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1500f));
+        fit.AddComponent<FitInCanvas>();
+        var panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1500f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -322,19 +327,60 @@ public static class MenuScene
         var settings = root.AddComponent<Settings>();
         settings.background = dim;
         settings.panel = panel;
-        Toggle(panel.Transform, "Music", "Music", 330f, GameOptions.MusicKey);
-        Toggle(panel.Transform, "Sfx", "Sound effects", 175f, GameOptions.SfxKey);
-        Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
-        Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -305f), new Vector2(360f, 120f), "Privacy", 44f);
+        Toggle(panel.Transform, "Music", "Music", 530f, GameOptions.MusicKey);
+        Toggle(panel.Transform, "Sfx", "Sound effects", 320f, GameOptions.SfxKey);
+        BattleControls.AddVolume(panel.Transform, "Music", music: true);
+        BattleControls.AddVolume(panel.Transform, "Sfx", music: false);
+        Toggle(panel.Transform, "Vibrate", "Vibration & shake", 140f, GameOptions.VibrateKey);
+        Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -15f, GameOptions.ReduceFlashingKey);
+        Toggle(panel.Transform, "ColourBlind", "Colour-blind palette", -170f, GameOptions.ColourBlindKey);
+        ScaleRow(panel.Transform, -325f);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -500f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -500f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         UiBack.On(done);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);
         version.SceneObject.AddComponent<Presentation.VersionText>();
         root.SetActive(true);
+    }
+
+    /// <summary>The interface scale: three choices, the chosen one green with a tick.</summary>
+    static void ScaleRow(Transform parent, float y)
+    {
+        var row = MenuUi.Box("UiScaleRow", parent, MenuUi.Centre, new Vector2(0f, y), new Vector2(760f, 140f));
+        var back = MenuUi.Fill("Back", row.Transform).AddComponent<Image>();
+        back.Sprite = "ui/panel_navy";
+        back.Color = new Color(0.13f, 0.16f, 0.28f);
+        back.RaycastTarget = false;
+        var label = MenuUi.Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 2f), new Vector2(260f, 100f), 40f, "UI scale");
+        label.Alignment = Alignment.MiddleLeft;
+        var scales = GameOptions.UiScales;
+        var buttons = new Button[scales.Length];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            int percent = scales[i];
+            var b = MenuUi.Button("Scale" + percent, row.Transform, "grey", new Vector2(1f, 0.5f), new Vector2(-400f + i * 145f, 4f), new Vector2(136f, 104f), percent + " %", 34f);
+            MenuUi.Picture("Tick", b.SceneObject.Transform, "ui/tick", new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(40f)).SceneObject.SetActive(false);
+            buttons[i] = b;
+            b.onClick.AddListener(() =>
+            {
+                GameOptions.SetUiScale(percent);
+                ShowScale(buttons);
+            });
+        }
+        ShowScale(buttons);
+    }
+
+    static void ShowScale(Button[] buttons)
+    {
+        int chosen = Array.IndexOf(GameOptions.UiScales, GameOptions.UiScale);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].GetComponent<Image>()!.Sprite = i == chosen ? "ui/button_green" : "ui/button_grey";
+            buttons[i].SceneObject.Find("Tick")!.SetActive(i == chosen);
+        }
     }
 
     static void Toggle(Transform parent, string name, string title, float y, string key)
@@ -344,5 +390,6 @@ public static class MenuScene
         toggle.key = key;
         toggle.buttonImage = row.buttonImage;
         toggle.enabledTick = row.enabledTick;
+        toggle.disabledCross = row.disabledCross;
     }
 }

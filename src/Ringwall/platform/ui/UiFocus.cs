@@ -115,6 +115,7 @@ public sealed class UiFocus
                 RingShown = true;
                 return;
             }
+            if (direction >= 2 && Current.SceneObject.GetComponent<IFocusAdjust>() is { } adjust && adjust.Adjust(direction == 2 ? -1 : 1)) return;
             Current = Neighbour(Current, direction) ?? Current;
             return;
         }

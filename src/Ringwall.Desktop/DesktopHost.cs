@@ -198,6 +198,8 @@ public sealed class DesktopHost : IDisposable
                 overrides.Install(content);
                 log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
             }
+            if (options.UiScale is { } scale) engine.Settings.SetInt(GameOptions.UiScaleKey, scale);
+            if (options.ColourBlind) engine.Settings.SetInt(GameOptions.ColourBlindKey, 1);
             GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);
             MenuScene.Register(engine, content);
             if (options.Tower != null)

@@ -40,7 +40,7 @@ public static class BattleControls
         var dim = MenuUi.Cover("Dimmer", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
 
         var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(930f, 1560f));
-        fit.AddComponent<FitInCanvas>();
+        fit.AddComponent<FitInParent>();
         var panelObject = MenuUi.Box("OptionsPanel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1500f));
         MenuUi.Picture("Shadow", panelObject.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -16f), new Vector2(930f, 1560f));
         var frame = MenuUi.Fill("Frame", panelObject.Transform).AddComponent<Image>();
@@ -84,11 +84,13 @@ public static class BattleControls
         var label = row.Find("Label")!.RectTransform!;
         label.AnchoredPosition = new Vector2(label.AnchoredPosition.X, 42f);
         label.SizeDelta = new Vector2(label.SizeDelta.X, 80f);
-        var track = MenuUi.Box(name + "Volume", row.Transform, new Vector2(0f, 0.5f), new Vector2(250f, -45f), new Vector2(400f, 64f));
-        var back = MenuUi.Picture("Track", track.Transform, "ui/bar_bg", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 30f));
+        var track = MenuUi.Box(name + "Volume", row.Transform, new Vector2(0f, 0.5f), new Vector2(230f, -45f), new Vector2(360f, 64f));
+        var back = MenuUi.Picture("Track", track.Transform, "ui/bar_bg", MenuUi.Centre, Vector2.Zero, new Vector2(360f, 30f));
         back.RaycastTarget = false;
-        var fill = MenuUi.Picture("Fill", track.Transform, "ui/bar_fill", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 30f));
+        back.Color = new Color(0.04f, 0.05f, 0.1f);
+        var fill = MenuUi.Picture("Fill", track.Transform, "ui/bar_fill", MenuUi.Centre, Vector2.Zero, new Vector2(360f, 30f));
         fill.RaycastTarget = false;
+        fill.Color = MenuUi.Gold;
         var catcher = track.AddComponent<Image>();
         catcher.Sprite = "ui/white";
         catcher.Color = Color.Clear;
@@ -96,7 +98,7 @@ public static class BattleControls
         track.AddComponent<Button>();
         var knob = MenuUi.Picture("Knob", track.Transform, "ui/circle", MenuUi.Centre, Vector2.Zero, new Vector2(58f));
         knob.RaycastTarget = false;
-        var percent = MenuUi.Label("Percent", row.Transform, new Vector2(0f, 0.5f), new Vector2(515f, -45f), new Vector2(100f, 60f), 34f, "");
+        var percent = MenuUi.Label("Percent", row.Transform, new Vector2(0f, 0.5f), new Vector2(485f, -45f), new Vector2(110f, 60f), 34f, "");
         var slider = track.AddComponent<Slider>();
         slider.fill = fill;
         slider.knob = knob.RectTransform;

@@ -44,6 +44,10 @@ public static class MenuScene
 
         var tabArea = MenuUi.Box("Tabs", root, Vector2.Zero, Vector2.One, new Vector2(0f, (BottomBarHeight - TopBarHeight) * 0.5f),
             new Vector2(0f, -(TopBarHeight + BottomBarHeight)));
+        // The tabs are laid out at their authored size and shrink to what a larger interface scale leaves.
+        var tabsFit = MenuUi.Box("TabsFit", tabArea.Transform, MenuUi.Centre, Vector2.Zero,
+            new Vector2(ScreenInfo.CanvasWidth, 2f * ScreenInfo.CanvasWidth - TopBarHeight - BottomBarHeight));
+        tabsFit.AddComponent<FitInParent>().Margin = 0f;
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
@@ -53,12 +57,12 @@ public static class MenuScene
         GearTab? gear = null;
         for (int i = 0; i < Tabs.Length; i++)
         {
-            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
-            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
-            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
-            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
-            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
-            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabsFit.Transform, content, picker, out battle);
+            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabsFit.Transform, content, out tabs[i]);
+            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabsFit.Transform, content, out gear);
+            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabsFit.Transform, out towers);
+            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabsFit.Transform, content.smallTalents, content.bigTalents, null, out talents);
+            else tabs[i] = ComingSoon(tabsFit.Transform, Tabs[i].Title, Tabs[i].Icon);
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
@@ -318,7 +322,7 @@ public static class MenuScene
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
         // The panel's pop-in tween owns its scale; the frame around it shrinks it to fit a large interface scale.
         var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1500f));
-        fit.AddComponent<FitInCanvas>();
+        fit.AddComponent<FitInParent>();
         var panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1500f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";

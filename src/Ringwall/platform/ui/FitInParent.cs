@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Ringwall.Platform.UI;
 
 /// <summary>
-/// Shrinks its element evenly, never grows it, so that it stays whole inside the canvas with a margin: a panel
-/// authored for the full width still fits when a larger interface scale leaves the canvas fewer units.
+/// Shrinks its element evenly, never grows it, so that it stays whole inside its parent (or the canvas) with a
+/// margin: a panel authored for the full width still fits when a larger interface scale leaves fewer units.
 /// </summary>
-public sealed class FitInCanvas : Component
+public sealed class FitInParent : Component
 {
     public float Margin { get; set; } = 20f;
     float fittedWidth = -1f, fittedHeight = -1f;
@@ -19,8 +19,8 @@ public sealed class FitInCanvas : Component
     {
         var rt = SceneObject.RectTransform;
         if (rt == null) return;
-        var screen = SceneObject.Engine.Screen;
-        float w = screen.CanvasUnitsWide, h = screen.CanvasHeight;
+        var room = rt.Parent is RectTransform parent ? parent.CanvasRect.Size : SceneObject.Engine.Screen.CanvasRect.Size;
+        float w = room.X, h = room.Y;
         var size = rt.SizeDelta;
         if (w == fittedWidth && h == fittedHeight && size == fittedSize) return;
         fittedWidth = w;

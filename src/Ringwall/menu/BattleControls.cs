@@ -58,6 +58,7 @@ public static class BattleControls
         menu.onClick.AddListener(options.BackToMenu);
         var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -570f), new Vector2(420f, 100f), "Privacy policy", 36f);
         privacy.onClick.AddListener(options.OpenPrivacyPolicy);
+        options.privacyPage = PrivacyPage.Build();
         root.SetActive(true);
         return options;
     }

@@ -28,6 +28,7 @@ public class InputJourneyTests
         ["equip and merge gear"] = EquipAndMerge,
         ["change world by drag, wheel, dots and keys"] = ChangeWorld,
         ["quit and start again with everything kept"] = QuitAndStartAgain,
+        ["read the privacy page from the menu and the battle"] = ReadPrivacy,
     };
 
     public static TheoryData<string> Journeys => new(journeys.Keys);
@@ -228,6 +229,36 @@ public class InputJourneyTests
         Assert.Equal(2, wallet.inventory.Count);
         Assert.Contains(wallet.inventory, i => i.data.rarity == 1 && !i.data.equipped);
         Assert.Contains(wallet.inventory, i => i.data.rarity == 0 && i.data.equipped);
+    }
+
+    static void ReadPrivacy(InputPlayer player)
+    {
+        player.Tap(player.Named("SettingsButton"));
+        player.Wait(0.5);
+        player.Tap("Privacy");
+        player.Wait(0.2);
+        Assert.True(player.Shows("collects nothing and sends nothing"), "The menu's privacy button showed no page; shown: " + player.ShownTexts());
+        player.Tap("Close");
+        player.Wait(0.2);
+        Assert.False(player.Shows("collects nothing"));
+
+        player.Tap("Done");
+        player.Wait(0.5);
+        StartToFirstOffer(player);
+        player.Tap(player.Find<CardSelectionUI>().cards[0].cardObject);
+        player.Wait(1);
+        player.Press(Key.Escape);
+        player.Wait(0.6);
+        player.Tap("Privacy policy");
+        player.Wait(0.2);
+        Assert.True(player.Shows("collects nothing and sends nothing"), "The pause panel's privacy button showed no page.");
+        player.Press(Key.Escape);
+        player.Wait(0.2);
+        Assert.False(player.Shows("collects nothing"));
+        Assert.True(player.Find<OptionsPanel>().Paused, "Escape on the privacy page also left the pause panel.");
+        player.Press(Key.Escape);
+        player.Wait(0.9);
+        Assert.False(player.Find<OptionsPanel>().Paused);
     }
 
     static void QuitAndStartAgain(InputPlayer player)

@@ -53,6 +53,9 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/bar_fill", 64, 40, c => BarFill(c, new Rgba(0.96f, 0.96f, 0.96f)), 20));
         list.Add(ArtKit.Ui("ui/bar_hp", 64, 40, c => BarFill(c, new Rgba(0.4f, 0.85f, 0.25f)), 20));
         list.Add(ArtKit.Ui("ui/bar_xp", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.1f)), 20));
+        // Under white numbers (the towers screen): dark enough for them to read at 4.5:1.
+        list.Add(ArtKit.Ui("ui/bar_xp_deep", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.55f)), 20));
+        list.Add(ArtKit.Ui("ui/cross", 96, 96, c => c.Body(Union(Capsule(26, 26, 70, 70, 9), Capsule(70, 26, 26, 70, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/bar_enemy", 64, 40, c => BarFill(c, Palette.OffRed), 20));
         list.Add(ArtKit.Ui("ui/circle", 128, 128, c => c.Fill(Circle(64, 64, 62), new Rgba(1, 1, 1))));
         list.Add(ArtKit.Ui("ui/ring", 128, 128, c => c.Fill(Ring(64, 64, 56, 10), new Rgba(1, 1, 1))));

@@ -198,5 +198,6 @@ public sealed partial class OptionsPanel : CachedReferences
     {
         option.buttonImage.Color = option.active ? greenButton : redButton;
         option.enabledTick.SetActive(option.active);
+        option.disabledCross?.SetActive(!option.active);
     }
 }

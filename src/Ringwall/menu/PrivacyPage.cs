@@ -36,16 +36,16 @@ public sealed class PrivacyPage : Component
         privacy.page = page;
         // The dim takes every tap behind the page; only Close leaves it.
         MenuUi.Cover("Dim", page.Transform, "ui/white", new Color(0.02f, 0.03f, 0.08f, 0.85f), raycast: true);
-        var panel = MenuUi.Box("Panel", page.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(900f, 1200f));
+        var panel = MenuUi.Box("Panel", page.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(900f, 1000f));
         var frame = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         frame.Sprite = "ui/panel";
         frame.RaycastTarget = true;
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560f, 120f));
         MenuUi.Label("Title", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(540f, 110f), 64f, Title);
-        var text = MenuUi.Label("Body", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(780f, 760f), 40f, Body, bold: false);
+        var text = MenuUi.Label("Body", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(780f, 600f), 40f, Body, bold: false);
         text.WordWrap = true;
         text.Alignment = Alignment.UpperLeft;
-        var close = MenuUi.Button("CloseButton", panel.Transform, "green", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 130f), "Close", 52f);
+        var close = MenuUi.Button("CloseButton", panel.Transform, "green", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 130f), "Close", 52f);
         close.onClick.AddListener(privacy.Hide);
         page.SetActive(false);
         return privacy;

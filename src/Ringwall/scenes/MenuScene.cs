@@ -324,5 +324,6 @@ public static class MenuScene
         toggle.key = key;
         toggle.buttonImage = row.buttonImage;
         toggle.enabledTick = row.enabledTick;
+        toggle.disabledCross = row.disabledCross;
     }
 }

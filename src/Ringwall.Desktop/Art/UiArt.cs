@@ -53,6 +53,9 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/bar_fill", 64, 40, c => BarFill(c, new Rgba(0.96f, 0.96f, 0.96f)), 20));
         list.Add(ArtKit.Ui("ui/bar_hp", 64, 40, c => BarFill(c, new Rgba(0.4f, 0.85f, 0.25f)), 20));
         list.Add(ArtKit.Ui("ui/bar_xp", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.1f)), 20));
+        // Under white numbers (the towers screen): dark enough for them to read at 4.5:1.
+        list.Add(ArtKit.Ui("ui/bar_xp_deep", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.55f)), 20));
+        list.Add(ArtKit.Ui("ui/cross", 96, 96, c => c.Body(Union(Capsule(26, 26, 70, 70, 9), Capsule(70, 26, 26, 70, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/bar_enemy", 64, 40, c => BarFill(c, Palette.OffRed), 20));
         list.Add(ArtKit.Ui("ui/circle", 128, 128, c => c.Fill(Circle(64, 64, 62), new Rgba(1, 1, 1))));
         list.Add(ArtKit.Ui("ui/ring", 128, 128, c => c.Fill(Ring(64, 64, 56, 10), new Rgba(1, 1, 1))));
@@ -81,8 +84,6 @@ public static class UiArt
         // The screen transition: covered outside a round hole, so scaling it closes or opens the view.
         list.Add(ArtKit.Ui("ui/iris", 256, 256, c => c.Fill(Subtract(Box(-8, -8, 264, 264, 0), Circle(128, 128, 116)), Rgba.White)));
         list.Add(ArtKit.Ui("ui/tick", 96, 96, c => c.Body(Union(Capsule(22, 50, 40, 70, 9), Capsule(40, 70, 76, 28, 9)), Rgba.White, shade: 0, light: 0)));
-        // The "off" mark beside the tick, so an option's state reads without its colour.
-        list.Add(ArtKit.Ui("ui/cross", 96, 96, c => c.Body(Union(Capsule(28, 28, 68, 68, 9), Capsule(68, 28, 28, 68, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/arrow", 64, 64, c => c.Body(Polygon(32, 6, 58, 40, 42, 40, 42, 58, 22, 58, 22, 40, 6, 40), Palette.OffRed.Lighter(0.1f), shade: 3, light: 2)));
     }
 

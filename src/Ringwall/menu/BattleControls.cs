@@ -66,6 +66,7 @@ public static class BattleControls
         menu.onClick.AddListener(options.BackToMenu);
         var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -560f), new Vector2(420f, 100f), "Privacy policy", 36f);
         privacy.onClick.AddListener(options.OpenPrivacyPolicy);
+        options.privacyPage = PrivacyPage.Build();
         root.SetActive(true);
         return options;
     }
@@ -129,9 +130,6 @@ public static class BattleControls
         var tick = MenuUi.Picture("Tick", button.SceneObject.Transform, "ui/tick", MenuUi.Centre, new Vector2(0f, 6f), new Vector2(84f));
         var cross = MenuUi.Picture("Cross", button.SceneObject.Transform, "ui/cross", MenuUi.Centre, new Vector2(0f, 6f), new Vector2(72f));
         cross.SceneObject.SetActive(false);
-        return new OptionsPanel.ToggleOption
-        {
-            buttonImage = button.SceneObject.GetComponent<Image>()!, enabledTick = tick.SceneObject, disabledCross = cross.SceneObject,
-        };
+        return new OptionsPanel.ToggleOption { buttonImage = button.SceneObject.GetComponent<Image>()!, enabledTick = tick.SceneObject, disabledCross = cross.SceneObject };
     }
 }

@@ -12,7 +12,8 @@ public static class EndGameTemplate
     public const int SortOrder = 60;
     static readonly Color VictoryBack = new(0.04f, 0.12f, 0.26f, 0.94f);
     static readonly Color DefeatBack = new(0.2f, 0.05f, 0.08f, 0.94f);
-    static readonly Color DefeatRed = new(1f, 0.36f, 0.32f);
+    // White on the dark red band: the pink that matched the band's hue read at under 2:1 against it.
+    static readonly Color DefeatText = new(0.97f, 0.97f, 1f);
 
     public static readonly Template Screen = new("EndGameScreen", Build);
 
@@ -43,7 +44,7 @@ public static class EndGameTemplate
         var top = MenuUi.Box("TopPivot", root.Transform, MenuUi.Centre, new Vector2(0f, 640f), new Vector2(900f, 420f));
         screen.topPivot = top;
         screen.topVictory = Title(top.Transform, "TopVictory", "Victory!", MenuUi.Gold, "ui/star", out screen.infoTextVictory);
-        screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatRed, "ui/shield", out screen.infoTextDefeat);
+        screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatText, "ui/shield", out screen.infoTextDefeat);
 
         // Wide enough for six tiles (the coins, four towers and a first victory's gems), with room below for
         // what the battle adds (its damage meter).
@@ -93,7 +94,8 @@ public static class EndGameTemplate
     {
         var block = MenuUi.Fill(name, parent);
         var ribbon = MenuUi.Picture("Ribbon", block.Transform, "ui/band", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(860f, 190f));
-        ribbon.Color = colour == MenuUi.Gold ? new Color(0.02f, 0.6f, 0.38f) : new Color(0.55f, 0.12f, 0.14f);
+        // Both bands dark enough for their titles to reach 3:1 at this size.
+        ribbon.Color = colour == MenuUi.Gold ? new Color(0.02f, 0.42f, 0.27f) : new Color(0.5f, 0.09f, 0.11f);
         var text = MenuUi.Label("Title", block.Transform, MenuUi.Centre, new Vector2(0f, 22f), new Vector2(800f, 160f), 116f, title);
         text.Color = colour;
         text.OutlineWidth = 4f;

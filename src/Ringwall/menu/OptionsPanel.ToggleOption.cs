@@ -11,6 +11,7 @@ public sealed partial class OptionsPanel
         public bool active = true;
         public Image buttonImage = null!;
         public SceneObject enabledTick = null!;
+        /// <summary>Shown while off, so the state is told by a mark and not by colour alone.</summary>
         public SceneObject? disabledCross;
     }
 }

@@ -58,7 +58,7 @@ public sealed class BattleBanners : Component, IBattleEventListener
     }
 
     /// <summary>Any pause but the hit stop's blink of a freeze.</summary>
-    static bool CoveredByPause(List<string> reasons)
+    internal static bool CoveredByPause(List<string> reasons)
     {
         for (int i = 0; i < reasons.Count; i++)
             if (reasons[i] != ScreenShake.HitStopReason) return true;

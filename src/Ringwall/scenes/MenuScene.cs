@@ -340,7 +340,7 @@ public static class MenuScene
         Toggle(panel.Transform, "ColourBlind", "Colour-blind palette", -170f, GameOptions.ColourBlindKey);
         ScaleRow(panel.Transform, -325f);
         var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -500f), new Vector2(360f, 120f), "Privacy", 44f);
-        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
+        privacy.onClick.AddListener(PrivacyPage.Build().Show);
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -500f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         UiBack.On(done);

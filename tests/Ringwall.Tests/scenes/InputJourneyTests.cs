@@ -28,6 +28,8 @@ public class InputJourneyTests
         ["equip and merge gear"] = EquipAndMerge,
         ["change world by drag, wheel, dots and keys"] = ChangeWorld,
         ["quit and start again with everything kept"] = QuitAndStartAgain,
+        ["read the privacy page from the menu and the battle"] = ReadPrivacy,
+        ["look at a tower while the battle runs"] = InspectTower,
     };
 
     public static TheoryData<string> Journeys => new(journeys.Keys);
@@ -228,6 +230,67 @@ public class InputJourneyTests
         Assert.Equal(2, wallet.inventory.Count);
         Assert.Contains(wallet.inventory, i => i.data.rarity == 1 && !i.data.equipped);
         Assert.Contains(wallet.inventory, i => i.data.rarity == 0 && i.data.equipped);
+    }
+
+    static void InspectTower(InputPlayer player)
+    {
+        var cards = StartToFirstOffer(player);
+        player.Tap(cards.cards[0].cardObject);
+        player.Wait(1);
+        var game = player.Find<GameManager>();
+        var tower = game.playerCastle.towers[0];
+        var inspector = player.Find<Ringwall.Presentation.TowerInspector>();
+        var slot = ((SkillsManager)game.playerCastle.skillsManager!).hudSkillIcons[0].iconObject!;
+
+        player.MoveTo(player.PixelOf(slot));
+        Assert.Same(tower, inspector.Shown);
+        Assert.True(player.Shows(tower.skillData!.skillName) && player.Shows("Cooldown") && player.Shows("Dealt"));
+        Assert.True(inspector.ring.SceneObject.ActiveInHierarchy);
+        var clock = game.Playtime;
+        player.Wait(0.5);
+        Assert.True(game.Playtime > clock, "Looking at a tower paused the battle.");
+
+        // A tap on the tower keeps it shown once the pointer has gone; a tap on the open field lets it go.
+        var camera = Ringwall.Platform.Render.Camera.Main!;
+        var onField = camera.WorldToScreen(tower.MyTransform.Position);
+        player.Tap(new Vector2(onField.X, onField.Y));
+        player.MoveTo(new Vector2(270, 900));
+        player.Wait(0.2);
+        Assert.Same(tower, inspector.Shown);
+        player.Tap(new Vector2(270, 900));
+        player.Wait(0.2);
+        Assert.Null(inspector.Shown);
+        Assert.False(inspector.panel.ActiveInHierarchy);
+    }
+
+    static void ReadPrivacy(InputPlayer player)
+    {
+        player.Tap(player.Named("SettingsButton"));
+        player.Wait(0.5);
+        player.Tap("Privacy");
+        player.Wait(0.2);
+        Assert.True(player.Shows("collects nothing and sends nothing"), "The menu's privacy button showed no page; shown: " + player.ShownTexts());
+        player.Tap("Close");
+        player.Wait(0.2);
+        Assert.False(player.Shows("collects nothing"));
+
+        player.Tap("Done");
+        player.Wait(0.5);
+        StartToFirstOffer(player);
+        player.Tap(player.Find<CardSelectionUI>().cards[0].cardObject);
+        player.Wait(1);
+        player.Press(Key.Escape);
+        player.Wait(0.6);
+        player.Tap("Privacy policy");
+        player.Wait(0.2);
+        Assert.True(player.Shows("collects nothing and sends nothing"), "The pause panel's privacy button showed no page.");
+        player.Press(Key.Escape);
+        player.Wait(0.2);
+        Assert.False(player.Shows("collects nothing"));
+        Assert.True(player.Find<OptionsPanel>().Paused, "Escape on the privacy page also left the pause panel.");
+        player.Press(Key.Escape);
+        player.Wait(0.9);
+        Assert.False(player.Find<OptionsPanel>().Paused);
     }
 
     static void QuitAndStartAgain(InputPlayer player)

@@ -145,6 +145,14 @@ public sealed class InputPlayer : IDisposable
         return found;
     }
 
+    /// <summary>The shown object of that name (icon buttons carry no label).</summary>
+    public SceneObject Named(string name)
+    {
+        SceneObject? found = null;
+        Visit(obj => { if (found == null && obj.Name == name) found = obj; });
+        return found ?? throw new InvalidOperationException($"Nothing called '{name}' is shown.");
+    }
+
     /// <summary>Whether a text reading so (colour tags dropped) is shown anywhere.</summary>
     public bool Shows(string text)
     {

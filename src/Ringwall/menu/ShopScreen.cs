@@ -204,6 +204,8 @@ public static class ShopScreen
         var band = MenuUi.Picture("TitleBand", p, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(720f, 130f));
         popUp.itemName = MenuUi.Label("ItemName", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(700f, 110f), 58f, "");
         popUp.itemRarity = MenuUi.Label("Rarity", p, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 56f), 38f, "");
+        // The rarity's own tint, some of them light: a near-black edge keeps each readable.
+        popUp.itemRarity.OutlineColor = new Color(0.03f, 0.04f, 0.1f);
 
         popUp.raritiesBackgrounds = new string[Math.Max(ShopContentReader.RarityCount, content.rarities.Length)];
         for (int i = 0; i < popUp.raritiesBackgrounds.Length; i++) popUp.raritiesBackgrounds[i] = "ui/frame_" + Math.Min(i, 4);

@@ -77,7 +77,7 @@ public static class TalentsScreen
         var hidden = MenuUi.Picture("Hidden", bt, "ui/circle", MenuUi.Centre, Vector2.Zero, new Vector2(SocketSize - 24f));
         hidden.Color = HiddenDisc;
         var mark = MenuUi.Label("Mark", hidden.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(120f, 110f), 84f, "?");
-        mark.Color = new Color(0.45f, 0.5f, 0.66f);
+        mark.Color = new Color(0.6f, 0.65f, 0.8f);
         socket.hiddenImg = hidden.SceneObject;
         socket.unlockParticles = UiSparkBurst.Create(bt, 10, FillRing);
         socket.notification = NotificationContainer.Add(obj);

@@ -345,7 +345,7 @@ public static class MenuScene
         done.onClick.AddListener(settings.Hide);
         UiBack.On(done);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
-        version.Color = new Color(0.6f, 0.66f, 0.8f);
+        version.Color = new Color(0.7f, 0.75f, 0.88f);
         version.SceneObject.AddComponent<Presentation.VersionText>();
         root.SetActive(true);
     }

@@ -15,7 +15,7 @@ public class KeysAndPadJourneyTests
 {
     /// <summary>The keys or the pad buttons a hand uses for each thing it does.</summary>
     public sealed record Hand(string Name, Action<InputPlayer, int> Move, Action<InputPlayer> Press, Action<InputPlayer> Back,
-        Action<InputPlayer> NextTab, Action<InputPlayer> TakeFirstCard, Action<InputPlayer> Pause, Action<InputPlayer> Speed)
+        Action<InputPlayer> NextTab, Action<InputPlayer> TakeFirstCard, Action<InputPlayer> Pause, Action<InputPlayer> Speed, Action<InputPlayer> NextTower)
     {
         public override string ToString() => Name;
     }
@@ -43,11 +43,11 @@ public class KeysAndPadJourneyTests
     static readonly Dictionary<string, Hand> hands = new()
     {
         ["keyboard"] = new("keyboard", (p, d) => p.Press(arrows[d]), p => p.Press(Key.Enter), p => p.Press(Key.Escape),
-            p => p.Press(Key.E), p => p.Press(Key.Alpha1), p => p.Press(Key.Space), p => p.Press(Key.F)),
+            p => p.Press(Key.E), p => p.Press(Key.Alpha1), p => p.Press(Key.Space), p => p.Press(Key.F), p => p.Press(Key.Tab)),
         // The D-pad and the stick take turns, so both are used on the way.
         ["gamepad"] = new("gamepad", (p, d) => { if (d % 2 == 0) Pad(p, dpad[d]); else Stick(p, d); }, p => Pad(p, PadButton.A),
             p => Pad(p, PadButton.B), p => Pad(p, PadButton.RightShoulder), p => Pad(p, PadButton.X), p => Pad(p, PadButton.Start),
-            p => Pad(p, PadButton.Y)),
+            p => Pad(p, PadButton.Y), p => Pad(p, PadButton.Select)),
     };
 
     public static TheoryData<string> Hands => new(hands.Keys);
@@ -128,6 +128,19 @@ public class KeysAndPadJourneyTests
         int speed = GameOptions.Speed;
         hand.Speed(player);
         Assert.Equal(speed % 3 + 1, GameOptions.Speed);
+
+        // Each tower's panel in turn, then none.
+        var inspector = player.Find<Ringwall.Presentation.TowerInspector>();
+        var towers = player.Find<Ringwall.Battle.GameManager>().playerCastle.towers;
+        Assert.NotEmpty(towers);
+        foreach (var tower in towers.ToArray())
+        {
+            hand.NextTower(player);
+            Assert.Same(tower, inspector.Shown);
+            Assert.True(inspector.panel.ActiveInHierarchy);
+        }
+        hand.NextTower(player);
+        Assert.Null(inspector.Shown);
     }
 
     static bool CardsReady(CardSelectionUI cards)

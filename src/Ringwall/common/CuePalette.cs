@@ -19,6 +19,10 @@ public static class CuePalette
     public static readonly Color TowerSafe = new(0.0f, 0.45f, 0.7f, 1f);
     public static readonly Color PassiveSafe = new(0.84f, 0.37f, 0.0f, 1f);
 
+    /// <summary>Health bars: the castle's (the painted one is green) and the enemies' (painted red).</summary>
+    public static readonly Color FriendSafe = new(0.34f, 0.71f, 0.91f, 1f);
+    public static readonly Color FoeSafe = new(0.9f, 0.5f, 0.0f, 1f);
+
     /// <summary>Rarities 0 to 4 in the safe set: grey, yellow, sky blue, reddish purple, vermilion.</summary>
     public static readonly Color[] RaritiesSafe =
     {

@@ -94,7 +94,8 @@ public static class GameScene
         castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle)), 8, 256);
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
-        BuildCastleHealth(castle);
+        bool safe = engine.Settings.GetInt(GameOptions.ColourBlindKey, 0) == 1;
+        BuildCastleHealth(castle, safe);
 
         var spawns = new SceneObject("Spawns", battle.Transform);
         PlaceSpawnRing(spawns.Transform, view * 0.5f + new Vector2(SpawnMargin));
@@ -119,7 +120,7 @@ public static class GameScene
         var sparksRight = BattleTemplates.AttackSparks(battle.Transform, right: true);
         var sparksLeft = BattleTemplates.AttackSparks(battle.Transform, right: false);
         for (int i = 0; i < content.enemies.Length; i++)
-            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle), 64, 2048);
+            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle, safe), 64, 2048);
         enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(DamageNumbersManager.DamageNumber(), 64, 1024);
@@ -168,11 +169,12 @@ public static class GameScene
     }
 
     /// <summary>The castle's bar and text in the world, under the castle; the castle moves it by its size.</summary>
-    static void BuildCastleHealth(PlayerCastle castle)
+    static void BuildCastleHealth(PlayerCastle castle, bool safePalette)
     {
         var canvas = new SceneObject("HealthCanvas", castle.SceneObject.Transform);
         canvas.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar);
+        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar,
+            safePalette ? CuePalette.FriendSafe : null);
         var textObject = new SceneObject("HealthText", canvas.Transform);
         textObject.Transform.LocalPosition = new Vector3(0f, -0.14f, 0f);
         var text = textObject.AddComponent<WorldText>();

@@ -129,7 +129,7 @@ public static class GameScene
         Menu.BattleControls.Build(hud.Transform);
         BattleBanners.Build(managers, hud.Transform, battle.Transform);
         StartBonusBanner.Create(hud.Transform);
-        TowerInspector.Build(managers, hud.Transform, battle.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
+        TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

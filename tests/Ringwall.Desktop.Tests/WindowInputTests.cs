@@ -24,10 +24,17 @@ public sealed class WindowInputTests : IDisposable
           sleep 0.1
         done
         if [ -z "$win" ]; then echo "no window appeared" >&2; wait $game; exit 3; fi
-        xdotool windowactivate --sync "$win" 2>/dev/null || xdotool windowfocus --sync "$win"
+        # No window manager runs here: give the window the keyboard focus by hand (the game reads no input without it).
+        for i in $(seq 1 30); do
+          xdotool windowfocus "$win" 2>/dev/null
+          sleep 0.1
+          [ "$(xdotool getwindowfocus 2>/dev/null)" = "$win" ] && break
+        done
+        # Read where the window stands only once it has settled: it is placed after it first appears.
+        sleep 1
         eval "$(xdotool getwindowgeometry --shell "$win")"
         click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.15; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
-        sleep 1.5
+        sleep 1
         click 270 866
         sleep 6
         click 183 430

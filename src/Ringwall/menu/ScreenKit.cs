@@ -75,6 +75,14 @@ public static class ScreenKit
         if (image != null) image.Sprite = "ui/button_" + (pressable ? colour : "grey");
     }
 
+    /// <summary>A price's button: its colour when the wallet can pay, grey when not, and pressable either way, so a press can say why.</summary>
+    public static void SetAffordable(Button button, bool affordable, string colour)
+    {
+        button.Interactable = true;
+        var image = button.GetComponent<Image>();
+        if (image != null) image.Sprite = "ui/button_" + (affordable ? colour : "grey");
+    }
+
     /// <summary>
     /// Shows the two stat boxes of an item side by side at ±<paramref name="x"/>, leaving out one whose value is 0
     /// (a "+0 health" row says nothing) and centring the other.

@@ -107,6 +107,7 @@ public static class TalentsScreen
         talents.upgradeCostText = MenuUi.Label("Price", buy.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(360f, 100f), 48f, "");
         buy.onClick.AddListener(talents.UpgradeTalent);
         talents.popupUpgradeButton = buy.SceneObject;
+        talents.refusal = RefusalNote.Add(buy.SceneObject.Transform, 100f, 360f);
         var close = MenuUi.IconButton("CloseButton", t, "ui/close", new Vector2(1f, 1f), new Vector2(-14f, -14f), 76f);
         close.onClick.AddListener(talents.ClosePopup);
     }

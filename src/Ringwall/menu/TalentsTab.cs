@@ -30,6 +30,8 @@ public sealed class TalentsTab : Component
     public Text? popupTitle;
     public Text upgradeCostText = null!;
     public SceneObject popupUpgradeButton = null!;
+    /// <summary>Says "Not enough gold" over the buy button when the purse refuses the price.</summary>
+    public RefusalNote? refusal;
     /// <summary>The pop-up's arrow to its socket; turned when the pop-up opens below the socket.</summary>
     public RectTransform? popupPointer;
     /// <summary>Canvas units under the tab's top kept clear of the pop-up: the title, its hint and the chains' headers.</summary>
@@ -161,7 +163,7 @@ public sealed class TalentsTab : Component
     {
         var button = popupUpgradeButton.GetComponent<Button>();
         var gold = PlayerData.instance?.gold ?? 0;
-        if (button != null) ScreenKit.SetPressable(button, gold >= socket.upgradeCost, "green");
+        if (button != null) ScreenKit.SetAffordable(button, gold >= socket.upgradeCost, "green");
         upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -217,6 +219,7 @@ public sealed class TalentsTab : Component
         if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
         {
             Engine.Current.Log.Debug("Not enough gold for the talent.");
+            refusal?.Show(RefusalNote.NotEnough(CurrencyType.Gold));
             return;
         }
         socket.UnlockAnimation();

@@ -11,7 +11,7 @@ namespace Ringwall.Presentation;
 /// <summary>
 /// Shows one tower's reach and numbers while the battle runs: hovering a tower on the castle, or its slot in the
 /// HUD's row of skills, shows it; a tap keeps it shown until a tap elsewhere on the field (or on it again). The
-/// tower's range is a ring on the field, and a small panel gives its kind, level, damage, cooldown and the
+/// tower's range is a ring over the field (on the HUD's canvas, under its panels), and a small panel gives its kind, level, damage, cooldown and the
 /// damage it has dealt so far. Tab and pad Select step through the towers. It never pauses anything.
 /// </summary>
 public sealed class TowerInspector : Component
@@ -24,7 +24,7 @@ public sealed class TowerInspector : Component
     public GameManager game = null!;
     public Camera camera = null!;
     public DamageMeter? meter;
-    public SpriteRenderer ring = null!;
+    public Image ring = null!;
     public SceneObject panel = null!;
     public Text kind = null!, level = null!, damage = null!, cooldown = null!, dealt = null!;
 
@@ -126,8 +126,10 @@ public sealed class TowerInspector : Component
     {
         var tower = shown!;
         var numbers = LevelNumbers(tower);
-        var position = tower.MyTransform.Position;
-        ring.Transform.Position = new Vector3(position.X, position.Y, ring.Transform.Position.Z);
+        var screen = SceneObject.Engine.Screen;
+        var centre = camera.WorldToScreen(tower.MyTransform.Position);
+        var rt = ring.RectTransform;
+        rt.AnchoredPosition = screen.PixelToCanvas(new Vector2(centre.X, centre.Y));
         if (tower.currentLevel != shownLevel)
         {
             shownLevel = tower.currentLevel;
@@ -139,7 +141,9 @@ public sealed class TowerInspector : Component
             if (attack.attackRange != shownRange)
             {
                 shownRange = attack.attackRange;
-                ring.Size = new Vector2(shownRange * 2f);
+                // World units to canvas units through the camera, which the window's shape may change.
+                var edge = camera.WorldToScreen(tower.MyTransform.Position + new Vector3(shownRange, 0f, 0f));
+                rt.SizeDelta = new Vector2(MathF.Abs(edge.X - centre.X) * 2f * screen.CanvasScale);
             }
             if (numbers.projectileData.damage != shownDamage)
             {
@@ -168,18 +172,18 @@ public sealed class TowerInspector : Component
         return levels.GetChild(tower.currentLevel).SceneObject.GetComponent<TowerLevelComponent>();
     }
 
-    /// <summary>Builds the ring in the world and the panel on the HUD, both hidden.</summary>
-    public static TowerInspector Build(SceneObject host, Transform hud, Transform world, GameManager game, Camera camera, DamageMeter? meter)
+    /// <summary>Builds the ring and the panel on the HUD, both hidden; the ring first, under every other HUD element.</summary>
+    public static TowerInspector Build(SceneObject host, Transform hud, GameManager game, Camera camera, DamageMeter? meter)
     {
         var inspector = host.AddComponent<TowerInspector>();
         inspector.game = game;
         inspector.camera = camera;
         inspector.meter = meter;
-        var ringObject = new SceneObject("RangeRing", world);
-        var ring = ringObject.AddComponent<SpriteRenderer>();
+        var ring = UiBox.Create("RangeRing", hud, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One).AddComponent<Image>();
         ring.Sprite = "fx/range_ring";
         ring.Color = new Color(0.97f, 0.77f, 0.2f, 0.9f);
-        ring.SortingOrder = BattleLayers.CastleOrder - 1;
+        ring.RaycastTarget = false;
+        ring.Transform.SetAsFirstSibling();
         inspector.ring = ring;
 
         var panel = HudUi.Box("TowerPanel", hud, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(640f, 260f));

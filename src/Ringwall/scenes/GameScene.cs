@@ -133,7 +133,7 @@ public static class GameScene
         keys.game = game;
         BattleBanners.Build(managers, hud.Transform, battle.Transform);
         StartBonusBanner.Create(hud.Transform);
-        TowerInspector.Build(managers, hud.Transform, battle.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
+        TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

@@ -141,6 +141,8 @@ public class InputJourneyTests
             player.Tap(at);
             player.Wait(0.3);
             Assert.Equal(tap, chest.ClickCount);
+            // Each knock shows: one more dot lit.
+            Assert.Equal(tap, chest.tapDots.Count(d => d.Color == MenuUi.Gold));
         }
         player.Tap(at);
         // A tap a second after the burst hurries the tiles; it never closes the chest unseen.
@@ -201,6 +203,15 @@ public class InputJourneyTests
         player.Wait(1.5);
         Assert.Equal(1, player.Engine.Settings.GetInt(TalentsManager.SmallKey, 0));
         Assert.True(tab.smallTalentSockets[1].IsNext, "The chain did not move on to the next talent.");
+
+        // The next one costs gold a fresh profile has not got: the press says so and buys nothing.
+        player.Tap(tab.smallTalentSockets[1].SceneObject);
+        player.Wait(0.4);
+        Assert.True(LooksRefused(tab.popupUpgradeButton.GetComponent<Image>()!), "An unaffordable talent's price looks affordable.");
+        player.Tap(tab.popupUpgradeButton);
+        player.Wait(0.1);
+        Assert.True(player.Shows("Not enough gold"), "A talent the gold cannot pay answered with silence.");
+        Assert.Equal(1, player.Engine.Settings.GetInt(TalentsManager.SmallKey, 0));
     }
 
     static void EquipAndMerge(InputPlayer player)

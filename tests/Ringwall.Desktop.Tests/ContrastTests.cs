@@ -29,19 +29,11 @@ public sealed class ContrastTests(ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void Every_label_stands_out_from_what_is_behind_it(string screen)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "ringwall-contrast-" + Guid.NewGuid().ToString("N"));
+        var folder = NewFolder();
         try
         {
-            using var host = new HeadlessHost(settings: SqliteSettingsStore.Open(new DataFolder(folder)), dataFolder: folder);
-            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            using var host = Open(screen, folder);
             var engine = host.Engine;
-            ShowcaseScene.Register(engine, new SpriteTable(Art.Value.Sprites));
-            GameScene.Register(engine, content);
-            MenuScene.Register(engine, content);
-            engine.Scenes.LoadSceneNow(screen == "showcase" ? ShowcaseScene.Name : MenuScene.Name);
-            if (screen is not ("showcase" or "menu")) ScreenPreset.Begin(screen, content);
-            host.RunFor(4);
-
             // Over the battlefield the ground shows through: 1-1's meadow, by its mean colour.
             ground = engine.Scenes.ActiveScene == GameScene.Name ? Mean(Sprite("bg/meadow")!) : MenuBackdrop;
             var items = new List<UiDrawItem>();
@@ -77,12 +69,74 @@ public sealed class ContrastTests(ITestOutputHelper output)
             Assert.True(checkedLabels > 0 || screen == "wave", $"No label was shown on '{screen}'.");
             Assert.True(failures.Count == 0, $"{screen}: {failures.Count} of {checkedLabels} labels lack contrast:\n" + string.Join("\n", failures));
         }
-        finally
-        {
-            try { Directory.Delete(folder, true); }
-            catch (IOException) { }
-        }
+        finally { Remove(folder); }
     }
+
+    /// <summary>A fresh profile brought to one screen as <c>--scene</c> brings it, four seconds in.</summary>
+    static HeadlessHost Open(string screen, string folder, int uiScale = 100)
+    {
+        var host = new HeadlessHost(settings: SqliteSettingsStore.Open(new DataFolder(folder)), dataFolder: folder);
+        if (uiScale != 100) host.Engine.Settings.SetInt(Ringwall.Menu.GameOptions.UiScaleKey, uiScale);
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        var engine = host.Engine;
+        ShowcaseScene.Register(engine, new SpriteTable(Art.Value.Sprites));
+        GameScene.Register(engine, content);
+        MenuScene.Register(engine, content);
+        engine.Scenes.LoadSceneNow(screen == "showcase" ? ShowcaseScene.Name : MenuScene.Name);
+        if (screen is not ("showcase" or "menu")) ScreenPreset.Begin(screen, content);
+        host.RunFor(4);
+        return host;
+    }
+
+    static string NewFolder() => Path.Combine(Path.GetTempPath(), "ringwall-contrast-" + Guid.NewGuid().ToString("N"));
+
+    static void Remove(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// At the largest interface scale every label and button that is shown, and not inside a scrolling view's
+    /// mask, lies whole inside the canvas.
+    /// </summary>
+    /// <summary>The game's screens; the showcase of sprites keeps its own layout and no settings.</summary>
+    public static TheoryData<string> GameScreens => new(CommandLine.Scenes.Where(s => s != "showcase"));
+
+    [Theory]
+    [MemberData(nameof(GameScreens))]
+    public void At_150_percent_nothing_is_cut_off(string screen)
+    {
+        var folder = NewFolder();
+        try
+        {
+            using var host = Open(screen, folder, 150);
+            var engine = host.Engine;
+            Assert.Equal(720f, engine.Screen.CanvasUnitsWide, 1);
+            var canvas = engine.Screen.CanvasRect;
+            var items = new List<UiDrawItem>();
+            engine.Ui.GetDrawList(items);
+            var cut = new List<string>();
+            foreach (var item in items)
+            {
+                bool label = item.Graphic is Text t && t.PlainText.Trim().Length > 0;
+                bool button = item.Graphic.SceneObject.GetComponent<Button>() != null;
+                if ((!label && !button) || item.Alpha < 0.3f || item.Clipped) continue;
+                var r = item.Rect;
+                if (r.Size.X <= 0 || r.Size.Y <= 0) continue;
+                // Text boxes are often wider than their words: a label counts by the middle of its box.
+                var inner = label ? new CanvasRect(r.Min + r.Size * 0.25f, r.Size * 0.5f) : r;
+                const float slack = 1f;
+                if (inner.Min.X < -slack || inner.Min.Y < -slack || inner.Max.X > canvas.Max.X + slack || inner.Max.Y > canvas.Max.Y + slack)
+                    cut.Add($"{item.Graphic.SceneObject.Name} \"{(item.Graphic is Text x ? Clip(x.PlainText) : "")}\" at {r.Min.X:0},{r.Min.Y:0} {r.Size.X:0}x{r.Size.Y:0}");
+            }
+            output.WriteLine($"{screen} at 150 %: {items.Count} items, {cut.Count} cut off");
+            foreach (var c in cut) output.WriteLine("  " + c);
+            Assert.True(cut.Count == 0, $"{screen} at 150 %: cut off on the {canvas.Size.X:0} × {canvas.Size.Y:0} canvas:\n" + string.Join("\n", cut));
+        }
+        finally { Remove(folder); }
+    }
+
 
     static string Clip(string s) => s.Length > 40 ? s[..40] + "…" : s.Replace('\n', ' ');
 

@@ -192,7 +192,9 @@ public static class ShopScreen
         var dismiss = popUp.background.SceneObject.AddComponent<Button>();
         dismiss.onClick.AddListener(popUp.Hide);
 
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(880f, 1100f));
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(940f, 1170f));
+        fit.AddComponent<FitInParent>();
+        var panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1100f));
         panel.Transform.LocalScale = Vector3.Zero;
         popUp.panel = panel;
         var p = panel.Transform;

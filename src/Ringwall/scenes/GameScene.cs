@@ -210,7 +210,8 @@ public static class GameScene
         goldText = Label("GoldText", top.Transform, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(160f, 56f), 44f, "0");
         goldText.Alignment = Alignment.MiddleLeft;
 
-        expBar = Box("ExpBar", top.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 44f));
+        // 90 units in from either edge, so a larger interface scale shortens it rather than cutting it off.
+        expBar = Box("ExpBar", top.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(-180f, 44f));
         var expBack = expBar.AddComponent<Image>();
         expBack.Sprite = "ui/bar_bg";
         expBack.RaycastTarget = false;

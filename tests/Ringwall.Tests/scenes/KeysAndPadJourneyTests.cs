@@ -146,4 +146,50 @@ public class KeysAndPadJourneyTests
     static bool CardsReady(CardSelectionUI cards)
         => cards.cardSelectionPanel.ActiveInHierarchy && cards.cards[0].cardButton is { IsInteractable: true }
             && cards.cards[0].rectTransform.LocalScale.X >= 0.99f;
+
+    /// <summary>Arrow presses towards the button, as a player looking at the screen presses them, until the focus rests on it.</summary>
+    static void FocusOnButton(InputPlayer player, Button target)
+    {
+        var ui = player.Engine.Ui;
+        if (!ui.Focus.RingShown) player.Press(Key.Down);
+        for (int i = 0; i < 30 && ui.Focus.Current != target; i++)
+        {
+            Assert.True(ui.TryGetShownRect(ui.Focus.Current!.SceneObject, out var from));
+            Assert.True(ui.TryGetShownRect(target.SceneObject, out var to));
+            var d = to.Center - from.Center;
+            // Canvas y grows upwards.
+            if (MathF.Abs(d.Y) > to.Size.Y * 0.5f) player.Press(d.Y > 0 ? Key.Up : Key.Down);
+            else player.Press(d.X > 0 ? Key.Right : Key.Left);
+        }
+        Assert.True(ui.Focus.Current == target, $"The keys never reached '{target.SceneObject.Name}'; the focus is on '{ui.Focus.Current?.SceneObject.Name}'.");
+    }
+
+    [Fact]
+    public void The_shop_by_keys_takes_the_free_offer_and_scrolls_down_to_the_chests()
+    {
+        using var player = new InputPlayer();
+        player.Press(Key.Q);
+        player.Press(Key.Q);
+        player.Wait(0.5);
+        Assert.Equal(MenuScene.ShopTabIndex, player.Find<BottomBar>().Selected);
+        var shop = player.Find<ShopTab>();
+        var free = shop.dailyOfferOptions[0];
+        int gems = Ringwall.Progression.PlayerData.instance!.gems;
+        FocusOnButton(player, free.GetComponent<Button>()!);
+        player.Press(Key.Enter);
+        player.Wait(1);
+        Assert.Equal(gems + free.Offer!.amount, Ringwall.Progression.PlayerData.instance.gems);
+
+        // The chests lie below the list's fold; walking there brings them into view.
+        var chest = shop.chestOptions[0].button;
+        FocusOnButton(player, chest);
+        player.Wait(0.3);
+        var shown = player.HitAt(player.PixelOf(chest.SceneObject));
+        bool onChest = false;
+        for (var t = shown?.Transform; t != null; t = t.Parent) onChest |= t.SceneObject == chest.SceneObject;
+        Assert.True(onChest, "The focused chest was left out of view.");
+        player.Press(Key.Escape);
+        player.Wait(0.3);
+        Assert.Equal(BottomBar.BattleTabIndex, player.Find<BottomBar>().Selected);
+    }
 }

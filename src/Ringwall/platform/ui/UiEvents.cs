@@ -80,7 +80,7 @@ public sealed class UiEvents
         return hit == null ? null : FindUp<Button>(hit.SceneObject);
     }
 
-    Graphic? TopmostAt(Vector2 p)
+    internal Graphic? TopmostAt(Vector2 p)
     {
         for (int i = hitItems.Count - 1; i >= 0; i--)
         {

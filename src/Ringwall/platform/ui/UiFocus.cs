@@ -113,10 +113,12 @@ public sealed class UiFocus
                 // The first key shows the ring where it was, or where the screen starts.
                 if (Current == null || IndexOf(Current) < 0) Current = Default();
                 RingShown = true;
+                Reveal(Current);
                 return;
             }
             if (direction >= 2 && Current.SceneObject.GetComponent<IFocusAdjust>() is { } adjust && adjust.Adjust(direction == 2 ? -1 : 1)) return;
             Current = Neighbour(Current, direction) ?? Current;
+            Reveal(Current);
             return;
         }
 
@@ -190,7 +192,57 @@ public sealed class UiFocus
     {
         if (!b.IsAlive || !b.IsInteractable || !ui.TryGetShownRect(b.SceneObject, out var rect)) return false;
         if (rect.Size.X <= 0 || rect.Size.Y <= 0) return false;
-        return ui.ButtonAt(rect.Center) == b;
+        return Reachable(b, rect);
+    }
+
+    /// <summary>Uncovered where it stands, or scrolled out of an uncovered list that can bring it back.</summary>
+    bool Reachable(Button b, CanvasRect rect)
+    {
+        if (ui.ButtonAt(rect.Center) == b) return true;
+        var scroll = ScrollAbove(b);
+        if (scroll == null || !ui.TryGetShownRect(scroll.Viewport.SceneObject, out var view) || view.Contains(rect.Center)) return false;
+        var top = ui.TopmostAt(view.Center);
+        return top != null && IsUnder(top.Transform, scroll.Transform);
+    }
+
+    static Button? ButtonAbove(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Button>() is { IsActiveAndEnabled: true } b) return b;
+        return null;
+    }
+
+    static ScrollRect? ScrollAbove(Button b)
+    {
+        for (Transform? t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } scroll) return scroll;
+        return null;
+    }
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Scrolls the list holding the focus so that the focus shows whole, with a little room.</summary>
+    void Reveal(Button b)
+    {
+        var scroll = ScrollAbove(b);
+        if (scroll == null || !ui.TryGetShownRect(b.SceneObject, out var r) || !ui.TryGetShownRect(scroll.Viewport.SceneObject, out var view)) return;
+        const float room = 24f;
+        var d = Vector2.Zero;
+        if (r.Max.Y + room > view.Max.Y) d.Y = view.Max.Y - r.Max.Y - room;
+        else if (r.Min.Y - room < view.Min.Y) d.Y = view.Min.Y - r.Min.Y + room;
+        if (r.Max.X + room > view.Max.X) d.X = view.Max.X - r.Max.X - room;
+        else if (r.Min.X - room < view.Min.X) d.X = view.Min.X - r.Min.X + room;
+        if (d == Vector2.Zero) return;
+        // Shown units per unit of the content's own, which the scales above may shrink.
+        var local = scroll.Viewport.Size;
+        var perLocal = new Vector2(local.X > 0 ? view.Size.X / local.X : 1f, local.Y > 0 ? view.Size.Y / local.Y : 1f);
+        scroll.Velocity = Vector2.Zero;
+        scroll.ScrollBy(d / perLocal);
     }
 
     void GatherCandidates(List<UiDrawItem> items)
@@ -201,9 +253,10 @@ public sealed class UiFocus
         {
             var item = items[i];
             if (!item.Interactable || item.Rect.Size.X <= 0 || item.Rect.Size.Y <= 0) continue;
-            var b = item.Graphic.SceneObject.GetComponent<Button>();
+            // The nearest button at or above the picture: a card's button often sits on a box of pictures.
+            var b = ButtonAbove(item.Graphic.Transform);
             if (b == null || !b.IsInteractable || IndexOf(b) >= 0) continue;
-            if (!ui.TryGetShownRect(b.SceneObject, out var rect) || ui.ButtonAt(rect.Center) != b) continue;
+            if (!ui.TryGetShownRect(b.SceneObject, out var rect) || !Reachable(b, rect)) continue;
             candidates.Add(b);
             candidateRects.Add(rect);
         }

@@ -143,4 +143,32 @@ public class FocusTests
         Press(host, Key.Right); // not the switcher's: the arrows stay with the focus
         Assert.Equal(["next", "previous"], turns);
     }
+
+    [Fact]
+    public void The_focus_walks_into_a_scrolled_list_and_scrolls_it_to_show_the_focus()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiKit.Canvas();
+        var view = UiKit.Box("view", canvas.Transform, new Vector2(540, 1080), new Vector2(400, 400));
+        view.AddComponent<Image>();
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new SceneObject("content", view.Transform, ui: true).RectTransform!;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 1200);
+        scroll.Content = content;
+        scroll.Inertia = false;
+        for (int i = 0; i < 6; i++) UiKit.Button("item" + i, content, new Vector2(200, 1100 - 200 * i), new Vector2(300, 150));
+        // A pop-up over the list would take these from the keys; here nothing covers it.
+        host.Step();
+        Press(host, Key.Down);
+        Assert.Equal("item0", Focused(host));
+        for (int i = 0; i < 5; i++) Press(host, Key.Down);
+        Assert.Equal("item5", Focused(host));
+        Assert.True(host.Engine.Ui.TryGetShownRect(host.Engine.Ui.Focus.Current!.SceneObject, out var shown));
+        Assert.True(host.Engine.Ui.TryGetShownRect(view, out var viewport));
+        Assert.True(shown.Min.Y >= viewport.Min.Y - 0.5f && shown.Max.Y <= viewport.Max.Y + 0.5f, $"{shown} is not inside {viewport}.");
+        Assert.True(scroll.VerticalNormalizedPosition < 0.05f);
+    }
 }

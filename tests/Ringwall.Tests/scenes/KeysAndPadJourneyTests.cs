@@ -188,6 +188,25 @@ public class KeysAndPadJourneyTests
         bool onChest = false;
         for (var t = shown?.Transform; t != null; t = t.Parent) onChest |= t.SceneObject == chest.SceneObject;
         Assert.True(onChest, "The focused chest was left out of view.");
+
+        // A chest bought and opened with Enter alone.
+        player.Press(Key.V);
+        FocusOnButton(player, chest);
+        player.Press(Key.Enter);
+        player.Wait(0.8);
+        var box = player.Find<Chest>();
+        for (int tap = 1; tap <= Chest.TapsToOpen; tap++)
+        {
+            player.Press(Key.Enter);
+            player.Wait(0.3);
+        }
+        Assert.True(player.WaitUntil(() => box.CompletedAnimation, 8), "Enter never opened the chest.");
+        player.Wait(1.5);
+        player.Press(Key.Enter);
+        player.Wait(0.5);
+        Assert.False(box.IsAlive && box.SceneObject.IsAlive, "Enter did not close the opened chest.");
+        Assert.NotEmpty(Ringwall.Progression.PlayerData.instance.inventory);
+
         player.Press(Key.Escape);
         player.Wait(0.3);
         Assert.Equal(BottomBar.BattleTabIndex, player.Find<BottomBar>().Selected);

@@ -186,6 +186,15 @@ public class InputJourneyTests
         player.Tap("Upgrade");
         player.Wait(0.3);
         Assert.Equal(level + 1, collection.GetLevel(id));
+        // Pressed again without the experience for the next level: it says so and buys nothing.
+        if (collection.GetExp(id) < collection.GetExpToNextLevel(id))
+        {
+            player.Wait(1.5);
+            player.Tap("Upgrade");
+            player.Wait(0.1);
+            Assert.True(player.Shows(TowersTab.NeedsExperience), "An upgrade pressed too early answered with silence.");
+            Assert.Equal(level + 1, collection.GetLevel(id));
+        }
         Assert.Equal(level + 1, player.Engine.Settings.GetInt(TowersManager.LevelPrefix + id.uniqueID, 0));
     }
 

@@ -48,6 +48,9 @@ public static class TalentsScreen
     {
         var chain = MenuUi.Box(name, content, new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(SocketSize, 10f));
         chain.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        // The keys walk a chain in its unlocking order; Left and Right cross to the other chain.
+        var order = chain.AddComponent<FocusChain>();
+        order.UpDownOnly = true;
         for (int k = 0; k < count; k++)
         {
             float y = -(40f + SocketSize * 0.5f + k * Step);
@@ -56,12 +59,12 @@ public static class TalentsScreen
                 var link = MenuUi.Picture("Connector" + k, chain.Transform, "ui/white", new Vector2(0.5f, 1f), new Vector2(0f, y + Step * 0.5f), new Vector2(18f, Step - SocketSize + 24f));
                 link.Color = Connector;
             }
-            Socket(chain.Transform, k, y);
+            order.Order.Add(Socket(chain.Transform, k, y));
         }
         return chain.Transform;
     }
 
-    static void Socket(Transform chain, int k, float y)
+    static Button Socket(Transform chain, int k, float y)
     {
         var obj = MenuUi.Box("Socket" + k, chain, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(SocketSize));
         var body = MenuUi.Fill("Body", obj.Transform);
@@ -84,6 +87,7 @@ public static class TalentsScreen
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(socket.OnClick);
         button.onClick.AddListener(MenuUi.ClickSound);
+        return button;
     }
 
     static void BuildPopup(Transform tab, TalentsTab talents)

@@ -156,6 +156,8 @@ public sealed class TalentsTab : Component
         if (popupTitle != null) popupTitle.Value = socket.hidden ? "?" : socket.talentData?.talentName ?? "";
         popupUpgradeButton.SetActive(buyable);
         SetBuyButton(socket);
+        // A player at the keys goes on to the buy button as the pop-up opens.
+        if (buyable && popupUpgradeButton.GetComponent<Button>() is { } buy) SceneObject.Engine.Ui.Focus.Offer(buy);
         LayoutGroup.RebuildAll(popup);
     }
 

@@ -211,4 +211,32 @@ public class KeysAndPadJourneyTests
         player.Wait(0.3);
         Assert.Equal(BottomBar.BattleTabIndex, player.Find<BottomBar>().Selected);
     }
+
+    [Fact]
+    public void Talents_by_keys_walk_each_chain_in_order_and_buy_the_first()
+    {
+        using var player = new InputPlayer();
+        player.Press(Key.E);
+        player.Press(Key.E);
+        player.Wait(0.5);
+        Assert.Equal(MenuScene.TalentsTabIndex, player.Find<BottomBar>().Selected);
+        var tab = player.Find<TalentsTab>();
+        var chain = tab.smallTalentSockets;
+        FocusOnButton(player, chain[0].GetComponent<Button>()!);
+        player.Press(Key.Down);
+        Assert.Same(chain[1].GetComponent<Button>(), player.Engine.Ui.Focus.Current);
+        player.Press(Key.Right);
+        Assert.Contains(tab.bigTalentSockets, s => s.GetComponent<Button>() == player.Engine.Ui.Focus.Current);
+        player.Press(Key.Left);
+        player.Press(Key.Up);
+        Assert.Same(chain[0].GetComponent<Button>(), player.Engine.Ui.Focus.Current);
+
+        player.Press(Key.Enter);
+        player.Wait(0.4);
+        Assert.True(tab.popup.ActiveInHierarchy);
+        FocusOnButton(player, tab.popupUpgradeButton.GetComponent<Button>()!);
+        player.Press(Key.Enter);
+        player.Wait(1.5);
+        Assert.Equal(1, player.Engine.Settings.GetInt(Ringwall.Progression.TalentsManager.SmallKey, 0));
+    }
 }

@@ -7,4 +7,7 @@ namespace Ringwall.Platform.UI;
 public sealed class FocusChain : Component
 {
     public List<Button> Order { get; } = new();
+
+    /// <summary>Only Up and Down walk the chain; Left and Right leave it by position (chains side by side).</summary>
+    public bool UpDownOnly { get; set; }
 }

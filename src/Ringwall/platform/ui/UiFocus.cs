@@ -42,6 +42,28 @@ public sealed class UiFocus
         RingShown = true;
     }
 
+    Button? offered;
+    double offeredUntil;
+
+    /// <summary>
+    /// Where a screen wants the focus once it shows (a pop-up's main button while it grows in): the focus moves
+    /// there as soon as it can be pressed, within a second, if a ring is shown by then.
+    /// </summary>
+    public void Offer(Button button)
+    {
+        offered = button;
+        offeredUntil = ui.Engine.TimeState.UnscaledTime + 1.0;
+    }
+
+    void TakeOffered()
+    {
+        if (offered == null) return;
+        if (!offered.IsAlive || ui.Engine.TimeState.UnscaledTime > offeredUntil) { offered = null; return; }
+        if (!Usable(offered)) return;
+        if (RingShown) Current = offered;
+        offered = null;
+    }
+
     /// <summary>For a screen with no UI; the ring stays on for a player at the keys.</summary>
     internal void Clear()
     {
@@ -57,6 +79,7 @@ public sealed class UiFocus
         lastPointer = pointer;
         if (pointerMoved || input.PointerPressed || input.Wheel != 0) RingShown = false;
 
+        TakeOffered();
         KeepCurrent(items);
 
         bool turnKeys = input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
@@ -309,8 +332,8 @@ public sealed class UiFocus
             float overlap = axis.X != 0
                 ? MathF.Min(origin.Max.Y, r.Max.Y) - MathF.Max(origin.Min.Y, r.Min.Y)
                 : MathF.Min(origin.Max.X, r.Max.X) - MathF.Max(origin.Min.X, r.Min.X);
-            // Those in line with the focus come first; across them, the nearest edge wins.
-            float score = along + (overlap > 0 ? 0 : 4f * across + 10000f);
+            // The nearest edge ahead wins; sideways distance counts double unless the two overlap across the way.
+            float score = along + (overlap > 0 ? 0 : 2f * across);
             if (score < bestScore) { bestScore = score; best = candidates[i]; }
         }
         return best;
@@ -336,6 +359,7 @@ public sealed class UiFocus
             if (chain == null || !chain.IsActiveAndEnabled) continue;
             int at = chain.Order.IndexOf(from);
             if (at < 0) continue;
+            if (chain.UpDownOnly && direction >= 2) return null;
             int step = direction is 1 or 3 ? 1 : -1;
             for (int i = at + step; i >= 0 && i < chain.Order.Count; i += step)
                 if (IndexOf(chain.Order[i]) >= 0) return chain.Order[i];

@@ -62,6 +62,7 @@ public static class BattleControls
 
         var resume = MenuUi.Button("ResumeButton", t, "green", MenuUi.Centre, new Vector2(0f, -225f), new Vector2(600f, 150f), "Resume", 60f);
         resume.onClick.AddListener(() => options.Unpause());
+        resume.FocusFirst = true;
         var menu = MenuUi.Button("MenuButton", t, "red", MenuUi.Centre, new Vector2(0f, -395f), new Vector2(600f, 150f), "Leave battle", 56f);
         menu.onClick.AddListener(options.BackToMenu);
         var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -560f), new Vector2(420f, 100f), "Privacy policy", 36f);

@@ -65,6 +65,7 @@ public static class EndGameTemplate
         screen.rewardsPivot = pivot.Transform;
 
         var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(0f, -610f), new Vector2(560f, 160f), "Menu", 60f);
+        menu.FocusFirst = true;
         menu.onClick.AddListener(screen.ReturnToMenu);
         screen.menuBtn = menu.SceneObject;
         var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -800f), new Vector2(460f, 130f), "", 44f);

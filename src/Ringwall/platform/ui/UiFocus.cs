@@ -126,6 +126,9 @@ public sealed class UiFocus
             if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DPadLeft) || input.StickPushed == 2) direction = 2;
             else if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DPadRight) || input.StickPushed == 3) direction = 3;
         }
+        direction = Repeat(input, direction);
+        // A pager that reads Left and Right itself is not stepped past by a held arrow.
+        if (direction >= 2 && switcher == null && Topmost<UiSwitcher>(items, null) is { OwnsLeftRight: true }) direction = -1;
         if (direction >= 0)
         {
             GatherCandidates(items);
@@ -165,6 +168,45 @@ public sealed class UiFocus
             if (Current == null || IndexOf(Current) < 0) Current = Default();
             RingShown = true;
         }
+    }
+
+    /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
+    public const double RepeatDelay = 0.4, RepeatEvery = 0.12;
+    int heldDirection = -1;
+    double nextRepeat;
+
+    /// <summary>A direction pressed this frame, or one held long enough to step again; -1 for none.</summary>
+    int Repeat(InputState input, int pressed)
+    {
+        double now = ui.Engine.TimeState.UnscaledTime;
+        if (pressed >= 0)
+        {
+            heldDirection = pressed;
+            nextRepeat = now + RepeatDelay;
+            return pressed;
+        }
+        if (heldDirection < 0) return -1;
+        if (!Held(input, heldDirection))
+        {
+            heldDirection = -1;
+            return -1;
+        }
+        if (now < nextRepeat) return -1;
+        nextRepeat = now + RepeatEvery;
+        return heldDirection;
+    }
+
+    static bool Held(InputState input, int direction)
+    {
+        var stick = input.Stick;
+        const float t = InputState.StickThreshold;
+        return direction switch
+        {
+            0 => input.GetKey(Key.Up) || input.GetPadButton(PadButton.DPadUp) || stick.Y < -t,
+            1 => input.GetKey(Key.Down) || input.GetPadButton(PadButton.DPadDown) || stick.Y > t,
+            2 => input.GetKey(Key.Left) || input.GetPadButton(PadButton.DPadLeft) || stick.X < -t,
+            _ => input.GetKey(Key.Right) || input.GetPadButton(PadButton.DPadRight) || stick.X > t,
+        };
     }
 
     static void UseKeys(InputState input, Key a, Key b, PadButton c, PadButton d)

@@ -171,4 +171,25 @@ public class FocusTests
         Assert.True(shown.Min.Y >= viewport.Min.Y - 0.5f && shown.Max.Y <= viewport.Max.Y + 0.5f, $"{shown} is not inside {viewport}.");
         Assert.True(scroll.VerticalNormalizedPosition < 0.05f);
     }
+
+    [Fact]
+    public void A_held_arrow_steps_again_after_a_delay_and_then_at_a_steady_pace()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.01);
+        var canvas = UiKit.Canvas();
+        for (int i = 0; i < 8; i++) UiKit.Button("b" + i, canvas.Transform, new Vector2(540, 2000 - 220 * i), new Vector2(300, 150));
+        host.Step();
+        Press(host, Key.Down);
+        Assert.Equal("b0", Focused(host));
+        host.Input.SetRawKey(Key.Down, true);
+        host.Step();
+        Assert.Equal("b1", Focused(host));
+        host.RunFor(UiFocus.RepeatDelay - 0.05);
+        Assert.Equal("b1", Focused(host));
+        host.RunFor(0.06 + 2.5 * UiFocus.RepeatEvery);
+        Assert.Equal("b4", Focused(host));
+        host.Input.SetRawKey(Key.Down, false);
+        host.RunFor(1);
+        Assert.Equal("b4", Focused(host));
+    }
 }

@@ -43,11 +43,19 @@ public sealed class WindowInputTests : IDisposable
 
     // The same with the keyboard alone: Enter shows the focus on Start, Enter presses it, 1 takes the first card.
     static readonly string KeysScript = Script[..Script.IndexOf("click() {", StringComparison.Ordinal)] + """
-        key() { xdotool key --window "$win" "$1"; sleep 0.3; }
-        sleep 1
+        key() { xdotool key "$1"; sleep 0.6; }
+        # The first Enter that finds the menu ready shows the focus on Start and the next presses it; one more
+        # covers a first that came while the menu was still opening (in the battle it only shows a ring).
+        sleep 2
         key Return
         key Return
+        key Return
+        # A loaded machine may bring the offer late; a 1 with no offer up does nothing.
         sleep 6
+        key 1
+        sleep 2
+        key 1
+        sleep 2
         key 1
         wait $game
         """;

@@ -26,7 +26,13 @@ public sealed class OptionToggle : Component
             case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
             case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
             case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(on); break;
-            case GameOptions.ColourBlindKey: GameOptions.SetColourBlind(on); break;
+            case GameOptions.ColourBlindKey:
+                GameOptions.SetColourBlind(on);
+                // The panel's other switches take the new palette at once.
+                var others = SceneObject.Components;
+                for (int i = 0; i < others.Count; i++)
+                    if (others[i] is OptionToggle other && other != this) other.Refresh();
+                break;
             default: GameOptions.SetVibrate(on); break;
         }
         Refresh();

@@ -79,6 +79,8 @@ public class AccessOptionsTests
         Assert.True(player.Engine.Screen.SafePalette);
         Assert.Equal(1, player.Engine.Settings.GetInt(GameOptions.ColourBlindKey, 0));
         Assert.Equal(CuePalette.OnSafe, Named(player, "ColourBlindButton").GetComponent<Image>()!.Color);
+        Assert.Equal(CuePalette.OnSafe, music.Color);
+        Assert.Equal(CuePalette.OffSafe, Named(player, "ReduceFlashingButton").GetComponent<Image>()!.Color);
 
         var tile = GearItemElement.Create(null, 200f);
         Assert.Equal(CuePalette.RaritiesSafe[3], tile.RarityColor(3));

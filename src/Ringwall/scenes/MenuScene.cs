@@ -290,7 +290,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1000f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1170f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -306,6 +306,7 @@ public static class MenuScene
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
+        SavesFolderRow.Build(panel.Transform, -400f);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);
         version.SceneObject.AddComponent<Presentation.VersionText>();

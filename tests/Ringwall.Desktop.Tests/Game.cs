@@ -9,11 +9,15 @@ public static class Game
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
 
-    /// <summary>The launcher built beside this test's copy of the game, or the game's own build folder.</summary>
+    /// <summary>
+    /// The launcher built beside this test's copy of the game, or the game's own build folder; RINGWALL_EXECUTABLE
+    /// names another, such as an unpacked release package's, to run the window tests against it.
+    /// </summary>
     public static string Executable
     {
         get
         {
+            if (Environment.GetEnvironmentVariable("RINGWALL_EXECUTABLE") is { Length: > 0 } chosen) return Path.GetFullPath(chosen);
             var name = OperatingSystem.IsWindows() ? "ringwall.exe" : "ringwall";
             var here = Path.Combine(AppContext.BaseDirectory, name);
             if (File.Exists(here)) return here;
@@ -29,10 +33,15 @@ public static class Game
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs the game with these arguments, under Xvfb when asked, with an optional environment change.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    /// <summary>
+    /// Runs the game (or <paramref name="executable"/>) with these arguments, under Xvfb when asked, with an optional
+    /// environment change.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
+        string? executable = null)
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : Executable)
+        executable ??= Executable;
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -43,7 +52,7 @@ public static class Game
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add(XvfbScreen);
-            info.ArgumentList.Add(Executable);
+            info.ArgumentList.Add(executable);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
@@ -63,7 +72,7 @@ public static class Game
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

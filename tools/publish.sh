@@ -109,7 +109,12 @@ for rid in "${rids[@]}"; do
     (cd "$build/stage" && zip -qr -9 "$out/$name.zip" "$name")
     packages+=("$out/$name.zip")
   else
-    tar -C "$build/stage" --owner=0 --group=0 --sort=name -czf "$out/$name.tar.gz" "$name"
+    # GNU tar can list the files in a fixed order and without this machine's owner; other tars pack as they are.
+    if tar --version 2>/dev/null | grep -q GNU; then
+      tar -C "$build/stage" --owner=0 --group=0 --sort=name -czf "$out/$name.tar.gz" "$name"
+    else
+      tar -C "$build/stage" -czf "$out/$name.tar.gz" "$name"
+    fi
     packages+=("$out/$name.tar.gz")
   fi
 done

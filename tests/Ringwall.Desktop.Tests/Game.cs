@@ -21,14 +21,19 @@ public static class Game
             var name = OperatingSystem.IsWindows() ? "ringwall.exe" : "ringwall";
             var here = Path.Combine(AppContext.BaseDirectory, name);
             if (File.Exists(here)) return here;
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
-            if (dir == null) throw new FileNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
             var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var built = Path.Combine(dir.FullName, "src", "Ringwall.Desktop", "bin", config, "net10.0", name);
+            var built = Path.Combine(RepositoryRoot(), "src", "Ringwall.Desktop", "bin", config, "net10.0", name);
             if (!File.Exists(built)) throw new FileNotFoundException($"The game was not built at '{built}'.");
             return built;
         }
+    }
+
+    /// <summary>The folder of Ringwall.sln above the test's folder.</summary>
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new FileNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
     }
 
     public sealed record Result(int ExitCode, string Output, string Error);

@@ -64,7 +64,7 @@ public sealed class ReleasePackageTests : IDisposable
     /// <summary>Runs the publish command for Linux into this test's folder and returns the package it made.</summary>
     string Publish()
     {
-        var root = RepositoryRoot();
+        var root = Game.RepositoryRoot();
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(root, "tools", "publish.sh"), "--rid", "linux-x64", "--out", Path.Combine(folder, "artifacts") }) info.ArgumentList.Add(a);
         // The test host's MSBuild settings would steer the nested build into this run's own.
@@ -116,12 +116,5 @@ public sealed class ReleasePackageTests : IDisposable
     {
         var bytes = File.ReadAllBytes(path);
         return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
-    }
-
-    static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
     }
 }

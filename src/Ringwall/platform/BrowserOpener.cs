@@ -49,16 +49,7 @@ public sealed class BrowserOpener : IBrowser
             Error($"The data folder '{path}' does not exist.");
             return false;
         }
-        try
-        {
-            if (launch(StartInfoForFolder(path, system))) return true;
-            Error($"The file manager could not be started for '{path}'.");
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            Error($"The file manager could not be started for '{path}': {e.Message}");
-        }
-        return false;
+        return Launch(StartInfoForFolder(path, system), $"The file manager could not be started for '{path}'");
     }
 
     public bool Open(string url)
@@ -68,14 +59,20 @@ public sealed class BrowserOpener : IBrowser
             Error($"Refused to open '{Printable(url)}': only absolute http and https web addresses are opened.");
             return false;
         }
+        return Launch(StartInfoFor(uri, system), $"The browser could not be started for '{uri.AbsoluteUri}'");
+    }
+
+    /// <summary>Starts the opener; false, with <paramref name="failure"/> and its reason logged, when it does not start.</summary>
+    bool Launch(ProcessStartInfo info, string failure)
+    {
         try
         {
-            if (launch(StartInfoFor(uri, system))) return true;
-            Error($"The browser could not be started for '{uri.AbsoluteUri}'.");
+            if (launch(info)) return true;
+            Error(failure + ".");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            Error($"The browser could not be started for '{uri.AbsoluteUri}': {e.Message}");
+            Error($"{failure}: {e.Message}");
         }
         return false;
     }

@@ -188,7 +188,14 @@ public sealed class Simulation
     static string? ReadInventory(string dataDir)
     {
         var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        try
+        {
+            return OutsideFile.ReadText(path, OutsideFile.Save);
+        }
+        catch (OutsideFileException e) when (e.Missing)
+        {
+            return null;
+        }
     }
 
     IEnumerable<string> ProfileKeys()

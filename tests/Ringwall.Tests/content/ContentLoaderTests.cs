@@ -145,7 +145,7 @@ public class ContentLoaderTests
                 // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
                 f.Delete("towers.json");
                 File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
-                return ("towers.json", "file", "", "cannot be read: ");
+                return ("towers.json", "file", "", "cannot be read (");
             case "offer pool short of the slots":
                 // The other offers are a pair of like ones and one for a tower still locked on a fresh profile.
                 f.Edit("shop.json", r => r["offers"]!.AsArray().RemoveAt(2));

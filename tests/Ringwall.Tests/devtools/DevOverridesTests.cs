@@ -215,7 +215,7 @@ public sealed class DevOverridesTests : IDisposable
         var missing = Path.Combine(folder, "none.json");
         var (overrides, errors, _) = DevOverrides.Read(missing, content);
         Assert.Null(overrides);
-        Assert.Contains("cannot be read", errors.Single().ToString());
+        Assert.Contains("does not exist", errors.Single().ToString());
 
         var output = new StringWriter();
         var problems = new StringWriter();

@@ -15,7 +15,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     public const string DefaultFileName = "settings.db";
 
-    const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteError = 1, SqliteReadOnly = 8, SqliteIoError = 10, SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADatabase = 26;
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly Log? log;
@@ -26,6 +26,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteConnection? connection;
     sqlite3_stmt? upsert, delete;
     bool disposed;
+    // Set by a write that found the connection itself unusable; the next attempt opens a new one.
+    bool stale;
 
     /// <summary>
     /// Opens (or creates) the store at the path. Problems go to the given log, else to the running
@@ -172,12 +174,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             if (unusable != null) return unusable;
             var db = connection!.Handle!;
             int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
-            if (rc != raw.SQLITE_OK) return $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
-            var reason = TryWrite(first, firstValue, isDelete: false) ?? TryWrite(second, secondValue, isDelete: false);
+            if (rc != raw.SQLITE_OK)
+            {
+                var refused = $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+                MarkStale(rc);
+                DropIfStale();
+                return refused;
+            }
+            var reason = TryStep(first, firstValue, isDelete: false) ?? TryStep(second, secondValue, isDelete: false);
             rc = reason == null ? raw.sqlite3_exec(db, "COMMIT;") : raw.SQLITE_OK;
             if (reason == null && rc == raw.SQLITE_OK) return null;
             reason ??= $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            MarkStale(rc);
             raw.sqlite3_exec(db, "ROLLBACK;");
+            DropIfStale();
             return reason;
         }
     }
@@ -188,12 +198,39 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             var unusable = EnsureConnected();
             if (unusable != null) return unusable;
+            var reason = TryStep(key, value, isDelete);
+            DropIfStale();
+            return reason;
+        }
+    }
+
+    /// <summary>
+    /// Marks the connection for reopening when the write failed on the connection rather than on the data: one
+    /// opened while its folder was read-only stays read-only after the folder can be written again.
+    /// </summary>
+    void MarkStale(int rc)
+    {
+        if ((rc & 0xFF) is SqliteReadOnly or SqliteIoError or SqliteCantOpen) stale = true;
+    }
+
+    void DropIfStale()
+    {
+        if (!stale) return;
+        stale = false;
+        CloseConnection();
+    }
+
+    string? TryStep(string key, int value, bool isDelete)
+    {
+        lock (connectionGate)
+        {
             var statement = isDelete ? delete! : upsert!;
             raw.sqlite3_bind_text(statement, 1, key);
             if (!isDelete) raw.sqlite3_bind_int(statement, 2, value);
             int rc = raw.sqlite3_step(statement);
             raw.sqlite3_reset(statement);
             if (rc == raw.SQLITE_DONE) return null;
+            MarkStale(rc);
             var db = connection!.Handle!;
             return $"'{Path}' could not save {Clip(key)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
         }
@@ -369,6 +406,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }.ToString();
         connection = new SqliteConnection(text);
         connection.Open();
+        // SQLite opens a file it may not write read-only without a word (a disk remounted read-only with the WAL
+        // index already there); such a connection would refuse every write even after the disk comes back.
+        if (raw.sqlite3_db_readonly(connection.Handle!, "main") == 1)
+            throw new SqliteException("attempt to write a readonly database (the file opened read-only)", SqliteReadOnly);
         ExecuteText("PRAGMA journal_mode=WAL;");
         ExecuteText("PRAGMA synchronous=NORMAL;");
         using (var check = connection.CreateCommand())

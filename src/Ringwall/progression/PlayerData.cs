@@ -131,13 +131,7 @@ public sealed class PlayerData : Component
         gold = ReadBalance(store, GoldKey);
     }
 
-    static int ReadBalance(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Current.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    static int ReadBalance(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Current.Log);
 
     public void AddItem(Item itemToAdd, bool saveInventoy = true)
     {

@@ -92,6 +92,20 @@ public static class ProgressRules
         return Math.Clamp(value, min, max);
     }
 
+    /// <summary>
+    /// A stored number brought into its key's range (only an outside edit puts it outside); the store as found is
+    /// copied aside first, since the next save writes over it.
+    /// </summary>
+    public static int ReadInRange(Ringwall.Platform.Storage.ISettingsStore store, string key, Ringwall.Platform.Log log)
+    {
+        var stored = store.GetInt(key, 0);
+        var value = Clamp(key, stored);
+        if (value == stored) return value;
+        var kept = store.KeepCopy();
+        log.Warning($"The stored {key} {stored} is out of range; it reads as {value}{(kept != null ? $" (the store as it was is kept as '{kept}')" : "")}.");
+        return value;
+    }
+
     /// <summary>A balance plus a non-negative amount, held at the largest value instead of wrapping round.</summary>
     public static int SaturatingAdd(int balance, int amount)
     {

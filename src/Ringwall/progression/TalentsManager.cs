@@ -58,8 +58,8 @@ public sealed class TalentsManager : Component
         registered = this;
         var store = Engine.Current.Settings;
         // A negative count from an outside edit means nothing unlocked.
-        bigTalentsUnlocked = ProgressRules.Clamp(BigKey, store.GetInt(BigKey, 0));
-        smallTalentsUnlocked = ProgressRules.Clamp(SmallKey, store.GetInt(SmallKey, 0));
+        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Current.Log);
+        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Current.Log);
     }
 
     protected internal override void OnDestroy()

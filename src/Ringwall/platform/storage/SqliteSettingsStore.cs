@@ -28,6 +28,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     bool disposed;
     // Set by a write that found the connection itself unusable; the next attempt opens a new one.
     bool stale;
+    // A row read as absent (no 32-bit value) the game will write over; the store as found is kept first.
+    bool foundOutOfRange;
+    string? keptCopy;
 
     /// <summary>
     /// Opens (or creates) the store at the path. Problems go to the given log, else to the running
@@ -236,9 +239,30 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    public string? KeepCopy()
+    {
+        lock (connectionGate)
+        {
+            if (keptCopy != null || IsMemoryOnly || !File.Exists(Path)) return keptCopy;
+            try
+            {
+                var kept = BadCopy.Keep(Path);
+                if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", kept + "-wal", overwrite: true);
+                keptCopy = kept;
+                Report(LogLevel.Warning, $"Settings store '{Path}' held values out of range; it was copied as '{kept}' before they are written over.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report(LogLevel.Error, $"Settings store '{Path}' held values out of range and could not be copied aside ({e.Message}).");
+            }
+            return keptCopy;
+        }
+    }
+
     void Open()
     {
         OpenFile();
+        if (foundOutOfRange) KeepCopy();
         // Nothing of this run will reach the disk: the player hears of it from the start.
         if (IsMemoryOnly) Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
     }
@@ -440,6 +464,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     void Repair()
     {
         var kept = BadCopy.Keep(Path);
+        keptCopy = kept;
         ExecuteText("BEGIN IMMEDIATE;"
             + "CREATE TABLE settings_repaired (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;"
             + "INSERT OR REPLACE INTO settings_repaired SELECT key, value FROM settings WHERE typeof(key) = 'text' AND typeof(value) = 'integer'"
@@ -484,6 +509,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 }
             }
             var shown = reader.IsDBNull(1) ? "NULL" : Clip(Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            foundOutOfRange = true;
             Report(LogLevel.Warning, $"Settings store '{Path}' holds '{shown}' for '{Clip(key)}', which is not a 32-bit integer; it reads as absent.");
         }
     }

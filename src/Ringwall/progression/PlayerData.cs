@@ -208,6 +208,13 @@ public sealed class PlayerData : Component
         {
             text = data.ReadAllText(InventoryFile);
         }
+        catch (OutsideFileException e) when (e.TooLarge)
+        {
+            // The next save would replace it with the bag as it stands; keep it first.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory could not be read: {e.Message}; {(kept != null ? $"it was kept as {kept}" : "it could not be kept aside")} and the bag was left as it was.");
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Error($"The inventory could not be read: {e.Message}");
@@ -229,6 +236,15 @@ public sealed class PlayerData : Component
             return;
         }
 
+        if (saved.items.Count > ProgressRules.MaxBagItems)
+        {
+            // Only an outside edit makes a bag this long, and every start would pay for it: the first entries are
+            // played, the whole file is kept.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory holds {saved.items.Count} entries, more than the {ProgressRules.MaxBagItems} a bag takes; the first {ProgressRules.MaxBagItems} are used"
+                + (kept != null ? $" and the whole file was kept as {kept}." : ", and the whole file could not be kept aside."));
+            saved.items.RemoveRange(ProgressRules.MaxBagItems, saved.items.Count - ProgressRules.MaxBagItems);
+        }
         inventory.Clear();
         missingEntries.Clear();
         var resources = engine.Resources;

@@ -306,4 +306,21 @@ public class PlayerDataTests
         select.CommandText = "SELECT group_concat(key || '=' || value, ',') FROM (SELECT * FROM settings ORDER BY key);";
         Assert.Equal("gems=9200000000000000000,gold=-500", select.ExecuteScalar());
     }
+    [Fact]
+    public void A_bag_file_past_any_the_game_writes_is_kept_aside_before_a_save_replaces_it_and_an_overlong_bag_loads_its_first_entries()
+    {
+        using var host = Host();
+        var data = host.Engine.Data;
+        var huge = "{\"items\":[" + new string(' ', (int)Ringwall.Platform.Storage.OutsideFile.Save.MaxBytes) + "]}";
+        File.WriteAllText(data.PathOf(PlayerData.InventoryFile), huge);
+        var wallet = Start();
+        wallet.AddItem(Sword.NewEntry());
+        Assert.Equal(huge.Length, new FileInfo(data.PathOf(PlayerData.BadInventoryFile)).Length);
+
+        var overlong = "{\"items\":[" + string.Join(",", Enumerable.Repeat("{\"resourcesName\":\"Sword\"}", ProgressRules.MaxBagItems + 5)) + "]}";
+        File.WriteAllText(data.PathOf(PlayerData.InventoryFile), overlong);
+        wallet.LoadInventory();
+        Assert.Equal(ProgressRules.MaxBagItems, wallet.inventory.Count);
+        Assert.Equal(overlong, File.ReadAllText(data.PathOf("inventory.json.1.bad")));
+    }
 }

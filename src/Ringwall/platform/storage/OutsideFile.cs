@@ -60,7 +60,7 @@ public static class OutsideFile
                 var n = stream.Read(chunk, 0, chunk.Length);
                 if (n == 0) break;
                 if (buffer.Length + n > kind.MaxBytes)
-                    throw new OutsideFileException(path, $"holds more than {kind.MaxBytes.ToString(CultureInfo.InvariantCulture)} bytes, far more than any {kind.What}");
+                    throw new OutsideFileException(path, $"holds more than {kind.MaxBytes.ToString(CultureInfo.InvariantCulture)} bytes, far more than any {kind.What}", tooLarge: true);
                 buffer.Write(chunk, 0, n);
             }
             return buffer.ToArray();

@@ -31,7 +31,7 @@ public static class ContentLoader
         var content = new GameContent();
         if (!Directory.Exists(directory))
         {
-            errors.Add(new ContentError(directory, "content folder", "", "does not exist"));
+            errors.Add(new ContentError(directory, "content folder", "", File.Exists(directory) ? "is a file, not a content folder" : "does not exist"));
             return (null, errors);
         }
         try

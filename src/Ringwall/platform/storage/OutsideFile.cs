@@ -102,9 +102,12 @@ public static class OutsideFile
     /// Outside text made safe to print: cut to <paramref name="max"/> characters, with control and format
     /// characters (a right-to-left override turns a line round) shown as \u escapes.
     /// </summary>
-    public static string Echo(string? text, int max = 80)
+    public static string Echo(string? text, int max = 80, bool keepEnd = false)
     {
-        var clipped = LogText.Clip(text, max);
+        // A message that quotes a long value keeps its end, which says what is wrong.
+        var clipped = keepEnd && text != null && text.Length > max
+            ? string.Concat(text.AsSpan(0, max / 2), $" … ({text.Length - max} characters left out) … ", text.AsSpan(text.Length - max / 2))
+            : LogText.Clip(text, max);
         StringBuilder? safe = null;
         for (int i = 0; i < clipped.Length; i++)
         {

@@ -66,6 +66,12 @@ public static class ArtCache
             reason = "no cache yet";
             return null;
         }
+        // A pipe or a device in its place would hang the start or never end; the art is painted anew instead.
+        if (Ringwall.Platform.Storage.OutsideFile.NotRegular(path, out _) is { } notRegular)
+        {
+            reason = notRegular;
+            return null;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);

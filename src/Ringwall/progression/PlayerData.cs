@@ -117,6 +117,35 @@ public sealed class PlayerData : Component
         return paid;
     }
 
+    /// <summary>
+    /// Pays from a balance and writes one more key in the same change, so a kill never leaves the payment on disk
+    /// without what it bought (or the other way round); false, with nothing written, when the balance is too small.
+    /// </summary>
+    public bool RemoveCurrencyWith(CurrencyType target, int amount, string key, int value)
+    {
+        if (amount < 0)
+        {
+            Engine.Current.Log.Error($"RemoveCurrencyWith refused a negative amount ({amount} {target}).");
+            return false;
+        }
+        LoadCurrency();
+        var balance = target == CurrencyType.Gold ? gold : gems;
+        if (balance < amount) return false;
+        balance -= amount;
+        Engine.Current.Settings.SetInts(target == CurrencyType.Gold ? GoldKey : GemsKey, balance, key, value);
+        if (target == CurrencyType.Gold)
+        {
+            gold = balance;
+            OnGoldUpdated?.Invoke(gold);
+        }
+        else
+        {
+            gems = balance;
+            OnGemsUpdated?.Invoke(gems);
+        }
+        return true;
+    }
+
     public void SaveCurrency()
     {
         var store = Engine.Current.Settings;

@@ -47,6 +47,17 @@ public sealed class TalentsManager : Component
         }
     }
 
+    /// <summary>Unlocks the next talent of a sequence for its price in gold, paid and saved as one change; false when the purse is short.</summary>
+    public bool Buy(bool big, int price, PlayerData purse)
+    {
+        var next = (big ? bigTalentsUnlocked : smallTalentsUnlocked) + 1;
+        if (!purse.RemoveCurrencyWith(CurrencyType.Gold, price, big ? BigKey : SmallKey, next)) return false;
+        if (big) bigTalentsUnlocked = next;
+        else smallTalentsUnlocked = next;
+        OnTalentsUpdated?.Invoke();
+        return true;
+    }
+
     protected internal override void Awake()
     {
         if (instance != null && instance != this)

@@ -44,8 +44,9 @@ public static class ProgressCommands
         var text = ProgressTransfer.Export(root, clock.Now, skipDamaged, problems, warnings);
         if (text == null)
         {
-            errors.WriteLine($"ringwall export: the saves of {Path.GetFullPath(root)} could not all be read:");
-            foreach (var line in problems) errors.WriteLine("  " + line);
+            errors.WriteLine($"ringwall export: the saves of {Path.GetFullPath(root)} could not all be read; nothing was exported:");
+            WriteProblems(problems, errors);
+            if (!skipDamaged) errors.WriteLine("  'export --skip-damaged' leaves out what cannot be read and exports the rest.");
             return Failed;
         }
         // Whole or not at all, like every save.
@@ -87,7 +88,7 @@ public static class ProgressCommands
         if (import == null)
         {
             errors.WriteLine($"ringwall import: {OutsideFile.Echo(file, 160)} was refused; nothing was changed:");
-            foreach (var problem in problems) errors.WriteLine("  " + problem);
+            WriteProblems(problems, errors);
             return Failed;
         }
         var root = dataDir ?? DataFolder.DefaultRoot();
@@ -124,6 +125,14 @@ public static class ProgressCommands
         }
         output.WriteLine($"Imported {OutsideFile.Echo(file, 160)}: {import.Settings.Count} setting(s) and {import.Files.Count} file(s). The saves it replaced are kept in {backup}.");
         return Done;
+    }
+
+    /// <summary>The first problems, enough to act on; a file of twenty thousand faults would otherwise bury the screen.</summary>
+    static void WriteProblems(List<string> problems, TextWriter errors)
+    {
+        const int Shown = 20;
+        for (int i = 0; i < problems.Count && i < Shown; i++) errors.WriteLine("  " + problems[i]);
+        if (problems.Count > Shown) errors.WriteLine($"  and {problems.Count - Shown} more");
     }
 
     static DataFolderLock? Lock(string root, string verb, TextWriter errors)

@@ -58,7 +58,7 @@ public static class ProgressTransfer
             }
             catch (OutsideFileException e)
             {
-                damaged.Add($"{SqliteSettingsStore.DefaultFileName} could not be read: {e.Problem}{(skipDamaged ? "; its keys were left out" : "")}");
+                damaged.Add($"{SqliteSettingsStore.DefaultFileName}: {e.Problem}{(skipDamaged ? "; its keys were left out" : "")}");
             }
         }
         var files = new List<KeyValuePair<string, string>>();
@@ -74,16 +74,12 @@ public static class ProgressTransfer
             }
             catch (OutsideFileException e)
             {
-                fault.Add($"{name} could not be read: {e.Problem}");
+                fault.Add($"{name}: {e.Problem}");
             }
             if (fault.Count == 0) files.Add(new(name, text!));
             else foreach (var f in fault) damaged.Add(f + (skipDamaged ? $" ({name} was left out)" : ""));
         }
-        if (problems.Count > 0)
-        {
-            problems.Add("nothing was exported; 'export --skip-damaged' leaves out what cannot be read");
-            return null;
-        }
+        if (problems.Count > 0) return null;
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();

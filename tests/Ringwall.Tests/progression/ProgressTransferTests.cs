@@ -216,8 +216,7 @@ public sealed class ProgressTransferTests : IDisposable
         var refused = Run("export", files.File("progress.json"), from.Path);
 
         Assert.Equal(1, refused.code);
-        Assert.Contains("more than", refused.errors);
-        Assert.Contains("could not be read", refused.errors);
+        Assert.Contains("inventory.json: holds more than", refused.errors);
     }
 
     [Theory]

@@ -261,6 +261,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void Open()
     {
+        // Anything but a regular file (a pipe, a device, a folder) is never handed to SQLite, nor copied aside.
+        if ((File.Exists(Path) || Directory.Exists(Path)) && OutsideFile.NotRegular(Path, out _) is { } notRegular)
+        {
+            IsMemoryOnly = true;
+            Report(LogLevel.Error, $"Settings store '{Path}' {notRegular}; it was left as it is and settings last only for this run.");
+            Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
+            return;
+        }
         OpenFile();
         if (foundOutOfRange) KeepCopy();
         // Nothing of this run will reach the disk: the player hears of it from the start.

@@ -316,4 +316,15 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var reopened = new SqliteSettingsStore(path, log);
         Assert.Equal(120, reopened.GetInt("gold"));
     }
+    [Fact]
+    public async Task A_pipe_in_place_of_the_store_is_not_opened_and_settings_last_for_the_run()
+    {
+        if (!Ringwall.Tests.Progression.ProgressTransferTests.MakeFifo(DbPath)) return;
+        var opening = Task.Run(() => new SqliteSettingsStore(DbPath, log));
+
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "opening the store hung on the pipe");
+        using var store = await opening;
+        Assert.True(store.IsMemoryOnly, string.Join(" / ", log.Entries.Select(e => e.Message)));
+        Assert.True(log.Contains("is a pipe", LogLevel.Error), string.Join(" / ", log.Entries.Select(e => e.Message)));
+    }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ringwall.Tests.Platform.Storage;
 
 /// <summary>
@@ -28,26 +26,10 @@ public sealed class ReadOnlyMount : IDisposable
 
     public void Dispose()
     {
-        Mount("-l", Path, null, "umount");
+        SmallDisk.Run("umount", "-l", Path);
         try { Directory.Delete(Path); }
         catch (IOException) { }
     }
 
-    static bool Mount(string a, string b, string? c, string tool = "mount")
-    {
-        try
-        {
-            var info = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            info.ArgumentList.Add(a);
-            info.ArgumentList.Add(b);
-            if (c != null) info.ArgumentList.Add(c);
-            using var process = Process.Start(info)!;
-            process.WaitForExit(10_000);
-            return process.HasExited && process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    static bool Mount(params string[] args) => SmallDisk.Run("mount", args);
 }

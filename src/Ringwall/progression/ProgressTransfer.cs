@@ -273,10 +273,14 @@ public static class ProgressTransfer
             {
                 var from = Path.Combine(root, name);
                 if (!File.Exists(from) && !Directory.Exists(from)) continue;
-                File.WriteAllBytes(Path.Combine(partial, name), OutsideFile.ReadBytes(from, name.StartsWith(SqliteSettingsStore.DefaultFileName, StringComparison.Ordinal) ? SettingsFileReader.Store : OutsideFile.Save));
+                // Copied whatever its size or form, as long as it is a file: the backup is for what could not be read too.
+                if (OutsideFile.NotRegular(from, out _) is { } notRegular) throw new OutsideFileException(from, notRegular);
+                var to = Path.Combine(partial, name);
+                File.Copy(from, to);
+                using (var copy = new FileStream(to, FileMode.Open, FileAccess.ReadWrite)) copy.Flush(flushToDisk: true);
             }
             var exported = Export(root, now, skipDamaged: true, new List<string>(), new List<string>());
-            if (exported != null) File.WriteAllText(Path.Combine(partial, BackupExport), exported);
+            if (exported != null) new DataFolder(partial).WriteNow(BackupExport, exported);
             // Whole or not there: a backup cut short must not pass for one.
             Directory.Move(partial, backup);
         }

@@ -20,7 +20,6 @@ public static class ContentLoader
     public const string CastleSizesFile = "castle_sizes.json";
     public const string BattleFile = "battle.json";
 
-
     /// <summary>The content folder next to the game's binaries.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -44,7 +44,7 @@ public sealed class DevOverrides
         }
         catch (OutsideFileException e)
         {
-            errors.Add(new ContentError(OutsideFile.Echo(path, 160), "file", "", e.Problem));
+            errors.Add(new ContentError(path, "file", "", e.Problem));
             return (null, errors, warnings);
         }
         var reader = new RecordReader(path, Record, root, errors);

@@ -51,7 +51,7 @@ public sealed class Simulation
         if (options.DataDir != null)
         {
             savedProfile = ReadProfile(options.DataDir, errors);
-            savedInventory = ReadInventory(options.DataDir);
+            savedInventory = ReadInventory(options.DataDir, errors);
         }
         var victories = 0;
         var seconds = 0.0;
@@ -185,15 +185,16 @@ public sealed class Simulation
     }
 
     /// <summary>The saved bag's text, or none when the profile has no bag file.</summary>
-    static string? ReadInventory(string dataDir)
+    static string? ReadInventory(string dataDir, TextWriter? errors)
     {
         var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
         try
         {
             return OutsideFile.ReadText(path, OutsideFile.Save);
         }
-        catch (OutsideFileException e) when (e.Missing)
+        catch (OutsideFileException e)
         {
+            if (!e.Missing) errors?.WriteLine($"The saved bag could not be read ({e.Message}); the runs start with an empty one.");
             return null;
         }
     }

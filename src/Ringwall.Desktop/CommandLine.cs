@@ -72,6 +72,8 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
     /// <summary>The progress file of <c>export</c> and <c>import</c>.</summary>
     public string? TransferFile { get; private set; }
+    /// <summary>Export: leave out a save that cannot be read instead of failing.</summary>
+    public bool SkipDamaged { get; private set; }
     /// <summary>What <c>simulate</c> plays.</summary>
     public SimulationOptions? Simulation { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
@@ -122,6 +124,7 @@ public sealed class CommandLine
             Verb = export ? CommandVerb.Export : CommandVerb.Import;
             TransferFile = result.GetValue(export ? tree.ExportFile : tree.ImportFile);
             DataDir = result.GetValue(export ? tree.ExportDataDir : tree.ImportDataDir);
+            SkipDamaged = export && result.GetValue(tree.SkipDamaged);
             if (string.IsNullOrWhiteSpace(TransferFile)) return $"{command.Name} needs a FILE.";
             // Checked before the folder is touched, like the screenshot's path.
             if (export && OutputPath.Problem(TransferFile) is { } problem) return "export: " + problem;
@@ -246,6 +249,7 @@ public sealed class CommandLine
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
         public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
         public readonly Option<string?> ExportDataDir;
+        public readonly Option<bool> SkipDamaged;
         public readonly Command Import = new("import",
             "Checks a progress file whole, keeps the current saves as a dated backup in the data folder and replaces them.");
         public readonly Argument<string?> ImportFile = FileArgument("the progress file to read");
@@ -311,6 +315,7 @@ public sealed class CommandLine
 
             Export.Arguments.Add(ExportFile);
             ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));
+            SkipDamaged = Add(Export, new Option<bool>("--skip-damaged") { Description = "leave out, with a warning, a save that cannot be read (without it such a save fails the export)" });
             Import.Arguments.Add(ImportFile);
             ImportDataDir = Add(Import, Text("--data-dir", "DIR", "the data folder whose saves are replaced (default: the user's data folder)", "--data-dir needs a folder."));
 

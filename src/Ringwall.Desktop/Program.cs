@@ -40,7 +40,7 @@ public static class Program
                 return DevTools.SimulateCommand.Run(line.Simulation!, Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
             }
             case CommandVerb.Export:
-                return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
+                return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error, line.SkipDamaged);
             case CommandVerb.Import:
                 return ProgressCommands.Import(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
         }

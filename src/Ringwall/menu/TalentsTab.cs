@@ -198,19 +198,14 @@ public sealed class TalentsTab : Component
         var purse = PlayerData.instance;
         if (manager == null || purse == null || !socket.IsNext) return;
         var big = Array.IndexOf(bigTalentSockets, socket) >= 0;
-        // The price is paid before anything unlocks: a refused payment buys nothing.
-        if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
+        // Paid and unlocked in one saved change: a refused payment buys nothing, and a kill never keeps one without the other.
+        if (!manager.Buy(big, socket.upgradeCost, purse))
         {
             Engine.Current.Log.Debug("Not enough gold for the talent.");
             return;
         }
         socket.UnlockAnimation();
-        if (big)
-        {
-            manager.BigTalentsUnlocked += 1;
-            battleTab?.UpdateCastleImage();
-        }
-        else manager.SmallTalentsUnlocked += 1;
+        if (big) battleTab?.UpdateCastleImage();
         // Bound to the tab, so leaving the menu within the delay cancels the redraw.
         Tween.Delay(RedrawDelay, DrawChains).SetTarget(SceneObject);
         ClosePopup();

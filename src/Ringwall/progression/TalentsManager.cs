@@ -47,6 +47,17 @@ public sealed class TalentsManager : Component
         }
     }
 
+    /// <summary>Unlocks the next talent of a sequence for its price in gold, paid and saved as one change; false when the purse is short.</summary>
+    public bool Buy(bool big, int price, PlayerData purse)
+    {
+        var next = (big ? bigTalentsUnlocked : smallTalentsUnlocked) + 1;
+        if (!purse.RemoveCurrencyWith(CurrencyType.Gold, price, big ? BigKey : SmallKey, next)) return false;
+        if (big) bigTalentsUnlocked = next;
+        else smallTalentsUnlocked = next;
+        OnTalentsUpdated?.Invoke();
+        return true;
+    }
+
     protected internal override void Awake()
     {
         if (instance != null && instance != this)
@@ -58,8 +69,8 @@ public sealed class TalentsManager : Component
         registered = this;
         var store = Engine.Current.Settings;
         // A negative count from an outside edit means nothing unlocked.
-        bigTalentsUnlocked = ProgressRules.Clamp(BigKey, store.GetInt(BigKey, 0));
-        smallTalentsUnlocked = ProgressRules.Clamp(SmallKey, store.GetInt(SmallKey, 0));
+        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Current.Log);
+        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Current.Log);
     }
 
     protected internal override void OnDestroy()

@@ -9,6 +9,8 @@ public static class Game
 
     public static bool XvfbAvailable => FindOnPath("xvfb-run") != null;
 
+    public static bool XdotoolAvailable => FindOnPath("xdotool") != null;
+
     /// <summary>
     /// The launcher built beside this test's copy of the game, or the game's own build folder; RINGWALL_EXECUTABLE
     /// names another, such as an unpacked release package's, to run the window tests against it.
@@ -60,6 +62,29 @@ public static class Game
             info.ArgumentList.Add(executable);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
+        return Wait(info, environment, timeoutSeconds);
+    }
+
+    /// <summary>
+    /// Runs a bash script on a fresh virtual X server, with the game's path in <c>$GAME</c> and the arguments as
+    /// <c>$1</c>…: a script that starts the game and drives it from outside, as a player's mouse does.
+    /// </summary>
+    public static Result RunScriptUnderXvfb(string script, IEnumerable<string> args, int timeoutSeconds = 90)
+    {
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", XvfbScreen, "bash", "-c", script, "script" }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["GAME"] = Executable;
+        return Wait(info, null, timeoutSeconds);
+    }
+
+    static Result Wait(ProcessStartInfo info, IDictionary<string, string?>? environment, int timeoutSeconds)
+    {
         if (environment != null)
             foreach (var (key, value) in environment)
             {

@@ -13,6 +13,8 @@ public sealed class SelectedTowerUpgradePopup
     public SceneObject popup = null!;
     public RectTransform popupTransform = null!;
     public TowerUpgradeCard? towerUpgradeCard;
+    /// <summary>Says why an upgrade pressed too early buys nothing.</summary>
+    public RefusalNote? refusal;
     public TowerSkillCardData? tower;
     public Image towerImage = null!;
     public Text towerName = null!;
@@ -48,6 +50,6 @@ public sealed class SelectedTowerUpgradePopup
         }
         // At the top level there is nothing left to buy, so the button goes rather than sitting greyed out.
         upgradeButton.SceneObject.SetActive(collection.HasNextLevel(tower.skillID));
-        ScreenKit.SetPressable(upgradeButton, ready, "green");
+        ScreenKit.SetAffordable(upgradeButton, ready, "green");
     }
 }

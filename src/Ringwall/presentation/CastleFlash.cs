@@ -4,15 +4,20 @@ using Ringwall.Platform.Render;
 
 namespace Ringwall.Presentation;
 
-/// <summary>Flashes the castle's white silhouette over it when it is hit, fading in a tenth of a second; softer under reduce flashing.</summary>
+/// <summary>
+/// Flashes the castle's white silhouette over it when it is hit, fading in a tenth of a second; softer under reduce
+/// flashing. Hits closer together than <see cref="Gap"/> do not flash again, so a castle under a crowd blinks
+/// instead of staying washed white.
+/// </summary>
 public sealed class CastleFlash : Component, IBattleEventListener
 {
-    public const float Seconds = 0.12f, Peak = 0.75f;
+    public const float Seconds = 0.12f, Peak = 0.75f, Gap = 0.35f;
 
     BattleEvents? hub;
     CastleSizeLevel? size;
     SpriteRenderer? flash;
     float left, peak;
+    double lastFlash = double.NegativeInfinity;
 
     /// <summary>The silhouette being faded, once the castle has been hit.</summary>
     public SpriteRenderer? Flash => flash;
@@ -28,6 +33,8 @@ public sealed class CastleFlash : Component, IBattleEventListener
     public void OnBattleEvent(in BattleEvent e)
     {
         if (e.Kind != BattleEventKind.CastleHit) return;
+        var now = SceneObject.Engine.TimeState.Time;
+        if (now - lastFlash < Gap) return;
         var castle = GameManager.Instance?.playerCastle;
         if (castle == null) return;
         // The castle's picture changes with its size; look again only when it has.
@@ -41,6 +48,7 @@ public sealed class CastleFlash : Component, IBattleEventListener
         if (flash == null) return;
         peak = FeedbackPlayer.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
         left = Seconds;
+        lastFlash = now;
         flash.Alpha = peak;
     }
 

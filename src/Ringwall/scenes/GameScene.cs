@@ -105,7 +105,7 @@ public static class GameScene
         game.events = managers.AddComponent<BattleEvents>();
         game.events.Subscribe(managers.AddComponent<BattleResults>());
         managers.AddComponent<BattleSounds>();
-        managers.AddComponent<DamageMeter>();
+        var meter = managers.AddComponent<DamageMeter>();
         managers.AddComponent<LootSparks>();
         managers.AddComponent<CastleFlash>();
         var waves = managers.AddComponent<WaveManager>();
@@ -129,6 +129,7 @@ public static class GameScene
         Menu.BattleControls.Build(hud.Transform);
         BattleBanners.Build(managers, hud.Transform, battle.Transform);
         StartBonusBanner.Create(hud.Transform);
+        TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

@@ -245,6 +245,11 @@ public static class MenuScene
         hint.Color = new Color(0.75f, 0.8f, 0.92f);
         var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 90f), new Vector2(0f, -820f));
         view.AddComponent<Mask>();
+        // The view catches the pointer itself: the world cards take none, and a drag or a wheel turn
+        // over them must reach the pages rather than the dimmer behind.
+        var catcher = view.AddComponent<Image>();
+        catcher.Sprite = "ui/white";
+        catcher.Color = Color.Clear;
         var pages = view.AddComponent<PageView>();
         var dots = MenuUi.Box("PageDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(600f, 40f)).AddComponent<PageDots>();
         dots.pages = pages;
@@ -303,7 +308,7 @@ public static class MenuScene
         Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
         Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
         var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -305f), new Vector2(360f, 120f), "Privacy", 44f);
-        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
+        privacy.onClick.AddListener(PrivacyPage.Build().Show);
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         SavesFolderRow.Build(panel.Transform, -400f);
@@ -320,5 +325,6 @@ public static class MenuScene
         toggle.key = key;
         toggle.buttonImage = row.buttonImage;
         toggle.enabledTick = row.enabledTick;
+        toggle.disabledCross = row.disabledCross;
     }
 }

@@ -15,7 +15,8 @@ public sealed class GameManager : Component
 {
     public const string MenuScene = SceneNames.Menu;
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The running engine's battle, for callers outside it; the battle's own parts are handed it.</summary>
+    public static GameManager? Instance => Engine.CurrentOrNull?.Instances.Get<GameManager>();
 
     public PlayerCastle playerCastle = null!;
     public EnemyManager enemyManager = null!;
@@ -42,7 +43,7 @@ public sealed class GameManager : Component
 
     protected internal override void Awake()
     {
-        Instance = this;
+        Engine.Instances.Set(this);
         startTime = Time.time;
     }
 
@@ -57,7 +58,7 @@ public sealed class GameManager : Component
     /// <summary>Where the player record reports its death; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 
-    /// <summary>Raises a battle event on the running battle's hub; nothing without one.</summary>
+    /// <summary>Raises a battle event on the running battle's hub, for callers outside the battle; nothing without one.</summary>
     public static void Raise(in BattleEvent e) => Instance?.events?.Raise(e);
 
     public IEnumerator _GameOver() => EndBattle(false);
@@ -66,28 +67,28 @@ public sealed class GameManager : Component
 
     IEnumerator EndBattle(bool victory)
     {
-        Raise(new BattleEvent(victory ? BattleEventKind.Victory : BattleEventKind.Defeat));
+        events?.Raise(new BattleEvent(victory ? BattleEventKind.Victory : BattleEventKind.Defeat));
         yield return null;
         Ended = true;
-        Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
+        Engine.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
         var template = uiManager != null ? uiManager.gameOverScreen : null;
         if (template != null)
         {
             var screen = Instantiate(template).GetComponent<IEndGameScreen>();
             if (screen != null)
             {
-                screen.Show(victory);
+                screen.Show(this, victory);
                 yield break;
             }
         }
         // No end screen: straight back to the menu.
-        Engine.Current.Scenes.LoadScene(MenuScene);
+        Engine.Scenes.LoadScene(MenuScene);
     }
 
     /// <summary>Developer keys; after the time manager, so G with Space still speeds the battle up.</summary>
     protected internal override void LateUpdate()
     {
-        var input = Engine.Current.Input;
+        var input = Engine.Input;
         if (!input.GetKey(Key.G)) return;
         if (input.GetKeyDown(Key.U))
         {
@@ -97,7 +98,7 @@ public sealed class GameManager : Component
         var experience = playerCastle.experienceHandler;
         if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
         if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
-        if (input.GetKey(Key.Space)) Engine.Current.TimeOwner.Hold(3f);
-        if (input.GetKeyUp(Key.Space)) Engine.Current.TimeOwner.Apply();
+        if (input.GetKey(Key.Space)) Engine.TimeOwner.Hold(3f);
+        if (input.GetKeyUp(Key.Space)) Engine.TimeOwner.Apply();
     }
 }

@@ -13,7 +13,7 @@ namespace Ringwall.Menu;
 /// </summary>
 public sealed class Autoplay : Component
 {
-    public static Autoplay? Instance { get; private set; }
+    public static Autoplay? Instance => Engine.CurrentOrNull?.Instances.Get<Autoplay>();
 
     public int BattlesStarted { get; private set; }
     public int Victories { get; private set; }
@@ -26,7 +26,7 @@ public sealed class Autoplay : Component
     /// <summary>Starts playing; cards are picked by the selection bot after <paramref name="thinkSeconds"/> on screen.</summary>
     public static Autoplay Begin(float thinkSeconds = 0f, BotKind bot = BotKind.Greedy)
     {
-        if (Instance != null && Instance.IsAlive) return Instance;
+        if (Instance is { } running) return running;
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
         var auto = obj.AddComponent<Autoplay>();
@@ -34,11 +34,11 @@ public sealed class Autoplay : Component
         return auto;
     }
 
-    protected internal override void Awake() => Instance = this;
+    protected internal override void Awake() => Engine.Instances.Set(this);
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Engine.Instances.Forget(this);
     }
 
     protected internal override void Update()
@@ -66,8 +66,8 @@ public sealed class Autoplay : Component
     void InBattle()
     {
         startPressed = false;
-        picker?.Step();
-        var game = GameManager.Instance;
+        var game = Engine.Instances.Get<GameManager>();
+        picker?.Step(game);
         if (game == null || !game.Ended) return;
         var screen = FindEndScreen();
         if (screen == null || screen == handled) return;

@@ -58,7 +58,7 @@ public sealed class BattleTab : Component
         if (castleSprites.Length == 0) return;
         if (k < 0 || k >= castleSprites.Length)
         {
-            Engine.Current.Log.Error($"No castle picture for castle size {k}.");
+            Engine.Log.Error($"No castle picture for castle size {k}.");
             k = Math.Clamp(k, 0, castleSprites.Length - 1);
         }
         castleImage.Sprite = castleSprites[k];

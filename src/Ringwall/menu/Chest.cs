@@ -63,7 +63,7 @@ public sealed class Chest : Component
         tapToContinue.SetActive(false);
         tapToContinueTxt = tapToContinue.GetComponentInChildren<Text>(includeInactive: true);
         if (tapToContinueTxt != null) tapToContinueTxt.Color = new Color(1f, 1f, 1f, 0f);
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         if (!towersExp) GrantItems(random);
         else GrantTowerExp(random);
         LayOutTiles();
@@ -74,7 +74,7 @@ public sealed class Chest : Component
     {
         if (possibleRewards.Length == 0)
         {
-            Engine.Current.Log.Error($"The chest '{SceneObject.Name}' has no items to give.");
+            Engine.Log.Error($"The chest '{SceneObject.Name}' has no items to give.");
             return;
         }
         var wallet = PlayerData.instance;
@@ -86,7 +86,7 @@ public sealed class Chest : Component
             var tile = NewTile(i, out var element, picked.data.rarity);
             element?.LoadItemData(picked.data);
             if (wallet != null) wallet.AddItem(new Item(picked.data.Clone()), true);
-            else Engine.Current.Log.Error("No wallet to put the chest's items in.");
+            else Engine.Log.Error("No wallet to put the chest's items in.");
             Hide(tile);
         }
     }
@@ -97,7 +97,7 @@ public sealed class Chest : Component
         var unlocked = collection?.UnlockedTowers;
         if (collection == null || unlocked == null || unlocked.Count == 0)
         {
-            Engine.Current.Log.Error($"The chest '{SceneObject.Name}' has no unlocked tower to give experience to.");
+            Engine.Log.Error($"The chest '{SceneObject.Name}' has no unlocked tower to give experience to.");
             return;
         }
         var tally = ChestRewards.SplitTowerExp(unlocked, rewardAmount, maxDifferentTowers, random);
@@ -206,7 +206,7 @@ public sealed class Chest : Component
                     glow.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
                     Tween.Scale(glow.Transform, Vector3.One, 0.35f).SetEase(Ease.OutBack);
                 }
-                Engine.Current.Audio.PlaySound("coin");
+                Engine.Audio.PlaySound("coin");
             }
             yield return new WaitForSeconds(itemDelay);
         }

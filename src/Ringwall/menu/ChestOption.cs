@@ -46,7 +46,7 @@ public sealed class ChestOption
             shaker?.Shake(14f, 0.3f);
             return;
         }
-        MenuUi.ClickSound();
+        MenuUi.ClickSound(button.Engine);
         Component.Instantiate(chest);
         shopTab?.UpdateOffersUI();
     }

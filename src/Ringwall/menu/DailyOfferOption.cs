@@ -117,7 +117,7 @@ public sealed class DailyOfferOption : Component
         // A price below 0 shows as free and costs nothing: paying it would raise the balance.
         if (!wallet.RemoveCurrency(offer.currencyPriceType, Math.Max(0, offer.price)))
         {
-            Engine.Current.Log.Debug("Not Enough Currency!");
+            Engine.Log.Debug("Not Enough Currency!");
             priceShaker?.Shake(14f, 0.3f);
             return;
         }
@@ -132,8 +132,8 @@ public sealed class DailyOfferOption : Component
             case OfferType.towerExp:
                 var collection = TowersManager.Instance;
                 if (collection != null && offer.towerSkillCardData != null) collection.AddExp(offer.towerSkillCardData.skillID, offer.amount);
-                else Engine.Current.Log.Error("No tower collection to grant the offer's tower experience to.");
-                Engine.Current.Audio.PlaySound("level_up");
+                else Engine.Log.Error("No tower collection to grant the offer's tower experience to.");
+                Engine.Audio.PlaySound("level_up");
                 break;
             case OfferType.currency:
                 DailyShop.Grant(wallet, offer.currencyGiven, offer.amount);
@@ -141,15 +141,15 @@ public sealed class DailyOfferOption : Component
                 break;
             default:
                 var name = offer.item?.data.resourcesName ?? "";
-                var asset = Engine.Current.Resources.Load<Item>("Items/" + name);
+                var asset = Engine.Resources.Load<Item>("Items/" + name);
                 if (asset == null)
                 {
-                    Engine.Current.Log.Error("Error buying, item not found: " + name);
+                    Engine.Log.Error("Error buying, item not found: " + name);
                     return;
                 }
                 wallet.AddItem(new Item(asset.data.Clone()), true);
                 shopTab?.particleRewardCurrency?.FlyItem(asset.data.icon, ParticleRewardCurrency.CentreOf(gearItemElement.SceneObject));
-                Engine.Current.Audio.PlaySound("card_pick");
+                Engine.Audio.PlaySound("card_pick");
                 break;
         }
     }

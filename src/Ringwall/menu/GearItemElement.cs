@@ -45,7 +45,7 @@ public sealed class GearItemElement : Component
         var bag = PlayerData.instance?.inventory;
         if (bag == null || (uint)_itemIndex >= (uint)bag.Count)
         {
-            Engine.Current.Log.Error($"No bag entry at index {_itemIndex} to show on a gear tile.");
+            Engine.Log.Error($"No bag entry at index {_itemIndex} to show on a gear tile.");
             FindBadge();
             return;
         }

@@ -115,7 +115,7 @@ public sealed class GearTab : Component
     {
         var tile = Instantiate(tileTemplate, grid).GetComponent<GearItemElement>()!;
         tile.button?.onClick.AddListener(() => Open(tile.GetItemIndex()));
-        tile.button?.onClick.AddListener(MenuUi.ClickSound);
+        if (tile.button != null) MenuUi.ClickSound(tile.button);
         return tile;
     }
 
@@ -182,7 +182,7 @@ public sealed class GearTab : Component
         if (Selected == null || purse == null) return;
         if (Selected.data.equipped) GearBag.Unequip(purse, Selected);
         else GearBag.Equip(purse, Selected);
-        Engine.Current.Audio.PlaySound("card_pick");
+        Engine.Audio.PlaySound("card_pick");
     }
 
     /// <summary>Merges three free copies of the selected entry's item and plays the overlay.</summary>

@@ -55,7 +55,7 @@ public sealed class ShopTab : Component
 
     protected internal override void Update()
     {
-        var now = Engine.Current.Clock.Now;
+        var now = Engine.Clock.Now;
         CheckForNewDay(now);
         UpdateCountdown(now);
     }
@@ -92,7 +92,7 @@ public sealed class ShopTab : Component
         if (todayShopOffers.day == DailyShop.Today) return;
         var unlocked = TowersManager.Instance?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
         var set = new TodayShopOffers();
-        set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Current.Random));
+        set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Random));
         set.day = DailyShop.Today;
         todayShopOffers = set;
         SaveData();

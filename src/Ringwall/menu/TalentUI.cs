@@ -102,7 +102,7 @@ public sealed class TalentUI : CachedReferences
     {
         unlockParticles?.Play();
         Tween.Value(0f, 1f, UnlockSeconds, SetFill, this).SetTarget(MySceneObject).OnComplete(Unlocked, this);
-        Engine.Current.Audio.PlaySound("level_up");
+        Engine.Audio.PlaySound("level_up");
     }
 
     static void SetFill(float value, object? socket) => ((TalentUI)socket!).fill.FillAmount = value;

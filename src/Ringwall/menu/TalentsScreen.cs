@@ -83,7 +83,7 @@ public static class TalentsScreen
         socket.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(socket.OnClick);
-        button.onClick.AddListener(MenuUi.ClickSound);
+        MenuUi.ClickSound(button);
     }
 
     static void BuildPopup(Transform tab, TalentsTab talents)

@@ -201,7 +201,7 @@ public sealed class TalentsTab : Component
         // The price is paid before anything unlocks: a refused payment buys nothing.
         if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
         {
-            Engine.Current.Log.Debug("Not enough gold for the talent.");
+            Engine.Log.Debug("Not enough gold for the talent.");
             return;
         }
         socket.UnlockAnimation();

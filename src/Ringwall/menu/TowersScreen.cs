@@ -75,7 +75,7 @@ public static class TowersScreen
         card.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(card.Select);
-        button.onClick.AddListener(MenuUi.ClickSound);
+        MenuUi.ClickSound(button);
         return card;
     }
 

@@ -107,7 +107,7 @@ public sealed class TowersTab : Component
         Tween.Scale(p.towerLevel.SceneObject.Transform, new Vector3(1.5f), 0.1f).SetEase(Ease.OutQuad).SetPingPong();
         for (int i = 0; i < towerUpgradeCards.Length; i++)
             if (towerUpgradeCards[i].towerData == tower) towerUpgradeCards[i].SetData(tower, this);
-        Engine.Current.Audio.PlaySound("level_up");
+        Engine.Audio.PlaySound("level_up");
     }
 
     void ResetLevelPulse()

@@ -14,6 +14,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BattleBanners : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float BannerIn = 0.3f, BannerOut = 0.45f;
     /// <summary>Where the cheer pops, canvas units above the centre; the castle stands at the centre.</summary>
     public const float CheerHeight = 330f;
@@ -29,19 +32,10 @@ public sealed class BattleBanners : Component, IBattleEventListener
     public CheerText cheer = null!;
 
     readonly LevelUpStreak streak = new();
-    BattleEvents? hub;
     // The texts of a level of this many waves, made at its first wave rather than at every wave of the fight.
     int textsFor = -1;
     string ofTotal = "";
     string[] cleared = [];
-
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
 
     public void OnBattleEvent(in BattleEvent e)
     {
@@ -58,7 +52,7 @@ public sealed class BattleBanners : Component, IBattleEventListener
                 if (e.Index + 1 < e.Count) cheer.StartAnimation(TextsFor(e.Count).cleared[e.Index]);
                 break;
             case BattleEventKind.Victory:
-                var castle = GameManager.Instance?.playerCastle;
+                var castle = game.playerCastle;
                 cheer.StartAnimation(castle != null && castle.Health >= castle.MaxHealth ? "Flawless!"
                     : VictoryWords[SceneObject.Engine.CosmeticRandom.Range(0, VictoryWords.Length)]);
                 break;

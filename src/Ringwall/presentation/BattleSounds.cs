@@ -11,6 +11,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BattleSounds : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const string LogPrefix = "Battle sounds: ";
 
     public enum Cue
@@ -51,21 +54,13 @@ public sealed class BattleSounds : Component, IBattleEventListener
 
     readonly SoundGate gate = new(Limits, Windows);
     readonly int[] counts = new int[Names.Length];
-    BattleEvents? hub;
     bool reported;
 
     /// <summary>How often a sound played in this battle.</summary>
     public int Count(Cue id) => counts[(int)id];
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
     protected internal override void OnDestroy()
     {
-        hub?.Unsubscribe(this);
         // Left through the options panel: the battle ended all the same.
         Report();
     }

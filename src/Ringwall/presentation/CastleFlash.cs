@@ -7,9 +7,11 @@ namespace Ringwall.Presentation;
 /// <summary>Flashes the castle's white silhouette over it when it is hit, fading in a tenth of a second; softer under reduce flashing.</summary>
 public sealed class CastleFlash : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float Seconds = 0.12f, Peak = 0.75f;
 
-    BattleEvents? hub;
     CastleSizeLevel? size;
     SpriteRenderer? flash;
     float left, peak;
@@ -17,18 +19,10 @@ public sealed class CastleFlash : Component, IBattleEventListener
     /// <summary>The silhouette being faded, once the castle has been hit.</summary>
     public SpriteRenderer? Flash => flash;
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
         if (e.Kind != BattleEventKind.CastleHit) return;
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (castle == null) return;
         // The castle's picture changes with its size; look again only when it has.
         var current = castle.SceneObject.GetComponentInChildren<CastleSizeLevel>();

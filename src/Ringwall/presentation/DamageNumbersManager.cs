@@ -12,6 +12,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color BigColor = new(1f, 0.96f, 0.78f, 1f);
     /// <summary>Height of a usual number, world units.</summary>
@@ -32,7 +35,6 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
 
     List<DamageText> live = new(256);
     NumberSpots spots = new();
-    BattleEvents? hub;
     float usual;
 
     /// <summary>The numbers showing now.</summary>
@@ -45,14 +47,6 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         live = new List<DamageText>(pooler.maxPoolSize);
         spots = new NumberSpots(pooler.maxPoolSize);
     }
-
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
 
     public void OnBattleEvent(in BattleEvent e)
     {

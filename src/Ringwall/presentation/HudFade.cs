@@ -13,6 +13,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class HudFade : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float FadedAlpha = 0.3f;
     public const float AtWallsAlpha = 0.6f;
     /// <summary>Canvas units over which an enemy fades, just above the panel's lower edge.</summary>
@@ -28,7 +31,6 @@ public sealed class HudFade : Component
 
     protected internal override void LateUpdate()
     {
-        var game = GameManager.Instance;
         var camera = Camera.Main;
         if (game == null || camera == null) return;
         castleBox ??= game.playerCastle.SceneObject.GetComponent<BoxCollider2D>();

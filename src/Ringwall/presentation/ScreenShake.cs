@@ -11,6 +11,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class ScreenShake : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const string HitStopReason = "HitStop";
     public const float HitStopSeconds = 0.12f;
     /// <summary>Offset at full trauma, world units.</summary>
@@ -18,7 +21,6 @@ public sealed class ScreenShake : Component, IBattleEventListener
     /// <summary>Trauma lost per second; a full shake lasts this many seconds' inverse.</summary>
     public const float Decay = 1.8f;
 
-    BattleEvents? hub;
     Vector3 origin;
     float trauma;
     bool holding;
@@ -31,13 +33,10 @@ public sealed class ScreenShake : Component, IBattleEventListener
     protected internal override void Start()
     {
         origin = Transform.LocalPosition;
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
     }
 
     protected internal override void OnDestroy()
     {
-        hub?.Unsubscribe(this);
         EndHitStop();
     }
 
@@ -54,7 +53,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
         {
             case BattleEventKind.CastleHit:
                 // A heavier blow shakes harder, but a crowd at the walls never shakes more than a boss's fall.
-                var castle = GameManager.Instance?.playerCastle;
+                var castle = game.playerCastle;
                 var share = castle != null && castle.MaxHealth > 0 ? e.Amount / castle.MaxHealth : 0f;
                 AddTrauma(0.15f + Math.Clamp(share * 8f, 0f, 0.5f), CrowdCeiling);
                 break;
@@ -85,7 +84,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
     public void HitStop()
     {
         if (!FeedbackPlayer.ShakeEnabled) return;
-        if (!holding) TimeManager.AddReasonForPause(HitStopReason);
+        if (!holding) Engine.TimeOwner.AddPauseReason(HitStopReason);
         holding = true;
         holdEnd = SceneObject.Engine.TimeState.UnscaledTime + HitStopSeconds;
     }
@@ -94,7 +93,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
     {
         if (!holding) return;
         holding = false;
-        TimeManager.RemoveReasonForPause(HitStopReason);
+        Engine.TimeOwner.RemovePauseReason(HitStopReason);
     }
 
     protected internal override void Update()

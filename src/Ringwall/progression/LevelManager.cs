@@ -10,26 +10,23 @@ namespace Ringwall.Progression;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    static LevelManager? registered;
-
     public WorldDataScriptable[] worlds = [];
     public int selectedWorld;
     /// <summary>A developer switch for this run only: every world counts as unlocked, and nothing of it is saved.</summary>
     public bool allWorldsUnlocked;
 
     /// <summary>The one live registry, or none.</summary>
-    public static LevelManager? instance => Singletons.IsLive(registered) ? registered : null;
+    public static LevelManager? instance => Engine.CurrentOrNull?.Instances.Get<LevelManager>();
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
         DontDestroyOnLoad(SceneObject);
-        Engine.Current.TimeState.TargetFrameRate = 90;
-        registered = this;
+        Engine.TimeState.TargetFrameRate = 90;
         if (worlds.Length > 0) worlds[0].WorldUnlocked = true;
         for (int i = 0; i < worlds.Length; i++) worlds[i].UpdateCompleted();
         UpdateWorldUnlocked();
@@ -38,7 +35,7 @@ public sealed class LevelManager : Component
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     public WorldDataScriptable GetSelectedWorld() => worlds[selectedWorld];

@@ -18,8 +18,6 @@ public sealed class PlayerData : Component
     /// <summary>Where an unreadable bag file is kept aside; later copies get a number before ".bad".</summary>
     public const string BadInventoryFile = "inventory.json.bad";
 
-    static PlayerData? registered;
-
     public int gold;
     public int gems;
     /// <summary>The bag in acquisition order; gear tiles address entries by index.</summary>
@@ -33,30 +31,29 @@ public sealed class PlayerData : Component
     public event CurrencyUpdated? OnGoldUpdated;
     public event CurrencyUpdated? OnGemsUpdated;
 
-    public static PlayerData? instance => Singletons.IsLive(registered) ? registered : null;
+    public static PlayerData? instance => Engine.CurrentOrNull?.Instances.Get<PlayerData>();
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
         DontDestroyOnLoad(SceneObject);
-        registered = this;
         LoadInventory();
         LoadCurrency();
     }
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     /// <summary>Developer keys: C takes 200 gems, V gives 100, at most one per frame.</summary>
     protected internal override void Update()
     {
-        var input = Engine.Current.Input;
+        var input = Engine.Input;
         if (input.GetKeyDown(Key.C)) RemoveCurrency(CurrencyType.Gems, 200);
         else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
     }
@@ -69,7 +66,7 @@ public sealed class PlayerData : Component
     {
         if (amount < 0)
         {
-            Engine.Current.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
+            Engine.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
             return;
         }
         LoadCurrency();
@@ -95,7 +92,7 @@ public sealed class PlayerData : Component
     {
         if (amount < 0)
         {
-            Engine.Current.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
+            Engine.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
             return false;
         }
         LoadCurrency();
@@ -119,23 +116,23 @@ public sealed class PlayerData : Component
 
     public void SaveCurrency()
     {
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         store.SetInt(GemsKey, gems);
         store.SetInt(GoldKey, gold);
     }
 
     public void LoadCurrency()
     {
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         gems = ReadBalance(store, GemsKey);
         gold = ReadBalance(store, GoldKey);
     }
 
-    static int ReadBalance(ISettingsStore store, string key)
+    int ReadBalance(ISettingsStore store, string key)
     {
         var stored = store.GetInt(key, 0);
         var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Current.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
+        if (value != stored) Engine.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
         return value;
     }
 
@@ -168,7 +165,7 @@ public sealed class PlayerData : Component
     {
         if ((uint)index >= (uint)inventory.Count)
         {
-            Engine.Current.Log.Error($"No inventory entry at index {index}; the bag holds {inventory.Count}.");
+            Engine.Log.Error($"No inventory entry at index {index}; the bag holds {inventory.Count}.");
             return;
         }
         inventory.Remove(inventory[index]);
@@ -197,17 +194,17 @@ public sealed class PlayerData : Component
         }
         try
         {
-            Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
+            Engine.Data.WriteAllTextAtomic(InventoryFile, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Current.Log.Error($"The inventory could not be saved: {e.Message}");
+            Engine.Log.Error($"The inventory could not be saved: {e.Message}");
         }
     }
 
     public void LoadInventory()
     {
-        var engine = Engine.Current;
+        var engine = Engine;
         var data = engine.Data;
         string? text;
         try
@@ -263,11 +260,11 @@ public sealed class PlayerData : Component
     }
 
     /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
-    static string? KeepUnreadableInventory()
+    string? KeepUnreadableInventory()
     {
         try
         {
-            return Path.GetFileName(Engine.Current.Data.KeepAside(InventoryFile));
+            return Path.GetFileName(Engine.Data.KeepAside(InventoryFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -279,7 +276,7 @@ public sealed class PlayerData : Component
     {
         inventory.Clear();
         missingEntries.Clear();
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         store.DeleteKey(GemsKey);
         store.DeleteKey(GoldKey);
         SaveInventory();

@@ -229,7 +229,7 @@ public static class MenuScene
             bottom.buttons[i] = component;
             int index = i;
             button.onClick.AddListener(() => bottom.SelectButton(index));
-            button.onClick.AddListener(MenuUi.ClickSound);
+            MenuUi.ClickSound(button);
         }
         return bottom;
     }

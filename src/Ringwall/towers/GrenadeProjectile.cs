@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -46,7 +47,7 @@ public class GrenadeProjectile : Projectile
     /// <summary>Starts the flight to <paramref name="destination"/>; the grenade explodes on arrival.</summary>
     public void StartAnimatingTowardsDestination(Vector2 destination)
     {
-        var t = GrenadeShootingTower.CurrentFlightTime;
+        var t = GrenadeShootingTower.FlightTime(game.playerCastle.GetPassiveStatMultiplier(Stat.BulletSpeed));
         var sprite = spriteObject.Transform;
         Tween.LocalY(sprite, 1f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
         Tween.Scale(sprite, sprite.LocalScale * 1.7f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
@@ -69,8 +70,8 @@ public class GrenadeProjectile : Projectile
         if (!IsAlive) return;
         var position = MyTransform.Position;
         var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
-        var castle = GameManager.Instance?.playerCastle;
-        GameManager.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));
+        var castle = game.playerCastle;
+        game.events?.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));
         for (int i = 0; i < count; i++)
         {
             var other = blastHits[i];

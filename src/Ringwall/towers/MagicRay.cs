@@ -63,7 +63,7 @@ public sealed class MagicRay : CachedReferences
         Tween.Kill(MySceneObject);
         MyTransform.LocalScale = new Vector3(0f, 1f, 1f);
         Tween.Scale(MyTransform, new Vector3(width, 1f, 1f), 0.2f);
-        if (line != null) line.Alpha = FeedbackPlayer.ReduceFlashing ? ReducedAlpha : 1f;
+        if (line != null) line.Alpha = Engine.Feedback.ReduceFlashing ? ReducedAlpha : 1f;
         damaging = true;
         nextTick = Time.timeAsDouble + TickSeconds;
         stopPending = false;

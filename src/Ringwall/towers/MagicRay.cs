@@ -27,7 +27,8 @@ public sealed class MagicRay : CachedReferences
     public const float ReducedAlpha = 0.45f;
 
     static readonly Action<object?> hide = static state => ((MagicRay)state!).MySceneObject.SetActive(false);
-    static readonly Collider2D[] tickHits = new Collider2D[512];
+    // One per thread: battles on other threads tick their rays at the same time.
+    [ThreadStatic] static Collider2D[]? tickBuffer;
 
     /// <summary>Width of the current ray, world units.</summary>
     public float width = 0.25f;
@@ -127,6 +128,7 @@ public sealed class MagicRay : CachedReferences
     {
         Ticks++;
         var (center, size, angle) = Box;
+        var tickHits = tickBuffer ??= new Collider2D[512];
         var count = MySceneObject.Engine.Physics.OverlapBoxAll(center, size, angle, tickHits, Projectile.EnemyMask);
         var up = MyTransform.Up;
         for (int i = 0; i < count; i++)

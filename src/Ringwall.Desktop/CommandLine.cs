@@ -294,7 +294,7 @@ public sealed class CommandLine
                 Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs, --data-dir or --dev-overrides)",
             });
             SimulationDevOverrides = Add(Simulate, OverridesFile());
-            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the battles are played on (default: one per core, at most one per run); the output is the same for any N",
+            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays one battle at a time",
                 static v => $"--jobs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
 
             Export.Arguments.Add(ExportFile);

@@ -1,3 +1,4 @@
+using Ringwall.Common;
 using System.Text;
 using System.Text.Json;
 using Ringwall.Battle;

@@ -62,6 +62,11 @@ public static class MenuScene
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
+        var chances = canvas.SceneObject.AddComponent<WinChances>();
+        chances.content = content;
+        battle.winChances = chances;
+        if (talents != null) talents.winChances = chances;
+        if (towers != null) towers.selectedTowerUpgradePopup.winChances = chances;
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
@@ -186,6 +191,7 @@ public static class MenuScene
         tab.previousWorldButton = previous.SceneObject;
         tab.nextWorldButton = next.SceneObject;
         tab.castleImage = castle;
+        tab.winChanceLabel = TalentsScreen.WinChanceLine(card.Transform, new Vector2(0f, -27f), 800f);
         tab.castleSprites = new string[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) tab.castleSprites[i] = content.castleSizes[i].sprite;
         previous.onClick.AddListener(tab.MovePreviousWorld);
@@ -290,7 +296,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1000f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1150f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -302,9 +308,10 @@ public static class MenuScene
         Toggle(panel.Transform, "Sfx", "Sound effects", 175f, GameOptions.SfxKey);
         Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
         Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -305f), new Vector2(360f, 120f), "Privacy", 44f);
+        Toggle(panel.Transform, "WinChance", "Win chances", -290f, GameOptions.WinChanceKey);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -430f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -430f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);

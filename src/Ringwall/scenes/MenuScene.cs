@@ -22,7 +22,7 @@ public static class MenuScene
     static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
     static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
 
-    /// <summary>The five tabs left to right: title, icon; only the battle tab has a screen yet.</summary>
+    /// <summary>The five tabs left to right: title, icon.</summary>
     public static readonly (string Title, string Icon)[] Tabs =
     {
         ("Shop", "ui/chest"), ("Gear", "ui/shield"), ("Battle", "ui/sword"), ("Towers", "tower/single_shot"), ("Talents", "talent/damage"),
@@ -57,8 +57,7 @@ public static class MenuScene
             else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
             else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
             else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
-            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
-            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+            else tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
@@ -136,21 +135,6 @@ public static class MenuScene
         counter.targetText = text;
         counter.punchTarget = iconImage.SceneObject.Transform;
         return iconImage.SceneObject;
-    }
-
-    static SceneObject ComingSoon(Transform parent, string title, string icon)
-    {
-        var tab = MenuUi.Fill(title + "Tab", parent);
-        MenuUi.Picture("Glow", tab.Transform, "ui/glow", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(520f)).Color = new Color(0.3f, 0.55f, 0.95f, 0.35f);
-        MenuUi.Picture("IconBack", tab.Transform, "ui/icon_bg", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(300f));
-        var picture = MenuUi.Picture("Icon", tab.Transform, icon, MenuUi.Centre, new Vector2(0f, 160f), new Vector2(220f));
-        picture.PreserveAspect = true;
-        MenuUi.Label("Title", tab.Transform, MenuUi.Centre, new Vector2(0f, 420f), new Vector2(900f, 110f), 84f, title);
-        var soon = MenuUi.Label("ComingSoon", tab.Transform, MenuUi.Centre, new Vector2(0f, -80f), new Vector2(900f, 80f), 56f, "Coming soon");
-        soon.Color = MenuUi.Gold;
-        var note = MenuUi.Label("Note", tab.Transform, MenuUi.Centre, new Vector2(0f, -170f), new Vector2(900f, 60f), 36f, "This screen opens in a later update.", bold: false);
-        note.Color = new Color(0.75f, 0.8f, 0.92f);
-        return tab;
     }
 
     static SceneObject BuildBattleTab(Transform parent, GameContent content, SceneObject picker, out BattleTab tab)

@@ -23,10 +23,11 @@ public sealed class OptionToggle : Component
         bool on = !On;
         switch (key)
         {
-            case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
-            case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
-            case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(on); break;
-            default: GameOptions.SetVibrate(on); break;
+            case GameOptions.MusicKey: GameOptions.SetMusic(Engine, on); break;
+            case GameOptions.SfxKey: GameOptions.SetSfx(Engine, on); break;
+            case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(Engine, on); break;
+            case GameOptions.WinChanceKey: GameOptions.SetWinChance(Engine, on); break;
+            default: GameOptions.SetVibrate(Engine, on); break;
         }
         Refresh();
     }

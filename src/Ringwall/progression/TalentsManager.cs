@@ -13,8 +13,6 @@ public sealed class TalentsManager : Component
     public const string SmallKey = "SmallTalentsUnlocked";
     public const string BigKey = "BigTalentsUnlocked";
 
-    static TalentsManager? registered;
-
     public int smallTalentsUnlocked;
     public int bigTalentsUnlocked;
     public TalentData[] smallTalents = [];
@@ -23,7 +21,7 @@ public sealed class TalentsManager : Component
     /// <summary>Raised after either count changed, so screens that show prices or badges can follow a purchase made elsewhere.</summary>
     public event Action? OnTalentsUpdated;
 
-    public static TalentsManager? instance => Singletons.IsLive(registered) ? registered : null;
+    public static TalentsManager? instance => Engine.CurrentOrNull?.Instances.Get<TalentsManager>();
 
     public int SmallTalentsUnlocked
     {
@@ -31,7 +29,7 @@ public sealed class TalentsManager : Component
         set
         {
             smallTalentsUnlocked = value;
-            Engine.Current.Settings.SetInt(SmallKey, value);
+            Engine.Settings.SetInt(SmallKey, value);
             OnTalentsUpdated?.Invoke();
         }
     }
@@ -42,7 +40,7 @@ public sealed class TalentsManager : Component
         set
         {
             bigTalentsUnlocked = value;
-            Engine.Current.Settings.SetInt(BigKey, value);
+            Engine.Settings.SetInt(BigKey, value);
             OnTalentsUpdated?.Invoke();
         }
     }
@@ -60,22 +58,21 @@ public sealed class TalentsManager : Component
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
         DontDestroyOnLoad(SceneObject);
-        registered = this;
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         // A negative count from an outside edit means nothing unlocked.
-        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Current.Log);
-        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Current.Log);
+        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Log);
+        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Log);
     }
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     /// <summary>The summed bonus of the unlocked talents of one effect; asked on every hit, allocates nothing.</summary>

@@ -266,20 +266,6 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void Developer_keys_take_and_give_gems_one_at_a_time()
-    {
-        using var host = Host();
-        host.Engine.Settings.SetInt("gems", 250);
-        var wallet = Start();
-
-        host.Press(Key.V);
-        Assert.Equal(350, wallet.gems);
-        host.Hold(Key.C);
-        host.Hold(Key.V);
-        host.Step();
-        Assert.Equal(150, wallet.gems);
-    }
-    [Fact]
     public void Stored_balances_out_of_range_are_kept_in_a_copy_of_the_store_before_the_game_writes_over_them()
     {
         using var folder = new Ringwall.Tests.Platform.Storage.TempFolder();

@@ -11,30 +11,44 @@ public static class Game
 
     public static bool XdotoolAvailable => FindOnPath("xdotool") != null;
 
-    /// <summary>The launcher built beside this test's copy of the game, or the game's own build folder.</summary>
+    /// <summary>
+    /// The launcher built beside this test's copy of the game, or the game's own build folder; RINGWALL_EXECUTABLE
+    /// names another, such as an unpacked release package's, to run the window tests against it.
+    /// </summary>
     public static string Executable
     {
         get
         {
+            if (Environment.GetEnvironmentVariable("RINGWALL_EXECUTABLE") is { Length: > 0 } chosen) return Path.GetFullPath(chosen);
             var name = OperatingSystem.IsWindows() ? "ringwall.exe" : "ringwall";
             var here = Path.Combine(AppContext.BaseDirectory, name);
             if (File.Exists(here)) return here;
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
-            if (dir == null) throw new FileNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
             var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var built = Path.Combine(dir.FullName, "src", "Ringwall.Desktop", "bin", config, "net10.0", name);
+            var built = Path.Combine(RepositoryRoot(), "src", "Ringwall.Desktop", "bin", config, "net10.0", name);
             if (!File.Exists(built)) throw new FileNotFoundException($"The game was not built at '{built}'.");
             return built;
         }
     }
 
+    /// <summary>The folder of Ringwall.sln above the test's folder.</summary>
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ringwall.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new FileNotFoundException("The repository root (Ringwall.sln) was not found above the test folder.");
+    }
+
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs the game with these arguments, under Xvfb when asked, with an optional environment change.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    /// <summary>
+    /// Runs the game (or <paramref name="executable"/>) with these arguments, under Xvfb when asked, with an optional
+    /// environment change.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
+        string? executable = null)
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : Executable)
+        executable ??= Executable;
+        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -45,7 +59,7 @@ public static class Game
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add(XvfbScreen);
-            info.ArgumentList.Add(Executable);
+            info.ArgumentList.Add(executable);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         return Wait(info, environment, timeoutSeconds);
@@ -88,7 +102,7 @@ public static class Game
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

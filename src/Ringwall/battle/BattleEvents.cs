@@ -48,7 +48,13 @@ public sealed class BattleEvents : Component
         {
             for (int i = 0; i < count; i++)
             {
-                for (int l = 0; l < listeners.Count; l++) listeners[l].OnBattleEvent(in queue[i]);
+                for (int l = 0; l < listeners.Count; l++)
+                {
+                    // The builder subscribes the listeners; one destroyed before the battle ends hears no more.
+                    var listener = listeners[l];
+                    if (listener is Component { IsAlive: false }) continue;
+                    listener.OnBattleEvent(in queue[i]);
+                }
             }
         }
         finally

@@ -58,6 +58,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public EnemyData? kind;
     /// <summary>What this kind does beyond walking and hitting; null for a plain walker.</summary>
     public EnemyTrait? trait;
+    /// <summary>The battle this enemy fights in; its pool hands it over as it makes the enemy.</summary>
+    public GameManager game = null!;
 
     enum Phase { Idle, Walking, Attacking }
 
@@ -106,17 +108,14 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         dealDamage = DealDamage;
     }
 
-    static long lives;
-
     /// <summary>Which life of this pooled object is running: new each time it is taken from its pool.</summary>
     public long Life { get; private set; }
 
     public override void GotFromPool()
     {
-        var game = GameManager.Instance!;
         game.enemyManager.enemies.Add(this);
         alive = true;
-        Life = ++lives;
+        Life = ++game.enemyManager.livesGiven;
         Tween.Kill(MySceneObject);
         Tween.Kill(spriteObject);
         MyTransform.LocalRotation = Quaternion.Identity;
@@ -137,8 +136,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public override void ReleasedToPool()
     {
         phase = Phase.Idle;
-        var list = GameManager.Instance?.enemyManager.enemies;
-        list?.Remove(this);
+        game.enemyManager.enemies.Remove(this);
         // The next life's first decision runs where this object stands before the spawner places it; parked
         // off the field, that decision walks instead of attacking the castle from the spawn point.
         Tween.Kill(MySceneObject);
@@ -151,7 +149,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public void UpdatePrevDistance(PlayerCastle castle) => prevDistance = Geometry.PlanarDistance(MyTransform.Position, castle.MyTransform.Position);
 
     /// <summary>True when the enemy stands inside the main camera's view.</summary>
-    public bool IsInCamera() => Camera.Main is { } camera && camera.Snapshot().Shows(MyTransform.Position);
+    public bool IsInCamera() => Engine.Render.MainCamera is { } camera && camera.Snapshot().Shows(MyTransform.Position);
 
     /// <summary>As <see cref="IsInCamera"/> against a view taken once for a pass over the crowd; none shows nothing.</summary>
     internal bool IsIn(in Camera.View? view) => view is { } v && v.Shows(MyTransform.Position);
@@ -186,7 +184,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     /// <summary>One decision: face the castle, then attack it when touching it, else walk a step.</summary>
     void Decide()
     {
-        var castle = GameManager.Instance!.playerCastle;
+        var castle = game.playerCastle;
         var position = MyTransform.Position;
         spriteRenderer.FlipX = position.X > castle.MyTransform.Position.X;
         stepFrame = Time.frameCount;
@@ -286,7 +284,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     // The lunge lands after it has gone there and back, even if the enemy died meanwhile.
     void DealDamage()
     {
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (castle == null) return;
         if (trait == null || !trait.Strike(castle)) castle.TakeDamage(damage);
     }
@@ -294,7 +292,6 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     /// <summary>Takes a hit; <paramref name="source"/> is the tower it came from, when known.</summary>
     public void TakeDamage(float damage, Component? source = null)
     {
-        var game = GameManager.Instance!;
         var castle = game.playerCastle;
         var talent = game.progress.Talent(TalentEffect.DamagePercent);
         var factor = (castle.GetPassiveStatMultiplier(Stat.Damage) + 1f) + talent + game.progress.GearDamagePercent;
@@ -302,7 +299,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health -= trait != null ? trait.Absorb(dealt) : dealt;
         healthBar.SetActive(true);
         healthBarFill.FillAmount = (float)health / (float)maxHealth;
-        GameManager.Raise(new BattleEvent(BattleEventKind.Hit, midPoint.Position, dealt, subject: this, source: source));
+        game.events?.Raise(BattleEvent.Hit(midPoint.Position, dealt, this, source));
         if (health <= 0)
         {
             Die();
@@ -319,7 +316,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         flashEnd = now + FlashSeconds;
         if (hitFlash != null)
         {
-            flashPeak = FeedbackPlayer.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
+            flashPeak = Engine.Feedback.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
             hitFlash.FlipX = spriteRenderer.FlipX;
             hitFlash.Alpha = flashPeak * Fade;
         }
@@ -331,23 +328,22 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         alive = false;
         var position = MyTransform.Position;
         objectPool!.Release(this);
-        var game = GameManager.Instance!;
         var castle = game.playerCastle;
         castle.ReleaseEnemyTarget(this);
         game.enemyManager.PlayDeathPuff(position);
         game.enemyManager.Kills++;
         trait?.Died(position);
-        GameManager.Raise(new BattleEvent(BattleEventKind.Kill, position, serial: Life, subject: this));
-        var random = Engine.Current.Random;
+        game.events?.Raise(BattleEvent.Kill(position, this, Life));
+        var random = Engine.Random;
         if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
         if (random.Range(0f, 1f) <= chanceOfGold + castle.GetPassiveStatMultiplier(Stat.GoldGain)) Drop(castle.goldHandler.goldPickupPool, position);
         if (random.Range(0f, 1f) <= chanceOfHeal) Drop(castle.healthPickupPool, position);
     }
 
-    static void Drop(VorneObjectPooler<ExpPickup> pool, Vector3 position)
+    void Drop(VorneObjectPooler<ExpPickup> pool, Vector3 position)
     {
         var pickup = pool.Get();
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         var x = random.Range(-0.1f, 0.1f);
         var y = random.Range(-0.1f, 0.1f);
         pickup.MyTransform.Position = position + new Vector3(x, y, 0f);

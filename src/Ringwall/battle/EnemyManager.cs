@@ -140,7 +140,7 @@ public sealed class EnemyManager : Component
     static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
 
     /// <summary>The main camera's view, taken once for a search that leaves out enemies off screen.</summary>
-    internal static Camera.View? ViewFor(bool skipOutOfCamera) => skipOutOfCamera ? Camera.Main?.Snapshot() : null;
+    internal Camera.View? ViewFor(bool skipOutOfCamera) => skipOutOfCamera ? Engine.Render.MainCamera?.Snapshot() : null;
 
     /// <summary>
     /// True when an enemy at distance <paramref name="d"/> is closer than the best so far. The list holds enemies in
@@ -218,10 +218,18 @@ public sealed class EnemyManager : Component
         return new CrowdSnapshot(crowdEnemies, crowdPositions, crowdBosses, crowdCount);
     }
 
-    /// <summary>Extra enemies of the next group: a fresh draw of the group size, less one.</summary>
-    public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.waveManager.GroupSize - 1;
+    /// <summary>Extra enemies of the running battle's next group: a fresh draw of the group size, less one. A door for outside callers.</summary>
+    public static int AmountOfExtraEnemiesSpawned => GameManager.Instance!.enemyManager.ExtraEnemies;
 
-    public float EnemySpawnCooldown => GameManager.Instance!.waveManager.GroupSpawnTime;
+    /// <summary>Extra enemies of this battle's next group: a fresh draw of the group size, less one.</summary>
+    public int ExtraEnemies => game.waveManager.GroupSize - 1;
+
+    public float EnemySpawnCooldown => game.waveManager.GroupSpawnTime;
+
+    /// <summary>The battle; the scene builder hands it over.</summary>
+    public GameManager game = null!;
+    /// <summary>Lives handed to enemies so far in this battle, each enemy life's serial.</summary>
+    internal long livesGiven;
 
     /// <summary>True until the waves have run out or a wave named a kind without a pool.</summary>
     public bool IsSpawning => spawning;
@@ -234,7 +242,7 @@ public sealed class EnemyManager : Component
 
     protected internal override void Start()
     {
-        var waves = GameManager.Instance?.waveManager;
+        var waves = game.waveManager;
         if (waves != null && prewarm) EnemyPoolWarmer.Warm(this, waves.CurrentLevel);
         spawning = true;
         SpawnGroupStep();
@@ -248,7 +256,7 @@ public sealed class EnemyManager : Component
     public SceneObject GetRandomSpawnPoint()
     {
         var t = spawnsParent.Transform;
-        return t.GetChild(Engine.Current.Random.Range(0, t.ChildCount)).SceneObject;
+        return t.GetChild(Engine.Random.Range(0, t.ChildCount)).SceneObject;
     }
 
     /// <summary>Plays the death puff at a point.</summary>
@@ -262,7 +270,6 @@ public sealed class EnemyManager : Component
     /// <summary>One run of the spawning routine: a group now, then the next run after the wave's cooldown.</summary>
     void SpawnGroupStep()
     {
-        var game = GameManager.Instance!;
         var wave = game.waveManager.CurrentWave;
         if (wave == null)
         {
@@ -275,11 +282,11 @@ public sealed class EnemyManager : Component
         if (candidates.Count == 0)
         {
             var name = wave.enemies.Length > 0 ? wave.enemies[0].enemyName : "";
-            Engine.Current.Log.Error("No pool found for enemy prefab: " + name);
+            Engine.Log.Error("No pool found for enemy prefab: " + name);
             spawning = false;
             return;
         }
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         var pool = enemyPools[candidates[random.Range(0, candidates.Count)]];
         var castle = game.playerCastle;
 
@@ -290,7 +297,7 @@ public sealed class EnemyManager : Component
         var direction = Geometry.Direction(spawnPosition, castle.MyTransform.Position);
         first.direction = direction;
 
-        var extra = AmountOfExtraEnemiesSpawned;
+        var extra = ExtraEnemies;
         if (extra > 0)
         {
             var group = spareGroups.Count > 0 ? spareGroups.Pop() : new SpawnGroup();
@@ -310,9 +317,9 @@ public sealed class EnemyManager : Component
     {
         var group = (SpawnGroup)state!;
         var manager = group.manager!;
-        var castle = GameManager.Instance!.playerCastle;
+        var castle = manager.game.playerCastle;
         var enemy = group.pool!.Get();
-        var r = Engine.Current.Random.Range(0.45f, 0.75f);
+        var r = manager.Engine.Random.Range(0.45f, 0.75f);
         var a = group.angle * Angles.DegreesToRadians;
         enemy.MyTransform.Position = group.origin + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * r;
         enemy.UpdatePrevDistance(castle);

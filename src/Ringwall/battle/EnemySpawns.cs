@@ -13,16 +13,15 @@ public static class EnemySpawns
     /// Puts <paramref name="count"/> enemies of a kind on a ring around a point, each heading for the castle.
     /// Returns how many came: none when the battle has no pool for the kind.
     /// </summary>
-    public static int Ring(EnemyData kind, Vector3 center, int count, float radius)
+    public static int Ring(GameManager game, EnemyData kind, Vector3 center, int count, float radius)
     {
-        var game = GameManager.Instance;
-        if (game == null || count <= 0) return 0;
+        if (count <= 0) return 0;
         var manager = game.enemyManager;
         var slot = Array.IndexOf(manager.poolKinds, kind);
         if (slot < 0 || slot >= manager.enemyPools.Length) return 0;
         var pool = manager.enemyPools[slot];
         var castle = game.playerCastle.MyTransform.Position;
-        var random = Engine.Current.Random;
+        var random = game.Engine.Random;
         var start = random.Range(0, 360);
         var step = 360 / count;
         for (int i = 0; i < count; i++)

@@ -9,6 +9,9 @@ namespace Ringwall.Battle;
 /// <summary>A dropped pickup: flies to the field's centre and is collected there as experience, gold or health.</summary>
 public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public enum Type
     {
         Experience = 0,
@@ -29,7 +32,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
     {
         base.GotFromPool();
         var t = MyTransform;
-        var delay = 0.5f + Engine.Current.Random.Range(0f, 0.25f);
+        var delay = 0.5f + Engine.Random.Range(0f, 0.25f);
         flight = Tween.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
     }
 
@@ -44,9 +47,9 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
     void Collect()
     {
         objectPool?.Release(this);
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (castle == null) return;
-        GameManager.Raise(new BattleEvent(BattleEventKind.Pickup, MyTransform.Position, 1f, index: (int)type, subject: this));
+        game.events?.Raise(BattleEvent.Pickup(MyTransform.Position, type, 1f, this));
         switch (type)
         {
             case Type.Experience:

@@ -9,13 +9,14 @@ namespace Ringwall.Battle;
 
 /// <summary>
 /// The battle scene's hub: the references every battle component reaches for, the world and level being
-/// played, the closest-enemy search, the end of the battle and the developer keys.
+/// played, the closest-enemy search and the end of the battle.
 /// </summary>
 public sealed class GameManager : Component
 {
     public const string MenuScene = SceneNames.Menu;
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The running engine's battle, for callers outside it; the battle's own parts are handed it.</summary>
+    public static GameManager? Instance => Engine.CurrentOrNull?.Instances.Get<GameManager>();
 
     public PlayerCastle playerCastle = null!;
     public EnemyManager enemyManager = null!;
@@ -42,7 +43,7 @@ public sealed class GameManager : Component
 
     protected internal override void Awake()
     {
-        Instance = this;
+        Engine.Instances.Set(this);
         startTime = Time.time;
     }
 
@@ -57,7 +58,7 @@ public sealed class GameManager : Component
     /// <summary>Where the player record reports its death; the battle's defeat is the castle's, so nothing follows.</summary>
     public void PlayerDied() { }
 
-    /// <summary>Raises a battle event on the running battle's hub; nothing without one.</summary>
+    /// <summary>Raises a battle event on the running battle's hub, for callers outside the battle; nothing without one.</summary>
     public static void Raise(in BattleEvent e) => Instance?.events?.Raise(e);
 
     public IEnumerator _GameOver() => EndBattle(false);
@@ -66,38 +67,21 @@ public sealed class GameManager : Component
 
     IEnumerator EndBattle(bool victory)
     {
-        Raise(new BattleEvent(victory ? BattleEventKind.Victory : BattleEventKind.Defeat));
+        events?.Raise(BattleEvent.End(victory));
         yield return null;
         Ended = true;
-        Engine.Current.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
+        Engine.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");
         var template = uiManager != null ? uiManager.gameOverScreen : null;
         if (template != null)
         {
             var screen = Instantiate(template).GetComponent<IEndGameScreen>();
             if (screen != null)
             {
-                screen.Show(victory);
+                screen.Show(this, victory);
                 yield break;
             }
         }
         // No end screen: straight back to the menu.
-        Engine.Current.Scenes.LoadScene(MenuScene);
-    }
-
-    /// <summary>Developer keys; after the time manager, so G with Space still speeds the battle up.</summary>
-    protected internal override void LateUpdate()
-    {
-        var input = Engine.Current.Input;
-        if (!input.GetKey(Key.G)) return;
-        if (input.GetKeyDown(Key.U))
-        {
-            var towers = playerCastle.towers;
-            for (int i = 0; i < towers.Count; i++) towers[i].Upgrade();
-        }
-        var experience = playerCastle.experienceHandler;
-        if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
-        if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
-        if (input.GetKey(Key.Space)) Engine.Current.TimeOwner.Hold(3f);
-        if (input.GetKeyUp(Key.Space)) Engine.Current.TimeOwner.Apply();
+        Engine.Scenes.LoadScene(MenuScene);
     }
 }

@@ -27,7 +27,7 @@ public sealed class GoldHandler : Component
     /// <summary>Kept for a battle shop to come: in-battle gold is not spent yet, so any amount but 0 is refused with a debug line.</summary>
     public void SpendGold(int amount)
     {
-        if (amount != 0) Engine.Current.Log.Debug("Not enough gold in the pool!");
+        if (amount != 0) Engine.Log.Debug("Not enough gold in the pool!");
     }
 
     void ShowGold()

@@ -5,7 +5,11 @@ namespace Ringwall.Battle;
 /// <summary>A minimal player record with feedback for damage and attacks; kept for tools and later modes, the battle's defeat is the castle's.</summary>
 public sealed class Player : Component
 {
-    public static Player? instance;
+    /// <summary>The battle this belongs to, handed over by the battle's builder; none for a record made by a tool.</summary>
+    public GameManager? game;
+
+    /// <summary>The running engine's player record, for callers outside the battle.</summary>
+    public static Player? instance => Engine.CurrentOrNull?.Instances.Get<Player>();
 
     public Stats? stats;
     public FeedbackPlayer? damageFeel;
@@ -13,7 +17,7 @@ public sealed class Player : Component
 
     protected internal override void Awake()
     {
-        instance = this;
+        Engine.Instances.Set(this);
         stats = GetComponent<Stats>();
     }
 
@@ -25,7 +29,7 @@ public sealed class Player : Component
         damageFeel?.Play();
         if (stats.Health > 0) return false;
         stats.Health = 0;
-        GameManager.Instance?.PlayerDied();
+        game?.PlayerDied();
         return true;
     }
 

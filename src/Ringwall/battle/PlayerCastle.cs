@@ -16,6 +16,9 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class PlayerCastle : CachedReferences
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     static readonly WaitForSeconds regenerationWait = new(5f);
     static readonly WaitForSeconds expelWait = new(0.25f);
     static readonly int StatCount = Enum.GetValues<Stat>().Length;
@@ -57,7 +60,7 @@ public sealed class PlayerCastle : CachedReferences
     public CastleSizeLevel? SizeLevel => castleSizeLevel;
     public BoxCollider2D? Collider => myCollider;
 
-    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+    ProgressSnapshot Progress => game.progress;
 
     public ParticleSystem[] damageParticles => castleSizeLevel?.damageParticles ?? [];
 
@@ -102,7 +105,7 @@ public sealed class PlayerCastle : CachedReferences
         // The equipped gear's health joins the talents'; its damage joins every hit's factor (Enemy).
         health += progress.Talent(TalentEffect.Health) + progress.GearHealth;
         maxHealth = initialMaxHealth = (int)MathF.Round(health, MidpointRounding.ToEven);
-        Engine.Current.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+        Engine.Log.Debug(string.Create(CultureInfo.InvariantCulture,
             $"Battle starts: castle {maxHealth} health (talents +{progress.Talent(TalentEffect.Health)}, gear +{progress.GearHealth}); tower damage +{progress.Talent(TalentEffect.DamagePercent) * 100f:0.#}% from talents, +{progress.GearDamage}% from gear."));
         NumberTexts.WarmRatios(maxHealth);
         if (healthText != null) healthText.Value = health.ToString(CultureInfo.InvariantCulture) + "/" + NumberTexts.Of(maxHealth);
@@ -125,7 +128,7 @@ public sealed class PlayerCastle : CachedReferences
         // Reduction and armour together can pass 1; a hit never heals, and never hurts more than its damage.
         var dealt = Math.Clamp((1f - reduction) - armour, 0f, 1f) * damage;
         health -= dealt;
-        GameManager.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
+        game.events?.Raise(BattleEvent.CastleHit(MyTransform.Position, dealt));
         healthBar?.SetActive(true);
         ShowHealth();
         if (health <= 0) Die();
@@ -180,7 +183,6 @@ public sealed class PlayerCastle : CachedReferences
             towers[i].Enabled = false;
             towers[i].StopAllCoroutines();
         }
-        var game = GameManager.Instance!;
         game.StartCoroutine(game._GameOver());
     }
 
@@ -198,7 +200,7 @@ public sealed class PlayerCastle : CachedReferences
         while (true)
         {
             yield return expelWait;
-            var enemies = GameManager.Instance!.enemyManager.enemies;
+            var enemies = game.enemyManager.enemies;
             if (myCollider == null) continue;
             var bounds = myCollider.Bounds;
             var centre = MyTransform.Position;
@@ -213,14 +215,14 @@ public sealed class PlayerCastle : CachedReferences
 
     /// <summary>The live enemy nearest to the castle's centre; the earliest in the list among equals.</summary>
     public Enemy? FindClosestEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
-        => GameManager.Instance!.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
+        => game.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
 
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {
         randomCandidates.Clear();
         var centre = MyTransform.Position;
-        var enemies = GameManager.Instance!.enemyManager.enemies;
-        var view = EnemyManager.ViewFor(skipOutOfCamera);
+        var enemies = game.enemyManager.enemies;
+        var view = game.enemyManager.ViewFor(skipOutOfCamera);
         for (int i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
@@ -228,7 +230,7 @@ public sealed class PlayerCastle : CachedReferences
             if (Vector3.Distance(centre, enemy.MyTransform.Position) <= maxRange && (!skipOutOfCamera || enemy.IsIn(view))) randomCandidates.Add(enemy);
         }
         if (randomCandidates.Count == 0) return null;
-        var chosen = randomCandidates[Engine.Current.Random.Range(0, randomCandidates.Count)];
+        var chosen = randomCandidates[Engine.Random.Range(0, randomCandidates.Count)];
         randomCandidates.Clear();
         return chosen;
     }
@@ -245,14 +247,15 @@ public sealed class PlayerCastle : CachedReferences
         if (card.towerTemplate == null || n >= towerPositions.Length)
         {
             // The card draw offers a new tower only while a point is free; a template is the tower code's.
-            Engine.Current.Log.Error($"Tower '{card.skillName}' couldn't be placed: {(card.towerTemplate == null ? "it has no template" : "every mounting point is taken")}.");
+            Engine.Log.Error($"Tower '{card.skillName}' couldn't be placed: {(card.towerTemplate == null ? "it has no template" : "every mounting point is taken")}.");
             return;
         }
         var tower = Instantiate(card.towerTemplate, towerPositions[n]).GetComponent<Tower>();
         if (tower == null) return;
+        tower.game = game;
         towers.Add(tower);
         tower.CheckForMetalevelAugmentations();
-        GameManager.Raise(new BattleEvent(BattleEventKind.TowerPlaced, tower.Transform.Position, source: tower));
+        game.events?.Raise(BattleEvent.TowerPlaced(tower.Transform.Position, tower));
     }
 
     public void LevelUpTower(TowerSkillCardData card)
@@ -261,7 +264,7 @@ public sealed class PlayerCastle : CachedReferences
         {
             if (towers[i].skillData != card) continue;
             towers[i].Upgrade();
-            GameManager.Raise(new BattleEvent(BattleEventKind.TowerRaised, towers[i].Transform.Position, index: towers[i].currentLevel, source: towers[i]));
+            game.events?.Raise(BattleEvent.TowerRaised(towers[i].Transform.Position, towers[i]));
             return;
         }
     }

@@ -13,6 +13,9 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class PlayerExperienceHandler : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     float exp;
     int expToNextLevel = 5;
     float expMultiplier = 1.5f;
@@ -35,7 +38,7 @@ public sealed class PlayerExperienceHandler : Component
 
     protected internal override void Start()
     {
-        var progress = GameManager.Instance?.progress;
+        var progress = game.progress;
         if (progress?.InitialExpToNextLevel is int initial)
         {
             expToNextLevel = initial;
@@ -53,7 +56,7 @@ public sealed class PlayerExperienceHandler : Component
     /// <summary>Adds experience (plus the Experience passive when asked) and levels up at most once.</summary>
     public void AddExperience(float expToAdd, bool useMultiplier = false)
     {
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (useMultiplier && castle != null) expToAdd += castle.GetPassiveStatMultiplier(Stat.Experience);
         exp += expToAdd;
         if (exp >= expToNextLevel) LevelUp(castle);
@@ -66,7 +69,7 @@ public sealed class PlayerExperienceHandler : Component
     static string LevelText(int shown) =>
         shown > 0 && shown < levelTexts.Length ? levelTexts[shown] ??= "Lv. " + NumberTexts.Of(shown) : "Lv. " + NumberTexts.Of(shown);
 
-    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+    ProgressSnapshot Progress => game.progress;
 
     int NextThreshold(int threshold) => (int)MathF.Ceiling(expMultiplier * threshold);
 
@@ -84,8 +87,8 @@ public sealed class PlayerExperienceHandler : Component
         NumberTexts.WarmRatios(expToNextLevel);
         level++;
         if (levelText != null) levelText.Value = LevelText(level + 1);
-        Engine.Current.TimeOwner.Freeze();
-        GameManager.Raise(new BattleEvent(BattleEventKind.LevelUp, index: level));
+        Engine.TimeOwner.Freeze();
+        game.events?.Raise(BattleEvent.LevelUp(level));
         castle?.skillsManager?.AddSkillSelectionCommand();
     }
 }

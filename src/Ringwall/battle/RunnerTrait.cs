@@ -13,7 +13,7 @@ public sealed class RunnerTrait : EnemyTrait
     public override void Begin()
     {
         // Off the beat of its group, so a pack spreads out as it comes.
-        beatStart = Time.timeAsDouble - Engine.Current.Random.Range(0f, data.abilityCooldown);
+        beatStart = Time.timeAsDouble - Engine.Random.Range(0f, data.abilityCooldown);
     }
 
     /// <summary>True during the sprint part of the runner's beat.</summary>

@@ -40,6 +40,6 @@ public sealed class ShieldTrait : EnemyTrait
     void Break()
     {
         enemy.SpriteRenderer.Sprite = bareSprite;
-        GameManager.Instance?.enemyManager.PlayDeathPuff(enemy.midPoint.Position);
+        enemy.game.enemyManager.PlayDeathPuff(enemy.midPoint.Position);
     }
 }

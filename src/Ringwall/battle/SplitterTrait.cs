@@ -20,10 +20,14 @@ public sealed class SplitterTrait : EnemyTrait
     public override void Died(Vector3 position)
     {
         if (data.spawnKind == null || data.spawnCount <= 0) return;
-        var split = spare.Count > 0 ? spare.Pop() : new Split();
+        Split? split;
+        // Shared by battles on other threads, hence the lock; taken only as a splitter dies.
+        lock (spare) split = spare.Count > 0 ? spare.Pop() : null;
+        split ??= new Split();
         split.kind = data.spawnKind;
         split.count = data.spawnCount;
         split.position = position;
+        split.game = enemy.game;
         Tween.Delay(SplitDelay, burst, split);
     }
 
@@ -31,12 +35,14 @@ public sealed class SplitterTrait : EnemyTrait
     {
         var split = (Split)state!;
         var kind = split.kind!;
+        var game = split.game!;
         split.kind = null;
-        spare.Push(split);
+        split.game = null;
+        lock (spare) spare.Push(split);
         // The battle may have ended in between; the pieces belong to no other field.
-        if (GameManager.Instance == null || !GameManager.Instance.IsAlive) return;
-        GameManager.Instance.enemyManager.PlayDeathPuff(split.position);
-        EnemySpawns.Ring(kind, split.position, split.count, SplitRadius(split.count));
+        if (!game.IsAlive) return;
+        game.enemyManager.PlayDeathPuff(split.position);
+        EnemySpawns.Ring(game, kind, split.position, split.count, SplitRadius(split.count));
     }
 
     static Stack<Split> Spares(int count)
@@ -50,6 +56,7 @@ public sealed class SplitterTrait : EnemyTrait
     sealed class Split
     {
         public EnemyData? kind;
+        public GameManager? game;
         public int count;
         public Vector3 position;
     }

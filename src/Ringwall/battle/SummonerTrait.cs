@@ -24,11 +24,11 @@ public sealed class SummonerTrait : EnemyTrait
     {
         if (!enemy.Alive || data.spawnKind == null || Time.timeAsDouble < nextCall) return;
         nextCall = Time.timeAsDouble + data.abilityCooldown;
-        var game = GameManager.Instance;
-        if (game == null || game.enemyManager.enemies.Count >= FieldCap) return;
+        var game = enemy.game;
+        if (game.enemyManager.enemies.Count >= FieldCap) return;
         var at = enemy.MyTransform.Position;
         game.enemyManager.PlayDeathPuff(at);
-        EnemySpawns.Ring(data.spawnKind, at, data.spawnCount, CallRadius);
+        EnemySpawns.Ring(game, data.spawnKind, at, data.spawnCount, CallRadius);
         Calls++;
     }
 }

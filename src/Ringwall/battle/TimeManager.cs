@@ -13,8 +13,6 @@ public sealed class TimeManager : Component
     /// <summary>After every game Update; the battle driver's developer keys run in LateUpdate, after this.</summary>
     public const int Order = 9_000;
 
-    static TimeManager? instance;
-
     public override int ExecutionOrder => Order;
 
     /// <summary>The running game's registered reasons; every game run starts with none and keeps its own (an empty list without one).</summary>
@@ -27,28 +25,8 @@ public sealed class TimeManager : Component
         set => SceneObject.Engine.TimeOwner.NormalScale = value;
     }
 
-    /// <summary>The live time manager; when none is cached, the first found in the loaded scenes.</summary>
-    public static TimeManager? Instance
-    {
-        get
-        {
-            if (Singletons.IsLive(instance)) return instance;
-            instance = null;
-            var engine = Engine.CurrentOrNull;
-            if (engine == null) return null;
-            var roots = engine.Objects.Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var found = roots[i].GetComponentInChildren<TimeManager>();
-                if (found != null && found.IsAlive)
-                {
-                    instance = found;
-                    return found;
-                }
-            }
-            return null;
-        }
-    }
+    /// <summary>The running engine's time manager, or none.</summary>
+    public static TimeManager? Instance => Engine.CurrentOrNull?.Instances.Get<TimeManager>();
 
     public static void AddReasonForPause(string reason) => Engine.Current.TimeOwner.AddPauseReason(reason);
 
@@ -57,19 +35,17 @@ public sealed class TimeManager : Component
 
     protected internal override void Awake()
     {
-        var found = Instance;
-        if (found != null && found != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(SceneObject);
     }
 
     protected internal override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Instances.Forget(this);
     }
 
     protected internal override void Update() => SceneObject.Engine.TimeOwner.Apply();

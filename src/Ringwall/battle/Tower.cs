@@ -17,6 +17,8 @@ public class Tower : TowerNumbers
     /// <summary>Child i is level i.</summary>
     public Transform levelsParent = null!;
     protected Enemy? target;
+    /// <summary>The battle the tower fights in; the castle that mounts it hands it over.</summary>
+    public GameManager game = null!;
 
     /// <summary>The enemy being aimed at, or none (an empty or destroyed reference counts as none).</summary>
     public Enemy? Target => HasTarget ? target : null;
@@ -44,7 +46,7 @@ public class Tower : TowerNumbers
         for (int i = 0; i < count; i++)
         {
             var level = levelsParent.GetChild(i).SceneObject.GetComponent<TowerLevelComponent>();
-            if (level != null && skillData != null) level.AugmentMetalevel(skillData);
+            if (level != null && skillData != null) level.AugmentMetalevel(skillData, game.progress);
         }
     }
 

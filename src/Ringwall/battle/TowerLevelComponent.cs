@@ -14,12 +14,9 @@ public sealed class TowerLevelComponent : CachedReferences
     public TowerNumbers.ProjectileData projectileData;
     public TowerNumbers.AttackData attackData;
 
-    /// <summary>Multiplies this level's damage by the card's collection multiplier (1 without a collection).</summary>
-    public void AugmentMetalevel(TowerSkillCardData card)
-    {
-        var progress = GameManager.Instance?.progress ?? ProgressSnapshot.None;
-        projectileData.damage *= progress.TowerDamageMultiplier(card);
-    }
+    /// <summary>Multiplies this level's damage by the card's collection multiplier in the battle's progress (1 without a collection).</summary>
+    public void AugmentMetalevel(TowerSkillCardData card, ProgressSnapshot progress)
+        => projectileData.damage *= progress.TowerDamageMultiplier(card);
 
     protected internal override void OnEnable()
     {

@@ -14,6 +14,9 @@ namespace Ringwall.Battle;
 /// </summary>
 public sealed class WaveManager : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     static readonly WaitForSeconds lookAgain = new(1f);
     static readonly WaitForSeconds finalWait = new(3f);
 
@@ -28,7 +31,7 @@ public sealed class WaveManager : Component
 
     static readonly LevelDataScriptable noLevel = new();
 
-    static ProgressSnapshot Progress => GameManager.Instance?.progress ?? ProgressSnapshot.None;
+    ProgressSnapshot Progress => game.progress;
 
     /// <summary>The level being played: the selected world's actual level when the battle started; an empty level outside the campaign.</summary>
     public LevelDataScriptable CurrentLevel => Progress.Level ?? noLevel;
@@ -69,7 +72,7 @@ public sealed class WaveManager : Component
             if (lastWaveFinished) return 0;
             var wave = CurrentWave;
             if (wave == null) return 0;
-            return Engine.Current.Random.Range(wave.groupSize.x, wave.groupSize.y + 1);
+            return Engine.Random.Range(wave.groupSize.x, wave.groupSize.y + 1);
         }
     }
 
@@ -95,7 +98,7 @@ public sealed class WaveManager : Component
         do
         {
             SetText(waveText, titles[currentWave + 1]);
-            GameManager.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: total));
+            game.events?.Raise(BattleEvent.WaveStart(currentWave, total));
             float timer = currentWave < total ? waves[currentWave].duration : 0f;
             int shown = -1;
             while (timer > 0)
@@ -112,13 +115,13 @@ public sealed class WaveManager : Component
                 yield return null;
             }
             currentWave++;
-            GameManager.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: total));
+            game.events?.Raise(BattleEvent.WaveCleared(currentWave - 1, total));
         }
         while (currentWave < total);
         SetText(waveText, titles[currentWave]);
         SetText(waveTimerText, "00:00");
         lastWaveFinished = true;
-        var enemies = GameManager.Instance!.enemyManager.enemies;
+        var enemies = game.enemyManager.enemies;
         while (enemies.Count > 0) yield return lookAgain;
         yield return finalWait;
         CompleteLevel();
@@ -127,7 +130,6 @@ public sealed class WaveManager : Component
     /// <summary>The battle is won; the campaign hears of it through the victory event.</summary>
     void CompleteLevel()
     {
-        var game = GameManager.Instance!;
         game.StartCoroutine(game._LevelCompleted());
     }
 

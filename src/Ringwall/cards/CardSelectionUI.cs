@@ -15,6 +15,9 @@ namespace Ringwall.Cards;
 /// </summary>
 public sealed partial class CardSelectionUI : CachedReferences
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const string PauseReason = "CardSelectionUI";
     public static readonly Color TowerColor = new(0.02f, 0.6f, 0.38f, 1f);
     public static readonly Color PassiveColor = new(0.69f, 0.33f, 0.84f, 1f);
@@ -42,7 +45,7 @@ public sealed partial class CardSelectionUI : CachedReferences
     /// <summary>The number of cards on offer now; 0 while closed or when nothing could be drawn.</summary>
     public int OfferedCount { get; private set; }
 
-    static SkillsManager? Skills => GameManager.Instance?.playerCastle?.skillsManager as SkillsManager;
+    SkillsManager? Skills => game.playerCastle?.skillsManager as SkillsManager;
 
     protected internal override void Awake()
     {
@@ -80,7 +83,7 @@ public sealed partial class CardSelectionUI : CachedReferences
             if (card.cardButton != null) card.cardButton.Interactable = true;
         }
 
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         var onlyTowers = castle == null || castle.towers.Count == 0;
         var skills = Skills;
         if (onlyTowers || skills == null) currentSkills?.SetActive(false);
@@ -101,7 +104,7 @@ public sealed partial class CardSelectionUI : CachedReferences
         if (options == null || options.Length == 0)
         {
             // Nothing left to offer: end this selection at once rather than wait for a choice that cannot come.
-            Engine.Current.Log.Debug("No skill card is left to offer; the selection ends without the screen.");
+            Engine.Log.Debug("No skill card is left to offer; the selection ends without the screen.");
             OfferedCount = 0;
             Pause(false);
             Tween.Kill(MySceneObject);
@@ -139,8 +142,8 @@ public sealed partial class CardSelectionUI : CachedReferences
     {
         if (on == pauseHeld) return;
         pauseHeld = on;
-        if (on) TimeManager.AddReasonForPause(PauseReason);
-        else TimeManager.RemoveReasonForPause(PauseReason);
+        if (on) Engine.TimeOwner.AddPauseReason(PauseReason);
+        else Engine.TimeOwner.RemovePauseReason(PauseReason);
     }
 
     // The reasons outlive the scene; a battle left while the screen is open must not pause the next one.

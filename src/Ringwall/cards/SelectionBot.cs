@@ -1,3 +1,4 @@
+using Ringwall.Battle;
 using Ringwall.Platform;
 
 namespace Ringwall.Cards;
@@ -6,6 +7,5 @@ namespace Ringwall.Cards;
 public sealed class SelectionBot : Component
 {
     public SelectionPicker picker = new(new CardBot(BotKind.Greedy, 1));
-
-    protected internal override void Update() => picker.Step();
+    protected internal override void Update() => picker.Step(Engine.Instances.Get<GameManager>());
 }

@@ -25,9 +25,9 @@ public sealed class SelectionPicker
     /// <summary>Cards taken so far.</summary>
     public int Picks { get; private set; }
 
-    public void Step()
+    /// <summary>One frame of play in <paramref name="game"/>; nothing without a battle.</summary>
+    public void Step(GameManager? game)
     {
-        var game = GameManager.Instance;
         var screenObject = game?.uiManager?.cardSelectionUI;
         if (screenObject == null || !screenObject.ActiveInHierarchy)
         {

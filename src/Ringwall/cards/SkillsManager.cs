@@ -15,6 +15,9 @@ namespace Ringwall.Cards;
 /// </summary>
 public sealed partial class SkillsManager : Component, ISkillCards
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     static readonly WaitForSeconds firstCardWait = new(1f);
     /// <summary>The first five levels of the first world guarantee a tower in every three-card draw.</summary>
     const int EarlyLevels = 5;
@@ -90,7 +93,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
     IEnumerator _SelectFirstCard()
     {
         yield return firstCardWait;
-        var extra = (GameManager.Instance?.progress ?? ProgressSnapshot.None).Talent(TalentEffect.StartCard);
+        var extra = game.progress.Talent(TalentEffect.StartCard);
         var count = 1 + (int)extra;
         for (int i = 0; i < count; i++) AddSkillSelectionCommand();
     }
@@ -117,7 +120,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
         }
         if (command.executing) return;
         command.executing = true;
-        GameManager.Instance?.uiManager?.cardSelectionUI?.SetActive(true);
+        game.uiManager?.cardSelectionUI?.SetActive(true);
     }
 
     public void RemoveSkillSelectionCommand()
@@ -146,7 +149,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
     public SkillCardData[]? GetSkillOptions(bool onlyTowers)
     {
         options.Clear();
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         var towersPlaced = castle?.towers.Count ?? 0;
         var mountingPoints = castle?.towerPositions.Length ?? 0;
         var passivesTaken = castle?.passives.Count ?? 0;
@@ -162,7 +165,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
         var hasTower = false;
         foreach (var card in options) hasTower |= card.isTower;
         var guaranteed = hasTower && (nonTowersSelectionsInARow > 1 || IsEarly());
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         var picks = new SkillCardData[3];
         for (int i = 0; i < 3; i++)
         {
@@ -176,9 +179,9 @@ public sealed partial class SkillsManager : Component, ISkillCards
         return picks;
     }
 
-    static bool IsEarly()
+    bool IsEarly()
     {
-        var progress = GameManager.Instance?.progress;
+        var progress = game.progress;
         if (progress?.World == null || progress.WorldIndex != 0) return false;
         return progress.LevelIndex < EarlyLevels;
     }
@@ -186,7 +189,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
     /// <summary>Takes the card: counts the pick first, since the castle reads the new level, then applies it.</summary>
     public void SelectSkill(SkillCardData card)
     {
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (currentSkills.TryGetValue(card.skillID, out var level))
         {
             currentSkills[card.skillID] = level + 1;
@@ -200,7 +203,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
             else if (card is PassiveSkillCardData passive) castle?.AddOrUpdatePassive(passive);
         }
         UpdateHUDSkills();
-        GameManager.Raise(new BattleEvent(BattleEventKind.CardPicked, index: card is TowerSkillCardData ? 0 : 1));
+        game.events?.Raise(BattleEvent.CardPicked(card is TowerSkillCardData));
     }
 
     /// <summary>Towers first, in unlocked-list order, then passives in authored order; not in the order taken.</summary>

@@ -14,6 +14,9 @@ public sealed partial class VorneObjectPooler<T> where T : VorneObjectPooler<T>.
     /// <summary>The template new objects are made from; it carries a <typeparamref name="T"/>.</summary>
     public Template? pooledObjectTemplate;
 
+    /// <summary>Called on each object as it is made, before it is first handed out: where the owner hands it what it needs.</summary>
+    public Action<T>? prepare;
+
     /// <summary>Initial capacity of the storage; nothing is made in advance.</summary>
     public int defaultPoolSize = 5;
 
@@ -50,6 +53,7 @@ public sealed partial class VorneObjectPooler<T> where T : VorneObjectPooler<T>.
             throw new InvalidOperationException($"Template '{template.Name}' has no {typeof(T).Name} component to pool.");
         }
         component.objectPool = pool;
+        prepare?.Invoke(component);
         return component;
     }
 

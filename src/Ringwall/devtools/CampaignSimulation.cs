@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Cards;
@@ -175,73 +174,51 @@ public sealed class CampaignSimulation
 
     static bool Better(ItemData a, ItemData b) => a.rarity != b.rarity ? a.rarity > b.rarity : a.damage * 10 + a.health > b.damage * 10 + b.health;
 
-    static string Line(Battle b)
+    static string Line(Battle b) => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("level", Name(b.World, b.Level));
-            json.WriteNumber("attempt", b.Attempt);
-            json.WriteString("outcome", b.Outcome);
-            json.WriteNumber("battleSeconds", b.BattleSeconds);
-            json.WriteNumber("castleHealth", b.CastleHealth);
-            json.WriteNumber("castleMaxHealth", b.CastleMaxHealth);
-            json.WriteNumber("gold", b.Gold);
-            json.WriteNumber("gems", b.Gems);
-            json.WriteStartObject("talents");
-            json.WriteNumber("small", b.SmallTalents);
-            json.WriteNumber("big", b.BigTalents);
-            json.WriteEndObject();
-            json.WriteStartObject("gear");
-            json.WriteNumber("damagePercent", b.GearDamage);
-            json.WriteNumber("health", b.GearHealth);
-            json.WriteEndObject();
-            json.WriteStartArray("towerLevels");
-            foreach (var (name, level) in b.TowerLevels)
-            {
-                json.WriteStartObject();
-                json.WriteString("name", name);
-                json.WriteNumber("level", level);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteString("level", Name(b.World, b.Level));
+        json.WriteNumber("attempt", b.Attempt);
+        json.WriteString("outcome", b.Outcome);
+        json.WriteNumber("battleSeconds", b.BattleSeconds);
+        json.WriteNumber("castleHealth", b.CastleHealth);
+        json.WriteNumber("castleMaxHealth", b.CastleMaxHealth);
+        json.WriteNumber("gold", b.Gold);
+        json.WriteNumber("gems", b.Gems);
+        json.WriteStartObject("talents");
+        json.WriteNumber("small", b.SmallTalents);
+        json.WriteNumber("big", b.BigTalents);
+        json.WriteEndObject();
+        json.WriteStartObject("gear");
+        json.WriteNumber("damagePercent", b.GearDamage);
+        json.WriteNumber("health", b.GearHealth);
+        json.WriteEndObject();
+        JsonLine.Levels(json, "towerLevels", b.TowerLevels);
+    });
 
     static string Name(int world, int level) => world.ToString(CultureInfo.InvariantCulture) + "-" + level.ToString(CultureInfo.InvariantCulture);
 
-    string Summary()
+    string Summary() => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        json.WriteString("summary", "campaign");
+        json.WriteNumber("seed", options.Seed);
+        json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+        json.WriteBoolean("finished", Finished);
+        json.WriteNumber("battles", Battles.Count);
+        json.WriteStartArray("battlesPerWorld");
+        for (int w = 1; w <= content.worlds.Length; w++)
         {
-            json.WriteStartObject();
-            json.WriteString("summary", "campaign");
-            json.WriteNumber("seed", options.Seed);
-            json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
-            json.WriteBoolean("finished", Finished);
-            json.WriteNumber("battles", Battles.Count);
-            json.WriteStartArray("battlesPerWorld");
-            for (int w = 1; w <= content.worlds.Length; w++)
-            {
-                int n = 0;
-                foreach (var b in Battles) if (b.World == w) n++;
-                json.WriteNumberValue(n);
-            }
-            json.WriteEndArray();
-            var (hardest, most) = Hardest();
-            json.WriteString("hardestLevel", hardest);
-            json.WriteNumber("hardestTries", most);
-            double seconds = 0;
-            foreach (var b in Battles) seconds += b.BattleSeconds;
-            json.WriteNumber("totalBattleSeconds", Math.Round(seconds, 2));
-            json.WriteEndObject();
+            int n = 0;
+            foreach (var b in Battles) if (b.World == w) n++;
+            json.WriteNumberValue(n);
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteEndArray();
+        var (hardest, most) = Hardest();
+        json.WriteString("hardestLevel", hardest);
+        json.WriteNumber("hardestTries", most);
+        double seconds = 0;
+        foreach (var b in Battles) seconds += b.BattleSeconds;
+        json.WriteNumber("totalBattleSeconds", Math.Round(seconds, 2));
+    });
 
     /// <summary>
     /// The level that took the most tries and how many; among equals, the one won with the least of the castle

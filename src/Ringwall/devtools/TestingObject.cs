@@ -19,10 +19,9 @@ public sealed class TestingObject : Component
         template = 2,
     }
 
-    static TestingObject? registered;
 
     /// <summary>The live testing object, or none.</summary>
-    public static TestingObject? Instance => Singletons.IsLive(registered) ? registered : null;
+    public static TestingObject? Instance => Engine.CurrentOrNull?.Instances.Get<TestingObject>();
 
     public bool allTowersUnlocked;
     public bool testingSpecificCards;
@@ -41,18 +40,17 @@ public sealed class TestingObject : Component
 
     protected internal override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
-        registered = this;
         DontDestroyOnLoad(SceneObject);
     }
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     /// <summary>The snapshot of the live object for a battle starting now; none without one.</summary>

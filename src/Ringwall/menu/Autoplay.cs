@@ -13,7 +13,7 @@ namespace Ringwall.Menu;
 /// </summary>
 public sealed class Autoplay : Component
 {
-    public static Autoplay? Instance { get; private set; }
+    public static Autoplay? Instance => Engine.CurrentOrNull?.Instances.Get<Autoplay>();
 
     public int BattlesStarted { get; private set; }
     public int Victories { get; private set; }
@@ -26,7 +26,7 @@ public sealed class Autoplay : Component
     /// <summary>Starts playing; cards are picked by the selection bot after <paramref name="thinkSeconds"/> on screen.</summary>
     public static Autoplay Begin(float thinkSeconds = 0f, BotKind bot = BotKind.Greedy)
     {
-        if (Instance != null && Instance.IsAlive) return Instance;
+        if (Instance is { } running) return running;
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
         var auto = obj.AddComponent<Autoplay>();
@@ -34,11 +34,11 @@ public sealed class Autoplay : Component
         return auto;
     }
 
-    protected internal override void Awake() => Instance = this;
+    protected internal override void Awake() => Engine.Instances.Set(this);
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Engine.Instances.Forget(this);
     }
 
     protected internal override void Update()
@@ -51,12 +51,12 @@ public sealed class Autoplay : Component
     void InMenu()
     {
         if (startPressed) return;
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         var start = FindStart();
         if (registry == null || start == null || !start.IsActiveAndEnabled) return;
         // A finished world leaves its last level selected; go on to the next unlocked one.
         int w = registry.selectedWorld;
-        if (registry.worlds[w].WorldCompleted && w + 1 < registry.worlds.Length && registry.worlds[w + 1].WorldUnlocked)
+        if (registry.Progress.IsWorldCompleted(registry.worlds[w]) && w + 1 < registry.worlds.Length && registry.Progress.IsWorldUnlocked(registry.worlds[w + 1]))
             registry.SetSelectedWorld(w + 1);
         startPressed = true;
         BattlesStarted++;
@@ -66,8 +66,8 @@ public sealed class Autoplay : Component
     void InBattle()
     {
         startPressed = false;
-        picker?.Step();
-        var game = GameManager.Instance;
+        var game = Engine.Instances.Get<GameManager>();
+        picker?.Step(game);
         if (game == null || !game.Ended) return;
         var screen = FindEndScreen();
         if (screen == null || screen == handled) return;

@@ -13,10 +13,11 @@ public static class BattleControls
     /// <summary>Adds the two buttons under the HUD's top bar, builds the options panel and opens the scene's transition.</summary>
     public static OptionsPanel Build(Transform hud)
     {
-        GameOptions.Apply();
+        GameOptions.Apply(hud.SceneObject.Engine);
         var panel = BuildPanel();
         var pause = MenuUi.IconButton("PauseButton", hud, "ui/pause", new Vector2(1f, 1f), new Vector2(-78f, -290f), 112f);
         var open = pause.SceneObject.AddComponent<OpenSettings>();
+        open.panel = panel;
         pause.onClick.AddListener(open.OpenSettingsPanel);
 
         var speedButton = MenuUi.Button("SpeedButton", hud, "blue", new Vector2(1f, 1f), new Vector2(-226f, -290f), new Vector2(136f, 112f), "1x", 48f);
@@ -105,12 +106,13 @@ public static class BattleControls
         slider.fill = fill;
         slider.knob = knob.RectTransform;
         slider.Step = GameOptions.VolumeStep;
-        slider.Value = music ? GameOptions.MusicVolume : GameOptions.SfxVolume;
+        var engine = parent.SceneObject.Engine;
+        slider.Value = music ? GameOptions.MusicVolumeOf(engine) : GameOptions.SfxVolumeOf(engine);
         percent.Value = slider.Value + " %";
         slider.onValueChanged = v =>
         {
-            if (music) GameOptions.SetMusicVolume(v);
-            else GameOptions.SetSfxVolume(v);
+            if (music) GameOptions.SetMusicVolume(engine, v);
+            else GameOptions.SetSfxVolume(engine, v);
             percent.Value = v + " %";
         };
         return slider;

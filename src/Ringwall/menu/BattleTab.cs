@@ -15,50 +15,66 @@ public sealed class BattleTab : Component
     public SceneObject nextWorldButton = null!;
     public Image castleImage = null!;
     public string[] castleSprites = [];
+    /// <summary>The selected level's win chance and what works it out; the builder hands them over.</summary>
+    public WinChanceLabel? winChanceLabel;
+    public IWinChances? winChances;
+
+    bool askedOnce;
 
     protected internal override void Start()
     {
+        askedOnce = true;
         UpdateMenuSelectedWorld();
         UpdateCastleImage();
     }
 
     public void UpdateMenuSelectedWorld()
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || registry.worlds.Length == 0) return;
         selectedLevelUI.UpdateWorld(registry.GetSelectedWorld());
         UpdateWorldButtons();
+        winChanceLabel?.Show(winChances?.Ask());
     }
+
+    // Worked out while the tab shows; asked again when it comes back (the first time, Start asks), from the kept
+    // results when nothing changed.
+    protected internal override void OnEnable()
+    {
+        if (askedOnce && winChanceLabel != null) winChanceLabel.Show(winChances?.Ask());
+    }
+
+    protected internal override void OnDisable() => winChanceLabel?.Clear();
 
     public void UpdateWorldButtons()
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         int w = registry.selectedWorld, n = registry.worlds.Length;
-        previousWorldButton.SetActive(w != 0 && registry.worlds[w - 1].WorldUnlocked);
-        nextWorldButton.SetActive(w + 1 != n && registry.worlds[w + 1].WorldUnlocked);
+        previousWorldButton.SetActive(w != 0 && registry.Progress.IsWorldUnlocked(registry.worlds[w - 1]));
+        nextWorldButton.SetActive(w + 1 != n && registry.Progress.IsWorldUnlocked(registry.worlds[w + 1]));
     }
 
     public void MoveNextWorld()
     {
-        LevelManager.instance?.MoveSelectedWorldNext();
+        Engine.Instances.Get<LevelManager>()?.MoveSelectedWorldNext();
         UpdateMenuSelectedWorld();
     }
 
     public void MovePreviousWorld()
     {
-        LevelManager.instance?.MoveSelectedWorldPrevious();
+        Engine.Instances.Get<LevelManager>()?.MoveSelectedWorldPrevious();
         UpdateMenuSelectedWorld();
     }
 
     public void UpdateCastleImage()
     {
-        var talents = TalentsManager.instance;
+        var talents = Engine.Instances.Get<TalentsManager>();
         int k = (int)(talents != null ? talents.GetTalentValue(TalentEffect.CastleSize) : 0f);
         if (castleSprites.Length == 0) return;
         if (k < 0 || k >= castleSprites.Length)
         {
-            Engine.Current.Log.Error($"No castle picture for castle size {k}.");
+            Engine.Log.Error($"No castle picture for castle size {k}.");
             k = Math.Clamp(k, 0, castleSprites.Length - 1);
         }
         castleImage.Sprite = castleSprites[k];

@@ -68,7 +68,7 @@ public sealed class Chest : Component
         tapToContinue.SetActive(false);
         tapToContinueTxt = tapToContinue.GetComponentInChildren<Text>(includeInactive: true);
         if (tapToContinueTxt != null) tapToContinueTxt.Color = new Color(1f, 1f, 1f, 0f);
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         if (!towersExp) GrantItems(random);
         else GrantTowerExp(random);
         LayOutTiles();
@@ -79,10 +79,10 @@ public sealed class Chest : Component
     {
         if (possibleRewards.Length == 0)
         {
-            Engine.Current.Log.Error($"The chest '{SceneObject.Name}' has no items to give.");
+            Engine.Log.Error($"The chest '{SceneObject.Name}' has no items to give.");
             return;
         }
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         itemsSpawned = new SceneObject[rewardAmount];
         glows = new SceneObject?[rewardAmount];
         for (int i = 0; i < rewardAmount; i++)
@@ -92,18 +92,18 @@ public sealed class Chest : Component
             element?.LoadItemData(picked.data);
             NameTile(tile, picked.data.itemName);
             if (wallet != null) wallet.AddItem(new Item(picked.data.Clone()), true);
-            else Engine.Current.Log.Error("No wallet to put the chest's items in.");
+            else Engine.Log.Error("No wallet to put the chest's items in.");
             Hide(tile);
         }
     }
 
     void GrantTowerExp(GameRandom random)
     {
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         var unlocked = collection?.UnlockedTowers;
         if (collection == null || unlocked == null || unlocked.Count == 0)
         {
-            Engine.Current.Log.Error($"The chest '{SceneObject.Name}' has no unlocked tower to give experience to.");
+            Engine.Log.Error($"The chest '{SceneObject.Name}' has no unlocked tower to give experience to.");
             return;
         }
         var tally = ChestRewards.SplitTowerExp(unlocked, rewardAmount, maxDifferentTowers, random);
@@ -221,7 +221,7 @@ public sealed class Chest : Component
                     glow.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
                     Tween.Scale(glow.Transform, Vector3.One, 0.35f).SetEase(Ease.OutBack);
                 }
-                Engine.Current.Audio.PlaySound("coin");
+                Engine.Audio.PlaySound("coin");
             }
             yield return new WaitForSeconds(itemDelay);
         }

@@ -25,7 +25,7 @@ public sealed class ChestOption
     Action? press;
 
     /// <summary>Whether the wallet holds the price now.</summary>
-    public bool Affordable => PlayerData.instance is { } wallet && wallet.gems >= price;
+    public bool Affordable => button.Engine.Instances.Get<PlayerData>() is { } wallet && wallet.gems >= price;
 
     /// <summary>Fills the price and binds the button; grey while the wallet cannot pay, but still pressable, to say why.</summary>
     public void Initialize(ShopTab _shopTab, int i)
@@ -40,7 +40,7 @@ public sealed class ChestOption
 
     void Press()
     {
-        var wallet = PlayerData.instance;
+        var wallet = button.Engine.Instances.Get<PlayerData>();
         if (wallet == null || chest == null) return;
         if (wallet.gems < price)
         {
@@ -54,7 +54,7 @@ public sealed class ChestOption
             Refuse();
             return;
         }
-        MenuUi.ClickSound();
+        MenuUi.ClickSound(button.Engine);
         Component.Instantiate(chest);
         shopTab?.UpdateOffersUI();
     }

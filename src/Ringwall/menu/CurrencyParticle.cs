@@ -52,7 +52,7 @@ public sealed class CurrencyParticle : Component
         var start = new Vector2(startPos.X, startPos.Y);
         rectTransform.AnchoredPosition = start;
         finalPosition = new Vector2(finalPos.X, finalPos.Y);
-        var random = Engine.Current.CosmeticRandom;
+        var random = Engine.CosmeticRandom;
         float dx = random.Range(-SpringReach, SpringReach);
         float dy = random.Range(-SpringReach, SpringReach);
         float springSeconds = random.Range(0.2f, 0.4f);
@@ -67,7 +67,7 @@ public sealed class CurrencyParticle : Component
         if (!IsAlive) return;
         from = rectTransform.AnchoredPosition;
         to = finalPosition;
-        var seconds = Engine.Current.CosmeticRandom.Range(0.3f, 0.8f);
+        var seconds = Engine.CosmeticRandom.Range(0.3f, 0.8f);
         Tween.Value(0f, 1f, seconds, Move, this).SetTarget(SceneObject).OnComplete(Land, this);
     }
 }

@@ -90,7 +90,7 @@ public sealed class DailyOfferOption : Component
             priceTxt.Color = FreeColor;
         }
         else priceTxt.Value = PriceText(_offer.currencyPriceType, _offer.price);
-        if (priceImage != null) priceImage.Sprite = Affordable(_offer) ? "ui/button_blue" : "ui/button_grey";
+        if (priceImage != null) priceImage.Sprite = Affordable(_offer, Engine) ? "ui/button_blue" : "ui/button_grey";
         if (bought)
         {
             blocked = true;
@@ -99,9 +99,9 @@ public sealed class DailyOfferOption : Component
         if (_offer.price == 0 && !bought) notificationContainer?.ShowNotification();
     }
 
-    /// <summary>Whether the wallet holds the offer's price now; a free offer always is.</summary>
-    public static bool Affordable(DailyOfferOptionScriptable offer)
-        => offer.price <= 0 || (PlayerData.instance is { } wallet && (offer.currencyPriceType == CurrencyType.Gems ? wallet.gems : wallet.gold) >= offer.price);
+    /// <summary>Whether the engine's wallet holds the offer's price now; a free offer always is.</summary>
+    public static bool Affordable(DailyOfferOptionScriptable offer, Engine engine)
+        => offer.price <= 0 || (engine.Instances.Get<PlayerData>() is { } wallet && (offer.currencyPriceType == CurrencyType.Gems ? wallet.gems : wallet.gold) >= offer.price);
 
     public static string PriceText(CurrencyType currency, int price)
         => (currency == CurrencyType.Gems ? "<sprite=1>" : "<sprite=5>") + price.ToString(CultureInfo.InvariantCulture);
@@ -123,12 +123,12 @@ public sealed class DailyOfferOption : Component
     /// <summary>Buys the offer; false, with the refusal on screen, when the wallet cannot pay.</summary>
     bool ProcessPurchase()
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (offer == null || wallet == null || blocked) return false;
         // A price below 0 shows as free and costs nothing: paying it would raise the balance.
         if (!wallet.RemoveCurrency(offer.currencyPriceType, Math.Max(0, offer.price)))
         {
-            Engine.Current.Log.Debug("Not Enough Currency!");
+            Engine.Log.Debug("Not Enough Currency!");
             priceShaker?.Shake(14f, 0.3f);
             refusal?.Show(RefusalNote.NotEnough(offer.currencyPriceType));
             return false;
@@ -142,10 +142,10 @@ public sealed class DailyOfferOption : Component
         switch (offer.offerType)
         {
             case OfferType.towerExp:
-                var collection = TowersManager.Instance;
+                var collection = Engine.Instances.Get<TowersManager>();
                 if (collection != null && offer.towerSkillCardData != null) collection.AddExp(offer.towerSkillCardData.skillID, offer.amount);
-                else Engine.Current.Log.Error("No tower collection to grant the offer's tower experience to.");
-                Engine.Current.Audio.PlaySound("level_up");
+                else Engine.Log.Error("No tower collection to grant the offer's tower experience to.");
+                Engine.Audio.PlaySound("level_up");
                 break;
             case OfferType.currency:
                 DailyShop.Grant(wallet, offer.currencyGiven, offer.amount);
@@ -153,15 +153,15 @@ public sealed class DailyOfferOption : Component
                 break;
             default:
                 var name = offer.item?.data.resourcesName ?? "";
-                var asset = Engine.Current.Resources.Load<Item>("Items/" + name);
+                var asset = Engine.Resources.Load<Item>("Items/" + name);
                 if (asset == null)
                 {
-                    Engine.Current.Log.Error("Error buying, item not found: " + name);
+                    Engine.Log.Error("Error buying, item not found: " + name);
                     return true;
                 }
                 wallet.AddItem(new Item(asset.data.Clone()), true);
                 shopTab?.particleRewardCurrency?.FlyItem(asset.data.icon, ParticleRewardCurrency.CentreOf(gearItemElement.SceneObject));
-                Engine.Current.Audio.PlaySound("card_pick");
+                Engine.Audio.PlaySound("card_pick");
                 break;
         }
         return true;

@@ -17,6 +17,9 @@ namespace Ringwall.Menu;
 /// </summary>
 public sealed class EndGameCanvas : Component, IEndGameScreen
 {
+    /// <summary>The battle that ended, handed over by the battle as it opens this screen.</summary>
+    public GameManager? game;
+
     public const string MenuScene = SceneNames.Menu;
     /// <summary>Tower experience a victory hands out, over at most <see cref="MaxRewardedTowers"/> towers.</summary>
     public const int TowerXPPoints = 10;
@@ -47,7 +50,11 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
     /// <summary>Set once a level's first-victory gems were granted.</summary>
     public static string FirstVictoryKey(LevelDataScriptable level) => "FirstVictoryGems_" + level.levelID.uniqueID;
 
-    void IEndGameScreen.Show(bool victory) => Show(victory, new List<GameReward>());
+    void IEndGameScreen.Show(GameManager game, bool victory)
+    {
+        this.game = game;
+        Show(victory, new List<GameReward>());
+    }
 
     public void Show(bool victory, List<GameReward>? rewards)
     {
@@ -67,7 +74,6 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         // No bonus chest after a defeat, and none where nothing would open.
         AdditionalRewardBtn.SetActive(victory && openBonusChest != null);
 
-        var game = GameManager.Instance;
         rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = game != null ? game.CurrentGoldGained : 0 });
         if (victory)
         {
@@ -81,7 +87,6 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
 
     void AddTowersXPRewards()
     {
-        var game = GameManager.Instance;
         var towers = new List<TowerSkillCardData>();
         if (game != null)
         {
@@ -93,7 +98,7 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         // Insertion order decides the order of the tiles.
         var ids = new List<UniqueID>(MaxRewardedTowers);
         var counts = new List<int>(MaxRewardedTowers);
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         for (int i = 0; i < TowerXPPoints; i++)
         {
             var id = ids.Count < MaxRewardedTowers ? towers[random.Range(0, towers.Count)].skillID : ids[random.Range(0, ids.Count)];
@@ -105,21 +110,21 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
             }
             else counts[at]++;
         }
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         for (int i = 0; i < ids.Count; i++)
         {
             var reward = new GameReward { rewardType = GameRewardType.TowerXP, towerID = ids[i], amount = counts[i] };
             if (collection != null) collection.AddExp(ids[i], counts[i]);
-            else Engine.Current.Log.Error("No tower collection to grant tower experience to.");
+            else Engine.Log.Error("No tower collection to grant tower experience to.");
             rewardList.Add(reward);
         }
     }
 
     void AddFirstVictoryGems(LevelDataScriptable? level)
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (level == null || wallet == null || firstVictoryGems <= 0) return;
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         var key = FirstVictoryKey(level);
         if (store.GetInt(key, 0) == 1) return;
         // Marked first, so a crash in between can never grant the gems twice.
@@ -172,5 +177,5 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         Tween.Delay(LoadDelay, LoadMenu);
     }
 
-    static void LoadMenu() => Engine.Current.Scenes.LoadScene(MenuScene);
+    void LoadMenu() => Engine.Scenes.LoadScene(MenuScene);
 }

@@ -74,7 +74,7 @@ public static class EndGameTemplate
         bonusText.Alignment = Alignment.MiddleCenter;
         screen.AdditionalRewardBtn = bonus.SceneObject;
         // The shop's content is found among the resources: this template is built without the content.
-        var shop = Engine.Current.Resources.Load<ShopContent>(ShopContent.ResourcePath);
+        var shop = root.Engine.Resources.Load<ShopContent>(ShopContent.ResourcePath);
         if (shop != null)
         {
             screen.firstVictoryGems = shop.firstVictoryGems;

@@ -4,8 +4,10 @@ namespace Ringwall.Menu;
 
 /// <summary>
 /// The player's options kept in the settings store: music and sound effects (a volume each and a mute switch), vibration (which also drives the
-/// screen shake and the hit-stop, as the desktop has no motor), reduced flashing and the battle speed.
-/// Applying them switches the real outputs.
+/// screen shake and the hit-stop, as the desktop has no motor), reduced flashing, the colour-blind palette, the interface
+/// scale and the battle speed.
+/// Applying them switches the real outputs. Each takes the engine whose options they are; the forms without
+/// one are doors for callers outside the game and use the running engine.
 /// </summary>
 public static class GameOptions
 {
@@ -14,6 +16,8 @@ public static class GameOptions
     public const string VibrateKey = "OptionVibrate";
     public const string ReduceFlashingKey = "OptionReduceFlashing";
     public const string SpeedKey = "BattleSpeed";
+    /// <summary>Shows the win chances in the talents and towers pop-ups and on the battle tab; on unless chosen.</summary>
+    public const string WinChanceKey = "OptionWinChance";
     public const string ColourBlindKey = "OptionColourBlind";
     public const string UiScaleKey = "OptionUiScale";
     /// <summary>The interface scales offered, in percent.</summary>
@@ -24,99 +28,108 @@ public static class GameOptions
     public const string MusicName = "music";
     public const int MaxSpeed = 3;
 
-    public static bool Music => Read(MusicKey);
-    public static bool Sfx => Read(SfxKey);
-    public static bool Vibrate => Read(VibrateKey);
+    public static bool Music => IsMusic(Engine.Current);
+    public static bool Sfx => IsSfx(Engine.Current);
+    public static bool Vibrate => IsVibrate(Engine.Current);
+    public static bool ReduceFlashing => IsReduceFlashing(Engine.Current);
+    public static int Speed => SpeedOf(Engine.Current);
+
+    public static bool IsMusic(Engine engine) => Read(engine, MusicKey);
+    public static bool IsSfx(Engine engine) => Read(engine, SfxKey);
+    public static bool IsVibrate(Engine engine) => Read(engine, VibrateKey);
     /// <summary>Off unless chosen: the flashes are part of the look.</summary>
-    public static bool ReduceFlashing => Engine.Current.Settings.GetInt(ReduceFlashingKey, 0) == 1;
+    public static bool IsReduceFlashing(Engine engine) => engine.Settings.GetInt(ReduceFlashingKey, 0) == 1;
+    public static bool IsWinChance(Engine engine) => Read(engine, WinChanceKey);
 
     /// <summary>Off unless chosen: the hues that red/green and blue/purple blindness confuse are swapped for a safe set.</summary>
-    public static bool ColourBlind => Engine.Current.Settings.GetInt(ColourBlindKey, 0) == 1;
+    public static bool IsColourBlind(Engine engine) => engine.Settings.GetInt(ColourBlindKey, 0) == 1;
 
     /// <summary>The interface scale in percent, one of <see cref="UiScales"/>; anything else stored reads as 100.</summary>
-    public static int UiScale
+    public static int UiScaleOf(Engine engine)
     {
-        get
-        {
-            int v = Engine.Current.Settings.GetInt(UiScaleKey, 100);
-            return Array.IndexOf(UiScales, v) >= 0 ? v : 100;
-        }
+        int v = engine.Settings.GetInt(UiScaleKey, 100);
+        return Array.IndexOf(UiScales, v) >= 0 ? v : 100;
     }
 
-    public static void SetUiScale(int percent)
+    public static void SetUiScale(Engine engine, int percent)
     {
         if (Array.IndexOf(UiScales, percent) < 0) throw new ArgumentOutOfRangeException(nameof(percent), "An interface scale of 100, 125 or 150 %.");
-        Engine.Current.Settings.SetInt(UiScaleKey, percent);
-        Apply();
+        engine.Settings.SetInt(UiScaleKey, percent);
+        Apply(engine);
     }
 
-    public static void SetColourBlind(bool on) => Write(ColourBlindKey, on);
+    public static void SetColourBlind(Engine engine, bool on) => Write(engine, ColourBlindKey, on);
+
+    /// <summary>Music volume in percent, 0 to 100 in steps of 5; the music switch mutes it without losing it.</summary>
+    public static int MusicVolumeOf(Engine engine) => Percent(engine, MusicVolumeKey);
+    public static int SfxVolumeOf(Engine engine) => Percent(engine, SfxVolumeKey);
+
+    static int Percent(Engine engine, string key) => Math.Clamp(engine.Settings.GetInt(key, 100), 0, 100) / VolumeStep * VolumeStep;
+
+    public static void SetMusicVolume(Engine engine, int percent) => WritePercent(engine, MusicVolumeKey, percent);
+    public static void SetSfxVolume(Engine engine, int percent) => WritePercent(engine, SfxVolumeKey, percent);
+
+    static void WritePercent(Engine engine, string key, int percent)
+    {
+        int kept = (int)MathF.Round(Math.Clamp(percent, 0, 100) / (float)VolumeStep) * VolumeStep;
+        if (engine.Settings.GetInt(key, 100) == kept) return;
+        engine.Settings.SetInt(key, kept);
+        Apply(engine);
+        engine.Log.Debug($"Volumes: music {MusicVolumeOf(engine)} %{(IsMusic(engine) ? "" : " (muted)")}, effects {SfxVolumeOf(engine)} %{(IsSfx(engine) ? "" : " (muted)")}.");
+    }
 
     /// <summary>What an option reads as before the player ever chose.</summary>
     public static int DefaultOf(string key) => key is ReduceFlashingKey or ColourBlindKey ? 0 : 1;
 
     /// <summary>The battle speed 1 to <see cref="MaxSpeed"/>; anything else stored reads as 1.</summary>
-    public static int Speed
+    public static int SpeedOf(Engine engine)
     {
-        get
-        {
-            var v = Engine.Current.Settings.GetInt(SpeedKey, 1);
-            return v is >= 1 and <= MaxSpeed ? v : 1;
-        }
+        var v = engine.Settings.GetInt(SpeedKey, 1);
+        return v is >= 1 and <= MaxSpeed ? v : 1;
     }
 
-    /// <summary>Music volume in percent, 0 to 100 in steps of 5; the music switch mutes it without losing it.</summary>
-    public static int MusicVolume => Percent(MusicVolumeKey);
-    public static int SfxVolume => Percent(SfxVolumeKey);
+    static bool Read(Engine engine, string key) => engine.Settings.GetInt(key, 1) == 1;
 
-    static int Percent(string key) => Math.Clamp(Engine.Current.Settings.GetInt(key, 100), 0, 100) / VolumeStep * VolumeStep;
+    public static void SetMusic(bool on) => SetMusic(Engine.Current, on);
+    public static void SetSfx(bool on) => SetSfx(Engine.Current, on);
+    public static void SetVibrate(bool on) => SetVibrate(Engine.Current, on);
+    public static void SetReduceFlashing(bool on) => SetReduceFlashing(Engine.Current, on);
+    public static int CycleSpeed() => CycleSpeed(Engine.Current);
+    public static void Apply() => Apply(Engine.Current);
 
-    public static void SetMusicVolume(int percent) => WritePercent(MusicVolumeKey, percent);
-    public static void SetSfxVolume(int percent) => WritePercent(SfxVolumeKey, percent);
-
-    static void WritePercent(string key, int percent)
-    {
-        int kept = (int)MathF.Round(Math.Clamp(percent, 0, 100) / (float)VolumeStep) * VolumeStep;
-        var settings = Engine.Current.Settings;
-        if (settings.GetInt(key, 100) == kept) return;
-        settings.SetInt(key, kept);
-        Apply();
-        Engine.Current.Log.Debug($"Volumes: music {MusicVolume} %{(Music ? "" : " (muted)")}, effects {SfxVolume} %{(Sfx ? "" : " (muted)")}.");
-    }
-
-    static bool Read(string key) => Engine.Current.Settings.GetInt(key, 1) == 1;
-
-    public static void SetMusic(bool on) => Write(MusicKey, on);
-    public static void SetSfx(bool on) => Write(SfxKey, on);
-    public static void SetVibrate(bool on) => Write(VibrateKey, on);
-    public static void SetReduceFlashing(bool on) => Write(ReduceFlashingKey, on);
+    public static void SetMusic(Engine engine, bool on) => Write(engine, MusicKey, on);
+    public static void SetSfx(Engine engine, bool on) => Write(engine, SfxKey, on);
+    public static void SetVibrate(Engine engine, bool on) => Write(engine, VibrateKey, on);
+    public static void SetReduceFlashing(Engine engine, bool on) => Write(engine, ReduceFlashingKey, on);
+    public static void SetWinChance(Engine engine, bool on) => engine.Settings.SetInt(WinChanceKey, on ? 1 : 0);
 
     /// <summary>Stores the next speed of the cycle 1, 2, 3, 1 and returns it.</summary>
-    public static int CycleSpeed()
+    public static int CycleSpeed(Engine engine)
     {
-        var next = Speed % MaxSpeed + 1;
-        Engine.Current.Settings.SetInt(SpeedKey, next);
+        var next = SpeedOf(engine) % MaxSpeed + 1;
+        engine.Settings.SetInt(SpeedKey, next);
         return next;
     }
 
-    static void Write(string key, bool on)
+    static void Write(Engine engine, string key, bool on)
     {
-        Engine.Current.Settings.SetInt(key, on ? 1 : 0);
-        Apply();
+        engine.Settings.SetInt(key, on ? 1 : 0);
+        Apply(engine);
     }
 
     /// <summary>Sets the volumes, the shake and the vibration from the kept choices, and keeps the music loop going.</summary>
-    public static void Apply()
+    public static void Apply(Engine engine)
     {
-        var audio = Engine.Current.Audio;
-        bool music = Music;
-        audio.MusicVolume = music ? MusicVolume / 100f : 0f;
-        audio.EffectsVolume = Sfx ? SfxVolume / 100f : 0f;
-        FeedbackPlayer.ShakeEnabled = Vibrate;
-        FeedbackPlayer.VibrationEnabled = Vibrate;
-        FeedbackPlayer.ReduceFlashing = ReduceFlashing;
-        Engine.Current.Screen.SafePalette = ColourBlind;
-        Engine.Current.Screen.UiScale = UiScale / 100f;
+        var audio = engine.Audio;
+        bool music = IsMusic(engine);
+        audio.MusicVolume = music ? MusicVolumeOf(engine) / 100f : 0f;
+        audio.EffectsVolume = IsSfx(engine) ? SfxVolumeOf(engine) / 100f : 0f;
+        var vibrate = IsVibrate(engine);
+        engine.Feedback.ShakeEnabled = vibrate;
+        engine.Feedback.VibrationEnabled = vibrate;
+        engine.Feedback.ReduceFlashing = IsReduceFlashing(engine);
+        engine.Screen.SafePalette = IsColourBlind(engine);
+        engine.Screen.UiScale = UiScaleOf(engine) / 100f;
         if (music) audio.PlayMusic(MusicName);
         else audio.StopMusic();
     }

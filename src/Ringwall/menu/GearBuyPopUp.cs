@@ -45,7 +45,7 @@ public sealed class GearBuyPopUp : Component
     {
         confirmAction = confirmClicked;
         shownOffer = offer;
-        if (buyButtonImage != null) buyButtonImage.Sprite = DailyOfferOption.Affordable(offer) ? "ui/button_green" : "ui/button_grey";
+        if (buyButtonImage != null) buyButtonImage.Sprite = DailyOfferOption.Affordable(offer, Engine) ? "ui/button_green" : "ui/button_grey";
         SceneObject.SetActive(true);
         var data = offer.item?.data ?? new ItemData();
         itemName.Value = data.itemName;
@@ -71,7 +71,7 @@ public sealed class GearBuyPopUp : Component
 
     public void Confirm()
     {
-        if (confirmAction != null && shownOffer != null && !DailyOfferOption.Affordable(shownOffer))
+        if (confirmAction != null && shownOffer != null && !DailyOfferOption.Affordable(shownOffer, Engine))
         {
             buyShaker?.Shake(14f, 0.3f);
             refusal?.Show(RefusalNote.NotEnough(shownOffer.currencyPriceType));

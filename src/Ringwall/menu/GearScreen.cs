@@ -85,7 +85,7 @@ public static class GearScreen
             tile.SetEquippedTag(false);
             int index = type;
             tile.button?.onClick.AddListener(() => tab.OpenSlot(index));
-            tile.button?.onClick.AddListener(MenuUi.ClickSound);
+            if (tile.button != null) MenuUi.ClickSound(tile.button);
             tile.SceneObject.SetActive(false);
             tab.slotTiles[type] = tile;
         }

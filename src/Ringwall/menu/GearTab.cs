@@ -51,7 +51,7 @@ public sealed class GearTab : Component
 
     protected internal override void Awake()
     {
-        wallet = PlayerData.instance;
+        wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null) wallet.OnInventoryUpdated += Refresh;
     }
 
@@ -71,7 +71,7 @@ public sealed class GearTab : Component
     /// <summary>Redraws the slots, the totals and the grid from the bag.</summary>
     public void Refresh()
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         if (bag == null) return;
         for (int type = 0; type < slotTiles.Length; type++)
         {
@@ -117,14 +117,14 @@ public sealed class GearTab : Component
     {
         var tile = Instantiate(tileTemplate, grid).GetComponent<GearItemElement>()!;
         tile.button?.onClick.AddListener(() => Open(tile.GetItemIndex()));
-        tile.button?.onClick.AddListener(MenuUi.ClickSound);
+        if (tile.button != null) MenuUi.ClickSound(tile.button);
         return tile;
     }
 
     /// <summary>Opens the pop-up of the bag entry at <paramref name="bagIndex"/>.</summary>
     public void Open(int bagIndex)
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         if (bag == null || (uint)bagIndex >= (uint)bag.Count) return;
         Selected = bag[bagIndex];
         FillPopup(Selected);
@@ -137,7 +137,7 @@ public sealed class GearTab : Component
     /// <summary>Opens the pop-up of the equipped item of a type; nothing for an empty slot.</summary>
     public void OpenSlot(int type)
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         var equipped = bag != null ? GearBag.EquippedOf(bag, (ItemType)type) : null;
         if (equipped != null) Open(bag!.IndexOf(equipped));
     }
@@ -145,7 +145,7 @@ public sealed class GearTab : Component
     void FillPopup(Item entry)
     {
         var data = entry.data;
-        var bag = PlayerData.instance!.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()!.inventory;
         popupTile.LoadItemData(bag.IndexOf(entry));
         popupTile.SetEquippedTag(data.equipped);
         popupName.Value = data.itemName;
@@ -181,17 +181,17 @@ public sealed class GearTab : Component
     /// <summary>Equips the selected entry (taking off the other of its type), or takes it off when it is equipped.</summary>
     public void ToggleEquip()
     {
-        var purse = PlayerData.instance;
+        var purse = Engine.Instances.Get<PlayerData>();
         if (Selected == null || purse == null) return;
         if (Selected.data.equipped) GearBag.Unequip(purse, Selected);
         else GearBag.Equip(purse, Selected);
-        Engine.Current.Audio.PlaySound("card_pick");
+        Engine.Audio.PlaySound("card_pick");
     }
 
     /// <summary>Merges three free copies of the selected entry's item and plays the overlay.</summary>
     public void MergeSelected()
     {
-        var purse = PlayerData.instance;
+        var purse = Engine.Instances.Get<PlayerData>();
         if (Selected == null || purse == null) return;
         var merged = GearBag.Merge(purse, Selected.data.resourcesName);
         if (merged == null) return;

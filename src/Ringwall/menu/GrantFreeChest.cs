@@ -11,7 +11,7 @@ public sealed class GrantFreeChest : Component
     {
         if (chest == null)
         {
-            Engine.Current.Log.Error($"'{SceneObject.Name}' has no chest to grant.");
+            Engine.Log.Error($"'{SceneObject.Name}' has no chest to grant.");
             return;
         }
         Instantiate(chest);

@@ -47,7 +47,7 @@ public static class MenuUi
         var image = obj.AddComponent<Image>();
         image.Sprite = "ui/button_" + colour;
         var button = obj.AddComponent<Button>();
-        button.onClick.AddListener(ClickSound);
+        ClickSound(button);
         if (label.Length > 0)
         {
             var text = Label("Label", obj.Transform, Centre, new Vector2(0f, 4f), size, fontSize, label);
@@ -64,14 +64,17 @@ public static class MenuUi
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
         var button = obj.AddComponent<Button>();
-        button.onClick.AddListener(ClickSound);
+        ClickSound(button);
         // A close cross is what Escape and pad B press while it is shown.
         if (sprite == "ui/close") UiBack.On(button);
         return button;
     }
 
     /// <summary>The tap sound every menu button makes; silent while the effects option is off.</summary>
-    public static void ClickSound() => Engine.Current.Audio.PlaySound("click");
+    public static void ClickSound(Engine engine) => engine.Audio.PlaySound("click");
+
+    /// <summary>Makes the button play the tap sound of its engine.</summary>
+    public static void ClickSound(Button button) => button.onClick.AddListener(() => ClickSound(button.Engine));
 
     public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
     {

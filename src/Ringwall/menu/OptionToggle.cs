@@ -23,17 +23,18 @@ public sealed class OptionToggle : Component
         bool on = !On;
         switch (key)
         {
-            case GameOptions.MusicKey: GameOptions.SetMusic(on); break;
-            case GameOptions.SfxKey: GameOptions.SetSfx(on); break;
-            case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(on); break;
+            case GameOptions.MusicKey: GameOptions.SetMusic(Engine, on); break;
+            case GameOptions.SfxKey: GameOptions.SetSfx(Engine, on); break;
+            case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(Engine, on); break;
+            case GameOptions.WinChanceKey: GameOptions.SetWinChance(Engine, on); break;
             case GameOptions.ColourBlindKey:
-                GameOptions.SetColourBlind(on);
+                GameOptions.SetColourBlind(Engine, on);
                 // The panel's other switches take the new palette at once.
                 var others = SceneObject.Components;
                 for (int i = 0; i < others.Count; i++)
                     if (others[i] is OptionToggle other && other != this) other.Refresh();
                 break;
-            default: GameOptions.SetVibrate(on); break;
+            default: GameOptions.SetVibrate(Engine, on); break;
         }
         Refresh();
     }

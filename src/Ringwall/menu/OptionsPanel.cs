@@ -14,11 +14,13 @@ namespace Ringwall.Menu;
 /// </summary>
 public sealed partial class OptionsPanel : CachedReferences
 {
+    /// <summary>The battle the panel pauses, handed over by the battle's builder; none in the menu.</summary>
+    public GameManager? game;
+
     public const string PauseReason = "OptionsPanel";
     public const string MenuScene = SceneNames.Menu;
     public const float LoadDelay = 0.2f;
 
-    static OptionsPanel? instance;
 
     bool paused;
     public SceneObject optionsPanel = null!;
@@ -49,17 +51,17 @@ public sealed partial class OptionsPanel : CachedReferences
     {
         get
         {
-            if (Singletons.IsLive(instance)) return instance;
-            instance = null;
             var engine = Engine.CurrentOrNull;
             if (engine == null) return null;
+            var registered = engine.Instances.Get<OptionsPanel>();
+            if (registered != null) return registered;
             var roots = engine.Objects.Roots;
             for (int i = 0; i < roots.Count; i++)
             {
                 var found = roots[i].GetComponentInChildren<OptionsPanel>(includeInactive: true);
                 if (found != null && found.IsAlive)
                 {
-                    instance = found;
+                    engine.Instances.Set(found);
                     return found;
                 }
             }
@@ -69,26 +71,25 @@ public sealed partial class OptionsPanel : CachedReferences
 
     protected internal override void Awake()
     {
-        instance = this;
+        Engine.Instances.Set(this);
         dimmer = background.SceneObject.GetComponent<Image>();
         // The kept choices, so a new panel shows what the player chose last time.
-        musicOption.active = GameOptions.Music;
-        sfxOption.active = GameOptions.Sfx;
-        vibrateOption.active = GameOptions.Vibrate;
-        if (reduceFlashingOption != null) reduceFlashingOption.active = GameOptions.ReduceFlashing;
+        musicOption.active = GameOptions.IsMusic(Engine);
+        sfxOption.active = GameOptions.IsSfx(Engine);
+        vibrateOption.active = GameOptions.IsVibrate(Engine);
+        if (reduceFlashingOption != null) reduceFlashingOption.active = GameOptions.IsReduceFlashing(Engine);
     }
 
     protected internal override void Start() => Unpause(true);
 
     protected internal override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Instances.Forget(this);
     }
 
     protected internal override void Update()
     {
         var input = SceneObject.Engine.Input;
-        var game = GameManager.Instance;
         // Once the end screen is up there is no battle left to pause.
         if (leaving || (game != null && game.Ended)) return;
         if (input.GetKeyDown(Key.Escape))
@@ -103,7 +104,7 @@ public sealed partial class OptionsPanel : CachedReferences
     public void Pause()
     {
         paused = true;
-        TimeManager.AddReasonForPause(PauseReason);
+        Engine.TimeOwner.AddPauseReason(PauseReason);
         optionsPanel.SetActive(true);
         background.SceneObject.SetActive(true);
         Tween.Kill(background.SceneObject);
@@ -118,7 +119,7 @@ public sealed partial class OptionsPanel : CachedReferences
     public void Unpause(bool immediate = false)
     {
         paused = false;
-        TimeManager.RemoveReasonForPause(PauseReason);
+        Engine.TimeOwner.RemovePauseReason(PauseReason);
         optionsPanel.SetActive(false);
         if (immediate)
         {
@@ -141,21 +142,21 @@ public sealed partial class OptionsPanel : CachedReferences
     {
         musicOption.active = !musicOption.active;
         Refresh(musicOption);
-        GameOptions.SetMusic(musicOption.active);
+        GameOptions.SetMusic(Engine, musicOption.active);
     }
 
     public void ToggleSFX()
     {
         sfxOption.active = !sfxOption.active;
         Refresh(sfxOption);
-        GameOptions.SetSfx(sfxOption.active);
+        GameOptions.SetSfx(Engine, sfxOption.active);
     }
 
     public void ToggleVibrate()
     {
         vibrateOption.active = !vibrateOption.active;
         Refresh(vibrateOption);
-        GameOptions.SetVibrate(vibrateOption.active);
+        GameOptions.SetVibrate(Engine, vibrateOption.active);
     }
 
     public void ToggleReduceFlashing()
@@ -163,7 +164,7 @@ public sealed partial class OptionsPanel : CachedReferences
         if (reduceFlashingOption == null) return;
         reduceFlashingOption.active = !reduceFlashingOption.active;
         Refresh(reduceFlashingOption);
-        GameOptions.SetReduceFlashing(reduceFlashingOption.active);
+        GameOptions.SetReduceFlashing(Engine, reduceFlashingOption.active);
     }
 
     public void BackToMenu()
@@ -176,7 +177,7 @@ public sealed partial class OptionsPanel : CachedReferences
         Tween.Delay(LoadDelay, LoadMenu).SetUnscaled();
     }
 
-    static void LoadMenu() => Engine.Current.Scenes.LoadScene(MenuScene);
+    void LoadMenu() => Engine.Scenes.LoadScene(MenuScene);
 
     public void OpenPrivacyPolicy()
     {

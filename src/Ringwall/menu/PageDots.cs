@@ -27,7 +27,7 @@ public sealed class PageDots : Component
             int page = dots.Count;
             var button = hit.SceneObject.AddComponent<Button>();
             button.onClick.AddListener(() => pages.GoToPage(page));
-            button.onClick.AddListener(MenuUi.ClickSound);
+            MenuUi.ClickSound(button);
             dots.Add(dot);
             shown = -1;
         }

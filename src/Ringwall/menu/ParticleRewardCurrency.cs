@@ -31,7 +31,7 @@ public sealed class ParticleRewardCurrency : Component
             var obj = Instantiate(currencyParticle, Transform);
             obj.GetComponent<CurrencyParticle>()?.Initialize(startPosition, currencyType, target);
         }
-        Engine.Current.Audio.PlaySound("coin");
+        Engine.Audio.PlaySound("coin");
     }
 
     /// <summary>Flies one picture, larger than a coin, from <paramref name="startPosition"/> to the gear tab's button.</summary>

@@ -42,7 +42,7 @@ public sealed class SaveNotice : Component
 
     void Refresh()
     {
-        var problem = Engine.Current.SaveProblem;
+        var problem = Engine.SaveProblem;
         if (ReferenceEquals(problem, shown)) return;
         shown = problem;
         band?.SetActive(problem != null);

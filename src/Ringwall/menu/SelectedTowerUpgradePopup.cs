@@ -24,11 +24,14 @@ public sealed class SelectedTowerUpgradePopup
     public Text experience = null!;
     public Image experienceFill = null!;
     public Button upgradeButton = null!;
+    /// <summary>The "Win chance on 2-4: 43% → 61%" line and what works it out; the builder hands them over.</summary>
+    public WinChanceLabel? winChanceLabel;
+    public IWinChances? winChances;
 
     public void SetData(TowerSkillCardData tower)
     {
         this.tower = tower;
-        var collection = TowersManager.Instance;
+        var collection = popup.Engine.Instances.Get<TowersManager>();
         if (collection == null) return;
         var levels = tower.levels;
         towerImage.Sprite = levels.Length > 4 ? levels[4].towerLevelImage : tower.towerIcon;
@@ -50,6 +53,8 @@ public sealed class SelectedTowerUpgradePopup
         }
         // At the top level there is nothing left to buy, so the button goes rather than sitting greyed out.
         upgradeButton.SceneObject.SetActive(collection.HasNextLevel(tower.skillID));
+        winChanceLabel?.Show(collection.HasNextLevel(tower.skillID)
+            ? winChances?.Ask(TowersManager.LevelKey(tower.skillID.uniqueID), collection.GetLevel(tower.skillID) + 1) : null);
         ScreenKit.SetAffordable(upgradeButton, ready, "green");
     }
 }

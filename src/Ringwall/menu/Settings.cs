@@ -8,7 +8,8 @@ namespace Ringwall.Menu;
 /// <summary>The menu's settings panel: pops in and out with a scale tween over a dimmed background.</summary>
 public sealed class Settings : Component
 {
-    public static Settings? instance;
+    /// <summary>The running engine's panel, for callers outside the menu.</summary>
+    public static Settings? instance => Engine.CurrentOrNull?.Instances.Get<Settings>();
 
     Canvas? canvas;
     public Image background = null!;
@@ -19,7 +20,7 @@ public sealed class Settings : Component
 
     protected internal override void Awake()
     {
-        instance = this;
+        Engine.Instances.Set(this);
         canvas = GetComponent<Canvas>();
         if (canvas != null) canvas.Enabled = false;
         Hide();
@@ -27,7 +28,7 @@ public sealed class Settings : Component
 
     protected internal override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Instances.Forget(this);
     }
 
     public void Show()

@@ -9,6 +9,6 @@ public sealed class ShopDayWatch : Component
 
     protected internal override void Update()
     {
-        if (shop != null && !shop.IsActiveAndEnabled) shop.CheckForNewDay(Engine.Current.Clock.Now);
+        if (shop != null && !shop.IsActiveAndEnabled) shop.CheckForNewDay(Engine.Clock.Now);
     }
 }

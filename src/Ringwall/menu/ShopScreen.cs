@@ -146,7 +146,7 @@ public static class ShopScreen
         NotificationContainer.Add(card);
         option.gearBuyPopUp = popUp;
         var button = card.AddComponent<Button>();
-        button.onClick.AddListener(MenuUi.ClickSound);
+        MenuUi.ClickSound(button);
         button.onClick.AddListener(option.Pressed);
         card.SetActive(true);
         return option;

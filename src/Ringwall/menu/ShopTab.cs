@@ -32,7 +32,7 @@ public sealed class ShopTab : Component
     {
         LoadData();
         UpdateDailyOffers();
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null)
         {
             wallet.OnGemsUpdated += UpdateGemsOffers;
@@ -55,7 +55,7 @@ public sealed class ShopTab : Component
 
     protected internal override void Update()
     {
-        var now = Engine.Current.Clock.Now;
+        var now = Engine.Clock.Now;
         CheckForNewDay(now);
         UpdateCountdown(now);
     }
@@ -90,9 +90,9 @@ public sealed class ShopTab : Component
     public void UpdateDailyOffers()
     {
         if (todayShopOffers.day == DailyShop.Today) return;
-        var unlocked = TowersManager.Instance?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
+        var unlocked = Engine.Instances.Get<TowersManager>()?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
         var set = new TodayShopOffers();
-        set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Current.Random));
+        set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Random));
         set.day = DailyShop.Today;
         todayShopOffers = set;
         SaveData();

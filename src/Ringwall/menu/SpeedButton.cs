@@ -12,13 +12,13 @@ public sealed class SpeedButton : Component
     static readonly string[] Labels = { "", "1x", "2x", "3x" };
 
     /// <summary>Puts the kept speed into effect and on the label.</summary>
-    public void ShowKept() => Apply(GameOptions.Speed);
+    public void ShowKept() => Apply(GameOptions.SpeedOf(Engine));
 
-    public void Pressed() => Apply(GameOptions.CycleSpeed());
+    public void Pressed() => Apply(GameOptions.CycleSpeed(Engine));
 
     void Apply(int speed)
     {
-        var time = TimeManager.Instance;
+        var time = Engine.Instances.Get<TimeManager>();
         if (time != null) time.normalTimescale = speed;
         label.Value = Labels[speed];
     }

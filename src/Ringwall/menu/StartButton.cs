@@ -24,5 +24,5 @@ public sealed class StartButton : Component
         Tween.Delay(LoadDelay, LoadBattle);
     }
 
-    static void LoadBattle() => Engine.Current.Scenes.LoadScene(GameScene);
+    void LoadBattle() => Engine.Scenes.LoadScene(GameScene);
 }

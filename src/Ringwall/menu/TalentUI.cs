@@ -71,7 +71,7 @@ public sealed class TalentUI : CachedReferences
     /// <summary>Lights the badge exactly when this is the next talent (<paramref name="next"/>) and the wallet can pay for it.</summary>
     public void RefreshBadge(bool next)
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         SetBadge(next && wallet != null && wallet.gold >= upgradeCost);
     }
 
@@ -102,7 +102,7 @@ public sealed class TalentUI : CachedReferences
     {
         unlockParticles?.Play();
         Tween.Value(0f, 1f, UnlockSeconds, SetFill, this).SetTarget(MySceneObject).OnComplete(Unlocked, this);
-        Engine.Current.Audio.PlaySound("level_up");
+        Engine.Audio.PlaySound("level_up");
     }
 
     static void SetFill(float value, object? socket) => ((TalentUI)socket!).fill.FillAmount = value;

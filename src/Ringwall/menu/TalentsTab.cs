@@ -42,6 +42,10 @@ public sealed class TalentsTab : Component
     public BattleTab? battleTab;
     /// <summary>The summary badge of the tab (on its bottom-bar button), fed the sockets' badges.</summary>
     public NotificationOwner? notificationOwner;
+    /// <summary>Works out the win chance a talent brings; the menu's builder hands it over.</summary>
+    public IWinChances? winChances;
+    /// <summary>The pop-up's "Win chance on 2-4: 43% → 61%" line.</summary>
+    public WinChanceLabel? winChanceLabel;
 
     PlayerData? wallet;
     TalentsManager? talents;
@@ -54,9 +58,9 @@ public sealed class TalentsTab : Component
         smallTalentSockets = Collect(smallTalentsParent);
         bigTalentSockets = Collect(bigTalentsParent);
         if (notificationOwner != null) SetNotificationOwner(notificationOwner);
-        wallet = PlayerData.instance;
+        wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null) wallet.OnGoldUpdated += OnGoldUpdated;
-        talents = TalentsManager.instance;
+        talents = Engine.Instances.Get<TalentsManager>();
         if (talents != null) talents.OnTalentsUpdated += RefreshBadges;
     }
 
@@ -98,7 +102,7 @@ public sealed class TalentsTab : Component
     /// <summary>Every socket from the talents' counts: unlocked before the count, next at it, hidden after.</summary>
     public void DrawChains()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         if (manager == null) return;
         Draw(smallTalentSockets, manager.smallTalents, manager.SmallTalentsUnlocked, big: false);
         Draw(bigTalentSockets, manager.bigTalents, manager.BigTalentsUnlocked, big: true);
@@ -125,7 +129,7 @@ public sealed class TalentsTab : Component
     /// </summary>
     public void RefreshBadges()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         Refresh(smallTalentSockets, manager?.SmallTalentsUnlocked ?? 0);
         Refresh(bigTalentSockets, manager?.BigTalentsUnlocked ?? 0);
         if (selectedTalent != null && selectedTalent.IsNext) SetBuyButton(selectedTalent);
@@ -156,15 +160,26 @@ public sealed class TalentsTab : Component
         if (popupTitle != null) popupTitle.Value = socket.hidden ? "?" : socket.talentData?.talentName ?? "";
         popupUpgradeButton.SetActive(buyable);
         SetBuyButton(socket);
+        winChanceLabel?.Show(buyable ? AskWinChance(socket) : null);
         // A player at the keys goes on to the buy button as the pop-up opens.
         if (buyable && popupUpgradeButton.GetComponent<Button>() is { } buy) SceneObject.Engine.Ui.Focus.Offer(buy);
         LayoutGroup.RebuildAll(popup);
     }
 
+    /// <summary>The chance on the next level now and with this talent bought.</summary>
+    WinChance? AskWinChance(TalentUI socket)
+    {
+        var manager = Engine.Instances.Get<TalentsManager>();
+        if (winChances == null || manager == null) return null;
+        return Array.IndexOf(bigTalentSockets, socket) >= 0
+            ? winChances.Ask(TalentsManager.BigKey, manager.BigTalentsUnlocked + 1)
+            : winChances.Ask(TalentsManager.SmallKey, manager.SmallTalentsUnlocked + 1);
+    }
+
     void SetBuyButton(TalentUI socket)
     {
         var button = popupUpgradeButton.GetComponent<Button>();
-        var gold = PlayerData.instance?.gold ?? 0;
+        var gold = Engine.Instances.Get<PlayerData>()?.gold ?? 0;
         if (button != null) ScreenKit.SetAffordable(button, gold >= socket.upgradeCost, "green");
         upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
     }
@@ -202,6 +217,7 @@ public sealed class TalentsTab : Component
     public void ClosePopup()
     {
         selectedTalent = null;
+        winChanceLabel?.Clear();
         Tween.Kill(popup);
         popup.Transform.LocalScale = Vector3.One;
         Tween.Scale(popup.Transform, Vector3.Zero, PopupSeconds).SetEase(Ease.InBack).OnComplete(HidePopup, popup);
@@ -213,24 +229,19 @@ public sealed class TalentsTab : Component
     {
         var socket = selectedTalent;
         if (socket == null) return;
-        var manager = TalentsManager.instance;
-        var purse = PlayerData.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
+        var purse = Engine.Instances.Get<PlayerData>();
         if (manager == null || purse == null || !socket.IsNext) return;
         var big = Array.IndexOf(bigTalentSockets, socket) >= 0;
-        // The price is paid before anything unlocks: a refused payment buys nothing.
-        if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
+        // Paid and unlocked in one saved change: a refused payment buys nothing, and a kill never keeps one without the other.
+        if (!manager.Buy(big, socket.upgradeCost, purse))
         {
-            Engine.Current.Log.Debug("Not enough gold for the talent.");
+            Engine.Log.Debug("Not enough gold for the talent.");
             refusal?.Show(RefusalNote.NotEnough(CurrencyType.Gold));
             return;
         }
         socket.UnlockAnimation();
-        if (big)
-        {
-            manager.BigTalentsUnlocked += 1;
-            battleTab?.UpdateCastleImage();
-        }
-        else manager.SmallTalentsUnlocked += 1;
+        if (big) battleTab?.UpdateCastleImage();
         // Bound to the tab, so leaving the menu within the delay cancels the redraw.
         Tween.Delay(RedrawDelay, DrawChains).SetTarget(SceneObject);
         ClosePopup();
@@ -239,7 +250,7 @@ public sealed class TalentsTab : Component
     /// <summary>Scrolls so the next small talent sits a little below the middle of the view: a long chain opens where the player left off.</summary>
     public void ScrollToNext()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         if (scrollRect?.Content is not { } content || manager == null || smallTalentSockets.Length == 0) return;
         var k = Math.Clamp(manager.SmallTalentsUnlocked, 0, smallTalentSockets.Length - 1);
         var range = content.Size.Y - scrollRect.Viewport.Size.Y;

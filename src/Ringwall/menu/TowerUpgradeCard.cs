@@ -31,8 +31,8 @@ public sealed class TowerUpgradeCard : Component
     public void SetData(TowerSkillCardData tower, TowersTab tab)
     {
         towerData = tower;
-        var collection = TowersManager.Instance;
-        if (tower.Locked || collection == null)
+        var collection = Engine.Instances.Get<TowersManager>();
+        if (collection == null || CampaignProgress.Of(Engine).IsTowerLocked(tower))
         {
             SetLocked();
             return;

@@ -21,7 +21,7 @@ public static class TowersScreen
     {
         var obj = MenuUi.Fill("TowersTab", parent);
         var t = obj.Transform;
-        var growth = (Ringwall.Progression.TowersManager.Instance?.damagePercentMultiplierPerLevel ?? 0.1f) * 100f;
+        var growth = (parent.SceneObject.Engine.Instances.Get<Ringwall.Progression.TowersManager>()?.damagePercentMultiplierPerLevel ?? 0.1f) * 100f;
         ScreenKit.Title(t, "Towers", "Victories give tower experience; each level adds "
             + growth.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "% damage.");
         ScreenKit.Scroll(t, 260f, 10f, out var content);
@@ -75,7 +75,7 @@ public static class TowersScreen
         card.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(card.Select);
-        button.onClick.AddListener(MenuUi.ClickSound);
+        MenuUi.ClickSound(button);
         return card;
     }
 
@@ -120,6 +120,7 @@ public static class TowersScreen
         p.upgradeButton = MenuUi.Button("UpgradeButton", t, "green", new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(700f, 150f), "Upgrade", 56f);
         p.upgradeButton.onClick.AddListener(tab.UpgradeTower);
         p.refusal = RefusalNote.Add(p.upgradeButton.SceneObject.Transform, 120f, 560f);
+        p.winChanceLabel = TalentsScreen.WinChanceLine(t, new Vector2(0f, 325f), 800f);
         root.SetActive(false);
     }
 }

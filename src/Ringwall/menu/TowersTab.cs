@@ -22,11 +22,11 @@ public sealed class TowersTab : Component
 
     TowersManager? subscribed;
 
-    TowerSkillCardData[] allTowers => TowersManager.Instance?.allTowers ?? [];
+    TowerSkillCardData[] allTowers => Engine.Instances.Get<TowersManager>()?.allTowers ?? [];
 
     protected internal override void Awake()
     {
-        subscribed = TowersManager.Instance;
+        subscribed = Engine.Instances.Get<TowersManager>();
         if (subscribed != null) subscribed.TowersModified += OnTowersModified;
     }
 
@@ -86,6 +86,7 @@ public sealed class TowersTab : Component
     public void ClosePopup()
     {
         var p = selectedTowerUpgradePopup;
+        p.winChanceLabel?.Clear();
         p.popupTransform.LocalScale = Vector3.One;
         Tween.Kill(p.popup);
         Tween.Scale(p.popup.Transform, Vector3.Zero, PopupSeconds).SetEase(Ease.InBack).OnComplete(HidePopup, p.popupParent);
@@ -99,7 +100,7 @@ public sealed class TowersTab : Component
     {
         var p = selectedTowerUpgradePopup;
         var tower = p.tower;
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         if (tower == null || collection == null) return;
         var level = collection.GetLevel(tower.skillID);
         collection.UpgradeTower(tower.skillID);
@@ -113,7 +114,7 @@ public sealed class TowersTab : Component
         Tween.Scale(p.towerLevel.SceneObject.Transform, new Vector3(1.5f), 0.1f).SetEase(Ease.OutQuad).SetPingPong();
         for (int i = 0; i < towerUpgradeCards.Length; i++)
             if (towerUpgradeCards[i].towerData == tower) towerUpgradeCards[i].SetData(tower, this);
-        Engine.Current.Audio.PlaySound("level_up");
+        Engine.Audio.PlaySound("level_up");
     }
 
     void ResetLevelPulse()

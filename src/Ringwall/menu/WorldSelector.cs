@@ -24,7 +24,7 @@ public sealed class WorldSelector : Component
     protected internal override void Start()
     {
         options.Clear();
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         for (int i = 0; i < registry.worlds.Length; i++)
         {
@@ -45,7 +45,7 @@ public sealed class WorldSelector : Component
 
     void ShowSelectedWorld()
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         worldScrollSnap.GoToPage(registry.selectedWorld, animate: false);
         selectedPanel = worldScrollSnap.CurrentPage;
@@ -74,12 +74,12 @@ public sealed class WorldSelector : Component
             else options[i].SetUnselected();
         }
         var data = selectedPanel < options.Count ? options[selectedPanel].relatedData : null;
-        selectBtn.Interactable = data != null && data.WorldUnlocked;
+        selectBtn.Interactable = data != null && Engine.Instances.Get<LevelManager>() is { } registry && registry.Progress.IsWorldUnlocked(data);
     }
 
     public void SelectPressed()
     {
-        LevelManager.instance?.SetSelectedWorld(selectedPanel);
+        Engine.Instances.Get<LevelManager>()?.SetSelectedWorld(selectedPanel);
         SceneObject.SetActive(false);
     }
 }

@@ -59,6 +59,8 @@ public abstract class Component
     // A component never changes objects, and an object never changes placements.
     public Transform Transform => transform;
     public string Name => SceneObject.Name;
+    /// <summary>The engine this component's object lives in; what game code reaches instead of any static.</summary>
+    public Engine Engine => sceneObject.Engine;
 
     /// <summary>Lower runs earlier within Update and LateUpdate; ties go by creation order.</summary>
     public virtual int ExecutionOrder => 0;

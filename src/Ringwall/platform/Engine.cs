@@ -8,11 +8,12 @@ namespace Ringwall.Platform;
 
 /// <summary>
 /// One engine per host: the objects, the frame, time and every service. Game code reaches it through
-/// <see cref="Current"/>; nothing else is global except the singletons the game itself names.
+/// <see cref="Current"/>, the engine running on the calling thread, so engines on two threads never meet;
+/// game code takes its engine from the objects it lives on instead.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    static Engine? current;
+    [ThreadStatic] static Engine? current;
     readonly TimeSpan quitWait;
     int seenSaveChanges;
 
@@ -44,7 +45,7 @@ public sealed class Engine : IDisposable
         current = this;
     }
 
-    /// <summary>The running engine; throws when none is.</summary>
+    /// <summary>The engine running on this thread; throws when none is.</summary>
     public static Engine Current => current ?? NoEngine();
     public static Engine? CurrentOrNull => current;
 
@@ -74,6 +75,10 @@ public sealed class Engine : IDisposable
     public Physics2D Physics { get; }
     public UiEvents Ui { get; }
     public RenderRegistry Render { get; } = new();
+    /// <summary>This engine's one-of-a-kind components, behind the game's static doors for outside callers.</summary>
+    public EngineInstances Instances { get; } = new();
+    /// <summary>The player's feedback options as this engine's effects read them.</summary>
+    public FeedbackOptions Feedback { get; } = new();
     public bool IsDisposed { get; private set; }
 
     /// <summary>A wall-clock tick source a host sets to learn where its frames go; null leaves frames untimed.</summary>
@@ -159,6 +164,14 @@ public sealed class Engine : IDisposable
         public bool Open(string url)
         {
             engine.Log.Error($"No browser is available to open '{url}'.");
+            return false;
+        }
+
+        public string? DataFolder => null;
+
+        public bool OpenDataFolder()
+        {
+            engine.Log.Error("No file manager is available to open the data folder.");
             return false;
         }
     }

@@ -9,13 +9,26 @@ namespace Ringwall.Platform;
 /// </summary>
 public sealed class FeedbackPlayer : Component
 {
+    // Doors to the running engine's options, for callers outside it; the game reads its engine's own.
     /// <summary>Off turns every shake into a pause of the same length; an option of the player.</summary>
-    public static bool ShakeEnabled { get; set; } = true;
+    public static bool ShakeEnabled
+    {
+        get => Engine.CurrentOrNull?.Feedback.ShakeEnabled ?? true;
+        set { if (Engine.CurrentOrNull is { } e) e.Feedback.ShakeEnabled = value; }
+    }
     /// <summary>Off skips every vibration; an option of the player.</summary>
-    public static bool VibrationEnabled { get; set; } = true;
+    public static bool VibrationEnabled
+    {
+        get => Engine.CurrentOrNull?.Feedback.VibrationEnabled ?? true;
+        set { if (Engine.CurrentOrNull is { } e) e.Feedback.VibrationEnabled = value; }
+    }
     /// <summary>On tones down hit flashes, muzzle flashes and rays; an option of the player. Flash steps are left to
     /// their authors, as they drive squashes and pops as well as light.</summary>
-    public static bool ReduceFlashing { get; set; }
+    public static bool ReduceFlashing
+    {
+        get => Engine.CurrentOrNull?.Feedback.ReduceFlashing ?? false;
+        set { if (Engine.CurrentOrNull is { } e) e.Feedback.ReduceFlashing = value; }
+    }
     /// <summary>A flash's strength under <see cref="ReduceFlashing"/>.</summary>
     public const float ReducedFlash = 0.35f;
 
@@ -136,12 +149,12 @@ public sealed class FeedbackPlayer : Component
                 catch (Exception e) { engine.Log.Error($"Feedback call on '{SceneObject.Name}' failed: {e}"); }
                 return;
             case FeedbackStepKind.Vibrate:
-                if (!VibrationEnabled) return;
+                if (!SceneObject.Engine.Feedback.VibrationEnabled) return;
                 Vibrations++;
                 VibrationSeconds += Math.Max(0, step.Duration);
                 return;
             case FeedbackStepKind.Shake:
-                if (!ShakeEnabled || step.Target == null || !step.Target.SceneObject.IsAlive) break;
+                if (!SceneObject.Engine.Feedback.ShakeEnabled || step.Target == null || !step.Target.SceneObject.IsAlive) break;
                 var origin = step.Target.LocalPosition;
                 // A second shake of the same object takes over the first, so it is put back where it really was.
                 for (int i = 0; i < running.Count; i++)

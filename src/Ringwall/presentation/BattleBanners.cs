@@ -14,6 +14,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BattleBanners : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float BannerIn = 0.3f, BannerOut = 0.45f;
     /// <summary>Where the cheer pops, canvas units above the centre; the castle stands at the centre.</summary>
     public const float CheerHeight = 330f;
@@ -33,19 +36,10 @@ public sealed class BattleBanners : Component, IBattleEventListener
     bool layersHidden;
 
     readonly LevelUpStreak streak = new();
-    BattleEvents? hub;
     // The texts of a level of this many waves, made at its first wave rather than at every wave of the fight.
     int textsFor = -1;
     string ofTotal = "";
     string[] cleared = [];
-
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
 
     // A card offer or the pause panel covers the field; the banner and a cheer drawn over it would sit on the cards.
     protected internal override void LateUpdate()
@@ -70,17 +64,17 @@ public sealed class BattleBanners : Component, IBattleEventListener
         switch (e.Kind)
         {
             case BattleEventKind.WaveStart:
-                ShowWave(e.Index, e.Count);
+                ShowWave(e.Wave, e.Waves);
                 break;
             case BattleEventKind.LevelUp:
                 if (streak.LevelUp(Time.time)) cheer.StartAnimation(StreakWords[Math.Min(streak.Run / LevelUpStreak.Every, StreakWords.Length) - 1]);
                 break;
             case BattleEventKind.WaveCleared:
                 // The last wave's end is the victory's to cheer.
-                if (e.Index + 1 < e.Count) cheer.StartAnimation(TextsFor(e.Count).cleared[e.Index]);
+                if (e.Wave + 1 < e.Waves) cheer.StartAnimation(TextsFor(e.Waves).cleared[e.Wave]);
                 break;
             case BattleEventKind.Victory:
-                var castle = GameManager.Instance?.playerCastle;
+                var castle = game.playerCastle;
                 cheer.StartAnimation(castle != null && castle.Health >= castle.MaxHealth ? "Flawless!"
                     : VictoryWords[SceneObject.Engine.CosmeticRandom.Range(0, VictoryWords.Length)]);
                 break;

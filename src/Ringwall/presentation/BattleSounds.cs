@@ -1,6 +1,7 @@
 using System.Text;
 using Ringwall.Battle;
 using Ringwall.Platform;
+using Ringwall.Towers;
 using Ringwall.Content;
 
 namespace Ringwall.Presentation;
@@ -11,6 +12,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BattleSounds : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const string LogPrefix = "Battle sounds: ";
 
     public enum Cue
@@ -59,21 +63,13 @@ public sealed class BattleSounds : Component, IBattleEventListener
     public const float CrowdWindow = 0.1f;
     readonly SoundGate crowd = new([CrowdLimit], [CrowdWindow]);
     readonly int[] counts = new int[Names.Length];
-    BattleEvents? hub;
     bool reported;
 
     /// <summary>How often a sound played in this battle.</summary>
     public int Count(Cue id) => counts[(int)id];
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
     protected internal override void OnDestroy()
     {
-        hub?.Unsubscribe(this);
         // Left through the options panel: the battle ended all the same.
         Report();
     }
@@ -82,11 +78,11 @@ public sealed class BattleSounds : Component, IBattleEventListener
     {
         switch (e.Kind)
         {
-            case BattleEventKind.Shot: Play(ShotOf((TowerKind)e.Index)); break;
+            case BattleEventKind.Shot: Play(ShotOf(e.TowerKind)); break;
             case BattleEventKind.Hit: Play(Cue.Hit); break;
             case BattleEventKind.Kill: Play(Cue.Kill); break;
             case BattleEventKind.Blast: Play(Cue.Explosion); break;
-            case BattleEventKind.Pickup: Play(PickupOf((ExpPickup.Type)e.Index)); break;
+            case BattleEventKind.Pickup: Play(PickupOf(e.PickupType)); break;
             case BattleEventKind.LevelUp: Play(Cue.LevelUp); break;
             case BattleEventKind.CardPicked: Play(Cue.CardPick); break;
             case BattleEventKind.CastleHit: Play(Cue.CastleHit); break;
@@ -103,14 +99,14 @@ public sealed class BattleSounds : Component, IBattleEventListener
         }
     }
 
-    static Cue ShotOf(TowerKind kind) => kind switch
+    static Cue ShotOf(TowerKind kind) => ShotCues[(int)kind];
+
+    /// <summary>Each tower kind's shot cue, found by the sound its row in the towers' table names.</summary>
+    static readonly Cue[] ShotCues = Array.ConvertAll(TowerKinds.All, static k =>
     {
-        TowerKind.Bouncing => Cue.ShotBounce,
-        TowerKind.DarkEnergy => Cue.ShotOrb,
-        TowerKind.Grenade => Cue.ShotLob,
-        TowerKind.MagicRay => Cue.ShotRay,
-        _ => Cue.Shot,
-    };
+        var at = Array.IndexOf(Names, k.ShotSound);
+        return at >= 0 ? Table[at].Cue : Cue.Shot;
+    });
 
     static Cue PickupOf(ExpPickup.Type type) => type switch
     {

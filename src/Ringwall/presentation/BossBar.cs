@@ -11,6 +11,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class BossBar : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     /// <summary>Fraction of the bar the trail catches up with per second.</summary>
     public const float TrailSpeed = 0.6f;
     public const float FadeSeconds = 0.35f;
@@ -31,7 +34,7 @@ public sealed class BossBar : Component
 
     protected internal override void Update()
     {
-        var boss = GameManager.Instance?.enemyManager.boss;
+        var boss = game.enemyManager.boss;
         var live = boss != null && boss.Alive && !boss.InPool;
         if (live && (boss != shown || boss!.Life != shownLife))
         {

@@ -11,9 +11,11 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class CastleFlash : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float Seconds = 0.12f, Peak = 0.75f, Gap = 0.35f;
 
-    BattleEvents? hub;
     CastleSizeLevel? size;
     SpriteRenderer? flash;
     float left, peak;
@@ -22,20 +24,12 @@ public sealed class CastleFlash : Component, IBattleEventListener
     /// <summary>The silhouette being faded, once the castle has been hit.</summary>
     public SpriteRenderer? Flash => flash;
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
         if (e.Kind != BattleEventKind.CastleHit) return;
         var now = SceneObject.Engine.TimeState.Time;
         if (now - lastFlash < Gap) return;
-        var castle = GameManager.Instance?.playerCastle;
+        var castle = game.playerCastle;
         if (castle == null) return;
         // The castle's picture changes with its size; look again only when it has.
         var current = castle.SceneObject.GetComponentInChildren<CastleSizeLevel>();
@@ -46,7 +40,7 @@ public sealed class CastleFlash : Component, IBattleEventListener
             flash = current?.SceneObject.Find("Sprite")?.Find(BattleTemplates.CastleFlashName)?.GetComponent<SpriteRenderer>();
         }
         if (flash == null) return;
-        peak = FeedbackPlayer.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
+        peak = Engine.Feedback.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
         left = Seconds;
         lastFlash = now;
         flash.Alpha = peak;

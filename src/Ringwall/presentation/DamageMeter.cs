@@ -7,6 +7,9 @@ namespace Ringwall.Presentation;
 /// <summary>Adds up the damage each placed tower deals in the battle, for the end screen.</summary>
 public sealed class DamageMeter : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public struct Entry
     {
         public Component Tower;
@@ -18,7 +21,6 @@ public sealed class DamageMeter : Component, IBattleEventListener
     readonly List<Entry> entries = new(8);
     // Every hit looks its tower up; a crowded castle holds dozens in the benches.
     readonly Dictionary<Component, int> index = new(8);
-    BattleEvents? hub;
 
     /// <summary>Every tower placed, in the order placed (a tower that hit before it was announced, at its first hit).</summary>
     public IReadOnlyList<Entry> Entries => entries;
@@ -30,28 +32,20 @@ public sealed class DamageMeter : Component, IBattleEventListener
     /// <summary>The tower's part of all the damage, 0 to 1; 0 while nothing was dealt.</summary>
     public float Share(int index) => Total > 0f ? entries[index].Damage / Total : 0f;
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Source == null) return;
+        if (e.Tower == null) return;
         switch (e.Kind)
         {
             case BattleEventKind.TowerPlaced:
-                IndexOf(e.Source);
+                IndexOf(e.Tower);
                 break;
             case BattleEventKind.Hit:
-                var i = IndexOf(e.Source);
+                var i = IndexOf(e.Tower);
                 var entry = entries[i];
-                entry.Damage += e.Amount;
+                entry.Damage += e.Damage;
                 entries[i] = entry;
-                Total += e.Amount;
+                Total += e.Damage;
                 break;
         }
     }

@@ -14,6 +14,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class DamageMeterPanel : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const int MaxRows = 6;
     public const float RowHeight = 68f;
     /// <summary>Seconds after the end screen opens; the rewards have popped in by then.</summary>
@@ -29,10 +32,10 @@ public sealed class DamageMeterPanel : Component
     public int RowCount { get; private set; }
 
     /// <summary>A template that builds <paramref name="screen"/> with the meter panel added under its rewards.</summary>
-    public static Template Around(Template screen) => new(screen.Name, parent =>
+    public static Template Around(Template screen, GameManager game) => new(screen.Name, parent =>
     {
         var root = screen.Instantiate(parent);
-        Build(root.Transform);
+        Build(root.Transform).game = game;
         return root;
     });
 
@@ -57,7 +60,7 @@ public sealed class DamageMeterPanel : Component
 
     protected internal override void Start()
     {
-        var meter = GameManager.Instance?.SceneObject.GetComponent<DamageMeter>();
+        var meter = game.SceneObject.GetComponent<DamageMeter>();
         var ranked = meter?.Ranked() ?? new List<DamageMeter.Entry>();
         RowCount = Math.Min(MaxRows, ranked.Count);
         float top = ranked.Count > 0 ? ranked[0].Damage : 0f;

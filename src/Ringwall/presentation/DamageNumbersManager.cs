@@ -13,6 +13,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public static readonly Color DamageColor = new(0.97f, 0.77f, 0.2f, 1f);
     static readonly Color BigColor = new(1f, 0.96f, 0.78f, 1f);
     /// <summary>Height of a usual number, world units.</summary>
@@ -37,7 +40,6 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     // Each enemy's number still taking hits; sized at wake, so a busy moment adds no room.
     Dictionary<Component, DamageText> bySubject = new();
     NumberSpots spots = new();
-    BattleEvents? hub;
     float usual;
 
     /// <summary>The numbers showing now.</summary>
@@ -52,21 +54,13 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         bySubject = new Dictionary<Component, DamageText>(pooler.maxPoolSize);
     }
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
         if (e.Kind == BattleEventKind.Hit)
         {
             var subject = e.Subject;
-            if (subject != null && TryMerge(subject, (int)e.Amount)) return;
-            var text = Show(e.Position, (int)e.Amount, DamageColor);
+            if (subject != null && TryMerge(subject, (int)e.Damage)) return;
+            var text = Show(e.Position, (int)e.Damage, DamageColor);
             if (subject == null) return;
             text.subject = subject;
             text.mergeUntil = SceneObject.Engine.TimeState.Time + MergeWindow;

@@ -14,6 +14,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class EdgeMarkers : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const int Sectors = 16;
     /// <summary>Fewer than this many off screen in one direction show no arrow.</summary>
     public const int MinGroup = 2;
@@ -59,8 +62,7 @@ public sealed class EdgeMarkers : Component
     {
         Array.Clear(inSector);
         Array.Clear(bossIn);
-        var game = GameManager.Instance;
-        var camera = Camera.Main;
+        var camera = Engine.Render.MainCamera;
         if (game == null || camera == null) return;
         var screen = SceneObject.Engine.Screen;
         var width = screen.CanvasUnitsWide;

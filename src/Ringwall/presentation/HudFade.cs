@@ -13,6 +13,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class HudFade : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float FadedAlpha = 0.3f;
     public const float AtWallsAlpha = 0.45f;
     /// <summary>World units beyond the castle's walls within which an enemy's body still covers them.</summary>
@@ -30,8 +33,7 @@ public sealed class HudFade : Component
 
     protected internal override void LateUpdate()
     {
-        var game = GameManager.Instance;
-        var camera = Camera.Main;
+        var camera = Engine.Render.MainCamera;
         if (game == null || camera == null) return;
         castleBox ??= game.playerCastle.SceneObject.GetComponent<BoxCollider2D>();
         var screen = SceneObject.Engine.Screen;

@@ -11,11 +11,13 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class LootSparks : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const int EliteDrops = 3, BossDrops = 10;
     public const float DropSize = 0.12f;
     static readonly Color Glint = new(1f, 0.9f, 0.45f, 1f);
 
-    BattleEvents? hub;
     // Finished drops, shown again for the next elite: a horde of elites would otherwise build objects at every death.
     readonly Stack<ItemDropParticle> spare = new();
     int made;
@@ -25,8 +27,6 @@ public sealed class LootSparks : Component, IBattleEventListener
 
     protected internal override void Start()
     {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
         // Made with the battle, not in the fight: enough for a boss and a score of elites falling within a drop's life.
         for (int i = 0; i < Prewarmed; i++)
         {
@@ -40,11 +40,9 @@ public sealed class LootSparks : Component, IBattleEventListener
 
     const int Prewarmed = BossDrops + 20 * EliteDrops;
 
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind != BattleEventKind.Kill || e.Subject is not Enemy enemy) return;
+        if (e.Kind != BattleEventKind.Kill || e.Enemy is not { } enemy) return;
         int drops = enemy.isBoss ? BossDrops : enemy.isElite ? EliteDrops : 0;
         for (int i = 0; i < drops; i++) Reuse(e.Position);
     }

@@ -9,6 +9,9 @@ namespace Ringwall.Presentation;
 /// <summary>The next wave's enemy kinds, as small pictures beside the wave timer; hidden during the last wave.</summary>
 public sealed class NextWavePreview : Component
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const int MaxKinds = 3;
 
     public CanvasGroup group = null!;
@@ -22,7 +25,7 @@ public sealed class NextWavePreview : Component
 
     protected internal override void Update()
     {
-        var waves = GameManager.Instance?.waveManager;
+        var waves = game.waveManager;
         if (waves == null) return;
         // Taken once: the level is read from the saved progress, which also moves on when the level is won.
         var level = shownLevel ??= waves.CurrentLevel;

@@ -11,6 +11,9 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class ScreenShake : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const string HitStopReason = "HitStop";
     public const float HitStopSeconds = 0.12f;
     /// <summary>Offset at full trauma, world units.</summary>
@@ -18,7 +21,6 @@ public sealed class ScreenShake : Component, IBattleEventListener
     /// <summary>Trauma lost per second; a full shake lasts this many seconds' inverse.</summary>
     public const float Decay = 1.8f;
 
-    BattleEvents? hub;
     Vector3 origin;
     float trauma;
     bool holding;
@@ -31,13 +33,10 @@ public sealed class ScreenShake : Component, IBattleEventListener
     protected internal override void Start()
     {
         origin = Transform.LocalPosition;
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
     }
 
     protected internal override void OnDestroy()
     {
-        hub?.Unsubscribe(this);
         EndHitStop();
     }
 
@@ -54,15 +53,15 @@ public sealed class ScreenShake : Component, IBattleEventListener
         {
             case BattleEventKind.CastleHit:
                 // A heavier blow shakes harder, but a crowd at the walls never shakes more than a boss's fall.
-                var castle = GameManager.Instance?.playerCastle;
-                var share = castle != null && castle.MaxHealth > 0 ? e.Amount / castle.MaxHealth : 0f;
+                var castle = game.playerCastle;
+                var share = castle != null && castle.MaxHealth > 0 ? e.Damage / castle.MaxHealth : 0f;
                 AddTrauma(0.15f + Math.Clamp(share * 8f, 0f, 0.5f), CrowdCeiling);
                 break;
             case BattleEventKind.Blast:
                 AddTrauma(0.2f, BlastCeiling);
                 break;
             case BattleEventKind.Kill:
-                if (e.Subject is Enemy { isBoss: true })
+                if (e.Enemy is { isBoss: true })
                 {
                     AddTrauma(0.9f);
                     HitStop();
@@ -77,15 +76,15 @@ public sealed class ScreenShake : Component, IBattleEventListener
     /// <summary>Adds to the shake, up to <paramref name="ceiling"/> (what is there already stays); nothing while the option is off.</summary>
     public void AddTrauma(float amount, float ceiling = 1f)
     {
-        if (!FeedbackPlayer.ShakeEnabled) return;
+        if (!Engine.Feedback.ShakeEnabled) return;
         trauma = Math.Max(trauma, Math.Min(ceiling, trauma + amount));
     }
 
     /// <summary>Freezes the battle for <see cref="HitStopSeconds"/> of real time; nothing while the option is off.</summary>
     public void HitStop()
     {
-        if (!FeedbackPlayer.ShakeEnabled) return;
-        if (!holding) TimeManager.AddReasonForPause(HitStopReason);
+        if (!Engine.Feedback.ShakeEnabled) return;
+        if (!holding) Engine.TimeOwner.AddPauseReason(HitStopReason);
         holding = true;
         holdEnd = SceneObject.Engine.TimeState.UnscaledTime + HitStopSeconds;
     }
@@ -94,7 +93,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
     {
         if (!holding) return;
         holding = false;
-        TimeManager.RemoveReasonForPause(HitStopReason);
+        Engine.TimeOwner.RemovePauseReason(HitStopReason);
     }
 
     protected internal override void Update()
@@ -104,7 +103,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
         if (holding && time.UnscaledTime + 1e-6 >= holdEnd) EndHitStop();
         if (trauma <= 0f) return;
         trauma = Math.Max(0f, trauma - time.UnscaledDeltaTime * Decay);
-        if (trauma <= 0f || !FeedbackPlayer.ShakeEnabled)
+        if (trauma <= 0f || !Engine.Feedback.ShakeEnabled)
         {
             trauma = 0f;
             Transform.LocalPosition = origin;

@@ -15,11 +15,13 @@ namespace Ringwall.Presentation;
 /// </summary>
 public sealed class StartBonusBanner : Component, IBattleEventListener
 {
+    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
+    public GameManager game = null!;
+
     public const float ShowSeconds = 3.5f, FadeSeconds = 0.6f;
 
     public Text text = null!;
     public CanvasGroup group = null!;
-    BattleEvents? hub;
 
     public static StartBonusBanner Create(Transform hud)
     {
@@ -40,18 +42,10 @@ public sealed class StartBonusBanner : Component, IBattleEventListener
         return banner;
     }
 
-    protected internal override void Start()
-    {
-        hub = GameManager.Instance?.events;
-        hub?.Subscribe(this);
-    }
-
-    protected internal override void OnDestroy() => hub?.Unsubscribe(this);
-
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind != BattleEventKind.WaveStart || e.Index != 0) return;
-        var castle = GameManager.Instance?.playerCastle;
+        if (e.Kind != BattleEventKind.WaveStart || e.Wave != 0) return;
+        var castle = game.playerCastle;
         if (castle == null) return;
         var message = Message(castle);
         if (message == null) return;
@@ -65,7 +59,7 @@ public sealed class StartBonusBanner : Component, IBattleEventListener
     /// <summary>"Castle 1300 health (+300) · Towers +39% damage", or none when talents and gear add nothing.</summary>
     public static string? Message(PlayerCastle castle)
     {
-        var progress = GameManager.Instance?.progress ?? ProgressSnapshot.None;
+        var progress = castle.game.progress;
         var extraHealth = castle.InitialMaxHealth - (int)MathF.Round(castle.BaseHealth, MidpointRounding.ToEven);
         var damage = progress.Talent(TalentEffect.DamagePercent) * 100f + progress.GearDamage;
         if (extraHealth == 0 && damage == 0f) return null;

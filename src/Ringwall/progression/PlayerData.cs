@@ -18,8 +18,6 @@ public sealed class PlayerData : Component
     /// <summary>Where an unreadable bag file is kept aside; later copies get a number before ".bad".</summary>
     public const string BadInventoryFile = "inventory.json.bad";
 
-    static PlayerData? registered;
-
     public int gold;
     public int gems;
     /// <summary>The bag in acquisition order; gear tiles address entries by index.</summary>
@@ -33,32 +31,23 @@ public sealed class PlayerData : Component
     public event CurrencyUpdated? OnGoldUpdated;
     public event CurrencyUpdated? OnGemsUpdated;
 
-    public static PlayerData? instance => Singletons.IsLive(registered) ? registered : null;
+    public static PlayerData? instance => Engine.CurrentOrNull?.Instances.Get<PlayerData>();
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
         DontDestroyOnLoad(SceneObject);
-        registered = this;
         LoadInventory();
         LoadCurrency();
     }
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
-    }
-
-    /// <summary>Developer keys: C takes 200 gems, V gives 100, at most one per frame.</summary>
-    protected internal override void Update()
-    {
-        var input = Engine.Current.Input;
-        if (input.GetKeyDown(Key.C)) RemoveCurrency(CurrencyType.Gems, 200);
-        else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
+        Engine.Instances.Forget(this);
     }
 
     /// <summary>
@@ -69,7 +58,7 @@ public sealed class PlayerData : Component
     {
         if (amount < 0)
         {
-            Engine.Current.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
+            Engine.Log.Error($"AddCurrency refused a negative amount ({amount} {target}).");
             return;
         }
         LoadCurrency();
@@ -95,7 +84,7 @@ public sealed class PlayerData : Component
     {
         if (amount < 0)
         {
-            Engine.Current.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
+            Engine.Log.Error($"RemoveCurrency refused a negative amount ({amount} {target}).");
             return false;
         }
         LoadCurrency();
@@ -117,27 +106,50 @@ public sealed class PlayerData : Component
         return paid;
     }
 
+    /// <summary>
+    /// Pays from a balance and writes one more key in the same change, so a kill never leaves the payment on disk
+    /// without what it bought (or the other way round); false, with nothing written, when the balance is too small.
+    /// </summary>
+    public bool RemoveCurrencyWith(CurrencyType target, int amount, string key, int value)
+    {
+        if (amount < 0)
+        {
+            Engine.Log.Error($"RemoveCurrencyWith refused a negative amount ({amount} {target}).");
+            return false;
+        }
+        LoadCurrency();
+        var balance = target == CurrencyType.Gold ? gold : gems;
+        if (balance < amount) return false;
+        balance -= amount;
+        Engine.Settings.SetInts(target == CurrencyType.Gold ? GoldKey : GemsKey, balance, key, value);
+        if (target == CurrencyType.Gold)
+        {
+            gold = balance;
+            OnGoldUpdated?.Invoke(gold);
+        }
+        else
+        {
+            gems = balance;
+            OnGemsUpdated?.Invoke(gems);
+        }
+        return true;
+    }
+
     public void SaveCurrency()
     {
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         store.SetInt(GemsKey, gems);
         store.SetInt(GoldKey, gold);
     }
 
     public void LoadCurrency()
     {
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         gems = ReadBalance(store, GemsKey);
         gold = ReadBalance(store, GoldKey);
     }
 
-    static int ReadBalance(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Current.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    int ReadBalance(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Log);
 
     public void AddItem(Item itemToAdd, bool saveInventoy = true)
     {
@@ -168,7 +180,7 @@ public sealed class PlayerData : Component
     {
         if ((uint)index >= (uint)inventory.Count)
         {
-            Engine.Current.Log.Error($"No inventory entry at index {index}; the bag holds {inventory.Count}.");
+            Engine.Log.Error($"No inventory entry at index {index}; the bag holds {inventory.Count}.");
             return;
         }
         inventory.Remove(inventory[index]);
@@ -197,22 +209,29 @@ public sealed class PlayerData : Component
         }
         try
         {
-            Engine.Current.Data.WriteAllTextAtomic(InventoryFile, text);
+            Engine.Data.WriteAllTextAtomic(InventoryFile, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Current.Log.Error($"The inventory could not be saved: {e.Message}");
+            Engine.Log.Error($"The inventory could not be saved: {e.Message}");
         }
     }
 
     public void LoadInventory()
     {
-        var engine = Engine.Current;
+        var engine = Engine;
         var data = engine.Data;
         string? text;
         try
         {
             text = data.ReadAllText(InventoryFile);
+        }
+        catch (OutsideFileException e) when (e.TooLarge)
+        {
+            // The next save would replace it with the bag as it stands; keep it first.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory could not be read: {e.Message}; {(kept != null ? $"it was kept as {kept}" : "it could not be kept aside")} and the bag was left as it was.");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -235,6 +254,15 @@ public sealed class PlayerData : Component
             return;
         }
 
+        if (saved.items.Count > ProgressRules.MaxBagItems)
+        {
+            // Only an outside edit makes a bag this long, and every start would pay for it: the first entries are
+            // played, the whole file is kept.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory holds {saved.items.Count} entries, more than the {ProgressRules.MaxBagItems} a bag takes; the first {ProgressRules.MaxBagItems} are used"
+                + (kept != null ? $" and the whole file was kept as {kept}." : ", and the whole file could not be kept aside."));
+            saved.items.RemoveRange(ProgressRules.MaxBagItems, saved.items.Count - ProgressRules.MaxBagItems);
+        }
         inventory.Clear();
         missingEntries.Clear();
         var resources = engine.Resources;
@@ -263,11 +291,11 @@ public sealed class PlayerData : Component
     }
 
     /// <summary>Copies the unreadable bag file to a fresh ".bad" name; that file's name, or none on failure.</summary>
-    static string? KeepUnreadableInventory()
+    string? KeepUnreadableInventory()
     {
         try
         {
-            return Path.GetFileName(Engine.Current.Data.KeepAside(InventoryFile));
+            return Path.GetFileName(Engine.Data.KeepAside(InventoryFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -279,7 +307,7 @@ public sealed class PlayerData : Component
     {
         inventory.Clear();
         missingEntries.Clear();
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         store.DeleteKey(GemsKey);
         store.DeleteKey(GoldKey);
         SaveInventory();

@@ -13,8 +13,6 @@ public sealed class TalentsManager : Component
     public const string SmallKey = "SmallTalentsUnlocked";
     public const string BigKey = "BigTalentsUnlocked";
 
-    static TalentsManager? registered;
-
     public int smallTalentsUnlocked;
     public int bigTalentsUnlocked;
     public TalentData[] smallTalents = [];
@@ -23,7 +21,7 @@ public sealed class TalentsManager : Component
     /// <summary>Raised after either count changed, so screens that show prices or badges can follow a purchase made elsewhere.</summary>
     public event Action? OnTalentsUpdated;
 
-    public static TalentsManager? instance => Singletons.IsLive(registered) ? registered : null;
+    public static TalentsManager? instance => Engine.CurrentOrNull?.Instances.Get<TalentsManager>();
 
     public int SmallTalentsUnlocked
     {
@@ -31,7 +29,7 @@ public sealed class TalentsManager : Component
         set
         {
             smallTalentsUnlocked = value;
-            Engine.Current.Settings.SetInt(SmallKey, value);
+            Engine.Settings.SetInt(SmallKey, value);
             OnTalentsUpdated?.Invoke();
         }
     }
@@ -42,29 +40,39 @@ public sealed class TalentsManager : Component
         set
         {
             bigTalentsUnlocked = value;
-            Engine.Current.Settings.SetInt(BigKey, value);
+            Engine.Settings.SetInt(BigKey, value);
             OnTalentsUpdated?.Invoke();
         }
     }
 
+    /// <summary>Unlocks the next talent of a sequence for its price in gold, paid and saved as one change; false when the purse is short.</summary>
+    public bool Buy(bool big, int price, PlayerData purse)
+    {
+        var next = (big ? bigTalentsUnlocked : smallTalentsUnlocked) + 1;
+        if (!purse.RemoveCurrencyWith(CurrencyType.Gold, price, big ? BigKey : SmallKey, next)) return false;
+        if (big) bigTalentsUnlocked = next;
+        else smallTalentsUnlocked = next;
+        OnTalentsUpdated?.Invoke();
+        return true;
+    }
+
     protected internal override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
         DontDestroyOnLoad(SceneObject);
-        registered = this;
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         // A negative count from an outside edit means nothing unlocked.
-        bigTalentsUnlocked = ProgressRules.Clamp(BigKey, store.GetInt(BigKey, 0));
-        smallTalentsUnlocked = ProgressRules.Clamp(SmallKey, store.GetInt(SmallKey, 0));
+        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Log);
+        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Log);
     }
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     /// <summary>The summed bonus of the unlocked talents of one effect; asked on every hit, allocates nothing.</summary>

@@ -14,8 +14,6 @@ public sealed class TowersManager : CachedReferences
     /// <summary>The highest collection level (0-based); it has no further cost.</summary>
     public const int MaxLevel = 17;
 
-    static TowersManager? registered;
-
     public TowerSkillCardData[] allTowers = [];
     public List<TowerSkillCardData> unlockedTowers = new();
     public readonly Dictionary<UniqueID, int> towersLevels = new();
@@ -30,16 +28,8 @@ public sealed class TowersManager : CachedReferences
     /// <summary>Raised after every saved change, with the collection as sender.</summary>
     public event EventHandler? TowersModified;
 
-    /// <summary>The registered collection; when none is, a live one among the scene objects, registered on the way.</summary>
-    public static TowersManager? Instance
-    {
-        get
-        {
-            if (Singletons.IsLive(registered)) return registered;
-            registered = FindLive();
-            return registered;
-        }
-    }
+    /// <summary>The running engine's collection, or none.</summary>
+    public static TowersManager? Instance => Engine.CurrentOrNull?.Instances.Get<TowersManager>();
 
     public static TowersManager? instance => Instance;
 
@@ -47,33 +37,16 @@ public sealed class TowersManager : CachedReferences
 
     public List<TowerSkillCardData> GetUnlockedTowers() => unlockedTowers;
 
-    static TowersManager? FindLive()
-    {
-        var engine = Engine.CurrentOrNull;
-        if (engine == null) return null;
-        var found = new List<TowersManager>();
-        var roots = engine.Objects.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found);
-        for (int i = 0; i < found.Count; i++)
-            if (found[i].awake) return found[i];
-        return null;
-    }
-
-    bool awake;
-
     protected internal override void Awake()
     {
-        var existing = Instance;
-        if (existing != null && existing != this)
+        if (!Engine.Instances.Register(this))
         {
             Destroy(SceneObject);
             return;
         }
-        Engine.Current.Tweens.SetCapacity(8192);
+        Engine.Tweens.SetCapacity(8192);
         DontDestroyOnLoad(SceneObject);
-        registered = this;
-        awake = true;
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         for (int i = 0; i < allTowers.Length; i++)
         {
             var card = allTowers[i];
@@ -85,17 +58,11 @@ public sealed class TowersManager : CachedReferences
     }
 
     /// <summary>A stored number brought into its range: only an outside edit puts a level of two billion there.</summary>
-    static int Read(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Current.Log.Warning($"The stored {key} {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    int Read(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Log);
 
     protected internal override void OnDestroy()
     {
-        if (registered == this) registered = null;
+        Engine.Instances.Forget(this);
     }
 
     public const string UnlockedPrefix = "TowerUnlocked_", LevelPrefix = "TowerLevel_", ExpPrefix = "TowerExp_";
@@ -114,7 +81,7 @@ public sealed class TowersManager : CachedReferences
     bool Known(UniqueID id)
     {
         if (towersLevels.ContainsKey(id)) return true;
-        Engine.Current.Log.Error("Unknown tower: " + id.uniqueID);
+        Engine.Log.Error("Unknown tower: " + id.uniqueID);
         return false;
     }
 
@@ -123,13 +90,13 @@ public sealed class TowersManager : CachedReferences
     {
         if (exp < 0)
         {
-            Engine.Current.Log.Error($"AddExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            Engine.Log.Error($"AddExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
             return;
         }
         if (!Known(id)) return;
         var total = ProgressRules.SaturatingAdd(towersExp[id], exp);
         towersExp[id] = total;
-        Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
+        Engine.Settings.SetInt(ExpKey(id.uniqueID), total);
         Modified();
     }
 
@@ -138,13 +105,13 @@ public sealed class TowersManager : CachedReferences
     {
         if (exp < 0)
         {
-            Engine.Current.Log.Error($"ExpendExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
+            Engine.Log.Error($"ExpendExp refused a negative amount ({exp}) for tower {id.uniqueID}.");
             return;
         }
         if (!Known(id)) return;
         var total = towersExp[id] - exp;
         towersExp[id] = total;
-        Engine.Current.Settings.SetInt(ExpKey(id.uniqueID), total);
+        Engine.Settings.SetInt(ExpKey(id.uniqueID), total);
         Modified();
     }
 
@@ -153,7 +120,7 @@ public sealed class TowersManager : CachedReferences
         if (!Known(id)) return;
         var level = towersLevels[id] + 1;
         towersLevels[id] = level;
-        Engine.Current.Settings.SetInt(LevelKey(id.uniqueID), level);
+        Engine.Settings.SetInt(LevelKey(id.uniqueID), level);
         Modified();
     }
 
@@ -177,19 +144,19 @@ public sealed class TowersManager : CachedReferences
         if (!Known(id)) return;
         if (!HasNextLevel(id))
         {
-            Engine.Current.Log.Error("Tower is already at its highest level");
+            Engine.Log.Error("Tower is already at its highest level");
             return;
         }
         var cost = GetExpToNextLevel(id);
         if (GetExp(id) < cost)
         {
-            Engine.Current.Log.Error("Not enough experience to upgrade tower");
+            Engine.Log.Error("Not enough experience to upgrade tower");
             return;
         }
         // Both numbers in one write: a kill between two would leave the cost paid and the level not raised.
         var exp = towersExp[id] - cost;
         var level = towersLevels[id] + 1;
-        Engine.Current.Settings.SetInts(ExpKey(id.uniqueID), exp, LevelKey(id.uniqueID), level);
+        Engine.Settings.SetInts(ExpKey(id.uniqueID), exp, LevelKey(id.uniqueID), level);
         towersExp[id] = exp;
         Modified();
         towersLevels[id] = level;
@@ -199,10 +166,10 @@ public sealed class TowersManager : CachedReferences
     /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>
     public void CheckForTowerUnlock(int worldIndex, int levelIndex)
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || (uint)worldIndex >= (uint)registry.worlds.Length) return;
         var levels = registry.worlds[worldIndex].levels;
-        if ((uint)levelIndex >= (uint)levels.Length || !levels[levelIndex].Completed) return;
+        if ((uint)levelIndex >= (uint)levels.Length || !registry.Progress.IsLevelCompleted(levels[levelIndex])) return;
         for (int i = 0; i < allTowers.Length; i++)
         {
             var card = allTowers[i];
@@ -216,7 +183,7 @@ public sealed class TowersManager : CachedReferences
         var card = GetTowerData(id);
         if (card == null) return;
         // Saved even when a developer override already lists every tower, so the unlock outlives the override.
-        var store = Engine.Current.Settings;
+        var store = Engine.Settings;
         if (store.GetInt(UnlockedKey(id.uniqueID), 0) != 1) store.SetInt(UnlockedKey(id.uniqueID), 1);
         if (unlockedTowers.Contains(card)) return;
         unlockedTowers.Add(card);

@@ -52,7 +52,7 @@ public static class GameScene
         cameraObject.AddComponent<Camera>();
         var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
         cameraObject.AddComponent<AspectRatioFixer>();
-        cameraObject.AddComponent<ScreenShake>();
+        var shake = cameraObject.AddComponent<ScreenShake>();
         var view = new Vector2(AspectRatioFixer.ViewWidth, virtualCamera.OrthographicSize * 2f);
 
         var background = new SceneObject("Background").AddComponent<SpriteRenderer>();
@@ -63,11 +63,14 @@ public static class GameScene
         var battle = new SceneObject("Battle");
         battle.SetActive(false);
 
+        // Made further down, after the parts it is handed to, so every component keeps its place in the frame's order;
+        // the pools' hooks read it only once the battle wakes.
+        GameManager game = null!;
         var player = new SceneObject("Player", battle.Transform);
         player.AddComponent<Stats>();
-        player.AddComponent<Player>();
+        var playerRecord = player.AddComponent<Player>();
 
-        var hud = BuildHud(battle.Transform, out var waveText, out var timerText, out var goldText, out var expBar, out var expFill, out var expText, out var levelText);
+        var hud = BuildHud(battle.Transform, out var waveText, out var timerText, out var goldText, out var expBar, out var expFill, out var expText, out var levelText, out var hudParts);
 
         var castleObject = new SceneObject("PlayerCastle", battle.Transform);
         castleObject.Layer = BattleLayers.Castle;
@@ -79,9 +82,11 @@ public static class GameScene
         experience.levelText = levelText;
 // Pickups are kept up to a horde's stream: a pool destroys what it cannot keep and builds it again at the next burst.
         experience.expPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Experience, content.battle)), 64, 2048);
+        experience.expPickupPool.prepare = p => p.game = game;
         var gold = hud.AddComponent<GoldHandler>();
         gold.goldText = goldText;
         gold.goldPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Gold, content.battle)), 32, 1024);
+        gold.goldPickupPool.prepare = experience.expPickupPool.prepare;
         var skills = battle.AddComponent<SkillsManager>();
         skills.allTowers = progress.UnlockedTowers;
         skills.allPassives = new List<PassiveSkillCardData>(progress.OfferedPassives ?? (IEnumerable<PassiveSkillCardData>)content.passives);
@@ -92,6 +97,7 @@ public static class GameScene
         castle.goldHandler = gold;
         castle.skillsManager = skills;
         castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle)), 8, 256);
+        castle.healthPickupPool.prepare = experience.expPickupPool.prepare;
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
         bool safe = engine.Settings.GetInt(GameOptions.ColourBlindKey, 0) == 1;
@@ -101,14 +107,15 @@ public static class GameScene
         PlaceSpawnRing(spawns.Transform, view * 0.5f + new Vector2(SpawnMargin));
 
         var managers = new SceneObject("GameManager", battle.Transform);
-        var game = managers.AddComponent<GameManager>();
+        game = managers.AddComponent<GameManager>();
         game.progress = progress;
-        game.events = managers.AddComponent<BattleEvents>();
-        game.events.Subscribe(managers.AddComponent<BattleResults>());
-        managers.AddComponent<BattleSounds>();
+        var events = managers.AddComponent<BattleEvents>();
+        game.events = events;
+        var results = managers.AddComponent<BattleResults>();
+        var sounds = managers.AddComponent<BattleSounds>();
         var meter = managers.AddComponent<DamageMeter>();
-        managers.AddComponent<LootSparks>();
-        managers.AddComponent<CastleFlash>();
+        var sparks = managers.AddComponent<LootSparks>();
+        var flash = managers.AddComponent<CastleFlash>();
         var waves = managers.AddComponent<WaveManager>();
         waves.waveText = waveText;
         waves.waveTimerText = timerText;
@@ -119,20 +126,24 @@ public static class GameScene
         enemies.enemyPools = new VorneObjectPooler<Enemy>[content.enemies.Length];
         var sparksRight = BattleTemplates.AttackSparks(battle.Transform, right: true);
         var sparksLeft = BattleTemplates.AttackSparks(battle.Transform, right: false);
+        Action<Enemy> joinEnemy = e => e.game = game;
         for (int i = 0; i < content.enemies.Length; i++)
+        {
             enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle, safe), 64, 2048);
+            enemies.enemyPools[i].prepare = joinEnemy;
+        }
         enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
         var numbers = managers.AddComponent<DamageNumbersManager>();
         numbers.pooler = Pool<DamageText>(DamageNumbersManager.DamageNumber(), 64, 1024);
         var ui = managers.AddComponent<UIManager>();
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
-        ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen);
-        Menu.BattleControls.Build(hud.Transform);
+        ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen, game);
+        var options = Menu.BattleControls.Build(hud.Transform);
         var keys = hud.GetComponent<Menu.BattleKeys>()!;
         keys.cards = ui.cardSelectionUI.GetComponentInChildren<CardSelectionUI>(includeInactive: true);
         keys.game = game;
-        BattleBanners.Build(managers, hud.Transform, battle.Transform);
-        StartBonusBanner.Create(hud.Transform);
+        var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
+        var bonus = StartBonusBanner.Create(hud.Transform);
         TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
 
         game.playerCastle = castle;
@@ -140,6 +151,36 @@ public static class GameScene
         game.waveManager = waves;
         game.damageNumbersManager = numbers;
         game.uiManager = ui;
+        // Every part is handed the battle, and every listener subscribed here, before any of them wakes.
+        playerRecord.game = game;
+        experience.game = game;
+        skills.game = game;
+        castle.game = game;
+        waves.game = game;
+        enemies.game = game;
+        numbers.game = game;
+        sounds.game = game;
+        meter.game = game;
+        sparks.game = game;
+        flash.game = game;
+        shake.game = game;
+        banners.game = game;
+        bonus.game = game;
+        options.game = game;
+        ui.cardSelectionUI.GetComponent<CardSelectionUI>()!.game = game;
+        hudParts.bossBar.game = game;
+        hudParts.preview.game = game;
+        hudParts.markers.game = game;
+        hudParts.fade.game = game;
+        events.Subscribe(results);
+        events.Subscribe(sounds);
+        events.Subscribe(meter);
+        events.Subscribe(sparks);
+        events.Subscribe(flash);
+        events.Subscribe(shake);
+        events.Subscribe(banners);
+        events.Subscribe(numbers);
+        events.Subscribe(bonus);
         battle.SetActive(true);
     }
 
@@ -188,8 +229,11 @@ public static class GameScene
         castle.healthText = text;
     }
 
+    /// <summary>The HUD's parts that are handed the battle.</summary>
+    record struct HudParts(BossBar bossBar, NextWavePreview preview, EdgeMarkers markers, HudFade fade);
+
     static SceneObject BuildHud(Transform parent, out Text waveText, out Text timerText, out Text goldText,
-        out SceneObject expBar, out Image expFill, out Text expText, out Text levelText)
+        out SceneObject expBar, out Image expFill, out Text expText, out Text levelText, out HudParts parts)
     {
         var canvasObject = new SceneObject("HUD", parent, ui: true);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
@@ -223,10 +267,12 @@ public static class GameScene
         expText = Label("ExpText", expBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 40f), 28f, "0/5");
         levelText = Label("LevelText", top.Transform, new Vector2(0f, 1f), new Vector2(130f, -70f), new Vector2(220f, 56f), 44f, "Lv. 1");
         // Below the top panel and the row of skill icons and buttons under it.
-        BossBar.Build(canvasObject.Transform, -HudHeight - 130f);
-        NextWavePreview.Build(top.Transform, new Vector2(230f, -112f));
-        EdgeMarkers.Build(canvasObject.Transform, HudHeight);
-        canvasObject.AddComponent<HudFade>().hudHeight = HudHeight;
+        var bossBar = BossBar.Build(canvasObject.Transform, -HudHeight - 130f);
+        var preview = NextWavePreview.Build(top.Transform, new Vector2(230f, -112f));
+        var markers = EdgeMarkers.Build(canvasObject.Transform, HudHeight);
+        var fade = canvasObject.AddComponent<HudFade>();
+        fade.hudHeight = HudHeight;
+        parts = new HudParts(bossBar, preview, markers, fade);
         return canvasObject;
     }
 

@@ -44,9 +44,9 @@ public class BouncingProjectile : Projectile
         if (bulletHealth > 0)
         {
             var position = t.Position;
-            var next = GameManager.Instance?.GetClosestEnemyNotIn(position, hitSet, BounceRange);
+            var next = game.GetClosestEnemyNotIn(position, hitSet, BounceRange);
             if (next != null) FaceTowards(Volley.Direction(Volley.Planar(position), Volley.PositionOf(next.midPoint)));
-            else t.Rotation = Quaternion.Concatenate(t.Rotation, Transform.ZRotation(Engine.Current.Random.Range(90f, 270f)));
+            else t.Rotation = Quaternion.Concatenate(t.Rotation, Transform.ZRotation(Engine.Random.Range(90f, 270f)));
         }
         else if (!inPool) objectPool?.Release(this);
     }

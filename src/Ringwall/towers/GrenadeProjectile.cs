@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringwall.Battle;
+using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Physics;
 using Ringwall.Platform.Render;
@@ -22,7 +23,8 @@ public class GrenadeProjectile : Projectile
     static readonly Action<object?> blast = static state => ((GrenadeProjectile)state!).Blast();
     static readonly Action<object?> release = static state => ((GrenadeProjectile)state!).ReturnToPool();
     // Blasts never overlap within one call; one buffer serves every grenade.
-    static readonly Collider2D[] blastHits = new Collider2D[512];
+    // One per thread: battles on other threads blow up at the same time.
+    [ThreadStatic] static Collider2D[]? blastBuffer;
 
     public SceneObject spriteObject = null!;
     public SceneObject shadowObject = null!;
@@ -46,7 +48,7 @@ public class GrenadeProjectile : Projectile
     /// <summary>Starts the flight to <paramref name="destination"/>; the grenade explodes on arrival.</summary>
     public void StartAnimatingTowardsDestination(Vector2 destination)
     {
-        var t = GrenadeShootingTower.CurrentFlightTime;
+        var t = GrenadeShootingTower.FlightTime(game.playerCastle.GetPassiveStatMultiplier(Stat.BulletSpeed));
         var sprite = spriteObject.Transform;
         Tween.LocalY(sprite, 1f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
         Tween.Scale(sprite, sprite.LocalScale * 1.7f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
@@ -68,9 +70,10 @@ public class GrenadeProjectile : Projectile
         // The delayed calls of a grenade outlive nothing but the scene it was thrown in.
         if (!IsAlive) return;
         var position = MyTransform.Position;
+        var blastHits = blastBuffer ??= new Collider2D[512];
         var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
-        var castle = GameManager.Instance?.playerCastle;
-        GameManager.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));
+        var castle = game.playerCastle;
+        game.events?.Raise(BattleEvent.Blast(position, explosionRadius, source));
         for (int i = 0; i < count; i++)
         {
             var other = blastHits[i];

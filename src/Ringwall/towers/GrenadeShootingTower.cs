@@ -20,7 +20,7 @@ public class GrenadeShootingTower : ShootingTower
 
     public override void Shoot()
     {
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         var castle = Castle;
         var spawn = Volley.PositionOf(bulletSpawnPoint);
         var range = attackData.attackRange;
@@ -105,5 +105,5 @@ public class GrenadeShootingTower : ShootingTower
     /// <summary>Seconds a grenade flies with the bullet-speed passive <paramref name="bulletSpeed"/>.</summary>
     public static float FlightTime(float bulletSpeed) => 1f / (1f + bulletSpeed) * 0.8f;
 
-    internal static float CurrentFlightTime => FlightTime(Castle.GetPassiveStatMultiplier(Stat.BulletSpeed));
+    internal float CurrentFlightTime => FlightTime(Castle.GetPassiveStatMultiplier(Stat.BulletSpeed));
 }

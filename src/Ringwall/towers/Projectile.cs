@@ -29,6 +29,8 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     internal int bulletHealth = 1;
     /// <summary>The tower that launched it, credited with its hits.</summary>
     public Tower? source;
+    /// <summary>The battle it flies in; the tower that makes it hands it over.</summary>
+    public GameManager game = null!;
     /// <summary>Push per hit; 0 or less = none.</summary>
     public float knockbackForce;
     /// <summary>The drawing parts, hidden for the first frame after a take.</summary>

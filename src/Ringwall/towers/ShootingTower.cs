@@ -92,7 +92,7 @@ public partial class ShootingTower : Tower
 
     public override void WarmUp()
     {
-        if (GameManager.Instance?.playerCastle == null || projectilePool.pooledObjectTemplate == null || projectilePool.Pool is not { } pool) return;
+        if (game.playerCastle == null || projectilePool.pooledObjectTemplate == null || projectilePool.Pool is not { } pool) return;
         var want = Math.Min(PeakInFlight, TowerTemplates.PoolMax);
         var missing = want - pool.CountAll;
         var hits = projectileData.bulletHealth;
@@ -116,12 +116,13 @@ public partial class ShootingTower : Tower
         if (projectile.source != this)
         {
             projectile.source = this;
+            projectile.game = game;
             made.Add(projectile);
         }
         return projectile;
     }
 
-    protected static PlayerCastle Castle => GameManager.Instance!.playerCastle;
+    protected PlayerCastle Castle => game.playerCastle;
 
     /// <summary>Seconds the next cooldown lasts, read now.</summary>
     public float CooldownSeconds =>
@@ -176,7 +177,7 @@ public partial class ShootingTower : Tower
     /// <summary>The attack's direction; false when a target kind finds no target.</summary>
     protected bool TryAim(out Vector2 d)
     {
-        var random = Engine.Current.Random;
+        var random = Engine.Random;
         switch (targetType)
         {
             case ProjectileTargetType.Random:
@@ -242,7 +243,7 @@ public partial class ShootingTower : Tower
 
     /// <summary>Tells the battle a shot left the muzzle at <paramref name="from"/>.</summary>
     protected void RaiseShot(Vector2 from) =>
-        GameManager.Raise(new BattleEvent(BattleEventKind.Shot, new Vector3(from.X, from.Y, 0f), index: (int)kind, source: this));
+        game.events?.Raise(BattleEvent.Shot(new Vector3(from.X, from.Y, 0f), kind, this));
 
     /// <summary>The direction and the shots still to fire of one attack; back to the tower's spares after the last.</summary>
     sealed class PendingVolley(ShootingTower tower)

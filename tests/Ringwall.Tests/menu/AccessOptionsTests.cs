@@ -43,7 +43,7 @@ public class AccessOptionsTests
         var from = player.Engine.Screen.CanvasToPixel(rect.Center);
         var to = player.Engine.Screen.CanvasToPixel(new Vector2(rect.Min.X + rect.Size.X * 0.41f, rect.Center.Y));
         player.Drag(from, to, 0.3);
-        Assert.Equal(40, GameOptions.MusicVolume);
+        Assert.Equal(40, GameOptions.MusicVolumeOf(player.Engine));
         Assert.Equal(40, player.Engine.Settings.GetInt(GameOptions.MusicVolumeKey, -1));
         Assert.Equal(0.4f, audio.MusicVolume, 3);
         Assert.True(player.Shows("40 %"));
@@ -53,7 +53,7 @@ public class AccessOptionsTests
         player.Engine.Ui.Focus.Focus(effects);
         player.Press(Key.Left);
         player.Press(Key.Left);
-        Assert.Equal(90, GameOptions.SfxVolume);
+        Assert.Equal(90, GameOptions.SfxVolumeOf(player.Engine));
         Assert.Equal(0.9f, audio.EffectsVolume, 3);
 
         // Muted, the music is silent; on again, it comes back at its volume.

@@ -112,9 +112,10 @@ public class InputJourneyTests
         Assert.Equal(gems + free.Offer.amount, PlayerData.instance.gems);
     }
 
-    /// <summary>Gives the wallet 100 gems per press through the menu's developer key.</summary>
+    /// <summary>Gives the wallet 100 gems per press through the developer key, loaded as a developer run loads it.</summary>
     static void DevGems(InputPlayer player, int presses)
     {
+        Ringwall.DevTools.DevKeys.Begin();
         for (int i = 0; i < presses; i++) player.Press(Key.V);
     }
 

@@ -189,7 +189,8 @@ public class KeysAndPadJourneyTests
         for (var t = shown?.Transform; t != null; t = t.Parent) onChest |= t.SceneObject == chest.SceneObject;
         Assert.True(onChest, "The focused chest was left out of view.");
 
-        // A chest bought and opened with Enter alone.
+        // A chest bought and opened with Enter alone; the developer key pays for it.
+        Ringwall.DevTools.DevKeys.Begin();
         player.Press(Key.V);
         FocusOnButton(player, chest);
         player.Press(Key.Enter);

@@ -1,3 +1,4 @@
+using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
@@ -6,7 +7,7 @@ using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 using Ringwall.Tests.Menu;
 
-namespace Ringwall.Tests.Progression;
+namespace Ringwall.Tests.Menu;
 
 public class EndGameCanvasTests
 {
@@ -24,6 +25,7 @@ public class EndGameCanvasTests
     static EndGameCanvas Show(bool victory)
     {
         var screen = Component.Instantiate(EndGameTemplate.Screen).GetComponent<EndGameCanvas>()!;
+        screen.game = GameManager.Instance;
         screen.Show(victory, null);
         return screen;
     }
@@ -159,6 +161,7 @@ public class EndGameBonusTests
     static EndGameCanvas Show(bool victory)
     {
         var screen = Component.Instantiate(EndGameTemplate.Screen).GetComponent<EndGameCanvas>()!;
+        screen.game = GameManager.Instance;
         screen.Show(victory, null);
         return screen;
     }

@@ -20,4 +20,15 @@ public sealed class SimulationOptions
     public double MaxBattleSeconds = 3600;
     /// <summary>Play the whole campaign on one fresh profile instead of runs of one level.</summary>
     public bool Campaign;
+    /// <summary>How the campaign's player spends between battles.</summary>
+    public SpendKind Spend = SpendKind.Greedy;
+    /// <summary>Campaign: first tries played before each level with the profile as it stands, for its win rate; 0 for none.</summary>
+    public int Measure;
+}
+
+/// <summary>Greedy spends like a sensible player; none buys nothing, to show what the spending is worth.</summary>
+public enum SpendKind
+{
+    Greedy,
+    None,
 }

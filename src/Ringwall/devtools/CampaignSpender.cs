@@ -92,7 +92,7 @@ public sealed class CampaignSpender
     /// <summary>
     /// Today's offers, drawn as the shop draws them when the day has none yet: experience for a fielded tower,
     /// gold for gems while talents are left to buy (gems for gold once they are all bought), and gear that beats
-    /// what is worn or completes a merge.
+    /// what is worn or completes a merge (any gear that merges, once the talents are bought).
     /// </summary>
     void BuyOffers(PlayerData wallet, GameRandom random)
     {
@@ -143,14 +143,15 @@ public sealed class CampaignSpender
                 if (offer.item == null) return false;
                 var data = offer.item.data;
                 var worn = GearBag.EquippedOf(wallet.inventory, data.itemType);
+                // Once the talents are bought, spare gold goes into copies that merge up later.
                 return worn == null || Better(data, worn.data)
-                    || (data.resourceUpgradeName.Length > 0 && GearBag.FreeCopies(wallet.inventory, data.resourcesName) == GearBag.MergeCount - 1);
+                    || (data.resourceUpgradeName.Length > 0 && (!talentsLeft || GearBag.FreeCopies(wallet.inventory, data.resourcesName) == GearBag.MergeCount - 1));
         }
     }
 
     /// <summary>
-    /// The gems left go to the shop's chests: tower experience and gear by turns (whichever has had fewer gems),
-    /// the dearest item chest saved up for, as it holds the better gear.
+    /// The gems left go to the shop's chests: tower experience and gear by turns (whichever has had fewer gems, else
+    /// the other when that one is out of reach), the dearest item chest, as it holds the better gear.
     /// </summary>
     void BuyChests(PlayerData wallet, GameRandom random)
     {
@@ -164,7 +165,8 @@ public sealed class CampaignSpender
         while (true)
         {
             var first = towerChestGems <= itemChestGems ? towerChest : itemChest;
-            var chest = first != null && wallet.gems >= first.price ? first : null;
+            var other = first == towerChest ? itemChest : towerChest;
+            var chest = first != null && wallet.gems >= first.price ? first : other != null && wallet.gems >= other.price ? other : null;
             if (chest == null) break;
             if (!Pay(wallet, CurrencyType.Gems, Math.Max(0, chest.price))) break;
             if (chest.towersExp) towerChestGems += chest.price;

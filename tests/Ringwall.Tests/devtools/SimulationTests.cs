@@ -237,11 +237,11 @@ public class SimulationTests
 
         spender.Spend(bonusChests: 1);
 
-        // Tower box 80, box 50, box 50 (the boxes had had fewer gems); the 50 left fall short of the tower box.
+        // Tower box 80, box 50, box 50 (the boxes had had fewer gems), then a box for the 50 the tower box needs more than.
         var wallet = PlayerData.instance!;
-        Assert.Equal((50, 180L), (wallet.gems, spender.GemsSpent));
-        // Four swords: three merged, and the better sword worn.
-        Assert.Equal([("Sword", false), ("GreatSword", true)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
+        Assert.Equal((0, 230L), (wallet.gems, spender.GemsSpent));
+        // Six swords merged by threes, and one of the better swords worn.
+        Assert.Equal([("GreatSword", true), ("GreatSword", false)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
         var collection = TowersManager.Instance!;
         int points = 0;
         foreach (var tower in collection.UnlockedTowers)

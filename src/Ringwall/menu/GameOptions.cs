@@ -1,3 +1,4 @@
+using Ringwall.Progression;
 using Ringwall.Platform;
 
 namespace Ringwall.Menu;
@@ -11,19 +12,19 @@ namespace Ringwall.Menu;
 /// </summary>
 public static class GameOptions
 {
-    public const string MusicKey = "OptionMusic";
-    public const string SfxKey = "OptionSfx";
-    public const string VibrateKey = "OptionVibrate";
-    public const string ReduceFlashingKey = "OptionReduceFlashing";
-    public const string SpeedKey = "BattleSpeed";
+    public const string MusicKey = ProgressRules.MusicKey;
+    public const string SfxKey = ProgressRules.SfxKey;
+    public const string VibrateKey = ProgressRules.VibrateKey;
+    public const string ReduceFlashingKey = ProgressRules.ReduceFlashingKey;
+    public const string SpeedKey = ProgressRules.SpeedKey;
     /// <summary>Shows the win chances in the talents and towers pop-ups and on the battle tab; on unless chosen.</summary>
-    public const string WinChanceKey = "OptionWinChance";
-    public const string ColourBlindKey = "OptionColourBlind";
-    public const string UiScaleKey = "OptionUiScale";
+    public const string WinChanceKey = ProgressRules.WinChanceKey;
+    public const string ColourBlindKey = ProgressRules.ColourBlindKey;
+    public const string UiScaleKey = ProgressRules.UiScaleKey;
     /// <summary>The interface scales offered, in percent.</summary>
     public static readonly int[] UiScales = [100, 125, 150];
-    public const string MusicVolumeKey = "OptionMusicVolume";
-    public const string SfxVolumeKey = "OptionSfxVolume";
+    public const string MusicVolumeKey = ProgressRules.MusicVolumeKey;
+    public const string SfxVolumeKey = ProgressRules.SfxVolumeKey;
     public const int VolumeStep = 5;
     public const string MusicName = "music";
     public const int MaxSpeed = 3;

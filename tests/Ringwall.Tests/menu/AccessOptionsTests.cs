@@ -66,6 +66,15 @@ public class AccessOptionsTests
         player.Restart();
         Assert.Equal(0.4f, player.Engine.Audio.MusicVolume, 3);
         Assert.Equal(0.9f, player.Engine.Audio.EffectsVolume, 3);
+
+        // The profile's rules know the volumes, so an export carries them and its check passes.
+        var problems = new List<string>();
+        var text = Ringwall.Progression.ProgressTransfer.Export(player.Folder, new DateTime(2027, 1, 5), skipDamaged: false, problems, new List<string>());
+        Assert.True(text != null, string.Join("; ", problems));
+        Assert.NotNull(Ringwall.Progression.ProgressTransfer.Check(text, problems));
+        Assert.Empty(problems);
+        Assert.Contains($"\"{GameOptions.MusicVolumeKey}\": 40", text, StringComparison.Ordinal);
+        Assert.Contains($"\"{GameOptions.SfxVolumeKey}\": 90", text, StringComparison.Ordinal);
     }
 
     [Fact]

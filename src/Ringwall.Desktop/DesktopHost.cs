@@ -225,9 +225,9 @@ public sealed class DesktopHost : IDisposable
     {
         var engine = this.engine!;
         // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
-        for (double t = 0; t < options.FastForward; t += FastForwardStep)
+        for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
         {
-            engine.Frame(FastForwardStep);
+            engine.Frame(FixedSteps.Step);
             audio!.Update();
         }
         var input = new RaylibInput();
@@ -236,6 +236,8 @@ public sealed class DesktopHost : IDisposable
         bool shot = false, firstFrameLogged = false;
         using var stats = new FrameStats { Visible = options.Stats };
         engine.Ticks = Stopwatch.GetTimestamp;
+        engine.TimeOwner.SpeedInSteps = true;
+        var steps = new FixedSteps();
         long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
@@ -254,7 +256,7 @@ public sealed class DesktopHost : IDisposable
 
             double now = Raylib.GetTime();
             long t0 = Stopwatch.GetTimestamp();
-            engine.Frame(now - last);
+            steps.Run(engine, now - last);
             last = now;
             audio!.Update();
             long t1 = Stopwatch.GetTimestamp();
@@ -301,8 +303,6 @@ public sealed class DesktopHost : IDisposable
         if (box.Y > 0) Raylib.DrawRectangle(0, 0, w, box.Y, black);
         if (box.Y + box.Height < h) Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, black);
     }
-
-    const double FastForwardStep = 1.0 / 60.0;
 
     static void Screenshot(string path, Log log)
     {

@@ -22,6 +22,7 @@ public sealed class Simulation
     readonly DevOverrides? overrides;
     Dictionary<string, int>? savedProfile;
     string? savedInventory;
+    HeadlessBattle.Profile? profile;
 
     /// <param name="overrides">Developer overrides every run plays with; the world and level still set up the profile's progress.</param>
     public Simulation(GameContent content, SimulationOptions options, DevOverrides? overrides = null)
@@ -53,6 +54,7 @@ public sealed class Simulation
             savedProfile = ReadProfile(options.DataDir, errors);
             savedInventory = ReadInventory(options.DataDir);
         }
+        profile = StartingProfile();
         var victories = 0;
         var seconds = 0.0;
         var peak = 0;
@@ -67,35 +69,47 @@ public sealed class Simulation
         output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs, peak));
     }
 
+    /// <summary>The profile every run starts from: the saved one, or a fresh one, with the chosen level made the next to play.</summary>
+    HeadlessBattle.Profile StartingProfile()
+    {
+        var store = new MemorySettingsStore();
+        if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
+        PrepareProgress(store);
+        var settings = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in HeadlessBattle.ProfileKeys(content))
+            if (store.HasKey(key)) settings[key] = store.GetInt(key);
+        return new HeadlessBattle.Profile(settings, savedInventory);
+    }
+
     public SimulationRun RunOne(int index)
     {
         var seed = unchecked(options.Seed + index * 1_000_003);
         var run = new SimulationRun { Run = index + 1, Seed = seed };
-        var store = new MemorySettingsStore();
-        if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
-        using var host = new HeadlessHost(seed, options.FrameSeconds, store);
-        // The bag goes into the run's own folder, so its equipped gear counts and the saved file is never written.
-        if (savedInventory != null) host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, savedInventory);
-        PrepareProgress(store);
-        PersistentObjects.EnsureForBattle(content);
-        LevelManager.instance!.SetSelectedWorld(options.World - 1);
-        overrides?.Install(content);
-        GameScene.Register(host.Engine, content, overrides != null ? TestingObject.Snapshot : null);
-        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
-        var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
-        bot.picker = new SelectionPicker(new CardBot(options.Bot, seed));
-
-        var game = GameManager.Instance!;
-        var castle = game.playerCastle;
-        var live = game.enemyManager.enemies;
-        var peak = live.Count;
-        var lowest = castle.Health;
-        while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
+        profile ??= StartingProfile();
+        var peak = 0;
+        var lowest = float.MaxValue;
+        var setup = new HeadlessBattle.Setup
         {
-            host.Step();
-            if (live.Count > peak) peak = live.Count;
-            if (castle.Health < lowest) lowest = castle.Health;
-        }
+            World = options.World - 1,
+            Seed = seed,
+            Bot = options.Bot,
+            FrameSeconds = options.FrameSeconds,
+            MaxBattleSeconds = options.MaxBattleSeconds,
+            Prepare = overrides != null ? () => overrides.Install(content) : null,
+            Overrides = overrides != null ? TestingObject.Snapshot : null,
+            EachFrame = game =>
+            {
+                var live = game.enemyManager.enemies.Count;
+                if (live > peak) peak = live;
+                if (game.playerCastle.Health < lowest) lowest = game.playerCastle.Health;
+            },
+        };
+        return HeadlessBattle.Play(content, profile, setup, game => Read(game, run, peak, lowest));
+    }
+
+    SimulationRun Read(GameManager game, SimulationRun run, int peak, float lowest)
+    {
+        var castle = game.playerCastle;
         run.PeakEnemies = peak;
         run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(lowest));
 
@@ -164,7 +178,7 @@ public sealed class Simulation
                 if (File.Exists(source + suffix)) File.Copy(source + suffix, Path.Combine(copy, SqliteSettingsStore.DefaultFileName + suffix));
             var log = new Log();
             using var store = SqliteSettingsStore.Open(new DataFolder(copy), log);
-            foreach (var key in ProfileKeys())
+            foreach (var key in HeadlessBattle.ProfileKeys(content))
                 if (store.HasKey(key)) profile[key] = store.GetInt(key);
             if (store.IsMemoryOnly || store.KeptAsidePath != null)
                 errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be read; the runs start from a fresh profile.");
@@ -189,27 +203,6 @@ public sealed class Simulation
     {
         var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
         return File.Exists(path) ? File.ReadAllText(path) : null;
-    }
-
-    IEnumerable<string> ProfileKeys()
-    {
-        yield return TalentsManager.SmallKey;
-        yield return TalentsManager.BigKey;
-        yield return "gold";
-        yield return "gems";
-        foreach (var world in content.worlds)
-        {
-            yield return world.CompletedKey;
-            yield return world.UnlockedKey;
-            foreach (var level in world.levels) yield return level.CompletedKey;
-        }
-        foreach (var tower in content.towers)
-        {
-            var id = tower.skillID.uniqueID;
-            yield return TowersManager.UnlockedKey(id);
-            yield return TowersManager.LevelKey(id);
-            yield return TowersManager.ExpKey(id);
-        }
     }
 
     static string Line(SimulationRun run)

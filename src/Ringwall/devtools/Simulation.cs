@@ -111,7 +111,7 @@ public sealed class Simulation
     {
         var castle = game.playerCastle;
         run.PeakEnemies = peak;
-        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(lowest));
+        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(MathF.Min(lowest, castle.Health)));
 
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);

@@ -198,7 +198,14 @@ public sealed class DesktopHost : IDisposable
                 overrides.Install(content);
                 log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
             }
-            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);
+            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null,
+                Path.Combine(folder.Root, ReplayFile.FolderName));
+            var battle = BattleStart.For(options, content, engine);
+            if (battle.refused != null)
+            {
+                Console.Error.WriteLine("ringwall replay: " + battle.refused);
+                return 2;
+            }
             MenuScene.Register(engine, content);
             if (options.Tower != null)
             {
@@ -206,7 +213,7 @@ public sealed class DesktopHost : IDisposable
                 engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
             }
             else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
-            else if (options.Battle) engine.Scenes.LoadSceneNow(GameScene.Name);
+            else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
             else engine.Scenes.LoadSceneNow(MenuScene.Name);
             if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
             if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);

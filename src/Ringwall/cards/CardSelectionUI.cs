@@ -215,6 +215,7 @@ public sealed partial class CardSelectionUI : CachedReferences
         var chosen = cards[cardIndex];
         if (chosen.skillData == null) return;
         chosenSlot = cardIndex;
+        game.record.Picked(chosen.skillData.skillID.uniqueID, cardIndex);
         Skills?.SelectSkill(chosen.skillData);
         for (int i = 0; i < cards.Length; i++)
         {

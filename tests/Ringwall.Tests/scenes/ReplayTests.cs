@@ -1,0 +1,41 @@
+using Ringwall.Content;
+using Ringwall.DevTools;
+using Ringwall.Progression;
+using Ringwall.Scenes;
+
+namespace Ringwall.Tests.Scenes;
+
+public class ReplayTests
+{
+    static readonly GameContent shipped = ContentLoader.Load(ContentLoader.DefaultDirectory);
+    static readonly HeadlessBattle.Profile fresh = new(new Dictionary<string, int>(StringComparer.Ordinal), null);
+
+    static (string text, Ringwall.Battle.BattleRecord record) Fight(int seed, float think)
+    {
+        var setup = new HeadlessBattle.Setup { World = 0, Seed = seed, ThinkSeconds = think, Battle = new BattleSetup { Seed = seed, World = 0, Level = 1 } };
+        return HeadlessBattle.Play(shipped, fresh, setup, game => (ReplayFile.Text(game, "test"), game.record));
+    }
+
+    [Fact]
+    public void A_battle_ends_the_same_however_long_its_card_offers_stay_open()
+    {
+        var quick = Fight(7, 0f).record;
+        var slow = Fight(7, 0.6f).record;
+        Assert.Equal((quick.Outcome, quick.Kills, quick.CastleHealth, quick.EndStep), (slow.Outcome, slow.Kills, slow.CastleHealth, slow.EndStep));
+    }
+
+    [Fact]
+    public void A_replay_read_back_fights_its_battle_again_and_a_changed_pick_is_told()
+    {
+        var (text, _) = Fight(11, 0f);
+        Assert.Empty(ReplayCommand.Differences(shipped, ReplayFile.Parse(text, shipped)));
+
+        // The second pick swapped for another card: the battle goes another way, and the verification says how.
+        var replay = ReplayFile.Parse(text, shipped);
+        var pick = replay.Inputs[1];
+        var other = Array.Find(shipped.passives, p => p.skillID.uniqueID != pick.Card)!;
+        replay.Inputs[1] = pick with { Card = other.skillID.uniqueID };
+        var differences = ReplayCommand.Differences(shipped, replay);
+        Assert.NotEmpty(differences);
+    }
+}

@@ -9,7 +9,9 @@ namespace Ringwall.Battle;
 public sealed class EndlessWaves
 {
     readonly EndlessRules rules;
-    readonly EnemyData[] kinds;
+    readonly EnemyData[] kinds, plainKinds;
+    /// <summary>Waves before the elites join.</summary>
+    const int PlainWaves = 5;
     readonly EnemyData? boss;
 
     /// <summary>The waves made so far, as a level; its array grows as waves are reached.</summary>
@@ -27,6 +29,8 @@ public sealed class EndlessWaves
                     else if (!found.Contains(kind)) found.Add(kind);
                 }
         kinds = found.ToArray();
+        plainKinds = found.FindAll(k => !k.isElite).ToArray();
+        if (plainKinds.Length == 0) plainKinds = kinds;
         Level = new LevelDataScriptable { levelID = world.worldID, levelName = world.worldName + " endless" };
         Reach(0);
     }
@@ -53,6 +57,6 @@ public sealed class EndlessWaves
         if (IsBossWave(index))
             return new Wave { count = 1, groupSize = new(1, 1), enemies = [boss!], duration = rules.waveDuration };
         var groups = (int)MathF.Round(rules.groupsPerWave * (1f + rules.countGrowthPerWave * index));
-        return new Wave { count = Math.Max(1, groups), groupSize = rules.groupSize, enemies = kinds, duration = rules.waveDuration };
+        return new Wave { count = Math.Max(1, groups), groupSize = rules.groupSize, enemies = index < PlainWaves ? plainKinds : kinds, duration = rules.waveDuration };
     }
 }

@@ -97,6 +97,7 @@ public sealed class Simulation
             MaxBattleSeconds = options.MaxBattleSeconds,
             Prepare = overrides != null ? () => overrides.Install(content) : null,
             Overrides = overrides != null ? TestingObject.Snapshot : null,
+            Battle = ModeBattle(seed),
             EachFrame = game =>
             {
                 var live = game.enemyManager.enemies.Count;
@@ -107,8 +108,26 @@ public sealed class Simulation
         return HeadlessBattle.Play(content, profile, setup, game => Read(game, run, peak, lowest));
     }
 
+    /// <summary>The battle of <c>--mode</c>, seeded as the run; none for the level's own battle.</summary>
+    BattleSetup? ModeBattle(int seed)
+    {
+        switch (options.Mode)
+        {
+            case "endless": return new BattleSetup { Mode = BattleMode.Endless, Seed = seed, World = options.World - 1 };
+            case "heroic": return new BattleSetup { Mode = BattleMode.Heroic, Seed = seed, World = options.World - 1, Level = options.Level - 1 };
+            case "daily":
+                var daily = DailyChallenge.For(options.Date ?? ModeRecords.DateText(new SystemClock().Now.ToUniversalTime()), content);
+                // Each run its own seed, so the runs of one day show the spread of its battle.
+                daily.Seed = unchecked(daily.Seed + seed - options.Seed);
+                return daily;
+            default: return null;
+        }
+    }
+
     SimulationRun Read(GameManager game, SimulationRun run, int peak, float lowest)
     {
+        run.Waves = game.record.Waves;
+        run.ShowWaves = options.Mode.Length > 0;
         var castle = game.playerCastle;
         run.PeakEnemies = peak;
         run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(MathF.Min(lowest, castle.Health)));
@@ -216,6 +235,7 @@ public sealed class Simulation
             json.WriteString("outcome", run.Outcome);
             json.WriteNumber("battleSeconds", run.BattleSeconds);
             json.WriteNumber("kills", run.Kills);
+            if (run.ShowWaves) json.WriteNumber("waves", run.Waves);
             json.WriteNumber("peakEnemies", run.PeakEnemies);
             json.WriteNumber("castleHealth", run.CastleHealth);
             json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);

@@ -30,7 +30,8 @@ public sealed class Autoplay : Component
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
         var auto = obj.AddComponent<Autoplay>();
-        auto.picker = new SelectionPicker(new CardBot(bot, Engine.Current.Random.Range(0, int.MaxValue)), thinkSeconds);
+        // Seeded from the cosmetic source: a draw from the game's own would change the battle it may start in.
+        auto.picker = new SelectionPicker(new CardBot(bot, Engine.Current.CosmeticRandom.Range(0, int.MaxValue)), thinkSeconds);
         return auto;
     }
 

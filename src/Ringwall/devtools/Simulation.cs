@@ -1,4 +1,4 @@
-using System.Text;
+using Ringwall.Common;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Cards;
@@ -224,43 +224,23 @@ public sealed class Simulation
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
-    static string Line(SimulationRun run)
+    static string Line(SimulationRun run) => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("run", run.Run);
-            json.WriteNumber("seed", run.Seed);
-            json.WriteString("outcome", run.Outcome);
-            json.WriteNumber("battleSeconds", run.BattleSeconds);
-            json.WriteNumber("kills", run.Kills);
-            if (run.ShowWaves) json.WriteNumber("waves", run.Waves);
-            json.WriteNumber("peakEnemies", run.PeakEnemies);
-            json.WriteNumber("castleHealth", run.CastleHealth);
-            json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
-            json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
-            json.WriteNumber("gold", run.Gold);
-            json.WriteNumber("experienceLevel", run.ExperienceLevel);
-            Skills(json, "towers", run.Towers);
-            Skills(json, "passives", run.Passives);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    static void Skills(Utf8JsonWriter json, string name, List<(string Name, int Level)> skills)
-    {
-        json.WriteStartArray(name);
-        foreach (var (skill, level) in skills)
-        {
-            json.WriteStartObject();
-            json.WriteString("name", skill);
-            json.WriteNumber("level", level);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-    }
+        json.WriteNumber("run", run.Run);
+        json.WriteNumber("seed", run.Seed);
+        json.WriteString("outcome", run.Outcome);
+        json.WriteNumber("battleSeconds", run.BattleSeconds);
+        json.WriteNumber("kills", run.Kills);
+        if (run.ShowWaves) json.WriteNumber("waves", run.Waves);
+        json.WriteNumber("peakEnemies", run.PeakEnemies);
+        json.WriteNumber("castleHealth", run.CastleHealth);
+        json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
+        json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
+        json.WriteNumber("gold", run.Gold);
+        json.WriteNumber("experienceLevel", run.ExperienceLevel);
+        JsonLine.Levels(json, "towers", run.Towers);
+        JsonLine.Levels(json, "passives", run.Passives);
+    });
 
     /// <summary>"W-L" counted from 1, as the battle shows it.</summary>
     string LevelName(LevelDataScriptable level)
@@ -273,24 +253,17 @@ public sealed class Simulation
         return level.levelName;
     }
 
-    string Summary(int runs, int victories, double meanSeconds, int peakEnemies)
+    string Summary(int runs, int victories, double meanSeconds, int peakEnemies) => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("summary", "simulate");
-            json.WriteNumber("world", options.World);
-            json.WriteNumber("level", options.Level);
-            if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
-            json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
-            json.WriteNumber("runs", runs);
-            json.WriteNumber("victories", victories);
-            json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
-            json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
-            json.WriteNumber("peakEnemies", peakEnemies);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteString("summary", "simulate");
+        json.WriteNumber("world", options.World);
+        json.WriteNumber("level", options.Level);
+        if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
+        json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+        json.WriteNumber("runs", runs);
+        json.WriteNumber("victories", victories);
+        json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
+        json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
+        json.WriteNumber("peakEnemies", peakEnemies);
+    });
 }

@@ -469,6 +469,12 @@ public static class ContentLoader
 
     static void ReadModes(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
     {
+        // A content folder without the modes plays them with the built-in numbers and no daily modifiers.
+        if (!File.Exists(Path.Combine(directory, ModesFile)))
+        {
+            content.modes.daily.modifiers = [];
+            return;
+        }
         var root = ReadFile(directory, ModesFile, read, errors);
         if (root == null) return;
         var file = new RecordReader(ModesFile, "modes", root.Value, errors);

@@ -26,7 +26,23 @@ static class BattleStart
                 return (null, e.Message);
             }
         }
-        if (options.Battle && registry != null) registry.nextBattle = new BattleSetup { Seed = engine.Random.Range(0, BattleSetup.SeedLimit) };
+        if (!options.Battle || registry == null) return (null, null);
+        var seed = engine.Random.Range(0, BattleSetup.SeedLimit);
+        var (w, l) = options.Level ?? (registry.selectedWorld + 1, registry.GetSelectedWorld().GetActualLevelIndex() + 1);
+        // A heroic battle is of a completed level: the one given is marked completed too.
+        if (options.BattleMode == "heroic" && options.Level != null)
+        {
+            var last = l == content.worlds[w - 1].levels.Length;
+            if (!last) Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l + 1, unlockTowers: true);
+            else content.worlds[w - 1].levels[l - 1].Completed = true;
+        }
+        registry.nextBattle = options.BattleMode switch
+        {
+            "endless" => new BattleSetup { Mode = BattleMode.Endless, Seed = seed, World = w - 1 },
+            "heroic" => new BattleSetup { Mode = BattleMode.Heroic, Seed = seed, World = w - 1, Level = l - 1 },
+            "daily" => DailyChallenge.For(ModeRecords.DateText(engine.Clock.Now.ToUniversalTime()), content),
+            _ => new BattleSetup { Seed = seed },
+        };
         return (null, null);
     }
 }

@@ -46,6 +46,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
+    /// <summary>With --battle or --battle-level: "endless", "heroic" or "daily" instead of the level's own battle.</summary>
+    public string? BattleMode { get; private set; }
     /// <summary>The replay file <c>replay</c> plays, and whether it only checks it headless.</summary>
     public string? ReplayPath { get; private set; }
     public bool Verify { get; private set; }
@@ -198,6 +200,7 @@ public sealed class CommandLine
         if (result.GetResult(tree.WindowSize) != null) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
         ExportArtDir = result.GetValue(tree.ExportArt);
         Battle = result.GetValue(tree.Battle);
+        BattleMode = result.GetValue(tree.BattleMode);
         Autoplay = result.GetValue(tree.Autoplay);
         Stats = result.GetValue(tree.Stats);
         Uncapped = result.GetValue(tree.Uncapped);
@@ -215,6 +218,7 @@ public sealed class CommandLine
             // It writes progress, so never into the player's own save by accident.
             if (DataDir == null) return "--battle-level goes with --data-dir DIR (it marks the earlier levels completed there).";
         }
+        if (BattleMode != null && !Battle) return "--battle-mode goes with --battle or --battle-level.";
         FastForward = result.GetResult(tree.FastForward) != null ? Math.Min(result.GetValue(tree.FastForward), 3600) : 0;
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
@@ -277,6 +281,7 @@ public sealed class CommandLine
         public readonly Option<int> ReportMeasure;
 
         public readonly Option<string?> Mode;
+        public readonly Option<string?> BattleMode;
         public readonly Option<string?> Date;
         public readonly Command Replay = new("replay", "Plays a battle's replay in the window (speed button and pause as in a battle), or with --verify checks it headless: exit 0 when it ends as recorded, 1 with what differs, 2 for a file that is no readable replay.");
         public readonly Argument<string?> ReplayFile = FileArgument("the replay to play");
@@ -328,6 +333,8 @@ public sealed class CommandLine
             Crowd = Add(Root, Whole("--crowd", "N", "keep every battle at N enemies that do the castle no harm (for measuring)",
                 static v => $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.", static n => n is >= 1 and <= 20_000, unsigned: true));
             BattleLevel = Add(Root, WorldLevel());
+            BattleMode = Add(Root, Text("--battle-mode", "endless|heroic|daily", "with --battle or --battle-level: the world's endless battle, the level heroic, or today's challenge",
+                "--battle-mode must be endless, heroic or daily, not ''.", static v => v is "endless" or "heroic" or "daily" ? null : $"--battle-mode must be endless, heroic or daily, not '{v}'."));
             FastForward = Add(Root, Seconds("--fast-forward", "play this many seconds of game time at once, unseen, before the first picture"));
 
             Validate.Arguments.Add(ValidateDir);

@@ -42,9 +42,10 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
     public int firstVictoryGems;
     /// <summary>Opens the free chest of the bonus button; offered after a victory, once per battle.</summary>
     public Action? openBonusChest;
-    /// <summary>The button that watches this battle again, and the line with the battle's code.</summary>
+    /// <summary>The button that watches this battle again.</summary>
     public SceneObject? replayBtn;
-    public Text? codeText;
+    /// <summary>The battle's code as shown, or none.</summary>
+    public string? ShownCode { get; private set; }
     /// <summary>What the modes after the campaign pay.</summary>
     public ModeRules modes = new();
 
@@ -102,8 +103,10 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
             BattleMode.Daily => "Daily challenge " + game.CurrentBattle,
             _ => "Battle " + game.CurrentBattle,
         };
+        // The code sits on the battle's own line, to be read out or typed in.
         var code = game != null ? Code(game) : null;
-        if (codeText != null) codeText.Value = code != null ? "Code " + code : "";
+        if (code != null) info.Value += "  ·  Code " + code;
+        ShownCode = code;
         replayBtn?.SetActive(game != null && progress.Seeded);
         StartCoroutine(ShowAnim());
     }

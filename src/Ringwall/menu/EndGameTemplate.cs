@@ -72,7 +72,6 @@ public static class EndGameTemplate
         var replay = MenuUi.Button("ReplayButton", menu.SceneObject.Transform, "blue", MenuUi.Centre, new Vector2(470f, 0f), new Vector2(440f, 160f), "Watch replay", 48f);
         replay.onClick.AddListener(screen.WatchReplay);
         screen.replayBtn = replay.SceneObject;
-        screen.codeText = MenuUi.Label("Code", root.Transform, MenuUi.Centre, new Vector2(0f, 395f), new Vector2(900f, 60f), 40f, "");
         var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -800f), new Vector2(460f, 130f), "", 44f);
         MenuUi.Picture("Chest", bonus.SceneObject.Transform, "ui/chest", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(104f, 92f));
         var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus chest");
@@ -108,7 +107,7 @@ public static class EndGameTemplate
         MenuUi.Picture("IconLeft", block.Transform, icon, MenuUi.Centre, new Vector2(-380f, 150f), new Vector2(120f));
         MenuUi.Picture("IconRight", block.Transform, icon, MenuUi.Centre, new Vector2(380f, 150f), new Vector2(120f));
         MenuUi.Picture("IconTop", block.Transform, icon, MenuUi.Centre, new Vector2(0f, 175f), new Vector2(150f));
-        info = MenuUi.Label("Info", block.Transform, MenuUi.Centre, new Vector2(0f, -130f), new Vector2(800f, 70f), 48f, "Battle");
+        info = MenuUi.Label("Info", block.Transform, MenuUi.Centre, new Vector2(0f, -130f), new Vector2(1000f, 70f), 44f, "Battle");
         return block;
     }
 

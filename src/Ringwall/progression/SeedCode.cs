@@ -2,7 +2,7 @@ namespace Ringwall.Progression;
 
 /// <summary>
 /// A battle's level and seed as a short code to type: six characters of an alphabet without look-alikes and a
-/// check character that catches any one mistyped character and any two neighbours swapped, shown as "XXXX-XXX".
+/// check character that catches any one mistyped character and any two neighbours swapped (but 0 and Z), shown as "XXXX-XXX".
 /// </summary>
 public static class SeedCode
 {

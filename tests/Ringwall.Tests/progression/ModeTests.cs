@@ -74,4 +74,24 @@ public class ModeTests
         Assert.Equal(30, days.Count);
         Assert.Equal(TimeSpan.FromHours(2), DailyChallenge.TimeLeft(new DateTime(2027, 1, 5, 22, 0, 0, DateTimeKind.Utc)));
     }
+
+    [Fact]
+    public void Bests_are_kept_only_when_beaten()
+    {
+        var store = new Ringwall.Platform.Storage.MemorySettingsStore();
+        var world = shipped.worlds[0];
+        Assert.True(ModeRecords.RecordEndless(store, world, 12, 400));
+        Assert.False(ModeRecords.RecordEndless(store, world, 11, 900));
+        Assert.True(ModeRecords.RecordEndless(store, world, 12, 420));
+        Assert.Equal((12, 420), ModeRecords.EndlessBest(store, world));
+
+        const string day = "2027-01-05";
+        Assert.True(ModeRecords.RecordDaily(store, day, won: false, kills: 50, health: 0));
+        Assert.False(ModeRecords.RecordDaily(store, day, won: false, kills: 40, health: 0));
+        Assert.True(ModeRecords.RecordDaily(store, day, won: true, kills: 10, health: 300));
+        Assert.False(ModeRecords.RecordDaily(store, day, won: false, kills: 999, health: 0));
+        Assert.Equal((true, 10, 300), ModeRecords.DailyBest(store, day));
+        Assert.True(ModeRecords.MarkDailyWon(store, day));
+        Assert.False(ModeRecords.MarkDailyWon(store, day));
+    }
 }

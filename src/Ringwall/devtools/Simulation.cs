@@ -259,6 +259,16 @@ public sealed class Simulation
         json.WriteNumber("world", options.World);
         json.WriteNumber("level", options.Level);
         if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
+        if (options.Mode.Length > 0)
+        {
+            json.WriteString("mode", options.Mode);
+            if (options.Mode == "daily" && ModeBattle(options.Seed) is { } daily)
+            {
+                json.WriteString("date", daily.Date);
+                json.WriteString("playedLevel", (daily.World + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + (daily.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteString("modifier", daily.Modifier?.modifierName ?? "");
+            }
+        }
         json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
         json.WriteNumber("runs", runs);
         json.WriteNumber("victories", victories);

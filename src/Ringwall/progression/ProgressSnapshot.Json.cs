@@ -122,22 +122,13 @@ public sealed partial class ProgressSnapshot
     static TowerSkillCardData Tower(GameContent content, string id)
         => Array.Find(content.towers, t => t.skillID.uniqueID == id) ?? throw new FormatException($"its tower '{Clip(id)}' is unknown");
 
-    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    static string Clip(string text) => JsonFields.Clip(text, 40);
 
-    static JsonElement Field(JsonElement e, string name)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : throw new FormatException($"its progress has no '{name}'");
+    static JsonElement Field(JsonElement e, string name) => JsonFields.Field(e, name);
 
-    static string Text(JsonElement e, string name)
-    {
-        var v = Field(e, name);
-        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"its progress' '{name}' is not a text");
-    }
+    static string Text(JsonElement e, string name) => JsonFields.Text(e, name);
 
-    static int Int(JsonElement e, string name)
-    {
-        var v = Field(e, name);
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : throw new FormatException($"its progress' '{name}' is not a whole number");
-    }
+    static int Int(JsonElement e, string name) => JsonFields.Int(e, name);
 
     static float Number(JsonElement v, string name)
         => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw new FormatException($"its progress' '{Clip(name)}' is not a number");

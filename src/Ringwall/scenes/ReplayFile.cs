@@ -180,20 +180,11 @@ public sealed class ReplayFile
         return differences;
     }
 
-    static JsonElement Property(JsonElement e, string name)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : throw new FormatException($"'{name}' is missing");
+    static JsonElement Property(JsonElement e, string name) => JsonFields.Field(e, name);
 
-    static string StringOf(JsonElement e, string name)
-    {
-        var v = Property(e, name);
-        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"'{name}' is not a text");
-    }
+    static string StringOf(JsonElement e, string name) => JsonFields.Text(e, name);
 
-    static int IntOf(JsonElement e, string name)
-    {
-        var v = Property(e, name);
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : throw new FormatException($"'{name}' is not a whole number");
-    }
+    static int IntOf(JsonElement e, string name) => JsonFields.Int(e, name);
 
-    static string Clip(string text) => text.Length <= 120 ? text : text[..120] + "…";
+    static string Clip(string text) => JsonFields.Clip(text, 120);
 }

@@ -160,6 +160,8 @@ public static class GameScene
         var options = Menu.BattleControls.Build(hud.Transform);
         var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
         var bonus = StartBonusBanner.Create(hud.Transform);
+        // A battle watched again says so, under the top panel.
+        if (setup is { Replay: true }) Label("ReplayText", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudHeight - 60f), new Vector2(300f, 60f), 44f, "Replay");
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

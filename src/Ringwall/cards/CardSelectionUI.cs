@@ -58,7 +58,11 @@ public sealed partial class CardSelectionUI : CachedReferences
         for (int i = 0; i < cards.Length; i++)
         {
             var index = i;
-            cards[i].cardButton?.onClick.AddListener(() => SelectCard(index));
+            // A battle watched again takes its picks from the replay alone.
+            cards[i].cardButton?.onClick.AddListener(() =>
+            {
+                if (!game.replay) SelectCard(index);
+            });
         }
     }
 

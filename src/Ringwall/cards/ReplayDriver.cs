@@ -54,9 +54,10 @@ public sealed class ReplayDriver : Component
             }
             else if (input.Step != step) problem = $"pick {next + 1} was offered at step {step}, recorded at step {input.Step}";
         }
+        // As a tap would, once the card takes taps; the player's own taps are not taken in a replay.
         var button = screen.cards[slot].cardButton;
-        if (button != null) button.Click();
-        else screen.SelectCard(slot);
+        if (button != null && !button.IsInteractable) return;
+        screen.SelectCard(slot);
         // The cards take taps only once they are shown; until then the offer waits, unanswered.
         if (!screen.Chosen) return;
         next++;

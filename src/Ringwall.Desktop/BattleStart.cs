@@ -34,7 +34,7 @@ static class BattleStart
         {
             var last = l == content.worlds[w - 1].levels.Length;
             if (!last) Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l + 1, unlockTowers: true);
-            else content.worlds[w - 1].levels[l - 1].Completed = true;
+            else registry.Progress.SetLevelCompleted(content.worlds[w - 1].levels[l - 1], true);
         }
         registry.nextBattle = options.BattleMode switch
         {

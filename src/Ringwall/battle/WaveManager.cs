@@ -120,7 +120,7 @@ public sealed class WaveManager : Component
             }
             else SetText(waveText, titles[currentWave + 1]);
             // An endless battle's waves have no total.
-            game.events?.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: endless != null ? 0 : total));
+            game.events?.Raise(BattleEvent.WaveStart(currentWave, endless != null ? 0 : total));
             float timer = currentWave < waves.Length ? waves[currentWave].duration : 0f;
             int shown = -1;
             while (timer > 0)
@@ -137,7 +137,7 @@ public sealed class WaveManager : Component
                 yield return null;
             }
             currentWave++;
-            game.events?.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: endless != null ? 0 : total));
+            game.events?.Raise(BattleEvent.WaveCleared(currentWave - 1, endless != null ? 0 : total));
         }
         while (currentWave < total || endless != null);
         SetText(waveText, titles[currentWave]);

@@ -50,8 +50,8 @@ public sealed class BattleTab : Component
         var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         int w = registry.selectedWorld, n = registry.worlds.Length;
-        previousWorldButton.SetActive(w != 0 && registry.worlds[w - 1].WorldUnlocked);
-        nextWorldButton.SetActive(w + 1 != n && registry.worlds[w + 1].WorldUnlocked);
+        previousWorldButton.SetActive(w != 0 && registry.Progress.IsWorldUnlocked(registry.worlds[w - 1]));
+        nextWorldButton.SetActive(w + 1 != n && registry.Progress.IsWorldUnlocked(registry.worlds[w + 1]));
     }
 
     public void MoveNextWorld()

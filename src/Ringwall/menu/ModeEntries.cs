@@ -30,7 +30,8 @@ public sealed class ModeEntries : Component
         shownSecond = -1;
         var world = SelectedWorld();
         var store = Engine.Settings;
-        bool beaten = world != null && world.WorldCompleted;
+        var progress = Progress();
+        bool beaten = world != null && progress != null && progress.IsWorldCompleted(world);
         endlessButton.SetActive(beaten);
         if (world != null && beaten)
         {
@@ -44,7 +45,7 @@ public sealed class ModeEntries : Component
         for (int i = 0; i < crowns.Length; i++)
         {
             var level = world != null && i < world.levels.Length ? world.levels[i] : null;
-            var shown = level != null && level.Completed;
+            var shown = level != null && progress != null && progress.IsLevelCompleted(level);
             crowns[i].SceneObject.SetActive(shown);
             if (shown) crowns[i].Sprite = ModeRecords.HeroicWon(store, level!) ? "ui/crown" : "ui/crown_empty";
         }
@@ -74,7 +75,7 @@ public sealed class ModeEntries : Component
     public void PlayEndless()
     {
         var index = LevelManagerIndex();
-        if (SelectedWorld() is { WorldCompleted: true }) Play(new BattleSetup { Mode = BattleMode.Endless, World = index });
+        if (SelectedWorld() is { } world && Progress() is { } progress && progress.IsWorldCompleted(world)) Play(new BattleSetup { Mode = BattleMode.Endless, World = index });
     }
 
     public void PlayHeroic()
@@ -109,16 +110,19 @@ public sealed class ModeEntries : Component
         return registry == null || registry.worlds.Length == 0 ? null : registry.GetSelectedWorld();
     }
 
+    ICampaignProgress? Progress() => Engine.Instances.Get<LevelManager>()?.Progress;
+
     int LevelManagerIndex() => Engine.Instances.Get<LevelManager>()?.selectedWorld ?? 0;
 
     /// <summary>The first completed level not yet won heroic, else the first completed one; -1 when none is completed.</summary>
     int HeroicLevel(WorldDataScriptable? world)
     {
-        if (world == null) return -1;
+        var progress = Progress();
+        if (world == null || progress == null) return -1;
         int first = -1;
         for (int i = 0; i < world.levels.Length; i++)
         {
-            if (!world.levels[i].Completed) continue;
+            if (!progress.IsLevelCompleted(world.levels[i])) continue;
             if (!ModeRecords.HeroicWon(Engine.Settings, world.levels[i])) return i;
             if (first < 0) first = i;
         }

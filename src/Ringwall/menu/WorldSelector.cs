@@ -50,7 +50,7 @@ public sealed class WorldSelector : Component
             else options[i].SetUnselected();
         }
         var data = selectedPanel < options.Count ? options[selectedPanel].relatedData : null;
-        selectBtn.Interactable = data != null && data.WorldUnlocked;
+        selectBtn.Interactable = data != null && Engine.Instances.Get<LevelManager>() is { } registry && registry.Progress.IsWorldUnlocked(data);
     }
 
     public void SelectPressed()

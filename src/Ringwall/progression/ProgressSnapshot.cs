@@ -85,8 +85,8 @@ public sealed partial class ProgressSnapshot
         {
             snapshot.WorldIndex = registry.selectedWorld;
             snapshot.World = registry.GetSelectedWorld();
-            snapshot.LevelIndex = snapshot.World.GetActualLevelIndex();
-            snapshot.Level = snapshot.World.GetActualLevel();
+            snapshot.LevelIndex = snapshot.World.GetActualLevelIndex(registry.Progress);
+            snapshot.Level = snapshot.World.GetActualLevel(registry.Progress);
             if (setup != null && setup.World >= 0 && setup.World < registry.worlds.Length)
             {
                 snapshot.WorldIndex = setup.World;

@@ -172,10 +172,10 @@ public sealed class TowersManager : CachedReferences
     /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>
     public void CheckForTowerUnlock(int worldIndex, int levelIndex)
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || (uint)worldIndex >= (uint)registry.worlds.Length) return;
         var levels = registry.worlds[worldIndex].levels;
-        if ((uint)levelIndex >= (uint)levels.Length || !levels[levelIndex].Completed) return;
+        if ((uint)levelIndex >= (uint)levels.Length || !registry.Progress.IsLevelCompleted(levels[levelIndex])) return;
         for (int i = 0; i < allTowers.Length; i++)
         {
             var card = allTowers[i];

@@ -26,8 +26,8 @@ public sealed class BattleResults : Component, IBattleEventListener
         if (game != null && game.replay) return;
         switch (e.Kind)
         {
-            case BattleEventKind.Pickup when e.Index == (int)ExpPickup.Type.Gold:
-                PlayerData.instance?.AddCurrency(CurrencyType.Gold, (int)e.Amount);
+            case BattleEventKind.Pickup when e.PickupType == ExpPickup.Type.Gold:
+                PlayerData.instance?.AddCurrency(CurrencyType.Gold, (int)e.Value);
                 break;
             case BattleEventKind.Victory:
                 var played = game?.progress ?? GameManager.Instance?.progress ?? ProgressSnapshot.None;
@@ -85,8 +85,8 @@ public sealed class BattleResults : Component, IBattleEventListener
     {
         var registry = LevelManager.instance;
         if (registry == null || played.World == null || played.LevelOverridden) return;
-        if (played.Level != null) played.Level.Completed = true;
-        played.World.UpdateCompleted();
+        if (played.Level != null) registry.Progress.SetLevelCompleted(played.Level, true);
+        played.World.UpdateCompleted(registry.Progress);
         registry.SelectLastWorld();
     }
 }

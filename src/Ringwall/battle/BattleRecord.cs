@@ -22,7 +22,7 @@ public sealed class BattleRecord
     public float Seconds { get; private set; }
     public bool Finished => Outcome.Length > 0;
 
-    public void Picked(string card, int slot) => Inputs.Add(new BattleInput(Steps, BattleInputKind.Pick, card, slot));
+    public void Picked(string card, int slot, string offered = "") => Inputs.Add(new BattleInput(Steps, BattleInputKind.Pick, card, slot, offered));
 
     /// <summary>Takes the result once; a later call changes nothing.</summary>
     public void Finish(GameManager game, string outcome)

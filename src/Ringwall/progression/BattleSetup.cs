@@ -51,5 +51,8 @@ public enum BattleInputKind
     Leave,
 }
 
-/// <summary>One input, at the battle step (steps of game time that advanced) when it was given.</summary>
-public readonly record struct BattleInput(int Step, BattleInputKind Kind, string Card = "", int Slot = -1);
+/// <summary>
+/// One input, at the battle step (steps of game time that advanced) when it was given; a pick also keeps the cards
+/// that were on offer (their ids, joined by commas), so a replay that goes astray can say what it was offered instead.
+/// </summary>
+public readonly record struct BattleInput(int Step, BattleInputKind Kind, string Card = "", int Slot = -1, string Offered = "");

@@ -67,6 +67,7 @@ public sealed class ReplayFile
                 {
                     json.WriteString("card", input.Card);
                     json.WriteNumber("slot", input.Slot);
+                    json.WriteString("offered", input.Offered);
                 }
                 json.WriteEndObject();
             }
@@ -153,7 +154,9 @@ public sealed class ReplayFile
                 {
                     var kind = StringOf(input, "kind");
                     var step = IntOf(input, "step");
-                    if (kind == "pick") replay.Inputs.Add(new BattleInput(step, BattleInputKind.Pick, StringOf(input, "card"), IntOf(input, "slot")));
+                    if (kind == "pick")
+                        replay.Inputs.Add(new BattleInput(step, BattleInputKind.Pick, StringOf(input, "card"), IntOf(input, "slot"),
+                            input.TryGetProperty("offered", out var offered) && offered.ValueKind == JsonValueKind.String ? offered.GetString()! : ""));
                     else if (kind == "leave") replay.Inputs.Add(new BattleInput(step, BattleInputKind.Leave));
                     else throw new FormatException($"an input is of the unknown kind '{Clip(kind)}'");
                 }

@@ -30,12 +30,12 @@ public class ReplayTests
         var (text, _) = Fight(11, 0f);
         Assert.Empty(ReplayCommand.Differences(shipped, ReplayFile.Parse(text, shipped)));
 
-        // The second pick swapped for another card: the battle goes another way, and the verification says how.
+        // A pick swapped for another card of the same offer: the battle goes another way, and the verification says how.
         var replay = ReplayFile.Parse(text, shipped);
-        var pick = replay.Inputs[1];
-        var other = Array.Find(shipped.passives, p => p.skillID.uniqueID != pick.Card)!;
-        replay.Inputs[1] = pick with { Card = other.skillID.uniqueID };
+        int at = replay.Inputs.FindIndex(i => i.Offered.Split(',').Length > 1);
+        var pick = replay.Inputs[at];
+        replay.Inputs[at] = pick with { Card = Array.Find(pick.Offered.Split(','), c => c != pick.Card)! };
         var differences = ReplayCommand.Differences(shipped, replay);
-        Assert.NotEmpty(differences);
+        Assert.Contains(differences, d => d.StartsWith("kills: recorded", StringComparison.Ordinal) || d.StartsWith("castle health: recorded", StringComparison.Ordinal));
     }
 }

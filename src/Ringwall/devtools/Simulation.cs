@@ -149,7 +149,32 @@ public sealed class Simulation
     /// Makes the chosen level the world's next one: earlier levels (and earlier worlds) completed, it and later
     /// ones not. A fresh profile also gets the towers those completed levels unlock, as playing them would.
     /// </summary>
-    void PrepareProgress(ISettingsStore store) => MarkProgress(content, store, options.World, options.Level, unlockTowers: savedProfile == null);
+    /// <remarks>An endless battle is open once the world's boss is beaten, so it is played with the whole world completed;
+    /// a heroic level is a completed one, so it is played with the levels up to it completed.</remarks>
+    void PrepareProgress(ISettingsStore store)
+    {
+        var (world, level) = options.Mode switch
+        {
+            "endless" => After(options.World, content.worlds[options.World - 1].levels.Length),
+            "heroic" => After(options.World, options.Level),
+            _ => (options.World, options.Level),
+        };
+        MarkProgress(content, store, world, level, unlockTowers: savedProfile == null);
+        // The campaign's very last level has no level after it to make the next one.
+        if (world == options.World && level <= options.Level && options.Mode.Length > 0)
+        {
+            var levels = content.worlds[world - 1].levels;
+            for (int l = 0; l < Math.Min(levels.Length, options.Mode == "endless" ? levels.Length : options.Level); l++) store.SetInt(levels[l].CompletedKey, 1);
+            if (options.Mode == "endless") store.SetInt(content.worlds[world - 1].CompletedKey, 1);
+        }
+    }
+
+    /// <summary>The level after level <paramref name="level"/> of world <paramref name="world"/>, or that level itself when it is the campaign's last.</summary>
+    (int world, int level) After(int world, int level)
+    {
+        if (level < content.worlds[world - 1].levels.Length) return (world, level + 1);
+        return world < content.worlds.Length ? (world + 1, 1) : (world, level);
+    }
 
     /// <summary>
     /// Makes level <paramref name="level"/> of world <paramref name="world"/> (both from 1) the next to play in a store:

@@ -196,12 +196,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_version_flag_asks_for_the_players_version_alone()
+    {
+        var line = CommandLine.Parse(new[] { "--version" });
+        Assert.Null(line.Error);
+        Assert.True(line.ShowVersion);
+        Assert.DoesNotContain('+', AppVersion.Text);
+    }
+
+    [Fact]
     public void Help_lists_every_game_option_and_each_tool_has_its_own()
     {
         var game = CommandLine.Parse(new[] { "--help" });
         Assert.True(game.Help);
         foreach (var option in new[] { "--seed", "--data-dir", "--screenshot-after", "--out", "--quit-after", "--window-size",
-                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "export", "import", "xvfb-run" })
+                     "--export-art", "--export-icon", "--version", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "export", "import", "xvfb-run" })
             Assert.Contains(option, game.HelpText);
 
         var simulate = CommandLine.Parse(new[] { "simulate", "-h" });

@@ -21,8 +21,11 @@ public sealed class BattleTab : Component
     public WinChanceLabel? winChanceLabel;
     public IWinChances? winChances;
 
+    bool askedOnce;
+
     protected internal override void Start()
     {
+        askedOnce = true;
         UpdateMenuSelectedWorld();
         UpdateCastleImage();
     }
@@ -37,10 +40,11 @@ public sealed class BattleTab : Component
         winChanceLabel?.Show(winChances?.Ask());
     }
 
-    // Worked out while the tab shows; asked again when it comes back, from the kept results when nothing changed.
+    // Worked out while the tab shows; asked again when it comes back (the first time, Start asks), from the kept
+    // results when nothing changed.
     protected internal override void OnEnable()
     {
-        if (winChanceLabel != null && Engine.Instances.Get<LevelManager>() != null) winChanceLabel.Show(winChances?.Ask());
+        if (askedOnce && winChanceLabel != null) winChanceLabel.Show(winChances?.Ask());
     }
 
     protected internal override void OnDisable() => winChanceLabel?.Clear();

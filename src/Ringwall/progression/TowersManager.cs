@@ -58,13 +58,7 @@ public sealed class TowersManager : CachedReferences
     }
 
     /// <summary>A stored number brought into its range: only an outside edit puts a level of two billion there.</summary>
-    int Read(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Log.Warning($"The stored {key} {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    int Read(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Log);
 
     protected internal override void OnDestroy()
     {

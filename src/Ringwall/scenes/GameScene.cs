@@ -160,6 +160,7 @@ public static class GameScene
         var options = Menu.BattleControls.Build(hud.Transform);
         var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
         var bonus = StartBonusBanner.Create(hud.Transform);
+        TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
         // A battle watched again says so, under the top panel.
         if (setup is { Replay: true }) Label("ReplayText", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudHeight - 60f), new Vector2(300f, 60f), 44f, "Replay");
 

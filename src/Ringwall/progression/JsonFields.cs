@@ -21,5 +21,5 @@ public static class JsonFields
     }
 
     /// <summary>A text from the file as it may be echoed in a message.</summary>
-    public static string Clip(string text, int most = 60) => text.Length <= most ? text : text[..most] + "…";
+    public static string Clip(string text, int most = 60) => Platform.Storage.OutsideFile.Echo(text, most);
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Content;
+using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 
 namespace Ringwall.Scenes;
@@ -20,8 +21,8 @@ public sealed class ReplayFile
     public const int Version = 1;
     /// <summary>Replays kept in the folder; the oldest go first.</summary>
     public const int Kept = 50;
-    /// <summary>Ceilings of a replay read from outside: a real one is a few kilobytes and four levels deep.</summary>
-    public const int MaxBytes = 1 << 20, MaxDepth = 16;
+    /// <summary>The most bytes a replay read from outside may hold; a real one is a few kilobytes.</summary>
+    public const int MaxBytes = 1 << 20;
     public const string FolderName = "replays";
 
     public string GameVersion = "";
@@ -107,32 +108,28 @@ public sealed class ReplayFile
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory)) throw new ReplayException($"'{path}' is not a file.");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
-            var bytes = new byte[MaxBytes + 1];
-            int total = 0, read;
-            while (total < bytes.Length && (read = stream.Read(bytes, total, bytes.Length - total)) > 0) total += read;
-            if (total > MaxBytes) throw new ReplayException($"'{path}' is larger than a replay can be ({MaxBytes / 1024} KB).");
-            text = Encoding.UTF8.GetString(bytes, 0, total);
+            text = OutsideFile.ReadText(path, Kind);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (OutsideFileException e)
         {
-            throw new ReplayException($"'{path}' cannot be read: {e.Message}");
+            throw new ReplayException(e.Message);
         }
         return Parse(text, content, path);
     }
+
+    /// <summary>A replay as the outside reader counts it: a real one is a few kilobytes.</summary>
+    public static readonly OutsideFile.Kind Kind = new("replay", MaxBytes);
 
     public static ReplayFile Parse(string text, GameContent content, string name = "the replay")
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            document = OutsideFile.ParseJson(name, text);
         }
-        catch (JsonException e)
+        catch (OutsideFileException e)
         {
-            throw new ReplayException($"'{name}' is not a replay: it is not readable JSON ({Clip(e.Message)}).");
+            throw new ReplayException(e.Message);
         }
         using (document)
         {
@@ -189,5 +186,5 @@ public sealed class ReplayFile
 
     static int IntOf(JsonElement e, string name) => JsonFields.Int(e, name);
 
-    static string Clip(string text) => JsonFields.Clip(text, 120);
+    static string Clip(string text) => OutsideFile.Echo(text, 120);
 }

@@ -38,4 +38,24 @@ public class ReplayTests
         var differences = ReplayCommand.Differences(shipped, replay);
         Assert.Contains(differences, d => d.StartsWith("kills: recorded", StringComparison.Ordinal) || d.StartsWith("castle health: recorded", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("{\"format\": \"ringwall-replay\", \"version\": 1, \"progress\": {", "not valid JSON")]
+    [InlineData("{\"format\": \"save\", \"version\": 1}", "not a replay of this game")]
+    [InlineData("{\"format\": \"ringwall-replay\", \"version\": 2}", "newer game")]
+    [InlineData("{\"format\": \"ringwall-replay\", \"version\": 1, \"progress\": {\"mode\": \"Campaign\"}}", "damaged or foreign")]
+    public void A_file_that_is_no_readable_replay_exits_2_saying_why(string text, string reason)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "ringwall-replay-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, text);
+        try
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(2, ReplayCommand.Verify(path, output, errors));
+            Assert.Contains(reason, errors.ToString());
+            Assert.Equal("", output.ToString());
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -12,10 +12,11 @@ using Ringwall.Scenes;
 namespace Ringwall.DevTools;
 
 /// <summary>
-/// One fresh profile plays the campaign in order, retrying a lost level, and between battles spends like a
-/// sensible player: levels towers, buys talents, merges and equips the best gear. The profile lives in
-/// memory and a temporary folder; each battle starts a fresh host on it, as a restart of the game would.
-/// Deterministic for a seed: standard output gets one JSON line per battle and a summary line.
+/// One fresh profile plays the campaign in order, retrying a lost level, and between battles spends as
+/// <see cref="CampaignSpender"/> does (or not at all); measuring, each level's first try is preceded by first tries
+/// on copies of the profile. The profile lives in memory and a temporary folder; each battle starts a fresh host on
+/// it, as a restart of the game would. Deterministic for a seed: standard output gets one JSON line per battle and a
+/// summary line.
 /// </summary>
 public sealed class CampaignSimulation
 {

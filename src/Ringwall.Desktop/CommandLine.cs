@@ -372,7 +372,7 @@ public sealed class CommandLine
                 Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs, --data-dir or --dev-overrides)",
             });
             SimulationDevOverrides = Add(Simulate, OverridesFile());
-            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays one battle at a time",
+            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays its own battles one at a time and its --measure tries on the threads",
                 static v => $"--jobs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
             Spend = Add(Simulate, Text("--spend", "greedy|none", "campaign: spend between battles like a sensible player, or buy nothing (default greedy)",
                 "--spend must be greedy or none, not ''.", static v => v is "greedy" or "none" ? null : $"--spend must be greedy or none, not '{v}'."));

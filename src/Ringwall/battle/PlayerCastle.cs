@@ -221,7 +221,7 @@ public sealed class PlayerCastle : CachedReferences
     public Enemy? FindTarget(TowerNumbers.ProjectileTargetType type, bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
         => type == TowerNumbers.ProjectileTargetType.Closest
             ? FindClosestEnemy(skipOutOfCamera, maxRange)
-            : GameManager.Instance!.enemyManager.FindBest(MyTransform.Position, type, skipOutOfCamera, maxRange);
+            : game.enemyManager.FindBest(MyTransform.Position, type, skipOutOfCamera, maxRange);
 
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {

@@ -22,7 +22,7 @@ public static class ProgressRules
 
     // The menu's keys, named here as well so the profile's rules sit in one layer below the menu.
     public const string MusicKey = "OptionMusic", SfxKey = "OptionSfx", VibrateKey = "OptionVibrate",
-        ReduceFlashingKey = "OptionReduceFlashing", SpeedKey = "BattleSpeed", FirstVictoryPrefix = "FirstVictoryGems_";
+        ReduceFlashingKey = "OptionReduceFlashing", WinChanceKey = "OptionWinChance", SpeedKey = "BattleSpeed", FirstVictoryPrefix = "FirstVictoryGems_";
     public const string LevelCompletedPrefix = "LevelCompleted_", WorldCompletedPrefix = "WorldCompleted_", WorldUnlockedPrefix = "WorldUnlocked_";
     public const int MaxSpeed = 3;
 
@@ -36,6 +36,7 @@ public static class ProgressRules
         [SfxKey] = (0, 1),
         [VibrateKey] = (0, 1),
         [ReduceFlashingKey] = (0, 1),
+        [WinChanceKey] = (0, 1),
         [SpeedKey] = (1, MaxSpeed),
     };
 

@@ -30,6 +30,7 @@ public class InputJourneyTests
         ["quit and start again with everything kept"] = QuitAndStartAgain,
         ["read the privacy page from the menu and the battle"] = ReadPrivacy,
         ["look at a tower while the battle runs"] = InspectTower,
+        ["switch every setting, then export the profile"] = SwitchSettingsAndExport,
     };
 
     public static TheoryData<string> Journeys => new(journeys.Keys);
@@ -340,6 +341,34 @@ public class InputJourneyTests
         Assert.True(player.WaitUntil(() => player.Scene == GameScene.Name, 3));
         player.Wait(0.5);
         Assert.True(player.Shows("2x"), "The battle speed chosen before the restart was not kept.");
+    }
+
+    static void SwitchSettingsAndExport(InputPlayer player)
+    {
+        TakeFreeOffer(player);
+        player.Tap("Battle");
+        player.Wait(0.3);
+        player.Tap(player.Named("SettingsButton"));
+        player.Wait(0.5);
+        var switched = new Dictionary<string, int>();
+        foreach (var toggle in player.FindAll<OptionToggle>())
+        {
+            if (!toggle.buttonImage.SceneObject.ActiveInHierarchy) continue;
+            player.Tap(toggle.buttonImage.SceneObject);
+            player.Wait(0.2);
+            switched[toggle.key] = player.Engine.Settings.GetInt(toggle.key, -1);
+        }
+        Assert.True(switched.Count >= 5, "The settings showed fewer switches than it has.");
+        player.Tap("Done");
+        player.Wait(0.3);
+
+        // Every key a switch writes is one the profile's rules know, so the export takes it and an import would too.
+        var problems = new List<string>();
+        var text = ProgressTransfer.Export(player.Folder, new DateTime(2027, 1, 5), skipDamaged: false, problems, new List<string>());
+        Assert.True(text != null, "The export failed: " + string.Join("; ", problems));
+        Assert.NotNull(ProgressTransfer.Check(text, problems));
+        Assert.Empty(problems);
+        foreach (var (key, value) in switched) Assert.Contains($"\"{key}\": {value}", text, StringComparison.Ordinal);
     }
 
     /// <summary>Start a battle and wait until the first card offer stands, every card popped in.</summary>

@@ -177,6 +177,15 @@ public sealed class InputPlayer : IDisposable
 
     public T Find<T>() where T : class => FindOrNull<T>() ?? throw new InvalidOperationException("No " + typeof(T).Name + " in the scene.");
 
+    /// <summary>Every one in the scene, shown or not.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var all = new List<T>();
+        var roots = Engine.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(all, includeInactive: true);
+        return all;
+    }
+
     public T? FindOrNull<T>() where T : class
     {
         var roots = Engine.Objects.Roots;

@@ -22,6 +22,9 @@ public sealed class UiFocus
 
     internal UiFocus(UiEvents ui) => this.ui = ui;
 
+    /// <summary>A text field that is being typed into; while it is shown, the focus leaves every key to it.</summary>
+    public Component? KeysTakenBy { get; set; }
+
     /// <summary>The focused button, or null.</summary>
     public Button? Current { get; private set; }
 
@@ -78,6 +81,13 @@ public sealed class UiFocus
         bool pointerMoved = !float.IsNaN(lastPointer.X) && Vector2.DistanceSquared(pointer, lastPointer) >= 1f;
         lastPointer = pointer;
         if (pointerMoved || input.PointerPressed || input.Wheel != 0) RingShown = false;
+
+        // A field being typed into has the keys: letters such as Q and E, Enter and Escape are its own.
+        if (KeysTakenBy is { } taker)
+        {
+            if (taker.IsAlive && taker.IsActiveAndEnabled) return;
+            KeysTakenBy = null;
+        }
 
         TakeOffered();
         KeepCurrent(items);

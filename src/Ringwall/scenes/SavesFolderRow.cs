@@ -13,7 +13,7 @@ static class SavesFolderRow
         var path = MenuUi.Label("SavesFolder", panel, MenuUi.Centre, new Vector2(0f, y), new Vector2(800f, 44f), 28f, "", bold: false);
         path.Color = new Color(0.6f, 0.66f, 0.8f);
         path.SceneObject.AddComponent<SavesFolderText>();
-        var open = MenuUi.Button("OpenSavesButton", panel, "blue", MenuUi.Centre, new Vector2(0f, y - 78f), new Vector2(400f, 90f), "Open saves folder", 34f);
+        var open = MenuUi.Button("OpenSavesButton", panel, "blue", MenuUi.Centre, new Vector2(0f, y - 84f), new Vector2(440f, 104f), "Open saves folder", 36f);
         open.onClick.AddListener(() => open.SceneObject.Engine.Browser.OpenDataFolder());
     }
 }

@@ -145,6 +145,7 @@ public sealed class CommandLine
                 Bot = result.GetValue(tree.Bot) == "random" ? BotKind.Random : BotKind.Greedy,
                 DataDir = result.GetValue(tree.SimulationDataDir),
                 DevOverrides = result.GetValue(tree.SimulationDevOverrides),
+                Jobs = result.GetResult(tree.Jobs) != null ? result.GetValue(tree.Jobs) : 0,
             };
             return GameOptionsGiven(result, tree);
         }
@@ -228,6 +229,7 @@ public sealed class CommandLine
         public readonly Option<string?> SimulationDataDir;
         public readonly Option<bool> Campaign;
         public readonly Option<string?> SimulationDevOverrides;
+        public readonly Option<int> Jobs;
 
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
         public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
@@ -292,6 +294,8 @@ public sealed class CommandLine
                 Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs, --data-dir or --dev-overrides)",
             });
             SimulationDevOverrides = Add(Simulate, OverridesFile());
+            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays one battle at a time",
+                static v => $"--jobs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
 
             Export.Arguments.Add(ExportFile);
             ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));

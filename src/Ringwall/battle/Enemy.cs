@@ -142,7 +142,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public void UpdatePrevDistance(PlayerCastle castle) => prevDistance = Geometry.PlanarDistance(MyTransform.Position, castle.MyTransform.Position);
 
     /// <summary>True when the enemy stands inside the main camera's view.</summary>
-    public bool IsInCamera() => Camera.Main is { } camera && camera.Snapshot().Shows(MyTransform.Position);
+    public bool IsInCamera() => Engine.Render.MainCamera is { } camera && camera.Snapshot().Shows(MyTransform.Position);
 
     /// <summary>As <see cref="IsInCamera"/> against a view taken once for a pass over the crowd; none shows nothing.</summary>
     internal bool IsIn(in Camera.View? view) => view is { } v && v.Shows(MyTransform.Position);
@@ -304,7 +304,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         flashEnd = Time.timeAsDouble + FlashSeconds;
         if (hitFlash != null)
         {
-            flashPeak = FeedbackPlayer.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
+            flashPeak = Engine.Feedback.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
             hitFlash.FlipX = spriteRenderer.FlipX;
             hitFlash.Alpha = flashPeak;
         }

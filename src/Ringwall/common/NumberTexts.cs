@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Ringwall.Common;
@@ -14,7 +15,8 @@ public static class NumberTexts
 
     static readonly string?[] numbers = new string?[MaxCached - MinCached + 1];
     static readonly string?[] clock = new string?[100 * 60];
-    static readonly Dictionary<int, string?[]> ratios = new();
+    // Battles on other threads fill it at the same time; the string slots may be written twice, to equal texts.
+    static readonly ConcurrentDictionary<int, string?[]> ratios = new();
 
     /// <summary>The integer in plain decimal.</summary>
     public static string Of(int value)
@@ -28,11 +30,7 @@ public static class NumberTexts
     public static string Ratio(int a, int b)
     {
         if (a < 0 || a > b || b > MaxRatioDenominator) return Of(a) + "/" + Of(b);
-        if (!ratios.TryGetValue(b, out var row))
-        {
-            row = new string?[b + 1];
-            ratios[b] = row;
-        }
+        if (!ratios.TryGetValue(b, out var row)) row = ratios.GetOrAdd(b, static b => new string?[b + 1]);
         return row[a] ??= Of(a) + "/" + Of(b);
     }
 

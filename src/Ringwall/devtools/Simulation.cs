@@ -56,14 +56,14 @@ public sealed class Simulation
         var victories = 0;
         var seconds = 0.0;
         var peak = 0;
-        for (int i = 0; i < options.Runs; i++)
+        var jobs = options.Jobs > 0 ? options.Jobs : OrderedRuns.DefaultJobs(options.Runs);
+        OrderedRuns.Run(options.Runs, jobs, RunOne, (_, run) =>
         {
-            var run = RunOne(i);
             if (run.Outcome == "victory") victories++;
             seconds += run.BattleSeconds;
             peak = Math.Max(peak, run.PeakEnemies);
             output.WriteLine(Line(run));
-        }
+        });
         output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs, peak));
     }
 

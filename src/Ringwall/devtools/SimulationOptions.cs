@@ -20,4 +20,6 @@ public sealed class SimulationOptions
     public double MaxBattleSeconds = 3600;
     /// <summary>Play the whole campaign on one fresh profile instead of runs of one level.</summary>
     public bool Campaign;
+    /// <summary>Threads the runs are played on; 0 for one per core, at most one per run. The output is the same for any number.</summary>
+    public int Jobs;
 }

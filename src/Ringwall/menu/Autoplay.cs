@@ -51,7 +51,7 @@ public sealed class Autoplay : Component
     void InMenu()
     {
         if (startPressed) return;
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         var start = FindStart();
         if (registry == null || start == null || !start.IsActiveAndEnabled) return;
         // A finished world leaves its last level selected; go on to the next unlocked one.

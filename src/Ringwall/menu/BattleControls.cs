@@ -17,6 +17,7 @@ public static class BattleControls
         var panel = BuildPanel();
         var pause = MenuUi.IconButton("PauseButton", hud, "ui/pause", new Vector2(1f, 1f), new Vector2(-78f, -290f), 112f);
         var open = pause.SceneObject.AddComponent<OpenSettings>();
+        open.panel = panel;
         pause.onClick.AddListener(open.OpenSettingsPanel);
 
         var speedButton = MenuUi.Button("SpeedButton", hud, "blue", new Vector2(1f, 1f), new Vector2(-226f, -290f), new Vector2(136f, 112f), "1x", 48f);

@@ -24,7 +24,7 @@ public sealed class BattleTab : Component
 
     public void UpdateMenuSelectedWorld()
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || registry.worlds.Length == 0) return;
         selectedLevelUI.UpdateWorld(registry.GetSelectedWorld());
         UpdateWorldButtons();
@@ -32,7 +32,7 @@ public sealed class BattleTab : Component
 
     public void UpdateWorldButtons()
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         int w = registry.selectedWorld, n = registry.worlds.Length;
         previousWorldButton.SetActive(w != 0 && registry.worlds[w - 1].WorldUnlocked);
@@ -41,19 +41,19 @@ public sealed class BattleTab : Component
 
     public void MoveNextWorld()
     {
-        LevelManager.instance?.MoveSelectedWorldNext();
+        Engine.Instances.Get<LevelManager>()?.MoveSelectedWorldNext();
         UpdateMenuSelectedWorld();
     }
 
     public void MovePreviousWorld()
     {
-        LevelManager.instance?.MoveSelectedWorldPrevious();
+        Engine.Instances.Get<LevelManager>()?.MoveSelectedWorldPrevious();
         UpdateMenuSelectedWorld();
     }
 
     public void UpdateCastleImage()
     {
-        var talents = TalentsManager.instance;
+        var talents = Engine.Instances.Get<TalentsManager>();
         int k = (int)(talents != null ? talents.GetTalentValue(TalentEffect.CastleSize) : 0f);
         if (castleSprites.Length == 0) return;
         if (k < 0 || k >= castleSprites.Length)

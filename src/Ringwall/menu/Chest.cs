@@ -77,7 +77,7 @@ public sealed class Chest : Component
             Engine.Log.Error($"The chest '{SceneObject.Name}' has no items to give.");
             return;
         }
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         itemsSpawned = new SceneObject[rewardAmount];
         glows = new SceneObject?[rewardAmount];
         for (int i = 0; i < rewardAmount; i++)
@@ -93,7 +93,7 @@ public sealed class Chest : Component
 
     void GrantTowerExp(GameRandom random)
     {
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         var unlocked = collection?.UnlockedTowers;
         if (collection == null || unlocked == null || unlocked.Count == 0)
         {

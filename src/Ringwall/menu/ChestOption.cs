@@ -28,7 +28,7 @@ public sealed class ChestOption
         shopTab = _shopTab;
         priceTxt.Value = "<sprite=1>" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.onClick.RemoveAllListeners();
-        var wallet = PlayerData.instance;
+        var wallet = button.Engine.Instances.Get<PlayerData>();
         button.Interactable = wallet != null && wallet.gems >= price;
         if (buttonImage != null) buttonImage.Sprite = button.Interactable ? "ui/button_green" : "ui/button_grey";
         press ??= Press;
@@ -37,7 +37,7 @@ public sealed class ChestOption
 
     void Press()
     {
-        var wallet = PlayerData.instance;
+        var wallet = button.Engine.Instances.Get<PlayerData>();
         if (wallet == null || chest == null || wallet.gems < price) return;
         // Paid first and checked: the stored balance is the one that counts.
         // A price below 0 would pay the player; it costs nothing instead.

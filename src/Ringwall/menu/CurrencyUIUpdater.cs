@@ -39,7 +39,7 @@ public sealed class CurrencyUIUpdater : Component
 
     protected internal override void Start()
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (wallet == null || target is not (CurrencyType.Gold or CurrencyType.Gems)) return;
         if (target == CurrencyType.Gold) wallet.OnGoldUpdated += OnBalanceChanged;
         else wallet.OnGemsUpdated += OnBalanceChanged;

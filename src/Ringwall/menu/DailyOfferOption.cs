@@ -112,7 +112,7 @@ public sealed class DailyOfferOption : Component
 
     void ProcessPurchase()
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (offer == null || wallet == null || blocked) return;
         // A price below 0 shows as free and costs nothing: paying it would raise the balance.
         if (!wallet.RemoveCurrency(offer.currencyPriceType, Math.Max(0, offer.price)))
@@ -130,7 +130,7 @@ public sealed class DailyOfferOption : Component
         switch (offer.offerType)
         {
             case OfferType.towerExp:
-                var collection = TowersManager.Instance;
+                var collection = Engine.Instances.Get<TowersManager>();
                 if (collection != null && offer.towerSkillCardData != null) collection.AddExp(offer.towerSkillCardData.skillID, offer.amount);
                 else Engine.Log.Error("No tower collection to grant the offer's tower experience to.");
                 Engine.Audio.PlaySound("level_up");

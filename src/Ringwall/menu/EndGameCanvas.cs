@@ -110,7 +110,7 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
             }
             else counts[at]++;
         }
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         for (int i = 0; i < ids.Count; i++)
         {
             var reward = new GameReward { rewardType = GameRewardType.TowerXP, towerID = ids[i], amount = counts[i] };
@@ -122,7 +122,7 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
 
     void AddFirstVictoryGems(LevelDataScriptable? level)
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (level == null || wallet == null || firstVictoryGems <= 0) return;
         var store = Engine.Settings;
         var key = FirstVictoryKey(level);

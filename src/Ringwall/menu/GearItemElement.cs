@@ -42,7 +42,7 @@ public sealed class GearItemElement : Component
     public void LoadItemData(int _itemIndex)
     {
         itemIndex = _itemIndex;
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         if (bag == null || (uint)_itemIndex >= (uint)bag.Count)
         {
             Engine.Log.Error($"No bag entry at index {_itemIndex} to show on a gear tile.");

@@ -49,7 +49,7 @@ public sealed class GearTab : Component
 
     protected internal override void Awake()
     {
-        wallet = PlayerData.instance;
+        wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null) wallet.OnInventoryUpdated += Refresh;
     }
 
@@ -69,7 +69,7 @@ public sealed class GearTab : Component
     /// <summary>Redraws the slots, the totals and the grid from the bag.</summary>
     public void Refresh()
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         if (bag == null) return;
         for (int type = 0; type < slotTiles.Length; type++)
         {
@@ -122,7 +122,7 @@ public sealed class GearTab : Component
     /// <summary>Opens the pop-up of the bag entry at <paramref name="bagIndex"/>.</summary>
     public void Open(int bagIndex)
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         if (bag == null || (uint)bagIndex >= (uint)bag.Count) return;
         Selected = bag[bagIndex];
         FillPopup(Selected);
@@ -135,7 +135,7 @@ public sealed class GearTab : Component
     /// <summary>Opens the pop-up of the equipped item of a type; nothing for an empty slot.</summary>
     public void OpenSlot(int type)
     {
-        var bag = PlayerData.instance?.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()?.inventory;
         var equipped = bag != null ? GearBag.EquippedOf(bag, (ItemType)type) : null;
         if (equipped != null) Open(bag!.IndexOf(equipped));
     }
@@ -143,7 +143,7 @@ public sealed class GearTab : Component
     void FillPopup(Item entry)
     {
         var data = entry.data;
-        var bag = PlayerData.instance!.inventory;
+        var bag = Engine.Instances.Get<PlayerData>()!.inventory;
         popupTile.LoadItemData(bag.IndexOf(entry));
         popupTile.SetEquippedTag(data.equipped);
         popupName.Value = data.itemName;
@@ -178,7 +178,7 @@ public sealed class GearTab : Component
     /// <summary>Equips the selected entry (taking off the other of its type), or takes it off when it is equipped.</summary>
     public void ToggleEquip()
     {
-        var purse = PlayerData.instance;
+        var purse = Engine.Instances.Get<PlayerData>();
         if (Selected == null || purse == null) return;
         if (Selected.data.equipped) GearBag.Unequip(purse, Selected);
         else GearBag.Equip(purse, Selected);
@@ -188,7 +188,7 @@ public sealed class GearTab : Component
     /// <summary>Merges three free copies of the selected entry's item and plays the overlay.</summary>
     public void MergeSelected()
     {
-        var purse = PlayerData.instance;
+        var purse = Engine.Instances.Get<PlayerData>();
         if (Selected == null || purse == null) return;
         var merged = GearBag.Merge(purse, Selected.data.resourcesName);
         if (merged == null) return;

@@ -5,5 +5,8 @@ namespace Ringwall.Menu;
 /// <summary>A button whose only action opens the options panel.</summary>
 public sealed class OpenSettings : Component
 {
-    public void OpenSettingsPanel() => OptionsPanel.Instance?.Pause();
+    /// <summary>The panel it opens; the builder hands it over.</summary>
+    public OptionsPanel? panel;
+
+    public void OpenSettingsPanel() => panel?.Pause();
 }

@@ -26,7 +26,7 @@ public sealed class SelectedTowerUpgradePopup
     public void SetData(TowerSkillCardData tower)
     {
         this.tower = tower;
-        var collection = TowersManager.Instance;
+        var collection = popup.Engine.Instances.Get<TowersManager>();
         if (collection == null) return;
         var levels = tower.levels;
         towerImage.Sprite = levels.Length > 4 ? levels[4].towerLevelImage : tower.towerIcon;

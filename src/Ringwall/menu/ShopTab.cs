@@ -32,7 +32,7 @@ public sealed class ShopTab : Component
     {
         LoadData();
         UpdateDailyOffers();
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null)
         {
             wallet.OnGemsUpdated += UpdateGemsOffers;
@@ -90,7 +90,7 @@ public sealed class ShopTab : Component
     public void UpdateDailyOffers()
     {
         if (todayShopOffers.day == DailyShop.Today) return;
-        var unlocked = TowersManager.Instance?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
+        var unlocked = Engine.Instances.Get<TowersManager>()?.GetUnlockedTowers() ?? new List<TowerSkillCardData>();
         var set = new TodayShopOffers();
         set.SetSelectedOffers(DailyShop.Draw(freeGemsDailyOffer, offers, dailyOfferOptions.Length, unlocked, Engine.Random));
         set.day = DailyShop.Today;

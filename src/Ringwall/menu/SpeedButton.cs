@@ -18,7 +18,7 @@ public sealed class SpeedButton : Component
 
     void Apply(int speed)
     {
-        var time = TimeManager.Instance;
+        var time = Engine.Instances.Get<TimeManager>();
         if (time != null) time.normalTimescale = speed;
         label.Value = Labels[speed];
     }

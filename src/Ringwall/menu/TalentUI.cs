@@ -71,7 +71,7 @@ public sealed class TalentUI : CachedReferences
     /// <summary>Lights the badge exactly when this is the next talent (<paramref name="next"/>) and the wallet can pay for it.</summary>
     public void RefreshBadge(bool next)
     {
-        var wallet = PlayerData.instance;
+        var wallet = Engine.Instances.Get<PlayerData>();
         SetBadge(next && wallet != null && wallet.gold >= upgradeCost);
     }
 

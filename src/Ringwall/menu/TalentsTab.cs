@@ -48,9 +48,9 @@ public sealed class TalentsTab : Component
         smallTalentSockets = Collect(smallTalentsParent);
         bigTalentSockets = Collect(bigTalentsParent);
         if (notificationOwner != null) SetNotificationOwner(notificationOwner);
-        wallet = PlayerData.instance;
+        wallet = Engine.Instances.Get<PlayerData>();
         if (wallet != null) wallet.OnGoldUpdated += OnGoldUpdated;
-        talents = TalentsManager.instance;
+        talents = Engine.Instances.Get<TalentsManager>();
         if (talents != null) talents.OnTalentsUpdated += RefreshBadges;
     }
 
@@ -92,7 +92,7 @@ public sealed class TalentsTab : Component
     /// <summary>Every socket from the talents' counts: unlocked before the count, next at it, hidden after.</summary>
     public void DrawChains()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         if (manager == null) return;
         Draw(smallTalentSockets, manager.smallTalents, manager.SmallTalentsUnlocked, big: false);
         Draw(bigTalentSockets, manager.bigTalents, manager.BigTalentsUnlocked, big: true);
@@ -119,7 +119,7 @@ public sealed class TalentsTab : Component
     /// </summary>
     public void RefreshBadges()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         Refresh(smallTalentSockets, manager?.SmallTalentsUnlocked ?? 0);
         Refresh(bigTalentSockets, manager?.BigTalentsUnlocked ?? 0);
         if (selectedTalent != null && selectedTalent.IsNext) SetBuyButton(selectedTalent);
@@ -156,7 +156,7 @@ public sealed class TalentsTab : Component
     void SetBuyButton(TalentUI socket)
     {
         var button = popupUpgradeButton.GetComponent<Button>();
-        var gold = PlayerData.instance?.gold ?? 0;
+        var gold = Engine.Instances.Get<PlayerData>()?.gold ?? 0;
         if (button != null) ScreenKit.SetPressable(button, gold >= socket.upgradeCost, "green");
         upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
     }
@@ -194,8 +194,8 @@ public sealed class TalentsTab : Component
     {
         var socket = selectedTalent;
         if (socket == null) return;
-        var manager = TalentsManager.instance;
-        var purse = PlayerData.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
+        var purse = Engine.Instances.Get<PlayerData>();
         if (manager == null || purse == null || !socket.IsNext) return;
         var big = Array.IndexOf(bigTalentSockets, socket) >= 0;
         // The price is paid before anything unlocks: a refused payment buys nothing.
@@ -219,7 +219,7 @@ public sealed class TalentsTab : Component
     /// <summary>Scrolls so the next small talent sits a little below the middle of the view: a long chain opens where the player left off.</summary>
     public void ScrollToNext()
     {
-        var manager = TalentsManager.instance;
+        var manager = Engine.Instances.Get<TalentsManager>();
         if (scrollRect?.Content is not { } content || manager == null || smallTalentSockets.Length == 0) return;
         var k = Math.Clamp(manager.SmallTalentsUnlocked, 0, smallTalentSockets.Length - 1);
         var range = content.Size.Y - scrollRect.Viewport.Size.Y;

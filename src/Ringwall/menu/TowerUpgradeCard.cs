@@ -31,7 +31,7 @@ public sealed class TowerUpgradeCard : Component
     public void SetData(TowerSkillCardData tower, TowersTab tab)
     {
         towerData = tower;
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         if (tower.Locked || collection == null)
         {
             SetLocked();

@@ -21,7 +21,7 @@ public static class TowersScreen
     {
         var obj = MenuUi.Fill("TowersTab", parent);
         var t = obj.Transform;
-        var growth = (Ringwall.Progression.TowersManager.Instance?.damagePercentMultiplierPerLevel ?? 0.1f) * 100f;
+        var growth = (parent.SceneObject.Engine.Instances.Get<Ringwall.Progression.TowersManager>()?.damagePercentMultiplierPerLevel ?? 0.1f) * 100f;
         ScreenKit.Title(t, "Towers", "Victories give tower experience; each level adds "
             + growth.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "% damage.");
         ScreenKit.Scroll(t, 260f, 10f, out var content);

@@ -20,11 +20,11 @@ public sealed class TowersTab : Component
 
     TowersManager? subscribed;
 
-    TowerSkillCardData[] allTowers => TowersManager.Instance?.allTowers ?? [];
+    TowerSkillCardData[] allTowers => Engine.Instances.Get<TowersManager>()?.allTowers ?? [];
 
     protected internal override void Awake()
     {
-        subscribed = TowersManager.Instance;
+        subscribed = Engine.Instances.Get<TowersManager>();
         if (subscribed != null) subscribed.TowersModified += OnTowersModified;
     }
 
@@ -97,7 +97,7 @@ public sealed class TowersTab : Component
     {
         var p = selectedTowerUpgradePopup;
         var tower = p.tower;
-        var collection = TowersManager.Instance;
+        var collection = Engine.Instances.Get<TowersManager>();
         if (tower == null || collection == null) return;
         var level = collection.GetLevel(tower.skillID);
         collection.UpgradeTower(tower.skillID);

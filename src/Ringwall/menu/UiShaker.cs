@@ -17,7 +17,7 @@ public sealed class UiShaker : Component
     public void Shake(float amplitudeUnits, float durationSeconds)
     {
         rt ??= SceneObject.RectTransform;
-        if (rt == null || !FeedbackPlayer.ShakeEnabled) return;
+        if (rt == null || !Engine.Feedback.ShakeEnabled) return;
         if (!shaking) rest = rt.AnchoredPosition;
         amplitude = amplitudeUnits;
         seconds = Math.Max(0.01f, durationSeconds);

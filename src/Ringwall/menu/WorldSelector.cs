@@ -21,7 +21,7 @@ public sealed class WorldSelector : Component
     protected internal override void Start()
     {
         options.Clear();
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         for (int i = 0; i < registry.worlds.Length; i++)
         {
@@ -55,7 +55,7 @@ public sealed class WorldSelector : Component
 
     public void SelectPressed()
     {
-        LevelManager.instance?.SetSelectedWorld(selectedPanel);
+        Engine.Instances.Get<LevelManager>()?.SetSelectedWorld(selectedPanel);
         SceneObject.SetActive(false);
     }
 }

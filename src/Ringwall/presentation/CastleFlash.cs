@@ -33,7 +33,7 @@ public sealed class CastleFlash : Component, IBattleEventListener
             flash = current?.SceneObject.Find("Sprite")?.Find(BattleTemplates.CastleFlashName)?.GetComponent<SpriteRenderer>();
         }
         if (flash == null) return;
-        peak = FeedbackPlayer.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
+        peak = Engine.Feedback.ReduceFlashing ? Peak * FeedbackPlayer.ReducedFlash : Peak;
         left = Seconds;
         flash.Alpha = peak;
     }

@@ -62,7 +62,7 @@ public sealed class EdgeMarkers : Component
     {
         Array.Clear(inSector);
         Array.Clear(bossIn);
-        var camera = Camera.Main;
+        var camera = Engine.Render.MainCamera;
         if (game == null || camera == null) return;
         var screen = SceneObject.Engine.Screen;
         var width = ScreenInfo.CanvasWidth;

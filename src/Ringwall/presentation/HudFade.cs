@@ -31,7 +31,7 @@ public sealed class HudFade : Component
 
     protected internal override void LateUpdate()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Render.MainCamera;
         if (game == null || camera == null) return;
         castleBox ??= game.playerCastle.SceneObject.GetComponent<BoxCollider2D>();
         var screen = SceneObject.Engine.Screen;

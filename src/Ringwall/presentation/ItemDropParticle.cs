@@ -50,7 +50,7 @@ public sealed class ItemDropParticle : Component
     public void Launch()
     {
         launched = true;
-        var player = Player.instance;
+        var player = Engine.Instances.Get<Player>();
         playerTransform = player != null && player.IsAlive ? player.Transform : null;
         Transform.LocalScale = Vector3.Zero;
         var random = SceneObject.Engine.CosmeticRandom;

@@ -76,14 +76,14 @@ public sealed class ScreenShake : Component, IBattleEventListener
     /// <summary>Adds to the shake, up to <paramref name="ceiling"/> (what is there already stays); nothing while the option is off.</summary>
     public void AddTrauma(float amount, float ceiling = 1f)
     {
-        if (!FeedbackPlayer.ShakeEnabled) return;
+        if (!Engine.Feedback.ShakeEnabled) return;
         trauma = Math.Max(trauma, Math.Min(ceiling, trauma + amount));
     }
 
     /// <summary>Freezes the battle for <see cref="HitStopSeconds"/> of real time; nothing while the option is off.</summary>
     public void HitStop()
     {
-        if (!FeedbackPlayer.ShakeEnabled) return;
+        if (!Engine.Feedback.ShakeEnabled) return;
         if (!holding) Engine.TimeOwner.AddPauseReason(HitStopReason);
         holding = true;
         holdEnd = SceneObject.Engine.TimeState.UnscaledTime + HitStopSeconds;
@@ -103,7 +103,7 @@ public sealed class ScreenShake : Component, IBattleEventListener
         if (holding && time.UnscaledTime + 1e-6 >= holdEnd) EndHitStop();
         if (trauma <= 0f) return;
         trauma = Math.Max(0f, trauma - time.UnscaledDeltaTime * Decay);
-        if (trauma <= 0f || !FeedbackPlayer.ShakeEnabled)
+        if (trauma <= 0f || !Engine.Feedback.ShakeEnabled)
         {
             trauma = 0f;
             Transform.LocalPosition = origin;

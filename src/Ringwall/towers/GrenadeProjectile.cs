@@ -23,7 +23,8 @@ public class GrenadeProjectile : Projectile
     static readonly Action<object?> blast = static state => ((GrenadeProjectile)state!).Blast();
     static readonly Action<object?> release = static state => ((GrenadeProjectile)state!).ReturnToPool();
     // Blasts never overlap within one call; one buffer serves every grenade.
-    static readonly Collider2D[] blastHits = new Collider2D[512];
+    // One per thread: battles on other threads blow up at the same time.
+    [ThreadStatic] static Collider2D[]? blastBuffer;
 
     public SceneObject spriteObject = null!;
     public SceneObject shadowObject = null!;
@@ -69,6 +70,7 @@ public class GrenadeProjectile : Projectile
         // The delayed calls of a grenade outlive nothing but the scene it was thrown in.
         if (!IsAlive) return;
         var position = MyTransform.Position;
+        var blastHits = blastBuffer ??= new Collider2D[512];
         var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
         var castle = game.playerCastle;
         game.events?.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));

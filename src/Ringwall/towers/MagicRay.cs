@@ -27,7 +27,8 @@ public sealed class MagicRay : CachedReferences
     public const float ReducedAlpha = 0.45f;
 
     static readonly Action<object?> hide = static state => ((MagicRay)state!).MySceneObject.SetActive(false);
-    static readonly Collider2D[] tickHits = new Collider2D[512];
+    // One per thread: battles on other threads tick their rays at the same time.
+    [ThreadStatic] static Collider2D[]? tickBuffer;
 
     /// <summary>Width of the current ray, world units.</summary>
     public float width = 0.25f;
@@ -63,7 +64,7 @@ public sealed class MagicRay : CachedReferences
         Tween.Kill(MySceneObject);
         MyTransform.LocalScale = new Vector3(0f, 1f, 1f);
         Tween.Scale(MyTransform, new Vector3(width, 1f, 1f), 0.2f);
-        if (line != null) line.Alpha = FeedbackPlayer.ReduceFlashing ? ReducedAlpha : 1f;
+        if (line != null) line.Alpha = Engine.Feedback.ReduceFlashing ? ReducedAlpha : 1f;
         damaging = true;
         nextTick = Time.timeAsDouble + TickSeconds;
         stopPending = false;
@@ -127,6 +128,7 @@ public sealed class MagicRay : CachedReferences
     {
         Ticks++;
         var (center, size, angle) = Box;
+        var tickHits = tickBuffer ??= new Collider2D[512];
         var count = MySceneObject.Engine.Physics.OverlapBoxAll(center, size, angle, tickHits, Projectile.EnemyMask);
         var up = MyTransform.Up;
         for (int i = 0; i < count; i++)

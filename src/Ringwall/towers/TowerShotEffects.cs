@@ -37,7 +37,7 @@ public sealed class TowerShotEffects : Component
             var t = muzzleFlash.Transform;
             t.Position = new Vector3(at.X, at.Y, 0f);
             Tween.Kill(muzzleFlash.SceneObject);
-            muzzleFlash.Alpha = FeedbackPlayer.ReduceFlashing ? FeedbackPlayer.ReducedFlash : 1f;
+            muzzleFlash.Alpha = Engine.Feedback.ReduceFlashing ? FeedbackPlayer.ReducedFlash : 1f;
             Tween.Alpha(muzzleFlash, 0f, FlashSeconds);
         }
     }

@@ -10,13 +10,43 @@ namespace Ringwall.Tests.DevTools;
 
 public class SimulationTests
 {
-    static (int code, string output, string errors) Simulate(int world, int level, int runs = 1, int seed = 1, BotKind bot = BotKind.Greedy, string? dataDir = null)
+    static (int code, string output, string errors) Simulate(int world, int level, int runs = 1, int seed = 1, BotKind bot = BotKind.Greedy, string? dataDir = null, int jobs = 1)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var options = new SimulationOptions { World = world, Level = level, Runs = runs, Seed = seed, Bot = bot, DataDir = dataDir };
+        var options = new SimulationOptions { World = world, Level = level, Runs = runs, Seed = seed, Bot = bot, DataDir = dataDir, Jobs = jobs };
         var code = SimulateCommand.Run(options, output, errors);
         return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Battles_on_two_threads_print_the_bytes_one_thread_prints_and_leave_the_callers_engine_alone()
+    {
+        // Splitters and runners among the crowd, so the pieces battles share (split bursts, number texts) run side by side.
+        var alone = Simulate(2, 6, runs: 4, seed: 3, jobs: 1);
+        using var mine = new HeadlessHost();
+        var side = Simulate(2, 6, runs: 4, seed: 3, jobs: 2);
+
+        Assert.Equal(0, side.code);
+        Assert.Equal(alone.output, side.output);
+        Assert.Same(mine.Engine, Engine.CurrentOrNull);
+    }
+
+    [Fact]
+    public void Ordered_runs_come_back_in_run_order_and_a_failure_is_thrown_after_the_runs_before_it()
+    {
+        var taken = new List<int>();
+        OrderedRuns.Run(12, 4, i =>
+        {
+            Thread.Sleep((12 - i) % 4 * 3);
+            return i * i;
+        }, (i, square) => taken.Add(square));
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => i * i), taken);
+
+        taken.Clear();
+        var failure = Assert.Throws<InvalidOperationException>(() => OrderedRuns.Run(12, 3, i => i == 5 ? throw new InvalidOperationException("run 6") : i, (_, i) => taken.Add(i)));
+        Assert.Equal("run 6", failure.Message);
+        Assert.Equal([0, 1, 2, 3, 4], taken);
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class Physics2D
     static readonly Comparison<TriggerContact> byContactOrder = TriggerContact.Compare;
 
     readonly SpatialGrid grid = new();
+    // What the triggers look for, laid out at each step; the grid serves the queries between steps.
+    readonly ContactCells contactCells = new();
+    // The registered colliders of each layer, dense, and each slot's place in its layer's list.
+    readonly int[][] members = NewMembers();
+    readonly int[] memberCount = new int[32];
+    int[] memberIndex = new int[64];
     Collider2D?[] slots = new Collider2D?[64];
     // What a step or a query reads of each slot, side by side, so a candidate costs one line.
     SlotState[] states = new SlotState[64];
@@ -225,8 +231,7 @@ public sealed class Physics2D
         EnsureCapacity(ColliderCount);
         if (triggerCount > 0)
         {
-            // The grid is kept from step to step, and catches up with what moved among the layers triggers look for.
-            Ask(SoughtLayers());
+            LayOutSought(SoughtLayers());
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
@@ -309,7 +314,8 @@ public sealed class Physics2D
         ref readonly var self = ref states[slot];
         var min = Vector2.Min(self.Reach.Min, self.Reach.Min - sweep);
         var max = Vector2.Max(self.Reach.Max, self.Reach.Max - sweep);
-        grid.Gather(min, max, (int)layerContacts[self.Layer], candidates);
+        var round = (self.Flags & SlotFlags.Round) != 0;
+        contactCells.Gather(min, max, (int)layerContacts[self.Layer], candidates, round ? self.Reach.Extents.X : float.NaN, self.Reach.Center, sweep);
         if (candidates.Count == 0) return;
         var selfOwner = self.Owner;
         var selfNew = (self.Flags & SlotFlags.Fresh) != 0;
@@ -329,11 +335,7 @@ public sealed class Physics2D
             if ((self.Flags & state.Flags & SlotFlags.Round) != 0)
             {
                 // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
-                var r = self.Reach.Extents.X + state.Reach.Extents.X;
-                var centre = self.Reach.Center;
-                // Touching where it stands now, the usual case, needs no look back along its sweep.
-                if (!(Vector2.DistanceSquared(centre, state.Reach.Center) <= r * r)
-                    && !(Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, state.Reach.Center) <= r * r)) continue;
+                if (!ContactCells.Touches(self.Reach.Extents.X, self.Reach.Center, sweep, state.Reach.Center, state.Reach.Extents.X)) continue;
             }
             else
             {
@@ -361,6 +363,51 @@ public sealed class Physics2D
             var component = components[i];
             if (!component.destroyed) component.OnTriggerEnter2D(other);
         }
+    }
+
+    /// <summary>Lays out the colliders of these layers where they stand now, for the step's triggers.</summary>
+    void LayOutSought(int layerMask)
+    {
+        int total = 0;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1) total += memberCount[BitOperations.TrailingZeroCount(bits)];
+        contactCells.Begin(total);
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(bits);
+            var list = members[layer];
+            for (int i = 0, n = memberCount[layer]; i < n; i++)
+            {
+                var slot = list[i];
+                ref readonly var state = ref states[slot];
+                contactCells.Add(slot, layer, in state.Reach, (state.Flags & SlotFlags.Round) != 0);
+            }
+        }
+        contactCells.Finish();
+    }
+
+    void AddMember(int slot, int layer)
+    {
+        var n = memberCount[layer];
+        if (n == members[layer].Length) Array.Resize(ref members[layer], Math.Max(16, n * 2));
+        members[layer][n] = slot;
+        memberIndex[slot] = n;
+        memberCount[layer] = n + 1;
+    }
+
+    void RemoveMember(int slot, int layer)
+    {
+        var list = members[layer];
+        var last = --memberCount[layer];
+        var at = memberIndex[slot];
+        list[at] = list[last];
+        memberIndex[list[at]] = at;
+    }
+
+    static int[][] NewMembers()
+    {
+        var all = new int[32][];
+        for (int i = 0; i < all.Length; i++) all[i] = [];
+        return all;
     }
 
     /// <summary>The layers some live trigger looks for contacts with.</summary>
@@ -519,6 +566,7 @@ public sealed class Physics2D
         if ((state.Flags & SlotFlags.Fresh) == 0) freshSlots[freshCount++] = slot;
         state.Flags = (state.Flags & (SlotFlags.MovePending | SlotFlags.GridStale)) | SlotFlags.Fresh | (c.IsTrigger ? SlotFlags.Trigger : 0);
         c.slot = slot;
+        AddMember(slot, state.Layer);
         c.registration = nextRegistration++;
         if (c.IsTrigger) CountTrigger(state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
@@ -533,6 +581,7 @@ public sealed class Physics2D
         grid.Remove(slot);
         slots[slot] = null;
         ref var state = ref states[slot];
+        RemoveMember(slot, state.Layer);
         state.Owner = null;
         if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(state.Layer, -1);
         state.Flags &= ~SlotFlags.Trigger;
@@ -628,6 +677,8 @@ public sealed class Physics2D
                 triggersOnLayer[state.Layer]--;
                 triggersOnLayer[layer]++;
             }
+            RemoveMember(c.slot, state.Layer);
+            AddMember(c.slot, layer);
             state.Layer = layer;
             movesOnLayer[layer]++;
             // Listed again, where it stands, when its new layer is next asked for.
@@ -688,6 +739,7 @@ public sealed class Physics2D
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
+        Array.Resize(ref memberIndex, capacity);
         grid.Reserve(capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);

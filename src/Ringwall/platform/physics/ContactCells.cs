@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Ringwall.Platform.Physics;
+
+/// <summary>
+/// The colliders a step's triggers look for, laid out anew at every step: each bucketed by the centre of its bounds
+/// into square cells about two colliders wide, one array in cell order. A row of the cells a sweep covers is one
+/// run of that array, so a projectile's look at the crowd reads a few neighbouring entries instead of a chain of
+/// grid listings, and the crowd's moves cost nothing until the step. Colliders too large for a cell sit on a short
+/// list that every gather reads.
+/// </summary>
+internal sealed class ContactCells
+{
+    const float PerCell = 2f;
+    const float MinCell = 1e-3f;
+
+    Entry[] entries = [];
+    Entry[] unsorted = [];
+    int[] cellOf = [];
+    int[] starts = [];
+    int[] cursor = [];
+    readonly List<int> large = new();
+    int count, added, width, height;
+    float originX, originY, inverse = 1f;
+    // The largest half extents of the entries in cells: a gather widens its box by these to find every centre.
+    float reachX, reachY;
+
+    /// <summary>Starts a layout of at most <paramref name="capacity"/> colliders.</summary>
+    public void Begin(int capacity)
+    {
+        if (unsorted.Length < capacity)
+        {
+            var size = Math.Max(capacity, unsorted.Length * 2);
+            unsorted = new Entry[size];
+            entries = new Entry[size];
+            cellOf = new int[size];
+            starts = new int[MaxCells(size) + 1];
+            cursor = new int[starts.Length];
+        }
+        added = 0;
+        count = 0;
+        large.Clear();
+    }
+
+    /// <summary>
+    /// Adds a collider by its reach, <paramref name="round"/> when the reach is the whole of a circle; one whose reach
+    /// is not finite is left out, as it meets nothing.
+    /// </summary>
+    public void Add(int slot, int layer, in Reach reach, bool round)
+    {
+        if (!reach.Valid) return;
+        unsorted[added++] = new Entry(reach, slot, layer, round);
+    }
+
+    /// <summary>Lays the added colliders out in cells.</summary>
+    public void Finish()
+    {
+        width = height = 1;
+        if (added == 0) return;
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        double size = 0;
+        for (int i = 0; i < added; i++)
+        {
+            ref readonly var e = ref unsorted[i];
+            var c = e.Centre;
+            lo = Vector2.Min(lo, c);
+            hi = Vector2.Max(hi, c);
+            size += 2 * MathF.Max(e.HalfX, e.HalfY);
+        }
+        var span = hi - lo;
+        // Cells as wide as the average collider, and wider where the crowd is sparse, so each holds about two.
+        var cell = MathF.Max(MathF.Max(MinCell, (float)(size / added)), MathF.Sqrt(span.X * span.Y * PerCell / added));
+        while ((long)Cells(span.X, cell) * Cells(span.Y, cell) > MaxCells(added)) cell *= 1.5f;
+        inverse = 1f / cell;
+        width = Cells(span.X, cell);
+        height = Cells(span.Y, cell);
+        originX = lo.X;
+        originY = lo.Y;
+
+        var cells = width * height;
+        Array.Clear(starts, 0, cells + 1);
+        reachX = reachY = 0f;
+        for (int i = 0; i < added; i++)
+        {
+            ref readonly var e = ref unsorted[i];
+            // A collider wider than a cell would widen every gather; it is read on its own instead.
+            if (e.HalfX > cell || e.HalfY > cell)
+            {
+                cellOf[i] = -1;
+                large.Add(i);
+                continue;
+            }
+            reachX = MathF.Max(reachX, e.HalfX);
+            reachY = MathF.Max(reachY, e.HalfY);
+            var centre = e.Centre;
+            var at = Row(centre.Y) * width + Column(centre.X);
+            cellOf[i] = at;
+            starts[at + 1]++;
+        }
+        for (int c = 0; c < cells; c++) starts[c + 1] += starts[c];
+        Array.Copy(starts, cursor, cells);
+        for (int i = 0; i < added; i++)
+            if (cellOf[i] >= 0) entries[cursor[cellOf[i]]++] = unsorted[i];
+        count = starts[cells];
+        // The large ones after the rest, in the order they came.
+        for (int i = 0; i < large.Count; i++)
+        {
+            entries[count + i] = unsorted[large[i]];
+            large[i] = count + i;
+        }
+    }
+
+    /// <summary>
+    /// Lists once each collider of these layers whose bounds meet the box (touching counts), in no set order. With a
+    /// <paramref name="circle"/> (a round trigger's radius, moved by <paramref name="sweep"/> to stand at
+    /// <paramref name="centre"/>), a round collider is listed only when the two touch, by the step's own test, so the
+    /// step reads nothing more of the many it passes.
+    /// </summary>
+    public void Gather(Vector2 min, Vector2 max, int layerMask, List<int> into, float circle = float.NaN, Vector2 centre = default, Vector2 sweep = default)
+    {
+        into.Clear();
+        if (added == 0 || !(min.X <= max.X && min.Y <= max.Y)) return;
+        int x0 = Column(min.X - reachX), x1 = Column(max.X + reachX);
+        int y0 = Row(min.Y - reachY), y1 = Row(max.Y + reachY);
+        var all = entries;
+        var swept = !float.IsNaN(circle);
+        for (int y = y0; y <= y1; y++)
+        {
+            // A row's cells from x0 to x1 are one run of the array.
+            for (int i = starts[y * width + x0], end = starts[y * width + x1 + 1]; i < end; i++)
+            {
+                ref readonly var e = ref all[i];
+                if (((layerMask >> e.Layer) & 1) == 0 || !e.Meets(min, max)) continue;
+                if (swept && e.Round && !Touches(circle, centre, sweep, in e)) continue;
+                into.Add(e.Slot);
+            }
+        }
+        for (int k = 0; k < large.Count; k++)
+        {
+            ref readonly var e = ref all[large[k]];
+            if (((layerMask >> e.Layer) & 1) != 0 && e.Meets(min, max)) into.Add(e.Slot);
+        }
+    }
+
+    /// <summary>Two circles, touching where the first stands now or anywhere along its sweep: the step's test, to the bit.</summary>
+    internal static bool Touches(float radius, Vector2 centre, Vector2 sweep, Vector2 otherCentre, float otherRadius)
+    {
+        var r = radius + otherRadius;
+        return Vector2.DistanceSquared(centre, otherCentre) <= r * r
+            || Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, otherCentre) <= r * r;
+    }
+
+    static bool Touches(float radius, Vector2 centre, Vector2 sweep, in Entry e) => Touches(radius, centre, sweep, e.Centre, e.HalfX);
+
+    static long MaxCells(int colliders) => 4L * colliders + 16;
+
+    static int Cells(float span, float cell) => (int)MathF.Min(span / cell, 1 << 24) + 1;
+
+    int Column(float x) => Clamp((x - originX) * inverse, width);
+
+    int Row(float y) => Clamp((y - originY) * inverse, height);
+
+    // In floats first, so a point far off the layout lands on its border without an overflowing conversion.
+    static int Clamp(float at, int cells) => at < 1f ? 0 : at < cells ? (int)at : cells - 1;
+
+    /// <summary>A collider's reach as physics keeps it, so its bounds and centre here are the step's to the bit.</summary>
+    readonly struct Entry(in Reach reach, int slot, int layer, bool round)
+    {
+        public readonly float X = reach.Center.X, Y = reach.Center.Y, HalfX = reach.Extents.X, HalfY = reach.Extents.Y;
+        public readonly int Slot = slot;
+        public readonly short Layer = (short)layer;
+        public readonly bool Round = round;
+
+        public Vector2 Centre => new(X, Y);
+
+        public bool Meets(Vector2 min, Vector2 max)
+        {
+            var c = Centre;
+            var h = new Vector2(HalfX, HalfY);
+            var lo = c - h;
+            var hi = c + h;
+            return lo.X <= max.X && min.X <= hi.X && lo.Y <= max.Y && min.Y <= hi.Y;
+        }
+    }
+}

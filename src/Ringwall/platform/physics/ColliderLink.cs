@@ -9,6 +9,8 @@ internal struct ColliderLink
 {
     public Physics2D? Physics;
     public int Count;
+    // On physics' list of moved transforms, which the next refresh reads.
+    public bool Queued;
     // The sole collider's slot plus one; 0 while there are several, or none.
     int sole;
 

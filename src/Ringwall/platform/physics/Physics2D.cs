@@ -67,6 +67,9 @@ public sealed class Physics2D
     // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
+    // Transforms with colliders moved since the last refresh, each once.
+    Transform[] movedTransforms = new Transform[64];
+    int movedTransformCount;
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -111,6 +114,7 @@ public sealed class Physics2D
     public long MovesOn(int layer)
     {
         CheckLayer(layer);
+        ReadMovedTransforms();
         return movesOnLayer[layer];
     }
 
@@ -496,6 +500,7 @@ public sealed class Physics2D
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
     void Refresh()
     {
+        ReadMovedTransforms();
         for (int i = 0; i < movedCount; i++)
         {
             var slot = movedSlots[i];
@@ -649,18 +654,37 @@ public sealed class Physics2D
         Queue(slot, ref state);
     }
 
-    /// <summary>Called by a transform with registered colliders at every move.</summary>
+    /// <summary>Called by a transform with registered colliders at its first move since the last refresh.</summary>
     internal void OnTransformMoved(Transform t)
     {
-        var sole = t.colliders.SoleSlot;
-        if (sole >= 0)
+        // Only listed here: a walker's every move then touches nothing but its transform, and the refresh reads the
+        // moved ones together (the battle's 3,000 moves a frame cost 4 % of it one call each).
+        t.colliders.Queued = true;
+        if (movedTransformCount == movedTransforms.Length) Array.Resize(ref movedTransforms, movedTransformCount * 2);
+        movedTransforms[movedTransformCount++] = t;
+    }
+
+    /// <summary>Takes the reaches of the transforms moved since the last look, each once, in the order they first moved.</summary>
+    void ReadMovedTransforms()
+    {
+        for (int i = 0; i < movedTransformCount; i++)
         {
-            Moved(sole, t);
-            return;
+            var t = movedTransforms[i];
+            movedTransforms[i] = null!;
+            t.colliders.Queued = false;
+            // Its colliders may have gone since it moved.
+            if (t.colliders.Count == 0) continue;
+            var sole = t.colliders.SoleSlot;
+            if (sole >= 0)
+            {
+                Moved(sole, t);
+                continue;
+            }
+            var components = t.SceneObject.components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider2D { slot: >= 0 } c) Moved(c.slot, t);
         }
-        var components = t.SceneObject.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D { slot: >= 0 } c) Moved(c.slot, t);
+        movedTransformCount = 0;
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>

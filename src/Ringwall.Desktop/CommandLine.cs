@@ -109,6 +109,19 @@ public sealed class CommandLine
         {
             Verb = command == tree.Validate ? CommandVerb.Validate : CommandVerb.Report;
             ContentDir = result.GetValue(command == tree.Validate ? tree.ValidateDir : tree.ReportDir);
+            if (command == tree.Report)
+            {
+                var measured = result.GetValue(tree.Measured);
+                if (!measured && (result.GetResult(tree.ReportSeed) != null || result.GetResult(tree.ReportMeasure) != null))
+                    return "--seed and --measure go with --measured.";
+                if (measured)
+                    Simulation = new SimulationOptions
+                    {
+                        Campaign = true,
+                        Seed = result.GetResult(tree.ReportSeed) != null ? result.GetValue(tree.ReportSeed) : 1,
+                        Measure = result.GetResult(tree.ReportMeasure) != null ? result.GetValue(tree.ReportMeasure) : 20,
+                    };
+            }
             return GameOptionsGiven(result, tree);
         }
         if (command == tree.Export || command == tree.Import)
@@ -134,6 +147,7 @@ public sealed class CommandLine
                 if (result.GetResult(tree.Runs) != null) return "--campaign plays the campaign once; it takes no --runs.";
                 if (result.GetResult(tree.SimulationDevOverrides) != null) return "--campaign plays the campaign as it is authored; it takes no --dev-overrides.";
             }
+            else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null) return "--spend and --measure go with --campaign.";
             else if (!world || !level) return "--world and --level are required.";
             Simulation = new SimulationOptions
             {
@@ -146,6 +160,8 @@ public sealed class CommandLine
                 DataDir = result.GetValue(tree.SimulationDataDir),
                 DevOverrides = result.GetValue(tree.SimulationDevOverrides),
                 Jobs = result.GetResult(tree.Jobs) != null ? result.GetValue(tree.Jobs) : 0,
+                Spend = result.GetValue(tree.Spend) == "none" ? SpendKind.None : SpendKind.Greedy,
+                Measure = result.GetResult(tree.Measure) != null ? result.GetValue(tree.Measure) : 0,
             };
             return GameOptionsGiven(result, tree);
         }
@@ -230,6 +246,11 @@ public sealed class CommandLine
         public readonly Option<bool> Campaign;
         public readonly Option<string?> SimulationDevOverrides;
         public readonly Option<int> Jobs;
+        public readonly Option<string?> Spend;
+        public readonly Option<int> Measure;
+        public readonly Option<bool> Measured;
+        public readonly Option<int> ReportSeed;
+        public readonly Option<int> ReportMeasure;
 
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
         public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
@@ -296,6 +317,15 @@ public sealed class CommandLine
             SimulationDevOverrides = Add(Simulate, OverridesFile());
             Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays one battle at a time",
                 static v => $"--jobs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
+            Spend = Add(Simulate, Text("--spend", "greedy|none", "campaign: spend between battles like a sensible player, or buy nothing (default greedy)",
+                "--spend must be greedy or none, not ''.", static v => v is "greedy" or "none" ? null : $"--spend must be greedy or none, not '{v}'."));
+            Measure = Add(Simulate, MeasureRuns());
+            Measured = Add(Report, new Option<bool>("--measured")
+            {
+                Description = "play the campaign headless, measuring each level's first-try win rate, and print it beside the authored difficulty",
+            });
+            ReportSeed = Add(Report, Whole("--seed", "S", "with --measured: seed of the campaign (default 1)"));
+            ReportMeasure = Add(Report, MeasureRuns());
 
             Export.Arguments.Add(ExportFile);
             ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));
@@ -334,6 +364,9 @@ public sealed class CommandLine
             command.Options.Add(option);
             return option;
         }
+
+        Option<int> MeasureRuns() => Whole("--measure", "N", "campaign: before each level, N first tries with the profile as it stands; their win rate goes on the level's line",
+            static v => $"--measure needs a whole number of 1 or more, not '{v}'.", static n => n >= 1);
 
         Option<string?> OverridesFile() => Text("--dev-overrides", "FILE.json",
             "developer switches: unlocks, the cards offered, the experience curve, the level played, the castle size (see content/README.md; a faulty file is refused)",

@@ -28,7 +28,9 @@ public static class Program
             case CommandVerb.Validate:
                 return ContentCommands.Validate(line.ContentDir, Console.Out);
             case CommandVerb.Report:
-                return ContentCommands.Report(line.ContentDir, Console.Out);
+                return line.Simulation != null
+                    ? DevTools.MeasuredReport.Run(line.Simulation, line.ContentDir, Console.Out)
+                    : ContentCommands.Report(line.ContentDir, Console.Out);
             case CommandVerb.Simulate:
             {
                 var clock = System.Diagnostics.Stopwatch.StartNew();

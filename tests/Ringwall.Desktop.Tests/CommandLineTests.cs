@@ -1,3 +1,5 @@
+using Ringwall.DevTools;
+
 namespace Ringwall.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -54,6 +56,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--fast" }, "Unknown option '--fast'.")]
     [InlineData(new[] { "simulate", "--campaign", "--world", "1" }, "--campaign plays every level; it takes no --world or --level.")]
     [InlineData(new[] { "simulate", "--campaign", "--data-dir", "/tmp" }, "--campaign starts from a fresh profile; it takes no --data-dir.")]
+    [InlineData(new[] { "simulate", "--campaign", "--spend", "all" }, "--spend must be greedy or none, not 'all'.")]
+    [InlineData(new[] { "simulate", "--campaign", "--measure", "0" }, "--measure needs a whole number of 1 or more, not '0'.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--spend", "none" }, "--spend and --measure go with --campaign.")]
+    [InlineData(new[] { "report", "--measure", "5" }, "--seed and --measure go with --measured.")]
     [InlineData(new[] { "--dev-overrides" }, "--dev-overrides needs a file, such as overrides.json.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--dev-overrides", " " }, "--dev-overrides needs a file")]
     [InlineData(new[] { "import" }, "Required argument missing for command: 'import'.")]
@@ -169,6 +175,20 @@ public sealed class CommandLineTests
         Assert.Equal((2, 3, 1, -4, Ringwall.Cards.BotKind.Random, (string?)null),
             (options.World, options.Level, options.Runs, options.Seed, options.Bot, options.DataDir));
         Assert.Equal("dev.json", options.DevOverrides);
+    }
+
+    [Fact]
+    public void Campaign_spending_and_measuring_and_the_measured_report_read_their_options_with_defaults()
+    {
+        var campaign = CommandLine.Parse(new[] { "simulate", "--campaign", "--spend", "none", "--measure", "7" }).Simulation!;
+        Assert.Equal((SpendKind.None, 7), (campaign.Spend, campaign.Measure));
+        var plain = CommandLine.Parse(new[] { "simulate", "--campaign" }).Simulation!;
+        Assert.Equal((SpendKind.Greedy, 0), (plain.Spend, plain.Measure));
+
+        var report = CommandLine.Parse(new[] { "report", "--measured", "--seed", "3" });
+        Assert.Null(report.Error);
+        Assert.Equal((CommandVerb.Report, true, 3, 20), (report.Verb, report.Simulation!.Campaign, report.Simulation.Seed, report.Simulation.Measure));
+        Assert.Null(CommandLine.Parse(new[] { "report" }).Simulation);
     }
 
     [Fact]

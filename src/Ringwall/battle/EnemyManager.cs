@@ -69,6 +69,42 @@ public sealed class EnemyManager : Component
         return best;
     }
 
+    /// <summary>
+    /// The enemy within <paramref name="maxRange"/> of <paramref name="from"/> that a target kind other than the
+    /// closest one prefers: the farthest, the one that hurts the castle most or least each second, or the one with
+    /// the most or least health left; among equals the closer one. One pass over the list, allocating nothing.
+    /// </summary>
+    public Enemy? FindBest(Vector3 from, TowerNumbers.ProjectileTargetType type, bool skipOutOfCamera, float maxRange)
+    {
+        Enemy? best = null;
+        float bestScore = 0f, bestDistance = 0f;
+        var view = ViewFor(skipOutOfCamera);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            var d = Vector3.Distance(from, enemy.MyTransform.Position);
+            if (d > maxRange) continue;
+            var score = type switch
+            {
+                TowerNumbers.ProjectileTargetType.Farthest => d,
+                TowerNumbers.ProjectileTargetType.Strongest => Threat(enemy),
+                TowerNumbers.ProjectileTargetType.Weakest => -Threat(enemy),
+                TowerNumbers.ProjectileTargetType.MostHealth => enemy.health,
+                TowerNumbers.ProjectileTargetType.LeastHealth => -enemy.health,
+                _ => -d,
+            };
+            if (best != null && (score < bestScore || (score == bestScore && d >= bestDistance))) continue;
+            if (skipOutOfCamera && !enemy.IsIn(view)) continue;
+            best = enemy;
+            bestScore = score;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    /// <summary>The castle damage an enemy deals each second while it attacks.</summary>
+    static float Threat(Enemy enemy) => enemy.damage / MathF.Max(enemy.attackCooldown, 0.01f);
+
     /// <summary>Searches up to this far ask the physics grid for the enemies around, rather than looking at every one.</summary>
     public const float NearReach = 4f;
 

@@ -217,6 +217,12 @@ public sealed class PlayerCastle : CachedReferences
     public Enemy? FindClosestEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
         => game.enemyManager.FindClosest(MyTransform.Position, toMidPoints: false, null, skipOutOfCamera, maxRange);
 
+    /// <summary>The enemy a target kind aims at within range: the closest one for <c>Closest</c>, else as <see cref="EnemyManager.FindBest"/> prefers.</summary>
+    public Enemy? FindTarget(TowerNumbers.ProjectileTargetType type, bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
+        => type == TowerNumbers.ProjectileTargetType.Closest
+            ? FindClosestEnemy(skipOutOfCamera, maxRange)
+            : game.enemyManager.FindBest(MyTransform.Position, type, skipOutOfCamera, maxRange);
+
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
     {
         randomCandidates.Clear();

@@ -2,7 +2,7 @@ namespace Ringwall.Content;
 
 public abstract partial class TowerNumbers
 {
-    /// <summary>How an attack picks its direction; the six target kinds all take the closest enemy.</summary>
+    /// <summary>How an attack picks its direction: at the enemy in range each kind names, at random, or near a random one.</summary>
     public enum ProjectileTargetType
     {
         Closest = 0,

@@ -33,6 +33,7 @@ public sealed class CampaignSimulation
     {
         this.content = content;
         this.options = options;
+        spender = new CampaignSpender(content);
     }
 
     /// <summary>What one battle of the campaign came to.</summary>
@@ -43,47 +44,129 @@ public sealed class CampaignSimulation
         public double BattleSeconds;
         public int Gold, Gems, SmallTalents, BigTalents, GearDamage, GearHealth, CastleHealth, CastleMaxHealth;
         public List<(string Name, int Level)> TowerLevels = new();
+        /// <summary>The measured first tries' win rate, on a level's first attempt when measuring.</summary>
+        public double? WinRate;
     }
 
     public List<Battle> Battles { get; } = new();
     public bool Finished { get; private set; }
+    /// <summary>Every unlocked tower at the end: its level from 1 and how many battles it ended on the castle.</summary>
+    public List<(string Name, int Level, int Fielded)> FinalTowerLevels { get; } = new();
+    readonly CampaignSpender spender;
+    int finalGold, finalGems;
+    long towerXpEarned;
 
     public void Run(TextWriter output)
     {
         var store = new MemorySettingsStore();
-        var folder = Path.Combine(Path.GetTempPath(), "ringwall-campaign-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = NewFolder();
         try
         {
-            int index = 0, tries = 0, lastWorld = -1, lastLevel = -1;
+            int index = 0, tries = 0, lastWorld = -1, lastLevel = -1, ordinal = -1, bonus = 0;
             while (true)
             {
                 var seed = unchecked(options.Seed + index * 1_000_003);
+                var day = new FakeClock(FirstDay.AddDays(index / BattlesPerDay));
+                int w, l;
+                // Spending draws the shop's offers and the chests' rewards from its own host, so the battle's rolls stay the seed's.
                 TimeManager.reasonsForPause.Clear();
-                var clock = new FakeClock(FirstDay.AddDays(index / BattlesPerDay));
-                using var host = new HeadlessHost(seed, options.FrameSeconds, store, folder, clock);
-                PersistentObjects.EnsureForBattle(content);
-                var registry = LevelManager.instance!;
-                if (AllCompleted(registry)) { Finished = true; break; }
-                var w = registry.selectedWorld;
-                var l = registry.GetSelectedWorld().GetActualLevelIndex();
-                tries = w == lastWorld && l == lastLevel ? tries + 1 : 1;
+                using (var prep = new HeadlessHost(unchecked(seed ^ 0x5bd1e995), options.FrameSeconds, store, folder, day))
+                {
+                    PersistentObjects.EnsureForBattle(content);
+                    var registry = LevelManager.instance!;
+                    if (AllCompleted(registry)) { Finished = true; break; }
+                    w = registry.selectedWorld;
+                    l = registry.GetSelectedWorld().GetActualLevelIndex();
+                    if (options.Spend == SpendKind.Greedy) spender.Spend(bonus);
+                    PlayerData.instance?.SaveInventory();
+                }
+                bool first = w != lastWorld || l != lastLevel;
+                tries = first ? 1 : tries + 1;
                 if (tries > MaxTriesPerLevel) break;
                 (lastWorld, lastLevel) = (w, l);
-                Spend(content);
-                var battle = Play(host, seed, w, l, tries);
+                if (first) ordinal++;
+                double? winRate = first && options.Measure > 0 ? Measure(store, folder, day, ordinal) : null;
+                TimeManager.reasonsForPause.Clear();
+                using var host = new HeadlessHost(seed, options.FrameSeconds, store, folder, new FakeClock(day.Now));
+                PersistentObjects.EnsureForBattle(content);
+                var battle = Play(host, seed, w, l, tries, field: true);
+                battle.WinRate = winRate;
+                bonus = battle.Outcome == "victory" ? 1 : 0;
                 Battles.Add(battle);
                 output.WriteLine(Line(battle));
                 index++;
             }
+            FinalTowers(store, folder);
         }
         finally
         {
             TimeManager.reasonsForPause.Clear();
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
+            Delete(folder);
         }
         output.WriteLine(Summary());
+    }
+
+    static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ringwall-campaign-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    static void Delete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The share of <see cref="SimulationOptions.Measure"/> first tries won with copies of the profile as it stands;
+    /// the campaign's own profile and rolls are untouched.
+    /// </summary>
+    double Measure(MemorySettingsStore store, string folder, FakeClock day, int ordinal)
+    {
+        int won = 0;
+        for (int i = 0; i < options.Measure; i++)
+        {
+            var seed = unchecked(options.Seed * 7919 + ordinal * 1_000_003 + i * 104_729 + 17);
+            var copy = NewFolder();
+            try
+            {
+                foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+                TimeManager.reasonsForPause.Clear();
+                using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
+                PersistentObjects.EnsureForBattle(content);
+                var registry = LevelManager.instance!;
+                if (Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory") won++;
+            }
+            finally
+            {
+                Delete(copy);
+            }
+        }
+        return Math.Round((double)won / options.Measure, 4);
+    }
+
+    /// <summary>The collection at the end, and every point of tower experience it was ever given (spent on levels or not).</summary>
+    void FinalTowers(MemorySettingsStore store, string folder)
+    {
+        TimeManager.reasonsForPause.Clear();
+        using var host = new HeadlessHost(options.Seed, options.FrameSeconds, store, folder);
+        PersistentObjects.EnsureForBattle(content);
+        var collection = TowersManager.Instance!;
+        var wallet = PlayerData.instance!;
+        wallet.LoadCurrency();
+        finalGold = wallet.gold;
+        finalGems = wallet.gems;
+        foreach (var tower in collection.UnlockedTowers)
+        {
+            var level = collection.GetLevel(tower.skillID);
+            long exp = collection.GetExp(tower.skillID);
+            for (int k = 0; k < level && k < TowersManager.experienceCosts.Length; k++) exp += TowersManager.experienceCosts[k];
+            towerXpEarned += exp;
+            spender.Fielded.TryGetValue(tower.skillID, out var fielded);
+            FinalTowerLevels.Add((tower.skillName, level + 1, fielded));
+        }
     }
 
     static bool AllCompleted(LevelManager registry)
@@ -93,7 +176,7 @@ public sealed class CampaignSimulation
         return true;
     }
 
-    Battle Play(HeadlessHost host, int seed, int w, int l, int attempt)
+    Battle Play(HeadlessHost host, int seed, int w, int l, int attempt, bool field = false)
     {
         GameScene.Register(host.Engine, content);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
@@ -102,6 +185,7 @@ public sealed class CampaignSimulation
         var game = GameManager.Instance!;
         var castle = game.playerCastle;
         while (!game.Ended && game.Playtime < options.MaxBattleSeconds) host.Step();
+        if (field) Field(castle);
         var wallet = PlayerData.instance!;
         wallet.LoadCurrency();
         var talents = TalentsManager.instance!;
@@ -126,54 +210,15 @@ public sealed class CampaignSimulation
         return battle;
     }
 
-    /// <summary>
-    /// Between battles: today's free shop offer, every tower level the experience buys, the cheapest talents the
-    /// gold buys, merges, and the best gear on.
-    /// </summary>
-    public static void Spend(GameContent content)
+    /// <summary>Counts the towers the battle ended with as fielded, for the offers worth buying.</summary>
+    void Field(PlayerCastle castle)
     {
-        var purse = PlayerData.instance;
-        var free = content.shop.freeGemsDailyOffer;
-        if (purse != null && free != null && !DailyShop.IsBought(0))
-        {
-            DailyShop.Grant(purse, free.currencyGiven, free.amount);
-            DailyShop.MarkBought(0);
-        }
-
-        var collection = TowersManager.Instance;
-        if (collection != null)
-            foreach (var tower in collection.UnlockedTowers)
-                while (collection.HasNextLevel(tower.skillID) && collection.GetExp(tower.skillID) >= collection.GetExpToNextLevel(tower.skillID))
-                    collection.UpgradeTower(tower.skillID);
-
-        var talents = TalentsManager.instance;
-        var wallet = PlayerData.instance;
-        if (talents != null && wallet != null)
-        {
-            while (true)
-            {
-                int small = talents.SmallTalentsUnlocked < talents.smallTalents.Length ? TalentsTab.Price(false, talents.SmallTalentsUnlocked) : int.MaxValue;
-                int big = talents.BigTalentsUnlocked < talents.bigTalents.Length ? TalentsTab.Price(true, talents.BigTalentsUnlocked) : int.MaxValue;
-                bool takeBig = big < small;
-                int price = takeBig ? big : small;
-                if (price == int.MaxValue || wallet.gold < price || !wallet.RemoveCurrency(CurrencyType.Gold, price)) break;
-                if (takeBig) talents.BigTalentsUnlocked += 1;
-                else talents.SmallTalentsUnlocked += 1;
-            }
-        }
-        if (wallet == null) return;
-        for (var merge = GearBag.FirstMergeable(wallet.inventory); merge != null; merge = GearBag.FirstMergeable(wallet.inventory))
-            if (GearBag.Merge(wallet, merge.data.resourcesName) == null) break;
-        for (int type = 0; type < GearBag.TypeCount; type++)
-        {
-            Item? best = null;
-            foreach (var entry in wallet.inventory)
-                if ((int)entry.data.itemType == type && (best == null || Better(entry.data, best.data))) best = entry;
-            if (best != null && !best.data.equipped) GearBag.Equip(wallet, best);
-        }
+        foreach (var tower in castle.towers)
+            if (tower.skillData != null) spender.Fielded[tower.skillData.skillID] = spender.Fielded.GetValueOrDefault(tower.skillData.skillID) + 1;
     }
 
-    static bool Better(ItemData a, ItemData b) => a.rarity != b.rarity ? a.rarity > b.rarity : a.damage * 10 + a.health > b.damage * 10 + b.health;
+    /// <summary>One round of the campaign player's spending on the live profile.</summary>
+    public static void Spend(GameContent content) => new CampaignSpender(content).Spend();
 
     static string Line(Battle b)
     {
@@ -183,6 +228,7 @@ public sealed class CampaignSimulation
             json.WriteStartObject();
             json.WriteString("level", Name(b.World, b.Level));
             json.WriteNumber("attempt", b.Attempt);
+            if (b.WinRate is { } rate) json.WriteNumber("winRate", rate);
             json.WriteString("outcome", b.Outcome);
             json.WriteNumber("battleSeconds", b.BattleSeconds);
             json.WriteNumber("castleHealth", b.CastleHealth);
@@ -222,6 +268,8 @@ public sealed class CampaignSimulation
             json.WriteString("summary", "campaign");
             json.WriteNumber("seed", options.Seed);
             json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+            json.WriteString("spend", options.Spend == SpendKind.Greedy ? "greedy" : "none");
+            if (options.Measure > 0) json.WriteNumber("measure", options.Measure);
             json.WriteBoolean("finished", Finished);
             json.WriteNumber("battles", Battles.Count);
             json.WriteStartArray("battlesPerWorld");
@@ -238,6 +286,22 @@ public sealed class CampaignSimulation
             double seconds = 0;
             foreach (var b in Battles) seconds += b.BattleSeconds;
             json.WriteNumber("totalBattleSeconds", Math.Round(seconds, 2));
+            // A fresh profile starts with nothing, so what it holds at the end and what it paid is all it earned.
+            json.WriteNumber("goldEarned", finalGold + spender.GoldSpent);
+            json.WriteNumber("goldSpent", spender.GoldSpent);
+            json.WriteNumber("gemsEarned", finalGems + spender.GemsSpent);
+            json.WriteNumber("gemsSpent", spender.GemsSpent);
+            json.WriteNumber("towerXpEarned", towerXpEarned);
+            json.WriteStartArray("towerLevels");
+            foreach (var (name, level, fielded) in FinalTowerLevels)
+            {
+                json.WriteStartObject();
+                json.WriteString("name", name);
+                json.WriteNumber("level", level);
+                json.WriteNumber("fielded", fielded);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -89,7 +89,8 @@ public sealed class Simulation
         var castle = game.playerCastle;
         var live = game.enemyManager.enemies;
         var peak = live.Count;
-        var lowest = castle.Health;
+        // Talents and gear raise the health on the first frame, so the count starts from the first stepped frame.
+        var lowest = float.MaxValue;
         while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
         {
             host.Step();
@@ -97,7 +98,7 @@ public sealed class Simulation
             if (castle.Health < lowest) lowest = castle.Health;
         }
         run.PeakEnemies = peak;
-        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(lowest));
+        run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(MathF.Min(lowest, castle.Health)));
 
         run.Outcome = !game.Ended ? "unfinished" : castle.Dead ? "defeat" : "victory";
         run.BattleSeconds = Math.Round(game.Playtime, 2);

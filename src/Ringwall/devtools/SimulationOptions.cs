@@ -22,4 +22,15 @@ public sealed class SimulationOptions
     public bool Campaign;
     /// <summary>Threads the runs are played on; 0 for one per core, at most one per run. The output is the same for any number.</summary>
     public int Jobs;
+    /// <summary>How the campaign's player spends between battles.</summary>
+    public SpendKind Spend = SpendKind.Greedy;
+    /// <summary>Campaign: first tries played before each level with the profile as it stands, for its win rate; 0 for none.</summary>
+    public int Measure;
+}
+
+/// <summary>Greedy spends like a sensible player; none buys nothing, to show what the spending is worth.</summary>
+public enum SpendKind
+{
+    Greedy,
+    None,
 }

@@ -47,7 +47,7 @@ public class GrenadeShootingTower : ShootingTower
                 }
                 break;
             default:
-                if (!HasTarget) target = castle.FindClosestEnemy(true, range);
+                if (!HasTarget) target = castle.FindTarget(targetType, true, range);
                 if (!HasTarget) break;
                 for (int i = 0; i < shots; i++)
                 {

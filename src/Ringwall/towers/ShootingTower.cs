@@ -193,7 +193,7 @@ public partial class ShootingTower : Tower
                 d = Volley.Rotate(AimAtTarget(), random.Range(-15, 15));
                 return true;
             default:
-                if (!HasTarget) target = Castle.FindClosestEnemy(true, attackData.attackRange);
+                if (!HasTarget) target = Castle.FindTarget(targetType, true, attackData.attackRange);
                 if (!HasTarget)
                 {
                     d = default;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ringwall.Common;
 using Ringwall.Content;
 
+using static Ringwall.Content.TowerNumbers;
+
 namespace Ringwall.Tests.Battle;
 
 public class CastleTests
@@ -149,6 +151,40 @@ public class CastleTests
         rig.Host.RunFor(0.15);
         Assert.Equal(2.06f, inside.MyTransform.Position.X, 3);
         Assert.Equal(2.6f, outside.MyTransform.Position.Y, 4);
+    }
+
+    // Near: 1.5 away, 300 health, 2 damage a second. Mid: 2.5, 40 health, 10 a second. Far: 3.5, 120 health,
+    // 0.5 a second. Second: as strong as Near, a little farther, less health, so ties go to the closer one.
+    // Out: the weakest, the strongest and the farthest of all, beyond the range.
+    [Theory]
+    [InlineData(ProjectileTargetType.Closest, "near")]
+    [InlineData(ProjectileTargetType.Farthest, "far")]
+    [InlineData(ProjectileTargetType.Strongest, "mid")]
+    [InlineData(ProjectileTargetType.Weakest, "far")]
+    [InlineData(ProjectileTargetType.MostHealth, "near")]
+    [InlineData(ProjectileTargetType.LeastHealth, "mid")]
+    public void Each_target_kind_picks_the_enemy_in_range_its_name_says(ProjectileTargetType type, string expected)
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        Ringwall.Battle.Enemy Put(float x, float y, int health, float damage, float cooldown)
+        {
+            var e = rig.Place(new Vector3(x, y, 0f));
+            (e.health, e.damage, e.attackCooldown) = (health, damage, cooldown);
+            return e;
+        }
+        var placed = new Dictionary<string, Ringwall.Battle.Enemy>
+        {
+            ["second"] = Put(0f, -1.8f, 250, 1f, 0.5f),
+            ["near"] = Put(1.5f, 0f, 300, 2f, 1f),
+            ["mid"] = Put(0f, 2.5f, 40, 5f, 0.5f),
+            ["far"] = Put(-3.5f, 0f, 120, 1f, 2f),
+            ["out"] = Put(6f, 0f, 1, 50f, 0.1f),
+            ["outWeak"] = Put(0f, 7f, 900, 0.01f, 5f),
+        };
+
+        Assert.Same(placed[expected], rig.Castle.FindTarget(type, maxRange: 4f));
+        Assert.Null(rig.Castle.FindTarget(type, maxRange: 1f));
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public class SimulationTests
             Assert.Equal(0, result.code);
             var run = JsonDocument.Parse(result.output.Split('\n')[0]).RootElement;
             Assert.Equal(1120, run.GetProperty("castleMaxHealth").GetInt32());
+            // Counted from the health the gear gives, not from the bare castle's 1000.
+            Assert.InRange(run.GetProperty("lowestCastleHealth").GetInt32(), 1001, 1120);
         }
         finally
         {
@@ -220,6 +222,64 @@ public class SimulationTests
         // Today's free gems, once however often the player comes back the same day.
         Assert.Equal(30, wallet.gems);
         Assert.Equal([("Cap", true), ("GreatSword", true)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
+    }
+
+    [Fact]
+    public void A_campaign_that_buys_nothing_measures_each_level_once_before_its_first_try_and_prints_the_same_bytes_for_a_seed()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        string Play()
+        {
+            var output = new StringWriter();
+            new CampaignSimulation(content, new SimulationOptions { Seed = 2, Campaign = true, Spend = SpendKind.None, Measure = 2 }).Run(output);
+            return output.ToString();
+        }
+        var first = Play();
+        Assert.Equal(first, Play());
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        foreach (var battle in lines[..^1])
+        {
+            Assert.Equal(0, battle.GetProperty("talents").GetProperty("small").GetInt32());
+            Assert.Equal(battle.GetProperty("attempt").GetInt32() == 1, battle.TryGetProperty("winRate", out var rate));
+            if (battle.TryGetProperty("winRate", out rate)) Assert.Contains(rate.GetDouble(), new[] { 0, 0.5, 1 });
+        }
+        var summary = lines[^1];
+        Assert.Equal(("none", 2, 0, 0), (summary.GetProperty("spend").GetString(), summary.GetProperty("measure").GetInt32(),
+            summary.GetProperty("goldSpent").GetInt32(), summary.GetProperty("gemsSpent").GetInt32()));
+        // Nothing bought: all the gold earned is still held, and each victory's ten tower points lie unspent.
+        Assert.Equal(lines[^2].GetProperty("gold").GetInt32(), summary.GetProperty("goldEarned").GetInt32());
+        Assert.Equal(10 * 2, summary.GetProperty("towerXpEarned").GetInt32());
+        Assert.All(summary.GetProperty("towerLevels").EnumerateArray(), t => Assert.Equal(1, t.GetProperty("level").GetInt32()));
+    }
+
+    [Fact]
+    public void The_campaigns_gems_go_to_the_chests_by_turns_and_the_bonus_chest_is_opened()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        var itemChest = new Ringwall.Content.ChestData { chestName = "Box", possibleRewards = [Ringwall.Tests.Menu.SpendKit.Entry(content, "Sword")], rewardAmount = 2, price = 50 };
+        var towerChest = new Ringwall.Content.ChestData { chestName = "Tower Box", towersExp = true, rewardAmount = 20, maxDifferentTowers = 1, price = 80 };
+        content.shop.chests = [itemChest, towerChest];
+        content.shop.bonusChest = towerChest;
+        using var host = new HeadlessHost();
+        host.Engine.Settings.SetInt("gems", 230);
+        Ringwall.Scenes.PersistentObjects.EnsureForBattle(content);
+        var spender = new CampaignSpender(content);
+
+        spender.Spend(bonusChests: 1);
+
+        // Tower box 80, box 50, box 50 (the boxes had had fewer gems), then a box for the 50 the tower box needs more than.
+        var wallet = PlayerData.instance!;
+        Assert.Equal((0, 230L), (wallet.gems, spender.GemsSpent));
+        // Six swords merged by threes, and one of the better swords worn.
+        Assert.Equal([("GreatSword", true), ("GreatSword", false)], wallet.inventory.Select(i => (i.data.resourcesName, i.data.equipped)));
+        var collection = TowersManager.Instance!;
+        int points = 0;
+        foreach (var tower in collection.UnlockedTowers)
+        {
+            points += collection.GetExp(tower.skillID);
+            for (int k = 0; k < collection.GetLevel(tower.skillID); k++) points += TowersManager.experienceCosts[k];
+        }
+        Assert.Equal(2 * 20, points);
     }
 
     [Fact]

@@ -89,23 +89,25 @@ public class ShootingTowerTests
         Assert.NotSame(newcomer, tower.Target);
     }
 
+    // Both in view are of one kind, so equally strong: those kinds take the closer one.
     [Theory]
-    [InlineData(Target.Closest)]
-    [InlineData(Target.Farthest)]
-    [InlineData(Target.Strongest)]
-    [InlineData(Target.Weakest)]
-    [InlineData(Target.MostHealth)]
-    [InlineData(Target.LeastHealth)]
-    public void Every_target_kind_that_uses_a_target_takes_the_closest_enemy_in_view(Target kind)
+    [InlineData(Target.Closest, false)]
+    [InlineData(Target.Farthest, true)]
+    [InlineData(Target.Strongest, false)]
+    [InlineData(Target.Weakest, false)]
+    [InlineData(Target.MostHealth, true)]
+    [InlineData(Target.LeastHealth, false)]
+    public void Every_target_kind_that_uses_a_target_aims_as_it_is_named_among_the_enemies_in_view(Target kind, bool farther)
     {
         using var rig = TowerKit.Rig(kind: BattleRig.Kind(health: 50, speed: 0.0001f));
         var tower = TowerKit.Place<ShootingTower>(rig, TowerKit.Card(target: kind, attack: TowerKit.Attack(range: 100f)));
         rig.Place(new Vector3(0f, 6f, 0f)); // above the view
         var near = rig.Place(new Vector3(1f, 1f, 0f));
-        rig.Place(new Vector3(-1.5f, -2f, 0f)).TakeDamage(-40);
+        var far = rig.Place(new Vector3(-1.5f, -2f, 0f));
+        far.TakeDamage(-40);
 
         rig.Host.RunFor(1.05);
-        Assert.Same(near, tower.Target);
+        Assert.Same(farther ? far : near, tower.Target);
     }
 
     [Fact]

@@ -10,4 +10,12 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetInt(string key, int value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
+
+    /// <summary>A store holding the same keys, which can change without touching this one.</summary>
+    public MemorySettingsStore Copy()
+    {
+        var copy = new MemorySettingsStore();
+        foreach (var (key, value) in values) copy.values[key] = value;
+        return copy;
+    }
 }

@@ -29,7 +29,7 @@ public sealed class BareBattle
         public Vector2 Pos, Dir, Vel, KbFrom, KbTo;
         public float PrevDist, WalkStart, Bob, Tilt, Lunge, KbStart, Speed, Health, Damage, Alpha, FlashAlpha;
         public double AttackEnd, FlashEnd, LungeStart;
-        public float ChanceGold, ChanceHeal, Radius;
+        public float ChanceGold, ChanceHeal, Radius, Threat;
         public bool Attacking, Flip, Flashing, LungeLive, KbLive, Alive;
         // Counts the lives spent at this index, so a tower knows its target has died.
         public int Life;
@@ -63,7 +63,7 @@ public sealed class BareBattle
     }
 
     readonly Agent[] agents;
-    readonly (float Speed, float Health, float Damage, float Gold, float Heal, float Radius)[] kinds;
+    readonly (float Speed, float Health, float Damage, float Gold, float Heal, float Radius, float Threat)[] kinds;
     // The largest enemy's hit circle: what a search of the cells around a point must allow for.
     readonly float enemyReach;
     readonly Tower[] towers;
@@ -125,14 +125,14 @@ public sealed class BareBattle
     {
         spawnRadius = WholeBattle.BaseSpawnRadius * fieldScale;
         var poolKinds = game.Game.enemyManager.poolKinds;
-        kinds = new (float, float, float, float, float, float)[poolKinds.Length];
+        kinds = new (float, float, float, float, float, float, float)[poolKinds.Length];
         var rules = BattleRules.Default;
         for (int i = 0; i < kinds.Length; i++)
         {
             var k = poolKinds[i];
             // The game's enemy template: its hit circle grows with the kind's size, and more for an elite or a boss.
             var radius = rules.enemyHeight * k.scale * (k.isBoss ? rules.bossScale : k.isElite ? rules.eliteScale : 1f) * rules.enemyHitRadius;
-            kinds[i] = (k.speed, k.health, k.damage, k.chanceOfGold, k.chanceOfHeal, radius);
+            kinds[i] = (k.speed, k.health, k.damage, k.chanceOfGold, k.chanceOfHeal, radius, k.damage / MathF.Max(k.attackCooldown, 0.01f));
             enemyReach = MathF.Max(enemyReach, radius);
         }
         var castle = game.Game.playerCastle;
@@ -205,6 +205,7 @@ public sealed class BareBattle
         a.ChanceGold = k.Gold;
         a.ChanceHeal = k.Heal;
         a.Radius = k.Radius;
+        a.Threat = k.Threat;
         a.Alive = true;
         Decide(ref a, now);
     }
@@ -442,11 +443,51 @@ public sealed class BareBattle
         return found == 0 ? -1 : candidates[random.Next(found)];
     }
 
-    /// <summary>The tower's kept target while it lives, else the live enemy in view nearest the castle within range.</summary>
+    /// <summary>
+    /// The live enemy in view within range of the castle that a target kind other than the closest prefers, from the
+    /// cells the range and the view share: the farthest, the most or least threatening, the most or least health left;
+    /// among equals the closer one.
+    /// </summary>
+    int Preferred(ShootingTower.ProjectileTargetType type, float range)
+    {
+        var half = viewSize * 0.5f;
+        int x0 = Coord(MathF.Max(-range, viewCentre.X - half.X)), x1 = Coord(MathF.Min(range, viewCentre.X + half.X));
+        int y0 = Coord(MathF.Max(-range, viewCentre.Y - half.Y)), y1 = Coord(MathF.Min(range, viewCentre.Y + half.Y));
+        int best = -1;
+        float bestScore = 0f, bestD = 0f;
+        for (int cy = y0; cy <= y1; cy++)
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                var c = cy * side + cx;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var e = cellItems[k];
+                    ref readonly var a = ref agents[e];
+                    var d = a.Pos.LengthSquared();
+                    if (!a.Alive || d > range * range || !InView(a.Pos)) continue;
+                    var score = type switch
+                    {
+                        ShootingTower.ProjectileTargetType.Farthest => d,
+                        ShootingTower.ProjectileTargetType.Strongest => a.Threat,
+                        ShootingTower.ProjectileTargetType.Weakest => -a.Threat,
+                        ShootingTower.ProjectileTargetType.MostHealth => a.Health,
+                        _ => -a.Health,
+                    };
+                    if (best >= 0 && (score < bestScore || (score == bestScore && d >= bestD))) continue;
+                    best = e;
+                    bestScore = score;
+                    bestD = d;
+                }
+            }
+        return best;
+    }
+
+    /// <summary>The tower's kept target while it lives, else the live enemy in view within range that its kind prefers.</summary>
     int Aim(ref Tower tower, float range)
     {
         if (tower.Held >= 0 && agents[tower.Held].Alive && agents[tower.Held].Life == tower.HeldLife) return tower.Held;
-        var found = Nearest(Vector2.Zero, range, -1);
+        var found = tower.Target is ShootingTower.ProjectileTargetType.Closest or ShootingTower.ProjectileTargetType.Semirandom or ShootingTower.ProjectileTargetType.Random
+            ? Nearest(Vector2.Zero, range, -1) : Preferred(tower.Target, range);
         tower.Held = found;
         if (found >= 0) tower.HeldLife = agents[found].Life;
         return found;

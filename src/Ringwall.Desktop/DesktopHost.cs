@@ -196,6 +196,7 @@ public sealed class DesktopHost : IDisposable
                 var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
                 if (overrides == null) throw new ContentException(errors);
                 overrides.Install(content);
+                Ringwall.DevTools.DevKeys.Begin();
                 log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
             }
             GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);

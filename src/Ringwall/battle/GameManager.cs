@@ -9,7 +9,7 @@ namespace Ringwall.Battle;
 
 /// <summary>
 /// The battle scene's hub: the references every battle component reaches for, the world and level being
-/// played, the closest-enemy search, the end of the battle and the developer keys.
+/// played, the closest-enemy search and the end of the battle.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -83,22 +83,5 @@ public sealed class GameManager : Component
         }
         // No end screen: straight back to the menu.
         Engine.Scenes.LoadScene(MenuScene);
-    }
-
-    /// <summary>Developer keys; after the time manager, so G with Space still speeds the battle up.</summary>
-    protected internal override void LateUpdate()
-    {
-        var input = Engine.Input;
-        if (!input.GetKey(Key.G)) return;
-        if (input.GetKeyDown(Key.U))
-        {
-            var towers = playerCastle.towers;
-            for (int i = 0; i < towers.Count; i++) towers[i].Upgrade();
-        }
-        var experience = playerCastle.experienceHandler;
-        if (input.GetKeyDown(Key.I)) experience.AddExperience(10, false);
-        if (input.GetKeyDown(Key.L)) experience.AddExperience(experience.ExpToNextLevel - experience.Exp, false);
-        if (input.GetKey(Key.Space)) Engine.TimeOwner.Hold(3f);
-        if (input.GetKeyUp(Key.Space)) Engine.TimeOwner.Apply();
     }
 }

@@ -20,10 +20,11 @@ public static class TowerContentReader
             targetType = r.Enum<TowerNumbers.ProjectileTargetType>("targetType"),
             addDurationToCooldown = r.Bool("addDurationToCooldown"),
         };
-        var isRay = definition.kind == TowerKind.MagicRay;
+        var rules = TowerKindRules.Of(definition.kind);
+        var isRay = rules.Ray;
         definition.projectileSprite = r.Text("projectileSprite", allowEmpty: isRay);
         // Only flying projectiles have a hit circle; a grenade hits where it lands and a ray along its length.
-        var flies = definition.kind is TowerKind.Bullet or TowerKind.Bouncing or TowerKind.DarkEnergy;
+        var flies = rules.Flies;
         definition.projectileRadius = r.Float("projectileRadius", 0f, 2f, minExcluded: flies);
         if (!flies && definition.projectileRadius != 0f) r.Error("projectileRadius", $"must be 0 for a {definition.kind} tower, whose shots do not fly");
         definition.rayWidthPerLevel = FloatArray(r, "rayWidthPerLevel", 0f, 10f);
@@ -70,7 +71,8 @@ public static class TowerContentReader
         sprite = "";
         if (!r.IsObject) return level;
         sprite = r.Text("sprite");
-        var flies = kind is TowerKind.Bullet or TowerKind.Bouncing or TowerKind.DarkEnergy;
+        var rules = TowerKindRules.Of(kind);
+        var flies = rules.Flies;
         var p = r.Object("projectileData");
         var a = r.Object("attackData");
         r.Done();
@@ -80,7 +82,7 @@ public static class TowerContentReader
             {
                 speed = flies ? p.Float("speed", 0f, 100f, minExcluded: true) : p.Float("speed", 0f, 100f),
                 damage = p.Float("damage", 0f, 1_000_000f),
-                timeToLive = kind == TowerKind.Grenade ? p.Float("timeToLive", 0f, 600f) : p.Float("timeToLive", 0f, 600f, minExcluded: true),
+                timeToLive = rules.Lands ? p.Float("timeToLive", 0f, 600f) : p.Float("timeToLive", 0f, 600f, minExcluded: true),
                 bulletHealth = p.Int("bulletHealth", 1, 100_000),
                 knockbackForce = p.Float("knockbackForce", 0f, 10f),
             };

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Cards;
@@ -220,92 +219,70 @@ public sealed class CampaignSimulation
     /// <summary>One round of the campaign player's spending on the live profile.</summary>
     public static void Spend(GameContent content) => new CampaignSpender(content).Spend();
 
-    static string Line(Battle b)
+    static string Line(Battle b) => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("level", Name(b.World, b.Level));
-            json.WriteNumber("attempt", b.Attempt);
-            if (b.WinRate is { } rate) json.WriteNumber("winRate", rate);
-            json.WriteString("outcome", b.Outcome);
-            json.WriteNumber("battleSeconds", b.BattleSeconds);
-            json.WriteNumber("castleHealth", b.CastleHealth);
-            json.WriteNumber("castleMaxHealth", b.CastleMaxHealth);
-            json.WriteNumber("gold", b.Gold);
-            json.WriteNumber("gems", b.Gems);
-            json.WriteStartObject("talents");
-            json.WriteNumber("small", b.SmallTalents);
-            json.WriteNumber("big", b.BigTalents);
-            json.WriteEndObject();
-            json.WriteStartObject("gear");
-            json.WriteNumber("damagePercent", b.GearDamage);
-            json.WriteNumber("health", b.GearHealth);
-            json.WriteEndObject();
-            json.WriteStartArray("towerLevels");
-            foreach (var (name, level) in b.TowerLevels)
-            {
-                json.WriteStartObject();
-                json.WriteString("name", name);
-                json.WriteNumber("level", level);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteString("level", Name(b.World, b.Level));
+        json.WriteNumber("attempt", b.Attempt);
+        if (b.WinRate is { } rate) json.WriteNumber("winRate", rate);
+        json.WriteString("outcome", b.Outcome);
+        json.WriteNumber("battleSeconds", b.BattleSeconds);
+        json.WriteNumber("castleHealth", b.CastleHealth);
+        json.WriteNumber("castleMaxHealth", b.CastleMaxHealth);
+        json.WriteNumber("gold", b.Gold);
+        json.WriteNumber("gems", b.Gems);
+        json.WriteStartObject("talents");
+        json.WriteNumber("small", b.SmallTalents);
+        json.WriteNumber("big", b.BigTalents);
+        json.WriteEndObject();
+        json.WriteStartObject("gear");
+        json.WriteNumber("damagePercent", b.GearDamage);
+        json.WriteNumber("health", b.GearHealth);
+        json.WriteEndObject();
+        JsonLine.Levels(json, "towerLevels", b.TowerLevels);
+    });
 
     static string Name(int world, int level) => world.ToString(CultureInfo.InvariantCulture) + "-" + level.ToString(CultureInfo.InvariantCulture);
 
-    string Summary()
+    string Summary() => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        json.WriteString("summary", "campaign");
+        json.WriteNumber("seed", options.Seed);
+        json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+        json.WriteString("spend", options.Spend == SpendKind.Greedy ? "greedy" : "none");
+        if (options.Measure > 0) json.WriteNumber("measure", options.Measure);
+        json.WriteBoolean("finished", Finished);
+        json.WriteNumber("battles", Battles.Count);
+        json.WriteStartArray("battlesPerWorld");
+        for (int w = 1; w <= content.worlds.Length; w++)
+        {
+            int n = 0;
+            foreach (var b in Battles) if (b.World == w) n++;
+            json.WriteNumberValue(n);
+        }
+        json.WriteEndArray();
+        var (hardest, most) = Hardest();
+        json.WriteString("hardestLevel", hardest);
+        json.WriteNumber("hardestTries", most);
+        double seconds = 0;
+        foreach (var b in Battles) seconds += b.BattleSeconds;
+        json.WriteNumber("totalBattleSeconds", Math.Round(seconds, 2));
+        // A fresh profile starts with nothing, so what it holds at the end and what it paid is all it earned.
+        json.WriteNumber("goldEarned", finalGold + spender.GoldSpent);
+        json.WriteNumber("goldSpent", spender.GoldSpent);
+        json.WriteNumber("gemsEarned", finalGems + spender.GemsSpent);
+        json.WriteNumber("gemsSpent", spender.GemsSpent);
+        json.WriteNumber("towerXpEarned", towerXpEarned);
+        json.WriteStartArray("towerLevels");
+        foreach (var (name, level, fielded) in FinalTowerLevels)
         {
             json.WriteStartObject();
-            json.WriteString("summary", "campaign");
-            json.WriteNumber("seed", options.Seed);
-            json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
-            json.WriteString("spend", options.Spend == SpendKind.Greedy ? "greedy" : "none");
-            if (options.Measure > 0) json.WriteNumber("measure", options.Measure);
-            json.WriteBoolean("finished", Finished);
-            json.WriteNumber("battles", Battles.Count);
-            json.WriteStartArray("battlesPerWorld");
-            for (int w = 1; w <= content.worlds.Length; w++)
-            {
-                int n = 0;
-                foreach (var b in Battles) if (b.World == w) n++;
-                json.WriteNumberValue(n);
-            }
-            json.WriteEndArray();
-            var (hardest, most) = Hardest();
-            json.WriteString("hardestLevel", hardest);
-            json.WriteNumber("hardestTries", most);
-            double seconds = 0;
-            foreach (var b in Battles) seconds += b.BattleSeconds;
-            json.WriteNumber("totalBattleSeconds", Math.Round(seconds, 2));
-            // A fresh profile starts with nothing, so what it holds at the end and what it paid is all it earned.
-            json.WriteNumber("goldEarned", finalGold + spender.GoldSpent);
-            json.WriteNumber("goldSpent", spender.GoldSpent);
-            json.WriteNumber("gemsEarned", finalGems + spender.GemsSpent);
-            json.WriteNumber("gemsSpent", spender.GemsSpent);
-            json.WriteNumber("towerXpEarned", towerXpEarned);
-            json.WriteStartArray("towerLevels");
-            foreach (var (name, level, fielded) in FinalTowerLevels)
-            {
-                json.WriteStartObject();
-                json.WriteString("name", name);
-                json.WriteNumber("level", level);
-                json.WriteNumber("fielded", fielded);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            json.WriteString("name", name);
+            json.WriteNumber("level", level);
+            json.WriteNumber("fielded", fielded);
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteEndArray();
+    });
 
     /// <summary>
     /// The level that took the most tries and how many; among equals, the one won with the least of the castle

@@ -1,4 +1,4 @@
-using System.Text;
+using Ringwall.Common;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Cards;
@@ -22,6 +22,7 @@ public sealed class Simulation
     readonly DevOverrides? overrides;
     Dictionary<string, int>? savedProfile;
     string? savedInventory;
+    HeadlessBattle.Profile? profile;
 
     /// <param name="overrides">Developer overrides every run plays with; the world and level still set up the profile's progress.</param>
     public Simulation(GameContent content, SimulationOptions options, DevOverrides? overrides = null)
@@ -53,6 +54,7 @@ public sealed class Simulation
             savedProfile = ReadProfile(options.DataDir, errors);
             savedInventory = ReadInventory(options.DataDir);
         }
+        profile = StartingProfile();
         var victories = 0;
         var seconds = 0.0;
         var peak = 0;
@@ -67,36 +69,47 @@ public sealed class Simulation
         output.WriteLine(Summary(options.Runs, victories, seconds / options.Runs, peak));
     }
 
+    /// <summary>The profile every run starts from: the saved one, or a fresh one, with the chosen level made the next to play.</summary>
+    HeadlessBattle.Profile StartingProfile()
+    {
+        var store = new MemorySettingsStore();
+        if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
+        PrepareProgress(store);
+        var settings = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in HeadlessBattle.ProfileKeys(content))
+            if (store.HasKey(key)) settings[key] = store.GetInt(key);
+        return new HeadlessBattle.Profile(settings, savedInventory);
+    }
+
     public SimulationRun RunOne(int index)
     {
         var seed = unchecked(options.Seed + index * 1_000_003);
         var run = new SimulationRun { Run = index + 1, Seed = seed };
-        var store = new MemorySettingsStore();
-        if (savedProfile != null) foreach (var (key, value) in savedProfile) store.SetInt(key, value);
-        using var host = new HeadlessHost(seed, options.FrameSeconds, store);
-        // The bag goes into the run's own folder, so its equipped gear counts and the saved file is never written.
-        if (savedInventory != null) host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, savedInventory);
-        PrepareProgress(store);
-        PersistentObjects.EnsureForBattle(content);
-        LevelManager.instance!.SetSelectedWorld(options.World - 1);
-        overrides?.Install(content);
-        GameScene.Register(host.Engine, content, overrides != null ? TestingObject.Snapshot : null);
-        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
-        var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
-        bot.picker = new SelectionPicker(new CardBot(options.Bot, seed));
-
-        var game = GameManager.Instance!;
-        var castle = game.playerCastle;
-        var live = game.enemyManager.enemies;
-        var peak = live.Count;
-        // Talents and gear raise the health on the first frame, so the count starts from the first stepped frame.
+        profile ??= StartingProfile();
+        var peak = 0;
         var lowest = float.MaxValue;
-        while (!game.Ended && game.Playtime < options.MaxBattleSeconds)
+        var setup = new HeadlessBattle.Setup
         {
-            host.Step();
-            if (live.Count > peak) peak = live.Count;
-            if (castle.Health < lowest) lowest = castle.Health;
-        }
+            World = options.World - 1,
+            Seed = seed,
+            Bot = options.Bot,
+            FrameSeconds = options.FrameSeconds,
+            MaxBattleSeconds = options.MaxBattleSeconds,
+            Prepare = overrides != null ? () => overrides.Install(content) : null,
+            Overrides = overrides != null ? TestingObject.Snapshot : null,
+            EachFrame = game =>
+            {
+                var live = game.enemyManager.enemies.Count;
+                if (live > peak) peak = live;
+                if (game.playerCastle.Health < lowest) lowest = game.playerCastle.Health;
+            },
+        };
+        return HeadlessBattle.Play(content, profile, setup, game => Read(game, run, peak, lowest));
+    }
+
+    SimulationRun Read(GameManager game, SimulationRun run, int peak, float lowest)
+    {
+        var castle = game.playerCastle;
         run.PeakEnemies = peak;
         run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(MathF.Min(lowest, castle.Health)));
 
@@ -165,7 +178,7 @@ public sealed class Simulation
                 if (File.Exists(source + suffix)) File.Copy(source + suffix, Path.Combine(copy, SqliteSettingsStore.DefaultFileName + suffix));
             var log = new Log();
             using var store = SqliteSettingsStore.Open(new DataFolder(copy), log);
-            foreach (var key in ProfileKeys())
+            foreach (var key in HeadlessBattle.ProfileKeys(content))
                 if (store.HasKey(key)) profile[key] = store.GetInt(key);
             if (store.IsMemoryOnly || store.KeptAsidePath != null)
                 errors?.WriteLine($"ringwall simulate: warning: the settings in '{source}' could not be read; the runs start from a fresh profile.");
@@ -192,63 +205,22 @@ public sealed class Simulation
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
-    IEnumerable<string> ProfileKeys()
+    static string Line(SimulationRun run) => JsonLine.Of(json =>
     {
-        yield return TalentsManager.SmallKey;
-        yield return TalentsManager.BigKey;
-        yield return "gold";
-        yield return "gems";
-        foreach (var world in content.worlds)
-        {
-            yield return world.CompletedKey;
-            yield return world.UnlockedKey;
-            foreach (var level in world.levels) yield return level.CompletedKey;
-        }
-        foreach (var tower in content.towers)
-        {
-            var id = tower.skillID.uniqueID;
-            yield return TowersManager.UnlockedKey(id);
-            yield return TowersManager.LevelKey(id);
-            yield return TowersManager.ExpKey(id);
-        }
-    }
-
-    static string Line(SimulationRun run)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("run", run.Run);
-            json.WriteNumber("seed", run.Seed);
-            json.WriteString("outcome", run.Outcome);
-            json.WriteNumber("battleSeconds", run.BattleSeconds);
-            json.WriteNumber("kills", run.Kills);
-            json.WriteNumber("peakEnemies", run.PeakEnemies);
-            json.WriteNumber("castleHealth", run.CastleHealth);
-            json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
-            json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
-            json.WriteNumber("gold", run.Gold);
-            json.WriteNumber("experienceLevel", run.ExperienceLevel);
-            Skills(json, "towers", run.Towers);
-            Skills(json, "passives", run.Passives);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    static void Skills(Utf8JsonWriter json, string name, List<(string Name, int Level)> skills)
-    {
-        json.WriteStartArray(name);
-        foreach (var (skill, level) in skills)
-        {
-            json.WriteStartObject();
-            json.WriteString("name", skill);
-            json.WriteNumber("level", level);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-    }
+        json.WriteNumber("run", run.Run);
+        json.WriteNumber("seed", run.Seed);
+        json.WriteString("outcome", run.Outcome);
+        json.WriteNumber("battleSeconds", run.BattleSeconds);
+        json.WriteNumber("kills", run.Kills);
+        json.WriteNumber("peakEnemies", run.PeakEnemies);
+        json.WriteNumber("castleHealth", run.CastleHealth);
+        json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
+        json.WriteNumber("lowestCastleHealth", run.LowestCastleHealth);
+        json.WriteNumber("gold", run.Gold);
+        json.WriteNumber("experienceLevel", run.ExperienceLevel);
+        JsonLine.Levels(json, "towers", run.Towers);
+        JsonLine.Levels(json, "passives", run.Passives);
+    });
 
     /// <summary>"W-L" counted from 1, as the battle shows it.</summary>
     string LevelName(LevelDataScriptable level)
@@ -261,24 +233,17 @@ public sealed class Simulation
         return level.levelName;
     }
 
-    string Summary(int runs, int victories, double meanSeconds, int peakEnemies)
+    string Summary(int runs, int victories, double meanSeconds, int peakEnemies) => JsonLine.Of(json =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("summary", "simulate");
-            json.WriteNumber("world", options.World);
-            json.WriteNumber("level", options.Level);
-            if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
-            json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
-            json.WriteNumber("runs", runs);
-            json.WriteNumber("victories", victories);
-            json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
-            json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
-            json.WriteNumber("peakEnemies", peakEnemies);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        json.WriteString("summary", "simulate");
+        json.WriteNumber("world", options.World);
+        json.WriteNumber("level", options.Level);
+        if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
+        json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
+        json.WriteNumber("runs", runs);
+        json.WriteNumber("victories", victories);
+        json.WriteNumber("winRate", Math.Round((double)victories / runs, 4));
+        json.WriteNumber("meanBattleSeconds", Math.Round(meanSeconds, 2));
+        json.WriteNumber("peakEnemies", peakEnemies);
+    });
 }

@@ -15,6 +15,9 @@ public sealed class BattleTab : Component
     public SceneObject nextWorldButton = null!;
     public Image castleImage = null!;
     public string[] castleSprites = [];
+    /// <summary>The selected level's win chance and what works it out; the builder hands them over.</summary>
+    public WinChanceLabel? winChanceLabel;
+    public IWinChances? winChances;
 
     protected internal override void Start()
     {
@@ -28,7 +31,16 @@ public sealed class BattleTab : Component
         if (registry == null || registry.worlds.Length == 0) return;
         selectedLevelUI.UpdateWorld(registry.GetSelectedWorld());
         UpdateWorldButtons();
+        winChanceLabel?.Show(winChances?.Ask());
     }
+
+    // Worked out while the tab shows; asked again when it comes back, from the kept results when nothing changed.
+    protected internal override void OnEnable()
+    {
+        if (winChanceLabel != null && Engine.Instances.Get<LevelManager>() != null) winChanceLabel.Show(winChances?.Ask());
+    }
+
+    protected internal override void OnDisable() => winChanceLabel?.Clear();
 
     public void UpdateWorldButtons()
     {

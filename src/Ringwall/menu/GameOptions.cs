@@ -15,6 +15,8 @@ public static class GameOptions
     public const string VibrateKey = "OptionVibrate";
     public const string ReduceFlashingKey = "OptionReduceFlashing";
     public const string SpeedKey = "BattleSpeed";
+    /// <summary>Shows the win chances in the talents and towers pop-ups and on the battle tab; on unless chosen.</summary>
+    public const string WinChanceKey = "OptionWinChance";
     public const string MusicName = "music";
     public const int MaxSpeed = 3;
 
@@ -29,6 +31,7 @@ public static class GameOptions
     public static bool IsVibrate(Engine engine) => Read(engine, VibrateKey);
     /// <summary>Off unless chosen: the flashes are part of the look.</summary>
     public static bool IsReduceFlashing(Engine engine) => engine.Settings.GetInt(ReduceFlashingKey, 0) == 1;
+    public static bool IsWinChance(Engine engine) => Read(engine, WinChanceKey);
 
     /// <summary>What an option reads as before the player ever chose.</summary>
     public static int DefaultOf(string key) => key == ReduceFlashingKey ? 0 : 1;
@@ -53,6 +56,7 @@ public static class GameOptions
     public static void SetSfx(Engine engine, bool on) => Write(engine, SfxKey, on);
     public static void SetVibrate(Engine engine, bool on) => Write(engine, VibrateKey, on);
     public static void SetReduceFlashing(Engine engine, bool on) => Write(engine, ReduceFlashingKey, on);
+    public static void SetWinChance(Engine engine, bool on) => engine.Settings.SetInt(WinChanceKey, on ? 1 : 0);
 
     /// <summary>Stores the next speed of the cycle 1, 2, 3, 1 and returns it.</summary>
     public static int CycleSpeed(Engine engine)

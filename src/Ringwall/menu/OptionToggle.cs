@@ -24,6 +24,7 @@ public sealed class OptionToggle : Component
             case GameOptions.MusicKey: GameOptions.SetMusic(Engine, on); break;
             case GameOptions.SfxKey: GameOptions.SetSfx(Engine, on); break;
             case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(Engine, on); break;
+            case GameOptions.WinChanceKey: GameOptions.SetWinChance(Engine, on); break;
             default: GameOptions.SetVibrate(Engine, on); break;
         }
         Refresh();

@@ -22,6 +22,9 @@ public sealed class SelectedTowerUpgradePopup
     public Text experience = null!;
     public Image experienceFill = null!;
     public Button upgradeButton = null!;
+    /// <summary>The "Win chance on 2-4: 43% → 61%" line and what works it out; the builder hands them over.</summary>
+    public WinChanceLabel? winChanceLabel;
+    public IWinChances? winChances;
 
     public void SetData(TowerSkillCardData tower)
     {
@@ -48,6 +51,8 @@ public sealed class SelectedTowerUpgradePopup
         }
         // At the top level there is nothing left to buy, so the button goes rather than sitting greyed out.
         upgradeButton.SceneObject.SetActive(collection.HasNextLevel(tower.skillID));
+        winChanceLabel?.Show(collection.HasNextLevel(tower.skillID)
+            ? winChances?.Ask(TowersManager.LevelKey(tower.skillID.uniqueID), collection.GetLevel(tower.skillID) + 1) : null);
         ScreenKit.SetPressable(upgradeButton, ready, "green");
     }
 }

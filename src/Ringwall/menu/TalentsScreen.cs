@@ -86,6 +86,17 @@ public static class TalentsScreen
         MenuUi.ClickSound(button);
     }
 
+    /// <summary>The win chance's line, anchored to the bottom of <paramref name="parent"/>; hidden until asked.</summary>
+    public static WinChanceLabel WinChanceLine(Transform parent, Vector2 position, float width)
+    {
+        var text = MenuUi.Label("WinChance", parent, new Vector2(0.5f, 0f), position, new Vector2(width, 44f), 30f, "");
+        text.Color = ScreenKit.Muted;
+        var label = parent.SceneObject.AddComponent<WinChanceLabel>();
+        label.label = text;
+        text.SceneObject.SetActive(false);
+        return label;
+    }
+
     static void BuildPopup(Transform tab, TalentsTab talents)
     {
         var popup = MenuUi.Box("TalentPopup", tab, MenuUi.Centre, Vector2.Zero, new Vector2(540f, 360f));
@@ -102,6 +113,7 @@ public static class TalentsScreen
         talents.popupTitle.Color = MenuUi.Gold;
         talents.popupText = MenuUi.Label("Text", t, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(470f, 110f), 32f, "", bold: false);
         talents.popupText.WordWrap = true;
+        talents.winChanceLabel = WinChanceLine(t, new Vector2(0f, 160f), 500f);
         var buy = MenuUi.Button("BuyButton", t, "green", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(380f, 110f), "", 48f);
         talents.upgradeCostText = MenuUi.Label("Price", buy.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(360f, 100f), 48f, "");
         buy.onClick.AddListener(talents.UpgradeTalent);

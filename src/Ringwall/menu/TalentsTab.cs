@@ -36,6 +36,10 @@ public sealed class TalentsTab : Component
     public BattleTab? battleTab;
     /// <summary>The summary badge of the tab (on its bottom-bar button), fed the sockets' badges.</summary>
     public NotificationOwner? notificationOwner;
+    /// <summary>Works out the win chance a talent brings; the menu's builder hands it over.</summary>
+    public IWinChances? winChances;
+    /// <summary>The pop-up's "Win chance on 2-4: 43% → 61%" line.</summary>
+    public WinChanceLabel? winChanceLabel;
 
     PlayerData? wallet;
     TalentsManager? talents;
@@ -150,7 +154,18 @@ public sealed class TalentsTab : Component
         if (popupTitle != null) popupTitle.Value = socket.hidden ? "?" : socket.talentData?.talentName ?? "";
         popupUpgradeButton.SetActive(buyable);
         SetBuyButton(socket);
+        winChanceLabel?.Show(buyable ? AskWinChance(socket) : null);
         LayoutGroup.RebuildAll(popup);
+    }
+
+    /// <summary>The chance on the next level now and with this talent bought.</summary>
+    WinChance? AskWinChance(TalentUI socket)
+    {
+        var manager = Engine.Instances.Get<TalentsManager>();
+        if (winChances == null || manager == null) return null;
+        return Array.IndexOf(bigTalentSockets, socket) >= 0
+            ? winChances.Ask(TalentsManager.BigKey, manager.BigTalentsUnlocked + 1)
+            : winChances.Ask(TalentsManager.SmallKey, manager.SmallTalentsUnlocked + 1);
     }
 
     void SetBuyButton(TalentUI socket)
@@ -183,6 +198,7 @@ public sealed class TalentsTab : Component
     public void ClosePopup()
     {
         selectedTalent = null;
+        winChanceLabel?.Clear();
         Tween.Kill(popup);
         popup.Transform.LocalScale = Vector3.One;
         Tween.Scale(popup.Transform, Vector3.Zero, PopupSeconds).SetEase(Ease.InBack).OnComplete(HidePopup, popup);

@@ -119,6 +119,7 @@ public static class TowersScreen
         p.experience = text;
         p.upgradeButton = MenuUi.Button("UpgradeButton", t, "green", new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(700f, 150f), "Upgrade", 56f);
         p.upgradeButton.onClick.AddListener(tab.UpgradeTower);
+        p.winChanceLabel = TalentsScreen.WinChanceLine(t, new Vector2(0f, 325f), 800f);
         root.SetActive(false);
     }
 }

@@ -84,6 +84,7 @@ public sealed class TowersTab : Component
     public void ClosePopup()
     {
         var p = selectedTowerUpgradePopup;
+        p.winChanceLabel?.Clear();
         p.popupTransform.LocalScale = Vector3.One;
         Tween.Kill(p.popup);
         Tween.Scale(p.popup.Transform, Vector3.Zero, PopupSeconds).SetEase(Ease.InBack).OnComplete(HidePopup, p.popupParent);

@@ -1,6 +1,7 @@
 using System.Text;
 using Ringwall.Battle;
 using Ringwall.Platform;
+using Ringwall.Towers;
 using Ringwall.Content;
 
 namespace Ringwall.Presentation;
@@ -90,14 +91,14 @@ public sealed class BattleSounds : Component, IBattleEventListener
         }
     }
 
-    static Cue ShotOf(TowerKind kind) => kind switch
+    static Cue ShotOf(TowerKind kind) => ShotCues[(int)kind];
+
+    /// <summary>Each tower kind's shot cue, found by the sound its row in the towers' table names.</summary>
+    static readonly Cue[] ShotCues = Array.ConvertAll(TowerKinds.All, static k =>
     {
-        TowerKind.Bouncing => Cue.ShotBounce,
-        TowerKind.DarkEnergy => Cue.ShotOrb,
-        TowerKind.Grenade => Cue.ShotLob,
-        TowerKind.MagicRay => Cue.ShotRay,
-        _ => Cue.Shot,
-    };
+        var at = Array.IndexOf(Names, k.ShotSound);
+        return at >= 0 ? Table[at].Cue : Cue.Shot;
+    });
 
     static Cue PickupOf(ExpPickup.Type type) => type switch
     {

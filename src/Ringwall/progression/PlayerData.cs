@@ -50,14 +50,6 @@ public sealed class PlayerData : Component
         Engine.Instances.Forget(this);
     }
 
-    /// <summary>Developer keys: C takes 200 gems, V gives 100, at most one per frame.</summary>
-    protected internal override void Update()
-    {
-        var input = Engine.Input;
-        if (input.GetKeyDown(Key.C)) RemoveCurrency(CurrencyType.Gems, 200);
-        else if (input.GetKeyDown(Key.V)) AddCurrency(CurrencyType.Gems, 100);
-    }
-
     /// <summary>
     /// Adds to a balance, starting from the stored values; the sum stops at the largest balance. A negative
     /// amount is refused with an error: taking currency goes through <see cref="RemoveCurrency"/>.

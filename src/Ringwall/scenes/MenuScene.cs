@@ -22,7 +22,7 @@ public static class MenuScene
     static readonly Color Backdrop = new(0.09f, 0.11f, 0.2f);
     static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 1f);
 
-    /// <summary>The five tabs left to right: title, icon; only the battle tab has a screen yet.</summary>
+    /// <summary>The five tabs left to right: title, icon.</summary>
     public static readonly (string Title, string Icon)[] Tabs =
     {
         ("Shop", "ui/chest"), ("Gear", "ui/shield"), ("Battle", "ui/sword"), ("Towers", "tower/single_shot"), ("Talents", "talent/damage"),
@@ -57,11 +57,15 @@ public static class MenuScene
             else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
             else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
             else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
-            else if (i == TalentsTabIndex) tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
-            else tabs[i] = ComingSoon(tabArea.Transform, Tabs[i].Title, Tabs[i].Icon);
+            else tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
+        var chances = canvas.SceneObject.AddComponent<WinChances>();
+        chances.content = content;
+        battle.winChances = chances;
+        if (talents != null) talents.winChances = chances;
+        if (towers != null) towers.selectedTowerUpgradePopup.winChances = chances;
 
         shop!.particleRewardCurrency = BuildTopBar(root);
         var bar = BuildBottomBar(root, tabs);
@@ -133,21 +137,6 @@ public static class MenuScene
         return iconImage.SceneObject;
     }
 
-    static SceneObject ComingSoon(Transform parent, string title, string icon)
-    {
-        var tab = MenuUi.Fill(title + "Tab", parent);
-        MenuUi.Picture("Glow", tab.Transform, "ui/glow", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(520f)).Color = new Color(0.3f, 0.55f, 0.95f, 0.35f);
-        MenuUi.Picture("IconBack", tab.Transform, "ui/icon_bg", MenuUi.Centre, new Vector2(0f, 160f), new Vector2(300f));
-        var picture = MenuUi.Picture("Icon", tab.Transform, icon, MenuUi.Centre, new Vector2(0f, 160f), new Vector2(220f));
-        picture.PreserveAspect = true;
-        MenuUi.Label("Title", tab.Transform, MenuUi.Centre, new Vector2(0f, 420f), new Vector2(900f, 110f), 84f, title);
-        var soon = MenuUi.Label("ComingSoon", tab.Transform, MenuUi.Centre, new Vector2(0f, -80f), new Vector2(900f, 80f), 56f, "Coming soon");
-        soon.Color = MenuUi.Gold;
-        var note = MenuUi.Label("Note", tab.Transform, MenuUi.Centre, new Vector2(0f, -170f), new Vector2(900f, 60f), 36f, "This screen opens in a later update.", bold: false);
-        note.Color = new Color(0.75f, 0.8f, 0.92f);
-        return tab;
-    }
-
     static SceneObject BuildBattleTab(Transform parent, GameContent content, SceneObject picker, out BattleTab tab)
     {
         var obj = MenuUi.Fill("BattleTab", parent);
@@ -186,6 +175,7 @@ public static class MenuScene
         tab.previousWorldButton = previous.SceneObject;
         tab.nextWorldButton = next.SceneObject;
         tab.castleImage = castle;
+        tab.winChanceLabel = TalentsScreen.WinChanceLine(card.Transform, new Vector2(0f, -27f), 800f);
         tab.castleSprites = new string[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) tab.castleSprites[i] = content.castleSizes[i].sprite;
         previous.onClick.AddListener(tab.MovePreviousWorld);
@@ -290,7 +280,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1000f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1150f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -302,9 +292,10 @@ public static class MenuScene
         Toggle(panel.Transform, "Sfx", "Sound effects", 175f, GameOptions.SfxKey);
         Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
         Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -305f), new Vector2(360f, 120f), "Privacy", 44f);
+        Toggle(panel.Transform, "WinChance", "Win chances", -290f, GameOptions.WinChanceKey);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -430f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -305f), new Vector2(360f, 120f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -430f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);

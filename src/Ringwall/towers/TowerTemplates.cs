@@ -30,12 +30,8 @@ public static class TowerTemplates
     {
         var root = new SceneObject("Tower " + card.skillName, parent);
         root.SetActive(false);
-        ShootingTower tower = definition.kind switch
-        {
-            TowerKind.Grenade => root.AddComponent<GrenadeShootingTower>(),
-            TowerKind.MagicRay => root.AddComponent<MagicRayShootingTower>(),
-            _ => root.AddComponent<ShootingTower>(),
-        };
+        var kind = TowerKinds.Of(definition.kind);
+        var tower = kind.AddTower(root);
         tower.skillData = card;
         tower.targetType = definition.targetType;
         tower.kind = definition.kind;
@@ -74,17 +70,16 @@ public static class TowerTemplates
 
         tower.projectilePool = new VorneObjectPooler<Projectile>
         {
-            pooledObjectTemplate = definition.kind == TowerKind.MagicRay ? null : Projectile(definition),
+            pooledObjectTemplate = kind.Shot(definition),
             defaultPoolSize = PoolSize,
             maxPoolSize = PoolMax,
         };
+        effects.muzzleDistance = kind.MuzzleDistance;
         if (tower is MagicRayShootingTower rayTower)
         {
             rayTower.rayWidthPerLevel = definition.rayWidthPerLevel;
             rayTower.magicRay = BuildRay(root.Transform);
-            effects.muzzleDistance = 0.12f;
         }
-        if (tower is GrenadeShootingTower) effects.muzzleDistance = 0.1f;
         root.SetActive(true);
         return root;
     }
@@ -108,14 +103,20 @@ public static class TowerTemplates
         return ray;
     }
 
-    /// <summary>The pooled projectile (or grenade) of a tower definition.</summary>
-    public static Template Projectile(TowerDefinition definition) => definition.kind switch
-    {
-        TowerKind.Grenade => new Template("Grenade", BuildGrenade(definition)),
-        _ => new Template("Projectile " + definition.kind, BuildProjectile(definition)),
-    };
+    /// <summary>The pooled projectile (or grenade) of a tower definition; none for a ray.</summary>
+    public static Template? Projectile(TowerDefinition definition) => TowerKinds.Of(definition.kind).Shot(definition);
 
-    static Func<Transform?, SceneObject> BuildProjectile(TowerDefinition definition) => parent =>
+    /// <summary>
+    /// A projectile that flies: a hit circle, its picture drawn at <paramref name="size"/>, the component
+    /// <paramref name="add"/> puts on it (given the picture's object) and, when fast enough, a trail of <paramref name="trail"/>.
+    /// </summary>
+    public static Template Flying(TowerDefinition definition, Vector2 size, Func<SceneObject, Transform, Projectile> add, Color? trail)
+        => new("Projectile " + definition.kind, parent => BuildProjectile(definition, size, add, trail, parent));
+
+    /// <summary>A grenade, lobbed to where it lands, with its shadow and its blast.</summary>
+    public static Template Grenade(TowerDefinition definition) => new("Grenade", BuildGrenade(definition));
+
+    static SceneObject BuildProjectile(TowerDefinition definition, Vector2 size, Func<SceneObject, Transform, Projectile> add, Color? trail, Transform? parent)
     {
         var root = new SceneObject("Projectile", parent);
         root.SetActive(false);
@@ -130,29 +131,12 @@ public static class TowerTemplates
         renderer.Sprite = definition.projectileSprite;
         renderer.SortingOrder = TowerLayers.ProjectileOrder;
         var renderers = new List<Renderer> { renderer };
-        Projectile projectile;
-        switch (definition.kind)
-        {
-            case TowerKind.Bouncing:
-                renderer.Size = new Vector2(0.13f, 0.13f);
-                projectile = root.AddComponent<BouncingProjectile>();
-                break;
-            case TowerKind.DarkEnergy:
-                renderer.Size = new Vector2(0.14f, 0.14f);
-                var orb = root.AddComponent<DarkEnergyProjectile>();
-                orb.sprite = sprite.Transform;
-                projectile = orb;
-                break;
-            default:
-                renderer.Size = new Vector2(0.16f, 0.1f);
-                projectile = root.AddComponent<Projectile>();
-                break;
-        }
-        if (definition.kind != TowerKind.DarkEnergy && FastestSpeed(definition) >= TrailSpeed)
-            renderers.Add(Trail(root, definition.kind == TowerKind.Bouncing ? new Color(0.45f, 0.9f, 1f, 0.45f) : new Color(1f, 0.85f, 0.45f, 0.45f)));
+        renderer.Size = size;
+        var projectile = add(root, sprite.Transform);
+        if (trail is { } colour && FastestSpeed(definition) >= TrailSpeed) renderers.Add(Trail(root, colour));
         projectile.renderers = renderers.ToArray();
         return root;
-    };
+    }
 
     static float FastestSpeed(TowerDefinition definition)
     {

@@ -70,42 +70,6 @@ public class DriverTests
     }
 
     [Fact]
-    public void Developer_keys_need_G_held_and_I_adds_exactly_ten_experience()
-    {
-        using var rig = new BattleRig();
-        var experience = rig.Castle.experienceHandler;
-
-        rig.Host.Press(Key.I);
-        rig.Host.Press(Key.L);
-        Assert.Equal(0f, experience.Exp);
-
-        rig.Host.Hold(Key.G);
-        rig.Host.Press(Key.I);
-        Assert.Equal((5f, 8, 1), (experience.Exp, experience.ExpToNextLevel, experience.Level));
-
-        rig.Host.Press(Key.L);
-        Assert.Equal((0f, 12, 2), (experience.Exp, experience.ExpToNextLevel, experience.Level));
-    }
-
-    [Fact]
-    public void G_with_Space_runs_the_battle_three_times_as_fast_until_Space_is_released()
-    {
-        using var rig = new BattleRig();
-        rig.Host.Hold(Key.G);
-        rig.Host.Hold(Key.Space);
-        rig.Host.Step(2);
-        var before = rig.Now;
-        rig.Host.Step();
-        Assert.Equal(3 * rig.Host.FrameSeconds, rig.Now - before, 5);
-
-        rig.Host.Release(Key.Space);
-        rig.Host.Step(2);
-        before = rig.Now;
-        rig.Host.Step();
-        Assert.Equal(rig.Host.FrameSeconds, rig.Now - before, 5);
-    }
-
-    [Fact]
     public void Each_copy_of_a_pause_reason_counts_and_removing_an_absent_one_changes_nothing()
     {
         using var rig = new BattleRig();
@@ -161,19 +125,6 @@ public class DriverTests
         Assert.False(second.IsAlive);
         Assert.Same(first, TimeManager.Instance);
         Assert.Equal(0.5f, Time.timeScale);
-    }
-
-    [Fact]
-    public void G_with_Space_does_not_run_a_paused_battle()
-    {
-        using var rig = new BattleRig();
-        TimeManager.AddReasonForPause("OptionsPanel");
-        rig.Host.Hold(Key.G);
-        rig.Host.Hold(Key.Space);
-        rig.Host.Step(2);
-        var before = rig.Now;
-        rig.Host.Step(3);
-        Assert.Equal(before, rig.Now);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Ringwall.Common;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Ringwall.Cards;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringwall.Common;
 using Ringwall.Content;
+using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Scenes;
@@ -43,7 +44,14 @@ public static class LoopKit
         var host = new HeadlessHost(settings: settings, dataFolder: folder);
         GameScene.Register(host.Engine, content);
         MenuScene.Register(host.Engine, content);
+        NoWinChances(host);
         return host;
+    }
+
+    /// <summary>Menus under test play no background battles for their win chances unless a test asks for them.</summary>
+    public static void NoWinChances(HeadlessHost host)
+    {
+        if (!host.Engine.Settings.HasKey(GameOptions.WinChanceKey)) host.Engine.Settings.SetInt(GameOptions.WinChanceKey, 0);
     }
 
     /// <summary>Loads the menu and runs until its opening transition has gone.</summary>

@@ -60,6 +60,7 @@ public static class ShopKit
         PersistentObjects.RegisterResources(content);
         GameScene.Register(host.Engine, content);
         MenuScene.Register(host.Engine, content);
+        LoopKit.NoWinChances(host);
         return host;
     }
 

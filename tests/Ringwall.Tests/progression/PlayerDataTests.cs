@@ -264,19 +264,4 @@ public class PlayerDataTests
         Assert.Equal(0, second.gems);
         Assert.Equal(5, first.gems);
     }
-
-    [Fact]
-    public void Developer_keys_take_and_give_gems_one_at_a_time()
-    {
-        using var host = Host();
-        host.Engine.Settings.SetInt("gems", 250);
-        var wallet = Start();
-
-        host.Press(Key.V);
-        Assert.Equal(350, wallet.gems);
-        host.Hold(Key.C);
-        host.Hold(Key.V);
-        host.Step();
-        Assert.Equal(150, wallet.gems);
-    }
 }

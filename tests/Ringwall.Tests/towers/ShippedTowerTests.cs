@@ -84,3 +84,23 @@ public class ShippedTowerTests
         }
     }
 }
+
+/// <summary>The kind tables: a kind without its row, or with a sound the battle cannot play, would fail at the first shot.</summary>
+public class TowerKindTableTests
+{
+    [Fact]
+    public void Every_kind_has_its_row_in_both_tables_a_playable_shot_sound_and_a_shot_that_matches_its_rules()
+    {
+        var kinds = Enum.GetValues<TowerKind>();
+        Assert.Equal(kinds, TowerKinds.All.Select(r => r.Kind));
+        foreach (var kind in kinds)
+        {
+            var rules = TowerKindRules.Of(kind);
+            Assert.Equal(kind, rules.Kind);
+            Assert.Contains(TowerKinds.Of(kind).ShotSound, Ringwall.Presentation.BattleSounds.Names);
+            var definition = new TowerDefinition { kind = kind, projectileSprite = "projectile/bullet", levels = [new TowerLevelData()] };
+            // A ray draws its line instead of pooling shots; every other kind pools one.
+            Assert.Equal(rules.Ray, TowerKinds.Of(kind).Shot(definition) == null);
+        }
+    }
+}

@@ -4,8 +4,9 @@ using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 using Ringwall.Scenes;
+using Ringwall.Tests.Battle;
 
-namespace Ringwall.Tests.Battle;
+namespace Ringwall.Tests.Progression;
 
 public class LevelManagerTests
 {

@@ -7,7 +7,7 @@ using Ringwall.Scenes;
 using Ringwall.Tests.Battle;
 using Ringwall.Tests.Menu;
 
-namespace Ringwall.Tests.Progression;
+namespace Ringwall.Tests.Menu;
 
 public class EndGameCanvasTests
 {

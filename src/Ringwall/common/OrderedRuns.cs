@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Ringwall.DevTools;
+namespace Ringwall.Common;
 
 /// <summary>
 /// Plays independent runs on several threads, each run its own engine, and hands the results back in run
@@ -16,7 +16,7 @@ public static class OrderedRuns
     /// <paramref name="take"/> for each result, in order, on the calling thread. A failure in a run is thrown here once
     /// the runs before it have been taken, and the runs not yet begun are skipped.
     /// </summary>
-    public static void Run<T>(int count, int jobs, Func<int, T> play, Action<int, T> take)
+    public static void Run<T>(int count, int jobs, Func<int, T> play, Action<int, T> take, ThreadPriority priority = ThreadPriority.Normal)
     {
         if (count <= 0) return;
         jobs = Math.Clamp(jobs, 1, count);
@@ -54,7 +54,7 @@ public static class OrderedRuns
                         Monitor.PulseAll(gate);
                     }
                 }
-            }, 16 * 1024 * 1024) { IsBackground = true, Name = "run " + j };
+            }, 16 * 1024 * 1024) { IsBackground = true, Name = "run " + j, Priority = priority };
             threads[j].Start();
         }
         try

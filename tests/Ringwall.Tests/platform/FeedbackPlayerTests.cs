@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringwall.Platform;
 
-namespace Ringwall.Tests.Platform.Storage;
+namespace Ringwall.Tests.Platform;
 
 public sealed class FeedbackPlayerTests : IDisposable
 {

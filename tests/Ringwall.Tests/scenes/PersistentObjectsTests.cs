@@ -4,7 +4,7 @@ using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 using Ringwall.Scenes;
 
-namespace Ringwall.Tests.Content;
+namespace Ringwall.Tests.Scenes;
 
 public class PersistentObjectsTests
 {

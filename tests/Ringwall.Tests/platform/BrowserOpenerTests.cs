@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ringwall.Platform;
 
-namespace Ringwall.Tests.Platform.Storage;
+namespace Ringwall.Tests.Platform;
 
 public class BrowserOpenerTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Progression;
+using Ringwall.Tests.Battle;
 
-namespace Ringwall.Tests.Battle;
+namespace Ringwall.Tests.Progression;
 
 public class ProgressSnapshotTests
 {

@@ -37,7 +37,7 @@ public static class BattleBench
         }
         if (Array.IndexOf(args, "--profile") >= 0)
         {
-            Profile(ReadInt(args, "--profile", 10));
+            Profile(ReadInt(args, "--profile", 10), MathF.Sqrt(ReadInt(args, "--load", 1)));
             return 0;
         }
         if (Array.IndexOf(args, "--breakdown") >= 0)
@@ -154,10 +154,11 @@ public static class BattleBench
             (double)(game.Game.enemyManager.Kills - kills0) / measured, (double)(bare.Kills - bareKills0) / measured, (double)(game.Hits - hits0) / measured, (double)(bare.Hits - bareHits0) / measured, paused);
     }
 
-    /// <summary>Warm 1x frames of the game alone for this many seconds, for a sampling profiler to attach to.</summary>
-    static void Profile(int seconds)
+    /// <summary>Warm frames of the game alone at one load (1x unless asked) for this many seconds, for a sampling profiler to attach to.</summary>
+    static void Profile(int seconds, float fieldScale)
     {
-        using var game = new WholeBattle(Crowd, 1f, FireRate, TowersPerKind);
+        float load = fieldScale * fieldScale;
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
         for (int i = 0; i < WarmFrames; i++) game.Frame();
         Heap.Compact();
         Console.WriteLine($"profile: warm; {seconds} s of 1x frames from now (pid {Environment.ProcessId})");
@@ -168,7 +169,7 @@ public static class BattleBench
             game.Frame();
             frames++;
         }
-        Console.WriteLine(FormattableString.Invariant($"profile: {frames} frames, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms each, card screens included"));
+        Console.WriteLine(FormattableString.Invariant($"profile: {load}x load, {frames} frames, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms each, card screens included"));
     }
 
     /// <summary>The game's frame step by step, in the engine's order, to show where the time goes.</summary>

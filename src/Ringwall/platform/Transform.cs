@@ -174,8 +174,8 @@ public class Transform
     internal void MarkDirty()
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
-        // once a refresh: it reads the moved transforms in one pass, as a query or the step asks.
-        if (colliders.Count != 0 && !colliders.Queued) colliders.Physics!.OnTransformMoved(this);
+        // it lists where the transform stands and reads the list in one pass, as a query or the step asks.
+        if (colliders.Count != 0) colliders.Physics!.OnTransformMoved(this);
         if (dirty) return;
         dirty = true;
         OnDirtied();

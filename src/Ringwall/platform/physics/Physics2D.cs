@@ -67,9 +67,10 @@ public sealed class Physics2D
     // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
-    // Transforms with colliders moved since the last refresh, each once.
-    Transform[] movedTransforms = new Transform[64];
-    int movedTransformCount;
+    // Moves of transforms with colliders since the last refresh, one entry a transform, and the round of the list.
+    PendingMove[] pendingMoves = new PendingMove[64];
+    int pendingCount;
+    int moveRound = 1;
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -114,7 +115,7 @@ public sealed class Physics2D
     public long MovesOn(int layer)
     {
         CheckLayer(layer);
-        ReadMovedTransforms();
+        ReadMoves();
         return movesOnLayer[layer];
     }
 
@@ -500,7 +501,7 @@ public sealed class Physics2D
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
     void Refresh()
     {
-        ReadMovedTransforms();
+        ReadMoves();
         for (int i = 0; i < movedCount; i++)
         {
             var slot = movedSlots[i];
@@ -575,6 +576,7 @@ public sealed class Physics2D
         c.registration = nextRegistration++;
         if (c.IsTrigger) CountTrigger(state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
+        RelistMove(c.Transform);
         ColliderCount++;
         MarkMoved(c);
     }
@@ -592,6 +594,7 @@ public sealed class Physics2D
         state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
         c.Transform.colliders.Removed();
+        RelistMove(c.Transform);
         ColliderCount--;
     }
 
@@ -629,17 +632,17 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// A collider's transform moved. A centred round one on a root gets its reach now, from the transform alone
-    /// while it is in the cache, so the refresh of a thousand walkers reads arrays and no objects; its shape
-    /// follows from the reach when it is needed.
+    /// Takes a listed move: a centred round collider on a root gets its reach from the place and scale listed with
+    /// the move alone, so the refresh of a thousand walkers reads arrays and no objects; its shape follows from the
+    /// reach when it is needed.
     /// </summary>
-    void Moved(int slot, Transform t)
+    void Moved(int slot, bool root, Vector3 position, Vector3 scale)
     {
         ref var state = ref states[slot];
         var r = state.QuickRadius;
-        if (Collider2D.IsQuick(t, r))
+        if (root && !float.IsNaN(r))
         {
-            var reach = Collider2D.CentredReach(t, r);
+            var reach = Collider2D.CentredReach(position, scale, r);
             // A turn alone leaves a round collider where it stood.
             if ((state.Flags & SlotFlags.Round) == 0 || reach.Center != state.Reach.Center || reach.Extents != state.Reach.Extents)
                 movesOnLayer[state.Layer]++;
@@ -654,37 +657,67 @@ public sealed class Physics2D
         Queue(slot, ref state);
     }
 
-    /// <summary>Called by a transform with registered colliders at its first move since the last refresh.</summary>
+    /// <summary>
+    /// Called by a transform with registered colliders at every move. It only lists where the transform stands, in
+    /// an entry of its own for the round (the battle's 3,000 moves a frame cost 4 % of it as a call each into the
+    /// slots); the next refresh reads the list in one pass.
+    /// </summary>
     internal void OnTransformMoved(Transform t)
     {
-        // Only listed here: a walker's every move then touches nothing but its transform, and the refresh reads the
-        // moved ones together (the battle's 3,000 moves a frame cost 4 % of it one call each).
-        t.colliders.Queued = true;
-        if (movedTransformCount == movedTransforms.Length) Array.Resize(ref movedTransforms, movedTransformCount * 2);
-        movedTransforms[movedTransformCount++] = t;
+        ref var link = ref t.colliders;
+        var sole = link.SoleSlot;
+        // Several colliders: the refresh looks at the transform itself.
+        var entry = new PendingMove(sole >= 0 ? sole : SeveralSlots, t.Parent == null, t.LocalPosition, t.LocalScale, sole >= 0 ? null : t);
+        if (link.MoveRound == moveRound)
+        {
+            pendingMoves[link.MoveIndex] = entry;
+            return;
+        }
+        if (pendingCount == pendingMoves.Length) Array.Resize(ref pendingMoves, pendingCount * 2);
+        link.MoveRound = moveRound;
+        link.MoveIndex = pendingCount;
+        pendingMoves[pendingCount++] = entry;
     }
 
-    /// <summary>Takes the reaches of the transforms moved since the last look, each once, in the order they first moved.</summary>
-    void ReadMovedTransforms()
+    /// <summary>A transform's colliders changed while its move is listed: the refresh looks at them as they are then.</summary>
+    void RelistMove(Transform t)
     {
-        for (int i = 0; i < movedTransformCount; i++)
+        ref var link = ref t.colliders;
+        if (link.MoveRound == moveRound) pendingMoves[link.MoveIndex] = new PendingMove(SeveralSlots, false, default, default, t);
+    }
+
+    /// <summary>Takes the moves listed since the last look, each transform's last one, in the order they first moved.</summary>
+    void ReadMoves()
+    {
+        if (pendingCount == 0) return;
+        for (int i = 0; i < pendingCount; i++)
         {
-            var t = movedTransforms[i];
-            movedTransforms[i] = null!;
-            t.colliders.Queued = false;
-            // Its colliders may have gone since it moved.
-            if (t.colliders.Count == 0) continue;
-            var sole = t.colliders.SoleSlot;
-            if (sole >= 0)
+            ref var move = ref pendingMoves[i];
+            if (move.Slot >= 0)
             {
-                Moved(sole, t);
+                Moved(move.Slot, move.Root, move.Position, move.Scale);
                 continue;
             }
+            var t = move.Transform!;
+            move.Transform = null;
+            var root = t.Parent == null;
             var components = t.SceneObject.components;
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is Collider2D { slot: >= 0 } c) Moved(c.slot, t);
+                if (components[k] is Collider2D { slot: >= 0 } c) Moved(c.slot, root, t.LocalPosition, t.LocalScale);
         }
-        movedTransformCount = 0;
+        pendingCount = 0;
+        moveRound++;
+    }
+
+    const int SeveralSlots = -1;
+
+    /// <summary>A transform's move as listed: its sole collider's slot (or none, for a look at it then), and its local place.</summary>
+    struct PendingMove(int slot, bool root, Vector3 position, Vector3 scale, Transform? transform)
+    {
+        public readonly int Slot = slot;
+        public readonly bool Root = root;
+        public readonly Vector3 Position = position, Scale = scale;
+        public Transform? Transform = transform;
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>

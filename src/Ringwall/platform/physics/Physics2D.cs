@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Ringwall.Platform.Physics;
 
 /// <summary>
-/// The 2D colliders of an engine: overlap queries and trigger contacts over a uniform grid. There are no
-/// rigid bodies; movement is the game's. Queries see every collider where it stands at the moment of the
-/// call, and return colliders in the order they were enabled.
+/// The 2D colliders of an engine: overlap queries over a uniform grid kept between steps, and trigger contacts
+/// over cells laid out at each step. There are no rigid bodies; movement is the game's. Queries see every
+/// collider where it stands at the moment of the call, and return colliders in the order they were enabled.
 /// </summary>
 public sealed class Physics2D
 {

@@ -292,7 +292,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         health -= trait != null ? trait.Absorb(dealt) : dealt;
         healthBar.SetActive(true);
         healthBarFill.FillAmount = (float)health / (float)maxHealth;
-        game.events?.Raise(new BattleEvent(BattleEventKind.Hit, midPoint.Position, dealt, subject: this, source: source));
+        game.events?.Raise(BattleEvent.Hit(midPoint.Position, dealt, this, source));
         if (health <= 0)
         {
             Die();
@@ -321,7 +321,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         game.enemyManager.PlayDeathPuff(position);
         game.enemyManager.Kills++;
         trait?.Died(position);
-        game.events?.Raise(new BattleEvent(BattleEventKind.Kill, position, serial: Life, subject: this));
+        game.events?.Raise(BattleEvent.Kill(position, this, Life));
         var random = Engine.Random;
         if (random.Range(0f, 1f) <= chanceOfExperience) Drop(castle.experienceHandler.expPickupPool, position);
         if (random.Range(0f, 1f) <= chanceOfGold + castle.GetPassiveStatMultiplier(Stat.GoldGain)) Drop(castle.goldHandler.goldPickupPool, position);

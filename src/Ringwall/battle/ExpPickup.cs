@@ -49,7 +49,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
         objectPool?.Release(this);
         var castle = game.playerCastle;
         if (castle == null) return;
-        game.events?.Raise(new BattleEvent(BattleEventKind.Pickup, MyTransform.Position, 1f, index: (int)type, subject: this));
+        game.events?.Raise(BattleEvent.Pickup(MyTransform.Position, type, 1f, this));
         switch (type)
         {
             case Type.Experience:

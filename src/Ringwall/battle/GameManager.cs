@@ -67,7 +67,7 @@ public sealed class GameManager : Component
 
     IEnumerator EndBattle(bool victory)
     {
-        events?.Raise(new BattleEvent(victory ? BattleEventKind.Victory : BattleEventKind.Defeat));
+        events?.Raise(BattleEvent.End(victory));
         yield return null;
         Ended = true;
         Engine.Log.Debug($"Battle {CurrentBattle} {(victory ? "won" : "lost")} after {Playtime:0.0} s with {CurrentGoldGained} gold.");

@@ -127,7 +127,7 @@ public sealed class PlayerCastle : CachedReferences
         // Reduction and armour together can pass 1; a hit never heals, and never hurts more than its damage.
         var dealt = Math.Clamp((1f - reduction) - armour, 0f, 1f) * damage;
         health -= dealt;
-        game.events?.Raise(new BattleEvent(BattleEventKind.CastleHit, MyTransform.Position, dealt));
+        game.events?.Raise(BattleEvent.CastleHit(MyTransform.Position, dealt));
         healthBar?.SetActive(true);
         ShowHealth();
         if (health <= 0) Die();
@@ -246,7 +246,7 @@ public sealed class PlayerCastle : CachedReferences
         tower.game = game;
         towers.Add(tower);
         tower.CheckForMetalevelAugmentations();
-        game.events?.Raise(new BattleEvent(BattleEventKind.TowerPlaced, tower.Transform.Position, source: tower));
+        game.events?.Raise(BattleEvent.TowerPlaced(tower.Transform.Position, tower));
     }
 
     public void LevelUpTower(TowerSkillCardData card)
@@ -255,7 +255,7 @@ public sealed class PlayerCastle : CachedReferences
         {
             if (towers[i].skillData != card) continue;
             towers[i].Upgrade();
-            game.events?.Raise(new BattleEvent(BattleEventKind.TowerRaised, towers[i].Transform.Position, index: towers[i].currentLevel, source: towers[i]));
+            game.events?.Raise(BattleEvent.TowerRaised(towers[i].Transform.Position, towers[i]));
             return;
         }
     }

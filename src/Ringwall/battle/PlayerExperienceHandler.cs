@@ -88,7 +88,7 @@ public sealed class PlayerExperienceHandler : Component
         level++;
         if (levelText != null) levelText.Value = LevelText(level + 1);
         Engine.TimeOwner.Freeze();
-        game.events?.Raise(new BattleEvent(BattleEventKind.LevelUp, index: level));
+        game.events?.Raise(BattleEvent.LevelUp(level));
         castle?.skillsManager?.AddSkillSelectionCommand();
     }
 }

@@ -98,7 +98,7 @@ public sealed class WaveManager : Component
         do
         {
             SetText(waveText, titles[currentWave + 1]);
-            game.events?.Raise(new BattleEvent(BattleEventKind.WaveStart, index: currentWave, count: total));
+            game.events?.Raise(BattleEvent.WaveStart(currentWave, total));
             float timer = currentWave < total ? waves[currentWave].duration : 0f;
             int shown = -1;
             while (timer > 0)
@@ -115,7 +115,7 @@ public sealed class WaveManager : Component
                 yield return null;
             }
             currentWave++;
-            game.events?.Raise(new BattleEvent(BattleEventKind.WaveCleared, index: currentWave - 1, count: total));
+            game.events?.Raise(BattleEvent.WaveCleared(currentWave - 1, total));
         }
         while (currentWave < total);
         SetText(waveText, titles[currentWave]);

@@ -203,7 +203,7 @@ public sealed partial class SkillsManager : Component, ISkillCards
             else if (card is PassiveSkillCardData passive) castle?.AddOrUpdatePassive(passive);
         }
         UpdateHUDSkills();
-        game.events?.Raise(new BattleEvent(BattleEventKind.CardPicked, index: card is TowerSkillCardData ? 0 : 1));
+        game.events?.Raise(BattleEvent.CardPicked(card is TowerSkillCardData));
     }
 
     /// <summary>Towers first, in unlocked-list order, then passives in authored order; not in the order taken.</summary>

@@ -12,9 +12,6 @@ public abstract class CachedReferences : Component
     SceneObject? _MySceneObject;
     RectTransform? _MyRectangle;
 
-    /// <summary>How many times a reference was looked up rather than read from the cache.</summary>
-    internal int Lookups { get; private set; }
-
     // An object's destroy destroys its components first, so this component's own flag guards the look at the
     // object: a read on a hot path touches nothing but this component.
     bool ObjectGone => destroyed && !SceneObject.IsAlive;
@@ -25,7 +22,6 @@ public abstract class CachedReferences : Component
         {
             if (_MyTransform == null || ObjectGone)
             {
-                Lookups++;
                 _MyTransform = Transform;
             }
             return _MyTransform;
@@ -38,7 +34,6 @@ public abstract class CachedReferences : Component
         {
             if (_MySceneObject == null || ObjectGone)
             {
-                Lookups++;
                 _MySceneObject = SceneObject;
             }
             return _MySceneObject;
@@ -52,7 +47,6 @@ public abstract class CachedReferences : Component
         {
             if (_MyRectangle == null || ObjectGone)
             {
-                Lookups++;
                 _MyRectangle = SceneObject.RectTransform;
             }
             return _MyRectangle;

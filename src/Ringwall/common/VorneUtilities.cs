@@ -20,7 +20,7 @@ public static class VorneUtilities
     /// <summary>The resource <see cref="GenerateRandomNameJson"/> reads: the JSON text of a <see cref="NamesDataWrapper"/>.</summary>
     public const string RandomNamesResource = "RandomNames";
 
-    static SpritePropertyBlock? _PropertyBlock;
+    [ThreadStatic] static SpritePropertyBlock? _PropertyBlock;
 
     static SpritePropertyBlock PropertyBlock => _PropertyBlock ??= new SpritePropertyBlock();
 

@@ -42,14 +42,14 @@ public sealed class BattleBanners : Component, IBattleEventListener
         switch (e.Kind)
         {
             case BattleEventKind.WaveStart:
-                ShowWave(e.Index, e.Count);
+                ShowWave(e.Wave, e.Waves);
                 break;
             case BattleEventKind.LevelUp:
                 if (streak.LevelUp(Time.time)) cheer.StartAnimation(StreakWords[Math.Min(streak.Run / LevelUpStreak.Every, StreakWords.Length) - 1]);
                 break;
             case BattleEventKind.WaveCleared:
                 // The last wave's end is the victory's to cheer.
-                if (e.Index + 1 < e.Count) cheer.StartAnimation(TextsFor(e.Count).cleared[e.Index]);
+                if (e.Wave + 1 < e.Waves) cheer.StartAnimation(TextsFor(e.Waves).cleared[e.Wave]);
                 break;
             case BattleEventKind.Victory:
                 var castle = game.playerCastle;

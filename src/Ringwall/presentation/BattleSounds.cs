@@ -70,11 +70,11 @@ public sealed class BattleSounds : Component, IBattleEventListener
     {
         switch (e.Kind)
         {
-            case BattleEventKind.Shot: Play(ShotOf((TowerKind)e.Index)); break;
+            case BattleEventKind.Shot: Play(ShotOf(e.TowerKind)); break;
             case BattleEventKind.Hit: Play(Cue.Hit); break;
             case BattleEventKind.Kill: Play(Cue.Kill); break;
             case BattleEventKind.Blast: Play(Cue.Explosion); break;
-            case BattleEventKind.Pickup: Play(PickupOf((ExpPickup.Type)e.Index)); break;
+            case BattleEventKind.Pickup: Play(PickupOf(e.PickupType)); break;
             case BattleEventKind.LevelUp: Play(Cue.LevelUp); break;
             case BattleEventKind.CardPicked: Play(Cue.CardPick); break;
             case BattleEventKind.CastleHit: Play(Cue.CastleHit); break;

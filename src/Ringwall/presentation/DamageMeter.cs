@@ -31,18 +31,18 @@ public sealed class DamageMeter : Component, IBattleEventListener
 
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Source == null) return;
+        if (e.Tower == null) return;
         switch (e.Kind)
         {
             case BattleEventKind.TowerPlaced:
-                IndexOf(e.Source);
+                IndexOf(e.Tower);
                 break;
             case BattleEventKind.Hit:
-                var i = IndexOf(e.Source);
+                var i = IndexOf(e.Tower);
                 var entry = entries[i];
-                entry.Damage += e.Amount;
+                entry.Damage += e.Damage;
                 entries[i] = entry;
-                Total += e.Amount;
+                Total += e.Damage;
                 break;
         }
     }

@@ -50,7 +50,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
 
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind == BattleEventKind.Hit) CreateDamageText(e.Position, (int)e.Amount, DamageColor);
+        if (e.Kind == BattleEventKind.Hit) CreateDamageText(e.Position, (int)e.Damage, DamageColor);
     }
 
     /// <summary>Shows the number at a world point in a colour, or the nearest free spot above or beside it; it drifts up and is gone after its life.</summary>

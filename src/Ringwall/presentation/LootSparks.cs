@@ -42,7 +42,7 @@ public sealed class LootSparks : Component, IBattleEventListener
 
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind != BattleEventKind.Kill || e.Subject is not Enemy enemy) return;
+        if (e.Kind != BattleEventKind.Kill || e.Enemy is not { } enemy) return;
         int drops = enemy.isBoss ? BossDrops : enemy.isElite ? EliteDrops : 0;
         for (int i = 0; i < drops; i++) Reuse(e.Position);
     }

@@ -54,14 +54,14 @@ public sealed class ScreenShake : Component, IBattleEventListener
             case BattleEventKind.CastleHit:
                 // A heavier blow shakes harder, but a crowd at the walls never shakes more than a boss's fall.
                 var castle = game.playerCastle;
-                var share = castle != null && castle.MaxHealth > 0 ? e.Amount / castle.MaxHealth : 0f;
+                var share = castle != null && castle.MaxHealth > 0 ? e.Damage / castle.MaxHealth : 0f;
                 AddTrauma(0.15f + Math.Clamp(share * 8f, 0f, 0.5f), CrowdCeiling);
                 break;
             case BattleEventKind.Blast:
                 AddTrauma(0.2f, BlastCeiling);
                 break;
             case BattleEventKind.Kill:
-                if (e.Subject is Enemy { isBoss: true })
+                if (e.Enemy is { isBoss: true })
                 {
                     AddTrauma(0.9f);
                     HitStop();

@@ -44,7 +44,7 @@ public sealed class StartBonusBanner : Component, IBattleEventListener
 
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind != BattleEventKind.WaveStart || e.Index != 0) return;
+        if (e.Kind != BattleEventKind.WaveStart || e.Wave != 0) return;
         var castle = game.playerCastle;
         if (castle == null) return;
         var message = Message(castle);

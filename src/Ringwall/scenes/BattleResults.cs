@@ -15,8 +15,8 @@ public sealed class BattleResults : Component, IBattleEventListener
     {
         switch (e.Kind)
         {
-            case BattleEventKind.Pickup when e.Index == (int)ExpPickup.Type.Gold:
-                PlayerData.instance?.AddCurrency(CurrencyType.Gold, (int)e.Amount);
+            case BattleEventKind.Pickup when e.PickupType == ExpPickup.Type.Gold:
+                PlayerData.instance?.AddCurrency(CurrencyType.Gold, (int)e.Value);
                 break;
             case BattleEventKind.Victory:
                 CompleteLevel(GameManager.Instance?.progress ?? ProgressSnapshot.None);

@@ -73,7 +73,7 @@ public class GrenadeProjectile : Projectile
         var blastHits = blastBuffer ??= new Collider2D[512];
         var count = MySceneObject.Engine.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), explosionRadius, blastHits, EnemyMask);
         var castle = game.playerCastle;
-        game.events?.Raise(new BattleEvent(BattleEventKind.Blast, position, explosionRadius, source: source));
+        game.events?.Raise(BattleEvent.Blast(position, explosionRadius, source));
         for (int i = 0; i < count; i++)
         {
             var other = blastHits[i];

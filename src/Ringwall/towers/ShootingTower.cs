@@ -243,7 +243,7 @@ public partial class ShootingTower : Tower
 
     /// <summary>Tells the battle a shot left the muzzle at <paramref name="from"/>.</summary>
     protected void RaiseShot(Vector2 from) =>
-        game.events?.Raise(new BattleEvent(BattleEventKind.Shot, new Vector3(from.X, from.Y, 0f), index: (int)kind, source: this));
+        game.events?.Raise(BattleEvent.Shot(new Vector3(from.X, from.Y, 0f), kind, this));
 
     /// <summary>The direction and the shots still to fire of one attack; back to the tower's spares after the last.</summary>
     sealed class PendingVolley(ShootingTower tower)

@@ -9,14 +9,23 @@ public class WaveTests
     static Wave Wave(int count, float duration, params EnemyData[] enemies)
         => new() { count = count, groupSize = new Vector2Int(1, 20), duration = duration, enemies = enemies };
 
+    static EnemyData Kind(int health, float damage, float cooldown) => new() { enemyID = new UniqueID(), health = health, damage = damage, attackCooldown = cooldown };
+
     [Fact]
-    public void Wave_numbers_follow_the_rating_formulas()
+    public void A_denser_or_tougher_wave_rates_harder_and_a_level_rates_and_lasts_as_its_waves_together()
     {
         var wave = Wave(10, 30, TestWorlds.Grunt);
 
-        Assert.Equal(0.2857143f, wave.TimeBetweenEnemies);
-        Assert.Equal(11.428572f, TestWorlds.Grunt.DifficultyRating);
-        Assert.Equal(11.428572f / 0.2857143f, wave.DifficultyRating, 3);
+        // The wave's expected enemies (its groups of 1 to 20, 10.5 on average) spread evenly over its duration.
+        Assert.Equal(30f, wave.TimeBetweenEnemies * 10 * 10.5f, 3);
+        Assert.True(Wave(20, 30, TestWorlds.Grunt).DifficultyRating > wave.DifficultyRating);
+        Assert.True(Wave(10, 60, TestWorlds.Grunt).DifficultyRating < wave.DifficultyRating);
+        // An enemy rates by what it takes to kill and how hard it hits: more health, more damage or faster blows, harder.
+        var plain = Kind(100, 1, 1);
+        Assert.True(Kind(200, 1, 1).DifficultyRating > plain.DifficultyRating);
+        Assert.True(Kind(100, 2, 1).DifficultyRating > plain.DifficultyRating);
+        Assert.True(Kind(100, 1, 0.5f).DifficultyRating > plain.DifficultyRating);
+        Assert.True(Wave(10, 30, Kind(300, 1, 1)).DifficultyRating > Wave(10, 30, plain).DifficultyRating);
         Assert.False(wave.Elite);
         Assert.True(Wave(1, 30, TestWorlds.Grunt, TestWorlds.Brute).Elite);
         // No groups: infinite spacing and no difficulty; no templates: no defined rating.

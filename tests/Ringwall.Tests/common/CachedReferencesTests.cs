@@ -7,23 +7,28 @@ public class CachedReferencesTests
 {
     sealed class Cached : CachedReferences { }
 
+    static long BytesOf(Action read)
+    {
+        read();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) read();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     [Fact]
-    public void Placement_and_object_are_looked_up_once()
+    public void Placement_and_object_are_the_objects_own_and_reading_them_costs_nothing()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("tower");
         var cached = obj.AddComponent<Cached>();
 
         Assert.Same(obj.Transform, cached.MyTransform);
-        Assert.Same(obj.Transform, cached.MyTransform);
-        Assert.Equal(1, cached.Lookups);
         Assert.Same(obj, cached.MySceneObject);
-        Assert.Same(obj, cached.MySceneObject);
-        Assert.Equal(2, cached.Lookups);
+        Assert.Equal(0, BytesOf(() => { _ = cached.MyTransform; _ = cached.MySceneObject; }));
     }
 
     [Fact]
-    public void A_missing_rectangle_is_looked_for_on_every_read_and_a_present_one_once()
+    public void A_world_object_has_no_rectangle_on_any_read_and_a_ui_object_always_its_own()
     {
         using var host = new HeadlessHost();
         var world = new SceneObject("world").AddComponent<Cached>();
@@ -31,10 +36,8 @@ public class CachedReferencesTests
 
         Assert.Null(world.MyRectangle);
         Assert.Null(world.MyRectangle);
-        Assert.Equal(2, world.Lookups);
-
         Assert.Same(ui.SceneObject.RectTransform, ui.MyRectangle);
         Assert.Same(ui.SceneObject.RectTransform, ui.MyRectangle);
-        Assert.Equal(1, ui.Lookups);
+        Assert.Equal(0, BytesOf(() => { _ = world.MyRectangle; _ = ui.MyRectangle; }));
     }
 }

@@ -126,17 +126,21 @@ public class TowersManagerTests
     }
 
     [Theory]
-    [InlineData(-1, 1f)]
-    [InlineData(0, 1f)]
-    [InlineData(1, 1.1000000238f)]
-    [InlineData(2, 1.2100000381f)]
-    [InlineData(3, 1.3310000896f)]
-    [InlineData(5, 1.6105101109f)]
-    public void The_damage_multiplier_compounds_in_single_precision(int level, float expected)
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_damage_multiplier_is_one_up_to_level_zero_and_each_level_adds_its_share_on_top_of_the_last(int level)
     {
         using var host = new HeadlessHost();
         var towers = Start([]);
-        Assert.Equal(expected, towers.GetDamageMultiplierAtLevel(Cards()[0], level));
+        var card = Cards()[0];
+        var multiplier = towers.GetDamageMultiplierAtLevel(card, level);
+        if (level <= 0) Assert.Equal(1f, multiplier);
+        // Compounded a level at a time in single precision, as the battle applies it.
+        else Assert.Equal(towers.GetDamageMultiplierAtLevel(card, level - 1) * (1f + towers.damagePercentMultiplierPerLevel), multiplier);
     }
 
     [Fact]

@@ -422,8 +422,8 @@ public sealed class BareBattle
         return vx > 0f && vx < 1f && vy > 0f && vy < 1f;
     }
 
-    /// <summary>A live enemy in view within range of the castle, chosen evenly among them from the cells the circle and the view share.</summary>
-    int RandomInView(float range)
+    /// <summary>Puts the live enemies in view within range of the castle into the candidates, from the cells the circle and the view share; returns how many.</summary>
+    int InReach(float range)
     {
         var half = viewSize * 0.5f;
         int x0 = Coord(MathF.Max(-range, viewCentre.X - half.X)), x1 = Coord(MathF.Min(range, viewCentre.X + half.X));
@@ -440,45 +440,42 @@ public sealed class BareBattle
                     if (a.Alive && a.Pos.LengthSquared() <= range * range && InView(a.Pos)) candidates[found++] = e;
                 }
             }
+        return found;
+    }
+
+    /// <summary>A live enemy in view within range of the castle, each as likely.</summary>
+    int RandomInView(float range)
+    {
+        var found = InReach(range);
         return found == 0 ? -1 : candidates[random.Next(found)];
     }
 
     /// <summary>
-    /// The live enemy in view within range of the castle that a target kind other than the closest prefers, from the
-    /// cells the range and the view share: the farthest, the most or least threatening, the most or least health left;
-    /// among equals the closer one.
+    /// The live enemy in view within range of the castle that a target kind other than the closest prefers: the
+    /// farthest, the most or least threatening, the most or least health left; among equals the closer one.
     /// </summary>
     int Preferred(ShootingTower.ProjectileTargetType type, float range)
     {
-        var half = viewSize * 0.5f;
-        int x0 = Coord(MathF.Max(-range, viewCentre.X - half.X)), x1 = Coord(MathF.Min(range, viewCentre.X + half.X));
-        int y0 = Coord(MathF.Max(-range, viewCentre.Y - half.Y)), y1 = Coord(MathF.Min(range, viewCentre.Y + half.Y));
         int best = -1;
         float bestScore = 0f, bestD = 0f;
-        for (int cy = y0; cy <= y1; cy++)
-            for (int cx = x0; cx <= x1; cx++)
+        for (int i = 0, found = InReach(range); i < found; i++)
+        {
+            var e = candidates[i];
+            ref readonly var a = ref agents[e];
+            var d = a.Pos.LengthSquared();
+            var score = type switch
             {
-                var c = cy * side + cx;
-                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
-                {
-                    var e = cellItems[k];
-                    ref readonly var a = ref agents[e];
-                    var d = a.Pos.LengthSquared();
-                    if (!a.Alive || d > range * range || !InView(a.Pos)) continue;
-                    var score = type switch
-                    {
-                        ShootingTower.ProjectileTargetType.Farthest => d,
-                        ShootingTower.ProjectileTargetType.Strongest => a.Threat,
-                        ShootingTower.ProjectileTargetType.Weakest => -a.Threat,
-                        ShootingTower.ProjectileTargetType.MostHealth => a.Health,
-                        _ => -a.Health,
-                    };
-                    if (best >= 0 && (score < bestScore || (score == bestScore && d >= bestD))) continue;
-                    best = e;
-                    bestScore = score;
-                    bestD = d;
-                }
-            }
+                ShootingTower.ProjectileTargetType.Farthest => d,
+                ShootingTower.ProjectileTargetType.Strongest => a.Threat,
+                ShootingTower.ProjectileTargetType.Weakest => -a.Threat,
+                ShootingTower.ProjectileTargetType.MostHealth => a.Health,
+                _ => -a.Health,
+            };
+            if (best >= 0 && (score < bestScore || (score == bestScore && d >= bestD))) continue;
+            best = e;
+            bestScore = score;
+            bestD = d;
+        }
         return best;
     }
 

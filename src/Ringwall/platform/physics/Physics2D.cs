@@ -797,6 +797,8 @@ public sealed class Physics2D
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
         Array.Resize(ref memberIndex, capacity);
+        // A move lists a transform with a registered collider once: about as many as there are slots.
+        if (pendingMoves.Length < capacity) Array.Resize(ref pendingMoves, capacity);
         grid.Reserve(capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);

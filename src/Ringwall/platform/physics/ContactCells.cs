@@ -4,14 +4,13 @@ namespace Ringwall.Platform.Physics;
 
 /// <summary>
 /// The colliders a step's triggers look for, laid out anew at every step: each bucketed by the centre of its bounds
-/// into square cells about two colliders wide, one array in cell order. A row of the cells a sweep covers is one
+/// into square cells about one collider wide, one array in cell order. A row of the cells a sweep covers is one
 /// run of that array, so a projectile's look at the crowd reads a few neighbouring entries instead of a chain of
 /// grid listings, and the crowd's moves cost nothing until the step. Colliders too large for a cell sit on a short
 /// list that every gather reads.
 /// </summary>
 internal sealed class ContactCells
 {
-    const float PerCell = 2f;
     const float MinCell = 1e-3f;
 
     Entry[] entries = [];
@@ -68,9 +67,11 @@ internal sealed class ContactCells
             size += 2 * MathF.Max(e.HalfX, e.HalfY);
         }
         var span = hi - lo;
-        // Cells as wide as the average collider, and wider where the crowd is sparse, so each holds about two.
-        var cell = MathF.Max(MathF.Max(MinCell, (float)(size / added)), MathF.Sqrt(span.X * span.Y * PerCell / added));
-        while ((long)Cells(span.X, cell) * Cells(span.Y, cell) > MaxCells(added)) cell *= 1.5f;
+        // Cells as wide as the average collider, whatever the area: sized by the area instead, a crowd in a few
+        // groups far apart got cells half again as wide, and four times the load cost seven times as much. They
+        // grow only past sixteen cells a collider.
+        var cell = MathF.Max(MinCell, (float)(size / added));
+        while ((long)Cells(span.X, cell) * Cells(span.Y, cell) > MaxCells(added)) cell *= 1.25f;
         inverse = 1f / cell;
         width = Cells(span.X, cell);
         height = Cells(span.Y, cell);
@@ -152,7 +153,7 @@ internal sealed class ContactCells
 
     static bool Touches(float radius, Vector2 centre, Vector2 sweep, in Entry e) => Touches(radius, centre, sweep, e.Centre, e.HalfX);
 
-    static long MaxCells(int colliders) => 4L * colliders + 16;
+    static long MaxCells(int colliders) => 16L * colliders + 64;
 
     static int Cells(float span, float cell) => (int)MathF.Min(span / cell, 1 << 24) + 1;
 

@@ -659,8 +659,8 @@ public sealed class Physics2D
 
     /// <summary>
     /// Called by a transform with registered colliders at every move. It only lists where the transform stands, in
-    /// an entry of its own for the round (the battle's 3,000 moves a frame cost 4 % of it as a call each into the
-    /// slots); the next refresh reads the list in one pass.
+    /// an entry of its own for the round, and the next refresh reads the list in one pass: a move touches nothing but
+    /// the transform and the end of the list (in the 1x battle this ran even with taking each move into its slot at once).
     /// </summary>
     internal void OnTransformMoved(Transform t)
     {

@@ -6,8 +6,10 @@ namespace Ringwall.Platform.Physics;
 /// The colliders a step's triggers look for, laid out anew at every step: each bucketed by the centre of its bounds
 /// into square cells about one collider wide, one array in cell order. A row of the cells a sweep covers is one
 /// run of that array, so a projectile's look at the crowd reads a few neighbouring entries instead of a chain of
-/// grid listings, and the crowd's moves cost nothing until the step. Colliders too large for a cell sit on a short
-/// list that every gather reads.
+/// grid listings, and the crowd's moves cost nothing until the step. Colliders more than twice as wide as the
+/// average are laid out again, on their own, in cells of their size: kept here, the largest would widen every
+/// gather, and read one by one (as a list of the large was), the battle's hundred bosses cost every projectile a
+/// look at each.
 /// </summary>
 internal sealed class ContactCells
 {
@@ -18,7 +20,9 @@ internal sealed class ContactCells
     int[] cellOf = [];
     int[] starts = [];
     int[] cursor = [];
-    readonly List<int> large = new();
+    // The colliders too wide for these cells, in cells of their own; made when first needed.
+    ContactCells? wider;
+    int widerCount;
     int count, added, width, height;
     float originX, originY, inverse = 1f;
     // The largest half extents of the entries in cells: a gather widens its box by these to find every centre.
@@ -38,7 +42,7 @@ internal sealed class ContactCells
         }
         added = 0;
         count = 0;
-        large.Clear();
+        widerCount = 0;
     }
 
     /// <summary>
@@ -82,13 +86,20 @@ internal sealed class ContactCells
         Array.Clear(starts, 0, cells + 1);
         reachX = reachY = 0f;
         for (int i = 0; i < added; i++)
+            if (Wide(in unsorted[i], cell)) widerCount++;
+        // At least one is no wider than the average, so each layout keeps some and the wider ones run out.
+        if (widerCount > 0)
+        {
+            wider ??= new ContactCells();
+            wider.Begin(widerCount);
+        }
+        for (int i = 0; i < added; i++)
         {
             ref readonly var e = ref unsorted[i];
-            // A collider wider than a cell would widen every gather; it is read on its own instead.
-            if (e.HalfX > cell || e.HalfY > cell)
+            if (Wide(in e, cell))
             {
                 cellOf[i] = -1;
-                large.Add(i);
+                wider!.unsorted[wider.added++] = e;
                 continue;
             }
             reachX = MathF.Max(reachX, e.HalfX);
@@ -103,13 +114,11 @@ internal sealed class ContactCells
         for (int i = 0; i < added; i++)
             if (cellOf[i] >= 0) entries[cursor[cellOf[i]]++] = unsorted[i];
         count = starts[cells];
-        // The large ones after the rest, in the order they came.
-        for (int i = 0; i < large.Count; i++)
-        {
-            entries[count + i] = unsorted[large[i]];
-            large[i] = count + i;
-        }
+        if (widerCount > 0) wider!.Finish();
     }
+
+    // Wider than a cell, which is as wide as the average: more than twice the average's width.
+    static bool Wide(in Entry e, float cell) => e.HalfX > cell || e.HalfY > cell;
 
     /// <summary>
     /// Lists once each collider of these layers whose bounds meet the box (touching counts), in no set order. With a
@@ -120,7 +129,13 @@ internal sealed class ContactCells
     public void Gather(Vector2 min, Vector2 max, int layerMask, List<int> into, float circle = float.NaN, Vector2 centre = default, Vector2 sweep = default)
     {
         into.Clear();
-        if (added == 0 || !(min.X <= max.X && min.Y <= max.Y)) return;
+        if (!(min.X <= max.X && min.Y <= max.Y)) return;
+        GatherInto(min, max, layerMask, into, circle, centre, sweep);
+    }
+
+    void GatherInto(Vector2 min, Vector2 max, int layerMask, List<int> into, float circle, Vector2 centre, Vector2 sweep)
+    {
+        if (added == 0) return;
         int x0 = Column(min.X - reachX), x1 = Column(max.X + reachX);
         int y0 = Row(min.Y - reachY), y1 = Row(max.Y + reachY);
         var all = entries;
@@ -136,11 +151,7 @@ internal sealed class ContactCells
                 into.Add(e.Slot);
             }
         }
-        for (int k = 0; k < large.Count; k++)
-        {
-            ref readonly var e = ref all[large[k]];
-            if (((layerMask >> e.Layer) & 1) != 0 && e.Meets(min, max)) into.Add(e.Slot);
-        }
+        if (widerCount > 0) wider!.GatherInto(min, max, layerMask, into, circle, centre, sweep);
     }
 
     /// <summary>Two circles, touching where the first stands now or anywhere along its sweep: the step's test, to the bit.</summary>

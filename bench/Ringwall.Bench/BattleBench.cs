@@ -161,7 +161,7 @@ public static class BattleBench
         using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
         for (int i = 0; i < WarmFrames; i++) game.Frame();
         Heap.Compact();
-        Console.WriteLine($"profile: warm; {seconds} s of 1x frames from now (pid {Environment.ProcessId})");
+        Console.WriteLine($"profile: warm; {seconds} s of {load}x frames from now (pid {Environment.ProcessId})");
         var watch = Stopwatch.StartNew();
         int frames = 0;
         while (watch.Elapsed.TotalSeconds < seconds)

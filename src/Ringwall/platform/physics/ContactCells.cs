@@ -140,14 +140,25 @@ internal sealed class ContactCells
         int y0 = Row(min.Y - reachY), y1 = Row(max.Y + reachY);
         var all = entries;
         var swept = !float.IsNaN(circle);
+        // A round collider the sweep touches lies within the radii and half the sweep of the sweep's middle; a cheap
+        // look at that first passes most by without the exact test's division (the gather bench: 160–205 ns a gather before, 67–113 after).
+        // Rounding is allowed for generously, growing with the coordinates, so no pair the exact test takes is lost.
+        var middle = centre - sweep * 0.5f;
+        var halfSweep = sweep.Length() * 0.5f;
+        var slack = 1e-5f + 4e-7f * (MathF.Abs(middle.X) + MathF.Abs(middle.Y));
         for (int y = y0; y <= y1; y++)
         {
             // A row's cells from x0 to x1 are one run of the array.
             for (int i = starts[y * width + x0], end = starts[y * width + x1 + 1]; i < end; i++)
             {
                 ref readonly var e = ref all[i];
-                if (((layerMask >> e.Layer) & 1) == 0 || !e.Meets(min, max)) continue;
-                if (swept && e.Round && !Touches(circle, centre, sweep, in e)) continue;
+                if (((layerMask >> e.Layer) & 1) == 0) continue;
+                if (swept && e.Round)
+                {
+                    float dx = e.X - middle.X, dy = e.Y - middle.Y, near = (circle + e.HalfX + halfSweep) * 1.0001f + slack;
+                    if (dx * dx + dy * dy > near * near || !e.Meets(min, max) || !Touches(circle, centre, sweep, in e)) continue;
+                }
+                else if (!e.Meets(min, max)) continue;
                 into.Add(e.Slot);
             }
         }

@@ -10,7 +10,7 @@ public class ContactCellsTests
     sealed record Item(int Slot, int Layer, Reach Reach, bool Round);
 
     /// <summary>Layouts where a cell's bookkeeping could drop or double a collider.</summary>
-    public static TheoryData<string> Layouts => new() { "crowd", "negative", "lattice", "mixed", "single", "line" };
+    public static TheoryData<string> Layouts => new() { "crowd", "negative", "far", "lattice", "mixed", "single", "line" };
 
     static List<Item> Layout(string name)
     {
@@ -26,6 +26,10 @@ public class ContactCellsTests
             case "negative":
                 // Far from the origin on the negative side, where truncation towards zero would put a place in the wrong cell.
                 for (int i = 0; i < 300; i++) Circle(new Vector2(U(-1003, -997), U(-43, -41)), 0.15f);
+                break;
+            case "far":
+                // Where a float's step is a hundredth of a unit, so a quick look must allow for rounding.
+                for (int i = 0; i < 300; i++) Circle(new Vector2(U(1e5f - 4, 1e5f + 4), U(-1e5f - 4, -1e5f + 4)), U(0.1f, 0.2f));
                 break;
             case "lattice":
                 // Centres on a lattice with touching bounds, so many lie on cell edges and queries touch exactly.

@@ -10,6 +10,22 @@ public static unsafe class ArtExport
 {
     public static int Run(string folder)
     {
+        try
+        {
+            return Write(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var shown = Ringwall.Platform.Storage.OutsideFile.Echo(folder, 160);
+            Console.Error.WriteLine(File.Exists(folder)
+                ? $"ringwall: '{shown}' is a file, not a folder; --export-art needs a folder to write the art into."
+                : $"ringwall: the art could not be written to '{shown}': {Ringwall.Platform.Storage.OutsideFile.Echo(e.Message)}");
+            return 1;
+        }
+    }
+
+    static int Write(string folder)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Directory.CreateDirectory(folder);
         var art = ArtKit.Paint();

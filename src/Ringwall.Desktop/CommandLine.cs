@@ -42,7 +42,12 @@ public sealed class CommandLine
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 1080;
     public string? ExportArtDir { get; private set; }
+    public string? ExportIconDir { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+    /// <summary>The window's size was asked for, so the size it had when it last closed is not used.</summary>
+    public bool WindowSizeGiven { get; private set; }
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
     /// <summary>A tower to show firing on its own (its name or picture kind), for screenshots of one tower.</summary>
@@ -67,6 +72,8 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
     /// <summary>The progress file of <c>export</c> and <c>import</c>.</summary>
     public string? TransferFile { get; private set; }
+    /// <summary>Export: leave out a save that cannot be read instead of failing.</summary>
+    public bool SkipDamaged { get; private set; }
     /// <summary>What <c>simulate</c> plays.</summary>
     public SimulationOptions? Simulation { get; private set; }
     /// <summary>Why the arguments were refused; null when they were accepted.</summary>
@@ -130,6 +137,7 @@ public sealed class CommandLine
             Verb = export ? CommandVerb.Export : CommandVerb.Import;
             TransferFile = result.GetValue(export ? tree.ExportFile : tree.ImportFile);
             DataDir = result.GetValue(export ? tree.ExportDataDir : tree.ImportDataDir);
+            SkipDamaged = export && result.GetValue(tree.SkipDamaged);
             if (string.IsNullOrWhiteSpace(TransferFile)) return $"{command.Name} needs a FILE.";
             // Checked before the folder is touched, like the screenshot's path.
             if (export && OutputPath.Problem(TransferFile) is { } problem) return "export: " + problem;
@@ -166,13 +174,20 @@ public sealed class CommandLine
             return GameOptionsGiven(result, tree);
         }
         Verb = CommandVerb.Play;
+        if (result.GetValue(tree.Version))
+        {
+            ShowVersion = true;
+            return null;
+        }
         Seed = result.GetResult(tree.Seed) != null ? result.GetValue(tree.Seed) : null;
         DataDir = result.GetValue(tree.DataDir);
         ScreenshotAfter = result.GetResult(tree.ScreenshotAfter) != null ? result.GetValue(tree.ScreenshotAfter) : null;
         ScreenshotPath = result.GetValue(tree.Out);
         QuitAfter = result.GetResult(tree.QuitAfter) != null ? result.GetValue(tree.QuitAfter) : null;
-        if (result.GetResult(tree.WindowSize) != null) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
+        WindowSizeGiven = result.GetResult(tree.WindowSize) != null;
+        if (WindowSizeGiven) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
         ExportArtDir = result.GetValue(tree.ExportArt);
+        ExportIconDir = result.GetValue(tree.ExportIcon);
         Battle = result.GetValue(tree.Battle);
         Autoplay = result.GetValue(tree.Autoplay);
         Stats = result.GetValue(tree.Stats);
@@ -219,7 +234,9 @@ public sealed class CommandLine
         public readonly Option<double> QuitAfter;
         public readonly Option<(int, int)> WindowSize;
         public readonly Option<string?> ExportArt;
+        public readonly Option<string?> ExportIcon;
         public readonly Option<bool> Battle;
+        public readonly Option<bool> Version;
         public readonly Option<bool> Autoplay;
         public readonly Option<string?> Tower;
         public readonly Option<int> TowerLevel;
@@ -255,6 +272,7 @@ public sealed class CommandLine
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
         public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
         public readonly Option<string?> ExportDataDir;
+        public readonly Option<bool> SkipDamaged;
         public readonly Command Import = new("import",
             "Checks a progress file whole, keeps the current saves as a dated backup in the data folder and replaces them.");
         public readonly Argument<string?> ImportFile = FileArgument("the progress file to read");
@@ -265,9 +283,10 @@ public sealed class CommandLine
             HelpOption = FindHelp(Root);
             // Playing is the root's own action; without one the parser would ask for a command.
             Root.SetAction(static _ => 0);
-            // The game has no version flag of its own; the version is in the log and on the settings screen.
+            // The parser's own version flag prints the build's full informational version; ours prints the player's one.
             for (int i = Root.Options.Count - 1; i >= 0; i--)
                 if (Root.Options[i] is VersionOption) Root.Options.RemoveAt(i);
+            Version = Add(Root, new Option<bool>("--version") { Description = "print the game's version and exit" });
 
             Seed = Add(Root, Whole("--seed", "N", "seed of the game's random source (default: from the clock)", needs: "--seed needs a number."));
             DataDir = Add(Root, Text("--data-dir", "DIR", "where saves and the log live (default: the user's data folder)", "--data-dir needs a folder."));
@@ -279,6 +298,7 @@ public sealed class CommandLine
             QuitAfter = Add(Root, Seconds("--quit-after", "close the game after this many seconds"));
             WindowSize = Add(Root, Size());
             ExportArt = Add(Root, Text("--export-art", "DIR", "paint the art, write its pages and sprite table to DIR, and exit", "--export-art needs a folder."));
+            ExportIcon = Add(Root, Text("--export-icon", "DIR", "paint the game's icon, write it to DIR as PNG, ICNS and ICO files, and exit", "--export-icon needs a folder."));
             Battle = Add(Root, new Option<bool>("--battle") { Description = "start straight in a battle of the selected world's next level" });
             Autoplay = Add(Root, new Option<bool>("--autoplay") { Description = "play the whole loop by itself: start, battle, end screen, menu, next level" });
             Tower = Add(Root, Text("--tower", "NAME", "show one tower firing at a ring of enemies (single_shot, twin_barrel, spread, rear_guard, ricochet, void_orb, mortar, arcane_ray)",
@@ -315,7 +335,7 @@ public sealed class CommandLine
                 Description = "play every level in order on one fresh profile, retrying lost ones and spending between battles (no --world, --level, --runs, --data-dir or --dev-overrides)",
             });
             SimulationDevOverrides = Add(Simulate, OverridesFile());
-            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays one battle at a time",
+            Jobs = Add(Simulate, Whole("--jobs", "N", "threads the runs are played on (default: one per core, at most one per run); the output is the same for any N, and a campaign plays its own battles one at a time and its --measure tries on the threads",
                 static v => $"--jobs needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
             Spend = Add(Simulate, Text("--spend", "greedy|none", "campaign: spend between battles like a sensible player, or buy nothing (default greedy)",
                 "--spend must be greedy or none, not ''.", static v => v is "greedy" or "none" ? null : $"--spend must be greedy or none, not '{v}'."));
@@ -329,6 +349,7 @@ public sealed class CommandLine
 
             Export.Arguments.Add(ExportFile);
             ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));
+            SkipDamaged = Add(Export, new Option<bool>("--skip-damaged") { Description = "leave out, with a warning, a save that cannot be read (without it such a save fails the export)" });
             Import.Arguments.Add(ImportFile);
             ImportDataDir = Add(Import, Text("--data-dir", "DIR", "the data folder whose saves are replaced (default: the user's data folder)", "--data-dir needs a folder."));
 

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     GameRenderer? renderer;
     SqliteSettingsStore? settings;
     DataFolderLock? folderLock;
+    WindowMemory? window;
     bool windowOpen, firstFrameShown, compactAfterFirstFrame;
 
     public DesktopHost(CommandLine options) => this.options = options;
@@ -73,6 +74,7 @@ public sealed class DesktopHost : IDisposable
             StartClock.Mark("art");
             return prepared;
         });
+        var icon = WindowIcon.Paint();
         var contentTask = Task.Run(() =>
         {
             var loaded = ContentLoader.TryLoad(ContentLoader.DefaultDirectory);
@@ -122,7 +124,11 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.Hint);
             return 3;
         }
+        window = new WindowMemory(folder, options.WindowSizeGiven);
+        window.Restore(DefaultWidth / 3, DefaultHeight / 3);
+        WindowIcon.Set(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.Shown();
         var windowMs = StartClock.MillisecondsSinceProcessStart();
         // Escape belongs to the game (pause, back); the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -139,7 +145,7 @@ public sealed class DesktopHost : IDisposable
             Seed = options.Seed ?? Environment.TickCount,
             Audio = audio,
             AppVersion = AppVersion.Text,
-            Browser = new BrowserOpener(),
+            Browser = new BrowserOpener(dataFolder: folder.Root),
             ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
             ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
         });
@@ -248,6 +254,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+            window!.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Screen.Resize(box.Width, box.Height);
@@ -287,6 +294,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
+        window!.Save(log);
         log.Debug($"Closed after {engine.TimeState.FrameCount} frames; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB live.");
         if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
         return 0;

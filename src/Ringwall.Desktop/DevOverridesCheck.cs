@@ -18,7 +18,7 @@ public static class DevOverridesCheck
             foreach (var warning in warnings) errors.WriteLine("ringwall: warning: " + warning);
             return true;
         }
-        errors.WriteLine($"ringwall: the developer overrides file '{path}' was refused:");
+        errors.WriteLine($"ringwall: the developer overrides file '{Ringwall.Platform.Storage.OutsideFile.Echo(path, 160)}' was refused:");
         foreach (var problem in refusals) errors.WriteLine("  " + problem);
         return false;
     }

@@ -133,14 +133,19 @@ public sealed unsafe class FrameStats : IDisposable
         if (value.TryFormat(span[n..], out var written, format, CultureInfo.InvariantCulture)) n += written;
     }
 
-    /// <summary>Draws the overlay in the picture's top-left corner, over everything.</summary>
+    /// <summary>
+    /// Draws the overlay over everything, in the picture's bottom-left corner: the HUD's level, wave and
+    /// buttons live at the top, and the menu's bar is short enough to leave the field above it readable.
+    /// </summary>
     public void Draw(Letterbox box)
     {
         if (!Visible || text[0] == 0) return;
         int size = Math.Max(10, box.Width / 27);
         int pad = size / 2;
-        Raylib.DrawRectangle(box.X + pad, box.Y + pad, size * 9, size * 6 + pad * 2 + size / 2, new Color(8, 10, 20, 200));
-        Raylib.DrawText((sbyte*)text, box.X + pad * 2, box.Y + pad * 2, size, new Color(140, 255, 160, 255));
+        int height = size * 6 + pad * 2 + size / 2;
+        int top = box.Y + box.Height - height - pad - box.Height / 9;
+        Raylib.DrawRectangle(box.X + pad, top, size * 9, height, new Color(8, 10, 20, 200));
+        Raylib.DrawText((sbyte*)text, box.X + pad * 2, top + pad, size, new Color(140, 255, 160, 255));
     }
 
     public void Dispose() => NativeMemory.Free(text);

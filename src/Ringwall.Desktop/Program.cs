@@ -22,6 +22,11 @@ public static class Program
             Console.Error.WriteLine("Try 'ringwall --help'.");
             return 2;
         }
+        if (line.ShowVersion)
+        {
+            Console.WriteLine("ringwall " + AppVersion.Text);
+            return 0;
+        }
         switch (line.Verb)
         {
             // The tools run without a window.
@@ -37,11 +42,12 @@ public static class Program
                 return DevTools.SimulateCommand.Run(line.Simulation!, Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
             }
             case CommandVerb.Export:
-                return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
+                return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error, line.SkipDamaged);
             case CommandVerb.Import:
                 return ProgressCommands.Import(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error);
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
+        if (line.ExportIconDir != null) return IconFiles.Run(line.ExportIconDir);
         // A faulty overrides file is refused here, before a window opens, with every problem named.
         if (line.DevOverrides != null && !DevOverridesCheck.Accepts(line.DevOverrides, Console.Error)) return 2;
         // The host checks for a display itself, before the data folder's lock and the content.

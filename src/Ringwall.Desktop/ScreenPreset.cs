@@ -2,6 +2,7 @@ using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Progression;
 using Ringwall.Scenes;
 
 namespace Ringwall.Desktop;
@@ -145,7 +146,10 @@ public sealed class ScreenPreset : Component
                     // A castle with a few towers that fight for a moment, so the victory screen has tower rewards
                     // and a damage meter to show.
                     var castle = game.playerCastle;
-                    foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)).Take(3))
+                    // Unlocked ones only, as a player of this profile could have taken.
+                    var unlocked = TowersManager.Instance?.UnlockedTowers;
+                    foreach (var card in content.towers.Where(t => t.towerTemplate != null && !castle.towers.Any(p => p.skillData == t)
+                                 && (unlocked == null || unlocked.Contains(t))).Take(3))
                         ((Ringwall.Cards.SkillsManager)castle.skillsManager!).SelectSkill(card);
                     // Ten seconds of battle at triple speed, so the enemies reach the towers' range.
                     TimeManager.Instance!.normalTimescale = 3f;

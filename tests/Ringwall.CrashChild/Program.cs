@@ -6,7 +6,7 @@ using Ringwall.Platform.Storage;
 using Ringwall.Progression;
 
 // Changes every kind of save through the game's own operations, with the real store and data folder, as fast
-// as it can: balances, bag, collection, talents, shop marks and set, options. Before each change it prints
+// as it can: balances, bag and its equip flags, collection, talent purchases, shop marks and set, options. Before each change it prints
 // "NEXT <kind> <state>" (the state the change leads to), after it "DONE", so a parent that kills it knows which
 // states may be on disk. It holds the folder's lock like the game; it never ends by itself.
 if (args.Length != 1)
@@ -33,7 +33,7 @@ if (host.Log.ErrorCount > 0)
 var store = host.Engine.Settings;
 Console.WriteLine("START " + CrashState.Of(wallet, towers, talents));
 
-string[] kinds = ["gold", "gems", "bag", "bag", "collection", "collection", "talents", "shop marks", "shop set", "options"];
+string[] kinds = ["gold", "gems", "bag", "bag", "collection", "collection", "talents", "shop marks", "shop set", "options", "equip"];
 for (long i = 0; ; i++)
 {
     var op = (int)(i % kinds.Length);
@@ -98,9 +98,46 @@ for (long i = 0; ; i++)
             break;
         }
         case 6:
-            next.Small = (state.Small + 1) % 8;
-            change = () => talents.SmallTalentsUnlocked = next.Small;
+        {
+            // A purchase: the gold and the unlock are one saved change.
+            const int price = 4;
+            if (state.Gold >= price)
+            {
+                var big = i / kinds.Length % 3 == 0;
+                next.Gold -= price;
+                if (big) next.Big++;
+                else next.Small++;
+                change = () => talents.Buy(big, price, wallet);
+            }
+            else
+            {
+                next.Gold += 10;
+                change = () => wallet.AddCurrency(CurrencyType.Gold, 10);
+            }
             break;
+        }
+        case 10:
+        {
+            // Equipping one entry takes the flag from another of its type; both are in the one bag file.
+            if (wallet.inventory.Count == 0)
+            {
+                change = () => { };
+                break;
+            }
+            var target = wallet.inventory[(int)(i / kinds.Length % wallet.inventory.Count)];
+            if (target.data.equipped)
+            {
+                next.Bag = wallet.inventory.Select(e => e == target ? e.data.resourcesName : CrashState.Entry(e)).ToList();
+                change = () => GearBag.Unequip(wallet, target);
+            }
+            else
+            {
+                next.Bag = wallet.inventory.Select(e => e == target ? e.data.resourcesName + "*"
+                    : e.data.equipped && e.data.itemType == target.data.itemType ? e.data.resourcesName : CrashState.Entry(e)).ToList();
+                change = () => GearBag.Equip(wallet, target);
+            }
+            break;
+        }
         case 7:
         {
             // A purchase marks its slot with the day; days pass so the marks keep changing.
@@ -122,7 +159,7 @@ for (long i = 0; ; i++)
             change = () => DailyShop.Save(set, id => CrashState.FindOffer(content, id));
             break;
         }
-        default:
+        case 9:
             switch (i / kinds.Length % 4)
             {
                 case 0:
@@ -143,6 +180,8 @@ for (long i = 0; ; i++)
                     break;
             }
             break;
+        default:
+            throw new InvalidOperationException($"no change of kind {op}");
     }
     var expected = next.ToString();
     Console.WriteLine($"NEXT {kinds[op]}|{expected}");

@@ -106,4 +106,16 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(TexturePage.FullChain(8, 6), art.Levels);
         Assert.Equal(4, art.Levels); // 8x6, 4x3, 2x1, 1x1
     }
+    [Fact]
+    public void A_save_the_disk_refuses_leaves_no_temp_file_behind()
+    {
+        using var disk = Ringwall.Tests.Platform.Storage.SmallDisk.Make();
+        if (disk == null) return;
+        disk.Fill();
+        var path = Path.Combine(disk.Path, ArtCache.FileName);
+
+        Assert.ThrowsAny<IOException>(() => ArtCache.Save(path, 42, SmallArt()));
+
+        Assert.Equal(["filler"], Directory.GetFiles(disk.Path).Select(Path.GetFileName));
+    }
 }

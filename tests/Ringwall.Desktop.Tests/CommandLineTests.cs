@@ -53,6 +53,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--world", "1", "--level", "x" }, "--level needs a whole number, not 'x'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--bot", "smart" }, "--bot must be random or greedy, not 'smart'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--runs", "0" }, "--runs needs a whole number of 1 or more, not '0'.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--jobs", "0" }, "--jobs needs a whole number of 1 or more, not '0'.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--fast" }, "Unknown option '--fast'.")]
     [InlineData(new[] { "simulate", "--campaign", "--world", "1" }, "--campaign plays every level; it takes no --world or --level.")]
     [InlineData(new[] { "simulate", "--campaign", "--data-dir", "/tmp" }, "--campaign starts from a fresh profile; it takes no --data-dir.")]
@@ -175,6 +176,18 @@ public sealed class CommandLineTests
         Assert.Equal((2, 3, 1, -4, Ringwall.Cards.BotKind.Random, (string?)null),
             (options.World, options.Level, options.Runs, options.Seed, options.Bot, options.DataDir));
         Assert.Equal("dev.json", options.DevOverrides);
+        // No --jobs: the simulation picks one thread per core.
+        Assert.Equal(0, options.Jobs);
+        Assert.Equal(3, CommandLine.Parse(new[] { "simulate", "--campaign", "--jobs", "3" }).Simulation!.Jobs);
+    }
+
+    [Fact]
+    public void The_version_flag_asks_for_the_players_version_alone()
+    {
+        var line = CommandLine.Parse(new[] { "--version" });
+        Assert.Null(line.Error);
+        Assert.True(line.ShowVersion);
+        Assert.DoesNotContain('+', AppVersion.Text);
     }
 
     [Fact]
@@ -197,12 +210,12 @@ public sealed class CommandLineTests
         var game = CommandLine.Parse(new[] { "--help" });
         Assert.True(game.Help);
         foreach (var option in new[] { "--seed", "--data-dir", "--screenshot-after", "--out", "--quit-after", "--window-size",
-                     "--export-art", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "export", "import", "xvfb-run" })
+                     "--export-art", "--export-icon", "--version", "--battle", "--autoplay", "--tower", "--tower-level", "--scene", "--dev-overrides", "--help", "validate", "report", "simulate", "export", "import", "xvfb-run" })
             Assert.Contains(option, game.HelpText);
 
         var simulate = CommandLine.Parse(new[] { "simulate", "-h" });
         Assert.True(simulate.Help);
-        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir", "--dev-overrides" })
+        foreach (var option in new[] { "--world", "--level", "--runs", "--seed", "--bot", "--data-dir", "--dev-overrides", "--jobs" })
             Assert.Contains(option, simulate.HelpText);
     }
 

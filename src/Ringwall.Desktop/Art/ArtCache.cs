@@ -66,6 +66,12 @@ public static class ArtCache
             reason = "no cache yet";
             return null;
         }
+        // A pipe or a device in its place would hang the start or never end; the art is painted anew instead.
+        if (Ringwall.Platform.Storage.OutsideFile.NotRegular(path, out _) is { } notRegular)
+        {
+            reason = notRegular;
+            return null;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
@@ -133,6 +139,22 @@ public static class ArtCache
     public static void Save(string path, ulong key, PaintedArt art)
     {
         var temp = path + ".tmp";
+        try
+        {
+            Write(temp, key, art);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            // A full disk leaves an empty or cut temp file; it would only sit there.
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    static void Write(string temp, ulong key, PaintedArt art)
+    {
         var sum = new Checksum();
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
         using (var writer = new BinaryWriter(stream))
@@ -170,7 +192,6 @@ public static class ArtCache
             writer.Flush();
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, path, overwrite: true);
     }
 
     struct Fnv

@@ -144,8 +144,9 @@ public static class BackgroundArt
             float x = random.Range(0f, Width), y = random.Range(0f, Height);
             if (NearCentre(x, y)) continue;
             float rx = random.Range(0.25f, 0.6f), ry = rx * random.Range(0.45f, 0.7f);
-            c.Fill(Ellipse(x, y, rx, ry), Palette.Ice.WithAlpha(0.5f), 6f, x - rx, y - ry, x + rx, y + ry);
-            c.Fill(Ellipse(x - rx * 0.2f, y - ry * 0.25f, rx * 0.55f, ry * 0.3f), new Rgba(1, 1, 1, 0.35f), 4f, x - rx, y - ry, x + rx, y + ry);
+            // Faint, soft-edged sheets: ice stays quieter than any enemy walking over it.
+            c.Fill(Ellipse(x, y, rx, ry), Palette.Ice.WithAlpha(0.22f), 14f, x - rx, y - ry, x + rx, y + ry);
+            c.Fill(Ellipse(x - rx * 0.2f, y - ry * 0.25f, rx * 0.55f, ry * 0.3f), new Rgba(1, 1, 1, 0.15f), 8f, x - rx, y - ry, x + rx, y + ry);
         }
         Clearing(c, Palette.Ice.Darker(0.05f), 0.22f);
         for (int i = 0; i < 70; i++)

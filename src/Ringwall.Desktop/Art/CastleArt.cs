@@ -17,7 +17,7 @@ public static class CastleArt
         }
     }
 
-    static void Paint(PixelCanvas c, int size)
+    internal static void Paint(PixelCanvas c, int size)
     {
         var stone = Palette.Stone;
         var roof = Palette.Navy.Lighter(0.12f);

@@ -41,6 +41,13 @@ public static class EffectArt
         }));
         list.Add(ArtKit.World("projectile/grenade_shadow", 0.14f, 0.08f, c =>
             c.Fill(Ellipse(50, 28, 40, 20), new Rgba(0.05f, 0.07f, 0.12f, 0.4f), 6)));
+        // A tower's reach: a thin ring over a faint disc, drawn at the range's size (painted large so it stays crisp).
+        list.Add(ArtKit.World("fx/range_ring", 4f, 4f, c =>
+        {
+            c.OutlinePixels = 0;
+            c.Fill(Circle(50, 50, 49), new Rgba(1f, 1f, 1f, 0.07f), 2);
+            c.Fill(Ring(50, 50, 48.6f, 0.7f), new Rgba(1f, 1f, 1f, 1f), 1.5f);
+        }));
         // The ray is a strip along +x that the renderer stretches from the tower to the target.
         list.Add(ArtKit.World("fx/ray", 0.4f, 0.12f, c =>
         {

@@ -192,6 +192,8 @@ public static class EnemyArt
         c.Body(Star(30, 58, 8, 3.5f, 4, 0), elite ? Palette.Coin : steel.Lighter(0.2f), shade: 1, light: 0, outline: 1.5f);
     }
 
+    static readonly Rgba GhostRim = new(0.16f, 0.22f, 0.42f);
+
     static void Ghost(PixelCanvas c, bool elite)
     {
         var body = elite ? new Rgba(0.78f, 0.7f, 1f, 0.94f) : new Rgba(0.78f, 0.93f, 1f, 0.92f);
@@ -202,6 +204,8 @@ public static class EnemyArt
             float skirt = Box(26, 40, 74, 76 + 4 * MathF.Sin(x * 0.42f), 2)(x, y);
             return MathF.Min(top, skirt);
         };
+        // A dark rim outside its own pale outline, so it reads on snow as well as on grass and sand.
+        c.Fill(Grow(shape, (c.OutlinePixels + 2.5f) / c.Scale), GhostRim);
         c.Body(shape, body, shade: 5, light: 3);
         c.Body(Ellipse(26, 56, 6, 9), body, shade: 1.5f, light: 1, outline: 2);
         c.Fill(Ellipse(46, 40, 4.5f, 6.5f), new Rgba(0.16f, 0.15f, 0.3f));

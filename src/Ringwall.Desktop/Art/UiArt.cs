@@ -29,7 +29,8 @@ public static class UiArt
             list.Add(ArtKit.Ui("ui/button_" + name, 128, 112, c => Button(c, color, pressed: false), 44));
             list.Add(ArtKit.Ui("ui/button_" + name + "_pressed", 128, 112, c => Button(c, color, pressed: true), 44));
         }
-        list.Add(ArtKit.Ui("ui/card_frame", 160, 160, CardFrame, 56));
+        list.Add(ArtKit.Ui("ui/card_frame", 160, 160, c => CardFrame(c, pressed: false), 56));
+        list.Add(ArtKit.Ui("ui/card_frame_pressed", 160, 160, c => CardFrame(c, pressed: true), 56));
         list.Add(ArtKit.Ui("ui/band", 96, 64, Band, 28));
         for (int r = 0; r < Palette.Rarity.Length; r++)
         {
@@ -52,6 +53,9 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/bar_fill", 64, 40, c => BarFill(c, new Rgba(0.96f, 0.96f, 0.96f)), 20));
         list.Add(ArtKit.Ui("ui/bar_hp", 64, 40, c => BarFill(c, new Rgba(0.4f, 0.85f, 0.25f)), 20));
         list.Add(ArtKit.Ui("ui/bar_xp", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.1f)), 20));
+        // Under white numbers (the towers screen): dark enough for them to read at 4.5:1.
+        list.Add(ArtKit.Ui("ui/bar_xp_deep", 64, 40, c => BarFill(c, Palette.Experience.Darker(0.55f)), 20));
+        list.Add(ArtKit.Ui("ui/cross", 96, 96, c => c.Body(Union(Capsule(26, 26, 70, 70, 9), Capsule(70, 26, 26, 70, 9)), Rgba.White, shade: 0, light: 0)));
         list.Add(ArtKit.Ui("ui/bar_enemy", 64, 40, c => BarFill(c, Palette.OffRed), 20));
         list.Add(ArtKit.Ui("ui/circle", 128, 128, c => c.Fill(Circle(64, 64, 62), new Rgba(1, 1, 1))));
         list.Add(ArtKit.Ui("ui/ring", 128, 128, c => c.Fill(Ring(64, 64, 56, 10), new Rgba(1, 1, 1))));
@@ -59,19 +63,24 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/rays", 256, 256, Rays));
         list.Add(ArtKit.Ui("ui/tab", 128, 128, c => Tab(c, Palette.PanelBase.Lighter(0.06f)), 40));
         list.Add(ArtKit.Ui("ui/tab_selected", 128, 128, c => Tab(c, Palette.Navy), 40));
-        list.Add(ArtKit.Ui("ui/pause", 96, 96, c => RoundIcon(c, new Rgba(0.2f, 0.56f, 0.95f), g =>
+        // Each round icon button also has its pressed look: darker and sunk, its glyph kept.
+        foreach (var pressed in new[] { false, true })
         {
-            g.Fill(Box(34, 30, 44, 66, 4), Rgba.White);
-            g.Fill(Box(52, 30, 62, 66, 4), Rgba.White);
-        })));
-        list.Add(ArtKit.Ui("ui/close", 96, 96, c => RoundIcon(c, new Rgba(0.93f, 0.24f, 0.22f), g =>
-        {
-            g.Fill(Capsule(34, 34, 62, 62, 6), Rgba.White);
-            g.Fill(Capsule(62, 34, 34, 62, 6), Rgba.White);
-        })));
-        list.Add(ArtKit.Ui("ui/play", 96, 96, c => RoundIcon(c, Palette.OnGreen, g => g.Fill(Grow(Polygon(38, 30, 38, 66, 66, 48), 3), Rgba.White))));
-        list.Add(ArtKit.Ui("ui/settings", 96, 96, c => RoundIcon(c, new Rgba(0.56f, 0.6f, 0.66f), g =>
-            g.Fill(Subtract(Union(Circle(48, 48, 16), Star(48, 48, 24, 17, 8, 0)), Circle(48, 48, 7)), Rgba.White))));
+            var suffix = pressed ? "_pressed" : "";
+            list.Add(ArtKit.Ui("ui/pause" + suffix, 96, 96, c => RoundIcon(c, new Rgba(0.2f, 0.56f, 0.95f), pressed, g =>
+            {
+                g.Fill(Box(34, 30, 44, 66, 4), Rgba.White);
+                g.Fill(Box(52, 30, 62, 66, 4), Rgba.White);
+            })));
+            list.Add(ArtKit.Ui("ui/close" + suffix, 96, 96, c => RoundIcon(c, new Rgba(0.93f, 0.24f, 0.22f), pressed, g =>
+            {
+                g.Fill(Capsule(34, 34, 62, 62, 6), Rgba.White);
+                g.Fill(Capsule(62, 34, 34, 62, 6), Rgba.White);
+            })));
+            list.Add(ArtKit.Ui("ui/settings" + suffix, 96, 96, c => RoundIcon(c, new Rgba(0.56f, 0.6f, 0.66f), pressed, g =>
+                g.Fill(Subtract(Union(Circle(48, 48, 16), Star(48, 48, 24, 17, 8, 0)), Circle(48, 48, 7)), Rgba.White))));
+        }
+        list.Add(ArtKit.Ui("ui/play", 96, 96, c => RoundIcon(c, Palette.OnGreen, false, g => g.Fill(Grow(Polygon(38, 30, 38, 66, 66, 48), 3), Rgba.White))));
         // The screen transition: covered outside a round hole, so scaling it closes or opens the view.
         list.Add(ArtKit.Ui("ui/iris", 256, 256, c => c.Fill(Subtract(Box(-8, -8, 264, 264, 0), Circle(128, 128, 116)), Rgba.White)));
         list.Add(ArtKit.Ui("ui/tick", 96, 96, c => c.Body(Union(Capsule(22, 50, 40, 70, 9), Capsule(40, 70, 76, 28, 9)), Rgba.White, shade: 0, light: 0)));
@@ -115,12 +124,14 @@ public static class UiArt
         c.Fill(Intersect(face, Box(14, top + 6, 114, top + 30, 14)), new Rgba(1, 1, 1, 0.22f), 2);
     }
 
-    static void CardFrame(PixelCanvas c)
+    /// <summary>A skill card's frame; pressed, its face is a shade darker and its shadow shorter, the card sunk onto the table.</summary>
+    static void CardFrame(PixelCanvas c, bool pressed)
     {
-        c.Fill(Box(4, 8, 156, 158, 30), new Rgba(0, 0, 0.05f, 0.3f), 6);
+        float dim = pressed ? 0.07f : 0f;
+        c.Fill(Box(4, pressed ? 5 : 8, 156, pressed ? 155 : 158, 30), new Rgba(0, 0, 0.05f, 0.3f), pressed ? 3 : 6);
         c.Fill(Box(2, 2, 158, 152, 30), new Rgba(0.12f, 0.14f, 0.24f));
-        c.Fill(Box(6, 6, 154, 148, 26), new Rgba(0.98f, 0.96f, 0.92f));
-        c.Fill(Box(12, 12, 148, 142, 21), new Rgba(0.93f, 0.9f, 0.84f));
+        c.Fill(Box(6, 6, 154, 148, 26), new Rgba(0.98f, 0.96f, 0.92f).Darker(dim));
+        c.Fill(Box(12, 12, 148, 142, 21), new Rgba(0.93f, 0.9f, 0.84f).Darker(dim));
     }
 
     static void Band(PixelCanvas c)
@@ -201,10 +212,10 @@ public static class UiArt
         c.FillWith(Box(5, 5, 123, 123, 19), (x, y) => Rgba.Mix(color.Lighter(0.1f), color, Math.Clamp((y - 5) / 60f, 0, 1)));
     }
 
-    static void RoundIcon(PixelCanvas c, Rgba color, Action<PixelCanvas> glyph)
+    static void RoundIcon(PixelCanvas c, Rgba color, bool pressed, Action<PixelCanvas> glyph)
     {
-        c.Fill(Circle(48, 52, 44), new Rgba(0, 0, 0.05f, 0.25f), 4);
-        c.Body(Circle(48, 47, 42), color, shade: 5, light: 3);
+        c.Fill(Circle(48, pressed ? 50 : 52, 44), new Rgba(0, 0, 0.05f, 0.25f), pressed ? 2 : 4);
+        c.Body(Circle(48, 47, 42), pressed ? color.Darker(0.18f) : color, shade: 5, light: 3);
         glyph(c);
     }
 }

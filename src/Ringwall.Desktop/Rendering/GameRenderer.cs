@@ -336,7 +336,8 @@ public sealed class GameRenderer
     {
         if (!pressedLooks.TryGetValue(info, out var look))
         {
-            look = sprites.Find(info.Name + "_pressed") is { } p && !info.Name.EndsWith("_pressed", StringComparison.Ordinal) ? p : null;
+            // Pressed art is optional: a button without it darkens instead, and says nothing in the log.
+            look = !info.Name.EndsWith("_pressed", StringComparison.Ordinal) ? sprites.FindOptional(info.Name + "_pressed") : null;
             pressedLooks[info] = look;
         }
         return look;

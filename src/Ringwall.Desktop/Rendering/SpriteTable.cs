@@ -28,6 +28,9 @@ public sealed class SpriteTable : ISpriteSizes
         return null;
     }
 
+    /// <summary>The sprite of that name, or null without a report: for optional looks such as a pressed one.</summary>
+    public SpriteInfo? FindOptional(string name) => sprites.TryGetValue(name, out var info) ? info : null;
+
     public bool TryGetSize(string sprite, out Vector2 size)
     {
         if (sprites.TryGetValue(sprite, out var info))

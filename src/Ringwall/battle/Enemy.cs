@@ -21,6 +21,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 {
     static readonly Color HitColor = new(1f, 0f, 0f, 1f);
     const double FlashSeconds = 0.1;
+    /// <summary>Seconds from one flash's start before the same enemy flashes again: under steady fire it blinks instead of staying white.</summary>
+    public const double FlashGap = 0.15;
     /// <summary>The white flash's strength at a hit; lower under the reduce-flashing option.</summary>
     public const float FlashPeak = 0.9f, ReducedFlashPeak = 0.3f;
     static readonly Action<object?> playEffect = static state => ((Enemy)state!).PlayAttackEffect();
@@ -70,6 +72,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     double attackEnd;
     bool flashing;
     double flashEnd;
+    double flashStart = double.NegativeInfinity;
     float flashPeak;
     Action dealDamage = null!;
     ParticleSystem? pendingEffect;
@@ -86,6 +89,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     /// <summary>The alpha the HUD's fade last gave the sprite; NaN when it must be given again.</summary>
     internal float hudAlpha = float.NaN;
+
+    /// <summary>The fade the HUD gave it (under the panel, over the castle), which its hit flash follows.</summary>
+    float Fade => float.IsNaN(hudAlpha) ? 1f : hudAlpha;
     public int MaxHealth => maxHealth;
     public float PrevDistance => prevDistance;
     public bool IsAttacking => alive && phase == Phase.Attacking;
@@ -118,6 +124,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         healthBar.SetActive(false);
         health = maxHealth;
         flashing = false;
+        flashStart = double.NegativeInfinity;
         spriteRenderer.Color = Color.White;
         hudAlpha = float.NaN;
         if (hitFlash != null) hitFlash.Alpha = 0f;
@@ -159,7 +166,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
                 spriteRenderer.Color = new Color(1f, 1f, 1f, spriteRenderer.Color.A);
                 if (hitFlash != null) hitFlash.Alpha = 0f;
             }
-            else if (hitFlash != null) hitFlash.Alpha = flashPeak * (float)(left / FlashSeconds);
+            else if (hitFlash != null) hitFlash.Alpha = flashPeak * Fade * (float)(left / FlashSeconds);
         }
         // A step that began during this frame has already moved once.
         if (stepFrame == Time.frameCount) return;
@@ -298,15 +305,20 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             Die();
             return;
         }
+        // A crowd under fire flashes no brighter than one enemy: each flashes again only after a gap, and only
+        // a few new flashes start in one frame.
+        var now = Time.timeAsDouble;
+        if (now - flashStart < FlashGap - TimeState.Margin || !game.enemyManager.TakeFlash(Time.frameCount)) return;
+        flashStart = now;
         // Keeps the fade the HUD gives it; the hit can land after the fade was set for this frame.
         spriteRenderer.Color = new Color(HitColor.R, HitColor.G, HitColor.B, spriteRenderer.Color.A);
         flashing = true;
-        flashEnd = Time.timeAsDouble + FlashSeconds;
+        flashEnd = now + FlashSeconds;
         if (hitFlash != null)
         {
             flashPeak = Engine.Feedback.ReduceFlashing ? ReducedFlashPeak : FlashPeak;
             hitFlash.FlipX = spriteRenderer.FlipX;
-            hitFlash.Alpha = flashPeak;
+            hitFlash.Alpha = flashPeak * Fade;
         }
     }
 

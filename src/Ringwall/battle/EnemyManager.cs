@@ -34,10 +34,28 @@ public sealed class EnemyManager : Component
     /// <summary>Enemies killed in this battle; read by simulations.</summary>
     public int Kills { get; internal set; }
 
+    /// <summary>New enemy hit flashes that may start in one frame; hits past it land unlit.</summary>
+    public const int FlashesPerFrame = 4;
+    long flashFrame = -1;
+    int flashesThisFrame;
+
     readonly List<int> candidates = new();
     readonly Stack<SpawnGroup> spareGroups = new();
     bool spawning;
     double nextSpawnTime;
+
+    /// <summary>Takes one of this frame's hit flashes; false once the frame's ceiling is reached.</summary>
+    public bool TakeFlash(long frame)
+    {
+        if (frame != flashFrame)
+        {
+            flashFrame = frame;
+            flashesThisFrame = 0;
+        }
+        if (flashesThisFrame >= FlashesPerFrame) return false;
+        flashesThisFrame++;
+        return true;
+    }
 
     /// <summary>
     /// The live enemy nearest to <paramref name="from"/>, measured to its middle point or to its position, within

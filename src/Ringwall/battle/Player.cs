@@ -5,8 +5,8 @@ namespace Ringwall.Battle;
 /// <summary>A minimal player record with feedback for damage and attacks; kept for tools and later modes, the battle's defeat is the castle's.</summary>
 public sealed class Player : Component
 {
-    /// <summary>The battle this belongs to; whoever builds it hands it over.</summary>
-    public GameManager game = null!;
+    /// <summary>The battle this belongs to, handed over by the battle's builder; none for a record made by a tool.</summary>
+    public GameManager? game;
 
     /// <summary>The running engine's player record, for callers outside the battle.</summary>
     public static Player? instance => Engine.CurrentOrNull?.Instances.Get<Player>();
@@ -29,7 +29,7 @@ public sealed class Player : Component
         damageFeel?.Play();
         if (stats.Health > 0) return false;
         stats.Health = 0;
-        game.PlayerDied();
+        game?.PlayerDied();
         return true;
     }
 

@@ -37,11 +37,12 @@ public static class CardScreenBuilder
 
         var panel = Box("CardSelectionPanel", screen.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(1060f, 1560f));
         ui.cardSelectionPanel = panel;
-        var title = Label("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1000f, 100f), 64f, "Choose a skill");
+        // Below the HUD's speed and pause buttons, which stay drawn under the backdrop.
+        var title = Label("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 100f), 64f, "Choose a skill");
         title.Color = TextWhite;
 
         // The row centres whatever cards are shown, so two options do not sit off to one side.
-        var row = Box("Cards", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 250f), new Vector2(1060f, CardHeight));
+        var row = Box("Cards", panel.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(1060f, CardHeight));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = CardGap;
         layout.ChildAlignment = Alignment.MiddleCenter;

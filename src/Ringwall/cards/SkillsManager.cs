@@ -211,10 +211,13 @@ public sealed partial class SkillsManager : Component, ISkillCards
     {
         var towers = currentCastleTowers;
         var passives = currentPassives;
+        // Only skills with a picture to show: a card taken from outside the draw lists (a locked tower put on
+        // by a developer tool) would leave an empty white slot.
+        var drawn = towers.Count + passives.Count;
         for (int k = 0; k < hudSkillIcons.Length; k++)
         {
             var slot = hudSkillIcons[k];
-            var shown = k < currentSkills.Count;
+            var shown = k < drawn;
             slot.iconObject?.SetActive(shown);
             if (!shown) continue;
             var frame = slot.iconObject?.GetComponent<Image>();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringwall.Platform;
+using Ringwall.Platform.Storage;
 
 namespace Ringwall.Content;
 
@@ -19,8 +20,6 @@ public static class ContentLoader
     public const string CastleSizesFile = "castle_sizes.json";
     public const string BattleFile = "battle.json";
 
-    static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The content folder next to the game's binaries.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -31,7 +30,7 @@ public static class ContentLoader
         var content = new GameContent();
         if (!Directory.Exists(directory))
         {
-            errors.Add(new ContentError(directory, "content folder", "", "does not exist"));
+            errors.Add(new ContentError(directory, "content folder", "", File.Exists(directory) ? "is a file, not a content folder" : "does not exist"));
             return (null, errors);
         }
         try
@@ -85,37 +84,17 @@ public static class ContentLoader
     {
         read.Add(name);
         var path = Path.Combine(directory, name);
-        if (!File.Exists(path))
-        {
-            errors.Add(new ContentError(name, "file", "", Directory.Exists(path) ? "is a folder, not a file" : "is missing"));
-            return null;
-        }
-        string text;
         try
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(new ContentError(name, "file", "", "cannot be read: " + e.Message));
-            return null;
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(text, documentOptions);
+            var text = OutsideFile.ReadText(path, OutsideFile.Content);
+            using var document = OutsideFile.ParseJson(name, text, comments: true);
             return document.RootElement.Clone();
         }
-        catch (JsonException e)
+        catch (OutsideFileException e)
         {
-            errors.Add(new ContentError(name, "file", "", $"is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {FirstSentence(e.Message)}"));
+            errors.Add(new ContentError(name, "file", "", e.Missing ? "is missing" : e.Problem));
             return null;
         }
-    }
-
-    static string FirstSentence(string message)
-    {
-        var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message : message[..(end + 1)];
     }
 
     static string LabelOf(JsonElement element, string kind, string nameField, string fallback)

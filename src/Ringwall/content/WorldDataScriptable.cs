@@ -33,38 +33,48 @@ public sealed class WorldDataScriptable
     public int WorldIndex => RecordLinks.Progress.WorldIndex(this);
 
     /// <summary>The first level not completed; the last level when all are; -1 for a world without levels.</summary>
-    public int GetActualLevelIndex()
+    public int GetActualLevelIndex() => GetActualLevelIndex(RecordLinks.Progress);
+
+    // The forms that take the progress are the game's own; those without are doors for outside callers and ask
+    // the running engine's.
+    public int GetActualLevelIndex(ICampaignProgress progress)
     {
         for (int i = 0; i < levels.Length; i++)
-            if (!levels[i].Completed) return i;
+            if (!progress.IsLevelCompleted(levels[i])) return i;
         return levels.Length - 1;
     }
 
-    /// <summary>The level at <see cref="GetActualLevelIndex"/>; none for a world without levels.</summary>
-    public LevelDataScriptable? GetActualLevel()
+    /// <summary>The level at <see cref="GetActualLevelIndex()"/>; none for a world without levels.</summary>
+    public LevelDataScriptable? GetActualLevel() => GetActualLevel(RecordLinks.Progress);
+
+    public LevelDataScriptable? GetActualLevel(ICampaignProgress progress)
     {
-        var index = GetActualLevelIndex();
+        var index = GetActualLevelIndex(progress);
         return index < 0 ? null : levels[index];
     }
 
-    public void SetActualLevelCompleted()
+    public void SetActualLevelCompleted() => SetActualLevelCompleted(RecordLinks.Progress);
+
+    public void SetActualLevelCompleted(ICampaignProgress progress)
     {
         for (int i = 0; i < levels.Length; i++)
         {
-            if (levels[i].Completed) continue;
-            levels[i].Completed = true;
+            if (progress.IsLevelCompleted(levels[i])) continue;
+            progress.SetLevelCompleted(levels[i], true);
             break;
         }
-        UpdateCompleted();
+        UpdateCompleted(progress);
     }
 
     /// <summary>Marks the world completed when every level is; never clears the flag.</summary>
-    public void UpdateCompleted()
+    public void UpdateCompleted() => UpdateCompleted(RecordLinks.Progress);
+
+    public void UpdateCompleted(ICampaignProgress progress)
     {
         for (int i = 0; i < levels.Length; i++)
-            if (!levels[i].Completed) return;
-        WorldCompleted = true;
-        RecordLinks.Progress.WorldFinished(this);
+            if (!progress.IsLevelCompleted(levels[i])) return;
+        progress.SetWorldCompleted(this, true);
+        progress.WorldFinished(this);
     }
 
     /// <summary>Index of the level holding this very identifier object; 0 when none does.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Cards;
+using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
@@ -12,10 +13,11 @@ using Ringwall.Scenes;
 namespace Ringwall.DevTools;
 
 /// <summary>
-/// One fresh profile plays the campaign in order, retrying a lost level, and between battles spends like a
-/// sensible player: levels towers, buys talents, merges and equips the best gear. The profile lives in
-/// memory and a temporary folder; each battle starts a fresh host on it, as a restart of the game would.
-/// Deterministic for a seed: standard output gets one JSON line per battle and a summary line.
+/// One fresh profile plays the campaign in order, retrying a lost level, and between battles spends as
+/// <see cref="CampaignSpender"/> does (or not at all); measuring, each level's first try is preceded by first tries
+/// on copies of the profile. The profile lives in memory and a temporary folder; each battle starts a fresh host on
+/// it, as a restart of the game would. Deterministic for a seed: standard output gets one JSON line per battle and a
+/// summary line.
 /// </summary>
 public sealed class CampaignSimulation
 {
@@ -125,7 +127,9 @@ public sealed class CampaignSimulation
     double Measure(MemorySettingsStore store, string folder, FakeClock day, int ordinal)
     {
         int won = 0;
-        for (int i = 0; i < options.Measure; i++)
+        // The tries share nothing but the profile they copy, which stays unwritten while they play.
+        var jobs = options.Jobs > 0 ? options.Jobs : OrderedRuns.DefaultJobs(options.Measure);
+        OrderedRuns.Run(options.Measure, jobs, i =>
         {
             var seed = unchecked(options.Seed * 7919 + ordinal * 1_000_003 + i * 104_729 + 17);
             var copy = NewFolder();
@@ -136,13 +140,13 @@ public sealed class CampaignSimulation
                 using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
                 PersistentObjects.EnsureForBattle(content);
                 var registry = LevelManager.instance!;
-                if (Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory") won++;
+                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory";
             }
             finally
             {
                 Delete(copy);
             }
-        }
+        }, (_, victory) => { if (victory) won++; });
         return Math.Round((double)won / options.Measure, 4);
     }
 

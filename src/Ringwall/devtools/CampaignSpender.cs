@@ -19,8 +19,6 @@ public sealed class CampaignSpender
     public CampaignSpender(GameContent content) => this.content = content;
 
     public long GoldSpent, GemsSpent;
-    /// <summary>Gold and gems the shop's offers gave, which count as earned like a battle's.</summary>
-    public long GoldBought, GemsBought;
     /// <summary>Gems paid for tower-experience chests and for item chests, kept even so neither is starved.</summary>
     long towerChestGems, itemChestGems;
     /// <summary>Towers the player has fielded, by how many battles each ended on the castle; the offers that feed them are worth gold.</summary>
@@ -121,8 +119,6 @@ public sealed class CampaignSpender
                     break;
                 case DailyOfferOptionScriptable.OfferType.currency:
                     DailyShop.Grant(wallet, offer.currencyGiven, offer.amount);
-                    if (offer.currencyGiven == CurrencyType.Gold) GoldBought += offer.amount;
-                    else GemsBought += offer.amount;
                     break;
                 default:
                     if (offer.item != null) wallet.AddItem(offer.item.NewEntry(), true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Ringwall.Battle;
 using Ringwall.Content;
+using Ringwall.Platform.Storage;
 using Ringwall.Scenes;
 
 namespace Ringwall.DevTools;
@@ -14,7 +15,6 @@ namespace Ringwall.DevTools;
 public sealed class DevOverrides
 {
     const string Record = "dev overrides";
-    static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
     public bool allTowersUnlocked;
     public bool unlockAllWords;
@@ -35,25 +35,16 @@ public sealed class DevOverrides
     {
         var errors = new List<ContentError>();
         var warnings = new List<ContentError>();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add(new ContentError(path, "file", "", $"cannot be read: {e.Message}"));
-            return (null, errors, warnings);
-        }
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(text, documentOptions);
+            var text = OutsideFile.ReadText(path, OutsideFile.Overrides);
+            using var document = OutsideFile.ParseJson(path, text, comments: true);
             root = document.RootElement.Clone();
         }
-        catch (JsonException e)
+        catch (OutsideFileException e)
         {
-            errors.Add(new ContentError(path, "file", "", $"is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})"));
+            errors.Add(new ContentError(path, "file", "", e.Problem));
             return (null, errors, warnings);
         }
         var reader = new RecordReader(path, Record, root, errors);

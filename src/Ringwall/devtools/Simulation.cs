@@ -52,7 +52,7 @@ public sealed class Simulation
         if (options.DataDir != null)
         {
             savedProfile = ReadProfile(options.DataDir, errors);
-            savedInventory = ReadInventory(options.DataDir);
+            savedInventory = ReadInventory(options.DataDir, errors);
         }
         profile = StartingProfile();
         var victories = 0;
@@ -199,10 +199,18 @@ public sealed class Simulation
     }
 
     /// <summary>The saved bag's text, or none when the profile has no bag file.</summary>
-    static string? ReadInventory(string dataDir)
+    static string? ReadInventory(string dataDir, TextWriter? errors)
     {
         var path = Path.Combine(dataDir, PlayerData.InventoryFile.TrimStart('/'));
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        try
+        {
+            return OutsideFile.ReadText(path, OutsideFile.Save);
+        }
+        catch (OutsideFileException e)
+        {
+            if (!e.Missing) errors?.WriteLine($"The saved bag could not be read ({e.Message}); the runs start with an empty one.");
+            return null;
+        }
     }
 
     static string Line(SimulationRun run) => JsonLine.Of(json =>

@@ -56,7 +56,7 @@ public sealed class Autoplay : Component
         if (registry == null || start == null || !start.IsActiveAndEnabled) return;
         // A finished world leaves its last level selected; go on to the next unlocked one.
         int w = registry.selectedWorld;
-        if (registry.worlds[w].WorldCompleted && w + 1 < registry.worlds.Length && registry.worlds[w + 1].WorldUnlocked)
+        if (registry.Progress.IsWorldCompleted(registry.worlds[w]) && w + 1 < registry.worlds.Length && registry.Progress.IsWorldUnlocked(registry.worlds[w + 1]))
             registry.SetSelectedWorld(w + 1);
         startPressed = true;
         BattlesStarted++;

@@ -59,6 +59,7 @@ public static class BattleControls
         menu.onClick.AddListener(options.BackToMenu);
         var privacy = MenuUi.Button("PrivacyButton", t, "grey", MenuUi.Centre, new Vector2(0f, -570f), new Vector2(420f, 100f), "Privacy policy", 36f);
         privacy.onClick.AddListener(options.OpenPrivacyPolicy);
+        options.privacyPage = PrivacyPage.Build();
         root.SetActive(true);
         return options;
     }
@@ -76,6 +77,8 @@ public static class BattleControls
         var button = MenuUi.Button(name + "Button", row.Transform, "white", new Vector2(1f, 0.5f), new Vector2(-110f, 4f), new Vector2(170f, 120f), "");
         button.onClick.AddListener(toggle);
         var tick = MenuUi.Picture("Tick", button.SceneObject.Transform, "ui/tick", MenuUi.Centre, new Vector2(0f, 6f), new Vector2(84f));
-        return new OptionsPanel.ToggleOption { buttonImage = button.SceneObject.GetComponent<Image>()!, enabledTick = tick.SceneObject };
+        var cross = MenuUi.Picture("Cross", button.SceneObject.Transform, "ui/cross", MenuUi.Centre, new Vector2(0f, 6f), new Vector2(72f));
+        cross.SceneObject.SetActive(false);
+        return new OptionsPanel.ToggleOption { buttonImage = button.SceneObject.GetComponent<Image>()!, enabledTick = tick.SceneObject, disabledCross = cross.SceneObject };
     }
 }

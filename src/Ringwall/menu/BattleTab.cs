@@ -19,8 +19,11 @@ public sealed class BattleTab : Component
     public WinChanceLabel? winChanceLabel;
     public IWinChances? winChances;
 
+    bool askedOnce;
+
     protected internal override void Start()
     {
+        askedOnce = true;
         UpdateMenuSelectedWorld();
         UpdateCastleImage();
     }
@@ -34,10 +37,11 @@ public sealed class BattleTab : Component
         winChanceLabel?.Show(winChances?.Ask());
     }
 
-    // Worked out while the tab shows; asked again when it comes back, from the kept results when nothing changed.
+    // Worked out while the tab shows; asked again when it comes back (the first time, Start asks), from the kept
+    // results when nothing changed.
     protected internal override void OnEnable()
     {
-        if (winChanceLabel != null && Engine.Instances.Get<LevelManager>() != null) winChanceLabel.Show(winChances?.Ask());
+        if (askedOnce && winChanceLabel != null) winChanceLabel.Show(winChances?.Ask());
     }
 
     protected internal override void OnDisable() => winChanceLabel?.Clear();
@@ -47,8 +51,8 @@ public sealed class BattleTab : Component
         var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null) return;
         int w = registry.selectedWorld, n = registry.worlds.Length;
-        previousWorldButton.SetActive(w != 0 && registry.worlds[w - 1].WorldUnlocked);
-        nextWorldButton.SetActive(w + 1 != n && registry.worlds[w + 1].WorldUnlocked);
+        previousWorldButton.SetActive(w != 0 && registry.Progress.IsWorldUnlocked(registry.worlds[w - 1]));
+        nextWorldButton.SetActive(w + 1 != n && registry.Progress.IsWorldUnlocked(registry.worlds[w + 1]));
     }
 
     public void MoveNextWorld()

@@ -21,11 +21,12 @@ public sealed class CanvasCloseEffect : Component
         var circle = circleClosing.Transform;
         if (!inverse)
         {
-            Tween.Scale(circle, Vector3.Zero, Seconds);
+            // Unscaled, as a battle left while paused still closes.
+            Tween.Scale(circle, Vector3.Zero, Seconds).SetUnscaled();
             return;
         }
         circle.LocalScale = Vector3.Zero;
-        Tween.Scale(circle, new Vector3(3f, 3f, 1f), Seconds).OnComplete(DestroySelf);
+        Tween.Scale(circle, new Vector3(3f, 3f, 1f), Seconds).SetUnscaled().OnComplete(DestroySelf);
     }
 
     void DestroySelf() => Destroy(SceneObject);

@@ -17,6 +17,8 @@ public sealed class Chest : Component
 {
     public const int TapsToOpen = 5;
     public const float RevealDelay = 0.7f, HurriedRevealDelay = 0.25f;
+    /// <summary>Seconds "Tap to continue" stands before a tap may close the chest, so hurried taps never skip the rewards unseen.</summary>
+    public const float CloseAfter = 0.35f;
 
     public FeedbackPlayer appearFeedback = null!;
     public FeedbackPlayer clickFeedback = null!;
@@ -37,12 +39,15 @@ public sealed class Chest : Component
     public int columns = 4;
     /// <summary>The glows' colours by rarity.</summary>
     public Color[] rarities = GearItemElement.DefaultRarities;
+    /// <summary>One dot per tap that opens the chest, lit as the taps come.</summary>
+    public Image[] tapDots = [];
 
     int clickCount;
     Text? tapToContinueTxt;
     float itemDelay = RevealDelay;
     bool showingItems;
     bool completedAnimation;
+    double promptShownAt;
     SceneObject?[] glows = [];
     readonly Action completed;
     readonly Action<float, object?> fadePrompt;
@@ -85,6 +90,7 @@ public sealed class Chest : Component
             var picked = possibleRewards[random.Range(0, possibleRewards.Length)];
             var tile = NewTile(i, out var element, picked.data.rarity);
             element?.LoadItemData(picked.data);
+            NameTile(tile, picked.data.itemName);
             if (wallet != null) wallet.AddItem(new Item(picked.data.Clone()), true);
             else Engine.Log.Error("No wallet to put the chest's items in.");
             Hide(tile);
@@ -108,6 +114,7 @@ public sealed class Chest : Component
             var (tower, points) = tally[i];
             var tile = NewTile(i, out var element, -1);
             element?.LoadTowerData(tower, points);
+            NameTile(tile, tower.skillName + " XP");
             collection.AddExp(tower.skillID, points);
             Hide(tile);
         }
@@ -129,6 +136,14 @@ public sealed class Chest : Component
         // Reward tiles are shown, not pressed.
         if (element?.button != null) element.button.Enabled = false;
         return tile;
+    }
+
+    /// <summary>The reward's name under its tile, so a tower's "x6" says whose experience it is.</summary>
+    static void NameTile(SceneObject tile, string name)
+    {
+        var size = tile.RectTransform?.Size.X ?? 200f;
+        var label = MenuUi.Label("Name", tile.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -22f), new Vector2(size + 36f, 40f), 28f, name);
+        label.OutlineWidth = 3f;
     }
 
     Color RarityColorOf(int rarity) => rarities.Length == 0 ? Color.White : rarities[Math.Clamp(rarity, 0, rarities.Length - 1)];
@@ -173,7 +188,7 @@ public sealed class Chest : Component
         ResetPose();
         if (clickCount < TapsToOpen) clickFeedback.Play();
         else if (clickCount == TapsToOpen) openFeedback.Play();
-        if (completedAnimation) Destroy(SceneObject);
+        if (completedAnimation && SceneObject.Engine.TimeState.UnscaledTime - promptShownAt >= CloseAfter) Destroy(SceneObject);
         if (showingItems) itemDelay = HurriedRevealDelay;
     }
 
@@ -236,6 +251,7 @@ public sealed class Chest : Component
     void OnPromptShown()
     {
         completedAnimation = true;
+        promptShownAt = SceneObject.Engine.TimeState.UnscaledTime;
         // The prompt breathes until the tap that closes the chest.
         Tween.Scale(tapToContinue.Transform, new Vector3(1.08f, 1.08f, 1f), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }

@@ -5,7 +5,7 @@ using Ringwall.Content;
 
 namespace Ringwall.Menu;
 
-/// <summary>One chest of the shop's chest row: sold for gems, it opens at once.</summary>
+/// <summary>One chest of the shop's chest row: sold for gems, it opens at once; pressed without the gems, it says so.</summary>
 public sealed class ChestOption
 {
     public int price;
@@ -18,19 +18,22 @@ public sealed class ChestOption
     public UiShaker? shaker;
     /// <summary>The button's picture: green while the chest is affordable, grey otherwise.</summary>
     public Image? buttonImage;
+    /// <summary>Says "Not enough gems" over the button when pressed without them.</summary>
+    public RefusalNote? refusal;
 
     ShopTab? shopTab;
     Action? press;
 
-    /// <summary>Fills the price and binds the button; it is interactable only while the wallet holds the price.</summary>
+    /// <summary>Whether the wallet holds the price now.</summary>
+    public bool Affordable => button.Engine.Instances.Get<PlayerData>() is { } wallet && wallet.gems >= price;
+
+    /// <summary>Fills the price and binds the button; grey while the wallet cannot pay, but still pressable, to say why.</summary>
     public void Initialize(ShopTab _shopTab, int i)
     {
         shopTab = _shopTab;
         priceTxt.Value = "<sprite=1>" + price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         button.onClick.RemoveAllListeners();
-        var wallet = button.Engine.Instances.Get<PlayerData>();
-        button.Interactable = wallet != null && wallet.gems >= price;
-        if (buttonImage != null) buttonImage.Sprite = button.Interactable ? "ui/button_green" : "ui/button_grey";
+        if (buttonImage != null) buttonImage.Sprite = Affordable ? "ui/button_green" : "ui/button_grey";
         press ??= Press;
         button.onClick.AddListener(press);
     }
@@ -38,16 +41,27 @@ public sealed class ChestOption
     void Press()
     {
         var wallet = button.Engine.Instances.Get<PlayerData>();
-        if (wallet == null || chest == null || wallet.gems < price) return;
+        if (wallet == null || chest == null) return;
+        if (wallet.gems < price)
+        {
+            Refuse();
+            return;
+        }
         // Paid first and checked: the stored balance is the one that counts.
         // A price below 0 would pay the player; it costs nothing instead.
         if (!wallet.RemoveCurrency(CurrencyType.Gems, Math.Max(0, price)))
         {
-            shaker?.Shake(14f, 0.3f);
+            Refuse();
             return;
         }
         MenuUi.ClickSound(button.Engine);
         Component.Instantiate(chest);
         shopTab?.UpdateOffersUI();
+    }
+
+    void Refuse()
+    {
+        shaker?.Shake(14f, 0.3f);
+        refusal?.Show(RefusalNote.NotEnough(CurrencyType.Gems));
     }
 }

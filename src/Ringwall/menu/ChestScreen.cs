@@ -61,8 +61,13 @@ public static class ChestScreen
 
         var hint = MenuUi.Label("Hint", t, MenuUi.Centre, new Vector2(0f, -120f), new Vector2(1000f, 70f), 44f, "Tap the chest to open it!");
         hint.Color = new Color(0.85f, 0.9f, 1f);
-        var taps = MenuUi.Label("Taps", t, MenuUi.Centre, new Vector2(0f, -190f), new Vector2(600f, 60f), 40f, Dots(0));
-        taps.Color = MenuUi.Gold;
+        // Painted dots, not text: the font has no round glyphs, and a tap must show at once what it counted.
+        var taps = MenuUi.Box("Taps", t, MenuUi.Centre, new Vector2(0f, -200f), new Vector2(600f, 60f));
+        var dots = new Image[Chest.TapsToOpen];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = MenuUi.Picture("Dot" + i, taps.Transform, "ui/circle", MenuUi.Centre, new Vector2((i - (dots.Length - 1) * 0.5f) * 64f, 0f), new Vector2(DotSize));
+        chest.tapDots = dots;
+        LightDots(dots, 0);
 
         var flash = MenuUi.Cover("Flash", t, "ui/white", new Color(1f, 0.97f, 0.88f, 0f));
         var burst = MenuUi.Picture("Burst", t, "shop/flash", MenuUi.Centre, new Vector2(0f, 240f), new Vector2(1100f));
@@ -83,11 +88,11 @@ public static class ChestScreen
             .Flash(v => body.Transform.LocalScale = Vector3.One * (0.2f + 0.8f * Easing.Evaluate(Ease.OutBack, 1f - v)), 0.45f);
         chest.clickFeedback = Player(t, "ClickFeedback")
             .Sound("chest_tap")
-            .Call(() => Knock(shaker, glow, taps, chest.ClickCount))
+            .Call(() => Knock(shaker, glow, dots, chest.ClickCount))
             .Flash(v => Squash(body, v, chest.ClickCount), 0.32f);
         chest.openFeedback = Player(t, "OpenFeedback")
             .Sound("explosion")
-            .Call(() => { shaker.Shake(34f, 0.3f); taps.Value = Dots(Chest.TapsToOpen); })
+            .Call(() => { shaker.Shake(34f, 0.3f); LightDots(dots, Chest.TapsToOpen); })
             .Flash(v => Squash(body, v * 1.4f, 1), 0.3f)
             .Call(() => Burst(picture, data.sprite, rays, glow, hint, taps))
             .Sound("level_up")
@@ -105,12 +110,24 @@ public static class ChestScreen
 
     static FeedbackPlayer Player(Transform parent, string name) => new SceneObject(name, parent, ui: true).AddComponent<FeedbackPlayer>();
 
-    /// <summary>One filled dot per tap so far, out of the five that open the chest.</summary>
-    static string Dots(int taps)
+    const float DotSize = 40f;
+    static readonly Color DotUnlit = new(0.35f, 0.4f, 0.55f, 0.9f);
+
+    /// <summary>One lit dot per tap so far, out of the five that open the chest; the newest pops.</summary>
+    static void LightDots(Image[] dots, int taps)
     {
-        var dots = new char[Chest.TapsToOpen * 2 - 1];
-        for (int i = 0; i < dots.Length; i++) dots[i] = i % 2 == 1 ? ' ' : (i / 2 < taps ? '\u25CF' : '\u25CB');
-        return new string(dots);
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i].Color = i < taps ? MenuUi.Gold : DotUnlit;
+            var rt = dots[i].RectTransform;
+            Tween.Kill(dots[i].SceneObject);
+            rt.LocalScale = Vector3.One;
+            if (i == taps - 1)
+            {
+                rt.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+                Tween.Scale(rt, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+            }
+        }
     }
 
     static void Appear(Image rays, Image glow)
@@ -121,11 +138,12 @@ public static class ChestScreen
     }
 
     /// <summary>A knock: the chest jumps and glows a little more with every tap.</summary>
-    static void Knock(UiShaker shaker, Image glow, Text taps, int count)
+    static void Knock(UiShaker shaker, Image glow, Image[] dots, int count)
     {
         shaker.Shake(20f + count * 3f, 0.25f);
-        glow.Color = glow.Color.WithAlpha(0.12f * count);
-        taps.Value = Dots(count);
+        // From the glow's own resting strength upward, so the first knock already brightens it.
+        glow.Color = glow.Color.WithAlpha(GlowColor.A + 0.1f * count);
+        LightDots(dots, count);
     }
 
     /// <summary>Squashed and tilted by <paramref name="v"/>, wobbling back to rest as it falls to 0.</summary>
@@ -136,14 +154,14 @@ public static class ChestScreen
         body.Transform.LocalEulerZ = (count % 2 == 0 ? 1f : -1f) * (4f + count) * wobble;
     }
 
-    static void Burst(Image picture, string sprite, Image rays, Image glow, Text hint, Text taps)
+    static void Burst(Image picture, string sprite, Image rays, Image glow, Text hint, SceneObject taps)
     {
         picture.Sprite = sprite + "_open";
         Tween.Scale(rays.SceneObject.Transform, new Vector3(1.35f, 1.35f, 1f), 0.5f).SetEase(Ease.OutBack);
         rays.Color = rays.Color.WithAlpha(0.7f);
         glow.Color = glow.Color.WithAlpha(0.9f);
         hint.SceneObject.SetActive(false);
-        taps.SceneObject.SetActive(false);
+        taps.SetActive(false);
     }
 
     /// <summary>The soft glow behind one reward tile, tinted by the chest in its rarity's colour.</summary>

@@ -29,13 +29,17 @@ public sealed class DailyOfferOption : Component
     public GearBuyPopUp gearBuyPopUp = null!;
     /// <summary>Shaken when the wallet refuses the price.</summary>
     public UiShaker? priceShaker;
+    /// <summary>The price's button: blue while the wallet can pay it, grey while not.</summary>
+    public Image? priceImage;
+    /// <summary>Says "Not enough gold" (or gems) over the price when the wallet refuses it.</summary>
+    public RefusalNote? refusal;
 
     NotificationContainer? notificationContainer;
     int index;
     ShopTab? shopTab;
     DailyOfferOptionScriptable? offer;
     bool blocked;
-    readonly Action purchase;
+    readonly Func<bool> purchase;
 
     public DailyOfferOption() => purchase = ProcessPurchase;
 
@@ -66,7 +70,8 @@ public sealed class DailyOfferOption : Component
                 currencyRewardObj.SetActive(true);
                 currencyRewardAmountTxt.Value = _offer.amount.ToString(CultureInfo.InvariantCulture);
                 if (currencyRewardImage != null) currencyRewardImage.Sprite = _offer.currencyGiven == CurrencyType.Gems ? "shop/gems" : "shop/gold";
-                titleTxt.Value = _offer.currencyPriceType == CurrencyType.Gems ? "Gems" : "Gold";
+                // Named by what the card gives, as its picture shows; the price names what it costs.
+                titleTxt.Value = _offer.currencyGiven == CurrencyType.Gems ? "Gems" : "Gold";
                 break;
             default:
                 gearItemElement.SceneObject.SetActive(true);
@@ -85,6 +90,7 @@ public sealed class DailyOfferOption : Component
             priceTxt.Color = FreeColor;
         }
         else priceTxt.Value = PriceText(_offer.currencyPriceType, _offer.price);
+        if (priceImage != null) priceImage.Sprite = Affordable(_offer, Engine) ? "ui/button_blue" : "ui/button_grey";
         if (bought)
         {
             blocked = true;
@@ -92,6 +98,10 @@ public sealed class DailyOfferOption : Component
         }
         if (_offer.price == 0 && !bought) notificationContainer?.ShowNotification();
     }
+
+    /// <summary>Whether the engine's wallet holds the offer's price now; a free offer always is.</summary>
+    public static bool Affordable(DailyOfferOptionScriptable offer, Engine engine)
+        => offer.price <= 0 || (engine.Instances.Get<PlayerData>() is { } wallet && (offer.currencyPriceType == CurrencyType.Gems ? wallet.gems : wallet.gold) >= offer.price);
 
     public static string PriceText(CurrencyType currency, int price)
         => (currency == CurrencyType.Gems ? "<sprite=1>" : "<sprite=5>") + price.ToString(CultureInfo.InvariantCulture);
@@ -110,16 +120,18 @@ public sealed class DailyOfferOption : Component
         else ProcessPurchase();
     }
 
-    void ProcessPurchase()
+    /// <summary>Buys the offer; false, with the refusal on screen, when the wallet cannot pay.</summary>
+    bool ProcessPurchase()
     {
         var wallet = Engine.Instances.Get<PlayerData>();
-        if (offer == null || wallet == null || blocked) return;
+        if (offer == null || wallet == null || blocked) return false;
         // A price below 0 shows as free and costs nothing: paying it would raise the balance.
         if (!wallet.RemoveCurrency(offer.currencyPriceType, Math.Max(0, offer.price)))
         {
             Engine.Log.Debug("Not Enough Currency!");
             priceShaker?.Shake(14f, 0.3f);
-            return;
+            refusal?.Show(RefusalNote.NotEnough(offer.currencyPriceType));
+            return false;
         }
         blocked = true;
         blockedObj.SetActive(true);
@@ -145,13 +157,14 @@ public sealed class DailyOfferOption : Component
                 if (asset == null)
                 {
                     Engine.Log.Error("Error buying, item not found: " + name);
-                    return;
+                    return true;
                 }
                 wallet.AddItem(new Item(asset.data.Clone()), true);
                 shopTab?.particleRewardCurrency?.FlyItem(asset.data.icon, ParticleRewardCurrency.CentreOf(gearItemElement.SceneObject));
                 Engine.Audio.PlaySound("card_pick");
                 break;
         }
+        return true;
     }
 
     static void PopIn(SceneObject obj)

@@ -12,7 +12,8 @@ public static class EndGameTemplate
     public const int SortOrder = 60;
     static readonly Color VictoryBack = new(0.04f, 0.12f, 0.26f, 0.94f);
     static readonly Color DefeatBack = new(0.2f, 0.05f, 0.08f, 0.94f);
-    static readonly Color DefeatRed = new(1f, 0.36f, 0.32f);
+    // White on the dark red band: the pink that matched the band's hue read at under 2:1 against it.
+    static readonly Color DefeatText = new(0.97f, 0.97f, 1f);
 
     public static readonly Template Screen = new("EndGameScreen", Build);
 
@@ -43,7 +44,7 @@ public static class EndGameTemplate
         var top = MenuUi.Box("TopPivot", root.Transform, MenuUi.Centre, new Vector2(0f, 640f), new Vector2(900f, 420f));
         screen.topPivot = top;
         screen.topVictory = Title(top.Transform, "TopVictory", "Victory!", MenuUi.Gold, "ui/star", out screen.infoTextVictory);
-        screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatRed, "ui/shield", out screen.infoTextDefeat);
+        screen.topDefeat = Title(top.Transform, "TopDefeat", "Defeat", DefeatText, "ui/shield", out screen.infoTextDefeat);
 
         // Wide enough for six tiles (the coins, four towers and a first victory's gems), with room below for
         // what the battle adds (its damage meter).
@@ -57,7 +58,8 @@ public static class EndGameTemplate
         MenuUi.Label("HeaderText", header.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 2f), new Vector2(500f, 90f), 52f, "Rewards");
         var pivot = MenuUi.Box("RewardsPivot", panel.Transform, MenuUi.Centre, new Vector2(0f, -35f), new Vector2(1000f, 240f));
         var layout = pivot.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 12f;
+        // A clear gap, so six tiles read as six, not as one strip.
+        layout.Spacing = 22f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         screen.rewardsPanel = panel;
         screen.rewardsPivot = pivot.Transform;
@@ -92,7 +94,8 @@ public static class EndGameTemplate
     {
         var block = MenuUi.Fill(name, parent);
         var ribbon = MenuUi.Picture("Ribbon", block.Transform, "ui/band", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(860f, 190f));
-        ribbon.Color = colour == MenuUi.Gold ? new Color(0.02f, 0.6f, 0.38f) : new Color(0.55f, 0.12f, 0.14f);
+        // Both bands dark enough for their titles to reach 3:1 at this size.
+        ribbon.Color = colour == MenuUi.Gold ? new Color(0.02f, 0.42f, 0.27f) : new Color(0.5f, 0.09f, 0.11f);
         var text = MenuUi.Label("Title", block.Transform, MenuUi.Centre, new Vector2(0f, 22f), new Vector2(800f, 160f), 116f, title);
         text.Color = colour;
         text.OutlineWidth = 4f;
@@ -106,11 +109,12 @@ public static class EndGameTemplate
     static SceneObject BuildTile(Transform? parent)
     {
         var root = new SceneObject("EndGameReward", parent, ui: true);
-        root.RectTransform!.SizeDelta = new Vector2(156f, 220f);
+        root.RectTransform!.SizeDelta = new Vector2(150f, 220f);
         root.SetActive(false);
         var tile = root.AddComponent<EndGameReward>();
-        tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(156f));
-        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(136f));
+        tile.background = MenuUi.Picture("Background", root.Transform, "ui/icon_bg", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(150f));
+        // Inset within the frame like the tower pictures, which carry their own margin, so every kind reads the same size.
+        tile.image = MenuUi.Picture("Image", root.Transform, "ui/gold", new Vector2(0.5f, 1f), new Vector2(0f, -75f), new Vector2(112f));
         tile.image.PreserveAspect = true;
         tile.amountTxt = MenuUi.Label("Amount", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(200f, 60f), 48f, "0");
         root.SetActive(true);

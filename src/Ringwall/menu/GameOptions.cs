@@ -1,3 +1,4 @@
+using Ringwall.Progression;
 using Ringwall.Platform;
 
 namespace Ringwall.Menu;
@@ -10,13 +11,13 @@ namespace Ringwall.Menu;
 /// </summary>
 public static class GameOptions
 {
-    public const string MusicKey = "OptionMusic";
-    public const string SfxKey = "OptionSfx";
-    public const string VibrateKey = "OptionVibrate";
-    public const string ReduceFlashingKey = "OptionReduceFlashing";
-    public const string SpeedKey = "BattleSpeed";
+    public const string MusicKey = ProgressRules.MusicKey;
+    public const string SfxKey = ProgressRules.SfxKey;
+    public const string VibrateKey = ProgressRules.VibrateKey;
+    public const string ReduceFlashingKey = ProgressRules.ReduceFlashingKey;
+    public const string SpeedKey = ProgressRules.SpeedKey;
     /// <summary>Shows the win chances in the talents and towers pop-ups and on the battle tab; on unless chosen.</summary>
-    public const string WinChanceKey = "OptionWinChance";
+    public const string WinChanceKey = ProgressRules.WinChanceKey;
     public const string MusicName = "music";
     public const int MaxSpeed = 3;
 

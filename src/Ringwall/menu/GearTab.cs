@@ -16,6 +16,8 @@ namespace Ringwall.Menu;
 public sealed class GearTab : Component
 {
     public const string EquipLabel = "Equip", UnequipLabel = "Unequip";
+    /// <summary>Canvas units from the pop-up's centre to each of its two stat rows.</summary>
+    public const float StatRowX = 200f;
     public static readonly string[] RarityNames = { "Common", "Uncommon", "Rare", "Epic", "Legendary" };
 
     /// <summary>The slot tile of each item type (index = type) and the picture of an empty slot.</summary>
@@ -151,6 +153,7 @@ public sealed class GearTab : Component
         popupKind.Color = popupTile.RarityColor(data.rarity);
         popupDamage.Value = "+" + data.damage.ToString(CultureInfo.InvariantCulture) + "% damage";
         popupHealth.Value = "+" + data.health.ToString(CultureInfo.InvariantCulture) + " health";
+        ScreenKit.StatPair(popupDamage.Transform.Parent!.SceneObject, data.damage != 0, popupHealth.Transform.Parent!.SceneObject, data.health != 0, StatRowX);
         popupDescription.Value = data.description;
         equipLabel.Value = data.equipped ? UnequipLabel : EquipLabel;
         ScreenKit.SetPressable(equipButton, true, data.equipped ? "orange" : "green");

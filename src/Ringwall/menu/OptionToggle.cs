@@ -9,6 +9,8 @@ public sealed class OptionToggle : Component
     public string key = GameOptions.MusicKey;
     public Image buttonImage = null!;
     public SceneObject enabledTick = null!;
+    /// <summary>Shown while off, so the state is told by a mark and not by colour alone.</summary>
+    public SceneObject? disabledCross;
     public Color onColour = new(0.39f, 0.83f, 0.13f, 1f);
     public Color offColour = new(0.92f, 0.09f, 0.09f, 1f);
 
@@ -36,5 +38,6 @@ public sealed class OptionToggle : Component
         bool on = On;
         buttonImage.Color = on ? onColour : offColour;
         enabledTick.SetActive(on);
+        disabledCross?.SetActive(!on);
     }
 }

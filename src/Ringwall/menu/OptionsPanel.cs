@@ -10,7 +10,7 @@ namespace Ringwall.Menu;
 /// <summary>
 /// The battle's pause and options panel: pausing through the time manager's reasons behind a dimmer, the
 /// music, effects and vibration options (kept in the settings store), the way back to the menu and the
-/// privacy policy. Escape opens and closes it; losing the window's focus opens it.
+/// privacy policy. Escape opens and closes it (or closes the privacy page over it); losing the window's focus opens it.
 /// </summary>
 public sealed partial class OptionsPanel : CachedReferences
 {
@@ -31,10 +31,15 @@ public sealed partial class OptionsPanel : CachedReferences
     public ToggleOption? reduceFlashingOption;
     public RectTransform background = null!;
     public Template closeEffect = null!;
-    /// <summary>The studio's privacy page, opened in the system browser.</summary>
+    /// <summary>
+    /// A studio's privacy page on the web, opened in the system browser when set; empty (the default) shows the
+    /// page that ships with the game instead.
+    /// </summary>
     public string privacyPolicyUrl = DefaultPrivacyPolicyUrl;
+    /// <summary>The page that ships with the game, shown when no address is set.</summary>
+    public PrivacyPage? privacyPage;
 
-    public const string DefaultPrivacyPolicyUrl = "https://ringwall.example.org/privacy";
+    public const string DefaultPrivacyPolicyUrl = "";
 
     Image? dimmer;
     bool leaving;
@@ -89,7 +94,8 @@ public sealed partial class OptionsPanel : CachedReferences
         if (leaving || (game != null && game.Ended)) return;
         if (input.GetKeyDown(Key.Escape))
         {
-            if (paused) Unpause();
+            if (privacyPage is { Shown: true }) privacyPage.Hide();
+            else if (paused) Unpause();
             else Pause();
         }
         else if (input.FocusLost && !paused) Pause();
@@ -167,12 +173,17 @@ public sealed partial class OptionsPanel : CachedReferences
         if (leaving) return;
         leaving = true;
         Instantiate(closeEffect);
-        Tween.Delay(LoadDelay, LoadMenu);
+        // Unscaled: a card offer under the panel keeps the time scale at 0 until the scene is gone.
+        Tween.Delay(LoadDelay, LoadMenu).SetUnscaled();
     }
 
     void LoadMenu() => Engine.Scenes.LoadScene(MenuScene);
 
-    public void OpenPrivacyPolicy() => SceneObject.Engine.Browser.Open(privacyPolicyUrl);
+    public void OpenPrivacyPolicy()
+    {
+        if (privacyPolicyUrl.Length > 0) SceneObject.Engine.Browser.Open(privacyPolicyUrl);
+        else privacyPage?.Show();
+    }
 
     void HideDimmer() => background.SceneObject.SetActive(false);
 
@@ -188,5 +199,6 @@ public sealed partial class OptionsPanel : CachedReferences
     {
         option.buttonImage.Color = option.active ? greenButton : redButton;
         option.enabledTick.SetActive(option.active);
+        option.disabledCross?.SetActive(!option.active);
     }
 }

@@ -74,4 +74,31 @@ public static class ScreenKit
         var image = button.GetComponent<Image>();
         if (image != null) image.Sprite = "ui/button_" + (pressable ? colour : "grey");
     }
+
+    /// <summary>A price's button: its colour when the wallet can pay, grey when not, and pressable either way, so a press can say why.</summary>
+    public static void SetAffordable(Button button, bool affordable, string colour)
+    {
+        button.Interactable = true;
+        var image = button.GetComponent<Image>();
+        if (image != null) image.Sprite = "ui/button_" + (affordable ? colour : "grey");
+    }
+
+    /// <summary>
+    /// Shows the two stat boxes of an item side by side at ±<paramref name="x"/>, leaving out one whose value is 0
+    /// (a "+0 health" row says nothing) and centring the other.
+    /// </summary>
+    public static void StatPair(SceneObject damage, bool showDamage, SceneObject health, bool showHealth, float x)
+    {
+        damage.SetActive(showDamage);
+        health.SetActive(showHealth);
+        bool both = showDamage && showHealth;
+        SetX(damage, both ? -x : 0f);
+        SetX(health, both ? x : 0f);
+    }
+
+    static void SetX(SceneObject obj, float x)
+    {
+        var rt = obj.RectTransform;
+        if (rt != null) rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
+    }
 }

@@ -13,6 +13,8 @@ public sealed class SelectedTowerUpgradePopup
     public SceneObject popup = null!;
     public RectTransform popupTransform = null!;
     public TowerUpgradeCard? towerUpgradeCard;
+    /// <summary>Says why an upgrade pressed too early buys nothing.</summary>
+    public RefusalNote? refusal;
     public TowerSkillCardData? tower;
     public Image towerImage = null!;
     public Text towerName = null!;
@@ -53,6 +55,6 @@ public sealed class SelectedTowerUpgradePopup
         upgradeButton.SceneObject.SetActive(collection.HasNextLevel(tower.skillID));
         winChanceLabel?.Show(collection.HasNextLevel(tower.skillID)
             ? winChances?.Ask(TowersManager.LevelKey(tower.skillID.uniqueID), collection.GetLevel(tower.skillID) + 1) : null);
-        ScreenKit.SetPressable(upgradeButton, ready, "green");
+        ScreenKit.SetAffordable(upgradeButton, ready, "green");
     }
 }

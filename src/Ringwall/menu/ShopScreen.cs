@@ -133,6 +133,8 @@ public static class ShopScreen
         var price = MenuUi.Picture("PriceButton", c, "ui/button_blue", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(250f, 92f));
         option.priceTxt = MenuUi.Label("Price", price.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 5f), new Vector2(240f, 80f), 42f, "");
         option.priceShaker = price.SceneObject.AddComponent<UiShaker>();
+        option.priceImage = price;
+        option.refusal = RefusalNote.Add(price.SceneObject.Transform, 100f, 300f);
 
         var cover = MenuUi.Cover("Bought", c, "ui/bought_cover", Color.White, raycast: false);
         MenuUi.Picture("Tick", cover.SceneObject.Transform, "ui/tick_round", MenuUi.Centre, new Vector2(0f, 40f), new Vector2(130f));
@@ -175,6 +177,7 @@ public static class ShopScreen
             priceTxt = price,
             shaker = button.SceneObject.AddComponent<UiShaker>(),
             buttonImage = button.GetComponent<Image>(),
+            refusal = RefusalNote.Add(button.SceneObject.Transform, 100f, 300f),
         };
         return option;
     }
@@ -217,6 +220,9 @@ public static class ShopScreen
 
         var buy = MenuUi.Button("BuyButton", p, "green", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(640f, 150f), "", 56f);
         popUp.buyButtonTxt = MenuUi.Label("Price", buy.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 6f), new Vector2(620f, 130f), 60f, "");
+        popUp.buyButtonImage = buy.GetComponent<Image>();
+        popUp.buyShaker = buy.SceneObject.AddComponent<UiShaker>();
+        popUp.refusal = RefusalNote.Add(buy.SceneObject.Transform, 130f);
         buy.onClick.AddListener(popUp.Confirm);
         var close = MenuUi.IconButton("CloseButton", p, "ui/close", new Vector2(1f, 1f), new Vector2(-30f, -30f), 100f);
         close.onClick.AddListener(popUp.Hide);

@@ -105,6 +105,7 @@ public static class TalentsScreen
         var pointer = MenuUi.Picture("Pointer", t, "ui/arrow", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(64f));
         pointer.Color = new Color(0.16f, 0.2f, 0.34f);
         pointer.SceneObject.Transform.LocalEulerZ = 180f;
+        talents.popupPointer = pointer.RectTransform;
         var frame = MenuUi.Fill("Frame", t).AddComponent<Image>();
         frame.Sprite = "ui/panel";
         frame.RaycastTarget = true;
@@ -118,6 +119,7 @@ public static class TalentsScreen
         talents.upgradeCostText = MenuUi.Label("Price", buy.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(360f, 100f), 48f, "");
         buy.onClick.AddListener(talents.UpgradeTalent);
         talents.popupUpgradeButton = buy.SceneObject;
+        talents.refusal = RefusalNote.Add(buy.SceneObject.Transform, 100f, 360f);
         var close = MenuUi.IconButton("CloseButton", t, "ui/close", new Vector2(1f, 1f), new Vector2(-14f, -14f), 76f);
         close.onClick.AddListener(talents.ClosePopup);
     }

@@ -30,6 +30,12 @@ public sealed class TalentsTab : Component
     public Text? popupTitle;
     public Text upgradeCostText = null!;
     public SceneObject popupUpgradeButton = null!;
+    /// <summary>Says "Not enough gold" over the buy button when the purse refuses the price.</summary>
+    public RefusalNote? refusal;
+    /// <summary>The pop-up's arrow to its socket; turned when the pop-up opens below the socket.</summary>
+    public RectTransform? popupPointer;
+    /// <summary>Canvas units under the tab's top kept clear of the pop-up: the title, its hint and the chains' headers.</summary>
+    public const float HeaderReserve = 330f;
     public TalentUI? selectedTalent;
     public ScrollRect? scrollRect;
     /// <summary>The battle tab, whose castle picture follows the castle-size talent.</summary>
@@ -172,7 +178,7 @@ public sealed class TalentsTab : Component
     {
         var button = popupUpgradeButton.GetComponent<Button>();
         var gold = Engine.Instances.Get<PlayerData>()?.gold ?? 0;
-        if (button != null) ScreenKit.SetPressable(button, gold >= socket.upgradeCost, "green");
+        if (button != null) ScreenKit.SetAffordable(button, gold >= socket.upgradeCost, "green");
         upgradeCostText.Value = socket.upgradeCost == 0 ? Free : "<sprite=5>x" + socket.upgradeCost.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -182,9 +188,20 @@ public sealed class TalentsTab : Component
         var rt = socket.SceneObject.RectTransform;
         var prt = popup.RectTransform;
         if (rt == null || prt == null || prt.Parent is not RectTransform parent) return;
-        var target = rt.PivotPoint + new Vector2(0f, rt.Size.Y * 0.5f);
-        var width = prt.Size.X;
         var canvas = parent.CanvasRect;
+        var target = rt.PivotPoint + new Vector2(0f, rt.Size.Y * 0.5f);
+        // Above the socket, unless that covers the screen's title and the chains' headers: then below it,
+        // its pointer turned up.
+        bool below = target.Y + prt.Size.Y > canvas.Min.Y + canvas.Size.Y - HeaderReserve;
+        if (below) target.Y = rt.PivotPoint.Y - rt.Size.Y * 0.5f;
+        prt.Pivot = new Vector2(0.5f, below ? 1f : 0f);
+        if (popupPointer != null)
+        {
+            popupPointer.SetAnchors(new Vector2(0.5f, below ? 1f : 0f), new Vector2(0.5f, below ? 1f : 0f));
+            popupPointer.AnchoredPosition = new Vector2(0f, below ? 6f : -6f);
+            popupPointer.LocalEulerZ = below ? 0f : 180f;
+        }
+        var width = prt.Size.X;
         target.X = Math.Clamp(target.X, canvas.Min.X + width * prt.Pivot.X + PopupMargin, canvas.Min.X + canvas.Size.X - width * (1f - prt.Pivot.X) - PopupMargin);
         var anchor = canvas.Min + canvas.Size * prt.AnchorMin;
         prt.AnchoredPosition = target - anchor;
@@ -214,19 +231,15 @@ public sealed class TalentsTab : Component
         var purse = Engine.Instances.Get<PlayerData>();
         if (manager == null || purse == null || !socket.IsNext) return;
         var big = Array.IndexOf(bigTalentSockets, socket) >= 0;
-        // The price is paid before anything unlocks: a refused payment buys nothing.
-        if (!purse.RemoveCurrency(CurrencyType.Gold, socket.upgradeCost))
+        // Paid and unlocked in one saved change: a refused payment buys nothing, and a kill never keeps one without the other.
+        if (!manager.Buy(big, socket.upgradeCost, purse))
         {
             Engine.Log.Debug("Not enough gold for the talent.");
+            refusal?.Show(RefusalNote.NotEnough(CurrencyType.Gold));
             return;
         }
         socket.UnlockAnimation();
-        if (big)
-        {
-            manager.BigTalentsUnlocked += 1;
-            battleTab?.UpdateCastleImage();
-        }
-        else manager.SmallTalentsUnlocked += 1;
+        if (big) battleTab?.UpdateCastleImage();
         // Bound to the tab, so leaving the menu within the delay cancels the redraw.
         Tween.Delay(RedrawDelay, DrawChains).SetTarget(SceneObject);
         ClosePopup();

@@ -32,7 +32,7 @@ public sealed class TowerUpgradeCard : Component
     {
         towerData = tower;
         var collection = Engine.Instances.Get<TowersManager>();
-        if (tower.Locked || collection == null)
+        if (collection == null || CampaignProgress.Of(Engine).IsTowerLocked(tower))
         {
             SetLocked();
             return;

@@ -61,7 +61,7 @@ public static class TowersScreen
         card.towerLevel = MenuUi.Label("Level", t, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(300f, 44f), 32f, "");
         card.towerLevel.Color = LevelInk;
         card.towerLevel.Outline = false;
-        var (fill, text) = ScreenKit.Bar(t, "ExperienceBar", "ui/bar_xp", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(270f, 46f), 28f);
+        var (fill, text) = ScreenKit.Bar(t, "ExperienceBar", "ui/bar_xp_deep", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(270f, 50f), 34f);
         card.experienceFill = fill;
         card.experience = text;
 
@@ -114,11 +114,12 @@ public static class TowersScreen
             p.stats[i] = new StatLabel { labelObject = row.SceneObject, labelText = label, valueText = value };
         }
 
-        var (fill, text) = ScreenKit.Bar(t, "ExperienceBar", "ui/bar_xp", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(700f, 60f), 36f);
+        var (fill, text) = ScreenKit.Bar(t, "ExperienceBar", "ui/bar_xp_deep", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(700f, 60f), 38f);
         p.experienceFill = fill;
         p.experience = text;
         p.upgradeButton = MenuUi.Button("UpgradeButton", t, "green", new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(700f, 150f), "Upgrade", 56f);
         p.upgradeButton.onClick.AddListener(tab.UpgradeTower);
+        p.refusal = RefusalNote.Add(p.upgradeButton.SceneObject.Transform, 120f, 560f);
         p.winChanceLabel = TalentsScreen.WinChanceLine(t, new Vector2(0f, 325f), 800f);
         root.SetActive(false);
     }

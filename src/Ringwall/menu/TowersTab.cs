@@ -14,6 +14,8 @@ namespace Ringwall.Menu;
 public sealed class TowersTab : Component
 {
     public const float PopupSeconds = 0.3f;
+    /// <summary>Said over the upgrade button pressed before the tower has the experience for it.</summary>
+    public const string NeedsExperience = "Needs more experience";
 
     public TowerUpgradeCard[] towerUpgradeCards = [];
     public SelectedTowerUpgradePopup selectedTowerUpgradePopup = new();
@@ -102,7 +104,11 @@ public sealed class TowersTab : Component
         if (tower == null || collection == null) return;
         var level = collection.GetLevel(tower.skillID);
         collection.UpgradeTower(tower.skillID);
-        if (collection.GetLevel(tower.skillID) == level) return;
+        if (collection.GetLevel(tower.skillID) == level)
+        {
+            p.refusal?.Show(NeedsExperience);
+            return;
+        }
         p.SetData(tower);
         ResetLevelPulse();
         Tween.Scale(p.towerLevel.SceneObject.Transform, new Vector3(1.5f), 0.1f).SetEase(Ease.OutQuad).SetPingPong();

@@ -2,6 +2,7 @@ using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
+using Ringwall.Progression;
 
 namespace Ringwall.Menu;
 
@@ -18,15 +19,16 @@ public sealed class WorldSelectorOption : Component
     public SceneObject lockIcon = null!;
     public WorldDataScriptable? relatedData;
 
-    bool Locked => relatedData == null || !relatedData.WorldUnlocked;
+    bool Locked => relatedData == null || !CampaignProgress.Of(Engine).IsWorldUnlocked(relatedData);
 
     public void UpdateWorld(WorldDataScriptable data)
     {
         relatedData = data;
         header.Value = data.worldName;
         worldIcon.Sprite = data.worldBackground;
-        if (level != null) level.Value = WorldUIUpdater.CompletedRun(data) + "/" + data.levels.Length;
-        if (!data.WorldUnlocked)
+        var progress = CampaignProgress.Of(Engine);
+        if (level != null) level.Value = WorldUIUpdater.CompletedRun(data, progress) + "/" + data.levels.Length;
+        if (!progress.IsWorldUnlocked(data))
         {
             worldIcon.Color = WorldLocked;
             lockIcon.SetActive(true);

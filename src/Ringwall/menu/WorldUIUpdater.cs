@@ -1,6 +1,7 @@
 using Ringwall.Content;
 using Ringwall.Platform;
 using Ringwall.Platform.UI;
+using Ringwall.Progression;
 
 namespace Ringwall.Menu;
 
@@ -17,16 +18,16 @@ public sealed class WorldUIUpdater : Component
         worldIcon.Sprite = data.worldBackground;
         if (level == null) return;
         int m = data.levels.Length;
-        int shown = Math.Clamp(CompletedRun(data), 0, Math.Max(m - 1, 0)) + 1;
+        int shown = Math.Clamp(CompletedRun(data, CampaignProgress.Of(Engine)), 0, Math.Max(m - 1, 0)) + 1;
         if (m == 0) shown = 0;
         level.Value = "Battle: (" + shown + "/" + m + ")";
     }
 
     /// <summary>Levels completed from the first on, stopping at the first one not completed.</summary>
-    public static int CompletedRun(WorldDataScriptable data)
+    public static int CompletedRun(WorldDataScriptable data, ICampaignProgress progress)
     {
         int c = 0;
-        while (c < data.levels.Length && data.levels[c].Completed) c++;
+        while (c < data.levels.Length && progress.IsLevelCompleted(data.levels[c])) c++;
         return c;
     }
 }

@@ -166,5 +166,13 @@ public sealed class Engine : IDisposable
             engine.Log.Error($"No browser is available to open '{url}'.");
             return false;
         }
+
+        public string? DataFolder => null;
+
+        public bool OpenDataFolder()
+        {
+            engine.Log.Error("No file manager is available to open the data folder.");
+            return false;
+        }
     }
 }

@@ -27,6 +27,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     byte[] bytes = new byte[4096];
     SafeFileHandle? handle;
     Timer? timer;
+    int lost;
 
     public FileLogSink(string path, IClock clock)
     {
@@ -53,7 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         => new(folder.PathOf(name), clock);
 
     public string Path { get; }
-    /// <summary>False when the file could not be opened or a write failed; the sink is silent from then on.</summary>
+    /// <summary>False when the file could not be opened (or the sink was closed); the sink is silent then.</summary>
     public bool IsOpen => handle != null;
     /// <summary>Why the file could not be opened, for the host to print.</summary>
     public string? OpenError { get; private set; }
@@ -78,15 +79,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (handle == null || buffer.Length == 0) return;
         try
         {
+            if (lost > 0)
+            {
+                // Ahead of the lines that follow the gap, so the reader sees where it is.
+                var note = $"(log: {lost} line(s) could not be written: the disk refused them)\n";
+                buffer.Insert(0, note);
+            }
             int count = utf8.GetMaxByteCount(buffer.Length);
             if (bytes.Length < count) bytes = new byte[Math.Max(count, bytes.Length * 2)];
             int n = 0;
             foreach (var chunk in buffer.GetChunks()) n += utf8.GetBytes(chunk.Span, bytes.AsSpan(n));
-            buffer.Clear();
             // At the end as it is now, not where this handle last wrote.
             RandomAccess.Write(handle, bytes.AsSpan(0, n), RandomAccess.GetLength(handle));
+            buffer.Clear();
+            lost = 0;
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        catch (IOException)
+        {
+            // A full disk, say: these lines are dropped, the file stays open for the lines after them.
+            int dropped = 0;
+            foreach (var chunk in buffer.GetChunks())
+                foreach (var c in chunk.Span)
+                    if (c == '\n') dropped++;
+            if (lost > 0) dropped--; // the note itself
+            lost += Math.Max(dropped, 0);
+            buffer.Clear();
+        }
+        catch (Exception e) when (e is ObjectDisposedException or UnauthorizedAccessException)
         {
             Close();
         }

@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
     readonly string? ownedFolder;
 
     public HeadlessHost(int seed = 1, double frameSeconds = 1.0 / 90, ISettingsStore? settings = null, string? dataFolder = null,
-        FakeClock? clock = null, int screenWidth = 540, int screenHeight = 1080)
+        FakeClock? clock = null, int screenWidth = 540, int screenHeight = 1080, IBrowser? browser = null)
     {
         if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), "A frame lasts more than 0 s.");
         FrameSeconds = frameSeconds;
@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            Browser = browser,
         });
     }
 

@@ -31,11 +31,33 @@ public sealed class BattleBanners : Component, IBattleEventListener
     public Text? bannerTotal;
     public CheerText cheer = null!;
 
+    /// <summary>Over the banner and over the cheer: both wait unseen while a pause covers the field.</summary>
+    public CanvasGroup? bannerLayer, cheerLayer;
+    bool layersHidden;
+
     readonly LevelUpStreak streak = new();
     // The texts of a level of this many waves, made at its first wave rather than at every wave of the fight.
     int textsFor = -1;
     string ofTotal = "";
     string[] cleared = [];
+
+    // A card offer or the pause panel covers the field; the banner and a cheer drawn over it would sit on the cards.
+    protected internal override void LateUpdate()
+    {
+        var hidden = CoveredByPause(SceneObject.Engine.TimeOwner.PauseReasons);
+        if (hidden == layersHidden) return;
+        layersHidden = hidden;
+        if (bannerLayer != null) bannerLayer.Alpha = hidden ? 0f : 1f;
+        if (cheerLayer != null) cheerLayer.Alpha = hidden ? 0f : 1f;
+    }
+
+    /// <summary>Any pause but the hit stop's blink of a freeze.</summary>
+    internal static bool CoveredByPause(List<string> reasons)
+    {
+        for (int i = 0; i < reasons.Count; i++)
+            if (reasons[i] != ScreenShake.HitStopReason) return true;
+        return false;
+    }
 
     public void OnBattleEvent(in BattleEvent e)
     {
@@ -86,7 +108,10 @@ public sealed class BattleBanners : Component, IBattleEventListener
     {
         var banners = host.AddComponent<BattleBanners>();
 
-        var root = HudUi.Box("WaveBanner", hud, HudUi.Centre, new Vector2(0f, 560f), new Vector2(700f, 230f));
+        var layer = UiBox.Create("WaveBannerLayer", hud, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        banners.bannerLayer = layer.AddComponent<CanvasGroup>();
+        banners.bannerLayer.BlocksRaycasts = false;
+        var root = HudUi.Box("WaveBanner", layer.Transform, HudUi.Centre, new Vector2(0f, 560f), new Vector2(700f, 230f));
         root.SetActive(false);
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -114,6 +139,8 @@ public sealed class BattleBanners : Component, IBattleEventListener
 
         var cheerCanvas = new SceneObject("CheerCanvas", host.Transform, ui: true);
         cheerCanvas.AddComponent<Canvas>().SortOrder = CheerSortOrder;
+        banners.cheerLayer = cheerCanvas.AddComponent<CanvasGroup>();
+        banners.cheerLayer.BlocksRaycasts = false;
         var cheerRoot = HudUi.Box("Cheer", cheerCanvas.Transform, HudUi.Centre, new Vector2(0f, CheerHeight), new Vector2(640f, 300f));
         cheerRoot.SetActive(false);
         var cheer = cheerRoot.AddComponent<CheerText>();

@@ -26,6 +26,9 @@ public sealed class DamageMeter : Component, IBattleEventListener
     public IReadOnlyList<Entry> Entries => entries;
     public float Total { get; private set; }
 
+    /// <summary>The damage this tower has dealt so far in the battle; 0 before its first hit.</summary>
+    public float DamageOf(Component tower) => index.TryGetValue(tower, out var i) ? entries[i].Damage : 0f;
+
     /// <summary>The tower's part of all the damage, 0 to 1; 0 while nothing was dealt.</summary>
     public float Share(int index) => Total > 0f ? entries[index].Damage / Total : 0f;
 

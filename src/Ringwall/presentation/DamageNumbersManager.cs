@@ -7,8 +7,9 @@ using Ringwall.Platform.Render;
 namespace Ringwall.Presentation;
 
 /// <summary>
-/// Hands out pooled damage numbers, one for every hit the battle tells of. A number is nudged up or aside
-/// so it never covers one still showing, and a hit well above the usual is drawn larger and brighter.
+/// Hands out pooled damage numbers for the hits the battle tells of. A number is nudged up or aside so it never
+/// covers one still showing, and a hit well above the usual is drawn larger and brighter. Hits on one enemy
+/// within <see cref="MergeWindow"/> of its number's first add up in that one rising number instead of stacking.
 /// </summary>
 public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEventListener
 {
@@ -28,12 +29,16 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     /// <summary>The most numbers up at once.</summary>
     public int maxShown = MaxShown;
     public const int MaxShown = 1024;
+    /// <summary>Seconds from an enemy's number's first hit during which its later hits add to it.</summary>
+    public const float MergeWindow = 0.3f;
 
     // The numbers handed out, in turn: the next slot holds the oldest, unless it has gone back to the pool since.
     DamageText?[] shown = [];
     int next;
 
     List<DamageText> live = new(256);
+    // Each enemy's number still taking hits; sized at wake, so a busy moment adds no room.
+    Dictionary<Component, DamageText> bySubject = new();
     NumberSpots spots = new();
     float usual;
 
@@ -46,15 +51,54 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         // Room for as many numbers as the pool may hold, made now rather than in a busy moment.
         live = new List<DamageText>(pooler.maxPoolSize);
         spots = new NumberSpots(pooler.maxPoolSize);
+        bySubject = new Dictionary<Component, DamageText>(pooler.maxPoolSize);
     }
 
     public void OnBattleEvent(in BattleEvent e)
     {
-        if (e.Kind == BattleEventKind.Hit) CreateDamageText(e.Position, (int)e.Damage, DamageColor);
+        if (e.Kind == BattleEventKind.Hit)
+        {
+            var subject = e.Subject;
+            if (subject != null && TryMerge(subject, (int)e.Damage)) return;
+            var text = Show(e.Position, (int)e.Damage, DamageColor);
+            if (subject == null) return;
+            text.subject = subject;
+            text.mergeUntil = SceneObject.Engine.TimeState.Time + MergeWindow;
+            bySubject[subject] = text;
+        }
+        else if (e.Kind == BattleEventKind.Kill && e.Subject != null) bySubject.Remove(e.Subject);
     }
 
+    /// <summary>Adds a hit to the number its enemy's recent hits are showing; false when there is none to add to.</summary>
+    bool TryMerge(Component subject, int damage)
+    {
+        if (!bySubject.TryGetValue(subject, out var text)) return false;
+        if (text.InPool || text.subject != subject || SceneObject.Engine.TimeState.Time > text.mergeUntil)
+        {
+            bySubject.Remove(subject);
+            return false;
+        }
+        var total = text.damage + damage;
+        var scale = ScaleFor(total, usual);
+        var size = BaseSize * scale;
+        var width = Width(total, size);
+        text.SetDamage(total);
+        text.text.Size = size;
+        text.SetColor(ColorFor(DamageColor, scale));
+        // Read afresh: the sum just grew.
+        text.lifeTime = DamageText.LifeSeconds;
+        spots.Remove(text.spot);
+        var at = text.MyTransform.Position;
+        text.spot = spots.Add(new Vector2(at.X, at.Y) - DriftBack(), new Vector2(width, size) * 0.5f);
+        return true;
+    }
+
+    static Color ColorFor(Color color, float scale) => scale > 1f ? Color.Lerp(color, BigColor, (scale - 1f) / (MaxScale - 1f)) : color;
+
     /// <summary>Shows the number at a world point in a colour, or the nearest free spot above or beside it; it drifts up and is gone after its life.</summary>
-    public void CreateDamageText(Vector3 position, int damage, Color color)
+    public void CreateDamageText(Vector3 position, int damage, Color color) => Show(position, damage, color);
+
+    DamageText Show(Vector3 position, int damage, Color color)
     {
         var scale = ScaleFor(damage, usual);
         // The usual hit follows the recent ones slowly, so one big hit stands out and a stronger castle soon reads as usual.
@@ -71,6 +115,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         if (oldest != null && !oldest.InPool && oldest.shownSlot == slot)
         {
             text = oldest;
+            Unlink(text);
             text.GotFromPool();
         }
         else text = pooler.Get();
@@ -80,7 +125,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         text.MyTransform.Position = FreeSpot(position, width, size, out var drifted);
         text.SetDamage(damage);
         text.text.Size = size;
-        text.SetColor(scale > 1f ? Color.Lerp(color, BigColor, (scale - 1f) / (MaxScale - 1f)) : color);
+        text.SetColor(ColorFor(color, scale));
         if (text.liveIndex < 0)
         {
             text.liveIndex = live.Count;
@@ -88,6 +133,13 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
         }
         else spots.Remove(text.spot);
         text.spot = spots.Add(drifted, new Vector2(width, size) * 0.5f);
+        return text;
+    }
+
+    void Unlink(DamageText text)
+    {
+        if (text.subject != null && bySubject.TryGetValue(text.subject, out var linked) && linked == text) bySubject.Remove(text.subject);
+        text.subject = null;
     }
 
     /// <summary>1 up to twice the usual hit, growing with its logarithm to <see cref="MaxScale"/> at about five times.</summary>
@@ -124,6 +176,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
 
     internal void Forget(DamageText text)
     {
+        Unlink(text);
         int i = text.liveIndex;
         if (i < 0 || i >= live.Count || live[i] != text) return;
         var last = live[^1];

@@ -10,11 +10,15 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
 {
     public WorldText text = null!;
     public float speed = 0.5f;
-    public float lifeTime = 0.5f;
+    public const float LifeSeconds = 0.5f;
+    public float lifeTime = LifeSeconds;
     public Vector3 direction = new(0f, 1f, 0f);
     public int damage;
     // The manager's slot that last handed this number out.
     internal int shownSlot = -1;
+    // The enemy whose hits add to this number, until the battle time given.
+    internal Component? subject;
+    internal double mergeUntil;
 
     public void SetDamage(int damage)
     {
@@ -31,7 +35,7 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
     internal int liveIndex = -1;
     internal int spot;
 
-    public override void GotFromPool() => lifeTime = 0.5f;
+    public override void GotFromPool() => lifeTime = LifeSeconds;
 
     public override void ReleasedToPool() => manager?.Forget(this);
 

@@ -8,7 +8,7 @@ namespace Ringwall.Presentation;
 
 /// <summary>
 /// Fades the enemies that walk under the HUD's panel, so the numbers and bars stay readable over a crowd (the
-/// fade eases in over a short band above the panel's edge), and those pressed against the castle a little, so
+/// fade eases in over a short band above the panel's edge), and those standing on or over the castle, so
 /// the castle and its towers still read through the crowd at its walls.
 /// </summary>
 public sealed class HudFade : Component
@@ -17,7 +17,9 @@ public sealed class HudFade : Component
     public GameManager game = null!;
 
     public const float FadedAlpha = 0.3f;
-    public const float AtWallsAlpha = 0.6f;
+    public const float AtWallsAlpha = 0.45f;
+    /// <summary>World units beyond the castle's walls within which an enemy's body still covers them.</summary>
+    public const float WallMargin = 0.22f;
     /// <summary>Canvas units over which an enemy fades, just above the panel's lower edge.</summary>
     public const float Band = 60f;
 
@@ -41,7 +43,7 @@ public sealed class HudFade : Component
         var edge = 1f - hudHeight / height;
         var band = Band / height;
         var castle = game.playerCastle.MyTransform.Position;
-        var walls = castleBox != null ? castleBox.Size * 0.5f : Vector2.Zero;
+        var walls = castleBox != null ? castleBox.Size * 0.5f + new Vector2(WallMargin) : Vector2.Zero;
         var crowd = game.enemyManager.Crowd();
         var enemies = crowd.Enemies;
         // The middle point sits on the enemy's own position, which the crowd's gathering holds.

@@ -18,6 +18,11 @@ public sealed class LevelManager : Component
     /// <summary>The one live registry, or none.</summary>
     public static LevelManager? instance => Engine.CurrentOrNull?.Instances.Get<LevelManager>();
 
+    CampaignProgress? progress;
+
+    /// <summary>The progress of this engine's campaign, which the records are asked through.</summary>
+    public ICampaignProgress Progress => progress ??= new CampaignProgress(Engine);
+
     protected internal override void Awake()
     {
         if (!Engine.Instances.Register(this))
@@ -27,8 +32,8 @@ public sealed class LevelManager : Component
         }
         DontDestroyOnLoad(SceneObject);
         Engine.TimeState.TargetFrameRate = 90;
-        if (worlds.Length > 0) worlds[0].WorldUnlocked = true;
-        for (int i = 0; i < worlds.Length; i++) worlds[i].UpdateCompleted();
+        if (worlds.Length > 0) Progress.SetWorldUnlocked(worlds[0], true);
+        for (int i = 0; i < worlds.Length; i++) worlds[i].UpdateCompleted(Progress);
         UpdateWorldUnlocked();
         SelectLastWorld();
     }
@@ -52,14 +57,14 @@ public sealed class LevelManager : Component
     public void UpdateWorldUnlocked()
     {
         for (int i = 0; i < worlds.Length - 1; i++)
-            if (worlds[i].WorldCompleted) worlds[i + 1].WorldUnlocked = true;
+            if (Progress.IsWorldCompleted(worlds[i])) Progress.SetWorldUnlocked(worlds[i + 1], true);
     }
 
     public void SelectLastWorld()
     {
         for (int i = 0; i < worlds.Length; i++)
         {
-            if (worlds[i].WorldCompleted) continue;
+            if (Progress.IsWorldCompleted(worlds[i])) continue;
             selectedWorld = i;
             return;
         }
@@ -69,7 +74,7 @@ public sealed class LevelManager : Component
     public int GetMaxWorldUnlockedIndex()
     {
         for (int i = worlds.Length - 1; i >= 0; i--)
-            if (worlds[i].WorldUnlocked) return i;
+            if (Progress.IsWorldUnlocked(worlds[i])) return i;
         return 0;
     }
 
@@ -98,7 +103,7 @@ public sealed class LevelManager : Component
     /// <summary>Marks the selected world's actual level completed and moves the selection on.</summary>
     public void CompleteActualLevel()
     {
-        GetSelectedWorld().SetActualLevelCompleted();
+        GetSelectedWorld().SetActualLevelCompleted(Progress);
         SelectLastWorld();
     }
 }

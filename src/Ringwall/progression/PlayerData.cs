@@ -106,6 +106,35 @@ public sealed class PlayerData : Component
         return paid;
     }
 
+    /// <summary>
+    /// Pays from a balance and writes one more key in the same change, so a kill never leaves the payment on disk
+    /// without what it bought (or the other way round); false, with nothing written, when the balance is too small.
+    /// </summary>
+    public bool RemoveCurrencyWith(CurrencyType target, int amount, string key, int value)
+    {
+        if (amount < 0)
+        {
+            Engine.Log.Error($"RemoveCurrencyWith refused a negative amount ({amount} {target}).");
+            return false;
+        }
+        LoadCurrency();
+        var balance = target == CurrencyType.Gold ? gold : gems;
+        if (balance < amount) return false;
+        balance -= amount;
+        Engine.Settings.SetInts(target == CurrencyType.Gold ? GoldKey : GemsKey, balance, key, value);
+        if (target == CurrencyType.Gold)
+        {
+            gold = balance;
+            OnGoldUpdated?.Invoke(gold);
+        }
+        else
+        {
+            gems = balance;
+            OnGemsUpdated?.Invoke(gems);
+        }
+        return true;
+    }
+
     public void SaveCurrency()
     {
         var store = Engine.Settings;
@@ -120,13 +149,7 @@ public sealed class PlayerData : Component
         gold = ReadBalance(store, GoldKey);
     }
 
-    int ReadBalance(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Log.Warning($"The stored {key} balance {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    int ReadBalance(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Log);
 
     public void AddItem(Item itemToAdd, bool saveInventoy = true)
     {
@@ -203,6 +226,13 @@ public sealed class PlayerData : Component
         {
             text = data.ReadAllText(InventoryFile);
         }
+        catch (OutsideFileException e) when (e.TooLarge)
+        {
+            // The next save would replace it with the bag as it stands; keep it first.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory could not be read: {e.Message}; {(kept != null ? $"it was kept as {kept}" : "it could not be kept aside")} and the bag was left as it was.");
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Error($"The inventory could not be read: {e.Message}");
@@ -224,6 +254,15 @@ public sealed class PlayerData : Component
             return;
         }
 
+        if (saved.items.Count > ProgressRules.MaxBagItems)
+        {
+            // Only an outside edit makes a bag this long, and every start would pay for it: the first entries are
+            // played, the whole file is kept.
+            var kept = KeepUnreadableInventory();
+            engine.Log.Error($"The inventory holds {saved.items.Count} entries, more than the {ProgressRules.MaxBagItems} a bag takes; the first {ProgressRules.MaxBagItems} are used"
+                + (kept != null ? $" and the whole file was kept as {kept}." : ", and the whole file could not be kept aside."));
+            saved.items.RemoveRange(ProgressRules.MaxBagItems, saved.items.Count - ProgressRules.MaxBagItems);
+        }
         inventory.Clear();
         missingEntries.Clear();
         var resources = engine.Resources;

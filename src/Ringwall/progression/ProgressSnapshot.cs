@@ -64,8 +64,8 @@ public sealed class ProgressSnapshot
         {
             snapshot.WorldIndex = registry.selectedWorld;
             snapshot.World = registry.GetSelectedWorld();
-            snapshot.LevelIndex = snapshot.World.GetActualLevelIndex();
-            snapshot.Level = snapshot.World.GetActualLevel();
+            snapshot.LevelIndex = snapshot.World.GetActualLevelIndex(registry.Progress);
+            snapshot.Level = snapshot.World.GetActualLevel(registry.Progress);
         }
         var talents = TalentsManager.instance;
         if (talents != null)

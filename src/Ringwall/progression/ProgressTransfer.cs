@@ -20,31 +20,66 @@ public static class ProgressTransfer
     public const string StagingFolder = "import-staging";
     public const string BackupFolder = "backups";
     const string ManifestFile = "manifest.json", ReadyFile = "ready";
-    /// <summary>An export larger than this is refused unread: a real profile is a few kilobytes.</summary>
-    public const long MaxBytes = 64L << 20;
-    const int MaxKeyLength = 400;
 
-    /// <summary>The data folder's save files: its JSON files with plain names.</summary>
+    /// <summary>The game's own data files present in the folder; nothing else there is a save.</summary>
     public static List<string> SaveFiles(string root)
     {
         var names = new List<string>();
-        foreach (var path in Directory.EnumerateFiles(root, "*.json"))
-        {
-            var name = Path.GetFileName(path);
-            if (DataFolder.IsPlainName(name)) names.Add(name);
-        }
-        names.Sort(StringComparer.Ordinal);
+        foreach (var name in ProgressRules.SaveFileNames)
+            if (File.Exists(Path.Combine(root, name)) || Directory.Exists(Path.Combine(root, name))) names.Add(name);
         return names;
     }
 
-    /// <summary>The folder's saves as export text; problems met on the way (a broken file left out) go to <paramref name="warnings"/>.</summary>
-    public static string Export(string root, DateTime now, List<string> warnings)
+    /// <summary>
+    /// The folder's saves as export text, read and never changed. A save that cannot be read, or holds what the game
+    /// never writes, is a problem (and null is returned) unless <paramref name="skipDamaged"/>, which leaves it out
+    /// with a warning. Every text is checked as an import checks it, so what is exported can be imported.
+    /// </summary>
+    public static string? Export(string root, DateTime now, bool skipDamaged, List<string> problems, List<string> warnings)
     {
-        var log = new Log();
+        var damaged = skipDamaged ? warnings : problems;
         var buffer = new MemoryStream();
         var dbPath = Path.Combine(root, SqliteSettingsStore.DefaultFileName);
-        // A folder without a store exports no keys rather than gaining an empty store.
-        using (var store = File.Exists(dbPath) ? new SqliteSettingsStore(dbPath, log) : null)
+        var settings = new List<KeyValuePair<string, int>>();
+        // A folder without a store exports no keys.
+        if (File.Exists(dbPath) || Directory.Exists(dbPath))
+        {
+            try
+            {
+                var bad = new List<string>();
+                foreach (var (key, value) in SettingsFileReader.Read(dbPath, bad))
+                {
+                    var rule = ProgressRules.RuleOf(key);
+                    if (rule == null) bad.Add($"'{OutsideFile.Echo(key)}' is not a key the game keeps");
+                    else if (value < rule.Value.Min || value > rule.Value.Max) bad.Add($"'{OutsideFile.Echo(key)}' holds {value}, outside {rule.Value.Min} to {rule.Value.Max}");
+                    else settings.Add(new(key, value));
+                }
+                foreach (var row in bad) damaged.Add($"{SqliteSettingsStore.DefaultFileName}: {row}{(skipDamaged ? "; left out" : "")}");
+            }
+            catch (OutsideFileException e)
+            {
+                damaged.Add($"{SqliteSettingsStore.DefaultFileName}: {e.Problem}{(skipDamaged ? "; its keys were left out" : "")}");
+            }
+        }
+        var files = new List<KeyValuePair<string, string>>();
+        foreach (var name in SaveFiles(root))
+        {
+            var fault = new List<string>();
+            string? text = null;
+            try
+            {
+                text = OutsideFile.ReadText(Path.Combine(root, name), OutsideFile.Save);
+                using var document = OutsideFile.ParseJson(name, text);
+                SaveFileCheck.Check(name, document.RootElement, name, fault);
+            }
+            catch (OutsideFileException e)
+            {
+                fault.Add($"{name}: {e.Problem}");
+            }
+            if (fault.Count == 0) files.Add(new(name, text!));
+            else foreach (var f in fault) damaged.Add(f + (skipDamaged ? $" ({name} was left out)" : ""));
+        }
+        if (problems.Count > 0) return null;
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
@@ -52,32 +87,23 @@ public static class ProgressTransfer
             json.WriteNumber("version", Version);
             json.WriteString("exported", now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
             json.WriteStartObject("settings");
-            var keys = store != null ? new List<KeyValuePair<string, int>>(store.All()) : new List<KeyValuePair<string, int>>();
-            keys.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-            foreach (var (key, value) in keys) json.WriteNumber(key, value);
+            foreach (var (key, value) in settings) json.WriteNumber(key, value);
             json.WriteEndObject();
             json.WriteStartObject("files");
-            foreach (var name in SaveFiles(root))
+            foreach (var (name, text) in files)
             {
-                var text = File.ReadAllText(Path.Combine(root, name));
-                try
-                {
-                    using var document = JsonDocument.Parse(text);
-                    json.WritePropertyName(name);
-                    // The file's own text, so an import writes back the very bytes.
-                    json.WriteRawValue(text, skipInputValidation: true);
-                }
-                catch (JsonException e)
-                {
-                    warnings.Add($"{name} is not valid JSON and was left out: {e.Message}");
-                }
+                json.WritePropertyName(name);
+                // The file's own text, so an import writes back the very bytes.
+                json.WriteRawValue(text, skipInputValidation: true);
             }
             json.WriteEndObject();
             json.WriteEndObject();
-            if (store != null && (store.IsMemoryOnly || store.KeptAsidePath != null)) warnings.Add("the settings store could not be read; its keys were left out");
         }
-        foreach (var entry in log.Entries)
-            if (entry.Level != LogLevel.Debug) warnings.Add(entry.Message);
+        if (buffer.Length > OutsideFile.Import.MaxBytes)
+        {
+            problems.Add($"the saves come to {buffer.Length} bytes, more than an import takes ({OutsideFile.Import.MaxBytes}); nothing was exported");
+            return null;
+        }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
@@ -94,11 +120,11 @@ public static class ProgressTransfer
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
+            document = JsonDocument.Parse(text, OutsideFile.DocumentOptions());
         }
         catch (JsonException e)
         {
-            problems.Add($"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            problems.Add(OutsideFile.JsonProblem(e));
             return null;
         }
         using (document)
@@ -125,7 +151,7 @@ public static class ProgressTransfer
                             problems.Add($"'format' must be \"{Format}\": this is not a Ringwall progress file");
                         break;
                     case "version":
-                        if (!property.Value.TryGetInt32(out var version) || version != Version)
+                        if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var version) || version != Version)
                             problems.Add($"'version' {Clip(property.Value.GetRawText())} is not one this game reads (it reads {Version})");
                         break;
                     case "exported":
@@ -160,10 +186,10 @@ public static class ProgressTransfer
         {
             var key = entry.Name;
             var at = $"settings '{Clip(key)}'";
-            if (key.Length == 0 || key.Length > MaxKeyLength || HasControl(key))
+            if (seen.Count >= ProgressRules.MaxSettings)
             {
-                problems.Add($"{at}: not a key the game writes");
-                continue;
+                problems.Add($"'settings' holds more than {ProgressRules.MaxSettings} keys");
+                return;
             }
             if (!seen.Add(key))
             {
@@ -175,7 +201,11 @@ public static class ProgressTransfer
                 problems.Add($"{at}: must be a whole number from {int.MinValue} to {int.MaxValue}, not {Clip(entry.Value.GetRawText())}");
                 continue;
             }
-            var (min, max) = ProgressRules.RangeOf(key);
+            if (ProgressRules.RuleOf(key) is not var (min, max))
+            {
+                problems.Add($"{at}: not a key the game keeps");
+                continue;
+            }
             if (value < min || value > max)
             {
                 problems.Add($"{at}: must be from {min} to {max}, not {value}");
@@ -197,10 +227,10 @@ public static class ProgressTransfer
         {
             var name = entry.Name;
             var at = $"file '{Clip(name)}'";
-            // A name from the file chooses where it is written: a plain name in the data folder only.
-            if (!DataFolder.IsPlainName(name) || name.StartsWith('/') || !name.EndsWith(".json", StringComparison.Ordinal))
+            // A name from the file chooses what is written: only the game's own files, so never a path.
+            if (!ProgressRules.IsSaveFile(name))
             {
-                problems.Add($"{at}: not a save file name (a plain name ending in .json)");
+                problems.Add($"{at}: not one of the game's save files ({string.Join(", ", ProgressRules.SaveFileNames)})");
                 continue;
             }
             if (!seen.Add(name))
@@ -208,45 +238,57 @@ public static class ProgressTransfer
                 problems.Add($"{at}: given twice");
                 continue;
             }
-            if (entry.Value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array))
-            {
-                problems.Add($"{at}: must be a JSON object or array");
-                continue;
-            }
-            var text = entry.Value.GetRawText();
-            if (name == PlayerData.InventoryFile[1..] && !Json.TryDeserialize<InventoryData>(text, out _, out var error))
-            {
-                problems.Add($"{at}: {error}");
-                continue;
-            }
-            result.Files.Add(new(name, text));
+            var before = problems.Count;
+            SaveFileCheck.Check(name, entry.Value, at, problems);
+            if (problems.Count == before) result.Files.Add(new(name, entry.Value.GetRawText()));
         }
     }
 
-    static bool HasControl(string text)
-    {
-        foreach (var c in text)
-            if (char.IsControl(c)) return true;
-        return false;
-    }
+    static string Clip(string text) => OutsideFile.Echo(text);
 
-    static string Clip(string text) => LogText.Clip(text, 80);
+    /// <summary>The name of the export kept in each backup folder beside the copies, which <c>import</c> takes back.</summary>
+    public const string BackupExport = "progress.json";
 
     /// <summary>
     /// Stages the checked saves beside the folder's own and commits them; <see cref="FinishInterruptedImport"/>
-    /// then moves them into place. The current saves are first written to a dated backup, whose path is
-    /// returned. Throws an IOException when the backup or the staging fails; nothing has changed then.
+    /// then moves them into place. Everything the import replaces or removes is first copied byte for byte into a
+    /// dated backup folder, with an export of it where it can be read; the folder's path is returned. Throws an
+    /// IOException when the backup or the staging fails; nothing has changed then.
     /// </summary>
     public static string Import(string root, Checked import, DateTime now)
     {
         // The backup first: without it, nothing is replaced.
         var backups = Path.Combine(root, BackupFolder);
         Directory.CreateDirectory(backups);
-        var backup = Path.Combine(backups, "progress-" + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".json");
-        for (int n = 1; File.Exists(backup); n++)
-            backup = Path.Combine(backups, $"progress-{now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}-{n}.json");
-        var backupFolder = new DataFolder(backups);
-        backupFolder.WriteNow(Path.GetFileName(backup), Export(root, now, new List<string>()));
+        var stamp = "progress-" + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
+        var backup = Path.Combine(backups, stamp);
+        for (int n = 1; Directory.Exists(backup) || File.Exists(backup); n++) backup = Path.Combine(backups, $"{stamp}-{n}");
+        var replaced = new List<string> { SqliteSettingsStore.DefaultFileName, SqliteSettingsStore.DefaultFileName + "-wal" };
+        replaced.AddRange(SaveFiles(root));
+        var partial = backup + ".partial";
+        try
+        {
+            Directory.CreateDirectory(partial);
+            foreach (var name in replaced)
+            {
+                var from = Path.Combine(root, name);
+                if (!File.Exists(from) && !Directory.Exists(from)) continue;
+                // Copied whatever its size or form, as long as it is a file: the backup is for what could not be read too.
+                if (OutsideFile.NotRegular(from, out _) is { } notRegular) throw new OutsideFileException(from, notRegular);
+                var to = Path.Combine(partial, name);
+                File.Copy(from, to);
+                using (var copy = new FileStream(to, FileMode.Open, FileAccess.ReadWrite)) copy.Flush(flushToDisk: true);
+            }
+            var exported = Export(root, now, skipDamaged: true, new List<string>(), new List<string>());
+            if (exported != null) new DataFolder(partial).WriteNow(BackupExport, exported);
+            // Whole or not there: a backup cut short must not pass for one.
+            Directory.Move(partial, backup);
+        }
+        catch
+        {
+            TryDeleteFolder(partial);
+            throw;
+        }
 
         var staging = Path.Combine(root, StagingFolder);
         if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
@@ -305,9 +347,9 @@ public static class ProgressTransfer
         Manifest manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(Path.Combine(staging, ManifestFile)), Json.Options) ?? new Manifest();
+            manifest = JsonSerializer.Deserialize<Manifest>(OutsideFile.ReadText(Path.Combine(staging, ManifestFile), OutsideFile.Save), Json.Options) ?? new Manifest();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or OutsideFileException)
         {
             // Written before the commit mark, so only an outside edit gets here; nothing is moved.
             throw new IOException($"the import staged in '{staging}' has an unreadable list of files ({e.Message})", e);
@@ -323,12 +365,12 @@ public static class ProgressTransfer
         }
         foreach (var name in manifest.files)
         {
-            if (!DataFolder.IsPlainName(name)) continue;
+            if (!ProgressRules.IsSaveFile(name)) continue;
             var staged = Path.Combine(staging, name);
             if (File.Exists(staged)) File.Move(staged, Path.Combine(root, name), overwrite: true);
         }
         foreach (var name in manifest.remove)
-            if (DataFolder.IsPlainName(name)) File.Delete(Path.Combine(root, name));
+            if (ProgressRules.IsSaveFile(name)) File.Delete(Path.Combine(root, name));
         File.Delete(Path.Combine(staging, ReadyFile));
         TryDeleteFolder(staging);
     }

@@ -45,6 +45,17 @@ public sealed class TalentsManager : Component
         }
     }
 
+    /// <summary>Unlocks the next talent of a sequence for its price in gold, paid and saved as one change; false when the purse is short.</summary>
+    public bool Buy(bool big, int price, PlayerData purse)
+    {
+        var next = (big ? bigTalentsUnlocked : smallTalentsUnlocked) + 1;
+        if (!purse.RemoveCurrencyWith(CurrencyType.Gold, price, big ? BigKey : SmallKey, next)) return false;
+        if (big) bigTalentsUnlocked = next;
+        else smallTalentsUnlocked = next;
+        OnTalentsUpdated?.Invoke();
+        return true;
+    }
+
     protected internal override void Awake()
     {
         if (!Engine.Instances.Register(this))
@@ -55,8 +66,8 @@ public sealed class TalentsManager : Component
         DontDestroyOnLoad(SceneObject);
         var store = Engine.Settings;
         // A negative count from an outside edit means nothing unlocked.
-        bigTalentsUnlocked = ProgressRules.Clamp(BigKey, store.GetInt(BigKey, 0));
-        smallTalentsUnlocked = ProgressRules.Clamp(SmallKey, store.GetInt(SmallKey, 0));
+        bigTalentsUnlocked = ProgressRules.ReadInRange(store, BigKey, Engine.Log);
+        smallTalentsUnlocked = ProgressRules.ReadInRange(store, SmallKey, Engine.Log);
     }
 
     protected internal override void OnDestroy()

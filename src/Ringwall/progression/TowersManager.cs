@@ -58,13 +58,7 @@ public sealed class TowersManager : CachedReferences
     }
 
     /// <summary>A stored number brought into its range: only an outside edit puts a level of two billion there.</summary>
-    int Read(ISettingsStore store, string key)
-    {
-        var stored = store.GetInt(key, 0);
-        var value = ProgressRules.Clamp(key, stored);
-        if (value != stored) Engine.Log.Warning($"The stored {key} {stored} is out of range; it reads as {value}.");
-        return value;
-    }
+    int Read(ISettingsStore store, string key) => ProgressRules.ReadInRange(store, key, Engine.Log);
 
     protected internal override void OnDestroy()
     {
@@ -172,10 +166,10 @@ public sealed class TowersManager : CachedReferences
     /// <summary>Unlocks the towers bound to a level once that level is completed.</summary>
     public void CheckForTowerUnlock(int worldIndex, int levelIndex)
     {
-        var registry = LevelManager.instance;
+        var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || (uint)worldIndex >= (uint)registry.worlds.Length) return;
         var levels = registry.worlds[worldIndex].levels;
-        if ((uint)levelIndex >= (uint)levels.Length || !levels[levelIndex].Completed) return;
+        if ((uint)levelIndex >= (uint)levels.Length || !registry.Progress.IsLevelCompleted(levels[levelIndex])) return;
         for (int i = 0; i < allTowers.Length; i++)
         {
             var card = allTowers[i];

@@ -29,8 +29,8 @@ public sealed class BattleResults : Component, IBattleEventListener
     {
         var registry = LevelManager.instance;
         if (registry == null || played.World == null || played.LevelOverridden) return;
-        if (played.Level != null) played.Level.Completed = true;
-        played.World.UpdateCompleted();
+        if (played.Level != null) registry.Progress.SetLevelCompleted(played.Level, true);
+        played.World.UpdateCompleted(registry.Progress);
         registry.SelectLastWorld();
     }
 }

@@ -140,6 +140,7 @@ public static class GameScene
         var options = Menu.BattleControls.Build(hud.Transform);
         var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
         var bonus = StartBonusBanner.Create(hud.Transform);
+        TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
 
         game.playerCastle = castle;
         game.enemyManager = enemies;

@@ -235,6 +235,11 @@ public static class MenuScene
         hint.Color = new Color(0.75f, 0.8f, 0.92f);
         var view = MenuUi.Box("WorldScrollSnap", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, 90f), new Vector2(0f, -820f));
         view.AddComponent<Mask>();
+        // The view catches the pointer itself: the world cards take none, and a drag or a wheel turn
+        // over them must reach the pages rather than the dimmer behind.
+        var catcher = view.AddComponent<Image>();
+        catcher.Sprite = "ui/white";
+        catcher.Color = Color.Clear;
         var pages = view.AddComponent<PageView>();
         var dots = MenuUi.Box("PageDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(600f, 40f)).AddComponent<PageDots>();
         dots.pages = pages;
@@ -280,7 +285,7 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1150f));
+        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1540f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -294,9 +299,10 @@ public static class MenuScene
         Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
         Toggle(panel.Transform, "WinChance", "Win chances", -290f, GameOptions.WinChanceKey);
         var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -430f), new Vector2(360f, 120f), "Privacy", 44f);
-        privacy.onClick.AddListener(static () => Engine.Current.Browser.Open(OptionsPanel.DefaultPrivacyPolicyUrl));
+        privacy.onClick.AddListener(PrivacyPage.Build().Show);
         var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -430f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
+        SavesFolderRow.Build(panel.Transform, -545f);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
         version.Color = new Color(0.6f, 0.66f, 0.8f);
         version.SceneObject.AddComponent<Presentation.VersionText>();
@@ -310,5 +316,6 @@ public static class MenuScene
         toggle.key = key;
         toggle.buttonImage = row.buttonImage;
         toggle.enabledTick = row.enabledTick;
+        toggle.disabledCross = row.disabledCross;
     }
 }

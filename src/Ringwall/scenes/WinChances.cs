@@ -38,7 +38,7 @@ public sealed class WinChances : Component, IWinChances
         var registry = Engine.Instances.Get<LevelManager>();
         if (registry == null || registry.worlds.Length == 0) return null;
         var world = registry.selectedWorld;
-        var levelIndex = registry.GetSelectedWorld().GetActualLevelIndex();
+        var levelIndex = registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress);
         if (levelIndex < 0) return null;
         var level = NumberTexts.Of(world + 1) + "-" + NumberTexts.Of(levelIndex + 1);
         var profile = HeadlessBattle.Copy(content, Engine);

@@ -17,7 +17,7 @@ public class ContentLoaderTests
         "tower without an unlock level", "world missing from the campaign", "world listed twice", "fractional castle size", "upgrade to no item",
         "grenade with a hit circle", "battle rule out of range",
         "upgrade of another type", "upgrade skipping a rarity", "upgrade from the top rarity", "stat address to no field", "stat address to a record",
-        "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file",
+        "invalid JSON", "missing file", "unknown file", "folder in place of a file", "unreadable file", "file linked to a device", "pipe in place of a file", "nesting past the ceiling",
         "offer pool short of the slots", "daily offer not free gems", "item offer without an item", "offer of an unknown item",
         "tower chest with items", "bonus chest of items", "four rarities",
         "splitter without pieces", "splitter into itself", "thrower without a range", "unknown behaviour",
@@ -145,7 +145,18 @@ public class ContentLoaderTests
                 // A file that exists and refuses every read, even to root: reading it fails with an I/O error.
                 f.Delete("towers.json");
                 File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/proc/self/mem");
-                return ("towers.json", "file", "", "cannot be read: ");
+                return ("towers.json", "file", "", "cannot be read (");
+            case "file linked to a device":
+                f.Delete("towers.json");
+                File.CreateSymbolicLink(Path.Combine(f.Directory, "towers.json"), "/dev/zero");
+                return ("towers.json", "file", "", "is a device, not a regular file");
+            case "pipe in place of a file":
+                f.Delete("towers.json");
+                Assert.True(Ringwall.Tests.Progression.ProgressTransferTests.MakeFifo(Path.Combine(f.Directory, "towers.json")));
+                return ("towers.json", "file", "", "is a pipe, not a regular file");
+            case "nesting past the ceiling":
+                f.Write("battle.json", new string('[', 40) + new string(']', 40));
+                return ("battle.json", "file", "", "nests deeper than 32 levels");
             case "offer pool short of the slots":
                 // The other offers are a pair of like ones and one for a tower still locked on a fresh profile.
                 f.Edit("shop.json", r => r["offers"]!.AsArray().RemoveAt(2));
@@ -232,5 +243,14 @@ public class ContentLoaderTests
         Assert.Same(shop.chests[1], shop.bonusChest);
         Assert.Equal([content.items[0], content.items[1]], shop.chests[0].possibleRewards);
         Assert.Equal(new Ringwall.Platform.Color(0.2f, 0.5f, 0.9f), content.rarities[2].color);
+    }
+    [Fact]
+    public void A_file_named_for_the_content_folder_is_called_a_file()
+    {
+        using var fixture = new ContentFixture();
+        var (content, errors) = ContentLoader.TryLoad(Path.Combine(fixture.Directory, "towers.json"));
+
+        Assert.Null(content);
+        Assert.Contains("is a file, not a content folder", Assert.Single(errors).ToString());
     }
 }

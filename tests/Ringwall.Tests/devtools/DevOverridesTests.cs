@@ -209,13 +209,42 @@ public sealed class DevOverridesTests : IDisposable
         Assert.Contains(errors, e => e.ToString().StartsWith(path + ": ") && e.ToString().Contains(message));
     }
 
+    [Theory]
+    [InlineData("device", "is a device, not a regular file")]
+    [InlineData("fifo", "is a pipe, not a regular file")]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("deep", "nests deeper than 32 levels")]
+    [InlineData("long text", "is no level's id or name")]
+    [InlineData("huge", "holds more than 1048576 bytes")]
+    public void A_file_that_is_no_plain_overrides_file_is_refused_at_once_in_a_few_words(string what, string message)
+    {
+        var path = what switch
+        {
+            "device" => "/dev/zero",
+            "folder" => folder,
+            "fifo" => Path.Combine(folder, "pipe.json"),
+            "deep" => File("{\"levelData\":" + new string('[', 100) + new string(']', 100) + "}"),
+            "long text" => File("{\"levelData\": \"" + new string('x', 500_000) + "\"}"),
+            _ => File("{\"castleSize\": \"" + new string('x', 2_000_000) + "\"}"),
+        };
+        if (what == "fifo" && !Ringwall.Tests.Progression.ProgressTransferTests.MakeFifo(path)) return;
+        if (what == "device" && !System.IO.File.Exists(path)) return;
+
+        var (overrides, errors, _) = DevOverrides.Read(path, content);
+
+        Assert.Null(overrides);
+        var text = string.Join("\n", errors);
+        Assert.Contains(message, text);
+        Assert.True(text.Length < 1000, $"{text.Length} characters");
+    }
+
     [Fact]
     public void A_missing_file_is_refused_and_simulate_stops_before_playing()
     {
         var missing = Path.Combine(folder, "none.json");
         var (overrides, errors, _) = DevOverrides.Read(missing, content);
         Assert.Null(overrides);
-        Assert.Contains("cannot be read", errors.Single().ToString());
+        Assert.Contains("does not exist", errors.Single().ToString());
 
         var output = new StringWriter();
         var problems = new StringWriter();

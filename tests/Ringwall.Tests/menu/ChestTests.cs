@@ -122,6 +122,11 @@ public class ChestTests
         Assert.True(chest.SceneObject.IsAlive);
         host.RunFor(0.25);
         Assert.True(chest.CompletedAnimation);
+        // The prompt stands a moment before a tap may close.
+        Tap(chest, 1);
+        host.Step();
+        Assert.True(chest.SceneObject.IsAlive);
+        host.RunFor(Chest.CloseAfter);
         // A tap on a reward tile is a tap on the chest too.
         host.Click(tiles[1]);
         Assert.False(chest.SceneObject.IsAlive);

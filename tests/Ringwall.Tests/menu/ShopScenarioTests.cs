@@ -27,7 +27,7 @@ public class ShopScenarioTests
                 // The item chest costs the 30 gems just taken.
                 shop.ScrollToBottom();
                 var box = shop.chestOptions[0];
-                Assert.True(box.button.Interactable);
+                Assert.True(box.Affordable);
                 host.Click(box.button.SceneObject);
                 var chest = LoopKit.Find<Chest>(host);
                 Assert.Equal(0, PlayerData.instance.gems);
@@ -39,6 +39,7 @@ public class ShopScenarioTests
                 }
                 Assert.True(host.RunUntil(() => chest.CompletedAnimation, 5));
                 Assert.All(chest.itemsSpawned, t => Assert.True(t.ActiveSelf));
+                host.RunFor(Chest.CloseAfter);
                 host.Click(chest.SceneObject);
                 host.Step();
                 Assert.False(chest.SceneObject.IsAlive);
@@ -58,7 +59,7 @@ public class ShopScenarioTests
                 Assert.Equal(3, PlayerData.instance!.inventory.Count);
                 Assert.Equal(0, PlayerData.instance.gems);
                 // The chest is out of reach without gems.
-                Assert.False(shop.chestOptions[0].button.Interactable);
+                Assert.False(shop.chestOptions[0].Affordable);
             }
         }
         finally

@@ -161,7 +161,7 @@ public class ShopTests
         host.Click(item.SceneObject);
         host.RunFor(0.4);
         Assert.True(popUp.SceneObject.ActiveSelf);
-        Assert.Equal(("Sword Name", "item/sword", "ui/frame_1", "4", "10", "Sword text", "<sprite=5>x100"),
+        Assert.Equal(("Sword Name", "item/sword", "ui/frame_1", "+4%", "+10", "Sword text", "<sprite=5>x100"),
             (popUp.itemName.Value, popUp.itemIcon.Sprite, popUp.itemBackground.Sprite, popUp.itemDamage.Value, popUp.itemHealth.Value, popUp.itemDescription.Value, popUp.buyButtonTxt.Value));
         Assert.Equal(GearBuyPopUp.Shown, popUp.background.Color);
 
@@ -202,22 +202,22 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_chest_option_is_interactable_exactly_while_the_gems_cover_its_price()
+    public void A_chest_option_is_green_exactly_while_the_gems_cover_its_price()
     {
         using var host = ShopKit.Host(ShopKit.Content(), Day);
         var shop = ShopKit.OpenShop(host);
         var towerBox = shop.chestOptions[1];
         Assert.Equal((100, "<sprite=1>100"), (towerBox.price, towerBox.priceTxt.Value));
         ShopKit.SetGems(host, 99);
-        Assert.False(towerBox.button.Interactable);
+        Assert.Equal((false, "ui/button_grey"), (towerBox.Affordable, towerBox.buttonImage!.Sprite));
         PlayerData.instance!.AddCurrency(CurrencyType.Gems, 1);
-        Assert.True(towerBox.button.Interactable);
+        Assert.Equal((true, "ui/button_green"), (towerBox.Affordable, towerBox.buttonImage!.Sprite));
 
         towerBox.button.Click();
         host.Step();
         Assert.Equal(0, PlayerData.instance.gems);
         Assert.NotNull(LoopKit.FindOrNull<Chest>(host));
-        Assert.False(towerBox.button.Interactable);
+        Assert.False(towerBox.Affordable);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public class TalentsTabTests
         return host;
     }
 
-    static bool BuyInteractable(TalentsTab tab) => tab.popupUpgradeButton.GetComponent<Button>()!.Interactable;
+    /// <summary>The buy button in its colour; grey while the gold falls short (it stays pressable, to say why).</summary>
+    static bool BuyInteractable(TalentsTab tab) => tab.popupUpgradeButton.GetComponent<Image>()!.Sprite == "ui/button_green";
 
     [Fact]
     public void On_a_fresh_profile_the_first_small_talent_is_free_and_buyable_and_the_second_is_hidden_with_its_hint()

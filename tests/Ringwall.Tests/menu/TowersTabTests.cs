@@ -68,7 +68,7 @@ public class TowersTabTests
         host.Click(card.SceneObject);
         var popup = tab.selectedTowerUpgradePopup;
         Assert.True(popup.popupParent.ActiveSelf);
-        Assert.True(popup.upgradeButton.Interactable);
+        Assert.Equal("ui/button_green", popup.upgradeButton.GetComponent<Ringwall.Platform.UI.Image>()!.Sprite);
     }
 
     static TowerSkillCardData Card(TowerSkillCardData.FieldType type, int decimals, float damage, string label = "Damage", string suffix = "")
@@ -143,7 +143,7 @@ public class TowersTabTests
                 Assert.Equal(("Lv.2", "0/25"), (popup.towerLevel.Value, popup.experience.Value));
                 Assert.Equal(("Lv.2", "0/25"), (card.towerLevel.Value, card.experience.Value));
                 Assert.False(card.notification!.activeNotification);
-                Assert.False(popup.upgradeButton.Interactable);
+                Assert.Equal("ui/button_grey", popup.upgradeButton.GetComponent<Ringwall.Platform.UI.Image>()!.Sprite);
                 host.RunFor(0.05);
                 Assert.True(popup.towerLevel.SceneObject.Transform.LocalScale.X > 1.05f);
                 host.RunFor(0.3);

@@ -61,4 +61,50 @@ public class BrowserOpenerTests
         Assert.False(throwing.Open("https://example.com/"));
         Assert.True(log.Contains("no such program", LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData("Linux", "xdg-open")]
+    [InlineData("OSX", "open")]
+    public void The_data_folder_goes_to_the_system_opener_as_its_one_argument_without_a_shell(string system, string program)
+    {
+        var dir = Directory.CreateTempSubdirectory("ringwall saves, here").FullName;
+        try
+        {
+            var opener = new BrowserOpener(log, info => { started.Add(info); return true; }, OSPlatform.Create(system.ToUpperInvariant()), dir);
+
+            Assert.True(opener.OpenDataFolder());
+
+            var info = Assert.Single(started);
+            Assert.Equal(program, info.FileName);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal(new[] { dir }, info.ArgumentList);
+            Assert.Equal(0, log.ErrorCount);
+        }
+        finally { Directory.Delete(dir); }
+    }
+
+    [Fact]
+    public void Explorer_gets_the_data_folder_quoted_so_a_comma_does_not_split_it()
+    {
+        var info = BrowserOpener.StartInfoForFolder(@"C:\Users\a,b\AppData\Roaming\Ringwall", OSPlatform.Windows);
+        Assert.Equal("explorer.exe", info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal("\"C:\\Users\\a,b\\AppData\\Roaming\\Ringwall\"", info.Arguments);
+    }
+
+    [Theory]
+    [InlineData(null, "no data folder")]
+    [InlineData("saves/ringwall", "not a plain full path")]
+    [InlineData("/tmp/ringwall\n--help", "not a plain full path")]
+    [InlineData("/nonexistent/ringwall-saves", "does not exist")]
+    public void A_data_folder_that_is_missing_or_not_a_plain_full_path_is_not_opened(string? folder, string reason)
+    {
+        var opener = new BrowserOpener(log, info => { started.Add(info); return true; }, OSPlatform.Linux, folder);
+
+        Assert.False(opener.OpenDataFolder());
+
+        Assert.Empty(started);
+        Assert.True(log.Contains(reason, LogLevel.Error));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains('\n'));
+    }
 }

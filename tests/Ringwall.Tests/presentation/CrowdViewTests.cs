@@ -51,6 +51,45 @@ public class CrowdViewTests
     }
 
     [Fact]
+    public void Hits_on_one_enemy_in_a_moment_add_up_in_one_number_and_a_crowd_flashes_no_more_than_a_few_at_once()
+    {
+        var kind = BattleRig.Kind(health: 100000, speed: 0.001f);
+        using var rig = new BattleRig(kinds: [kind]);
+        rig.ClearField();
+        var numbers = Find<DamageNumbersManager>(rig);
+        var boss = rig.Place(new Vector3(1.2f, -2f, 0f));
+        var other = rig.Place(new Vector3(-1.2f, -2f, 0f));
+        rig.Host.Step();
+        int before = numbers.Live.Count;
+        for (int i = 0; i < 4; i++) boss.TakeDamage(8f);
+        other.TakeDamage(5f);
+        rig.Host.Step();
+        Assert.Equal(before + 2, numbers.Live.Count);
+        Assert.Contains(numbers.Live, t => t.damage == 32);
+        // Past the window a hit on the same enemy starts a number of its own.
+        rig.Host.RunFor(DamageNumbersManager.MergeWindow + 0.05);
+        boss.TakeDamage(8f);
+        rig.Host.Step();
+        Assert.Contains(numbers.Live, t => t.damage == 8);
+
+        // Twenty enemies hit in one frame: only the frame's ceiling of them flashes.
+        var crowd = new List<Enemy>();
+        for (int i = 0; i < 20; i++) crowd.Add(rig.Place(new Vector3(-2f + 0.2f * i, 2f, 0f)));
+        rig.Host.Step();
+        foreach (var enemy in crowd) enemy.TakeDamage(1f);
+        Assert.Equal(EnemyManager.FlashesPerFrame, crowd.Count(e => e.IsFlashing));
+        // One enemy under steady fire blinks rather than staying lit.
+        int lit = 0, frames = 0;
+        for (double t = 0; t < 1; t += rig.Host.FrameSeconds, frames++)
+        {
+            other.TakeDamage(1f);
+            if (other.IsFlashing) lit++;
+            rig.Host.Step();
+        }
+        Assert.InRange(lit, 1, frames * 3 / 4);
+    }
+
+    [Fact]
     public void An_arrow_points_in_from_the_edge_where_a_group_waits_out_of_view_and_a_lone_straggler_gets_none()
     {
         var kind = BattleRig.Kind(speed: 0.001f);

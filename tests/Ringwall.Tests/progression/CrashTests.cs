@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Ringwall.Tests.Progression;
 
 /// <summary>
-/// A child process changes every kind of save (balances, bag, collection, talents, shop marks and set, options)
+/// A child process changes every kind of save (balances, bag and equip flags, collection, talent purchases, shop marks and set, options)
 /// as fast as it can and is killed at random moments. After every kill the store and the data files must load
 /// cleanly and hold a state the child had written or was writing, never a mix; and the folder's lock must have
 /// died with the child, so the next one can take it.

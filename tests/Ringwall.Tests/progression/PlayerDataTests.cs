@@ -264,4 +264,49 @@ public class PlayerDataTests
         Assert.Equal(0, second.gems);
         Assert.Equal(5, first.gems);
     }
+
+    [Fact]
+    public void Stored_balances_out_of_range_are_kept_in_a_copy_of_the_store_before_the_game_writes_over_them()
+    {
+        using var folder = new Ringwall.Tests.Platform.Storage.TempFolder();
+        var db = folder.File(Ringwall.Platform.Storage.SqliteSettingsStore.DefaultFileName);
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;"
+                + "INSERT INTO settings VALUES ('gems', 9200000000000000000), ('gold', -500);";
+            command.ExecuteNonQuery();
+        }
+        using (var host = new HeadlessHost(settings: new Ringwall.Platform.Storage.SqliteSettingsStore(db), dataFolder: folder.Path))
+        {
+            var wallet = Start();
+            wallet.AddCurrency(CurrencyType.Gold, 10);
+            Assert.Equal((10, 0), (wallet.gold, wallet.gems));
+            Assert.Contains(host.Log.Entries, e => e.Message.Contains(".bad"));
+        }
+        var kept = Assert.Single(Directory.GetFiles(folder.Path, "*.bad"));
+        using var copy = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={kept};Mode=ReadOnly;Pooling=False");
+        copy.Open();
+        using var select = copy.CreateCommand();
+        select.CommandText = "SELECT group_concat(key || '=' || value, ',') FROM (SELECT * FROM settings ORDER BY key);";
+        Assert.Equal("gems=9200000000000000000,gold=-500", select.ExecuteScalar());
+    }
+    [Fact]
+    public void A_bag_file_past_any_the_game_writes_is_kept_aside_before_a_save_replaces_it_and_an_overlong_bag_loads_its_first_entries()
+    {
+        using var host = Host();
+        var data = host.Engine.Data;
+        var huge = "{\"items\":[" + new string(' ', (int)Ringwall.Platform.Storage.OutsideFile.Save.MaxBytes) + "]}";
+        File.WriteAllText(data.PathOf(PlayerData.InventoryFile), huge);
+        var wallet = Start();
+        wallet.AddItem(Sword.NewEntry());
+        Assert.Equal(huge.Length, new FileInfo(data.PathOf(PlayerData.BadInventoryFile)).Length);
+
+        var overlong = "{\"items\":[" + string.Join(",", Enumerable.Repeat("{\"resourcesName\":\"Sword\"}", ProgressRules.MaxBagItems + 5)) + "]}";
+        File.WriteAllText(data.PathOf(PlayerData.InventoryFile), overlong);
+        wallet.LoadInventory();
+        Assert.Equal(ProgressRules.MaxBagItems, wallet.inventory.Count);
+        Assert.Equal(overlong, File.ReadAllText(data.PathOf("inventory.json.1.bad")));
+    }
 }

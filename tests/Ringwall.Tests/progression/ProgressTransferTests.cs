@@ -39,12 +39,12 @@ public sealed class ProgressTransferTests : IDisposable
         .Where(f => Path.GetFileName(f) != DataFolderLock.FileName)
         .ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))));
 
-    (int code, string output, string errors) Run(string verb, string file, string folder)
+    (int code, string output, string errors) Run(string verb, string file, string folder, bool skipDamaged = false)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         var code = verb == "export"
-            ? ProgressCommands.Export(file, folder, clock, output, errors)
+            ? ProgressCommands.Export(file, folder, clock, output, errors, skipDamaged)
             : ProgressCommands.Import(file, folder, clock, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
@@ -52,9 +52,9 @@ public sealed class ProgressTransferTests : IDisposable
     [Fact]
     public void An_export_imported_elsewhere_gives_the_same_saves_and_the_replaced_ones_come_back_from_the_backup()
     {
-        Save(from.Path, new() { ["gold"] = 111, ["gems"] = 7, [TowersManager.LevelKey("t")] = 3, ["LevelCompleted_x"] = 1 },
-            new() { ["inventory.json"] = Bag, ["todayShop.json"] = """{"day":"2026-12-25","offers":[1,2]}""" });
-        Save(to.Path, new() { ["gold"] = 5, ["BattleSpeed"] = 2 }, new() { ["inventory.json"] = """{"items":[]}""", ["old.json"] = "{}" });
+        Save(from.Path, new() { ["gold"] = 111, ["gems"] = 7, [TowersManager.LevelKey(Id)] = 3, ["LevelCompleted_" + Id] = 1 },
+            new() { ["inventory.json"] = Bag, ["todayShop.json"] = Shop });
+        Save(to.Path, new() { ["gold"] = 5, ["BattleSpeed"] = 2 }, new() { ["inventory.json"] = """{"items":[]}""", ["todayShop.json"] = Shop, ["notes.json"] = "{}" });
         var export = files.File("progress.json");
         var before = Snapshot(to.Path);
 
@@ -65,17 +65,22 @@ public sealed class ProgressTransferTests : IDisposable
         Assert.Equal(Settings(from.Path), Settings(to.Path));
         Assert.Equal(Bag, File.ReadAllText(to.File("inventory.json")));
         Assert.Equal(File.ReadAllText(from.File("todayShop.json")), File.ReadAllText(to.File("todayShop.json")));
-        Assert.False(File.Exists(to.File("old.json")));
+        // Not a file of the game: neither exported nor touched by an import.
+        Assert.True(File.Exists(to.File("notes.json")));
         Assert.False(Directory.Exists(to.File(ProgressTransfer.StagingFolder)));
 
-        var backup = to.File("backups/progress-2026-12-25-093000.json");
-        Assert.Contains(backup, imported.output);
+        var backup = to.File("backups/progress-2026-12-25-093000/progress.json");
+        Assert.Contains(Path.GetDirectoryName(backup)!, imported.output);
         Assert.Equal(0, Run("import", backup, to.Path).code);
         Assert.Equal(new Dictionary<string, int> { ["gold"] = 5, ["BattleSpeed"] = 2 }, Settings(to.Path));
         var after = Snapshot(to.Path);
         Assert.Equal(before["inventory.json"], after["inventory.json"]);
-        Assert.Equal(before["old.json"], after["old.json"]);
+        Assert.Equal(before["todayShop.json"], after["todayShop.json"]);
+        Assert.Equal(before["notes.json"], after["notes.json"]);
     }
+
+    const string Id = "3f2a9c1e-8b4d-4e6f-9a0b-1c2d3e4f5a6b";
+    const string Shop = """{"day":20261225,"selectedOffers":["0b7e8c2a-1d3f-4a5b-8c9d-0e1f2a3b4c5d",null]}""";
 
     static string Valid() => """{"format":"ringwall-progress","version":1,"settings":{"gold":10},"files":{"inventory.json":{"items":[]}}}""";
 
@@ -94,13 +99,28 @@ public sealed class ProgressTransferTests : IDisposable
         { "no settings", Edited(r => r.Remove("settings")), "'settings' is missing" },
         { "a text for a number", Edited(r => r["settings"]!["gold"] = "10"), "settings 'gold': must be a whole number" },
         { "a fraction", Edited(r => r["settings"]!["gems"] = 1.5), "settings 'gems': must be a whole number" },
-        { "past 32 bits", Edited(r => r["settings"]!["LevelCompleted_x"] = 4294967296), "settings 'LevelCompleted_x': must be a whole number" },
+        { "past 32 bits", Edited(r => r["settings"]!["LevelCompleted_" + Id] = 4294967296), $"settings 'LevelCompleted_{Id}': must be a whole number" },
         { "a negative balance", Edited(r => r["settings"]!["gold"] = -5), "settings 'gold': must be from 0 to 2147483647, not -5" },
-        { "a level past the top", Edited(r => r["settings"]![TowersManager.LevelKey("t")] = 18), "must be from 0 to 17, not 18" },
-        { "a path for a file name", Edited(r => r["files"]!["../escape.json"] = new JsonObject()), "file '../escape.json': not a save file name" },
-        { "the store as a file", Edited(r => r["files"]!["settings.db"] = new JsonObject()), "file 'settings.db': not a save file name" },
+        { "a level past the top", Edited(r => r["settings"]![TowersManager.LevelKey(Id)] = 18), "must be from 0 to 17, not 18" },
+        { "a path for a file name", Edited(r => r["files"]!["../escape.json"] = new JsonObject()), "file '../escape.json': not one of the game's save files" },
+        { "the store as a file", Edited(r => r["files"]!["settings.db"] = new JsonObject()), "file 'settings.db': not one of the game's save files" },
         { "a bag of the wrong shape", Edited(r => r["files"]!["inventory.json"] = JsonNode.Parse("""{"items":5}""")), "file 'inventory.json': " },
-        { "a file that is no JSON document", Edited(r => r["files"]!["notes.json"] = "text"), "file 'notes.json': must be a JSON object or array" },
+        { "a file that is no JSON document", Edited(r => r["files"]!["inventory.json"] = "text"), "file 'inventory.json': must be a JSON object" },
+        { "a text version", Edited(r => r["version"] = "1"), "'version' \"1\" is not one this game reads" },
+        { "a true version", Edited(r => r["version"] = true), "'version' true is not one" },
+        { "a null version", Edited(r => r["version"] = null), "'version' null is not one" },
+        { "an array version", Edited(r => r["version"] = new JsonArray(1)), "'version' [1] is not one" },
+        { "the staging list's name", Edited(r => r["files"]!["manifest.json"] = new JsonObject()), "file 'manifest.json': not one of the game's save files" },
+        { "any other name", Edited(r => r["files"]!["notes.json"] = new JsonObject()), "file 'notes.json': not one of the game's save files" },
+        { "a name turned round", Edited(r => r["files"]!["inventory\u202e.json"] = new JsonObject()), "file 'inventory\\u202e.json'" },
+        { "an unknown key", Edited(r => r["settings"]!["Cheat"] = 1), "settings 'Cheat': not a key the game keeps" },
+        { "a flag out of range", Edited(r => r["settings"]!["WorldUnlocked_" + Id] = -99), "must be from 0 to 1, not -99" },
+        { "a speed out of range", Edited(r => r["settings"]!["BattleSpeed"] = 9), "must be from 1 to 3, not 9" },
+        { "a key with no id", Edited(r => r["settings"]!["TowerLevel_t"] = 1), "settings 'TowerLevel_t': not a key the game keeps" },
+        { "an unknown bag field", Edited(r => r["files"]!["inventory.json"] = JsonNode.Parse("""{"items":[{"resourcesName":"Sword","amount":-5}]}""")), "'amount' is not a field of a bag entry" },
+        { "a bag rarity out of range", Edited(r => r["files"]!["inventory.json"] = JsonNode.Parse("""{"items":[{"resourcesName":"Sword","rarity":9}]}""")), "'rarity' must be from 0 to 4" },
+        { "a shop set of the wrong type", Edited(r => r["files"]!["todayShop.json"] = JsonNode.Parse("""{"day":"2026-12-25","offers":[1,2]}""")), "file 'todayShop.json': 'day' must be a whole number" },
+        { "a bag past the largest", Edited(r => r["files"]!["inventory.json"] = JsonNode.Parse("{\"items\":[" + string.Join(",", Enumerable.Repeat("{}", ProgressRules.MaxBagItems + 1)) + "]}")), $"holds more than {ProgressRules.MaxBagItems} entries" },
         { "an unknown part", Edited(r => r["cheats"] = true), "'cheats' is not a part of a progress file" },
     };
 
@@ -121,6 +141,111 @@ public sealed class ProgressTransferTests : IDisposable
         Assert.Equal("", output);
         Assert.Equal(before, Snapshot(to.Path));
         Assert.False(Directory.Exists(to.File("backups")), what);
+    }
+
+    [Fact]
+    public void A_save_export_cannot_read_fails_it_and_the_folder_stays_as_it_was_unless_told_to_skip_it()
+    {
+        Save(from.Path, new() { ["gold"] = 111 }, new() { ["inventory.json"] = "{\"items\":[" });
+        var before = Snapshot(from.Path);
+        var export = files.File("progress.json");
+
+        var refused = Run("export", export, from.Path);
+        Assert.Equal(1, refused.code);
+        Assert.Contains("inventory.json", refused.errors);
+        Assert.Contains("--skip-damaged", refused.errors);
+        Assert.False(File.Exists(export));
+
+        var skipped = Run("export", export, from.Path, skipDamaged: true);
+        Assert.Equal(0, skipped.code);
+        Assert.Contains("inventory.json", skipped.errors);
+        Assert.Equal(before, Snapshot(from.Path));
+
+        // The import that follows removes the damaged bag, and its very bytes are in the backup.
+        Save(to.Path, new() { ["gold"] = 5 }, new() { ["inventory.json"] = "{\"items\":[" });
+        Assert.Equal(0, Run("import", export, to.Path).code);
+        Assert.False(File.Exists(to.File("inventory.json")));
+        Assert.Equal("{\"items\":[", File.ReadAllText(to.File("backups/progress-2026-12-25-093000/inventory.json")));
+    }
+
+    [Fact]
+    public void A_damaged_store_fails_the_export_and_is_neither_renamed_nor_replaced()
+    {
+        File.WriteAllText(from.File(SqliteSettingsStore.DefaultFileName), "not a database at all, only text that goes on and on");
+        var before = Snapshot(from.Path);
+
+        var refused = Run("export", files.File("progress.json"), from.Path);
+        Assert.Equal(1, refused.code);
+        Assert.Contains("settings.db", refused.errors);
+        Assert.Equal(before, Snapshot(from.Path));
+
+        var skipped = Run("export", files.File("progress.json"), from.Path, skipDamaged: true);
+        Assert.Equal(0, skipped.code);
+        Assert.Contains("its keys were left out", skipped.errors);
+        Assert.Equal(before, Snapshot(from.Path));
+    }
+
+    [Fact]
+    public void Export_leaves_out_what_is_not_the_games_and_an_import_keeps_it_while_the_replaced_saves_go_to_the_backup_byte_for_byte()
+    {
+        Save(from.Path, new() { ["gold"] = 1 }, new() { ["inventory.json"] = Bag });
+        Save(to.Path, new() { ["gold"] = 5 }, new() { ["inventory.json"] = "  {\"items\" : [ ] }\n", ["todayShop.json"] = "{oops" });
+        // An earlier export kept inside the data folder is no save.
+        Assert.Equal(2, Run("export", to.File("progress.json"), to.Path).code);
+        File.WriteAllText(to.File("mine.json"), Valid());
+        var export = files.File("progress.json");
+        var storeBytes = File.ReadAllBytes(to.File(SqliteSettingsStore.DefaultFileName));
+
+        Assert.Equal(0, Run("export", export, from.Path).code);
+        Assert.Equal(0, Run("import", export, to.Path).code);
+
+        Assert.Equal(Valid(), File.ReadAllText(to.File("mine.json")));
+        var kept = to.File("backups/progress-2026-12-25-093000");
+        Assert.Equal("  {\"items\" : [ ] }\n", File.ReadAllText(Path.Combine(kept, "inventory.json")));
+        Assert.Equal("{oops", File.ReadAllText(Path.Combine(kept, "todayShop.json")));
+        Assert.Equal(storeBytes, File.ReadAllBytes(Path.Combine(kept, SqliteSettingsStore.DefaultFileName)));
+        Assert.False(File.Exists(to.File("todayShop.json")));
+    }
+
+    [Fact]
+    public void A_save_file_larger_than_any_the_game_writes_fails_the_export()
+    {
+        Save(from.Path, new() { ["gold"] = 1 }, new());
+        File.WriteAllText(from.File("inventory.json"), "{\"items\":[" + new string(' ', (int)OutsideFile.Save.MaxBytes) + "]}");
+
+        var refused = Run("export", files.File("progress.json"), from.Path);
+
+        Assert.Equal(1, refused.code);
+        Assert.Contains("inventory.json: holds more than", refused.errors);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void An_import_of_something_that_is_not_a_regular_file_is_refused_at_once(string what)
+    {
+        string path = what switch
+        {
+            "folder" => files.Path,
+            "device" => "/dev/zero",
+            _ => files.File("pipe"),
+        };
+        if (what == "fifo" && !MakeFifo(path)) return;
+        if (what == "device" && !File.Exists(path)) return;
+
+        var (code, _, errors) = Run("import", path, to.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains(what == "folder" ? "is a folder, not a file" : what == "fifo" ? "is a pipe" : "is a device", errors);
+    }
+
+    internal static bool MakeFifo(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        using var mk = System.Diagnostics.Process.Start("mkfifo", path);
+        mk.WaitForExit();
+        return mk.ExitCode == 0;
     }
 
     [Fact]

@@ -6,8 +6,11 @@ namespace Ringwall.Platform.Render;
 /// </summary>
 public sealed class SpriteNames
 {
-    readonly Dictionary<string, int> indices = new(StringComparer.Ordinal);
-    readonly List<string> names = new();
+    /// <summary>Names held before the tables grow: past every sprite the game paints, so a name first seen mid-battle (a cheer's rarer picture) allocates nothing.</summary>
+    public const int Capacity = 1024;
+
+    readonly Dictionary<string, int> indices = new(Capacity, StringComparer.Ordinal);
+    readonly List<string> names = new(Capacity);
 
     public int Count => names.Count;
 

@@ -88,9 +88,9 @@ public sealed class DataFolder : IDataFolder
         lock (waiting) if (waiting.TryGetValue(path, out var write)) return write.Text;
         try
         {
-            return File.ReadAllText(path);
+            return OutsideFile.ReadText(path, OutsideFile.Save);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (OutsideFileException e) when (e.Missing)
         {
             return null;
         }

@@ -15,4 +15,9 @@ public interface ISettingsStore
     }
     /// <summary>The queue the store's writes wait in when they cannot go through; none for a store in memory.</summary>
     WriteQueue? Writes => null;
+    /// <summary>
+    /// Keeps a copy of the store as it stands, before a value that was read out of range is written over; the
+    /// copy's path, or null where there is nothing on disk to keep. Asked again, it gives the same copy.
+    /// </summary>
+    string? KeepCopy() => null;
 }

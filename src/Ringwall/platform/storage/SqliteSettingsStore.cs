@@ -15,7 +15,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     public const string DefaultFileName = "settings.db";
 
-    const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteError = 1, SqliteReadOnly = 8, SqliteIoError = 10, SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADatabase = 26;
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly Log? log;
@@ -26,6 +26,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteConnection? connection;
     sqlite3_stmt? upsert, delete;
     bool disposed;
+    // Set by a write that found the connection itself unusable; the next attempt opens a new one.
+    bool stale;
+    // A row read as absent (no 32-bit value) the game will write over; the store as found is kept first.
+    bool foundOutOfRange;
+    string? keptCopy;
 
     /// <summary>
     /// Opens (or creates) the store at the path. Problems go to the given log, else to the running
@@ -172,12 +177,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             if (unusable != null) return unusable;
             var db = connection!.Handle!;
             int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
-            if (rc != raw.SQLITE_OK) return $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
-            var reason = TryWrite(first, firstValue, isDelete: false) ?? TryWrite(second, secondValue, isDelete: false);
+            if (rc != raw.SQLITE_OK)
+            {
+                var refused = $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+                MarkStale(rc);
+                DropIfStale();
+                return refused;
+            }
+            var reason = TryStep(first, firstValue, isDelete: false) ?? TryStep(second, secondValue, isDelete: false);
             rc = reason == null ? raw.sqlite3_exec(db, "COMMIT;") : raw.SQLITE_OK;
             if (reason == null && rc == raw.SQLITE_OK) return null;
             reason ??= $"'{Path}' could not save {Clip(first)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
+            MarkStale(rc);
             raw.sqlite3_exec(db, "ROLLBACK;");
+            DropIfStale();
             return reason;
         }
     }
@@ -188,20 +201,76 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             var unusable = EnsureConnected();
             if (unusable != null) return unusable;
+            var reason = TryStep(key, value, isDelete);
+            DropIfStale();
+            return reason;
+        }
+    }
+
+    /// <summary>
+    /// Marks the connection for reopening when the write failed on the connection rather than on the data: one
+    /// opened while its folder was read-only stays read-only after the folder can be written again.
+    /// </summary>
+    void MarkStale(int rc)
+    {
+        if ((rc & 0xFF) is SqliteReadOnly or SqliteIoError or SqliteCantOpen) stale = true;
+    }
+
+    void DropIfStale()
+    {
+        if (!stale) return;
+        stale = false;
+        CloseConnection();
+    }
+
+    string? TryStep(string key, int value, bool isDelete)
+    {
+        lock (connectionGate)
+        {
             var statement = isDelete ? delete! : upsert!;
             raw.sqlite3_bind_text(statement, 1, key);
             if (!isDelete) raw.sqlite3_bind_int(statement, 2, value);
             int rc = raw.sqlite3_step(statement);
             raw.sqlite3_reset(statement);
             if (rc == raw.SQLITE_DONE) return null;
+            MarkStale(rc);
             var db = connection!.Handle!;
             return $"'{Path}' could not save {Clip(key)} ({raw.sqlite3_errstr(rc).utf8_to_string()}: {raw.sqlite3_errmsg(db).utf8_to_string()})";
         }
     }
 
+    public string? KeepCopy()
+    {
+        lock (connectionGate)
+        {
+            if (keptCopy != null || IsMemoryOnly || !File.Exists(Path)) return keptCopy;
+            try
+            {
+                var kept = BadCopy.Keep(Path);
+                if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", kept + "-wal", overwrite: true);
+                keptCopy = kept;
+                Report(LogLevel.Warning, $"Settings store '{Path}' held values out of range; it was copied as '{kept}' before they are written over.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report(LogLevel.Error, $"Settings store '{Path}' held values out of range and could not be copied aside ({e.Message}).");
+            }
+            return keptCopy;
+        }
+    }
+
     void Open()
     {
+        // Anything but a regular file (a pipe, a device, a folder) is never handed to SQLite, nor copied aside.
+        if ((File.Exists(Path) || Directory.Exists(Path)) && OutsideFile.NotRegular(Path, out _) is { } notRegular)
+        {
+            IsMemoryOnly = true;
+            Report(LogLevel.Error, $"Settings store '{Path}' {notRegular}; it was left as it is and settings last only for this run.");
+            Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
+            return;
+        }
         OpenFile();
+        if (foundOutOfRange) KeepCopy();
         // Nothing of this run will reach the disk: the player hears of it from the start.
         if (IsMemoryOnly) Writes.Blocked($"'{Path}' cannot be used; settings last only for this run");
     }
@@ -369,6 +438,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }.ToString();
         connection = new SqliteConnection(text);
         connection.Open();
+        // SQLite opens a file it may not write read-only without a word (a disk remounted read-only with the WAL
+        // index already there); such a connection would refuse every write even after the disk comes back.
+        if (raw.sqlite3_db_readonly(connection.Handle!, "main") == 1)
+            throw new SqliteException("attempt to write a readonly database (the file opened read-only)", SqliteReadOnly);
         ExecuteText("PRAGMA journal_mode=WAL;");
         ExecuteText("PRAGMA synchronous=NORMAL;");
         using (var check = connection.CreateCommand())
@@ -399,6 +472,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     void Repair()
     {
         var kept = BadCopy.Keep(Path);
+        keptCopy = kept;
         ExecuteText("BEGIN IMMEDIATE;"
             + "CREATE TABLE settings_repaired (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;"
             + "INSERT OR REPLACE INTO settings_repaired SELECT key, value FROM settings WHERE typeof(key) = 'text' AND typeof(value) = 'integer'"
@@ -443,6 +517,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 }
             }
             var shown = reader.IsDBNull(1) ? "NULL" : Clip(Convert.ToString(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            foundOutOfRange = true;
             Report(LogLevel.Warning, $"Settings store '{Path}' holds '{shown}' for '{Clip(key)}', which is not a 32-bit integer; it reads as absent.");
         }
     }

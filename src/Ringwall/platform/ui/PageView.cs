@@ -7,7 +7,7 @@ namespace Ringwall.Platform.UI;
 /// to the nearest page, or to the next one when the swipe was long or quick enough. The pages are the shown
 /// children of <see cref="Content"/>. Moves by unscaled time.
 /// </summary>
-public sealed class PageView : Component, IDragHandler, IAxisDrag
+public sealed class PageView : Component, IDragHandler, IAxisDrag, IScrollHandler
 {
     int currentPage;
     int laidOutCount = -1;
@@ -193,6 +193,13 @@ public sealed class PageView : Component, IDragHandler, IAxisDrag
         bool swiped = MathF.Abs(moved) >= PageStride * SwipeThreshold || MathF.Abs(dragVelocity) >= FlickSpeed;
         if (target == dragStartPage && swiped && moved != 0) target = dragStartPage + (moved < 0 ? 1 : -1);
         GoToPage(target);
+    }
+
+    /// <summary>A notch turns one page: down (negative) to the next, up to the previous.</summary>
+    void IScrollHandler.OnScroll(in PointerEvent e)
+    {
+        if (dragging || e.Wheel == 0) return;
+        GoToPage(currentPage + (e.Wheel < 0 ? 1 : -1));
     }
 
     protected internal override void LateUpdate()

@@ -121,6 +121,26 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_log_on_a_full_disk_writes_again_once_there_is_room_and_says_what_it_lost()
+    {
+        using var disk = SmallDisk.Make();
+        if (disk == null) return;
+        var path = Path.Combine(disk.Path, FileLogSink.DefaultFileName);
+        using var sink = new FileLogSink(path, clock);
+        var log = new Log();
+        log.AddSink(sink);
+        disk.Fill();
+
+        log.Error("lost to the full disk");
+        disk.Free();
+        log.Error("written once there is room");
+
+        var text = ReadShared(path);
+        Assert.Contains("written once there is room", text);
+        Assert.Contains("could not be written", text);
+    }
+
+    [Fact]
     public void The_console_sink_sends_errors_to_standard_error()
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);

@@ -282,4 +282,49 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             writes.Dispose();
         }
     }
+    [Fact]
+    public void A_store_left_by_a_crash_on_a_disk_remounted_read_only_saves_once_the_disk_is_writable_again()
+    {
+        // A crash leaves the WAL and its index beside the store: copied while a connection holds them.
+        var crashed = Path.Combine(folder.Path, "crashed");
+        Directory.CreateDirectory(crashed);
+        using (var live = new SqliteSettingsStore(DbPath, log))
+        {
+            live.SetInt("gold", 111);
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+                if (File.Exists(DbPath + suffix)) File.Copy(DbPath + suffix, Path.Combine(crashed, SqliteSettingsStore.DefaultFileName + suffix));
+        }
+        Assert.True(File.Exists(Path.Combine(crashed, SqliteSettingsStore.DefaultFileName + "-wal")));
+        using var mount = ReadOnlyMount.Make(crashed);
+        if (mount == null) return;
+        var writes = new WriteQueue();
+        var path = Path.Combine(mount.Path, SqliteSettingsStore.DefaultFileName);
+        try
+        {
+            using var store = new SqliteSettingsStore(path, log, writes);
+            Assert.Equal(111, store.GetInt("gold"));
+            store.SetInt("gold", 120);
+            Assert.NotNull(writes.Problem);
+
+            mount.MakeWritable();
+            Assert.True(writes.WaitIdle(TimeSpan.FromSeconds(20)), writes.Problem);
+        }
+        finally
+        {
+            writes.Dispose();
+        }
+        using var reopened = new SqliteSettingsStore(path, log);
+        Assert.Equal(120, reopened.GetInt("gold"));
+    }
+    [Fact]
+    public async Task A_pipe_in_place_of_the_store_is_not_opened_and_settings_last_for_the_run()
+    {
+        if (!Ringwall.Tests.Progression.ProgressTransferTests.MakeFifo(DbPath)) return;
+        var opening = Task.Run(() => new SqliteSettingsStore(DbPath, log));
+
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "opening the store hung on the pipe");
+        using var store = await opening;
+        Assert.True(store.IsMemoryOnly, string.Join(" / ", log.Entries.Select(e => e.Message)));
+        Assert.True(log.Contains("is a pipe", LogLevel.Error), string.Join(" / ", log.Entries.Select(e => e.Message)));
+    }
 }

@@ -17,6 +17,7 @@ public enum CommandVerb
     Simulate,
     Export,
     Import,
+    Replay,
 }
 
 /// <summary>
@@ -50,6 +51,11 @@ public sealed class CommandLine
     public bool WindowSizeGiven { get; private set; }
     /// <summary>Start in the battle scene instead of the first screen.</summary>
     public bool Battle { get; private set; }
+    /// <summary>With --battle or --battle-level: "endless", "heroic" or "daily" instead of the level's own battle.</summary>
+    public string? BattleMode { get; private set; }
+    /// <summary>The replay file <c>replay</c> plays, and whether it only checks it headless.</summary>
+    public string? ReplayPath { get; private set; }
+    public bool Verify { get; private set; }
     /// <summary>A tower to show firing on its own (its name or picture kind), for screenshots of one tower.</summary>
     public string? Tower { get; private set; }
     public int TowerLevel { get; private set; }
@@ -143,7 +149,19 @@ public sealed class CommandLine
             if (export && OutputPath.Problem(TransferFile) is { } problem) return "export: " + problem;
             return GameOptionsGiven(result, tree);
         }
-        if (command == tree.Simulate)
+        if (command == tree.Replay)
+        {
+            ReplayPath = result.GetValue(tree.ReplayFile);
+            Verify = result.GetValue(tree.Verify);
+            if (string.IsNullOrWhiteSpace(ReplayPath)) return "replay needs a FILE.";
+            if (Verify)
+            {
+                Verb = CommandVerb.Replay;
+                return null;
+            }
+            // Watched in the window, with the game's own options.
+        }
+        else if (command == tree.Simulate)
         {
             Verb = CommandVerb.Simulate;
             var campaign = result.GetValue(tree.Campaign);
@@ -156,12 +174,20 @@ public sealed class CommandLine
                 if (result.GetResult(tree.SimulationDevOverrides) != null) return "--campaign plays the campaign as it is authored; it takes no --dev-overrides.";
             }
             else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null) return "--spend and --measure go with --campaign.";
-            else if (!world || !level) return "--world and --level are required.";
+            var mode = result.GetValue(tree.Mode);
+            var date = result.GetValue(tree.Date);
+            if (date != null && mode != "daily") return "--date goes with --mode daily.";
+            if (mode != null && campaign) return "--campaign plays the campaign; it takes no --mode.";
+            if (mode == "daily") { if (world || level) return "--mode daily plays the day's own level; it takes no --world or --level."; }
+            else if (mode == "endless") { if (!world) return "--mode endless needs --world."; if (level) return "--mode endless takes no --level."; }
+            else if (!campaign && (!world || !level)) return "--world and --level are required.";
             Simulation = new SimulationOptions
             {
+                Mode = mode ?? "",
+                Date = date,
                 Campaign = campaign,
-                World = result.GetValue(tree.World),
-                Level = result.GetValue(tree.Level),
+                World = world ? result.GetValue(tree.World) : 1,
+                Level = level ? result.GetValue(tree.Level) : 1,
                 Runs = result.GetResult(tree.Runs) != null ? result.GetValue(tree.Runs) : 1,
                 Seed = result.GetResult(tree.SimulationSeed) != null ? result.GetValue(tree.SimulationSeed) : 1,
                 Bot = result.GetValue(tree.Bot) == "random" ? BotKind.Random : BotKind.Greedy,
@@ -189,6 +215,7 @@ public sealed class CommandLine
         ExportArtDir = result.GetValue(tree.ExportArt);
         ExportIconDir = result.GetValue(tree.ExportIcon);
         Battle = result.GetValue(tree.Battle);
+        BattleMode = result.GetValue(tree.BattleMode);
         Autoplay = result.GetValue(tree.Autoplay);
         Stats = result.GetValue(tree.Stats);
         Uncapped = result.GetValue(tree.Uncapped);
@@ -206,6 +233,7 @@ public sealed class CommandLine
             // It writes progress, so never into the player's own save by accident.
             if (DataDir == null) return "--battle-level goes with --data-dir DIR (it marks the earlier levels completed there).";
         }
+        if (BattleMode != null && !Battle) return "--battle-mode goes with --battle or --battle-level.";
         FastForward = result.GetResult(tree.FastForward) != null ? Math.Min(result.GetValue(tree.FastForward), 3600) : 0;
         if (ScreenshotAfter != null && ScreenshotPath == null) return "--screenshot-after needs --out FILE.png.";
         if (ScreenshotPath != null && ScreenshotAfter == null) return "--out needs --screenshot-after SECONDS.";
@@ -269,6 +297,13 @@ public sealed class CommandLine
         public readonly Option<int> ReportSeed;
         public readonly Option<int> ReportMeasure;
 
+        public readonly Option<string?> Mode;
+        public readonly Option<string?> BattleMode;
+        public readonly Option<string?> Date;
+        public readonly Command Replay = new("replay", "Plays a battle's replay in the window (speed button and pause as in a battle), or with --verify checks it headless: exit 0 when it ends as recorded, 1 with what differs, 2 for a file that is no readable replay.");
+        public readonly Argument<string?> ReplayFile = FileArgument("the replay to play");
+        public readonly Option<bool> Verify = new("--verify") { Description = "play it headless and compare kills, castle health and outcome with the recorded result" };
+
         public readonly Command Export = new("export", "Writes every save (the settings and the data files) into one JSON file.");
         public readonly Argument<string?> ExportFile = FileArgument("the progress file to write");
         public readonly Option<string?> ExportDataDir;
@@ -318,6 +353,8 @@ public sealed class CommandLine
             Crowd = Add(Root, Whole("--crowd", "N", "keep every battle at N enemies that do the castle no harm (for measuring)",
                 static v => $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.", static n => n is >= 1 and <= 20_000, unsigned: true));
             BattleLevel = Add(Root, WorldLevel());
+            BattleMode = Add(Root, Text("--battle-mode", "endless|heroic|daily", "with --battle or --battle-level: the world's endless battle, the level heroic, or today's challenge",
+                "--battle-mode must be endless, heroic or daily, not ''.", static v => v is "endless" or "heroic" or "daily" ? null : $"--battle-mode must be endless, heroic or daily, not '{v}'."));
             FastForward = Add(Root, Seconds("--fast-forward", "play this many seconds of game time at once, unseen, before the first picture"));
 
             Validate.Arguments.Add(ValidateDir);
@@ -347,6 +384,14 @@ public sealed class CommandLine
             ReportSeed = Add(Report, Whole("--seed", "S", "with --measured: seed of the campaign (default 1)"));
             ReportMeasure = Add(Report, MeasureRuns());
 
+            Mode = Add(Simulate, Text("--mode", "endless|heroic|daily", "play the modes after the campaign: endless (with --world), heroic (with --world and --level) or the daily challenge (of --date)",
+                "--mode must be endless, heroic or daily, not ''.", static v => v is "endless" or "heroic" or "daily" ? null : $"--mode must be endless, heroic or daily, not '{v}'."));
+            Date = Add(Simulate, Text("--date", "YYYY-MM-DD", "with --mode daily: the day whose challenge is played (default: today, in UTC)", "--date needs a date.",
+                static v => DateTime.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? null : $"--date must be a date as YYYY-MM-DD, not '{v}'."));
+            Replay.Arguments.Add(ReplayFile);
+            Replay.Options.Add(Verify);
+            foreach (var option in new Option[] { DataDir, ScreenshotAfter, Out, QuitAfter, WindowSize, Seed }) Replay.Options.Add(option);
+
             Export.Arguments.Add(ExportFile);
             ExportDataDir = Add(Export, Text("--data-dir", "DIR", "the data folder whose saves are written (default: the user's data folder)", "--data-dir needs a folder."));
             SkipDamaged = Add(Export, new Option<bool>("--skip-damaged") { Description = "leave out, with a warning, a save that cannot be read (without it such a save fails the export)" });
@@ -358,6 +403,7 @@ public sealed class CommandLine
             Root.Subcommands.Add(Simulate);
             Root.Subcommands.Add(Export);
             Root.Subcommands.Add(Import);
+            Root.Subcommands.Add(Replay);
         }
 
         /// <summary>The help of the command the parse ended on, as the parser's help action writes it.</summary>

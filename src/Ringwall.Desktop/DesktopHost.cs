@@ -205,7 +205,14 @@ public sealed class DesktopHost : IDisposable
                 Ringwall.DevTools.DevKeys.Begin();
                 log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
             }
-            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null);
+            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null,
+                Path.Combine(folder.Root, ReplayFile.FolderName));
+            var battle = BattleStart.For(options, content, engine);
+            if (battle.refused != null)
+            {
+                Console.Error.WriteLine("ringwall replay: " + battle.refused);
+                return 2;
+            }
             MenuScene.Register(engine, content);
             if (options.Tower != null)
             {
@@ -213,7 +220,7 @@ public sealed class DesktopHost : IDisposable
                 engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
             }
             else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
-            else if (options.Battle) engine.Scenes.LoadSceneNow(GameScene.Name);
+            else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
             else engine.Scenes.LoadSceneNow(MenuScene.Name);
             if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
             if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
@@ -232,9 +239,9 @@ public sealed class DesktopHost : IDisposable
     {
         var engine = this.engine!;
         // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
-        for (double t = 0; t < options.FastForward; t += FastForwardStep)
+        for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
         {
-            engine.Frame(FastForwardStep);
+            engine.Frame(FixedSteps.Step);
             audio!.Update();
         }
         var input = new RaylibInput();
@@ -243,6 +250,8 @@ public sealed class DesktopHost : IDisposable
         bool shot = false, firstFrameLogged = false;
         using var stats = new FrameStats { Visible = options.Stats };
         engine.Ticks = Stopwatch.GetTimestamp;
+        engine.TimeOwner.SpeedInSteps = true;
+        var steps = new FixedSteps();
         long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
@@ -262,7 +271,7 @@ public sealed class DesktopHost : IDisposable
 
             double now = Raylib.GetTime();
             long t0 = Stopwatch.GetTimestamp();
-            engine.Frame(now - last);
+            steps.Run(engine, now - last);
             last = now;
             audio!.Update();
             long t1 = Stopwatch.GetTimestamp();
@@ -310,8 +319,6 @@ public sealed class DesktopHost : IDisposable
         if (box.Y > 0) Raylib.DrawRectangle(0, 0, w, box.Y, black);
         if (box.Y + box.Height < h) Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, black);
     }
-
-    const double FastForwardStep = 1.0 / 60.0;
 
     static void Screenshot(string path, Log log)
     {

@@ -41,6 +41,8 @@ public static class Program
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 return DevTools.SimulateCommand.Run(line.Simulation!, Console.Out, Console.Error, () => clock.Elapsed.TotalSeconds);
             }
+            case CommandVerb.Replay:
+                return DevTools.ReplayCommand.Verify(line.ReplayPath!, Console.Out, Console.Error);
             case CommandVerb.Export:
                 return ProgressCommands.Export(line.TransferFile!, line.DataDir, new SystemClock(), Console.Out, Console.Error, line.SkipDamaged);
             case CommandVerb.Import:

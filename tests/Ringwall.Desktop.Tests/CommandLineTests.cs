@@ -182,15 +182,6 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_version_flag_asks_for_the_players_version_alone()
-    {
-        var line = CommandLine.Parse(new[] { "--version" });
-        Assert.Null(line.Error);
-        Assert.True(line.ShowVersion);
-        Assert.DoesNotContain('+', AppVersion.Text);
-    }
-
-    [Fact]
     public void Campaign_spending_and_measuring_and_the_measured_report_read_their_options_with_defaults()
     {
         var campaign = CommandLine.Parse(new[] { "simulate", "--campaign", "--spend", "none", "--measure", "7" }).Simulation!;
@@ -202,6 +193,15 @@ public sealed class CommandLineTests
         Assert.Null(report.Error);
         Assert.Equal((CommandVerb.Report, true, 3, 20), (report.Verb, report.Simulation!.Campaign, report.Simulation.Seed, report.Simulation.Measure));
         Assert.Null(CommandLine.Parse(new[] { "report" }).Simulation);
+    }
+
+    [Fact]
+    public void The_version_flag_asks_for_the_players_version_alone()
+    {
+        var line = CommandLine.Parse(new[] { "--version" });
+        Assert.Null(line.Error);
+        Assert.True(line.ShowVersion);
+        Assert.DoesNotContain('+', AppVersion.Text);
     }
 
     [Fact]
@@ -230,5 +230,28 @@ public sealed class CommandLineTests
         Assert.Equal("", result.Output);
         Assert.StartsWith(message, result.Error);
         Assert.Contains("Try 'ringwall --help'.", result.Error);
+    }
+
+    [Theory]
+    [InlineData("simulate --world 1 --level 1 --date 2027-01-05", "--date goes with --mode daily.")]
+    [InlineData("simulate --mode endless", "--mode endless needs --world.")]
+    [InlineData("simulate --mode daily --world 1", "--mode daily plays the day's own level")]
+    [InlineData("simulate --mode daily --date 2027-13-40", "--date must be a date as YYYY-MM-DD")]
+    [InlineData("simulate --mode weekly --world 1 --level 1", "--mode must be endless, heroic or daily")]
+    [InlineData("--battle-mode endless", "--battle-mode goes with --battle or --battle-level.")]
+    [InlineData("replay", "Required argument missing")]
+    public void The_modes_and_replay_options_refuse_what_does_not_go_together(string args, string message)
+        => Assert.StartsWith(message, CommandLine.Parse(args.Split(' ')).Error);
+
+    [Fact]
+    public void The_modes_and_replay_options_read_what_they_say()
+    {
+        var daily = CommandLine.Parse(new[] { "simulate", "--mode", "daily", "--date", "2027-01-05" }).Simulation!;
+        Assert.Equal(("daily", "2027-01-05"), (daily.Mode, daily.Date));
+        var verify = CommandLine.Parse(new[] { "replay", "a.json", "--verify" });
+        Assert.Equal((CommandVerb.Replay, "a.json", true), (verify.Verb, verify.ReplayPath, verify.Verify));
+        var watch = CommandLine.Parse(new[] { "replay", "a.json", "--data-dir", "/tmp/x" });
+        Assert.Equal((CommandVerb.Play, "a.json", "/tmp/x"), (watch.Verb, watch.ReplayPath, watch.DataDir));
+        Assert.Equal("endless", CommandLine.Parse(new[] { "--battle", "--battle-mode", "endless" }).BattleMode);
     }
 }

@@ -42,6 +42,8 @@ public static class UiArt
         list.Add(ArtKit.Ui("ui/star_empty", 72, 72, c => StarIcon(c, filled: false)));
         list.Add(ArtKit.Ui("ui/badge", 44, 44, Badge));
         list.Add(ArtKit.Ui("ui/lock", 96, 96, Lock));
+        list.Add(ArtKit.Ui("ui/crown", 72, 72, c => Crown(c, won: true)));
+        list.Add(ArtKit.Ui("ui/crown_empty", 72, 72, c => Crown(c, won: false)));
         list.Add(ArtKit.Ui("ui/gem", 96, 96, c => Icons.Gem(c, 48, 50, 40, Palette.Gem)));
         list.Add(ArtKit.Ui("ui/gold", 96, 96, c => Icons.Coin(c, 48, 48, 40)));
         list.Add(ArtKit.Ui("ui/heart", 96, 96, c => Icons.Heart(c, 48, 50, 40)));
@@ -158,6 +160,19 @@ public static class UiArt
             c.Gloss(27, 27, 6, 4, 0.6f);
         }
         else c.Body(star, new Rgba(0.25f, 0.28f, 0.38f), shade: 3, light: 0);
+    }
+
+    /// <summary>A heroic victory's crown: three points on a band, a gem in the middle; grey while not won.</summary>
+    static void Crown(PixelCanvas c, bool won)
+    {
+        var shape = Grow(Polygon(10, 58, 62, 58, 66, 20, 50, 38, 36, 14, 22, 38, 6, 20), 2f);
+        if (won)
+        {
+            c.Body(shape, Palette.Coin, shade: 4, light: 3);
+            c.Body(Circle(36, 46, 6), new Rgba(0.9f, 0.2f, 0.3f), shade: 2, light: 2);
+            c.Gloss(26, 34, 5, 3, 0.5f);
+        }
+        else c.Body(shape, new Rgba(0.25f, 0.28f, 0.38f), shade: 3, light: 0);
     }
 
     static void Badge(PixelCanvas c)

@@ -40,8 +40,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public ParticleSystem? attackLeftParticles;
     public int health = 100;
     float prevDistance;
-    int maxHealth;
+    int maxHealth, authoredHealth;
     public float speed;
+    float authoredSpeed;
     public bool isElite;
     float decisionCooldown = 0.15f;
     public float attackCooldown = 1f;
@@ -102,7 +103,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     protected internal override void Awake()
     {
-        maxHealth = health;
+        maxHealth = authoredHealth = health;
+        authoredSpeed = speed;
         spriteObject = sprite.SceneObject;
         spriteRenderer = spriteObject.GetComponent<SpriteRenderer>()!;
         dealDamage = DealDamage;
@@ -122,6 +124,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         sprite.LocalPosition = Vector3.Zero;
         sprite.LocalRotation = Quaternion.Identity;
         healthBar.SetActive(false);
+        // A mode's or an endless wave's numbers, taken as the enemy enters; the authored ones otherwise.
+        if (game.enemyHealthScale != 1f) maxHealth = Math.Max(1, (int)MathF.Round(authoredHealth * game.enemyHealthScale));
+        if (game.enemySpeedScale != 1f) speed = authoredSpeed * game.enemySpeedScale;
         health = maxHealth;
         flashing = false;
         flashStart = double.NegativeInfinity;

@@ -200,7 +200,18 @@ public sealed class EnemyManager : Component
     static readonly int enemyMask = LayerMask.Of(BattleLayers.Enemy);
 
     /// <summary>The main camera's view, taken once for a search that leaves out enemies off screen.</summary>
-    internal Camera.View? ViewFor(bool skipOutOfCamera) => skipOutOfCamera ? Engine.Render.MainCamera?.Snapshot() : null;
+    /// <remarks>
+    /// Centred where the camera rests, not where a shake has it this frame: the shake is cosmetic, and a battle must
+    /// aim the same on any screen and in its replay.
+    /// </remarks>
+    internal Camera.View? ViewFor(bool skipOutOfCamera)
+    {
+        if (!skipOutOfCamera || Engine.Render.MainCamera is not { } camera) return null;
+        return new Camera.View(camera.ViewSize, viewCentre);
+    }
+
+    /// <summary>Where the battle's camera rests; the scene builder sets it.</summary>
+    public Vector2 viewCentre;
 
     /// <summary>
     /// True when an enemy at distance <paramref name="d"/> is closer than the best so far. The list holds enemies in

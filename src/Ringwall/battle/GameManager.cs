@@ -30,6 +30,13 @@ public sealed class GameManager : Component
 
     float startTime;
 
+    /// <summary>The battle's steps, the player's inputs and the result, for its replay.</summary>
+    public readonly BattleRecord record = new();
+    /// <summary>Times every enemy's health and speed as it enters: the mode's numbers and an endless wave's growth.</summary>
+    public float enemyHealthScale = 1f, enemySpeedScale = 1f;
+    /// <summary>True for a battle watched again from its replay: it pays and completes nothing.</summary>
+    public bool replay;
+
     /// <summary>True once an end routine has opened (or stood in for) the end screen.</summary>
     public bool Ended { get; private set; }
 
@@ -65,8 +72,15 @@ public sealed class GameManager : Component
 
     public IEnumerator _LevelCompleted() => EndBattle(true);
 
+    /// <summary>Counts the steps that advanced game time, the clock a replay's inputs are placed on.</summary>
+    protected internal override void Update()
+    {
+        if (Time.deltaTime > 0f) record.Steps++;
+    }
+
     IEnumerator EndBattle(bool victory)
     {
+        record.Finish(this, victory ? "victory" : "defeat");
         events?.Raise(BattleEvent.End(victory));
         yield return null;
         Ended = true;

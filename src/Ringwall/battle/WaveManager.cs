@@ -33,8 +33,14 @@ public sealed class WaveManager : Component
 
     ProgressSnapshot Progress => game.progress;
 
-    /// <summary>The level being played: the selected world's actual level when the battle started; an empty level outside the campaign.</summary>
-    public LevelDataScriptable CurrentLevel => Progress.Level ?? noLevel;
+    /// <summary>An endless battle's waves, made as they are reached; none for a battle of authored waves.</summary>
+    EndlessWaves? endless;
+
+    /// <summary>The level being played: the selected world's actual level when the battle started (an endless battle's waves so far); an empty level outside the campaign.</summary>
+    public LevelDataScriptable CurrentLevel => endless?.Level ?? Progress.Level ?? noLevel;
+
+    /// <summary>True for a battle whose waves never run out.</summary>
+    public bool Endless => endless != null;
 
     public int CurrentLevelIndex => Progress.LevelIndex;
     public int CurrentWorldIndex => Progress.WorldIndex;
@@ -72,8 +78,17 @@ public sealed class WaveManager : Component
             if (lastWaveFinished) return 0;
             var wave = CurrentWave;
             if (wave == null) return 0;
-            return Engine.Random.Range(wave.groupSize.x, wave.groupSize.y + 1);
+            var size = Engine.Random.Range(wave.groupSize.x, wave.groupSize.y + 1);
+            var scale = Progress.EnemyCountScale;
+            return scale == 1f ? size : Math.Max(1, (int)MathF.Round(size * scale));
         }
+    }
+
+    protected internal override void Awake()
+    {
+        if (Progress.Endless is { } rules && Progress.World != null) endless = new EndlessWaves(rules, Progress.World);
+        game.enemyHealthScale = Progress.EnemyHealthScale;
+        game.enemySpeedScale = Progress.EnemySpeedScale;
     }
 
     protected internal override void Start()
@@ -97,9 +112,16 @@ public sealed class WaveManager : Component
         var total = waves.Length;
         do
         {
-            SetText(waveText, titles[currentWave + 1]);
-            game.events?.Raise(BattleEvent.WaveStart(currentWave, total));
-            float timer = currentWave < total ? waves[currentWave].duration : 0f;
+            if (endless != null)
+            {
+                waves = endless.Reach(currentWave);
+                game.enemyHealthScale = Progress.EnemyHealthScale * endless.HealthScale(currentWave);
+                SetText(waveText, "Wave " + NumberTexts.Of(currentWave + 1));
+            }
+            else SetText(waveText, titles[currentWave + 1]);
+            // An endless battle's waves have no total.
+            game.events?.Raise(BattleEvent.WaveStart(currentWave, endless != null ? 0 : total));
+            float timer = currentWave < waves.Length ? waves[currentWave].duration : 0f;
             int shown = -1;
             while (timer > 0)
             {
@@ -115,9 +137,9 @@ public sealed class WaveManager : Component
                 yield return null;
             }
             currentWave++;
-            game.events?.Raise(BattleEvent.WaveCleared(currentWave - 1, total));
+            game.events?.Raise(BattleEvent.WaveCleared(currentWave - 1, endless != null ? 0 : total));
         }
-        while (currentWave < total);
+        while (currentWave < total || endless != null);
         SetText(waveText, titles[currentWave]);
         SetText(waveTimerText, "00:00");
         lastWaveFinished = true;

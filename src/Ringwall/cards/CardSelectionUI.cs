@@ -58,7 +58,11 @@ public sealed partial class CardSelectionUI : CachedReferences
         for (int i = 0; i < cards.Length; i++)
         {
             var index = i;
-            cards[i].cardButton?.onClick.AddListener(() => SelectCard(index));
+            // A battle watched again takes its picks from the replay alone.
+            cards[i].cardButton?.onClick.AddListener(() =>
+            {
+                if (!game.replay) SelectCard(index);
+            });
         }
     }
 
@@ -215,6 +219,7 @@ public sealed partial class CardSelectionUI : CachedReferences
         var chosen = cards[cardIndex];
         if (chosen.skillData == null) return;
         chosenSlot = cardIndex;
+        game.record.Picked(chosen.skillData.skillID.uniqueID, cardIndex, OfferText());
         Skills?.SelectSkill(chosen.skillData);
         for (int i = 0; i < cards.Length; i++)
         {
@@ -223,6 +228,15 @@ public sealed partial class CardSelectionUI : CachedReferences
         }
         Tween.Scale(chosen.rectTransform, 1.1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled().OnComplete(shrinkPanel);
         Tween.Delay(0.5f, disable!).SetUnscaled();
+    }
+
+    /// <summary>The ids of the cards on offer, for the replay; made once a pick.</summary>
+    string OfferText()
+    {
+        var ids = new List<string>(OfferedCount);
+        for (int i = 0; i < OfferedCount && i < cards.Length; i++)
+            if (cards[i].skillData != null) ids.Add(cards[i].skillData!.skillID.uniqueID);
+        return string.Join(',', ids);
     }
 
     void ShrinkPanel() => Tween.Scale(cardSelectionPanel.Transform, 0f, 0.25f).SetEase(Ease.InBack).SetUnscaled().OnComplete(hidePanel);

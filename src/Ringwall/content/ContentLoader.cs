@@ -19,6 +19,7 @@ public static class ContentLoader
     public const string ItemsFile = "items.json";
     public const string CastleSizesFile = "castle_sizes.json";
     public const string BattleFile = "battle.json";
+    public const string ModesFile = "modes.json";
 
     /// <summary>The content folder next to the game's binaries.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -59,6 +60,7 @@ public static class ContentLoader
         ReadCards(directory, read, errors, index, content);
         ReadBattle(directory, read, errors, content);
         ReadShop(directory, read, errors, index, content);
+        ReadModes(directory, read, errors, index, content);
         index.ResolveAll();
         CheckCastleSizes(content);
 
@@ -442,6 +444,77 @@ public static class ContentLoader
             healthPickupHeal = r.Float("healthPickupHeal", 0f, 100_000f),
         };
         r.Done();
+    }
+
+    static void ReadModes(string directory, HashSet<string> read, List<ContentError> errors, ContentIndex index, GameContent content)
+    {
+        // A content folder without the modes plays them with the built-in numbers and no daily modifiers.
+        if (!File.Exists(Path.Combine(directory, ModesFile)))
+        {
+            content.modes.daily.modifiers = [];
+            return;
+        }
+        var root = ReadFile(directory, ModesFile, read, errors);
+        if (root == null) return;
+        var file = new RecordReader(ModesFile, "modes", root.Value, errors);
+        var modes = content.modes;
+        if (file.Object("endless") is { } e)
+        {
+            modes.endless = new EndlessRules
+            {
+                waveDuration = e.Float("waveDuration", 1f, 600f),
+                groupsPerWave = e.Int("groupsPerWave", 1, 1000),
+                groupSize = e.Pair("groupSize", 1, 100),
+                countGrowthPerWave = e.Float("countGrowthPerWave", 0f, 10f),
+                healthGrowthPerWave = e.Float("healthGrowthPerWave", 0f, 10f),
+                bossEvery = e.Int("bossEvery", 2, 1000),
+                goldPerWave = e.Int("goldPerWave", 0, 100_000),
+                towerXpPerWave = e.Int("towerXpPerWave", 0, 1000),
+            };
+            e.Done();
+        }
+        if (file.Object("heroic") is { } h)
+        {
+            modes.heroic = new HeroicRules
+            {
+                healthScale = h.Float("healthScale", 1f, 100f),
+                countScale = h.Float("countScale", 1f, 10f),
+                firstVictoryGems = h.Int("firstVictoryGems", 0, 100_000),
+            };
+            h.Done();
+        }
+        if (file.Object("daily") is { } d)
+        {
+            var daily = new DailyRules { firstVictoryGems = d.Int("firstVictoryGems", 0, 100_000) };
+            var entries = d.Array("modifiers", minCount: 1);
+            daily.modifiers = new DailyModifier[entries.Length];
+            for (int i = 0; i < entries.Length; i++)
+            {
+                var r = d.Nested(LabelOf(entries[i], "modifier", "modifierName", $"modifiers[{i}]"), entries[i]);
+                var modifier = new DailyModifier
+                {
+                    modifierID = r.Id("modifierID"),
+                    modifierName = r.Text("modifierName"),
+                    enemySpeedScale = r.Float("enemySpeedScale", 0.1f, 10f),
+                    enemyHealthScale = r.Float("enemyHealthScale", 0.1f, 10f),
+                    enemyCountScale = r.Float("enemyCountScale", 0.1f, 10f),
+                };
+                var kind = r.Text("onlyTowerKind", allowEmpty: true);
+                if (kind.Length > 0)
+                {
+                    if (Enum.TryParse<TowerKind>(kind, ignoreCase: false, out var k) && Enum.IsDefined(k)) modifier.onlyTowerKind = k;
+                    else r.Error("onlyTowerKind", $"must be \"\" or one of {string.Join(", ", Enum.GetNames<TowerKind>())}, not \"{kind}\"");
+                    if (modifier.onlyTowerKind is TowerKind only && !Array.Exists(content.towers, t => t.towerDefinition?.kind == only))
+                        r.Error("onlyTowerKind", $"no tower is of the kind {only}");
+                }
+                r.Done();
+                index.Register(modifier.modifierID, modifier, r.File, r.Label, "modifierID");
+                daily.modifiers[i] = modifier;
+            }
+            d.Done();
+            modes.daily = daily;
+        }
+        file.Done();
     }
 
     /// <summary>

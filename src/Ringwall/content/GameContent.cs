@@ -22,6 +22,8 @@ public sealed class GameContent
     public RarityData[] rarities = [];
     /// <summary>The shop's offers and chests; an empty shop when the content has none.</summary>
     public ShopContent shop = new();
+    /// <summary>Endless, heroic and daily battles.</summary>
+    public ModeRules modes = new();
     /// <summary>Problems the game copes with, reported by the validate verb.</summary>
     public List<ContentError> warnings = new();
 

@@ -97,6 +97,7 @@ public sealed class Simulation
             MaxBattleSeconds = options.MaxBattleSeconds,
             Prepare = overrides != null ? () => overrides.Install(content) : null,
             Overrides = overrides != null ? TestingObject.Snapshot : null,
+            Battle = ModeBattle(seed),
             EachFrame = game =>
             {
                 var live = game.enemyManager.enemies.Count;
@@ -107,8 +108,26 @@ public sealed class Simulation
         return HeadlessBattle.Play(content, profile, setup, game => Read(game, run, peak, lowest));
     }
 
+    /// <summary>The battle of <c>--mode</c>, seeded as the run; none for the level's own battle.</summary>
+    BattleSetup? ModeBattle(int seed)
+    {
+        switch (options.Mode)
+        {
+            case "endless": return new BattleSetup { Mode = BattleMode.Endless, Seed = seed, World = options.World - 1 };
+            case "heroic": return new BattleSetup { Mode = BattleMode.Heroic, Seed = seed, World = options.World - 1, Level = options.Level - 1 };
+            case "daily":
+                var daily = DailyChallenge.For(options.Date ?? ModeRecords.DateText(new SystemClock().Now.ToUniversalTime()), content);
+                // Each run its own seed, so the runs of one day show the spread of its battle.
+                daily.Seed = unchecked(daily.Seed + seed - options.Seed);
+                return daily;
+            default: return null;
+        }
+    }
+
     SimulationRun Read(GameManager game, SimulationRun run, int peak, float lowest)
     {
+        run.Waves = game.record.Waves;
+        run.ShowWaves = options.Mode.Length > 0;
         var castle = game.playerCastle;
         run.PeakEnemies = peak;
         run.LowestCastleHealth = Math.Max(0, (int)MathF.Floor(MathF.Min(lowest, castle.Health)));
@@ -130,7 +149,32 @@ public sealed class Simulation
     /// Makes the chosen level the world's next one: earlier levels (and earlier worlds) completed, it and later
     /// ones not. A fresh profile also gets the towers those completed levels unlock, as playing them would.
     /// </summary>
-    void PrepareProgress(ISettingsStore store) => MarkProgress(content, store, options.World, options.Level, unlockTowers: savedProfile == null);
+    /// <remarks>An endless battle is open once the world's boss is beaten, so it is played with the whole world completed;
+    /// a heroic level is a completed one, so it is played with the levels up to it completed.</remarks>
+    void PrepareProgress(ISettingsStore store)
+    {
+        var (world, level) = options.Mode switch
+        {
+            "endless" => After(options.World, content.worlds[options.World - 1].levels.Length),
+            "heroic" => After(options.World, options.Level),
+            _ => (options.World, options.Level),
+        };
+        MarkProgress(content, store, world, level, unlockTowers: savedProfile == null);
+        // The campaign's very last level has no level after it to make the next one.
+        if (world == options.World && level <= options.Level && options.Mode.Length > 0)
+        {
+            var levels = content.worlds[world - 1].levels;
+            for (int l = 0; l < Math.Min(levels.Length, options.Mode == "endless" ? levels.Length : options.Level); l++) store.SetInt(levels[l].CompletedKey, 1);
+            if (options.Mode == "endless") store.SetInt(content.worlds[world - 1].CompletedKey, 1);
+        }
+    }
+
+    /// <summary>The level after level <paramref name="level"/> of world <paramref name="world"/>, or that level itself when it is the campaign's last.</summary>
+    (int world, int level) After(int world, int level)
+    {
+        if (level < content.worlds[world - 1].levels.Length) return (world, level + 1);
+        return world < content.worlds.Length ? (world + 1, 1) : (world, level);
+    }
 
     /// <summary>
     /// Makes level <paramref name="level"/> of world <paramref name="world"/> (both from 1) the next to play in a store:
@@ -220,6 +264,7 @@ public sealed class Simulation
         json.WriteString("outcome", run.Outcome);
         json.WriteNumber("battleSeconds", run.BattleSeconds);
         json.WriteNumber("kills", run.Kills);
+        if (run.ShowWaves) json.WriteNumber("waves", run.Waves);
         json.WriteNumber("peakEnemies", run.PeakEnemies);
         json.WriteNumber("castleHealth", run.CastleHealth);
         json.WriteNumber("castleMaxHealth", run.CastleMaxHealth);
@@ -247,6 +292,16 @@ public sealed class Simulation
         json.WriteNumber("world", options.World);
         json.WriteNumber("level", options.Level);
         if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
+        if (options.Mode.Length > 0)
+        {
+            json.WriteString("mode", options.Mode);
+            if (options.Mode == "daily" && ModeBattle(options.Seed) is { } daily)
+            {
+                json.WriteString("date", daily.Date);
+                json.WriteString("playedLevel", (daily.World + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + (daily.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteString("modifier", daily.Modifier?.modifierName ?? "");
+            }
+        }
         json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
         json.WriteNumber("runs", runs);
         json.WriteNumber("victories", victories);

@@ -20,6 +20,10 @@ public sealed class SimulationOptions
     public double MaxBattleSeconds = 3600;
     /// <summary>Play the whole campaign on one fresh profile instead of runs of one level.</summary>
     public bool Campaign;
+    /// <summary>"endless", "heroic" or "daily" for the modes after the campaign; empty for the level's own battle.</summary>
+    public string Mode = "";
+    /// <summary>The daily challenge's date (yyyy-MM-dd); null for today's.</summary>
+    public string? Date;
     /// <summary>Threads the runs are played on; 0 for one per core, at most one per run. The output is the same for any number.</summary>
     public int Jobs;
     /// <summary>How the campaign's player spends between battles.</summary>

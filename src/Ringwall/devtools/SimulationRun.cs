@@ -9,6 +9,9 @@ public sealed class SimulationRun
     public string Outcome = "unfinished";
     public double BattleSeconds;
     public int Kills;
+    /// <summary>Waves the battle had finished at its end.</summary>
+    public int Waves;
+    public bool ShowWaves;
     /// <summary>The most enemies alive at once.</summary>
     public int PeakEnemies;
     /// <summary>The castle's health left at the end (0 after a defeat) and its maximum.</summary>

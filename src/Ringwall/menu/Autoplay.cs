@@ -21,6 +21,8 @@ public sealed class Autoplay : Component
 
     SelectionPicker? picker;
     EndGameCanvas? handled;
+    /// <summary>Unscaled seconds the end screen stays once its buttons are shown, so a watcher can read it.</summary>
+    float readSeconds, readFor;
     bool startPressed;
 
     /// <summary>Starts playing; cards are picked by the selection bot after <paramref name="thinkSeconds"/> on screen.</summary>
@@ -30,7 +32,9 @@ public sealed class Autoplay : Component
         var obj = new SceneObject(nameof(Autoplay));
         DontDestroyOnLoad(obj);
         var auto = obj.AddComponent<Autoplay>();
-        auto.picker = new SelectionPicker(new CardBot(bot, Engine.Current.Random.Range(0, int.MaxValue)), thinkSeconds);
+        // Seeded from the cosmetic source: a draw from the game's own would change the battle it may start in.
+        auto.picker = new SelectionPicker(new CardBot(bot, Engine.Current.CosmeticRandom.Range(0, int.MaxValue)), thinkSeconds);
+        auto.readSeconds = thinkSeconds * 4f;
         return auto;
     }
 
@@ -71,7 +75,14 @@ public sealed class Autoplay : Component
         if (game == null || !game.Ended) return;
         var screen = FindEndScreen();
         if (screen == null || screen == handled) return;
-        if (screen.menuBtn.Transform.LocalScale.X < 1f) return;
+        if (screen.menuBtn.Transform.LocalScale.X < 1f)
+        {
+            readFor = 0f;
+            return;
+        }
+        readFor += Time.unscaledDeltaTime;
+        if (readFor < readSeconds) return;
+        readFor = 0f;
         handled = screen;
         if (screen.topVictory.ActiveSelf) Victories++;
         else Defeats++;

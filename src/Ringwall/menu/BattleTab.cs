@@ -15,6 +15,8 @@ public sealed class BattleTab : Component
     public SceneObject nextWorldButton = null!;
     public Image castleImage = null!;
     public string[] castleSprites = [];
+    /// <summary>The modes after the campaign, shown for the selected world.</summary>
+    public ModeEntries? modes;
     /// <summary>The selected level's win chance and what works it out; the builder hands them over.</summary>
     public WinChanceLabel? winChanceLabel;
     public IWinChances? winChances;
@@ -34,6 +36,7 @@ public sealed class BattleTab : Component
         if (registry == null || registry.worlds.Length == 0) return;
         selectedLevelUI.UpdateWorld(registry.GetSelectedWorld());
         UpdateWorldButtons();
+        modes?.Refresh();
         winChanceLabel?.Show(winChances?.Ask());
     }
 

@@ -42,6 +42,12 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
     public int firstVictoryGems;
     /// <summary>Opens the free chest of the bonus button; offered after a victory, once per battle.</summary>
     public Action? openBonusChest;
+    /// <summary>The button that watches this battle again.</summary>
+    public SceneObject? replayBtn;
+    /// <summary>The battle's code as shown, or none.</summary>
+    public string? ShownCode { get; private set; }
+    /// <summary>What the modes after the campaign pay.</summary>
+    public ModeRules modes = new();
 
     bool leaving;
     bool won;
@@ -74,18 +80,92 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         // No bonus chest after a defeat, and none where nothing would open.
         AdditionalRewardBtn.SetActive(victory && openBonusChest != null);
 
-        rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = game != null ? game.CurrentGoldGained : 0 });
-        if (victory)
+        var progress = game?.progress ?? ProgressSnapshot.None;
+        var watching = game != null && game.replay;
+        rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = game != null && !watching ? game.CurrentGoldGained : 0 });
+        if (watching) { }
+        else if (progress.Mode == BattleMode.Endless) AddEndlessRewards();
+        else if (victory)
         {
-            AddTowersXPRewards();
-            AddFirstVictoryGems(game?.progress.Level);
+            AddTowersXPRewards(TowerXPPoints);
+            switch (progress.Mode)
+            {
+                case BattleMode.Campaign: AddFirstVictoryGems(progress.Level); break;
+                case BattleMode.Heroic when progress.Level != null && ModeRecords.MarkHeroic(Engine.Settings, progress.Level): AddGems(modes.heroic.firstVictoryGems); break;
+                case BattleMode.Daily when progress.Date.Length > 0 && ModeRecords.MarkDailyWon(Engine.Settings, progress.Date): AddGems(modes.daily.firstVictoryGems); break;
+            }
         }
         var info = victory ? infoTextVictory : infoTextDefeat;
-        info.Value = "Battle " + (game != null ? game.CurrentBattle : "");
+        info.Value = game == null ? "Battle" : progress.Mode switch
+        {
+            BattleMode.Endless => (progress.World?.worldName ?? "") + " endless: " + NumberTexts.Of(game.record.Waves) + " waves",
+            BattleMode.Heroic => "Heroic battle " + game.CurrentBattle,
+            BattleMode.Daily => "Daily challenge " + game.CurrentBattle,
+            _ => "Battle " + game.CurrentBattle,
+        };
+        // The code sits on the battle's own line, to be read out or typed in.
+        var code = game != null ? Code(game) : null;
+        if (code != null) info.Value += "  ·  Code " + code;
+        ShownCode = code;
+        replayBtn?.SetActive(game != null && progress.Seeded);
         StartCoroutine(ShowAnim());
     }
 
-    void AddTowersXPRewards()
+    /// <summary>The battle's level and seed as a code to type; none for an endless battle or a seed too large for one.</summary>
+    static string? Code(GameManager game)
+    {
+        var progress = game.progress;
+        var registry = game.Engine.Instances.Get<LevelManager>();
+        if (registry == null || !progress.Seeded || progress.World == null || progress.Mode == BattleMode.Endless || (uint)progress.Seed >= BattleSetup.SeedLimit) return null;
+        int global = 0;
+        for (int w = 0; w < progress.WorldIndex && w < registry.worlds.Length; w++) global += registry.worlds[w].levels.Length;
+        global += progress.LevelIndex;
+        return global < SeedCode.MaxLevels ? SeedCode.Encode(global, progress.Seed) : null;
+    }
+
+    /// <summary>An endless battle pays gold and tower experience by the waves it survived.</summary>
+    void AddEndlessRewards()
+    {
+        int waves = game?.record.Waves ?? 0;
+        var gold = waves * modes.endless.goldPerWave;
+        var wallet = Engine.Instances.Get<PlayerData>();
+        if (gold > 0 && wallet != null)
+        {
+            wallet.AddCurrency(CurrencyType.Gold, gold);
+            rewardList.Add(new GameReward { rewardType = GameRewardType.Coins, amount = gold });
+        }
+        AddTowersXPRewards(waves * modes.endless.towerXpPerWave);
+    }
+
+    void AddGems(int gems)
+    {
+        var wallet = Engine.Instances.Get<PlayerData>();
+        if (wallet == null || gems <= 0) return;
+        DailyShop.Grant(wallet, CurrencyType.Gems, gems);
+        rewardList.Add(new GameReward { rewardType = GameRewardType.Gems, amount = gems });
+    }
+
+    /// <summary>Watches the battle again from its replay.</summary>
+    public void WatchReplay()
+    {
+        if (leaving || game == null) return;
+        var registry = Engine.Instances.Get<LevelManager>();
+        if (registry == null) return;
+        leaving = true;
+        var progress = game.progress;
+        registry.nextBattle = new BattleSetup
+        {
+            Mode = progress.Mode, Seed = progress.Seed, World = progress.WorldIndex, Level = progress.LevelIndex,
+            Modifier = progress.Modifier, Date = progress.Date, Snapshot = progress,
+            Inputs = new List<BattleInput>(game.record.Inputs), Replay = true,
+        };
+        Instantiate(closeEffect);
+        Tween.Delay(LoadDelay, LoadBattle);
+    }
+
+    void LoadBattle() => Engine.Scenes.LoadScene(SceneNames.Game);
+
+    void AddTowersXPRewards(int points)
     {
         var towers = new List<TowerSkillCardData>();
         if (game != null)
@@ -99,7 +179,7 @@ public sealed class EndGameCanvas : Component, IEndGameScreen
         var ids = new List<UniqueID>(MaxRewardedTowers);
         var counts = new List<int>(MaxRewardedTowers);
         var random = Engine.Random;
-        for (int i = 0; i < TowerXPPoints; i++)
+        for (int i = 0; i < points; i++)
         {
             var id = ids.Count < MaxRewardedTowers ? towers[random.Range(0, towers.Count)].skillID : ids[random.Range(0, ids.Count)];
             int at = ids.IndexOf(id);

@@ -17,6 +17,9 @@ public static class EndGameTemplate
 
     public static readonly Template Screen = new("EndGameScreen", Build);
 
+    /// <summary>Where the end screen finds the modes' rewards among the resources.</summary>
+    public const string ModeRulesPath = "Modes/Rules";
+
     public static readonly Template RewardTile = new("EndGameReward", BuildTile);
 
     static SceneObject Build(Transform? parent)
@@ -64,15 +67,20 @@ public static class EndGameTemplate
         screen.rewardsPanel = panel;
         screen.rewardsPivot = pivot.Transform;
 
-        var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(0f, -610f), new Vector2(560f, 160f), "Menu", 60f);
+        var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(-230f, -610f), new Vector2(440f, 160f), "Menu", 60f);
         menu.onClick.AddListener(screen.ReturnToMenu);
         screen.menuBtn = menu.SceneObject;
+        // Shown with the menu button, beside it.
+        var replay = MenuUi.Button("ReplayButton", menu.SceneObject.Transform, "blue", MenuUi.Centre, new Vector2(470f, 0f), new Vector2(440f, 160f), "Watch replay", 48f);
+        replay.onClick.AddListener(screen.WatchReplay);
+        screen.replayBtn = replay.SceneObject;
         var bonus = MenuUi.Button("AdditionalRewardButton", root.Transform, "orange", MenuUi.Centre, new Vector2(0f, -800f), new Vector2(460f, 130f), "", 44f);
         MenuUi.Picture("Chest", bonus.SceneObject.Transform, "ui/chest", new Vector2(0f, 0.5f), new Vector2(90f, 6f), new Vector2(104f, 92f));
         var bonusText = MenuUi.Label("Label", bonus.SceneObject.Transform, MenuUi.Centre, new Vector2(50f, 4f), new Vector2(320f, 110f), 44f, "Bonus chest");
         bonusText.Alignment = Alignment.MiddleCenter;
         screen.AdditionalRewardBtn = bonus.SceneObject;
         // The shop's content is found among the resources: this template is built without the content.
+        screen.modes = root.Engine.Resources.Load<ModeRules>(ModeRulesPath) ?? new ModeRules();
         var shop = root.Engine.Resources.Load<ShopContent>(ShopContent.ResourcePath);
         if (shop != null)
         {
@@ -102,7 +110,7 @@ public static class EndGameTemplate
         MenuUi.Picture("IconLeft", block.Transform, icon, MenuUi.Centre, new Vector2(-380f, 150f), new Vector2(120f));
         MenuUi.Picture("IconRight", block.Transform, icon, MenuUi.Centre, new Vector2(380f, 150f), new Vector2(120f));
         MenuUi.Picture("IconTop", block.Transform, icon, MenuUi.Centre, new Vector2(0f, 175f), new Vector2(150f));
-        info = MenuUi.Label("Info", block.Transform, MenuUi.Centre, new Vector2(0f, -130f), new Vector2(800f, 70f), 48f, "Battle");
+        info = MenuUi.Label("Info", block.Transform, MenuUi.Centre, new Vector2(0f, -130f), new Vector2(1000f, 70f), 44f, "Battle");
         return block;
     }
 

@@ -1,6 +1,7 @@
 using Ringwall.Common;
 using Ringwall.Platform;
 using Ringwall.Platform.Tweens;
+using Ringwall.Progression;
 using Ringwall.Scenes;
 
 namespace Ringwall.Menu;
@@ -24,5 +25,11 @@ public sealed class StartButton : Component
         Tween.Delay(LoadDelay, LoadBattle);
     }
 
-    void LoadBattle() => Engine.Scenes.LoadScene(GameScene);
+    void LoadBattle()
+    {
+        // A battle gets a seed of its own, shown as its code and kept in its replay.
+        var registry = Engine.Instances.Get<LevelManager>();
+        if (registry != null) registry.nextBattle ??= new BattleSetup { Seed = Engine.Random.Range(0, BattleSetup.SeedLimit) };
+        Engine.Scenes.LoadScene(GameScene);
+    }
 }

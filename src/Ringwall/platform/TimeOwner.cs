@@ -18,6 +18,12 @@ public sealed class TimeOwner
 
     public bool Paused => PauseReasons.Count > 0;
 
+    /// <summary>
+    /// True where the host runs more steps a frame for a higher speed (<see cref="FixedSteps"/>): each step then
+    /// keeps the time scale at 1, so a battle plays the same at any speed.
+    /// </summary>
+    public bool SpeedInSteps { get; set; }
+
     public void AddPauseReason(string reason) => PauseReasons.Add(reason);
 
     /// <summary>Removes one copy of the reason; nothing when it is not registered.</summary>
@@ -28,7 +34,7 @@ public sealed class TimeOwner
     public float Scale => state.TimeScale;
 
     /// <summary>Writes the scale the reasons and the normal speed ask for.</summary>
-    public void Apply() => state.TimeScale = Paused ? 0f : NormalScale;
+    public void Apply() => state.TimeScale = Paused ? 0f : SpeedInSteps ? 1f : NormalScale;
 
     /// <summary>Stops time now, until the next <see cref="Apply"/>: bridges the moment between an event and the reason its screen registers.</summary>
     public void Freeze() => state.TimeScale = 0f;

@@ -86,7 +86,8 @@ public sealed class BattleBanners : Component, IBattleEventListener
     {
         Tween.Kill(banner.SceneObject);
         banner.Initialize(index + 1);
-        if (bannerTotal != null) bannerTotal.Value = TextsFor(count).ofTotal;
+        // An endless battle's waves have no total.
+        if (bannerTotal != null) bannerTotal.Value = count > 0 ? TextsFor(count).ofTotal : "";
         banner.fill.FillAmount = count > 0 ? index / (float)count : 0f;
         banner.Show(BannerIn);
         banner.SetProgress(count > 0 ? (index + 1) / (float)count : 1f);

@@ -14,6 +14,8 @@ public sealed class LevelManager : Component
     public int selectedWorld;
     /// <summary>A developer switch for this run only: every world counts as unlocked, and nothing of it is saved.</summary>
     public bool allWorldsUnlocked;
+    /// <summary>The battle the next battle scene builds; taken (and cleared) when it is built.</summary>
+    public BattleSetup? nextBattle;
 
     /// <summary>The one live registry, or none.</summary>
     public static LevelManager? instance => Engine.CurrentOrNull?.Instances.Get<LevelManager>();

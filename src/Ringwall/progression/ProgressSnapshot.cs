@@ -9,7 +9,7 @@ namespace Ringwall.Progression;
 /// the talents' sums, the collection's tower damage and the towers the draw may offer. The battle reads only
 /// this, so a change to the progress mid-battle never changes the battle.
 /// </summary>
-public sealed class ProgressSnapshot
+public sealed partial class ProgressSnapshot
 {
     /// <summary>No progress: no level from the campaign, no talents, every tower at its authored damage.</summary>
     public static readonly ProgressSnapshot None = new();
@@ -46,6 +46,20 @@ public sealed class ProgressSnapshot
     public int? InitialExpToNextLevel { get; private set; }
     public float LevelUpExpMultiplier { get; private set; } = 1.5f;
 
+    /// <summary>The kind of battle, its seed and, for the daily challenge, its modifier and date.</summary>
+    public BattleMode Mode { get; private set; }
+    /// <summary>True when the battle's seed restarted its random sources, so its replay and code fight it again.</summary>
+    public bool Seeded { get; private set; }
+    public int Seed { get; private set; }
+    public DailyModifier? Modifier { get; private set; }
+    public string Date { get; private set; } = "";
+    /// <summary>Times every enemy's health, speed and group size, from the mode (heroic, a daily modifier).</summary>
+    public float EnemyHealthScale { get; private set; } = 1f;
+    public float EnemySpeedScale { get; private set; } = 1f;
+    public float EnemyCountScale { get; private set; } = 1f;
+    /// <summary>The growth of an endless battle's waves; null for a battle of authored waves.</summary>
+    public EndlessRules? Endless { get; private set; }
+
     /// <summary>The summed bonus of the unlocked talents of one effect; read on every hit, so a look-up in an array.</summary>
     public float Talent(TalentEffect effect) => (uint)effect < (uint)talents.Length ? talents[(int)effect] : 0f;
 
@@ -56,8 +70,15 @@ public sealed class ProgressSnapshot
     /// Reads the live progression services; any that is missing counts as no progress. Developer overrides,
     /// when given, take the place of what they name.
     /// </summary>
-    public static ProgressSnapshot Take(BattleOverrides? overrides = null)
+    public static ProgressSnapshot Take(BattleOverrides? overrides = null) => Take(overrides, null, null);
+
+    /// <summary>
+    /// The progress for the battle <paramref name="setup"/> describes: its level in place of the selected world's
+    /// next, and its mode's numbers from <paramref name="modes"/>. A setup carrying a replay's snapshot gets that one.
+    /// </summary>
+    public static ProgressSnapshot Take(BattleOverrides? overrides, BattleSetup? setup, ModeRules? modes)
     {
+        if (setup?.Snapshot != null) return setup.Snapshot;
         var snapshot = new ProgressSnapshot();
         var registry = LevelManager.instance;
         if (registry != null && registry.worlds.Length > 0)
@@ -66,6 +87,17 @@ public sealed class ProgressSnapshot
             snapshot.World = registry.GetSelectedWorld();
             snapshot.LevelIndex = snapshot.World.GetActualLevelIndex(registry.Progress);
             snapshot.Level = snapshot.World.GetActualLevel(registry.Progress);
+            if (setup != null && setup.World >= 0 && setup.World < registry.worlds.Length)
+            {
+                snapshot.WorldIndex = setup.World;
+                snapshot.World = registry.worlds[setup.World];
+                var levels = snapshot.World.levels;
+                if (setup.Level >= 0 && setup.Level < levels.Length)
+                {
+                    snapshot.LevelIndex = setup.Level;
+                    snapshot.Level = levels[setup.Level];
+                }
+            }
         }
         var talents = TalentsManager.instance;
         if (talents != null)
@@ -87,7 +119,42 @@ public sealed class ProgressSnapshot
             snapshot.GearDamagePercent = snapshot.GearDamage / 100f;
         }
         if (overrides != null) snapshot.Apply(overrides);
+        if (setup != null) snapshot.ApplyMode(setup, modes ?? new ModeRules(), collection?.allTowers);
         return snapshot;
+    }
+
+    void ApplyMode(BattleSetup setup, ModeRules modes, TowerSkillCardData[]? allTowers)
+    {
+        Mode = setup.Mode;
+        Seed = setup.Seed;
+        Seeded = true;
+        Date = setup.Date;
+        switch (setup.Mode)
+        {
+            case BattleMode.Heroic:
+                EnemyHealthScale = modes.heroic.healthScale;
+                EnemyCountScale = modes.heroic.countScale;
+                break;
+            case BattleMode.Endless:
+                Endless = modes.endless;
+                break;
+            case BattleMode.Daily when setup.Modifier is { } modifier:
+                Modifier = modifier;
+                EnemyHealthScale = modifier.enemyHealthScale;
+                EnemySpeedScale = modifier.enemySpeedScale;
+                EnemyCountScale = modifier.enemyCountScale;
+                if (modifier.onlyTowerKind is TowerKind only) KeepOnly(only, allTowers);
+                break;
+        }
+    }
+
+    /// <summary>The draw offers towers of one kind: the player's own of it, or every one of it when the player has none.</summary>
+    void KeepOnly(TowerKind kind, TowerSkillCardData[]? allTowers)
+    {
+        UnlockedTowers.RemoveAll(t => t.towerDefinition?.kind != kind);
+        if (UnlockedTowers.Count > 0 || allTowers == null) return;
+        foreach (var tower in allTowers)
+            if (tower.towerDefinition?.kind == kind) UnlockedTowers.Add(tower);
     }
 
     void Apply(BattleOverrides o)

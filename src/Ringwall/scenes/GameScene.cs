@@ -32,13 +32,24 @@ public static class GameScene
     static readonly Color TextWhite = UiStyle.TextWhite;
 
     /// <param name="overrides">Gives the developer overrides at each battle start; none plays the ordinary game.</param>
-    public static void Register(Engine engine, GameContent content, Func<BattleOverrides?>? overrides = null)
-        => engine.Scenes.Register(Name, e => Build(e, content, overrides?.Invoke()));
+    /// <param name="replays">The folder every battle writes its replay to; none writes no replays.</param>
+    public static void Register(Engine engine, GameContent content, Func<BattleOverrides?>? overrides = null, string? replays = null)
+        => engine.Scenes.Register(Name, e => Build(e, content, overrides?.Invoke(), replays));
 
-    public static void Build(Engine engine, GameContent content, BattleOverrides? overrides = null)
+    public static void Build(Engine engine, GameContent content, BattleOverrides? overrides = null, string? replays = null)
     {
         PersistentObjects.EnsureForBattle(content);
-        var progress = ProgressSnapshot.Take(overrides);
+        // The battle the menu (or a tool) asked for; its seed restarts the random sources, so the same seed, progress
+        // and picks fight the same battle anywhere.
+        var registry = engine.Instances.Get<LevelManager>();
+        var setup = registry?.nextBattle;
+        if (registry != null) registry.nextBattle = null;
+        if (setup != null)
+        {
+            engine.Random.Reseed(setup.Seed);
+            engine.CosmeticRandom.Reseed(unchecked(setup.Seed * 31 + 7));
+        }
+        var progress = ProgressSnapshot.Take(overrides, setup, content.modes);
         // Gold counts and damage numbers stay within this range in a battle; their texts are made once.
         NumberTexts.WarmNumbers(-64, 4096);
         // Projectiles act on enemies alone; contacts with the castle, pickups and each other would only be found and dropped.
@@ -108,9 +119,18 @@ public static class GameScene
         var managers = new SceneObject("GameManager", battle.Transform);
         game = managers.AddComponent<GameManager>();
         game.progress = progress;
+        game.replay = setup?.Replay ?? false;
         var events = managers.AddComponent<BattleEvents>();
         game.events = events;
         var results = managers.AddComponent<BattleResults>();
+        results.replayFolder = setup is { Replay: false } ? replays : null;
+        results.appVersion = engine.AppVersion;
+        if (setup?.Inputs != null)
+        {
+            var driver = managers.AddComponent<ReplayDriver>();
+            driver.inputs = setup.Inputs;
+            driver.game = game;
+        }
         var sounds = managers.AddComponent<BattleSounds>();
         var meter = managers.AddComponent<DamageMeter>();
         var sparks = managers.AddComponent<LootSparks>();
@@ -141,6 +161,8 @@ public static class GameScene
         var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
         var bonus = StartBonusBanner.Create(hud.Transform);
         TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
+        // A battle watched again says so, under the top panel.
+        if (setup is { Replay: true }) Label("ReplayText", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -HudHeight - 60f), new Vector2(300f, 60f), 44f, "Replay");
 
         game.playerCastle = castle;
         game.enemyManager = enemies;
@@ -148,6 +170,7 @@ public static class GameScene
         game.damageNumbersManager = numbers;
         game.uiManager = ui;
         // Every part is handed the battle, and every listener subscribed here, before any of them wakes.
+        results.game = game;
         playerRecord.game = game;
         experience.game = game;
         skills.game = game;

@@ -80,6 +80,8 @@ public static class HeadlessBattle
         public int World;
         public int Seed = 1;
         public BotKind Bot = BotKind.Greedy;
+        /// <summary>Unscaled seconds the bot looks at an offer before taking a card, with the battle paused.</summary>
+        public float ThinkSeconds;
         public double FrameSeconds = 1.0 / 90;
         public double MaxBattleSeconds = 3600;
         /// <summary>Called on the battle's engine before the scene loads, after the persistent objects are made (developer overrides).</summary>
@@ -88,6 +90,8 @@ public static class HeadlessBattle
         public Func<BattleOverrides?>? Overrides;
         /// <summary>Called after every frame; what a caller watches during the fight.</summary>
         public Action<GameManager>? EachFrame;
+        /// <summary>The battle to fight (mode, level, a replay's progress and inputs); none for the world's next level on <see cref="Seed"/>.</summary>
+        public BattleSetup? Battle;
     }
 
     /// <summary>
@@ -102,16 +106,28 @@ public static class HeadlessBattle
         // The bag goes into the battle's own folder, so its equipped gear counts and the saved file is never written.
         if (profile.Inventory != null) host.Engine.Data.WriteAllTextAtomic(PlayerData.InventoryFile, profile.Inventory);
         PersistentObjects.EnsureForBattle(content);
-        host.Engine.Instances.Get<LevelManager>()!.SetSelectedWorld(setup.World);
+        var registry = host.Engine.Instances.Get<LevelManager>()!;
+        registry.SetSelectedWorld(setup.World);
+        registry.nextBattle = setup.Battle ?? new BattleSetup { Seed = setup.Seed };
         setup.Prepare?.Invoke();
         GameScene.Register(host.Engine, content, setup.Overrides);
         host.Engine.Scenes.LoadSceneNow(GameScene.Name);
-        var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
-        bot.picker = new SelectionPicker(new CardBot(setup.Bot, setup.Seed));
         var game = host.Engine.Instances.Get<GameManager>()!;
+        var driver = game.SceneObject.GetComponent<ReplayDriver>();
+        if (driver == null)
+        {
+            var bot = new SceneObject("SelectionBot").AddComponent<SelectionBot>();
+            bot.picker = new SelectionPicker(new CardBot(setup.Bot, setup.Seed), setup.ThinkSeconds);
+        }
+        int leaveStep = driver?.LeaveStep ?? -1;
         var frames = 0;
         while (!game.Ended && game.Playtime < setup.MaxBattleSeconds)
         {
+            if (leaveStep >= 0 && game.record.Steps >= leaveStep)
+            {
+                game.record.Finish(game, "left");
+                break;
+            }
             host.Step();
             setup.EachFrame?.Invoke(game);
             if ((++frames & 255) == 0) cancel.ThrowIfCancellationRequested();

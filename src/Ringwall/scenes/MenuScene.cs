@@ -163,14 +163,16 @@ public static class MenuScene
 
         var previous = Arrow(t, "PreviousWorld", -1);
         var next = Arrow(t, "NextWorld", 1);
-        var worlds = MenuUi.Button("WorldsButton", t, "blue", MenuUi.Centre, new Vector2(0f, -520f), new Vector2(380f, 120f), "Worlds", 48f);
+        var worlds = MenuUi.Button("WorldsButton", t, "blue", MenuUi.Centre, new Vector2(-230f, -520f), new Vector2(380f, 120f), "Worlds", 48f);
         worlds.onClick.AddListener(() => picker.SetActive(true));
         var start = MenuUi.Button("StartButton", t, "green", MenuUi.Centre, new Vector2(0f, -700f), new Vector2(640f, 190f), "Start", 80f);
         var starter = start.SceneObject.AddComponent<StartButton>();
         starter.closeEffect = MenuTemplates.CloseEffect;
         start.onClick.AddListener(starter.Pressed);
+        var modes = BuildModeEntries(obj, card.Transform, t, content, starter);
 
         tab = obj.AddComponent<BattleTab>();
+        tab.modes = modes;
         tab.selectedLevelUI = world;
         tab.previousWorldButton = previous.SceneObject;
         tab.nextWorldButton = next.SceneObject;
@@ -181,6 +183,37 @@ public static class MenuScene
         previous.onClick.AddListener(tab.MovePreviousWorld);
         next.onClick.AddListener(tab.MoveNextWorld);
         return obj;
+    }
+
+    /// <summary>The day's challenge, endless, heroic and a code, on the world card and beside the worlds button.</summary>
+    static ModeEntries BuildModeEntries(SceneObject tab, Transform card, Transform t, GameContent content, StartButton starter)
+    {
+        var modes = tab.AddComponent<ModeEntries>();
+        modes.content = content;
+        modes.start = starter;
+        modes.dailyText = MenuUi.Label("DailyText", card, MenuUi.Centre, new Vector2(0f, 440f), new Vector2(780f, 50f), 34f, "");
+        modes.endlessText = MenuUi.Label("EndlessText", card, MenuUi.Centre, new Vector2(0f, 392f), new Vector2(780f, 50f), 34f, "");
+        var daily = MenuUi.Button("DailyButton", card, "orange", MenuUi.Centre, new Vector2(-255f, -330f), new Vector2(240f, 96f), "Daily", 40f);
+        daily.onClick.AddListener(modes.PlayDaily);
+        var heroic = MenuUi.Button("HeroicButton", card, "purple", MenuUi.Centre, new Vector2(0f, -330f), new Vector2(240f, 96f), "Heroic", 36f);
+        heroic.onClick.AddListener(modes.PlayHeroic);
+        modes.heroicButton = heroic.SceneObject;
+        modes.heroicLabel = heroic.SceneObject.Find("Label")!.GetComponent<Text>()!;
+        var endless = MenuUi.Button("EndlessButton", card, "red", MenuUi.Centre, new Vector2(255f, -330f), new Vector2(240f, 96f), "Endless", 40f);
+        endless.onClick.AddListener(modes.PlayEndless);
+        modes.endlessButton = endless.SceneObject;
+        int most = 0;
+        foreach (var world in content.worlds) most = Math.Max(most, world.levels.Length);
+        modes.crowns = new Image[most];
+        for (int i = 0; i < most; i++)
+            modes.crowns[i] = MenuUi.Picture("Crown " + i, card, "ui/crown_empty", MenuUi.Centre, new Vector2((i - (most - 1) * 0.5f) * 62f, 340f), new Vector2(54f));
+
+        var code = MenuUi.Button("CodeField", t, "grey", MenuUi.Centre, new Vector2(230f, -520f), new Vector2(380f, 120f), CodeField.Placeholder, 40f);
+        var field = code.SceneObject.AddComponent<CodeField>();
+        field.label = code.SceneObject.Find("Label")!.GetComponent<Text>()!;
+        field.entries = modes;
+        code.onClick.AddListener(field.Tapped);
+        return modes;
     }
 
     static Button Arrow(Transform parent, string name, int side)

@@ -18,6 +18,7 @@ public static class PersistentObjects
         for (int i = 0; i < content.items.Length; i++) resources.Add("Items/" + content.items[i].data.resourcesName, content.items[i]);
         // The end screen is built without the content; it finds the first-victory gems and its bonus chest here.
         resources.Add(ShopContent.ResourcePath, content.shop);
+        resources.Add(Menu.EndGameTemplate.ModeRulesPath, content.modes);
     }
 
     /// <summary>Creates all four, as the menu scene does on each of its loads.</summary>

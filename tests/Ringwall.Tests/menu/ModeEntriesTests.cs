@@ -1,0 +1,59 @@
+using Ringwall.Battle;
+using Ringwall.Menu;
+using Ringwall.Platform;
+using Ringwall.Progression;
+
+namespace Ringwall.Tests.Menu;
+
+public class ModeEntriesTests
+{
+    [Fact]
+    public void A_code_typed_into_the_battle_tab_starts_its_level_on_its_seed_and_a_wrong_one_is_refused()
+    {
+        var content = LoopKit.Content(worlds: 1, levels: 3);
+        using var host = LoopKit.Host(content);
+        LoopKit.OpenMenu(host);
+        var field = LoopKit.Find<CodeField>(host);
+        host.Click(field.SceneObject);
+
+        foreach (var c in "ZZZZZZZ") host.Press(Key.Z);
+        host.Press(Key.Enter);
+        Assert.Equal("Not a code", field.label.Value);
+
+        for (int i = 0; i < 7; i++) host.Press(Key.Backspace);
+        foreach (var c in SeedCode.Encode(2, 777).Replace("-", ""))
+            host.Press(char.IsDigit(c) ? Key.Alpha0 + (c - '0') : Key.A + (c - 'A'));
+        host.Press(Key.Enter);
+        Assert.True(host.RunUntil(() => host.Engine.Instances.Get<GameManager>() != null, 5));
+        var progress = host.Engine.Instances.Get<GameManager>()!.progress;
+        Assert.Equal((BattleMode.Code, 2, 777), (progress.Mode, progress.LevelIndex, progress.Seed));
+    }
+}
+
+public class WatchReplayTests
+{
+    [Fact]
+    public void The_end_screens_replay_button_fights_the_battle_again_to_the_same_end_and_pays_nothing()
+    {
+        var content = LoopKit.Content(worlds: 1, levels: 2);
+        using var host = LoopKit.Host(content);
+        Ringwall.Scenes.PersistentObjects.EnsureForBattle(content);
+        host.Engine.Instances.Get<LevelManager>()!.nextBattle = new BattleSetup { Seed = 4321 };
+        host.Engine.Scenes.LoadSceneNow(Ringwall.Scenes.GameScene.Name);
+        new SceneObject("Bot").AddComponent<Ringwall.Cards.SelectionBot>();
+        var first = host.Engine.Instances.Get<GameManager>()!;
+        Assert.True(host.RunUntil(() => first.Ended, 120));
+        var screen = LoopKit.Find<EndGameCanvas>(host);
+        Assert.True(host.RunUntil(() => screen.menuBtn.Transform.LocalScale.X >= 1f, 10));
+        Assert.NotNull(screen.ShownCode);
+        var gold = host.Engine.Instances.Get<PlayerData>()!.gold;
+
+        host.Click(screen.replayBtn!);
+        Assert.True(host.RunUntil(() => host.Engine.Instances.Get<GameManager>() is { } g && g != first, 5));
+        var again = host.Engine.Instances.Get<GameManager>()!;
+        Assert.True(again.replay);
+        Assert.True(host.RunUntil(() => again.Ended, 120));
+        Assert.Equal((first.record.Outcome, first.record.Kills, first.record.CastleHealth), (again.record.Outcome, again.record.Kills, again.record.CastleHealth));
+        Assert.Equal(gold, host.Engine.Instances.Get<PlayerData>()!.gold);
+    }
+}

@@ -153,10 +153,19 @@ public sealed class WholeBattle : IDisposable
     public int Level => game.playerCastle.experienceHandler.Level;
 
     /// <summary>
-    /// Level-ups and cards taken so far, and whether cards are up now. A frame that changes any of them is a level-up's:
-    /// it levels up, builds the cards, or takes one (the bot may take one in the frame that shows them).
+    /// Level-ups and cards taken so far, whether cards are up now, and the towers' levels summed. A frame that changes
+    /// any of them is a level-up's: it levels up, builds the cards, takes one (the bot may take one in the frame that
+    /// shows them), or raises a tower, whose pool then makes the projectiles its new level keeps in flight.
     /// </summary>
-    public (int Level, int Picks, bool Up) Cards => (Level, picker.Picks, TimeManager.reasonsForPause.Contains(CardSelectionUI.PauseReason));
+    public (int Level, int Picks, bool Up, int Raised) Cards => (Level, picker.Picks, TimeManager.reasonsForPause.Contains(CardSelectionUI.PauseReason), TowerLevels());
+
+    int TowerLevels()
+    {
+        int sum = 0;
+        var towers = game.playerCastle.towers;
+        for (int i = 0; i < towers.Count; i++) sum += towers[i].currentLevel;
+        return sum;
+    }
 
     /// <summary>
     /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the

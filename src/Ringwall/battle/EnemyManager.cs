@@ -234,8 +234,8 @@ public sealed class EnemyManager : Component
         var moves = SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy);
         if (cellsBuilt && moves == cellsMoves) return cells.Usable;
         var frame = Time.frameCount;
-        // Laid out at most once before the late updates (the towers aim after the walks; this layout took 6–14 % off
-        // the 1x battle frame) and once after (the tweens' pushes are done by then): laid out again each time an enemy
+        // Laid out at most once before the late updates (the towers aim after the walks; this layout took 6–18 % off
+        // the battle frame at 1x and at 16x) and once after (the tweens' pushes are done by then): laid out again each time an enemy
         // moves, it would cost more than it spares.
         var phase = frame * 2 + (movesDoneFrame == frame ? 1 : 0);
         if (cellsPhase == phase) return false;

@@ -170,6 +170,8 @@ internal sealed class EnemyCells
             {
                 if (!MayCount(i, from, reach, view)) continue;
                 var enemy = who[i];
+                // One that died since the layout is off the list, and out of the search.
+                if (!enemy.Alive) continue;
                 var d = Vector3.Distance(from, enemy.MyTransform.Position);
                 if (d > maxRange) continue;
                 var score = EnemyManager.Score(enemy, type, d);
@@ -196,7 +198,7 @@ internal sealed class EnemyCells
             {
                 if (!MayCount(i, from, reach, view)) continue;
                 var enemy = who[i];
-                if (Vector3.Distance(from, enemy.MyTransform.Position) <= maxRange) into[found++] = enemy;
+                if (enemy.Alive && Vector3.Distance(from, enemy.MyTransform.Position) <= maxRange) into[found++] = enemy;
             }
         return found;
     }

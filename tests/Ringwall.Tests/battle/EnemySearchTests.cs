@@ -59,7 +59,7 @@ public class EnemySearchTests
     };
 
     static IEnumerable<Enemy> InReach(BattleRig rig, Vector3 from, float range, Camera.View? view) =>
-        rig.Enemies.enemies.Where(e => Vector3.Distance(from, e.MyTransform.Position) <= range && (view is not { } v || v.Shows(e.MyTransform.Position)));
+        rig.Enemies.enemies.Where(e => e.Alive).Where(e => Vector3.Distance(from, e.MyTransform.Position) <= range && (view is not { } v || v.Shows(e.MyTransform.Position)));
 
     [Theory]
     [MemberData(nameof(Layouts))]
@@ -74,6 +74,9 @@ public class EnemySearchTests
         var picks = new Enemy[manager.enemies.Count];
         var cells = new EnemyCells();
         cells.Build(manager.enemies);
+        manager.FindClosest(Vector3.Zero, false, null, false, 1f);
+        // Dead after the crowd was laid out, which does not count as a move: the searches must pass them by.
+        foreach (var dead in manager.enemies.Where((_, i) => i % 7 == 3).ToList()) dead.TakeDamage(1e9f, null);
 
         foreach (var skip in new[] { false, true })
         {

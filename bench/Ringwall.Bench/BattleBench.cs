@@ -226,6 +226,7 @@ public static class BattleBench
         d["heal"] = c.healthPickupPool.Pool!.CountAll;
         for (int i = 0; i < c.towers.Count; i++)
             if (c.towers[i] is Ringwall.Towers.ShootingTower st && st.projectilePool.Pool != null) d["tower " + i + " " + st.kind] = st.projectilePool.Pool.CountAll;
+        d["numbers"] = ((Ringwall.Presentation.DamageNumbersManager)g.damageNumbersManager).pooler.Pool!.CountAll;
         d["roots"] = game.Engine.Objects.Roots.Count;
         return d;
     }

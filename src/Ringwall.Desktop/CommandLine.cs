@@ -68,6 +68,10 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     /// <summary>No frame cap, for measuring how fast frames can be drawn.</summary>
     public bool Uncapped { get; private set; }
+    /// <summary>An interface scale in percent to keep as the settings screen would; null leaves the kept one.</summary>
+    public int? UiScale { get; private set; }
+    /// <summary>Keep the colour-blind palette switched on, as the settings screen would.</summary>
+    public bool ColourBlind { get; private set; }
     /// <summary>Every battle kept at this many enemies that do the castle no harm, for measuring a crowded window.</summary>
     public int? Crowd { get; private set; }
     /// <summary>A screen to open at start for a look (menu, picker, settings, options, victory, defeat, shop, shop-item, chest, wave, cheer, showcase); null for the menu.</summary>
@@ -219,6 +223,8 @@ public sealed class CommandLine
         Autoplay = result.GetValue(tree.Autoplay);
         Stats = result.GetValue(tree.Stats);
         Uncapped = result.GetValue(tree.Uncapped);
+        UiScale = result.GetResult(tree.UiScale) != null ? result.GetValue(tree.UiScale) : null;
+        ColourBlind = result.GetValue(tree.ColourBlind);
         Crowd = result.GetResult(tree.Crowd) != null ? result.GetValue(tree.Crowd) : null;
         Tower = result.GetValue(tree.Tower);
         Scene = result.GetValue(tree.Scene);
@@ -271,6 +277,8 @@ public sealed class CommandLine
         public readonly Option<string?> Scene;
         public readonly Option<bool> Stats;
         public readonly Option<bool> Uncapped;
+        public readonly Option<int> UiScale;
+        public readonly Option<bool> ColourBlind;
         public readonly Option<int> Crowd;
         public readonly Option<(int, int)> BattleLevel;
         public readonly Option<double> FastForward;
@@ -350,6 +358,9 @@ public sealed class CommandLine
                 Description = "show the frame-time overlay (F3 toggles it) and log the frame times' median, 95th and 99th percentiles when the game closes",
             });
             Uncapped = Add(Root, new Option<bool>("--uncapped") { Description = "draw frames as fast as the machine allows, with no frame cap" });
+            UiScale = Add(Root, Whole("--ui-scale", "PERCENT", "keep this interface scale, 100, 125 or 150, as the settings screen does",
+                static v => $"--ui-scale needs 100, 125 or 150, not '{v}'.", static n => n is 100 or 125 or 150, unsigned: true));
+            ColourBlind = Add(Root, new Option<bool>("--colour-blind") { Description = "keep the colour-blind palette on, as the settings screen does" });
             Crowd = Add(Root, Whole("--crowd", "N", "keep every battle at N enemies that do the castle no harm (for measuring)",
                 static v => $"--crowd needs a number of enemies from 1 to 20000, not '{v}'.", static n => n is >= 1 and <= 20_000, unsigned: true));
             BattleLevel = Add(Root, WorldLevel());

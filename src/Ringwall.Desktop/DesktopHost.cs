@@ -205,6 +205,8 @@ public sealed class DesktopHost : IDisposable
                 Ringwall.DevTools.DevKeys.Begin();
                 log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
             }
+            if (options.UiScale is { } scale) engine.Settings.SetInt(GameOptions.UiScaleKey, scale);
+            if (options.ColourBlind) engine.Settings.SetInt(GameOptions.ColourBlindKey, 1);
             GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null,
                 Path.Combine(folder.Root, ReplayFile.FolderName));
             var battle = BattleStart.For(options, content, engine);
@@ -244,7 +246,10 @@ public sealed class DesktopHost : IDisposable
             engine.Frame(FixedSteps.Step);
             audio!.Update();
         }
-        var input = new RaylibInput();
+        var input = new RaylibInput
+        {
+            PadChanged = name => engine.Log.Debug(name == null ? "The gamepad was unplugged." : $"Gamepad: {LogText.Clip(name, 80)}."),
+        };
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
         bool shot = false, firstFrameLogged = false;

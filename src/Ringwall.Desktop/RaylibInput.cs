@@ -4,9 +4,26 @@ using Raylib_cs;
 
 namespace Ringwall.Desktop;
 
-/// <summary>Copies Raylib's keyboard and mouse into the engine's raw input: the mouse is the pointer.</summary>
+/// <summary>
+/// Copies Raylib's keyboard, mouse and gamepad into the engine's raw input: the mouse is the pointer; the first
+/// pad that is plugged in is the pad, looked for every frame, so one plugged in during play works at once.
+/// </summary>
 public sealed class RaylibInput
 {
+    const int PadSlots = 4;
+    static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+    ];
+    int pad = -1;
+
+    /// <summary>Told the pad's name when one is plugged in, and null when it is gone.</summary>
+    public Action<string?>? PadChanged { get; set; }
     static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
     bool wasFocused = true;
     // A window that never had the focus (a virtual display, a launch in the background) has not lost it.
@@ -60,5 +77,33 @@ public sealed class RaylibInput
         input.SetRawPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddRawWheel(wheel);
+        PollPad(input);
+    }
+
+    void PollPad(InputState input)
+    {
+        int found = pad >= 0 && Raylib.IsGamepadAvailable(pad) ? pad : -1;
+        for (int i = 0; found < 0 && i < PadSlots; i++)
+            if (Raylib.IsGamepadAvailable(i)) found = i;
+        if (found != pad)
+        {
+            pad = found;
+            input.SetRawPadConnected(found >= 0);
+            PadChanged?.Invoke(found >= 0 ? PadName(found) : null);
+        }
+        if (pad < 0) return;
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            var (button, rl) = PadMap[i];
+            if (Raylib.IsGamepadButtonPressed(pad, rl)) input.SetRawPadButton(button, true);
+            input.SetRawPadButton(button, Raylib.IsGamepadButtonDown(pad, rl));
+        }
+        input.SetRawStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+    }
+
+    static string PadName(int slot)
+    {
+        try { return Raylib.GetGamepadName_(slot) ?? "a gamepad"; }
+        catch (Exception) { return "a gamepad"; }
     }
 }

@@ -41,6 +41,41 @@ public sealed class WindowInputTests : IDisposable
         wait $game
         """;
 
+    // The same with the keyboard alone: Enter shows the focus on Start, Enter presses it, 1 takes the first card.
+    static readonly string KeysScript = Script[..Script.IndexOf("click() {", StringComparison.Ordinal)] + """
+        key() { xdotool key "$1"; sleep 0.6; }
+        # The first Enter that finds the menu ready shows the focus on Start and the next presses it; one more
+        # covers a first that came while the menu was still opening (in the battle it only shows a ring).
+        sleep 2
+        key Return
+        key Return
+        key Return
+        # A loaded machine may bring the offer late; a 1 with no offer up does nothing.
+        sleep 6
+        key 1
+        sleep 2
+        key 1
+        sleep 2
+        key 1
+        wait $game
+        """;
+
+    [XvfbInputFact]
+    public void Enter_twice_and_1_start_the_battle_and_place_the_tower_with_the_keyboard_alone()
+    {
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "keys.png");
+        var data = Path.Combine(folder, "data");
+        var result = Game.RunScriptUnderXvfb(KeysScript, new[] { data, shot, "13", "14" });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var log = File.ReadAllText(Path.Combine(data, "ringwall.log"));
+        Assert.Contains("Battle starts", log);
+        Assert.DoesNotContain("[Error]", log);
+        var (r, g, b) = Pixel(Png.Read(shot), 29, 114);
+        Assert.True(g > 90 && r < 50 && g > b, $"the first HUD slot is ({r}, {g}, {b}), not a placed tower's green: the 1 key took no card");
+    }
+
     [XvfbInputFact]
     public void Clicking_start_and_the_first_card_starts_the_battle_and_places_the_tower()
     {

@@ -190,6 +190,8 @@ public static class EnemyArt
         if (elite) c.Body(Circle(30, 58, 19), Palette.Coin, shade: 2.5f, light: 1.5f);
         c.Body(Circle(30, 58, elite ? 15 : 17), Palette.Navy.Lighter(0.2f), shade: 3, light: 2, outline: elite ? 1.5f : -1);
         c.Body(Star(30, 58, 8, 3.5f, 4, 0), elite ? Palette.Coin : steel.Lighter(0.2f), shade: 1, light: 0, outline: 1.5f);
+        // Horns on the helmet: the elite tells itself by shape, not only by its plume's hue.
+        if (elite) Horns(c, 50, 22, 13, 11);
     }
 
     static readonly Rgba GhostRim = new(0.16f, 0.22f, 0.42f);

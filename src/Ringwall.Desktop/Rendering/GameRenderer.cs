@@ -68,6 +68,7 @@ public sealed class GameRenderer
         DrawWorld();
         DrawUi();
         EndClip();
+        DrawFocusRing();
         RL.EndBlendMode();
         RL.EndScissorMode();
         if (frame % 120 == 0) PruneLayouts();
@@ -219,7 +220,7 @@ public sealed class GameRenderer
     void DrawUi()
     {
         engine.Ui.GetDrawList(items);
-        unitsToPixels = box.Width / ScreenInfo.CanvasWidth;
+        unitsToPixels = box.Width / engine.Screen.CanvasUnitsWide;
         sunkButton = null;
         for (int i = 0; i < items.Count; i++)
         {
@@ -238,6 +239,26 @@ public sealed class GameRenderer
                 case Text text: DrawText(item, text); break;
             }
         }
+    }
+
+    static readonly RlColor RingDark = new(20, 24, 40, 255), RingBright = new(255, 214, 64, 255);
+
+    /// <summary>The keyboard's focus: a bright frame inside a dark one, seen on light and dark faces alike.</summary>
+    void DrawFocusRing()
+    {
+        if (!engine.Ui.Focus.TryGetRing(out var ring)) return;
+        var r = CanvasToPixels(ring);
+        float pad = 4f, bright = MathF.Max(3f, 8f * unitsToPixels), dark = bright + 4f;
+        FrameRect(new Rectangle(r.X - pad - 4, r.Y - pad - 4, r.Width + 2 * (pad + 4), r.Height + 2 * (pad + 4)), dark, RingDark);
+        FrameRect(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), bright, RingBright);
+    }
+
+    void FrameRect(Rectangle r, float width, RlColor tint)
+    {
+        DrawWhole(white, new Rectangle(r.X, r.Y, r.Width, width), tint, false, false);
+        DrawWhole(white, new Rectangle(r.X, r.Y + r.Height - width, r.Width, width), tint, false, false);
+        DrawWhole(white, new Rectangle(r.X, r.Y + width, width, r.Height - 2 * width), tint, false, false);
+        DrawWhole(white, new Rectangle(r.X + r.Width - width, r.Y + width, width, r.Height - 2 * width), tint, false, false);
     }
 
     Rectangle CanvasToPixels(CanvasRect r)

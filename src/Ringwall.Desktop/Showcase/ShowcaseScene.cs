@@ -304,6 +304,6 @@ public static class ShowcaseScene
             var tab = Img(rt, i == 2 ? "ui/tab_selected" : "ui/tab", 108 + i * 216, 62, 210, 120);
             Label(tab.Transform, tabs[i], 105, 60, 210, 60, 32, bold: true);
         }
-        Label(rt, "v" + engine.AppVersion, 960, 2005, 200, 40, 28, false, Alignment.MiddleRight, new Color(1, 1, 1, 0.6f));
+        Label(rt, "v" + engine.AppVersion, 960, 2005, 200, 40, 28, false, Alignment.MiddleRight, new Color(1, 1, 1, 0.8f));
     }
 }

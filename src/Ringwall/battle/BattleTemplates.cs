@@ -1,3 +1,4 @@
+using Ringwall.Common;
 using System.Numerics;
 using Ringwall.Content;
 using Ringwall.Platform;
@@ -19,11 +20,13 @@ public static class BattleTemplates
     public const string PickupPicture = "Sprite";
 
     /// <summary>An enemy of this kind; its attack sparks burst from the field's two shared spark systems.</summary>
-    public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null, BattleRules? rules = null) =>
-        new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent, sparksRight, sparksLeft, rules));
+    public static Template Enemy(EnemyData data, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null, BattleRules? rules = null,
+        bool safePalette = false) =>
+        new("Enemy " + data.enemyName, parent => BuildEnemy(data, parent, sparksRight, sparksLeft, rules, safePalette));
 
+    /// <param name="safePalette">The colour-blind palette: the foe's bar in orange, apart from the castle's blue one.</param>
     public static SceneObject BuildEnemy(EnemyData data, Transform? parent, ParticleSystem? sparksRight = null, ParticleSystem? sparksLeft = null,
-        BattleRules? rules = null)
+        BattleRules? rules = null, bool safePalette = false)
     {
         rules ??= BattleRules.Default;
         var h = rules.enemyHeight * data.scale * (data.isBoss ? rules.bossScale : data.isElite ? rules.eliteScale : 1f);
@@ -61,7 +64,8 @@ public static class BattleTemplates
 
         // A boss's own bar spans its bulk; the wide one under the HUD carries its name.
         var barWidth = data.isBoss ? 2f : 1f;
-        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f * barWidth, 0.05f), new Vector2(0.32f * barWidth, 0.034f), out var bar);
+        var fillBar = HealthBar(root.Transform, "ui/bar_enemy", new Vector2(0.34f * barWidth, 0.05f), new Vector2(0.32f * barWidth, 0.034f), out var bar,
+            safePalette ? CuePalette.FoeSafe : null);
         bar.Transform.LocalPosition = new Vector3(0f, h * 0.62f, 0f);
 
         var enemy = root.AddComponent<Enemy>();
@@ -229,7 +233,8 @@ public static class BattleTemplates
     }
 
     /// <summary>A bar in the world: a back and a fill drawn over it, the fill shrunk from the left by its <see cref="WorldBar"/>.</summary>
-    public static WorldBar HealthBar(Transform parent, string fillSprite, Vector2 backSize, Vector2 fillSize, out SceneObject bar)
+    /// <param name="tint">When given, a neutral fill in this colour instead of the painted one.</param>
+    public static WorldBar HealthBar(Transform parent, string fillSprite, Vector2 backSize, Vector2 fillSize, out SceneObject bar, Color? tint = null)
     {
         bar = new SceneObject("HealthBar", parent);
         var back = bar.AddComponent<SpriteRenderer>();
@@ -238,7 +243,8 @@ public static class BattleTemplates
         back.SortingOrder = BattleLayers.BarOrder;
         var fill = new SceneObject("Fill", bar.Transform);
         var fillRenderer = fill.AddComponent<SpriteRenderer>();
-        fillRenderer.Sprite = fillSprite;
+        fillRenderer.Sprite = tint == null ? fillSprite : "ui/bar_fill";
+        if (tint is { } colour) fillRenderer.Color = colour;
         fillRenderer.Size = fillSize;
         fillRenderer.SortingOrder = BattleLayers.BarOrder + 1;
         var worldBar = fill.AddComponent<WorldBar>();

@@ -197,7 +197,8 @@ public sealed partial class CardSelectionUI : CachedReferences
                 slot.cardPassiveImage?.SceneObject.SetActive(true);
                 if (slot.cardPassiveImage != null) slot.cardPassiveImage.Sprite = card.levels.Length > 0 ? card.levels[0].towerLevelImage : null;
             }
-            if (slot.titleBackground != null) slot.titleBackground.Color = card.isTower ? TowerColor : PassiveColor;
+            if (slot.titleBackground != null) slot.titleBackground.Color = SceneObject.Engine.Screen.SafePalette
+                ? (card.isTower ? CuePalette.TowerSafe : CuePalette.PassiveSafe) : card.isTower ? TowerColor : PassiveColor;
             for (int j = 0; j < slot.cardLevelStars.Length; j++)
             {
                 var star = slot.cardLevelStars[j];

@@ -224,13 +224,13 @@ public sealed partial class SkillsManager : Component, ISkillCards
             if (k < towers.Count)
             {
                 if (slot.iconImage != null) slot.iconImage.Sprite = towers[k].towerIcon;
-                if (frame != null) frame.Color = CardSelectionUI.TowerColor;
+                if (frame != null) frame.Color = CuePalette.Tower(SceneObject.Engine.Screen.SafePalette);
             }
             else if (k - towers.Count < passives.Count)
             {
                 var passive = passives[k - towers.Count];
                 if (slot.iconImage != null) slot.iconImage.Sprite = passive.levels.Length > 0 ? passive.levels[0].towerLevelImage : null;
-                if (frame != null) frame.Color = CardSelectionUI.PassiveColor;
+                if (frame != null) frame.Color = CuePalette.Passive(SceneObject.Engine.Screen.SafePalette);
             }
         }
     }

@@ -146,7 +146,7 @@ public sealed class Chest : Component
         label.OutlineWidth = 3f;
     }
 
-    Color RarityColorOf(int rarity) => rarities.Length == 0 ? Color.White : rarities[Math.Clamp(rarity, 0, rarities.Length - 1)];
+    Color RarityColorOf(int rarity) => Common.CuePalette.Rarity(rarity, rarities, SceneObject.Engine.Screen.SafePalette);
 
     static void Hide(SceneObject tile)
     {

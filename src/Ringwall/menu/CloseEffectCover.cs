@@ -20,7 +20,7 @@ public sealed class CloseEffectCover : Component
 
     void Fit()
     {
-        float w = ScreenInfo.CanvasWidth, h = SceneObject.Engine.Screen.CanvasHeight;
+        float w = SceneObject.Engine.Screen.CanvasUnitsWide, h = SceneObject.Engine.Screen.CanvasHeight;
         var d = circle.SizeDelta * new Vector2(circle.LocalScale.X, circle.LocalScale.Y);
         // The hole sits at the centre; the panels run from its edges to beyond the screen's.
         // The panels reach a little into the picture's covered rim, so no seam shows between them.

@@ -68,6 +68,7 @@ public static class EndGameTemplate
         screen.rewardsPivot = pivot.Transform;
 
         var menu = MenuUi.Button("MenuButton", root.Transform, "green", MenuUi.Centre, new Vector2(-230f, -610f), new Vector2(440f, 160f), "Menu", 60f);
+        menu.FocusFirst = true;
         menu.onClick.AddListener(screen.ReturnToMenu);
         screen.menuBtn = menu.SceneObject;
         // Shown with the menu button, beside it.
@@ -93,6 +94,14 @@ public static class EndGameTemplate
             }
         }
         bonus.onClick.AddListener(screen.OpenBonusChest);
+
+        // All but the full-screen backdrops stand in a frame of the authored size, which a larger interface
+        // scale shrinks to fit, in their order.
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(ScreenInfo.CanvasWidth, 2f * ScreenInfo.CanvasWidth));
+        fit.AddComponent<FitInParent>().Margin = 0f;
+        var children = new List<Transform>(root.Transform.Children);
+        foreach (var child in children)
+            if (child != fit.Transform && !child.SceneObject.Name.StartsWith("Background", StringComparison.Ordinal)) child.SetParent(fit.Transform, worldPositionStays: false);
 
         root.SetActive(true);
         return root;

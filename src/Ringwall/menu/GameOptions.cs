@@ -4,8 +4,9 @@ using Ringwall.Platform;
 namespace Ringwall.Menu;
 
 /// <summary>
-/// The player's options kept in the settings store: music, sound effects, vibration (which also drives the
-/// screen shake and the hit-stop, as the desktop has no motor), reduced flashing and the battle speed.
+/// The player's options kept in the settings store: music and sound effects (a volume each and a mute switch), vibration (which also drives the
+/// screen shake and the hit-stop, as the desktop has no motor), reduced flashing, the colour-blind palette, the interface
+/// scale and the battle speed.
 /// Applying them switches the real outputs. Each takes the engine whose options they are; the forms without
 /// one are doors for callers outside the game and use the running engine.
 /// </summary>
@@ -18,6 +19,13 @@ public static class GameOptions
     public const string SpeedKey = ProgressRules.SpeedKey;
     /// <summary>Shows the win chances in the talents and towers pop-ups and on the battle tab; on unless chosen.</summary>
     public const string WinChanceKey = ProgressRules.WinChanceKey;
+    public const string ColourBlindKey = ProgressRules.ColourBlindKey;
+    public const string UiScaleKey = ProgressRules.UiScaleKey;
+    /// <summary>The interface scales offered, in percent.</summary>
+    public static readonly int[] UiScales = [100, 125, 150];
+    public const string MusicVolumeKey = ProgressRules.MusicVolumeKey;
+    public const string SfxVolumeKey = ProgressRules.SfxVolumeKey;
+    public const int VolumeStep = 5;
     public const string MusicName = "music";
     public const int MaxSpeed = 3;
 
@@ -34,8 +42,45 @@ public static class GameOptions
     public static bool IsReduceFlashing(Engine engine) => engine.Settings.GetInt(ReduceFlashingKey, 0) == 1;
     public static bool IsWinChance(Engine engine) => Read(engine, WinChanceKey);
 
+    /// <summary>Off unless chosen: the hues that red/green and blue/purple blindness confuse are swapped for a safe set.</summary>
+    public static bool IsColourBlind(Engine engine) => engine.Settings.GetInt(ColourBlindKey, 0) == 1;
+
+    /// <summary>The interface scale in percent, one of <see cref="UiScales"/>; anything else stored reads as 100.</summary>
+    public static int UiScaleOf(Engine engine)
+    {
+        int v = engine.Settings.GetInt(UiScaleKey, 100);
+        return Array.IndexOf(UiScales, v) >= 0 ? v : 100;
+    }
+
+    public static void SetUiScale(Engine engine, int percent)
+    {
+        if (Array.IndexOf(UiScales, percent) < 0) throw new ArgumentOutOfRangeException(nameof(percent), "An interface scale of 100, 125 or 150 %.");
+        engine.Settings.SetInt(UiScaleKey, percent);
+        Apply(engine);
+    }
+
+    public static void SetColourBlind(Engine engine, bool on) => Write(engine, ColourBlindKey, on);
+
+    /// <summary>Music volume in percent, 0 to 100 in steps of 5; the music switch mutes it without losing it.</summary>
+    public static int MusicVolumeOf(Engine engine) => Percent(engine, MusicVolumeKey);
+    public static int SfxVolumeOf(Engine engine) => Percent(engine, SfxVolumeKey);
+
+    static int Percent(Engine engine, string key) => Math.Clamp(engine.Settings.GetInt(key, 100), 0, 100) / VolumeStep * VolumeStep;
+
+    public static void SetMusicVolume(Engine engine, int percent) => WritePercent(engine, MusicVolumeKey, percent);
+    public static void SetSfxVolume(Engine engine, int percent) => WritePercent(engine, SfxVolumeKey, percent);
+
+    static void WritePercent(Engine engine, string key, int percent)
+    {
+        int kept = (int)MathF.Round(Math.Clamp(percent, 0, 100) / (float)VolumeStep) * VolumeStep;
+        if (engine.Settings.GetInt(key, 100) == kept) return;
+        engine.Settings.SetInt(key, kept);
+        Apply(engine);
+        engine.Log.Debug($"Volumes: music {MusicVolumeOf(engine)} %{(IsMusic(engine) ? "" : " (muted)")}, effects {SfxVolumeOf(engine)} %{(IsSfx(engine) ? "" : " (muted)")}.");
+    }
+
     /// <summary>What an option reads as before the player ever chose.</summary>
-    public static int DefaultOf(string key) => key == ReduceFlashingKey ? 0 : 1;
+    public static int DefaultOf(string key) => key is ReduceFlashingKey or ColourBlindKey ? 0 : 1;
 
     /// <summary>The battle speed 1 to <see cref="MaxSpeed"/>; anything else stored reads as 1.</summary>
     public static int SpeedOf(Engine engine)
@@ -78,12 +123,14 @@ public static class GameOptions
     {
         var audio = engine.Audio;
         bool music = IsMusic(engine);
-        audio.MusicVolume = music ? 1f : 0f;
-        audio.EffectsVolume = IsSfx(engine) ? 1f : 0f;
+        audio.MusicVolume = music ? MusicVolumeOf(engine) / 100f : 0f;
+        audio.EffectsVolume = IsSfx(engine) ? SfxVolumeOf(engine) / 100f : 0f;
         var vibrate = IsVibrate(engine);
         engine.Feedback.ShakeEnabled = vibrate;
         engine.Feedback.VibrationEnabled = vibrate;
         engine.Feedback.ReduceFlashing = IsReduceFlashing(engine);
+        engine.Screen.SafePalette = IsColourBlind(engine);
+        engine.Screen.UiScale = UiScaleOf(engine) / 100f;
         if (music) audio.PlayMusic(MusicName);
         else audio.StopMusic();
     }

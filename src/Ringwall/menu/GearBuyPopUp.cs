@@ -60,7 +60,8 @@ public sealed class GearBuyPopUp : Component
         if (itemRarity != null && (uint)data.rarity < (uint)rarities.Length)
         {
             itemRarity.Value = rarities[data.rarity].rarityName;
-            itemRarity.Color = rarities[data.rarity].color;
+            itemRarity.Color = SceneObject.Engine.Screen.SafePalette
+                ? Common.CuePalette.RaritiesSafe[Math.Min(data.rarity, Common.CuePalette.RaritiesSafe.Length - 1)] : rarities[data.rarity].color;
         }
         Tween.Kill(panel);
         Tween.Kill(background.SceneObject);

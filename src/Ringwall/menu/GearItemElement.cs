@@ -58,6 +58,7 @@ public sealed class GearItemElement : Component
     public void LoadTowerData(TowerSkillCardData data, int amount)
     {
         icon.Sprite = data.towerIcon;
+        ShowPips(-1);
         FindBadge();
         if (amountText == null) return;
         if (amount < 2)
@@ -69,20 +70,42 @@ public sealed class GearItemElement : Component
         amountText.SceneObject.SetActive(true);
     }
 
+    /// <summary>One pip per rarity step (1 for common to 5 for legendary), so rarity reads without its colour.</summary>
+    public SceneObject[] pips = [];
+    int shownRarity = -1;
+
+    // A palette chosen while the tile was hidden shows when it is seen again.
+    protected internal override void OnEnable()
+    {
+        if (shownRarity >= 0) background.Color = RarityColor(shownRarity);
+    }
+
+    public float pipSpacing = 28f;
+
+    void ShowPips(int rarity)
+    {
+        shownRarity = rarity;
+        for (int i = 0; i < pips.Length; i++)
+        {
+            bool shown = rarity >= 0 && i <= Math.Min(rarity, pips.Length - 1);
+            pips[i].SetActive(shown);
+            if (!shown) continue;
+            var rt = pips[i].RectTransform!;
+            rt.AnchoredPosition = new Vector2((i - Math.Min(rarity, pips.Length - 1) * 0.5f) * pipSpacing, rt.AnchoredPosition.Y);
+        }
+    }
+
     void ShowItem(ItemData data)
     {
         background.Color = RarityColor(data.rarity);
+        ShowPips(data.rarity);
         icon.Sprite = data.icon;
         amountText?.SceneObject.SetActive(false);
         FindBadge();
     }
 
     /// <summary>The colour of a rarity; out-of-range rarities take the nearest one there is.</summary>
-    public Color RarityColor(int rarity)
-    {
-        if (rarities.Length == 0) return Color.White;
-        return rarities[Math.Clamp(rarity, 0, rarities.Length - 1)];
-    }
+    public Color RarityColor(int rarity) => Common.CuePalette.Rarity(rarity, rarities, SceneObject.Engine.Screen.SafePalette);
 
     void FindBadge() => notificationContainer = SceneObject.GetComponent<NotificationContainer>();
 
@@ -134,6 +157,14 @@ public sealed class GearItemElement : Component
         tile.background.Color = TowerBackground;
         tile.icon = MenuUi.Picture("Icon", t, "ui/gem", MenuUi.Centre, new Vector2(0f, size * 0.02f), new Vector2(size * 0.74f));
         tile.icon.PreserveAspect = true;
+        tile.pips = new SceneObject[5];
+        for (int i = 0; i < tile.pips.Length; i++)
+        {
+            var pip = MenuUi.Picture("Pip" + i, t, "ui/star", new Vector2(0.5f, 0f), new Vector2(0f, size * 0.1f), new Vector2(size * 0.15f));
+            pip.SceneObject.SetActive(false);
+            tile.pips[i] = pip.SceneObject;
+        }
+        tile.pipSpacing = size * 0.14f;
 
         tile.amountText = MenuUi.Label("Amount", t, new Vector2(1f, 0f), new Vector2(-size * 0.3f, size * 0.16f), new Vector2(size * 0.6f, size * 0.3f), size * 0.24f, "");
         tile.amountText.Alignment = Alignment.MiddleRight;

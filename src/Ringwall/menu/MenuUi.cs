@@ -65,6 +65,8 @@ public static class MenuUi
         image.Sprite = sprite;
         var button = obj.AddComponent<Button>();
         ClickSound(button);
+        // A close cross is what Escape and pad B press while it is shown.
+        if (sprite == "ui/close") UiBack.On(button);
         return button;
     }
 

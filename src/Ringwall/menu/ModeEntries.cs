@@ -153,6 +153,7 @@ public sealed class CodeField : Component
             return;
         }
         focused = true;
+        Engine.Ui.Focus.KeysTakenBy = this;
         Show();
     }
 
@@ -168,7 +169,14 @@ public sealed class CodeField : Component
         if (input.GetKeyDown(Key.Backspace) && typed.Length > 0) { typed = typed[..^1]; changed = true; }
         if (changed) Show();
         if (input.GetKeyDown(Key.Enter)) Submit();
-        if (input.GetKeyDown(Key.Escape)) { focused = false; typed = ""; Show(); }
+        if (input.GetKeyDown(Key.Escape))
+        {
+            focused = false;
+            typed = "";
+            // The arrows and Enter go back to moving and pressing the focus.
+            if (Engine.Ui.Focus.KeysTakenBy == this) Engine.Ui.Focus.KeysTakenBy = null;
+            Show();
+        }
     }
 
     void Submit()

@@ -27,6 +27,13 @@ public sealed class OptionToggle : Component
             case GameOptions.SfxKey: GameOptions.SetSfx(Engine, on); break;
             case GameOptions.ReduceFlashingKey: GameOptions.SetReduceFlashing(Engine, on); break;
             case GameOptions.WinChanceKey: GameOptions.SetWinChance(Engine, on); break;
+            case GameOptions.ColourBlindKey:
+                GameOptions.SetColourBlind(Engine, on);
+                // The panel's other switches take the new palette at once.
+                var others = SceneObject.Components;
+                for (int i = 0; i < others.Count; i++)
+                    if (others[i] is OptionToggle other && other != this) other.Refresh();
+                break;
             default: GameOptions.SetVibrate(Engine, on); break;
         }
         Refresh();
@@ -36,7 +43,8 @@ public sealed class OptionToggle : Component
     {
         if (buttonImage == null) return;
         bool on = On;
-        buttonImage.Color = on ? onColour : offColour;
+        bool safe = SceneObject.Engine.Screen.SafePalette;
+        buttonImage.Color = safe ? (on ? Common.CuePalette.OnSafe : Common.CuePalette.OffSafe) : on ? onColour : offColour;
         enabledTick.SetActive(on);
         disabledCross?.SetActive(!on);
     }

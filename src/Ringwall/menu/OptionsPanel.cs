@@ -197,7 +197,8 @@ public sealed partial class OptionsPanel : CachedReferences
 
     void Refresh(ToggleOption option)
     {
-        option.buttonImage.Color = option.active ? greenButton : redButton;
+        bool safe = SceneObject.Engine.Screen.SafePalette;
+        option.buttonImage.Color = safe ? (option.active ? CuePalette.OnSafe : CuePalette.OffSafe) : option.active ? greenButton : redButton;
         option.enabledTick.SetActive(option.active);
         option.disabledCross?.SetActive(!option.active);
     }

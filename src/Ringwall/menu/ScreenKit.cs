@@ -57,7 +57,10 @@ public static class ScreenKit
         var dim = MenuUi.Cover("Dim", root.Transform, "ui/white", Dim, raycast: true);
         var dimButton = dim.SceneObject.AddComponent<Button>();
         dimButton.onClick.AddListener(close);
-        panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, panelSize);
+        // The pop-in tween owns the panel's scale; the frame around it shrinks it to fit a large interface scale.
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, panelSize + new Vector2(60f, 70f));
+        fit.AddComponent<FitInParent>();
+        panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, panelSize);
         MenuUi.Picture("Shadow", panel.Transform, "ui/shadow", MenuUi.Centre, new Vector2(0f, -18f), panelSize + new Vector2(60f, 70f));
         var frame = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         frame.Sprite = "ui/panel";

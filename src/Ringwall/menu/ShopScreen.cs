@@ -192,7 +192,9 @@ public static class ShopScreen
         var dismiss = popUp.background.SceneObject.AddComponent<Button>();
         dismiss.onClick.AddListener(popUp.Hide);
 
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(880f, 1100f));
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, new Vector2(0f, 40f), new Vector2(940f, 1170f));
+        fit.AddComponent<FitInParent>();
+        var panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1100f));
         panel.Transform.LocalScale = Vector3.Zero;
         popUp.panel = panel;
         var p = panel.Transform;
@@ -204,6 +206,8 @@ public static class ShopScreen
         var band = MenuUi.Picture("TitleBand", p, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(720f, 130f));
         popUp.itemName = MenuUi.Label("ItemName", band.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(700f, 110f), 58f, "");
         popUp.itemRarity = MenuUi.Label("Rarity", p, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 56f), 38f, "");
+        // The rarity's own tint, some of them light: a near-black edge keeps each readable.
+        popUp.itemRarity.OutlineColor = new Color(0.03f, 0.04f, 0.1f);
 
         popUp.raritiesBackgrounds = new string[Math.Max(ShopContentReader.RarityCount, content.rarities.Length)];
         for (int i = 0; i < popUp.raritiesBackgrounds.Length; i++) popUp.raritiesBackgrounds[i] = "ui/frame_" + Math.Min(i, 4);

@@ -48,6 +48,9 @@ public static class TalentsScreen
     {
         var chain = MenuUi.Box(name, content, new Vector2(0.5f, 1f), new Vector2(x, 0f), new Vector2(SocketSize, 10f));
         chain.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        // The keys walk a chain in its unlocking order; Left and Right cross to the other chain.
+        var order = chain.AddComponent<FocusChain>();
+        order.UpDownOnly = true;
         for (int k = 0; k < count; k++)
         {
             float y = -(40f + SocketSize * 0.5f + k * Step);
@@ -56,12 +59,12 @@ public static class TalentsScreen
                 var link = MenuUi.Picture("Connector" + k, chain.Transform, "ui/white", new Vector2(0.5f, 1f), new Vector2(0f, y + Step * 0.5f), new Vector2(18f, Step - SocketSize + 24f));
                 link.Color = Connector;
             }
-            Socket(chain.Transform, k, y);
+            order.Order.Add(Socket(chain.Transform, k, y));
         }
         return chain.Transform;
     }
 
-    static void Socket(Transform chain, int k, float y)
+    static Button Socket(Transform chain, int k, float y)
     {
         var obj = MenuUi.Box("Socket" + k, chain, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(SocketSize));
         var body = MenuUi.Fill("Body", obj.Transform);
@@ -77,13 +80,14 @@ public static class TalentsScreen
         var hidden = MenuUi.Picture("Hidden", bt, "ui/circle", MenuUi.Centre, Vector2.Zero, new Vector2(SocketSize - 24f));
         hidden.Color = HiddenDisc;
         var mark = MenuUi.Label("Mark", hidden.SceneObject.Transform, MenuUi.Centre, new Vector2(0f, 4f), new Vector2(120f, 110f), 84f, "?");
-        mark.Color = new Color(0.45f, 0.5f, 0.66f);
+        mark.Color = new Color(0.6f, 0.65f, 0.8f);
         socket.hiddenImg = hidden.SceneObject;
         socket.unlockParticles = UiSparkBurst.Create(bt, 10, FillRing);
         socket.notification = NotificationContainer.Add(obj);
         var button = obj.AddComponent<Button>();
         button.onClick.AddListener(socket.OnClick);
         MenuUi.ClickSound(button);
+        return button;
     }
 
     /// <summary>The win chance's line, anchored to the bottom of <paramref name="parent"/>; hidden until asked.</summary>

@@ -161,6 +161,8 @@ public sealed class TalentsTab : Component
         popupUpgradeButton.SetActive(buyable);
         SetBuyButton(socket);
         winChanceLabel?.Show(buyable ? AskWinChance(socket) : null);
+        // A player at the keys goes on to the buy button as the pop-up opens.
+        if (buyable && popupUpgradeButton.GetComponent<Button>() is { } buy) SceneObject.Engine.Ui.Focus.Offer(buy);
         LayoutGroup.RebuildAll(popup);
     }
 

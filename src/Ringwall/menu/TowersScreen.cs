@@ -14,7 +14,7 @@ public static class TowersScreen
     static readonly Color LockCover = new(0.05f, 0.06f, 0.12f, 0.82f);
     static readonly Color ReadyGlow = new(0.35f, 0.95f, 0.6f, 0.9f);
     static readonly Color CardInk = new(0.12f, 0.14f, 0.24f);
-    static readonly Color LevelInk = new(0.72f, 0.45f, 0.02f);
+    static readonly Color LevelInk = new(0.55f, 0.32f, 0.0f);
     static readonly Color StatCaption = new(0.78f, 0.83f, 0.95f);
 
     public static SceneObject Build(Transform parent, out TowersTab tab)

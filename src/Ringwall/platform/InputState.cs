@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ringwall.Platform;
 
 /// <summary>
-/// Keys and pointer for the current frame. Hosts write the raw state at any time; the frame takes a
+/// Keys, gamepad and pointer for the current frame. Hosts write the raw state at any time; the frame takes a
 /// snapshot at its input step, so every reader within a frame sees the same answers.
 /// </summary>
 public sealed class InputState
@@ -18,6 +18,17 @@ public sealed class InputState
     Vector2 rawPointer;
     float rawWheel;
     bool rawFocus = true, rawFocusLostSince;
+    const int PadButtonCount = (int)PadButton.Select + 1;
+    readonly bool[] rawPad = new bool[PadButtonCount];
+    readonly bool[] padHeld = new bool[PadButtonCount];
+    readonly bool[] rawPadPressedSince = new bool[PadButtonCount];
+    readonly bool[] padPressed = new bool[PadButtonCount];
+    Vector2 rawStick;
+    bool rawPadConnected;
+
+    /// <summary>Past this much deflection the stick counts as pushed; it must come back under half of it to push again.</summary>
+    public const float StickThreshold = 0.5f;
+    int stickDirection = -1;
 
     /// <summary>Pointer position in pixels, y down, origin at the top-left of the drawable area.</summary>
     public Vector2 PointerPixel { get; private set; }
@@ -31,6 +42,21 @@ public sealed class InputState
     public bool HasFocus { get; private set; } = true;
     /// <summary>True on the one frame after the window lost focus.</summary>
     public bool FocusLost { get; private set; }
+
+    /// <summary>The left stick, x right and y down, each -1 to 1.</summary>
+    public Vector2 Stick { get; private set; }
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool PadConnected { get; private set; }
+    /// <summary>The direction the stick was pushed into this frame (0 up, 1 down, 2 left, 3 right), or -1.</summary>
+    public int StickPushed { get; private set; } = -1;
+
+    public bool GetPadButton(PadButton button) => padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => padPressed[(int)button];
+
+    /// <summary>Marks a press of this frame as taken, so readers after the one that acted on it see no press.</summary>
+    public void Use(Key key) => pressedThisFrame[(int)key] = false;
+    public void Use(PadButton button) => padPressed[(int)button] = false;
+    public void UseStick() => StickPushed = -1;
 
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressedThisFrame[(int)key];
@@ -47,6 +73,23 @@ public sealed class InputState
         rawPointer = pixel;
         if (down && !rawPointerDown) rawPointerPressedSince = true;
         rawPointerDown = down;
+    }
+
+    public void SetRawPadButton(PadButton button, bool down)
+    {
+        if (down && !rawPad[(int)button]) rawPadPressedSince[(int)button] = true;
+        rawPad[(int)button] = down;
+    }
+
+    /// <summary>The left stick, x right and y down.</summary>
+    public void SetRawStick(Vector2 stick) => rawStick = stick;
+
+    public void SetRawPadConnected(bool connected)
+    {
+        rawPadConnected = connected;
+        if (connected) return;
+        Array.Clear(rawPad);
+        rawStick = Vector2.Zero;
     }
 
     public void AddRawWheel(float notches) => rawWheel += notches;
@@ -67,6 +110,18 @@ public sealed class InputState
             held[i] = rawKeys[i] || rawPressedSince[i];
             rawPressedSince[i] = false;
         }
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            padPressed[i] = rawPadPressedSince[i] || (rawPad[i] && !padHeld[i]);
+            padHeld[i] = rawPad[i] || rawPadPressedSince[i];
+            rawPadPressedSince[i] = false;
+        }
+        PadConnected = rawPadConnected;
+        Stick = rawStick;
+        StickPushed = -1;
+        int direction = StickDirection(rawStick, stickDirection >= 0 ? StickThreshold * 0.5f : StickThreshold);
+        if (direction >= 0 && stickDirection < 0) StickPushed = direction;
+        stickDirection = direction;
         var wasPointer = PointerHeld;
         PointerPixel = rawPointer;
         PointerPressed = rawPointerPressedSince || (rawPointerDown && !wasPointer);
@@ -81,10 +136,19 @@ public sealed class InputState
         rawFocusLostSince = false;
     }
 
+    static int StickDirection(Vector2 s, float threshold)
+    {
+        if (s.LengthSquared() < threshold * threshold) return -1;
+        if (MathF.Abs(s.X) > MathF.Abs(s.Y)) return s.X < 0 ? 2 : 3;
+        return s.Y < 0 ? 0 : 1;
+    }
+
     /// <summary>Releases everything, for a window that lost focus.</summary>
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
+        Array.Clear(rawPad);
+        rawStick = Vector2.Zero;
         rawPointerDown = false;
     }
 }

@@ -11,12 +11,36 @@ public sealed class ScreenInfo
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 1080;
 
+    float uiScale = 1f;
+
+    /// <summary>
+    /// How much larger than authored the UI is drawn (1, 1.25, 1.5): the canvas gets that many times fewer units
+    /// across, so everything placed in units grows and layouts anchored to the edges close in.
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set
+        {
+            if (!(value >= 0.5f && value <= 3f)) throw new ArgumentOutOfRangeException(nameof(value), "An interface scale from 0.5 to 3.");
+            if (value == uiScale) return;
+            uiScale = value;
+            Resized?.Invoke();
+        }
+    }
+
+    /// <summary>The canvas's width in units at the current scale (<see cref="CanvasWidth"/> at 100 %).</summary>
+    public float CanvasUnitsWide => CanvasWidth / uiScale;
+
     /// <summary>Canvas units per pixel.</summary>
-    public float CanvasScale => CanvasWidth / Width;
+    public float CanvasScale => CanvasUnitsWide / Width;
     public float CanvasHeight => Height * CanvasScale;
-    public CanvasRect CanvasRect => new(Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
+    public CanvasRect CanvasRect => new(Vector2.Zero, new Vector2(CanvasUnitsWide, CanvasHeight));
 
     public event Action? Resized;
+
+    /// <summary>Whether colour cues use the set that colour-blind players keep apart.</summary>
+    public bool SafePalette { get; set; }
 
     public void Resize(int width, int height)
     {

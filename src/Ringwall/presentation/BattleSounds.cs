@@ -54,6 +54,14 @@ public sealed class BattleSounds : Component, IBattleEventListener
     }
 
     readonly SoundGate gate = new(Limits, Windows);
+
+    /// <summary>
+    /// How many crowd sounds (those a window allows more than one of) may start together across every kind within
+    /// <see cref="CrowdWindow"/>: at full effects volume the mix of all kinds at their own caps would clip.
+    /// </summary>
+    public const int CrowdLimit = 8;
+    public const float CrowdWindow = 0.1f;
+    readonly SoundGate crowd = new([CrowdLimit], [CrowdWindow]);
     readonly int[] counts = new int[Names.Length];
     bool reported;
 
@@ -112,7 +120,11 @@ public sealed class BattleSounds : Component, IBattleEventListener
     {
         var audio = SceneObject.Engine.Audio;
         if (audio.EffectsVolume <= 0f) return;
-        if (!gate.TryStart((int)id, SceneObject.Engine.TimeState.UnscaledTime)) return;
+        double now = SceneObject.Engine.TimeState.UnscaledTime;
+        if (!gate.CanStart((int)id, now)) return;
+        // One-off sounds (a level-up, a wave) always pass the crowd's ceiling.
+        if (Limits[(int)id] > 1 && !crowd.TryStart(0, now)) return;
+        gate.TryStart((int)id, now);
         audio.PlaySound(Names[(int)id]);
         counts[(int)id]++;
     }

@@ -65,7 +65,7 @@ public sealed class EdgeMarkers : Component
         var camera = Engine.Render.MainCamera;
         if (game == null || camera == null) return;
         var screen = SceneObject.Engine.Screen;
-        var width = ScreenInfo.CanvasWidth;
+        var width = screen.CanvasUnitsWide;
         var height = screen.CanvasHeight;
         var centre = camera.WorldToViewport(game.playerCastle.MyTransform.Position);
         // Under the HUD's panel counts as out of view: the fade hides those enemies there.

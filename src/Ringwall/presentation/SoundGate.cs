@@ -28,6 +28,9 @@ public sealed class SoundGate
         }
     }
 
+    /// <summary>Whether sound <paramref name="id"/> may start at <paramref name="now"/>, without counting it.</summary>
+    public bool CanStart(int id, double now) => limits[id] > 0 && now - starts[id][next[id]] >= windows[id];
+
     /// <summary>True, and counted, when sound <paramref name="id"/> may start at <paramref name="now"/>.</summary>
     public bool TryStart(int id, double now)
     {

@@ -12,7 +12,7 @@ namespace Ringwall.Presentation;
 /// Shows one tower's reach and numbers while the battle runs: hovering a tower on the castle, or its slot in the
 /// HUD's row of skills, shows it; a tap keeps it shown until a tap elsewhere on the field (or on it again). The
 /// tower's range is a ring over the field (on the HUD's canvas, under its panels), and a small panel gives its kind, level, damage, cooldown and the
-/// damage it has dealt so far. It never pauses anything.
+/// damage it has dealt so far. Tab and pad Select step through the towers. It never pauses anything.
 /// </summary>
 public sealed class TowerInspector : Component
 {
@@ -57,8 +57,19 @@ public sealed class TowerInspector : Component
         if (pinned != null && !pinned.IsAlive) pinned = null;
         // A press on a button is the button's; one on the open field lets go of the kept tower.
         if (input.PointerPressed && engine.Ui.HoveredButton == null) pinned = hovered == pinned ? null : hovered;
+        // Tab (pad Select) keeps each tower shown in turn, and after the last none.
+        if (input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.Select)) pinned = After(pinned);
         Show(hovered ?? pinned);
         if (shown != null) Refresh(engine.TimeState.UnscaledDeltaTime);
+    }
+
+    Tower? After(Tower? current)
+    {
+        var towers = game.playerCastle.towers;
+        int from = current == null ? -1 : towers.IndexOf(current);
+        for (int i = from + 1; i < towers.Count; i++)
+            if (towers[i] != null && towers[i].IsAlive) return towers[i];
+        return null;
     }
 
     Tower? TowerAt(Vector2 pixel)

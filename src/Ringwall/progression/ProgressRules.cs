@@ -23,6 +23,8 @@ public static class ProgressRules
     // The menu's keys, named here as well so the profile's rules sit in one layer below the menu.
     public const string MusicKey = "OptionMusic", SfxKey = "OptionSfx", VibrateKey = "OptionVibrate",
         ReduceFlashingKey = "OptionReduceFlashing", WinChanceKey = "OptionWinChance", SpeedKey = "BattleSpeed", FirstVictoryPrefix = "FirstVictoryGems_";
+    public const string ColourBlindKey = "OptionColourBlind", UiScaleKey = "OptionUiScale",
+        MusicVolumeKey = "OptionMusicVolume", SfxVolumeKey = "OptionSfxVolume";
     public const string LevelCompletedPrefix = "LevelCompleted_", WorldCompletedPrefix = "WorldCompleted_", WorldUnlockedPrefix = "WorldUnlocked_";
     public const int MaxSpeed = 3;
 
@@ -38,6 +40,10 @@ public static class ProgressRules
         [ReduceFlashingKey] = (0, 1),
         [WinChanceKey] = (0, 1),
         [SpeedKey] = (1, MaxSpeed),
+        [ColourBlindKey] = (0, 1),
+        [UiScaleKey] = (100, 150),
+        [MusicVolumeKey] = (0, 100),
+        [SfxVolumeKey] = (0, 100),
     };
 
     static readonly (string Prefix, int Min, int Max)[] byId =

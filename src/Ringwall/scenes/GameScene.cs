@@ -111,7 +111,8 @@ public static class GameScene
         castle.healthPickupPool.prepare = experience.expPickupPool.prepare;
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
-        BuildCastleHealth(castle);
+        bool safe = engine.Settings.GetInt(GameOptions.ColourBlindKey, 0) == 1;
+        BuildCastleHealth(castle, safe);
 
         var spawns = new SceneObject("Spawns", battle.Transform);
         PlaceSpawnRing(spawns.Transform, view * 0.5f + new Vector2(SpawnMargin));
@@ -148,7 +149,7 @@ public static class GameScene
         Action<Enemy> joinEnemy = e => e.game = game;
         for (int i = 0; i < content.enemies.Length; i++)
         {
-            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle), 64, 2048);
+            enemies.enemyPools[i] = Pool<Enemy>(BattleTemplates.Enemy(content.enemies[i], sparksRight, sparksLeft, content.battle, safe), 64, 2048);
             enemies.enemyPools[i].prepare = joinEnemy;
         }
         enemies.deathPuff = BattleTemplates.DeathPuff(battle.Transform);
@@ -158,6 +159,9 @@ public static class GameScene
         ui.cardSelectionUI = CardScreenBuilder.Build(battle.Transform);
         ui.gameOverScreen = DamageMeterPanel.Around(EndGameTemplate.Screen, game);
         var options = Menu.BattleControls.Build(hud.Transform);
+        var keys = hud.GetComponent<Menu.BattleKeys>()!;
+        keys.cards = ui.cardSelectionUI.GetComponentInChildren<CardSelectionUI>(includeInactive: true);
+        keys.game = game;
         var banners = BattleBanners.Build(managers, hud.Transform, battle.Transform);
         var bonus = StartBonusBanner.Create(hud.Transform);
         TowerInspector.Build(managers, hud.Transform, game, cameraObject.GetComponent<Camera>()!, meter);
@@ -229,11 +233,12 @@ public static class GameScene
     }
 
     /// <summary>The castle's bar and text in the world, under the castle; the castle moves it by its size.</summary>
-    static void BuildCastleHealth(PlayerCastle castle)
+    static void BuildCastleHealth(PlayerCastle castle, bool safePalette)
     {
         var canvas = new SceneObject("HealthCanvas", castle.SceneObject.Transform);
         canvas.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar);
+        var worldBar = BattleTemplates.HealthBar(canvas.Transform, "ui/bar_hp", new Vector2(0.9f, 0.1f), new Vector2(0.86f, 0.07f), out var bar,
+            safePalette ? CuePalette.FriendSafe : null);
         var textObject = new SceneObject("HealthText", canvas.Transform);
         textObject.Transform.LocalPosition = new Vector3(0f, -0.14f, 0f);
         var text = textObject.AddComponent<WorldText>();
@@ -272,7 +277,8 @@ public static class GameScene
         goldText = Label("GoldText", top.Transform, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(160f, 56f), 44f, "0");
         goldText.Alignment = Alignment.MiddleLeft;
 
-        expBar = Box("ExpBar", top.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 44f));
+        // 90 units in from either edge, so a larger interface scale shortens it rather than cutting it off.
+        expBar = Box("ExpBar", top.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(-180f, 44f));
         var expBack = expBar.AddComponent<Image>();
         expBack.Sprite = "ui/bar_bg";
         expBack.RaycastTarget = false;

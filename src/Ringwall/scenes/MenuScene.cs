@@ -44,6 +44,10 @@ public static class MenuScene
 
         var tabArea = MenuUi.Box("Tabs", root, Vector2.Zero, Vector2.One, new Vector2(0f, (BottomBarHeight - TopBarHeight) * 0.5f),
             new Vector2(0f, -(TopBarHeight + BottomBarHeight)));
+        // The tabs are laid out at their authored size and shrink to what a larger interface scale leaves.
+        var tabsFit = MenuUi.Box("TabsFit", tabArea.Transform, MenuUi.Centre, Vector2.Zero,
+            new Vector2(ScreenInfo.CanvasWidth, 2f * ScreenInfo.CanvasWidth - TopBarHeight - BottomBarHeight));
+        tabsFit.AddComponent<FitInParent>().Margin = 0f;
         var picker = BuildWorldPicker(out var pickerSelect);
         var tabs = new SceneObject[Tabs.Length];
         BattleTab? battle = null;
@@ -53,11 +57,11 @@ public static class MenuScene
         GearTab? gear = null;
         for (int i = 0; i < Tabs.Length; i++)
         {
-            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabArea.Transform, content, picker, out battle);
-            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabArea.Transform, content, out tabs[i]);
-            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabArea.Transform, content, out gear);
-            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabArea.Transform, out towers);
-            else tabs[i] = TalentsScreen.Build(tabArea.Transform, content.smallTalents, content.bigTalents, null, out talents);
+            if (i == BottomBar.BattleTabIndex) tabs[i] = BuildBattleTab(tabsFit.Transform, content, picker, out battle);
+            else if (i == ShopTabIndex) shop = ShopScreen.Build(tabsFit.Transform, content, out tabs[i]);
+            else if (i == GearTabIndex) tabs[i] = GearScreen.Build(tabsFit.Transform, content, out gear);
+            else if (i == TowersTabIndex) tabs[i] = TowersScreen.Build(tabsFit.Transform, out towers);
+            else tabs[i] = TalentsScreen.Build(tabsFit.Transform, content.smallTalents, content.bigTalents, null, out talents);
         }
         pickerSelect.onClick.AddListener(battle!.UpdateMenuSelectedWorld);
         if (talents != null) talents.battleTab = battle;
@@ -169,6 +173,7 @@ public static class MenuScene
         var starter = start.SceneObject.AddComponent<StartButton>();
         starter.closeEffect = MenuTemplates.CloseEffect;
         start.onClick.AddListener(starter.Pressed);
+        start.FocusFirst = true;
         var modes = BuildModeEntries(obj, card.Transform, t, content, starter);
 
         tab = obj.AddComponent<BattleTab>();
@@ -237,7 +242,9 @@ public static class MenuScene
         float width = ScreenInfo.CanvasWidth / Tabs.Length;
         for (int i = 0; i < Tabs.Length; i++)
         {
-            var obj = MenuUi.Box(Tabs[i].Title + "Button", bar.Transform, new Vector2(0f, 0.5f), new Vector2(width * (i + 0.5f), 0f), new Vector2(width - 10f, BottomBarHeight - 24f));
+            // A share of the bar's width each, so the row fits the canvas at any interface scale.
+            var obj = MenuUi.Box(Tabs[i].Title + "Button", bar.Transform, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f),
+                Vector2.Zero, new Vector2(-10f, -24f));
             var highlight = MenuUi.Fill("Highlight", obj.Transform).AddComponent<Image>();
             highlight.Sprite = "ui/panel_light";
             highlight.Color = BottomBarButton.BarUnselected;
@@ -254,7 +261,20 @@ public static class MenuScene
             button.onClick.AddListener(() => bottom.SelectButton(index));
             MenuUi.ClickSound(button);
         }
+        // Q / E and the shoulders step along the tabs; Escape and pad B go back to the battle tab.
+        var turn = bar.AddComponent<UiSwitcher>();
+        turn.onPrevious.AddListener(() => PressTab(bottom, bottom.Selected - 1));
+        turn.onNext.AddListener(() => PressTab(bottom, bottom.Selected + 1));
+        var home = bar.AddComponent<UiBack>();
+        home.When = () => bottom.Selected != BottomBar.BattleTabIndex;
+        home.onBack.AddListener(() => PressTab(bottom, BottomBar.BattleTabIndex));
         return bottom;
+    }
+
+    static void PressTab(BottomBar bar, int index)
+    {
+        if (index < 0 || index >= bar.buttons.Length) return;
+        bar.buttons[index].GetComponent<Button>()?.Click();
     }
 
     static SceneObject BuildWorldPicker(out Button select)
@@ -285,6 +305,11 @@ public static class MenuScene
         selector.contentPivot = pages.Content?.SceneObject;
         selector.selectBtn = select;
         select.onClick.AddListener(selector.SelectPressed);
+        select.FocusFirst = true;
+        var turn = root.AddComponent<UiSwitcher>();
+        turn.OwnsLeftRight = true;
+        turn.onNext.AddListener(pages.NextPage);
+        turn.onPrevious.AddListener(pages.PreviousPage);
         return root;
     }
 
@@ -318,7 +343,10 @@ public static class MenuScene
         var root = canvas.SceneObject;
         root.SetActive(false);
         var dim = MenuUi.Cover("Background", root.Transform, "ui/white", new Color(0f, 0f, 0f, 0f), raycast: true);
-        var panel = MenuUi.Box("Panel", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1540f));
+        // The panel's pop-in tween owns its scale; the frame around it shrinks it to fit a large interface scale.
+        var fit = MenuUi.Box("Fit", root.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1720f));
+        fit.AddComponent<FitInParent>();
+        var panel = MenuUi.Box("Panel", fit.Transform, MenuUi.Centre, Vector2.Zero, new Vector2(880f, 1720f));
         var image = MenuUi.Fill("Frame", panel.Transform).AddComponent<Image>();
         image.Sprite = "ui/panel";
         var band = MenuUi.Picture("TitleBand", panel.Transform, "ui/panel_navy", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 120f));
@@ -326,20 +354,62 @@ public static class MenuScene
         var settings = root.AddComponent<Settings>();
         settings.background = dim;
         settings.panel = panel;
-        Toggle(panel.Transform, "Music", "Music", 330f, GameOptions.MusicKey);
-        Toggle(panel.Transform, "Sfx", "Sound effects", 175f, GameOptions.SfxKey);
-        Toggle(panel.Transform, "Vibrate", "Vibration & shake", 20f, GameOptions.VibrateKey);
-        Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", -135f, GameOptions.ReduceFlashingKey);
-        Toggle(panel.Transform, "WinChance", "Win chances", -290f, GameOptions.WinChanceKey);
-        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -430f), new Vector2(360f, 120f), "Privacy", 44f);
+        Toggle(panel.Transform, "Music", "Music", 625f, GameOptions.MusicKey);
+        Toggle(panel.Transform, "Sfx", "Sound effects", 410f, GameOptions.SfxKey);
+        BattleControls.AddVolume(panel.Transform, "Music", music: true);
+        BattleControls.AddVolume(panel.Transform, "Sfx", music: false);
+        Toggle(panel.Transform, "Vibrate", "Vibration & shake", 225f, GameOptions.VibrateKey);
+        Toggle(panel.Transform, "ReduceFlashing", "Reduce flashing", 70f, GameOptions.ReduceFlashingKey);
+        Toggle(panel.Transform, "ColourBlind", "Colour-blind palette", -85f, GameOptions.ColourBlindKey);
+        Toggle(panel.Transform, "WinChance", "Win chances", -240f, GameOptions.WinChanceKey);
+        ScaleRow(panel.Transform, -395f);
+        var privacy = MenuUi.Button("PrivacyButton", panel.Transform, "blue", MenuUi.Centre, new Vector2(-190f, -540f), new Vector2(360f, 120f), "Privacy", 44f);
         privacy.onClick.AddListener(PrivacyPage.Build().Show);
-        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -430f), new Vector2(360f, 120f), "Done", 52f);
+        var done = MenuUi.Button("CloseButton", panel.Transform, "green", MenuUi.Centre, new Vector2(190f, -540f), new Vector2(360f, 120f), "Done", 52f);
         done.onClick.AddListener(settings.Hide);
-        SavesFolderRow.Build(panel.Transform, -545f);
+        UiBack.On(done);
+        SavesFolderRow.Build(panel.Transform, -642f);
         var version = MenuUi.Label("Version", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(760f, 50f), 28f, "", bold: false);
-        version.Color = new Color(0.6f, 0.66f, 0.8f);
+        version.Color = new Color(0.7f, 0.75f, 0.88f);
         version.SceneObject.AddComponent<Presentation.VersionText>();
         root.SetActive(true);
+    }
+
+    /// <summary>The interface scale: three choices, the chosen one green with a tick.</summary>
+    static void ScaleRow(Transform parent, float y)
+    {
+        var row = MenuUi.Box("UiScaleRow", parent, MenuUi.Centre, new Vector2(0f, y), new Vector2(760f, 140f));
+        var back = MenuUi.Fill("Back", row.Transform).AddComponent<Image>();
+        back.Sprite = "ui/panel_navy";
+        back.Color = new Color(0.13f, 0.16f, 0.28f);
+        back.RaycastTarget = false;
+        var label = MenuUi.Label("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 2f), new Vector2(260f, 100f), 40f, "UI scale");
+        label.Alignment = Alignment.MiddleLeft;
+        var scales = GameOptions.UiScales;
+        var buttons = new Button[scales.Length];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            int percent = scales[i];
+            var b = MenuUi.Button("Scale" + percent, row.Transform, "grey", new Vector2(1f, 0.5f), new Vector2(-400f + i * 145f, 4f), new Vector2(136f, 104f), percent + " %", 34f);
+            MenuUi.Picture("Tick", b.SceneObject.Transform, "ui/tick", new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(40f)).SceneObject.SetActive(false);
+            buttons[i] = b;
+            b.onClick.AddListener(() =>
+            {
+                GameOptions.SetUiScale(b.SceneObject.Engine, percent);
+                ShowScale(buttons);
+            });
+        }
+        ShowScale(buttons);
+    }
+
+    static void ShowScale(Button[] buttons)
+    {
+        int chosen = Array.IndexOf(GameOptions.UiScales, GameOptions.UiScaleOf(buttons[0].SceneObject.Engine));
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].GetComponent<Image>()!.Sprite = i == chosen ? "ui/button_green" : "ui/button_grey";
+            buttons[i].SceneObject.Find("Tick")!.SetActive(i == chosen);
+        }
     }
 
     static void Toggle(Transform parent, string name, string title, float y, string key)

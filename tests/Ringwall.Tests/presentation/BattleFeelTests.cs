@@ -55,6 +55,26 @@ public sealed class BattleFeelTests
     }
 
     [Fact]
+    public void Crowd_sounds_of_every_kind_together_stay_under_one_ceiling_while_one_offs_pass()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var sounds = Listener<BattleSounds>(rig);
+        rig.Host.RunFor(1.2); // past the wave's start sound
+        var audio = (NullAudio)rig.Host.Engine.Audio;
+        var before = audio.SoundCount;
+        // Each kind alone is under its cap; all of them at once are not under the ceiling.
+        foreach (var cue in new[] { BattleSounds.Cue.Hit, BattleSounds.Cue.Kill, BattleSounds.Cue.Coin, BattleSounds.Cue.PickupXp, BattleSounds.Cue.Shot })
+            for (int i = 0; i < 3; i++) sounds.Play(cue);
+        Assert.Equal(BattleSounds.CrowdLimit, audio.SoundCount - before);
+        sounds.Play(BattleSounds.Cue.LevelUp);
+        Assert.Equal("level_up", audio.LastSound);
+        rig.Host.RunFor(BattleSounds.CrowdWindow + 0.02);
+        sounds.Play(BattleSounds.Cue.Explosion);
+        Assert.Equal("explosion", audio.LastSound);
+    }
+
+    [Fact]
     public void A_won_battle_logs_one_line_with_every_sound_it_played()
     {
         using var rig = new BattleRig();

@@ -11,6 +11,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Where the keyboard's focus lands first on its screen.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Interactable here and in every opacity group above, and shown.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAbove(SceneObject);
 

@@ -22,7 +22,14 @@ public sealed class UiEvents
     bool dragging;
     Vector2 pressPixel, pressPosition, lastPosition;
 
-    internal UiEvents(Engine engine) => Engine = engine;
+    internal UiEvents(Engine engine)
+    {
+        Engine = engine;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard's and the pad's focus.</summary>
+    public UiFocus Focus { get; }
 
     internal Engine Engine { get; }
 
@@ -66,7 +73,14 @@ public sealed class UiEvents
         return true;
     }
 
-    Graphic? TopmostAt(Vector2 p)
+    /// <summary>The button the pointer would press at a canvas point in this frame's draw list, or null.</summary>
+    internal Button? ButtonAt(Vector2 canvasPoint)
+    {
+        var hit = TopmostAt(canvasPoint);
+        return hit == null ? null : FindUp<Button>(hit.SceneObject);
+    }
+
+    internal Graphic? TopmostAt(Vector2 p)
     {
         for (int i = hitItems.Count - 1; i >= 0; i--)
         {
@@ -126,6 +140,7 @@ public sealed class UiEvents
             dragTarget = null;
             pressObject = null;
             dragging = false;
+            Focus.Clear();
             return;
         }
         var pixel = input.PointerPixel;
@@ -182,6 +197,7 @@ public sealed class UiEvents
             var scroll = FindUp<IScrollHandler>(hit.SceneObject);
             scroll?.OnScroll(new PointerEvent(position, pixel, Vector2.Zero, position, input.Wheel));
         }
+        Focus.Process(input, hitItems);
     }
 
     static bool IsLive(object handler) => handler is not Component c || c.IsActiveAndEnabled;

@@ -21,8 +21,6 @@ public sealed class BareBattle
     const float WalkStep = 0.15f;
     const float CastleHalf = 0.495f;
     const float ContactRadius = 0.1f;
-    static readonly float EnemyRadius = BattleRules.Default.enemyHeight * BattleRules.Default.enemyHitRadius;
-    const float BulletRadius = 0.05f;
     const float GrenadeFlight = 0.6f;
     const int TouchSlots = 4;
 
@@ -31,16 +29,20 @@ public sealed class BareBattle
         public Vector2 Pos, Dir, Vel, KbFrom, KbTo;
         public float PrevDist, WalkStart, Bob, Tilt, Lunge, KbStart, Speed, Health, Damage, Alpha, FlashAlpha;
         public double AttackEnd, FlashEnd, LungeStart;
-        public float ChanceGold, ChanceHeal;
+        public float ChanceGold, ChanceHeal, Radius, Threat;
         public bool Attacking, Flip, Flashing, LungeLive, KbLive, Alive;
+        // Counts the lives spent at this index, so a tower knows its target has died.
+        public int Life;
     }
 
     struct Shot
     {
         public Vector2 Pos, Vel;
-        public float Life, Damage, Push, Radius;
+        public float Life, Lifetime, Damage, Push, Radius;
         public int Pierce, Tower, Id;
-        public bool Bounces;
+        public bool Bounces, Grows;
+        public TowerKind Kind;
+        public float BaseRadius;
         public int T0, T1, T2, T3; // enemies touched last frame, +1 (0 = none)
     }
 
@@ -55,12 +57,15 @@ public sealed class BareBattle
         public TowerKind Kind;
         public ShootingTower.ProjectileTargetType Target;
         public TowerLevelData Data;
-        public float Next, RayWidth;
-        public bool AddDuration;
+        public float Next, RayWidth, Cooldown, ProjectileRadius;
+        // The enemy aimed at, kept while it lives, as a game tower keeps its target.
+        public int Held, HeldLife;
     }
 
     readonly Agent[] agents;
-    readonly (float Speed, float Health, float Damage, float Gold, float Heal)[] kinds;
+    readonly (float Speed, float Health, float Damage, float Gold, float Heal, float Radius, float Threat)[] kinds;
+    // The largest enemy's hit circle: what a search of the cells around a point must allow for.
+    readonly float enemyReach;
     readonly Tower[] towers;
     Shot[] shots = new Shot[4096];
     int shotCount;
@@ -76,6 +81,8 @@ public sealed class BareBattle
     readonly int[] ringToNumber = new int[DamageNumbersManager.MaxShown];
     readonly NumberSpots spots = new(DamageNumbersManager.MaxShown);
     float usualHit;
+    // The passives and bonuses the game's battle has when the bare loop starts: its hits and flights as strong and as fast.
+    readonly float damageFactor, speedFactor;
     // Per shot, the enemies it has hit, one bit each: a bounce turns to the nearest not among them.
     ulong[] hitBits;
     readonly int hitWords;
@@ -91,6 +98,7 @@ public sealed class BareBattle
     readonly float gridMin, cell;
     readonly int side;
     readonly int[] cellStart, cellItems, cellOf;
+    readonly int[] candidates;
 
     readonly Random random = new(5);
     readonly float spawnRadius;
@@ -101,19 +109,37 @@ public sealed class BareBattle
     public int Level { get; private set; }
     public long Kills { get; private set; }
     public long Hits { get; private set; }
+    /// <summary>Hits so far by the kind of tower that made them.</summary>
+    public readonly long[] HitsByKind = new long[5];
     public int InFlight => shotCount;
+
+    /// <summary>What is on the field now, as the game's census counts it.</summary>
+    public string Census()
+    {
+        int alive = 0;
+        for (int i = 0; i < agents.Length; i++) if (agents[i].Alive) alive++;
+        return $"{alive} enemies, {towers.Length} towers, {shotCount} projectiles and {grenadeCount} grenades in flight, {rayCount} rays, {pickupCount} pickups";
+    }
 
     public BareBattle(int crowd, float fieldScale, WholeBattle game)
     {
         spawnRadius = WholeBattle.BaseSpawnRadius * fieldScale;
         var poolKinds = game.Game.enemyManager.poolKinds;
-        kinds = new (float, float, float, float, float)[poolKinds.Length];
+        kinds = new (float, float, float, float, float, float, float)[poolKinds.Length];
+        var rules = BattleRules.Default;
         for (int i = 0; i < kinds.Length; i++)
         {
             var k = poolKinds[i];
-            kinds[i] = (k.speed, k.health, k.damage, k.chanceOfGold, k.chanceOfHeal);
+            // The game's enemy template: its hit circle grows with the kind's size, and more for an elite or a boss.
+            var radius = rules.enemyHeight * k.scale * (k.isBoss ? rules.bossScale : k.isElite ? rules.eliteScale : 1f) * rules.enemyHitRadius;
+            kinds[i] = (k.speed, k.health, k.damage, k.chanceOfGold, k.chanceOfHeal, radius, k.damage / MathF.Max(k.attackCooldown, 0.01f));
+            enemyReach = MathF.Max(enemyReach, radius);
         }
-        // The game's towers as they stand when the measurement starts: same kinds, levels and mounts.
+        var castle = game.Game.playerCastle;
+        var progress = game.Game.progress;
+        damageFactor = castle.GetPassiveStatMultiplier(Stat.Damage) + 1f + progress.Talent(TalentEffect.DamagePercent) + progress.GearDamagePercent;
+        speedFactor = 1f + castle.GetPassiveStatMultiplier(Stat.BulletSpeed);
+        // The game's towers as they stand when the measurement starts: same kinds, levels, cooldowns and mounts.
         var placed = game.Game.playerCastle.towers;
         towers = new Tower[placed.Count];
         for (int i = 0; i < placed.Count; i++)
@@ -125,7 +151,10 @@ public sealed class BareBattle
             towers[i] = new Tower
             {
                 At = new Vector2(p.X, p.Y), Kind = def.kind, Target = def.targetType, Data = def.levels[level],
-                RayWidth = def.rayWidthPerLevel.Length > level ? def.rayWidthPerLevel[level] : 0.25f, AddDuration = def.addDurationToCooldown,
+                RayWidth = def.rayWidthPerLevel.Length > level ? def.rayWidthPerLevel[level] : 0.25f,
+                ProjectileRadius = def.projectileRadius,
+                Cooldown = t is ShootingTower st ? st.CooldownSeconds : def.levels[level].attackData.attackCooldown,
+                Held = -1,
             };
         }
 
@@ -146,6 +175,7 @@ public sealed class BareBattle
         agents = new Agent[crowd];
         cellItems = new int[crowd];
         cellOf = new int[crowd];
+        candidates = new int[crowd];
         for (int i = 0; i < crowd; i++) Spawn(i, random.NextSingle() * (spawnRadius - 0.8f) + 0.8f, 0);
     }
 
@@ -163,7 +193,9 @@ public sealed class BareBattle
         ref var a = ref agents[index];
         var angle = random.NextSingle() * MathF.Tau;
         var k = kinds[index % kinds.Length];
+        var life = a.Life + 1;
         a = default;
+        a.Life = life;
         a.Pos = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
         a.Dir = -Vector2.Normalize(a.Pos);
         a.PrevDist = radius;
@@ -172,6 +204,8 @@ public sealed class BareBattle
         a.Damage = k.Damage;
         a.ChanceGold = k.Gold;
         a.ChanceHeal = k.Heal;
+        a.Radius = k.Radius;
+        a.Threat = k.Threat;
         a.Alive = true;
         Decide(ref a, now);
     }
@@ -301,11 +335,13 @@ public sealed class BareBattle
         a.KbTo = a.Pos + offset;
     }
 
-    void Hit(int e, float damage, float push, Vector2 from)
+    void Hit(int e, float damage, float push, Vector2 from, TowerKind kind)
     {
         ref var a = ref agents[e];
         if (!a.Alive) return;
         Hits++;
+        HitsByKind[(int)kind]++;
+        damage = MathF.Round(damage * damageFactor, MidpointRounding.ToEven);
         a.Health -= damage;
         ShowNumber(a.Pos, (int)damage);
         if (a.Health <= 0)
@@ -379,26 +415,79 @@ public sealed class BareBattle
 
     // ---- Towers ----
 
-    int Closest(Vector2 from, float range)
+    bool InView(Vector2 p)
+    {
+        var vx = (p.X - viewCentre.X) / viewSize.X + 0.5f;
+        var vy = (p.Y - viewCentre.Y) / viewSize.Y + 0.5f;
+        return vx > 0f && vx < 1f && vy > 0f && vy < 1f;
+    }
+
+    /// <summary>Puts the live enemies in view within range of the castle into the candidates, from the cells the circle and the view share; returns how many.</summary>
+    int InReach(float range)
+    {
+        var half = viewSize * 0.5f;
+        int x0 = Coord(MathF.Max(-range, viewCentre.X - half.X)), x1 = Coord(MathF.Min(range, viewCentre.X + half.X));
+        int y0 = Coord(MathF.Max(-range, viewCentre.Y - half.Y)), y1 = Coord(MathF.Min(range, viewCentre.Y + half.Y));
+        int found = 0;
+        for (int cy = y0; cy <= y1; cy++)
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                var c = cy * side + cx;
+                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var e = cellItems[k];
+                    ref readonly var a = ref agents[e];
+                    if (a.Alive && a.Pos.LengthSquared() <= range * range && InView(a.Pos)) candidates[found++] = e;
+                }
+            }
+        return found;
+    }
+
+    /// <summary>A live enemy in view within range of the castle, each as likely.</summary>
+    int RandomInView(float range)
+    {
+        var found = InReach(range);
+        return found == 0 ? -1 : candidates[random.Next(found)];
+    }
+
+    /// <summary>
+    /// The live enemy in view within range of the castle that a target kind other than the closest prefers: the
+    /// farthest, the most or least threatening, the most or least health left; among equals the closer one.
+    /// </summary>
+    int Preferred(ShootingTower.ProjectileTargetType type, float range)
     {
         int best = -1;
-        float bestD = range * range;
-        for (int i = 0; i < agents.Length; i++)
+        float bestScore = 0f, bestD = 0f;
+        for (int i = 0, found = InReach(range); i < found; i++)
         {
-            var d = Vector2.DistanceSquared(agents[i].Pos, from);
-            if (d < bestD && agents[i].Alive) { bestD = d; best = i; }
+            var e = candidates[i];
+            ref readonly var a = ref agents[e];
+            var d = a.Pos.LengthSquared();
+            var score = type switch
+            {
+                ShootingTower.ProjectileTargetType.Farthest => d,
+                ShootingTower.ProjectileTargetType.Strongest => a.Threat,
+                ShootingTower.ProjectileTargetType.Weakest => -a.Threat,
+                ShootingTower.ProjectileTargetType.MostHealth => a.Health,
+                _ => -a.Health,
+            };
+            if (best >= 0 && (score < bestScore || (score == bestScore && d >= bestD))) continue;
+            best = e;
+            bestScore = score;
+            bestD = d;
         }
         return best;
     }
 
-    int AnyWithin(Vector2 from, float range)
+    /// <summary>The tower's kept target while it lives, else the live enemy in view within range that its kind prefers.</summary>
+    int Aim(ref Tower tower, float range)
     {
-        for (int tries = 0; tries < 16; tries++)
-        {
-            var i = random.Next(agents.Length);
-            if (agents[i].Alive && Vector2.DistanceSquared(agents[i].Pos, from) <= range * range) return i;
-        }
-        return Closest(from, range);
+        if (tower.Held >= 0 && agents[tower.Held].Alive && agents[tower.Held].Life == tower.HeldLife) return tower.Held;
+        var found = tower.Target is ShootingTower.ProjectileTargetType.Closest or ShootingTower.ProjectileTargetType.Semirandom or ShootingTower.ProjectileTargetType.Random
+            ? Nearest(Vector2.Zero, range, -1) : Preferred(tower.Target, range);
+        tower.Held = found;
+        if (found >= 0) tower.HeldLife = agents[found].Life;
+        return found;
     }
 
     void Fire(ref Tower tower, float now)
@@ -406,16 +495,23 @@ public sealed class BareBattle
         if (now < tower.Next) return;
         var a = tower.Data.attackData;
         var p = tower.Data.projectileData;
-        int target = tower.Target == ShootingTower.ProjectileTargetType.Closest ? Closest(tower.At, a.attackRange) : AnyWithin(tower.At, a.attackRange);
+        // The game's rules: a semi-random mortar and ray pick an enemy in view and range at random, a mortar afresh for
+        // every shot; a semi-random volley aims near the enemy nearest the castle wherever it is; the rest aim at it within range.
+        var semi = tower.Target == ShootingTower.ProjectileTargetType.Semirandom;
+        int target = semi && tower.Kind is TowerKind.Grenade or TowerKind.MagicRay ? RandomInView(a.attackRange)
+            : Aim(ref tower, semi ? float.PositiveInfinity : a.attackRange);
         if (target < 0) return;
-        tower.Next = now + a.attackCooldown + (tower.AddDuration ? p.timeToLive : 0);
+        tower.Next = now + tower.Cooldown;
         var aim = agents[target].Pos - tower.At;
         var dir = aim.LengthSquared() > 1e-8f ? Vector2.Normalize(aim) : Vector2.UnitY;
+        if (semi && tower.Kind is not (TowerKind.Grenade or TowerKind.MagicRay)) dir = Volley.Rotate(dir, random.Next(-15, 15));
         switch (tower.Kind)
         {
             case TowerKind.Grenade:
                 for (int s = 0; s < Math.Max(1, a.amountOfShots); s++)
                 {
+                    if (s > 0 && semi) target = RandomInView(a.attackRange);
+                    if (target < 0) continue;
                     if (grenadeCount == grenades.Length) Array.Resize(ref grenades, grenades.Length * 2);
                     var to = agents[target].Pos + new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * 0.5f;
                     grenades[grenadeCount++] = new Grenade { From = tower.At, To = to, Start = now + s * ShootingTower.ShotInterval, Damage = p.damage, Push = p.knockbackForce };
@@ -451,8 +547,8 @@ public sealed class BareBattle
         shots[shotCount++] = new Shot
         {
             Id = bounces ? TakeHitRow() : -1,
-            Pos = at, Vel = dir * p.speed, Life = p.timeToLive, Damage = p.damage, Push = p.knockbackForce,
-            Radius = kind == TowerKind.DarkEnergy ? 0.12f : BulletRadius, Pierce = Math.Max(1, p.bulletHealth), Bounces = kind == TowerKind.Bouncing,
+            Pos = at, Vel = dir * (p.speed * speedFactor), Life = p.timeToLive, Lifetime = p.timeToLive, Damage = p.damage, Push = p.knockbackForce,
+            Radius = tower.ProjectileRadius, BaseRadius = tower.ProjectileRadius, Grows = kind == TowerKind.DarkEnergy, Pierce = Math.Max(1, p.bulletHealth), Bounces = kind == TowerKind.Bouncing, Kind = kind,
         };
     }
 
@@ -526,6 +622,8 @@ public sealed class BareBattle
                 shots[i--] = shots[--shotCount];
                 continue;
             }
+            // A dark-energy orb, collider and all, grows eightfold over ten seconds as it flies.
+            if (s.Grows) s.Radius = s.BaseRadius * (1f + 7f * (s.Lifetime - s.Life) / 10f);
             var from = s.Pos;
             var to = from + s.Vel * Dt;
             s.Pos = to;
@@ -536,7 +634,7 @@ public sealed class BareBattle
     /// <summary>The enemies the swept circle touches; a touch counts when it begins, as the game's trigger contacts do.</summary>
     void Sweep(ref Shot s, Vector2 from, Vector2 to)
     {
-        float r = s.Radius + EnemyRadius;
+        float r = s.Radius + enemyReach;
         int cx0 = Coord(MathF.Min(from.X, to.X) - r), cx1 = Coord(MathF.Max(from.X, to.X) + r);
         int cy0 = Coord(MathF.Min(from.Y, to.Y) - r), cy1 = Coord(MathF.Max(from.Y, to.Y) + r);
         var d = to - from;
@@ -551,11 +649,12 @@ public sealed class BareBattle
                     var e = cellItems[k];
                     var p = agents[e].Pos;
                     var t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - from, d) / len2, 0f, 1f) : 0f;
-                    if (Vector2.DistanceSquared(from + d * t, p) > r * r) continue;
+                    var touch = s.Radius + agents[e].Radius;
+                    if (Vector2.DistanceSquared(from + d * t, p) > touch * touch) continue;
                     int id = e + 1;
                     switch (count++) { case 0: n0 = id; break; case 1: n1 = id; break; case 2: n2 = id; break; case 3: n3 = id; break; }
                     if (id == s.T0 || id == s.T1 || id == s.T2 || id == s.T3 || s.Pierce <= 0) continue;
-                    Hit(e, s.Damage, s.Push, from);
+                    Hit(e, s.Damage, s.Push, from, s.Kind);
                     s.Pierce--;
                     if (s.Bounces)
                     {
@@ -570,41 +669,54 @@ public sealed class BareBattle
     void Bounce(ref Shot s, int from)
     {
         var at = agents[from].Pos;
+        int best = Nearest(at, BouncingProjectile.BounceRange, s.Id);
+        if (best < 0) return;
+        var speed = s.Vel.Length();
+        s.Vel = Vector2.Normalize(agents[best].Pos - at) * speed;
+    }
+
+    /// <summary>
+    /// The live enemy nearest <paramref name="at"/> within range: one the shot of hit row <paramref name="shot"/> has not
+    /// hit, or with no row one in view. Rings of cells outwards, as the game reads them: once every unread cell is farther
+    /// than the best, stop.
+    /// </summary>
+    int Nearest(Vector2 at, float range, int shot)
+    {
         int best = -1;
-        float bestD = BouncingProjectile.BounceRange * BouncingProjectile.BounceRange;
-        int r = (int)MathF.Ceiling(BouncingProjectile.BounceRange / cell);
+        float bestD = range * range;
+        int r = (int)MathF.Min(MathF.Ceiling(range / cell), side);
         int fx = Coord(at.X), fy = Coord(at.Y);
-        // Rings of cells outwards, as the game reads them: once every unread cell is farther than the best, stop.
         for (int k = 0; k <= r; k++)
         {
             for (int cy = Math.Max(0, fy - k); cy <= Math.Min(side - 1, fy + k); cy++)
             {
                 if (cy == fy - k || cy == fy + k)
                 {
-                    for (int cx = Math.Max(0, fx - k); cx <= Math.Min(side - 1, fx + k); cx++) BounceCell(cy * side + cx, s.Id, at, ref best, ref bestD);
+                    for (int cx = Math.Max(0, fx - k); cx <= Math.Min(side - 1, fx + k); cx++) NearestIn(cy * side + cx, shot, at, ref best, ref bestD);
                     continue;
                 }
-                if (fx - k >= 0) BounceCell(cy * side + fx - k, s.Id, at, ref best, ref bestD);
-                if (fx + k < side) BounceCell(cy * side + fx + k, s.Id, at, ref best, ref bestD);
+                if (fx - k >= 0) NearestIn(cy * side + fx - k, shot, at, ref best, ref bestD);
+                if (fx + k < side) NearestIn(cy * side + fx + k, shot, at, ref best, ref bestD);
             }
             var clear = MathF.Min(
                 MathF.Min(at.X - (gridMin + (fx - k) * cell), gridMin + (fx + k + 1) * cell - at.X),
                 MathF.Min(at.Y - (gridMin + (fy - k) * cell), gridMin + (fy + k + 1) * cell - at.Y));
             if (best >= 0 && clear > 0f && clear * clear > bestD) break;
         }
-        if (best < 0) return;
-        var speed = s.Vel.Length();
-        s.Vel = Vector2.Normalize(agents[best].Pos - at) * speed;
+        return best;
     }
 
-    void BounceCell(int c, int shot, Vector2 at, ref int best, ref float bestD)
+    void NearestIn(int c, int shot, Vector2 at, ref int best, ref float bestD)
     {
         for (int i = cellStart[c]; i < cellStart[c + 1]; i++)
         {
             var e = cellItems[i];
-            if (!agents[e].Alive || (hitBits[shot * hitWords + (e >> 6)] & (1ul << e)) != 0) continue;
+            if (!agents[e].Alive) continue;
             var dd = Vector2.DistanceSquared(agents[e].Pos, at);
-            if (dd < bestD) { bestD = dd; best = e; }
+            if (dd >= bestD) continue;
+            if (shot >= 0 ? (hitBits[shot * hitWords + (e >> 6)] & (1ul << e)) != 0 : !InView(agents[e].Pos)) continue;
+            bestD = dd;
+            best = e;
         }
     }
 
@@ -623,7 +735,7 @@ public sealed class BareBattle
 
     void Blast(Vector2 at, float radius, float damage, float push)
     {
-        float r = radius + EnemyRadius;
+        float r = radius + enemyReach;
         int x0 = Coord(at.X - r), x1 = Coord(at.X + r), y0 = Coord(at.Y - r), y1 = Coord(at.Y + r);
         for (int cy = y0; cy <= y1; cy++)
             for (int cx = x0; cx <= x1; cx++)
@@ -632,7 +744,8 @@ public sealed class BareBattle
                 for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
                 {
                     var e = cellItems[k];
-                    if (Vector2.DistanceSquared(agents[e].Pos, at) <= r * r) Hit(e, damage, push, at);
+                    var touch = radius + agents[e].Radius;
+                    if (Vector2.DistanceSquared(agents[e].Pos, at) <= touch * touch) Hit(e, damage, push, at, TowerKind.Grenade);
                 }
             }
     }
@@ -650,7 +763,7 @@ public sealed class BareBattle
             if (now < ray.NextTick) continue;
             ray.NextTick += MagicRay.TickSeconds;
             var end = ray.From + ray.Dir * MagicRay.Length;
-            float r = ray.Width * 0.5f + EnemyRadius;
+            float r = ray.Width * 0.5f + enemyReach;
             int x0 = Coord(MathF.Min(ray.From.X, end.X) - r), x1 = Coord(MathF.Max(ray.From.X, end.X) + r);
             int y0 = Coord(MathF.Min(ray.From.Y, end.Y) - r), y1 = Coord(MathF.Max(ray.From.Y, end.Y) + r);
             for (int cy = y0; cy <= y1; cy++)
@@ -666,7 +779,8 @@ public sealed class BareBattle
                         var e = cellItems[k];
                         var p = agents[e].Pos;
                         var u = Math.Clamp(Vector2.Dot(p - ray.From, ray.Dir), 0f, MagicRay.Length);
-                        if (Vector2.DistanceSquared(ray.From + ray.Dir * u, p) <= r * r) Hit(e, ray.Damage, ray.Push, ray.From);
+                        var touch = ray.Width * 0.5f + agents[e].Radius;
+                        if (Vector2.DistanceSquared(ray.From + ray.Dir * u, p) <= touch * touch) Hit(e, ray.Damage, ray.Push, ray.From, TowerKind.MagicRay);
                     }
                 }
         }

@@ -12,8 +12,9 @@ public static class Program
             case "towers": return TowersBench.Run(args[1..]);
             case "sort": return SortBench.Run(args[1..]);
             case "storage": return StorageBench.Run(args[1..]);
+            case "gather": return GatherBench.Run();
             default:
-                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers | sort | storage");
+                Console.Error.WriteLine("usage: dotnet run --project bench/Ringwall.Bench -c Release -- engine [--physics-only] | battle | towers | gather | sort | storage");
                 return 2;
         }
     }

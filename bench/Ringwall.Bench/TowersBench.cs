@@ -66,8 +66,8 @@ public static class TowersBench
         // round of every figure rather than every try of one.
         Func<Result>[] runs =
         [
-            () => Measure(2000, 1000, 1f), () => Measure(0, 1000, 1f), () => Bare(2000, 1000, 1f),
-            () => Measure(8000, 4000, 2f), () => Measure(0, 4000, 2f), () => Bare(8000, 4000, 2f),
+            () => Measure(2000, 1000, 1f), () => Measure(0, 1000, 1f), () => Bare(2000, 1000, 1f), () => Bare(0, 1000, 1f),
+            () => Measure(8000, 4000, 2f), () => Measure(0, 4000, 2f), () => Bare(8000, 4000, 2f), () => Bare(0, 4000, 2f),
         ];
         var times = new double[runs.Length][];
         var last = new Result[runs.Length];
@@ -82,19 +82,23 @@ public static class TowersBench
                 last[i] = next with { BytesPerFrame = Math.Max(last[i].BytesPerFrame, next.BytesPerFrame) };
             }
         Result M(int i) => last[i] with { MsPerFrame = BenchStats.Median(times[i]) };
-        var (full, enemiesOnly, bare, big, bigEnemiesOnly, bigBare) = (M(0), M(1), M(2), M(3), M(4), M(5));
+        var (full, enemiesOnly, bare, bareEnemiesOnly) = (M(0), M(1), M(2), M(3));
+        var (big, bigEnemiesOnly, bigBare) = (M(4), M(5), M(6));
 
+        // Like by like: the towers' and projectiles' share of each side's frame.
         var projectilesMs = full.MsPerFrame - enemiesOnly.MsPerFrame;
+        var bareProjectilesMs = bare.MsPerFrame - bareEnemiesOnly.MsPerFrame;
         Console.WriteLine($"  2,000 projectiles, 1,000 enemies: {full.MsPerFrame:F3} ms/frame = {full.MsPerFrame / BudgetMs * 100:F1} % of the 11.1 ms budget; {full.BytesPerFrame:F1} B/frame; {full.HitsPerFrame:F1} hits/frame; {full.InFlight} in flight");
         Console.WriteLine($"    of which the enemies alone: {enemiesOnly.MsPerFrame:F3} ms/frame; towers and projectiles: {projectilesMs:F3} ms/frame = {projectilesMs / BudgetMs * 100:F1} % of the budget");
-        Console.WriteLine($"  bare loop, same walks, flights and hit tests: {bare.MsPerFrame:F3} ms/frame; {bare.HitsPerFrame:F1} hits/frame");
-        Console.WriteLine($"    game / bare: {full.MsPerFrame / bare.MsPerFrame:F2} for the whole frame, {projectilesMs / bare.MsPerFrame:F2} for the towers and projectiles (goal at most 5)");
+        Console.WriteLine($"  bare loop, same walks, flights and hit tests: {bare.MsPerFrame:F3} ms/frame; {bare.HitsPerFrame:F1} hits/frame; {bare.InFlight} in flight");
+        Console.WriteLine($"    of which the enemies alone: {bareEnemiesOnly.MsPerFrame:F3} ms/frame; the flights and hit tests: {bareProjectilesMs:F3} ms/frame");
+        Console.WriteLine($"    game / bare: {full.MsPerFrame / bare.MsPerFrame:F2} for the whole frame, {projectilesMs / bareProjectilesMs:F2} for the towers and projectiles (goal at most 5)");
         Console.WriteLine($"  4x load on a 4x field: {big.MsPerFrame:F3} ms/frame, {big.BytesPerFrame:F1} B/frame, {big.HitsPerFrame:F1} hits/frame; {big.MsPerFrame / full.MsPerFrame:F2} times the base (goal at most 4.5); bare {bigBare.MsPerFrame / bare.MsPerFrame:F2} times");
         Console.WriteLine($"    of which the enemies alone: {bigEnemiesOnly.MsPerFrame:F3} ms/frame ({bigEnemiesOnly.MsPerFrame / enemiesOnly.MsPerFrame:F2} times); towers and projectiles {(big.MsPerFrame - bigEnemiesOnly.MsPerFrame) / projectilesMs:F2} times");
-        Console.WriteLine($"  medians of {Rounds} rounds, with their spread: game {BenchStats.Spread(times[0])}, bare {BenchStats.Spread(times[2])}, 4x game {BenchStats.Spread(times[3])}, 4x bare {BenchStats.Spread(times[5])} ms/frame");
-        var ok = full.MsPerFrame <= BudgetMs * 0.1 && full.BytesPerFrame == 0 && projectilesMs / bare.MsPerFrame <= 5 && big.MsPerFrame / full.MsPerFrame <= 4.5;
+        Console.WriteLine($"  medians of {Rounds} rounds, with their spread: game {BenchStats.Spread(times[0])}, bare {BenchStats.Spread(times[2])}, 4x game {BenchStats.Spread(times[4])}, 4x bare {BenchStats.Spread(times[6])} ms/frame");
+        var ok = full.MsPerFrame <= BudgetMs * 0.1 && full.BytesPerFrame == 0 && projectilesMs / bareProjectilesMs <= 5 && big.MsPerFrame / full.MsPerFrame <= 4.5;
         Console.WriteLine(ok ? "  goals met" : "  goals NOT all met");
-        BenchStats.Summary("towers", ("ratio", full.MsPerFrame / bare.MsPerFrame), ("ratio_projectiles", projectilesMs / bare.MsPerFrame),
+        BenchStats.Summary("towers", ("ratio", full.MsPerFrame / bare.MsPerFrame), ("ratio_projectiles", projectilesMs / bareProjectilesMs),
             ("scale4x", big.MsPerFrame / full.MsPerFrame), ("bare_scale4x", bigBare.MsPerFrame / bare.MsPerFrame), ("ms", full.MsPerFrame),
             ("bytes_per_frame", worstBytes), ("rounds", Rounds));
         return 0;
@@ -193,6 +197,7 @@ public static class TowersBench
         for (int i = 0; i < towers; i++)
         {
             var tower = card.towerTemplate!.Instantiate(null);
+            tower.GetComponent<Tower>()!.game = game;
             tower.Transform.Position = new Vector3(Spot(random, i, towers, scale), 0f);
         }
 

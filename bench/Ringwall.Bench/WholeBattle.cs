@@ -58,6 +58,8 @@ public sealed class WholeBattle : IDisposable
             for (int i = 0; i < levels.Length; i++)
             {
                 levels[i].attackData.attackCooldown /= fireRate;
+                // A field N times as large is reached as the small one is: the towers' reach grows with its side.
+                levels[i].attackData.attackRange *= fieldScale;
                 levels[i].projectileData.bulletHealth *= PierceFactor;
             }
         }
@@ -84,6 +86,9 @@ public sealed class WholeBattle : IDisposable
         bot.picker = picker = new SelectionPicker(new CardBot(BotKind.Greedy, 11));
         host.Step();
         game = GameManager.Instance!;
+        // The view grows with the field too, so the towers, which aim only at what is in view, see as much of it.
+        var view = host.Engine.Render.LiveVirtualCamera!;
+        view.OrthographicSize *= fieldScale;
         var skills = (SkillsManager)game.playerCastle.skillsManager!;
         foreach (var tower in content.towers)
             if (skills.GetCurrentSkillLevel(tower) < 0) skills.SelectSkill(tower);
@@ -95,7 +100,9 @@ public sealed class WholeBattle : IDisposable
             {
                 var card = castle.towers[i].skillData!;
                 var extra = card.towerTemplate!.Instantiate(castle.towerPositions[i]).GetComponent<Tower>();
-                if (extra != null) castle.towers.Add(extra);
+                if (extra == null) continue;
+                extra.game = game;
+                castle.towers.Add(extra);
             }
 
         game.events!.Subscribe(hits);
@@ -124,12 +131,18 @@ public sealed class WholeBattle : IDisposable
     /// <summary>Hits the battle has told of so far.</summary>
     public long Hits => hits.Count;
 
+    /// <summary>Hits so far by the kind of tower that made them.</summary>
+    public long[] HitsByKind => hits.ByKind;
+
     sealed class HitCounter : IBattleEventListener
     {
         public long Count;
+        public readonly long[] ByKind = new long[5];
         public void OnBattleEvent(in BattleEvent e)
         {
-            if (e.Kind == BattleEventKind.Hit) Count++;
+            if (e.Kind != BattleEventKind.Hit) return;
+            Count++;
+            if (e.Source is ShootingTower t) ByKind[(int)t.kind]++;
         }
     }
 
@@ -140,10 +153,19 @@ public sealed class WholeBattle : IDisposable
     public int Level => game.playerCastle.experienceHandler.Level;
 
     /// <summary>
-    /// Level-ups and cards taken so far, and whether cards are up now. A frame that changes any of them is a level-up's:
-    /// it levels up, builds the cards, or takes one (the bot may take one in the frame that shows them).
+    /// Level-ups and cards taken so far, whether cards are up now, and the towers' levels summed. A frame that changes
+    /// any of them is a level-up's: it levels up, builds the cards, takes one (the bot may take one in the frame that
+    /// shows them), or raises a tower, whose pool then makes the projectiles its new level keeps in flight.
     /// </summary>
-    public (int Level, int Picks, bool Up) Cards => (Level, picker.Picks, TimeManager.reasonsForPause.Contains(CardSelectionUI.PauseReason));
+    public (int Level, int Picks, bool Up, int Raised) Cards => (Level, picker.Picks, TimeManager.reasonsForPause.Contains(CardSelectionUI.PauseReason), TowerLevels());
+
+    int TowerLevels()
+    {
+        int sum = 0;
+        var towers = game.playerCastle.towers;
+        for (int i = 0; i < towers.Count; i++) sum += towers[i].currentLevel;
+        return sum;
+    }
 
     /// <summary>
     /// The kind with the fewest on the field: the crowd keeps the equal shares it was placed in. Deaths fall on the

@@ -154,6 +154,90 @@ internal sealed class EnemyCells
         }
     }
 
+    /// <summary>
+    /// The enemy within <paramref name="maxRange"/> (and in view, if asked) that a target kind prefers, by the rule of
+    /// <see cref="EnemyManager.FindBest"/>: only the cells the range and the view cover are read, and an enemy's
+    /// objects only when its place kept here is in both.
+    /// </summary>
+    public Enemy? Best(Vector3 from, Content.TowerNumbers.ProjectileTargetType type, float maxRange, Camera.View? view)
+    {
+        Enemy? best = null;
+        float bestScore = 0f, bestDistance = 0f;
+        if (!Cover(from, maxRange, view, out var x0, out var x1, out var y0, out var y1)) return null;
+        var reach = maxRange + Slack;
+        for (int y = y0; y <= y1; y++)
+            for (int i = starts[y * width + x0], end = starts[y * width + x1 + 1]; i < end; i++)
+            {
+                if (!MayCount(i, from, reach, view)) continue;
+                var enemy = who[i];
+                // One that died since the layout is off the list, and out of the search.
+                if (!enemy.Alive) continue;
+                var d = Vector3.Distance(from, enemy.MyTransform.Position);
+                if (d > maxRange) continue;
+                var score = EnemyManager.Score(enemy, type, d);
+                // The list's own order breaks a tie of score and distance: the older life, as a pass down the list keeps.
+                if (best != null && (score < bestScore || (score == bestScore && (d > bestDistance || (d == bestDistance && enemy.Life >= best.Life))))) continue;
+                best = enemy;
+                bestScore = score;
+                bestDistance = d;
+            }
+        return best;
+    }
+
+    /// <summary>
+    /// Puts into <paramref name="into"/> the enemies within <paramref name="maxRange"/> (and in view, if asked), read
+    /// from the cells the range and the view cover; returns how many.
+    /// </summary>
+    public int Within(Vector3 from, float maxRange, Camera.View? view, Enemy[] into)
+    {
+        if (!Cover(from, maxRange, view, out var x0, out var x1, out var y0, out var y1)) return 0;
+        var reach = maxRange + Slack;
+        int found = 0;
+        for (int y = y0; y <= y1; y++)
+            for (int i = starts[y * width + x0], end = starts[y * width + x1 + 1]; i < end; i++)
+            {
+                if (!MayCount(i, from, reach, view)) continue;
+                var enemy = who[i];
+                if (enemy.Alive && Vector3.Distance(from, enemy.MyTransform.Position) <= maxRange) into[found++] = enemy;
+            }
+        return found;
+    }
+
+    /// <summary>
+    /// True when the place kept for entry <paramref name="i"/> lies within <paramref name="reach"/> of the point and in
+    /// the view: the view's answer from it is the camera's own, as the place is the transform's.
+    /// </summary>
+    bool MayCount(int i, Vector3 from, float reach, Camera.View? view)
+    {
+        float dx = xs[i] - from.X, dy = ys[i] - from.Y;
+        if (dx * dx + dy * dy > reach * reach) return false;
+        return view is not { } v || v.Shows(new Vector3(xs[i], ys[i], 0f));
+    }
+
+    /// <summary>The cells a search within <paramref name="maxRange"/> of the point, and within the view if given, may find an enemy in.</summary>
+    bool Cover(Vector3 from, float maxRange, Camera.View? view, out int x0, out int x1, out int y0, out int y1)
+    {
+        x0 = x1 = y0 = y1 = 0;
+        if (count == 0 || !(maxRange >= 0)) return false;
+        var reach = maxRange + Slack;
+        float minX = from.X - reach, maxX = from.X + reach, minY = from.Y - reach, maxY = from.Y + reach;
+        if (view is { } v)
+        {
+            // The view's edges, widened a little: its own test, made per enemy, is the one that counts.
+            var half = v.Size * 0.5f + new Vector2(Slack + MathF.Abs(v.Size.X) * 1e-5f, Slack + MathF.Abs(v.Size.Y) * 1e-5f);
+            minX = MathF.Max(minX, v.Centre.X - half.X);
+            maxX = MathF.Min(maxX, v.Centre.X + half.X);
+            minY = MathF.Max(minY, v.Centre.Y - half.Y);
+            maxY = MathF.Min(maxY, v.Centre.Y + half.Y);
+        }
+        if (!(minX <= maxX && minY <= maxY)) return false;
+        x0 = Column(minX);
+        x1 = Column(maxX);
+        y0 = Row(minY);
+        y1 = Row(maxY);
+        return true;
+    }
+
     void Scan(int c, Vector3 from, float maxRange, ICollection<Enemy>? excluding, bool skipOutOfCamera, Camera.View? view,
         ref Enemy? best, ref float bestDistance)
     {

@@ -45,7 +45,6 @@ public sealed class PlayerCastle : CachedReferences
     /// <summary>Carries the health bar; moved under the castle by half its box height at start-up.</summary>
     public Transform? healthCanvas;
     BoxCollider2D? myCollider;
-    readonly List<Enemy> randomCandidates = new();
 
     /// <summary>The equipped gear's totals as the battle took them at its start: damage in percent of every hit, health added to the maximum.</summary>
     public int GearDamage => Progress.GearDamage;
@@ -223,23 +222,9 @@ public sealed class PlayerCastle : CachedReferences
             ? FindClosestEnemy(skipOutOfCamera, maxRange)
             : game.enemyManager.FindBest(MyTransform.Position, type, skipOutOfCamera, maxRange);
 
+    /// <summary>An enemy within range of the castle's centre (and in view, if asked), each as likely; null when there is none.</summary>
     public Enemy? GetRandomEnemy(bool skipOutOfCamera = false, float maxRange = float.PositiveInfinity)
-    {
-        randomCandidates.Clear();
-        var centre = MyTransform.Position;
-        var enemies = game.enemyManager.enemies;
-        var view = game.enemyManager.ViewFor(skipOutOfCamera);
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            // The distance first: it costs less than a look at the view.
-            if (Vector3.Distance(centre, enemy.MyTransform.Position) <= maxRange && (!skipOutOfCamera || enemy.IsIn(view))) randomCandidates.Add(enemy);
-        }
-        if (randomCandidates.Count == 0) return null;
-        var chosen = randomCandidates[Engine.Random.Range(0, randomCandidates.Count)];
-        randomCandidates.Clear();
-        return chosen;
-    }
+        => game.enemyManager.FindRandom(MyTransform.Position, skipOutOfCamera, maxRange);
 
     public void ReleaseEnemyTarget(Enemy enemy)
     {

@@ -174,7 +174,7 @@ public class Transform
     internal void MarkDirty()
     {
         // Physics may read a shape without refreshing the transform, so a move is reported even while dirty;
-        // a collider already waiting to be read ignores it.
+        // it lists where the transform stands and reads the list in one pass, as a query or the step asks.
         if (colliders.Count != 0) colliders.Physics!.OnTransformMoved(this);
         if (dirty) return;
         dirty = true;

@@ -96,12 +96,11 @@ public abstract class Collider2D : Component
     /// The reach of a centred circle of <paramref name="radius"/> local units on a root, where world values are
     /// local ones: all physics keeps of a moving round collider, and the whole of its shape.
     /// </summary>
-    internal static Reach CentredReach(Transform root, float radius)
-    {
-        var p = root.LocalPosition;
-        var s = root.LocalScale;
-        return new Reach(new Vector2(p.X, p.Y), new Vector2(MathF.Abs(radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)))));
-    }
+    internal static Reach CentredReach(Transform root, float radius) => CentredReach(root.LocalPosition, root.LocalScale, radius);
+
+    /// <summary>The same, from a root's local position and scale.</summary>
+    internal static Reach CentredReach(Vector3 p, Vector3 s, float radius) =>
+        new(new Vector2(p.X, p.Y), new Vector2(MathF.Abs(radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)))));
 
     /// <summary>The radius of a round collider without an offset, whose shape the transform alone gives; else NaN.</summary>
     internal virtual float CentredRadius => float.NaN;

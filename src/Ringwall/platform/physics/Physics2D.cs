@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Ringwall.Platform.Physics;
 
 /// <summary>
-/// The 2D colliders of an engine: overlap queries and trigger contacts over a uniform grid. There are no
-/// rigid bodies; movement is the game's. Queries see every collider where it stands at the moment of the
-/// call, and return colliders in the order they were enabled.
+/// The 2D colliders of an engine: overlap queries over a uniform grid kept between steps, and trigger contacts
+/// over cells laid out at each step. There are no rigid bodies; movement is the game's. Queries see every
+/// collider where it stands at the moment of the call, and return colliders in the order they were enabled.
 /// </summary>
 public sealed class Physics2D
 {
@@ -23,6 +23,12 @@ public sealed class Physics2D
     static readonly Comparison<TriggerContact> byContactOrder = TriggerContact.Compare;
 
     readonly SpatialGrid grid = new();
+    // What the triggers look for, laid out at each step; the grid serves the queries between steps.
+    readonly ContactCells contactCells = new();
+    // The registered colliders of each layer, dense, and each slot's place in its layer's list.
+    readonly int[][] members = NewMembers();
+    readonly int[] memberCount = new int[32];
+    int[] memberIndex = new int[64];
     Collider2D?[] slots = new Collider2D?[64];
     // What a step or a query reads of each slot, side by side, so a candidate costs one line.
     SlotState[] states = new SlotState[64];
@@ -61,6 +67,10 @@ public sealed class Physics2D
     // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
+    // Moves of transforms with colliders since the last refresh, one entry a transform, and the round of the list.
+    PendingMove[] pendingMoves = new PendingMove[64];
+    int pendingCount;
+    int moveRound = 1;
     readonly List<int> candidates = new();
     readonly List<Collider2D> hits = new();
     readonly List<TriggerContact> began = new();
@@ -105,6 +115,7 @@ public sealed class Physics2D
     public long MovesOn(int layer)
     {
         CheckLayer(layer);
+        ReadMoves();
         return movesOnLayer[layer];
     }
 
@@ -225,8 +236,7 @@ public sealed class Physics2D
         EnsureCapacity(ColliderCount);
         if (triggerCount > 0)
         {
-            // The grid is kept from step to step, and catches up with what moved among the layers triggers look for.
-            Ask(SoughtLayers());
+            LayOutSought(SoughtLayers());
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
@@ -309,7 +319,8 @@ public sealed class Physics2D
         ref readonly var self = ref states[slot];
         var min = Vector2.Min(self.Reach.Min, self.Reach.Min - sweep);
         var max = Vector2.Max(self.Reach.Max, self.Reach.Max - sweep);
-        grid.Gather(min, max, (int)layerContacts[self.Layer], candidates);
+        var round = (self.Flags & SlotFlags.Round) != 0;
+        contactCells.Gather(min, max, (int)layerContacts[self.Layer], candidates, round ? self.Reach.Extents.X : float.NaN, self.Reach.Center, sweep);
         if (candidates.Count == 0) return;
         var selfOwner = self.Owner;
         var selfNew = (self.Flags & SlotFlags.Fresh) != 0;
@@ -329,11 +340,7 @@ public sealed class Physics2D
             if ((self.Flags & state.Flags & SlotFlags.Round) != 0)
             {
                 // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
-                var r = self.Reach.Extents.X + state.Reach.Extents.X;
-                var centre = self.Reach.Center;
-                // Touching where it stands now, the usual case, needs no look back along its sweep.
-                if (!(Vector2.DistanceSquared(centre, state.Reach.Center) <= r * r)
-                    && !(Geometry2D.SegmentPointDistanceSquared(centre - sweep, centre, state.Reach.Center) <= r * r)) continue;
+                if (!ContactCells.Touches(self.Reach.Extents.X, self.Reach.Center, sweep, state.Reach.Center, state.Reach.Extents.X)) continue;
             }
             else
             {
@@ -361,6 +368,51 @@ public sealed class Physics2D
             var component = components[i];
             if (!component.destroyed) component.OnTriggerEnter2D(other);
         }
+    }
+
+    /// <summary>Lays out the colliders of these layers where they stand now, for the step's triggers.</summary>
+    void LayOutSought(int layerMask)
+    {
+        int total = 0;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1) total += memberCount[BitOperations.TrailingZeroCount(bits)];
+        contactCells.Begin(total);
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(bits);
+            var list = members[layer];
+            for (int i = 0, n = memberCount[layer]; i < n; i++)
+            {
+                var slot = list[i];
+                ref readonly var state = ref states[slot];
+                contactCells.Add(slot, layer, in state.Reach, (state.Flags & SlotFlags.Round) != 0);
+            }
+        }
+        contactCells.Finish();
+    }
+
+    void AddMember(int slot, int layer)
+    {
+        var n = memberCount[layer];
+        if (n == members[layer].Length) Array.Resize(ref members[layer], Math.Max(16, n * 2));
+        members[layer][n] = slot;
+        memberIndex[slot] = n;
+        memberCount[layer] = n + 1;
+    }
+
+    void RemoveMember(int slot, int layer)
+    {
+        var list = members[layer];
+        var last = --memberCount[layer];
+        var at = memberIndex[slot];
+        list[at] = list[last];
+        memberIndex[list[at]] = at;
+    }
+
+    static int[][] NewMembers()
+    {
+        var all = new int[32][];
+        for (int i = 0; i < all.Length; i++) all[i] = [];
+        return all;
     }
 
     /// <summary>The layers some live trigger looks for contacts with.</summary>
@@ -449,6 +501,7 @@ public sealed class Physics2D
     /// <summary>Reads the shapes of the colliders that moved or changed since they were last read.</summary>
     void Refresh()
     {
+        ReadMoves();
         for (int i = 0; i < movedCount; i++)
         {
             var slot = movedSlots[i];
@@ -519,9 +572,11 @@ public sealed class Physics2D
         if ((state.Flags & SlotFlags.Fresh) == 0) freshSlots[freshCount++] = slot;
         state.Flags = (state.Flags & (SlotFlags.MovePending | SlotFlags.GridStale)) | SlotFlags.Fresh | (c.IsTrigger ? SlotFlags.Trigger : 0);
         c.slot = slot;
+        AddMember(slot, state.Layer);
         c.registration = nextRegistration++;
         if (c.IsTrigger) CountTrigger(state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
+        RelistMove(c.Transform);
         ColliderCount++;
         MarkMoved(c);
     }
@@ -533,11 +588,13 @@ public sealed class Physics2D
         grid.Remove(slot);
         slots[slot] = null;
         ref var state = ref states[slot];
+        RemoveMember(slot, state.Layer);
         state.Owner = null;
         if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(state.Layer, -1);
         state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
         c.Transform.colliders.Removed();
+        RelistMove(c.Transform);
         ColliderCount--;
     }
 
@@ -575,17 +632,17 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// A collider's transform moved. A centred round one on a root gets its reach now, from the transform alone
-    /// while it is in the cache, so the refresh of a thousand walkers reads arrays and no objects; its shape
-    /// follows from the reach when it is needed.
+    /// Takes a listed move: a centred round collider on a root gets its reach from the place and scale listed with
+    /// the move alone, so the refresh of a thousand walkers reads arrays and no objects; its shape follows from the
+    /// reach when it is needed.
     /// </summary>
-    void Moved(int slot, Transform t)
+    void Moved(int slot, bool root, Vector3 position, Vector3 scale)
     {
         ref var state = ref states[slot];
         var r = state.QuickRadius;
-        if (Collider2D.IsQuick(t, r))
+        if (root && !float.IsNaN(r))
         {
-            var reach = Collider2D.CentredReach(t, r);
+            var reach = Collider2D.CentredReach(position, scale, r);
             // A turn alone leaves a round collider where it stood.
             if ((state.Flags & SlotFlags.Round) == 0 || reach.Center != state.Reach.Center || reach.Extents != state.Reach.Extents)
                 movesOnLayer[state.Layer]++;
@@ -600,18 +657,67 @@ public sealed class Physics2D
         Queue(slot, ref state);
     }
 
-    /// <summary>Called by a transform with registered colliders at every move.</summary>
+    /// <summary>
+    /// Called by a transform with registered colliders at every move. It only lists where the transform stands, in
+    /// an entry of its own for the round, and the next refresh reads the list in one pass: a move touches nothing but
+    /// the transform and the end of the list (in the 1x battle this ran even with taking each move into its slot at once).
+    /// </summary>
     internal void OnTransformMoved(Transform t)
     {
-        var sole = t.colliders.SoleSlot;
-        if (sole >= 0)
+        ref var link = ref t.colliders;
+        var sole = link.SoleSlot;
+        // Several colliders: the refresh looks at the transform itself.
+        var entry = new PendingMove(sole >= 0 ? sole : SeveralSlots, t.Parent == null, t.LocalPosition, t.LocalScale, sole >= 0 ? null : t);
+        if (link.MoveRound == moveRound)
         {
-            Moved(sole, t);
+            pendingMoves[link.MoveIndex] = entry;
             return;
         }
-        var components = t.SceneObject.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Collider2D { slot: >= 0 } c) Moved(c.slot, t);
+        if (pendingCount == pendingMoves.Length) Array.Resize(ref pendingMoves, pendingCount * 2);
+        link.MoveRound = moveRound;
+        link.MoveIndex = pendingCount;
+        pendingMoves[pendingCount++] = entry;
+    }
+
+    /// <summary>A transform's colliders changed while its move is listed: the refresh looks at them as they are then.</summary>
+    void RelistMove(Transform t)
+    {
+        ref var link = ref t.colliders;
+        if (link.MoveRound == moveRound) pendingMoves[link.MoveIndex] = new PendingMove(SeveralSlots, false, default, default, t);
+    }
+
+    /// <summary>Takes the moves listed since the last look, each transform's last one, in the order they first moved.</summary>
+    void ReadMoves()
+    {
+        if (pendingCount == 0) return;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            ref var move = ref pendingMoves[i];
+            if (move.Slot >= 0)
+            {
+                Moved(move.Slot, move.Root, move.Position, move.Scale);
+                continue;
+            }
+            var t = move.Transform!;
+            move.Transform = null;
+            var root = t.Parent == null;
+            var components = t.SceneObject.components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider2D { slot: >= 0 } c) Moved(c.slot, root, t.LocalPosition, t.LocalScale);
+        }
+        pendingCount = 0;
+        moveRound++;
+    }
+
+    const int SeveralSlots = -1;
+
+    /// <summary>A transform's move as listed: its sole collider's slot (or none, for a look at it then), and its local place.</summary>
+    struct PendingMove(int slot, bool root, Vector3 position, Vector3 scale, Transform? transform)
+    {
+        public readonly int Slot = slot;
+        public readonly bool Root = root;
+        public readonly Vector3 Position = position, Scale = scale;
+        public Transform? Transform = transform;
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>
@@ -628,6 +734,8 @@ public sealed class Physics2D
                 triggersOnLayer[state.Layer]--;
                 triggersOnLayer[layer]++;
             }
+            RemoveMember(c.slot, state.Layer);
+            AddMember(c.slot, layer);
             state.Layer = layer;
             movesOnLayer[layer]++;
             // Listed again, where it stands, when its new layer is next asked for.
@@ -688,6 +796,9 @@ public sealed class Physics2D
         Array.Resize(ref listing, capacity);
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
+        Array.Resize(ref memberIndex, capacity);
+        // A move lists a transform with a registered collider once: about as many as there are slots.
+        if (pendingMoves.Length < capacity) Array.Resize(ref pendingMoves, capacity);
         grid.Reserve(capacity);
         touching.GrowSlots(capacity);
         previous.GrowSlots(capacity);

@@ -57,6 +57,10 @@ public sealed class Camera : Component
     /// <summary>A camera's view at one moment; its answers are the camera's own, to the last bit.</summary>
     public readonly struct View(Vector2 size, Vector2 centre)
     {
+        /// <summary>The view's size and centre in world units.</summary>
+        public Vector2 Size => size;
+        public Vector2 Centre => centre;
+
         public Vector3 ToViewport(Vector3 world) => new((world.X - centre.X) / size.X + 0.5f, (world.Y - centre.Y) / size.Y + 0.5f, world.Z);
 
         /// <summary>True when the point stands inside the view, off its edges.</summary>

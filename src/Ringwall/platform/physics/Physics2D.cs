@@ -44,6 +44,8 @@ public sealed class Physics2D
     // The slots a rebuild lists, gathered by its first pass so the second reads only those.
     int[] listing = new int[64];
     int triggerCount;
+    // One bit a slot that holds a registered trigger: the step visits those alone, in slot order, not every slot.
+    ulong[] triggerSlots = new ulong[1];
     readonly int[] triggersOnLayer = new int[32];
     readonly long[] movesOnLayer = new long[32];
     // Layers whose colliders the grid lists: those some trigger looks for or some query asked for. A layer is
@@ -240,10 +242,11 @@ public sealed class Physics2D
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
-            for (int slot = 0; slot < slotCount; slot++)
+            for (int word = 0, words = (slotCount + 63) >> 6; word < words; word++)
+            for (var bits = triggerSlots[word]; bits != 0; bits &= bits - 1)
             {
+                var slot = (word << 6) | BitOperations.TrailingZeroCount(bits);
                 ref var state = ref states[slot];
-                if ((state.Flags & SlotFlags.Trigger) == 0) continue;
                 var center = state.Reach.Center;
                 var sweep = (state.Flags & SlotFlags.Swept) != 0 ? center - previousCenters[slot] : Vector2.Zero;
                 previousCenters[slot] = center;
@@ -337,12 +340,8 @@ public sealed class Physics2D
             if (owner == null || owner == selfOwner || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
             if ((state.Flags & SlotFlags.Trigger) != 0 && current.Lists(other, slot)) continue;
-            if ((self.Flags & state.Flags & SlotFlags.Round) != 0)
-            {
-                // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
-                if (!ContactCells.Touches(self.Reach.Extents.X, self.Reach.Center, sweep, state.Reach.Center, state.Reach.Extents.X)) continue;
-            }
-            else
+            // Two circles, the whole of each in its reach (most pairs of a battle): the gather listed the pair only if they touch.
+            if ((self.Flags & state.Flags & SlotFlags.Round) == 0)
             {
                 if (!made)
                 {
@@ -574,7 +573,7 @@ public sealed class Physics2D
         c.slot = slot;
         AddMember(slot, state.Layer);
         c.registration = nextRegistration++;
-        if (c.IsTrigger) CountTrigger(state.Layer, 1);
+        if (c.IsTrigger) CountTrigger(slot, state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
         RelistMove(c.Transform);
         ColliderCount++;
@@ -590,7 +589,7 @@ public sealed class Physics2D
         ref var state = ref states[slot];
         RemoveMember(slot, state.Layer);
         state.Owner = null;
-        if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(state.Layer, -1);
+        if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(slot, state.Layer, -1);
         state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
         c.Transform.colliders.Removed();
@@ -598,10 +597,12 @@ public sealed class Physics2D
         ColliderCount--;
     }
 
-    void CountTrigger(int layer, int change)
+    void CountTrigger(int slot, int layer, int change)
     {
         triggerCount += change;
         triggersOnLayer[layer] += change;
+        if (change > 0) triggerSlots[slot >> 6] |= 1UL << slot;
+        else triggerSlots[slot >> 6] &= ~(1UL << slot);
     }
 
     /// <summary>Called by a collider being destroyed: its slot may serve another.</summary>
@@ -752,12 +753,12 @@ public sealed class Physics2D
         {
             // Its first step as a trigger does not sweep: it was not followed as one before.
             state.Flags = (state.Flags | SlotFlags.Trigger) & ~SlotFlags.Swept;
-            CountTrigger(state.Layer, 1);
+            CountTrigger(c.slot, state.Layer, 1);
         }
         else
         {
             state.Flags &= ~SlotFlags.Trigger;
-            CountTrigger(state.Layer, -1);
+            CountTrigger(c.slot, state.Layer, -1);
         }
     }
 
@@ -797,6 +798,7 @@ public sealed class Physics2D
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
         Array.Resize(ref memberIndex, capacity);
+        Array.Resize(ref triggerSlots, (capacity + 63) >> 6);
         // A move lists a transform with a registered collider once: about as many as there are slots.
         if (pendingMoves.Length < capacity) Array.Resize(ref pendingMoves, capacity);
         grid.Reserve(capacity);

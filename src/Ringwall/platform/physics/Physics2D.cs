@@ -202,27 +202,60 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh();
-        Ask(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
+        if (Few(layerMask))
+        {
+            // A layer of a few colliders (the castle's) is read directly: in the grid a walker's look at it passes
+            // over the crowd listed in the same cells, and the layer need not be listed at all.
+            for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(bits);
+                var list = members[layer];
+                for (int i = 0, n = memberCount[layer]; i < n; i++)
+                {
+                    var slot = list[i];
+                    // What the grid would hand over: a collider whose bounds meet the query's.
+                    ref readonly var reach = ref states[slot].Reach;
+                    var lo = reach.Min;
+                    var hi = reach.Max;
+                    if (lo.X <= query.Max.X && query.Min.X <= hi.X && lo.Y <= query.Max.Y && query.Min.Y <= hi.Y) Test(in query, slot, checkQueued);
+                }
+            }
+            return hits.Count;
+        }
+        Ask(layerMask);
         // The grid hands over only colliders of these layers whose bounds meet the query's.
         grid.Gather(query.Min, query.Max, layerMask, candidates);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var slot = candidates[i];
-            ref readonly var state = ref states[slot];
-            var owner = state.Owner;
-            if (owner == null || (checkQueued && owner.destroyQueued)) continue;
-            if (query.IsCircle && (state.Flags & SlotFlags.Round) != 0)
-            {
-                // A circle against a round collider, tested from their reaches as the step does.
-                var r = query.Radius + state.Reach.Extents.X;
-                if (Vector2.DistanceSquared(query.Center, state.Reach.Center) <= r * r) hits.Add(slots[slot]!);
-                continue;
-            }
-            var shape = ShapeOf(slot);
-            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
-        }
+        for (int i = 0; i < candidates.Count; i++) Test(in query, candidates[i], checkQueued);
         return hits.Count;
+    }
+
+    /// <summary>True when the layers hold so few colliders that a query reads them all.</summary>
+    bool Few(int layerMask)
+    {
+        int total = 0;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+            if ((total += memberCount[BitOperations.TrailingZeroCount(bits)]) > FewColliders) return false;
+        return true;
+    }
+
+    const int FewColliders = 4;
+
+    /// <summary>Adds a candidate of a query to the hits when its shape meets the query's.</summary>
+    void Test(in WorldShape query, int slot, bool checkQueued)
+    {
+        ref readonly var state = ref states[slot];
+        var owner = state.Owner;
+        if (owner == null || (checkQueued && owner.destroyQueued)) return;
+        if (query.IsCircle && (state.Flags & SlotFlags.Round) != 0)
+        {
+            // A circle against a round collider, tested from their reaches as the step does.
+            var r = query.Radius + state.Reach.Extents.X;
+            if (Vector2.DistanceSquared(query.Center, state.Reach.Center) <= r * r) hits.Add(slots[slot]!);
+            return;
+        }
+        var shape = ShapeOf(slot);
+        if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
     }
 
     /// <summary>

@@ -550,14 +550,20 @@ public sealed class Physics2D
                 state.Reach = shape.Reach;
                 state.Flags &= ~SlotFlags.Round;
             }
-            if (!Listed(state.Layer)) continue;
-            // Its layer may have changed since it was first marked.
-            staleLayers |= 1 << state.Layer;
-            if ((state.Flags & SlotFlags.GridStale) != 0) continue;
-            state.Flags |= SlotFlags.GridStale;
-            staleSlots[staleCount++] = slot;
+            MarkStale(slot, ref state);
         }
         movedCount = 0;
+    }
+
+    /// <summary>Puts a moved slot on the grid's list to catch up with, when the grid lists its layer.</summary>
+    void MarkStale(int slot, ref SlotState state)
+    {
+        if (!Listed(state.Layer)) return;
+        // Its layer may have changed since it was first marked.
+        staleLayers |= 1 << state.Layer;
+        if ((state.Flags & SlotFlags.GridStale) != 0) return;
+        state.Flags |= SlotFlags.GridStale;
+        staleSlots[staleCount++] = slot;
     }
 
     /// <summary>Relists the moved colliders of these layers where they stand now; the others wait.</summary>
@@ -681,6 +687,13 @@ public sealed class Physics2D
             if ((state.Flags & SlotFlags.Round) == 0 || reach.Center != state.Reach.Center || reach.Extents != state.Reach.Extents)
                 movesOnLayer[state.Layer]++;
             state.Reach = reach;
+            if ((state.Flags & SlotFlags.MovePending) == 0)
+            {
+                // Nothing is left for the refresh to read: the slot goes straight to the grid's catch-up.
+                state.Flags |= SlotFlags.Round;
+                MarkStale(slot, ref state);
+                return;
+            }
             state.Flags |= SlotFlags.ShapeFresh | SlotFlags.Round;
         }
         else

@@ -202,11 +202,13 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh();
+        // Listed even when read directly below: the grid's cells, and so when it grows, stay as they were.
+        Ask(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
         if (Few(layerMask))
         {
             // A layer of a few colliders (the castle's) is read directly: in the grid a walker's look at it passes
-            // over the crowd listed in the same cells, and the layer need not be listed at all.
+            // over the crowd listed in the same cells.
             for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
             {
                 var layer = BitOperations.TrailingZeroCount(bits);
@@ -223,7 +225,6 @@ public sealed class Physics2D
             }
             return hits.Count;
         }
-        Ask(layerMask);
         // The grid hands over only colliders of these layers whose bounds meet the query's.
         grid.Gather(query.Min, query.Max, layerMask, candidates);
         for (int i = 0; i < candidates.Count; i++) Test(in query, candidates[i], checkQueued);

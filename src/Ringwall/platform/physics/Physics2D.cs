@@ -69,8 +69,8 @@ public sealed class Physics2D
     // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
-    // Moves of transforms with colliders since the last refresh, one entry a transform, and the round of the list.
-    PendingMove[] pendingMoves = new PendingMove[64];
+    // Transforms with several colliders moved since the last refresh, each once, and the round of the list.
+    Transform[] pendingMoves = new Transform[64];
     int pendingCount;
     int moveRound = 1;
     readonly List<int> candidates = new();
@@ -615,7 +615,6 @@ public sealed class Physics2D
         c.registration = nextRegistration++;
         if (c.IsTrigger) CountTrigger(slot, state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
-        RelistMove(c.Transform);
         ColliderCount++;
         MarkMoved(c);
     }
@@ -633,7 +632,6 @@ public sealed class Physics2D
         state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
         c.Transform.colliders.Removed();
-        RelistMove(c.Transform);
         ColliderCount--;
     }
 
@@ -673,9 +671,8 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Takes a listed move: a centred round collider on a root gets its reach from the place and scale listed with
-    /// the move alone, so the refresh of a thousand walkers reads arrays and no objects; its shape follows from the
-    /// reach when it is needed.
+    /// Takes a move: a centred round collider on a root gets its reach from the place and scale of the move alone, so
+    /// the moves of a thousand walkers read arrays and no colliders; its shape follows from the reach when it is needed.
     /// </summary>
     void Moved(int slot, bool root, Vector3 position, Vector3 scale)
     {
@@ -706,48 +703,33 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Called by a transform with registered colliders at every move. It only lists where the transform stands, in
-    /// an entry of its own for the round, and the next refresh reads the list in one pass: a move touches nothing but
-    /// the transform and the end of the list (in the 1x battle this ran even with taking each move into its slot at once).
+    /// Called by a transform with registered colliders at every move. A sole collider takes the move at once, from the
+    /// transform's local place (a walker's costs no look at the collider); a transform with several is listed once a
+    /// round, and the next refresh looks at it then (taken at once, a walker's move made the frame 0.989 of listing it).
     /// </summary>
     internal void OnTransformMoved(Transform t)
     {
         ref var link = ref t.colliders;
         var sole = link.SoleSlot;
-        // Several colliders: the refresh looks at the transform itself.
-        var entry = new PendingMove(sole >= 0 ? sole : SeveralSlots, t.Parent == null, t.LocalPosition, t.LocalScale, sole >= 0 ? null : t);
-        if (link.MoveRound == moveRound)
+        if (sole >= 0)
         {
-            pendingMoves[link.MoveIndex] = entry;
+            Moved(sole, t.Parent == null, t.LocalPosition, t.LocalScale);
             return;
         }
+        if (link.MoveRound == moveRound) return;
         if (pendingCount == pendingMoves.Length) Array.Resize(ref pendingMoves, pendingCount * 2);
         link.MoveRound = moveRound;
-        link.MoveIndex = pendingCount;
-        pendingMoves[pendingCount++] = entry;
+        pendingMoves[pendingCount++] = t;
     }
 
-    /// <summary>A transform's colliders changed while its move is listed: the refresh looks at them as they are then.</summary>
-    void RelistMove(Transform t)
-    {
-        ref var link = ref t.colliders;
-        if (link.MoveRound == moveRound) pendingMoves[link.MoveIndex] = new PendingMove(SeveralSlots, false, default, default, t);
-    }
-
-    /// <summary>Takes the moves listed since the last look, each transform's last one, in the order they first moved.</summary>
+    /// <summary>Takes the moves of the transforms with several colliders listed since the last look, in the order they first moved.</summary>
     void ReadMoves()
     {
         if (pendingCount == 0) return;
         for (int i = 0; i < pendingCount; i++)
         {
-            ref var move = ref pendingMoves[i];
-            if (move.Slot >= 0)
-            {
-                Moved(move.Slot, move.Root, move.Position, move.Scale);
-                continue;
-            }
-            var t = move.Transform!;
-            move.Transform = null;
+            var t = pendingMoves[i];
+            pendingMoves[i] = null!;
             var root = t.Parent == null;
             var components = t.SceneObject.components;
             for (int k = 0; k < components.Count; k++)
@@ -755,17 +737,6 @@ public sealed class Physics2D
         }
         pendingCount = 0;
         moveRound++;
-    }
-
-    const int SeveralSlots = -1;
-
-    /// <summary>A transform's move as listed: its sole collider's slot (or none, for a look at it then), and its local place.</summary>
-    struct PendingMove(int slot, bool root, Vector3 position, Vector3 scale, Transform? transform)
-    {
-        public readonly int Slot = slot;
-        public readonly bool Root = root;
-        public readonly Vector3 Position = position, Scale = scale;
-        public Transform? Transform = transform;
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>

@@ -24,6 +24,23 @@ public static unsafe class ArtExport
         }
     }
 
+    /// <summary>Paints the art into the copy that a start from <paramref name="folder"/> reads instead of painting.</summary>
+    public static int Bake(string folder)
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Directory.CreateDirectory(folder);
+            Console.WriteLine($"Art painted into {Rendering.Graphics.Bake(folder)}.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"ringwall: the art could not be written to '{Ringwall.Platform.Storage.OutsideFile.Echo(folder, 160)}': {Ringwall.Platform.Storage.OutsideFile.Echo(e.Message)}");
+            return 1;
+        }
+    }
+
     static int Write(string folder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -44,6 +44,8 @@ public sealed class CommandLine
     public int WindowHeight { get; private set; } = 1080;
     public string? ExportArtDir { get; private set; }
     public string? ExportIconDir { get; private set; }
+    /// <summary>Where to paint the art into the copy a start reads before it paints (the release build's own step).</summary>
+    public string? BakeArtDir { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; private set; }
@@ -218,6 +220,7 @@ public sealed class CommandLine
         if (WindowSizeGiven) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
         ExportArtDir = result.GetValue(tree.ExportArt);
         ExportIconDir = result.GetValue(tree.ExportIcon);
+        BakeArtDir = result.GetValue(tree.BakeArt);
         Battle = result.GetValue(tree.Battle);
         BattleMode = result.GetValue(tree.BattleMode);
         Autoplay = result.GetValue(tree.Autoplay);
@@ -269,6 +272,7 @@ public sealed class CommandLine
         public readonly Option<(int, int)> WindowSize;
         public readonly Option<string?> ExportArt;
         public readonly Option<string?> ExportIcon;
+        public readonly Option<string?> BakeArt;
         public readonly Option<bool> Battle;
         public readonly Option<bool> Version;
         public readonly Option<bool> Autoplay;
@@ -342,6 +346,8 @@ public sealed class CommandLine
             WindowSize = Add(Root, Size());
             ExportArt = Add(Root, Text("--export-art", "DIR", "paint the art, write its pages and sprite table to DIR, and exit", "--export-art needs a folder."));
             ExportIcon = Add(Root, Text("--export-icon", "DIR", "paint the game's icon, write it to DIR as PNG, ICNS and ICO files, and exit", "--export-icon needs a folder."));
+            BakeArt = Add(Root, Text("--bake-art", "DIR", "paint the art into DIR/art-cache.bin, which a start beside it reads instead of painting (the release build does this), and exit",
+                "--bake-art needs a folder."));
             Battle = Add(Root, new Option<bool>("--battle") { Description = "start straight in a battle of the selected world's next level" });
             Autoplay = Add(Root, new Option<bool>("--autoplay") { Description = "play the whole loop by itself: start, battle, end screen, menu, next level" });
             Tower = Add(Root, Text("--tower", "NAME", "show one tower firing at a ring of enemies (single_shot, twin_barrel, spread, rear_guard, ricochet, void_orb, mortar, arcane_ray)",

@@ -7,7 +7,8 @@ namespace Ringwall.Desktop.Rendering;
 
 /// <summary>
 /// Everything drawn comes from here: the game's font and the painted art, uploaded once
-/// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload.
+/// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload (a ground waits
+/// for its first draw).
 /// </summary>
 public sealed class Graphics : IDisposable
 {

@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     DataFolderLock? folderLock;
     WindowMemory? window;
     bool windowOpen, firstFrameShown, compactAfterFirstFrame, screenshotTaken;
+    /// <summary>The menu built once on a worker while the window opens, so the real one is built on warm code.</summary>
+    Task? warmUp;
 
     public DesktopHost(CommandLine options) => this.options = options;
 
@@ -148,6 +150,9 @@ public sealed class DesktopHost : IDisposable
             StartClock.Mark("audio");
             return opened;
         }, TaskScheduler.Default);
+        // Only for a start in the menu on the content as it is: overrides change the content after it is loaded.
+        bool menuFirst = options.Tower == null && options.Scene != "showcase" && !options.Battle && options.ReplayPath == null && options.DevOverrides == null;
+        if (menuFirst) warmUp = MenuWarmUp.Start(contentTask);
         return new StartWork(artTask, icon, contentTask, settingsTask);
     }
 
@@ -252,6 +257,8 @@ public sealed class DesktopHost : IDisposable
     int? StartScene(GameContent content, DataFolder folder, Log log)
     {
         var engine = this.engine!;
+        // Done by now on a warm start; waited for, so the content is never read by both at once.
+        warmUp?.GetAwaiter().GetResult();
         ShowcaseScene.Register(engine, graphics!.Sprites);
         if (options.Level is var (w, l))
         {

@@ -295,11 +295,25 @@ public sealed class DesktopHost : IDisposable
         }
         else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
         else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
-        else engine.Scenes.LoadSceneNow(MenuScene.Name);
+        else
+        {
+            engine.Scenes.LoadSceneNow(MenuScene.Name);
+            Settle(engine);
+        }
         if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
         if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
         StartClock.Mark("scene");
         return null;
+    }
+
+    /// <summary>
+    /// Runs frames that take no time until everything built has started: screens show and hide themselves in their
+    /// first frames, and the first picture must not be the menu as it was built, every screen stacked. Not for a
+    /// battle, whose steps are counted.
+    /// </summary>
+    internal static void Settle(Engine engine)
+    {
+        for (int i = 0; i < 4 && engine.Objects.StartsPending; i++) engine.Frame(0);
     }
 
     int Loop(Log log)

@@ -1,4 +1,5 @@
 using Ringwall.Content;
+using Ringwall.Menu;
 using Ringwall.Platform;
 using Ringwall.Platform.Storage;
 using Ringwall.Scenes;
@@ -8,7 +9,8 @@ namespace Ringwall.Desktop;
 /// <summary>
 /// Builds the menu once on a worker, in a throwaway engine of its own, while the window opens: the main thread then
 /// builds the player's menu on code the runtime has already loaded and compiled. The throwaway engine has an
-/// empty profile in memory, no sound and no log, and is never stepped, so it touches no file and starts nothing.
+/// empty profile in memory, no sound, no log and no win chances, and its time never moves, so it touches no file and
+/// starts nothing.
 /// </summary>
 public static class MenuWarmUp
 {
@@ -24,9 +26,13 @@ public static class MenuWarmUp
     {
         try
         {
-            using var engine = new Engine(new EngineOptions { Settings = new MemorySettingsStore(), Data = new MemoryFolder(), QuitWaitSeconds = 0 });
+            var settings = new MemorySettingsStore();
+            // Its battle tab would play win chances on threads of their own.
+            settings.SetInt(GameOptions.WinChanceKey, 0);
+            using var engine = new Engine(new EngineOptions { Settings = settings, Data = new MemoryFolder(), QuitWaitSeconds = 0 });
             MenuScene.Register(engine, content);
             engine.Scenes.LoadSceneNow(MenuScene.Name);
+            DesktopHost.Settle(engine);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

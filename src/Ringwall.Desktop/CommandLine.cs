@@ -94,7 +94,11 @@ public sealed class CommandLine
     /// <summary>The help of the command the arguments name (the game's, or a tool's); empty unless help was asked for.</summary>
     public string HelpText { get; private set; } = "";
 
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    // A plain start (the desktop entry's) has nothing to read, and building the parser would cost it more than
+    // anything else the main thread does before the window.
+    public static CommandLine Parse(IReadOnlyList<string> args) => args.Count == 0 ? new CommandLine() : ParseAll(args);
+
+    internal static CommandLine ParseAll(IReadOnlyList<string> args)
     {
         var tree = new Tree();
         var result = tree.Root.Parse(args);

@@ -23,6 +23,16 @@ public sealed class CommandLineTests
         Assert.Equal("dev.json", line.DevOverrides);
     }
 
+    [Fact]
+    public void A_start_without_arguments_skips_the_parser_and_gets_what_it_would_give()
+    {
+        var quick = CommandLine.Parse([]);
+        var parsed = CommandLine.ParseAll([]);
+
+        foreach (var property in typeof(CommandLine).GetProperties())
+            Assert.True(Equals(property.GetValue(quick), property.GetValue(parsed)), property.Name);
+    }
+
     [Theory]
     [InlineData(new[] { "--seed", "ten" }, "--seed needs a whole number, not 'ten'.")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]

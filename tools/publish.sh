@@ -85,7 +85,7 @@ for rid in "${rids[@]}"; do
   # The art painted once by the packaged game itself, so a first start reads it instead of painting; the other
   # platforms' packages paint it at their first start and keep it in the data folder.
   if [ "$rid" = "$host_rid" ]; then
-    "$game/$exe" --bake-art "$game" >/dev/null
+    "$game/$exe" --bake-art "$game" >/dev/null || echo "publish.sh: the art could not be painted into the $rid package; its first start paints it" >&2
   fi
 
   cp "$root/LICENSE" "$stage/LICENSE.txt"

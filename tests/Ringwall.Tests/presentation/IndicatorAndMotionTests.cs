@@ -195,6 +195,12 @@ public sealed class IndicatorAndMotionTests
         Assert.Same(heart, pool.Get());
         Watch(heart, 0.3);
         Assert.Equal(-Ringwall.Scenes.GameScene.HeartSway, least, 2);
+
+        // Coming back, with its sway started again, costs nothing once the pools are warm.
+        pool.Release(heart);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) pool.Release(pool.Get());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

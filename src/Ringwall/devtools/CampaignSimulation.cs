@@ -77,7 +77,7 @@ public sealed class CampaignSimulation
                     var registry = LevelManager.instance!;
                     if (AllCompleted(registry)) { Finished = true; break; }
                     w = registry.selectedWorld;
-                    l = registry.GetSelectedWorld().GetActualLevelIndex();
+                    l = registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress);
                     if (options.Spend == SpendKind.Greedy) spender.Spend(bonus);
                     PlayerData.instance?.SaveInventory();
                 }
@@ -140,7 +140,7 @@ public sealed class CampaignSimulation
                 using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
                 PersistentObjects.EnsureForBattle(content);
                 var registry = LevelManager.instance!;
-                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory";
+                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress), 1).Outcome == "victory";
             }
             finally
             {
@@ -175,7 +175,7 @@ public sealed class CampaignSimulation
     static bool AllCompleted(LevelManager registry)
     {
         for (int i = 0; i < registry.worlds.Length; i++)
-            if (!registry.worlds[i].WorldCompleted) return false;
+            if (!registry.Progress.IsWorldCompleted(registry.worlds[i])) return false;
         return true;
     }
 

@@ -149,6 +149,8 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
             ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
         });
+        // Before any object is made: each transform takes the blend when it is made.
+        engine.Render.Blend = new Ringwall.Platform.Render.StepBlend();
         var log = engine.Log;
         log.AddSink(new ConsoleLogSink(clock));
         fileLog = FileLogSink.Open(folder, clock);
@@ -243,7 +245,7 @@ public sealed class DesktopHost : IDisposable
         // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
         for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
         {
-            engine.Frame(FixedSteps.Step);
+            FixedSteps.RunStep(engine);
             audio!.Update();
         }
         var input = new RaylibInput

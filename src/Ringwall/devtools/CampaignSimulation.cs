@@ -136,20 +136,11 @@ public sealed class CampaignSimulation
         OrderedRuns.Run(options.Measure, jobs, i =>
         {
             var seed = unchecked(options.Seed * 7919 + ordinal * 1_000_003 + i * 104_729 + 17);
-            var copy = NewFolder();
-            try
+            return OnCopy(store, folder, day, seed, host =>
             {
-                foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-                TimeManager.reasonsForPause.Clear();
-                using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
-                PersistentObjects.EnsureForBattle(content);
                 var registry = LevelManager.instance!;
                 return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory";
-            }
-            finally
-            {
-                Delete(copy);
-            }
+            });
         }, (_, victory) => { if (victory) won++; });
         return Math.Round((double)won / options.Measure, 4);
     }
@@ -162,24 +153,33 @@ public sealed class CampaignSimulation
         OrderedRuns.Run(options.Endless, jobs, i =>
         {
             var seed = unchecked(options.Seed * 6007 + w * 1_000_003 + i * 104_729 + 29);
-            var copy = NewFolder();
-            try
+            return OnCopy(store, folder, day, seed, host =>
             {
-                foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-                TimeManager.reasonsForPause.Clear();
-                using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
-                PersistentObjects.EnsureForBattle(content);
                 LevelManager.instance!.nextBattle = new BattleSetup { Mode = BattleMode.Endless, Seed = seed, World = w };
                 Play(host, seed, w, 0, 1);
                 // Read off the field: a battle stopped at the time limit has no result.
                 return GameManager.Instance?.waveManager.CurrentWaveIndex ?? 0;
-            }
-            finally
-            {
-                Delete(copy);
-            }
+            });
         }, (i, survived) => waves[i] = survived);
         return waves;
+    }
+
+    /// <summary>Plays on a host of copies of the profile and its folder, which stay unwritten while it plays.</summary>
+    T OnCopy<T>(MemorySettingsStore store, string folder, FakeClock day, int seed, Func<HeadlessHost, T> play)
+    {
+        var copy = NewFolder();
+        try
+        {
+            foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            TimeManager.reasonsForPause.Clear();
+            using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
+            PersistentObjects.EnsureForBattle(content);
+            return play(host);
+        }
+        finally
+        {
+            Delete(copy);
+        }
     }
 
     /// <summary>The collection at the end, and every point of tower experience it was ever given (spent on levels or not).</summary>

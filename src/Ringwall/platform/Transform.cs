@@ -20,14 +20,12 @@ public class Transform
     internal Physics.ColliderLink colliders;
     // Where a window draws this between steps; null headless and for UI rectangles, which are laid out, not blended.
     // It hears of a change to the local values before it is made.
-    readonly Render.StepBlend? blend;
-    internal Render.StepBlend.Track? drawTrack;
+    internal readonly Render.StepBlend.Track? drawTrack;
 
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
-        if (this is not RectTransform) blend = owner.Engine.Render.Blend;
-        if (blend != null) drawTrack = blend.Made();
+        if (this is not RectTransform && owner.Engine.Render.Blend is { } blend) drawTrack = blend.Made();
     }
 
     public SceneObject SceneObject { get; }
@@ -39,19 +37,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { blend?.Moving(this); localPosition = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { blend?.Moving(this); localRotation = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { blend?.Moving(this); localScale = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localScale = value; MarkDirty(); }
     }
 
     /// <summary>Local rotation about the view axis, degrees, counter-clockwise.</summary>
@@ -193,7 +191,7 @@ public class Transform
     }
 
     /// <summary>Drawn where it stands for the rest of this step, not blended from where it stood: it was moved there at once.</summary>
-    internal void SnapDrawing() => blend?.Snap(this);
+    internal void SnapDrawing() => drawTrack?.Snap();
 
     /// <summary>Called when this placement or a parent's changed; UI rectangles drop their cached layout here.</summary>
     protected virtual void OnDirtied() { }

@@ -14,10 +14,37 @@ public sealed class StepBlend
 {
     internal sealed class Track
     {
+        readonly StepBlend blend;
         internal int Step;
         internal bool Snapped;
         internal Vector3 FromPosition, FromScale;
         internal Quaternion FromRotation;
+
+        // Made in this step: drawn where it is put.
+        internal Track(StepBlend blend)
+        {
+            this.blend = blend;
+            Step = blend.step;
+            Snapped = true;
+        }
+
+        /// <summary>Called by its transform before a change to its local values; the first in a step keeps them.</summary>
+        internal void Moving(Transform t)
+        {
+            if (Step == blend.step) return;
+            Step = blend.step;
+            Snapped = false;
+            FromPosition = t.LocalPosition;
+            FromRotation = t.LocalRotation;
+            FromScale = t.LocalScale;
+            blend.movedThisStep++;
+        }
+
+        internal void Snap()
+        {
+            Step = blend.step;
+            Snapped = true;
+        }
     }
 
     int step = 1;
@@ -42,30 +69,11 @@ public sealed class StepBlend
         movedThisStep = 0;
     }
 
-    /// <summary>A new transform's track: it is drawn where it is put in the step it was made.</summary>
-    internal Track Made() => new() { Step = step, Snapped = true };
-
-    /// <summary>Called by a transform before a change to its local values; the first in a step keeps them.</summary>
-    internal void Moving(Transform t)
-    {
-        var track = t.drawTrack!;
-        if (track.Step == step) return;
-        track.Step = step;
-        track.Snapped = false;
-        track.FromPosition = t.LocalPosition;
-        track.FromRotation = t.LocalRotation;
-        track.FromScale = t.LocalScale;
-        movedThisStep++;
-    }
+    /// <summary>A new transform's track.</summary>
+    internal Track Made() => new(this);
 
     /// <summary>Draws <paramref name="t"/> where it stands for the rest of this step, as if it had always stood there.</summary>
-    public void Snap(Transform t)
-    {
-        var track = t.drawTrack;
-        if (track == null) return;
-        track.Step = step;
-        track.Snapped = true;
-    }
+    public void Snap(Transform t) => t.drawTrack?.Snap();
 
     /// <summary>The track of a transform whose own values changed in the last step, or null.</summary>
     Track? Lagging(Transform t)

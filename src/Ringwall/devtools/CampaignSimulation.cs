@@ -79,7 +79,7 @@ public sealed class CampaignSimulation
                     var registry = LevelManager.instance!;
                     if (AllCompleted(registry)) { Finished = true; break; }
                     w = registry.selectedWorld;
-                    l = registry.GetSelectedWorld().GetActualLevelIndex();
+                    l = registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress);
                     if (options.Spend == SpendKind.Greedy) spender.Spend(bonus);
                     PlayerData.instance?.SaveInventory();
                 }
@@ -95,7 +95,7 @@ public sealed class CampaignSimulation
                 var battle = Play(host, seed, w, l, tries, field: true);
                 battle.WinRate = winRate;
                 bonus = battle.Outcome == "victory" ? 1 : 0;
-                if (options.Endless > 0 && bonus == 1 && LevelManager.instance!.worlds[w].WorldCompleted)
+                if (options.Endless > 0 && bonus == 1 && host.Engine.Instances.Get<LevelManager>() is { } played && played.Progress.IsWorldCompleted(played.worlds[w]))
                     battle.EndlessWaves = Endless(store, folder, day, w);
                 Battles.Add(battle);
                 output.WriteLine(Line(battle));
@@ -139,7 +139,7 @@ public sealed class CampaignSimulation
             return OnCopy(store, folder, day, seed, host =>
             {
                 var registry = LevelManager.instance!;
-                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory";
+                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress), 1).Outcome == "victory";
             });
         }, (_, victory) => { if (victory) won++; });
         return Math.Round((double)won / options.Measure, 4);
@@ -207,7 +207,7 @@ public sealed class CampaignSimulation
     static bool AllCompleted(LevelManager registry)
     {
         for (int i = 0; i < registry.worlds.Length; i++)
-            if (!registry.worlds[i].WorldCompleted) return false;
+            if (!registry.Progress.IsWorldCompleted(registry.worlds[i])) return false;
         return true;
     }
 

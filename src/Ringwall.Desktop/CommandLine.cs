@@ -183,7 +183,8 @@ public sealed class CommandLine
                 if (result.GetResult(tree.Runs) != null) return "--campaign plays the campaign once; it takes no --runs.";
                 if (result.GetResult(tree.SimulationDevOverrides) != null) return "--campaign plays the campaign as it is authored; it takes no --dev-overrides.";
             }
-            else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null) return "--spend and --measure go with --campaign.";
+            else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null || result.GetResult(tree.Endless) != null)
+                return "--spend, --measure and --endless go with --campaign.";
             var mode = result.GetValue(tree.Mode);
             var date = result.GetValue(tree.Date);
             if (date != null && mode != "daily") return "--date goes with --mode daily.";
@@ -206,6 +207,7 @@ public sealed class CommandLine
                 Jobs = result.GetResult(tree.Jobs) != null ? result.GetValue(tree.Jobs) : 0,
                 Spend = result.GetValue(tree.Spend) == "none" ? SpendKind.None : SpendKind.Greedy,
                 Measure = result.GetResult(tree.Measure) != null ? result.GetValue(tree.Measure) : 0,
+                Endless = result.GetResult(tree.Endless) != null ? result.GetValue(tree.Endless) : 0,
             };
             return GameOptionsGiven(result, tree);
         }
@@ -309,6 +311,7 @@ public sealed class CommandLine
         public readonly Option<int> Jobs;
         public readonly Option<string?> Spend;
         public readonly Option<int> Measure;
+        public readonly Option<int> Endless;
         public readonly Option<bool> Measured;
         public readonly Option<int> ReportSeed;
         public readonly Option<int> ReportMeasure;
@@ -398,6 +401,8 @@ public sealed class CommandLine
             Spend = Add(Simulate, Text("--spend", "greedy|none", "campaign: spend between battles like a sensible player, or buy nothing (default greedy)",
                 "--spend must be greedy or none, not ''.", static v => v is "greedy" or "none" ? null : $"--spend must be greedy or none, not '{v}'."));
             Measure = Add(Simulate, MeasureRuns());
+            Endless = Add(Simulate, Whole("--endless", "N", "campaign: as each world is completed, N endless battles of it with the profile as it stands; the waves they survive go on the level's line",
+                static v => $"--endless needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
             Measured = Add(Report, new Option<bool>("--measured")
             {
                 Description = "play the campaign headless, measuring each level's first-try win rate, and print it beside the authored difficulty",

@@ -205,6 +205,8 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
             ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
         });
+        // Before any object is made: each transform takes the blend when it is made.
+        engine.Render.Blend = new Ringwall.Platform.Render.StepBlend();
         var log = engine.Log;
         log.AddSink(new ConsoleLogSink(clock));
         fileLog = FileLogSink.Open(folder, clock);
@@ -377,7 +379,7 @@ public sealed class DesktopHost : IDisposable
     {
         for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
         {
-            engine!.Frame(FixedSteps.Step);
+            FixedSteps.RunStep(engine!);
             audio!.Update();
         }
     }

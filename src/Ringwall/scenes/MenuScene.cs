@@ -200,6 +200,7 @@ public static class MenuScene
         modes.endlessText = MenuUi.Label("EndlessText", card, MenuUi.Centre, new Vector2(0f, 392f), new Vector2(780f, 50f), 34f, "");
         var daily = MenuUi.Button("DailyButton", card, "orange", MenuUi.Centre, new Vector2(-255f, -330f), new Vector2(240f, 96f), "Daily", 40f);
         daily.onClick.AddListener(modes.PlayDaily);
+        modes.dailyButton = daily;
         var heroic = MenuUi.Button("HeroicButton", card, "purple", MenuUi.Centre, new Vector2(0f, -330f), new Vector2(240f, 96f), "Heroic", 36f);
         heroic.onClick.AddListener(modes.PlayHeroic);
         modes.heroicButton = heroic.SceneObject;

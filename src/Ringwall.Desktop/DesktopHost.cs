@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.Hint);
             return 3;
         }
+        ComposeTable.SkipForWindow();
         int refused = OpenDataFolder(out var folder);
         if (refused != 0) return refused;
         StartClock.Mark("lock");

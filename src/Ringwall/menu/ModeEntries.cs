@@ -15,6 +15,8 @@ public sealed class ModeEntries : Component
     public GameContent content = null!;
     public StartButton start = null!;
     public Text dailyText = null!, endlessText = null!;
+    /// <summary>The endless line's backing, shown with the line.</summary>
+    public SceneObject? endlessPlate;
     /// <summary>Locked while the day's level lies in a world the player has not reached.</summary>
     public Button? dailyButton;
     public SceneObject endlessButton = null!, heroicButton = null!;
@@ -41,6 +43,7 @@ public sealed class ModeEntries : Component
             endlessText.Value = waves > 0 ? $"Endless best: wave {waves}, {seconds / 60}:{seconds % 60:00}" : "Endless: no run yet";
         }
         else endlessText.Value = "";
+        endlessPlate?.SetActive(beaten);
         var heroic = HeroicLevel(world);
         heroicButton.SetActive(heroic >= 0);
         if (heroic >= 0) heroicLabel.Value = "Heroic " + (LevelManagerIndex() + 1) + "-" + (heroic + 1);
@@ -71,8 +74,11 @@ public sealed class ModeEntries : Component
             : "not tried";
         bool open = DailyOpen(daily);
         if (dailyButton != null) dailyButton.Interactable = open;
-        var state = open ? best : $"opens with world {daily.World + 1}";
-        dailyText.Value = $"Daily: {daily.Modifier?.modifierName ?? "no modifier"}, {daily.World + 1}-{daily.Level + 1} · {state} · {(int)left.TotalHours} h {left.Minutes:00} min left";
+        var head = $"Daily {daily.World + 1}-{daily.Level + 1} · {daily.Modifier?.modifierName ?? "no modifier"}";
+        // Two short lines keep within the world card; a locked day has no use for its clock.
+        dailyText.Value = open
+            ? $"{head}\n{best} · {(int)left.TotalHours} h {left.Minutes:00} min left"
+            : $"{head}\nopens with world {daily.World + 1}";
     }
 
     public void PlayDaily()

@@ -30,6 +30,29 @@ public class ModeEntriesTests
     }
 }
 
+public class EndlessEntryTests
+{
+    [Fact]
+    public void The_endless_entry_and_its_backing_show_only_for_a_world_whose_boss_is_beaten()
+    {
+        var content = LoopKit.Content(worlds: 2, levels: 2);
+        using var host = LoopKit.Host(content);
+        LoopKit.OpenMenu(host);
+        var registry = host.Engine.Instances.Get<LevelManager>()!;
+        registry.Progress.SetWorldCompleted(registry.worlds[0], true);
+        var modes = LoopKit.Find<ModeEntries>(host);
+
+        foreach (var (world, beaten) in new[] { (0, true), (1, false), (0, true) })
+        {
+            registry.selectedWorld = world;
+            modes.Refresh();
+            Assert.Equal(beaten, modes.endlessButton.ActiveSelf);
+            Assert.Equal(beaten, modes.endlessPlate!.ActiveSelf);
+            Assert.Equal(beaten ? "Endless: no run yet" : "", modes.endlessText.Value);
+        }
+    }
+}
+
 public class DailyLockTests
 {
     [Fact]

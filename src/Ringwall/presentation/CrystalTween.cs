@@ -12,11 +12,11 @@ public sealed class CrystalTween : ShownTween
 
     protected internal override void Awake() => restY = Transform.LocalPosition.Y;
 
-    protected override TweenHandle Play()
+    protected override LoopHandle Play()
     {
         var t = Transform;
         var p = t.LocalPosition;
         t.LocalPosition = new System.Numerics.Vector3(p.X, restY, p.Z);
-        return Tween.LocalY(t, restY + 0.05f, 1f).SetEase(Ease.InOutSine).SetPingPong(-1);
+        return Engine.Tweens.Loops.Start(t, y: true, restY + 0.05f, 1f, Ease.InOutSine);
     }
 }

@@ -4,12 +4,12 @@ using Ringwall.Platform.Tweens;
 namespace Ringwall.Presentation;
 
 /// <summary>
-/// An idle tween of its own object that runs while the object is shown and starts again from the object's rest
-/// when it comes back; a pickup waiting in its pool leaves no tween running.
+/// An idle loop of its own object that runs while the object is shown and starts again from the object's rest
+/// when it comes back; a pickup waiting in its pool leaves no loop running.
 /// </summary>
 public abstract class ShownTween : Component
 {
-    TweenHandle tween;
+    LoopHandle loop;
 
     protected internal override void Start() => Begin();
 
@@ -19,16 +19,13 @@ public abstract class ShownTween : Component
         if (started) Begin();
     }
 
-    protected internal override void OnDisable()
-    {
-        if (tween.IsActive) tween.Kill();
-    }
+    protected internal override void OnDisable() => loop.Stop();
 
     void Begin()
     {
-        if (!tween.IsActive) tween = Play();
+        if (!loop.IsRunning) loop = Play();
     }
 
-    /// <summary>Puts the object back at its rest and starts the tween, which runs for ever.</summary>
-    protected abstract TweenHandle Play();
+    /// <summary>Puts the object back at its rest and starts the loop, which runs for ever.</summary>
+    protected abstract LoopHandle Play();
 }

@@ -16,11 +16,11 @@ public sealed class WavyBallSine : ShownTween
 
     protected internal override void Awake() => restX = Transform.LocalPosition.X;
 
-    protected override TweenHandle Play()
+    protected override LoopHandle Play()
     {
         var t = Transform;
         var p = t.LocalPosition;
         t.LocalPosition = new Vector3(restX, p.Y, p.Z);
-        return Engine.Tweens.LocalX(t, SwayTo, 0.25f).SetPingPong(-1);
+        return Engine.Tweens.Loops.Start(t, y: false, SwayTo, 0.25f, Ease.Linear);
     }
 }

@@ -140,15 +140,15 @@ public sealed class IndicatorAndMotionTests
     }
 
     [Fact]
-    public void A_hidden_bob_leaves_no_tween_running_and_starts_again_from_its_rest_when_shown()
+    public void A_hidden_bob_leaves_no_motion_running_and_starts_again_from_its_rest_when_shown()
     {
         using var host = new HeadlessHost();
         var bob = new SceneObject("Bob").AddComponent<CrystalTween>();
         host.RunFor(0.5);
-        var running = host.Engine.Tweens.ActiveCount;
+        var running = host.Engine.Tweens.Loops.Count;
         bob.SceneObject.SetActive(false);
         host.Step();
-        Assert.Equal(running - 1, host.Engine.Tweens.ActiveCount);
+        Assert.Equal(running - 1, host.Engine.Tweens.Loops.Count);
         bob.SceneObject.SetActive(true);
         Assert.Equal(0f, bob.Transform.LocalPosition.Y);
         host.RunFor(1);
@@ -188,9 +188,11 @@ public sealed class IndicatorAndMotionTests
         Assert.Equal(-Ringwall.Scenes.GameScene.HeartSway, least, 2);
         Assert.Equal(0f, most, 2);
 
+        // The bob and the sway both stop.
+        var running = rig.Host.Engine.Tweens.Loops.Count;
         pool.Release(heart);
         rig.Host.Step();
-        Assert.False(rig.Host.Engine.Tweens.IsTweening(Picture(heart)));
+        Assert.Equal(running - 2, rig.Host.Engine.Tweens.Loops.Count);
 
         Assert.Same(heart, pool.Get());
         Watch(heart, 0.3);

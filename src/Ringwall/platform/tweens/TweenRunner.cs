@@ -19,9 +19,16 @@ public sealed class TweenRunner
     PooledTween[] free = new PooledTween[InitialCapacity];
     int freeCount;
 
-    internal TweenRunner(Engine engine) => Engine = engine;
+    internal TweenRunner(Engine engine)
+    {
+        Engine = engine;
+        Loops = new IdleLoops(engine.TimeState);
+    }
 
     internal Engine Engine { get; }
+
+    /// <summary>The endless idle motions, stepped with the tweens; they are not counted among them.</summary>
+    public IdleLoops Loops { get; }
 
     /// <summary>Tweens running or waiting for their delay.</summary>
     public int ActiveCount { get; private set; }
@@ -178,6 +185,7 @@ public sealed class TweenRunner
         }
         Array.Clear(active, kept, activeCount - kept);
         activeCount = kept;
+        Loops.Update();
     }
 
     /// <summary>Drops the tweens whose target object was just destroyed.</summary>
@@ -306,6 +314,16 @@ public sealed class TweenRunner
         }
         var backwards = t.loopType == LoopType.Yoyo && ((long)cycle & 1) == 1;
         return Easing.Evaluate(t.ease, backwards ? 1f - u : u);
+    }
+
+    /// <summary>An endless ping-pong's progress before easing, <paramref name="elapsed"/> seconds in, as <see cref="Progress"/> has it.</summary>
+    internal static float PingPongProgress(double elapsed, float duration)
+    {
+        if (duration <= 0) return 1f;
+        var cycles = elapsed / duration;
+        var cycle = Math.Floor(cycles);
+        var u = (float)(cycles - cycle);
+        return ((long)cycle & 1) == 1 ? 1f - u : u;
     }
 
     /// <summary>The progress at the end of a cycle: the target, or the start after a backward cycle.</summary>

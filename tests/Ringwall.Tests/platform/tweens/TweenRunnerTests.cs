@@ -433,6 +433,60 @@ public class TweenRunnerTests
         Assert.InRange(host.Engine.Tweens.ActiveCount, 100, 2000);
     }
 
+    [Theory]
+    [InlineData(Ease.InOutSine, 1f, true, 1.0 / 90)]
+    [InlineData(Ease.Linear, 0.25f, false, 1.0 / 90)]
+    [InlineData(Ease.OutQuad, 0.3f, true, 1.0 / 7)]
+    public void An_idle_loop_gives_an_endless_ping_pong_tween_s_values_frame_for_frame(Ease ease, float seconds, bool y, double frame)
+    {
+        using var host = new HeadlessHost(frameSeconds: frame);
+        host.Step(3);
+        var rest = new Vector3(0.3f, -1.7f, 0.2f);
+        var tweened = new SceneObject("tweened").Transform;
+        var looped = new SceneObject("looped").Transform;
+        tweened.LocalPosition = looped.LocalPosition = rest;
+        var to = y ? rest.Y + 0.05f : -0.5f;
+        if (y) Tween.LocalY(tweened, to, seconds).SetEase(ease).SetPingPong(-1);
+        else Tween.LocalX(tweened, to, seconds).SetEase(ease).SetPingPong(-1);
+        var loop = host.Engine.Tweens.Loops.Start(looped, y, to, seconds, ease);
+        for (int i = 0; i < 400; i++)
+        {
+            host.Step();
+            Assert.Equal(tweened.LocalPosition, looped.LocalPosition);
+        }
+        host.Engine.TimeState.TimeScale = 0f;
+        host.Step(5);
+        Assert.Equal(tweened.LocalPosition, looped.LocalPosition);
+
+        var stoppedAt = looped.LocalPosition;
+        loop.Stop();
+        host.Engine.TimeState.TimeScale = 1f;
+        host.Step(10);
+        Assert.False(loop.IsRunning);
+        Assert.Equal(stoppedAt, looped.LocalPosition);
+        Assert.Equal(0, host.Engine.Tweens.Loops.Count);
+    }
+
+    [Fact]
+    public void A_loop_ends_with_its_object_and_an_old_handle_stops_nothing_that_came_after()
+    {
+        using var host = new HeadlessHost();
+        var loops = host.Engine.Tweens.Loops;
+        var doomed = new SceneObject("doomed");
+        var first = loops.Start(doomed.Transform, true, 1f, 1f, Ease.Linear);
+        doomed.Destroy();
+        host.Step(2);
+        Assert.False(first.IsRunning);
+        Assert.Equal(0, loops.Count);
+
+        var kept = new SceneObject("kept").Transform;
+        var second = loops.Start(kept, true, 1f, 1f, Ease.Linear);
+        first.Stop();
+        host.Step(10);
+        Assert.True(second.IsRunning);
+        Assert.True(kept.LocalPosition.Y > 0f);
+    }
+
     sealed class FloatComparer : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => Math.Abs(x - y) < Tolerance;

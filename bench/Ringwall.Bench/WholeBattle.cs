@@ -143,6 +143,8 @@ public sealed class WholeBattle : IDisposable
             bool pieces = Array.Exists(kinds, k => !k.isBoss && k.spawnKind == kinds[i]);
             BattleBench.Prewarm(pools[i], share + 64 + (pieces ? share / 4 : 0));
         }
+        // Room for the crowd and a splitter burst's pieces on top, so the live list does not grow by a doubling mid-measurement.
+        list.EnsureCapacity(crowd + crowd / 4 + 64);
         game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }

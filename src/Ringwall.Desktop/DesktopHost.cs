@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     SqliteSettingsStore? settings;
     DataFolderLock? folderLock;
     WindowMemory? window;
-    bool windowOpen, firstFrameShown, compactAfterFirstFrame;
+    bool windowOpen, firstFrameShown, compactAfterFirstFrame, screenshotTaken;
 
     public DesktopHost(CommandLine options) => this.options = options;
 
@@ -44,8 +44,47 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.Hint);
             return 3;
         }
+        int refused = OpenDataFolder(out var folder);
+        if (refused != 0) return refused;
+        StartClock.Mark("lock");
+        var work = StartWorkers(folder);
+        OpenHiddenWindow();
+
+        // Bad content stops here with every problem named, before a window full of half a game opens.
+        var (content, problems) = work.Content.GetAwaiter().GetResult();
+        if (content == null)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine(problem);
+            Console.Error.WriteLine($"ringwall: the game content has {problems.Count} problem(s); 'ringwall validate' lists them.");
+            return 1;
+        }
+        settings = work.Settings.GetAwaiter().GetResult()!;
+        if (!windowOpen)
+        {
+            Console.Error.WriteLine(DisplayCheck.Hint);
+            return 3;
+        }
+        var windowMs = ShowWindow(folder, work.Icon);
+        var log = MakeEngine(folder);
+        UploadArt(work.Art, log, windowMs);
+        CompactAfterSceneLoads();
+        try
+        {
+            return StartScene(content, folder, log) ?? Loop(log);
+        }
+        catch (Exception e)
+        {
+            // The log file is where a player's report comes from, so the reason goes there first.
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
+    }
+
+    /// <summary>Creates and locks the data folder; a non-zero result is the exit code of a refused start.</summary>
+    int OpenDataFolder(out DataFolder folder)
+    {
+        folder = null!;
         var root = options.DataDir ?? DataFolder.DefaultRoot();
-        DataFolder folder;
         try
         {
             Directory.CreateDirectory(root);
@@ -58,16 +97,27 @@ public sealed class DesktopHost : IDisposable
             }
             ProgressTransfer.FinishInterruptedImport(root);
             folder = new DataFolder(root);
+            return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"ringwall: the data folder '{root}' cannot be used: {e.Message}");
             return 1;
         }
+    }
 
-        StartClock.Mark("lock");
-        // What needs no window runs on workers while the window opens: the art (from the cache, or painted), the
-        // content and its check, and, only for content that passed, the settings and the audio device.
+    readonly record struct StartWork(
+        Task<Graphics.Prepared> Art,
+        Task<byte[]> Icon,
+        Task<(GameContent? content, List<ContentError> errors)> Content,
+        Task<SqliteSettingsStore?> Settings);
+
+    /// <summary>
+    /// What needs no window runs on workers while the window opens: the art (from the cache, or painted), the
+    /// content and its check, and, only for content that passed, the settings and the audio device.
+    /// </summary>
+    StartWork StartWorkers(DataFolder folder)
+    {
         var artTask = Task.Run(() =>
         {
             var prepared = Graphics.Prepare(folder.Root);
@@ -98,9 +148,15 @@ public sealed class DesktopHost : IDisposable
             StartClock.Mark("audio");
             return opened;
         }, TaskScheduler.Default);
+        return new StartWork(artTask, icon, contentTask, settingsTask);
+    }
 
-        // Made hidden and shown only once the content has passed its check, so bad content is reported before
-        // any window appears.
+    /// <summary>
+    /// Made hidden and shown only once the content has passed its check, so bad content is reported before
+    /// any window appears.
+    /// </summary>
+    void OpenHiddenWindow()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         if (DisplayCheck.Reachable())
@@ -109,21 +165,11 @@ public sealed class DesktopHost : IDisposable
             windowOpen = Raylib.IsWindowReady();
         }
         StartClock.Mark("window");
+    }
 
-        // Bad content stops here with every problem named, before a window full of half a game opens.
-        var (content, problems) = contentTask.GetAwaiter().GetResult();
-        if (content == null)
-        {
-            foreach (var problem in problems) Console.Error.WriteLine(problem);
-            Console.Error.WriteLine($"ringwall: the game content has {problems.Count} problem(s); 'ringwall validate' lists them.");
-            return 1;
-        }
-        settings = settingsTask.GetAwaiter().GetResult()!;
-        if (!windowOpen)
-        {
-            Console.Error.WriteLine(DisplayCheck.Hint);
-            return 3;
-        }
+    /// <summary>Places the window where it was last left and shows it; returns when that happened, in ms since the start.</summary>
+    double ShowWindow(DataFolder folder, Task<byte[]> icon)
+    {
         window = new WindowMemory(folder, options.WindowSizeGiven);
         window.Restore(DefaultWidth / 3, DefaultHeight / 3);
         WindowIcon.Set(icon);
@@ -133,9 +179,14 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (pause, back); the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        return windowMs;
+    }
 
+    Log MakeEngine(DataFolder folder)
+    {
+        var settings = this.settings!;
         var clock = new SystemClock();
-        audio = audioTask.GetAwaiter().GetResult()!;
+        audio = audioTask!.GetAwaiter().GetResult()!;
         audioTask = null;
         engine = new Engine(new EngineOptions
         {
@@ -158,7 +209,12 @@ public sealed class DesktopHost : IDisposable
         if (settings.KeptAsidePath != null) log.Error($"The settings file could not be read and was kept aside as '{settings.KeptAsidePath}'.");
         audio.Attach(log);
         StartClock.Mark("engine");
+        return log;
+    }
 
+    void UploadArt(Task<Graphics.Prepared> artTask, Log log, double windowMs)
+    {
+        var engine = this.engine!;
         if (!artTask.IsCompleted)
         {
             // Painting the art anew takes a moment; show the window's first frame meanwhile.
@@ -170,10 +226,16 @@ public sealed class DesktopHost : IDisposable
         var sprites = graphics.Sprites;
         engine.Render.SpriteSizes = sprites;
         renderer = new GameRenderer(engine, graphics.Pages, sprites, graphics.Body, graphics.Bold);
+    }
 
-        // A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
-        // laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load,
-        // but for the first scene it waits until the first frame is on the screen.
+    /// <summary>
+    /// A scene's objects live as long as the scene; with the last scene's garbage compacted away they are
+    /// laid out together, which a battle of a thousand enemies feels in every frame. The pause is part of the load,
+    /// but for the first scene it waits until the first frame is on the screen.
+    /// </summary>
+    void CompactAfterSceneLoads()
+    {
+        var engine = this.engine!;
         engine.Scenes.SceneLoaded += _ =>
         {
             if (firstFrameShown) Heap.Compact();
@@ -184,75 +246,66 @@ public sealed class DesktopHost : IDisposable
             {
                 if (name == GameScene.Name) new SceneObject("CrowdKeeper").AddComponent<Ringwall.DevTools.CrowdKeeper>().crowd = crowd;
             };
+    }
 
-        try
+    /// <summary>Registers the scenes and loads the first one the options ask for; a result is the exit code of a refused start.</summary>
+    int? StartScene(GameContent content, DataFolder folder, Log log)
+    {
+        var engine = this.engine!;
+        ShowcaseScene.Register(engine, graphics!.Sprites);
+        if (options.Level is var (w, l))
         {
-            ShowcaseScene.Register(engine, sprites);
-            if (options.Level is var (w, l))
+            var refused = Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l, unlockTowers: true);
+            if (refused != null)
             {
-                var refused = Ringwall.DevTools.Simulation.MarkProgress(content, engine.Settings, w, l, unlockTowers: true);
-                if (refused != null)
-                {
-                    Console.Error.WriteLine("ringwall: " + refused);
-                    return 2;
-                }
-            }
-            if (options.DevOverrides != null)
-            {
-                var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
-                if (overrides == null) throw new ContentException(errors);
-                overrides.Install(content);
-                Ringwall.DevTools.DevKeys.Begin();
-                log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
-            }
-            if (options.UiScale is { } scale) engine.Settings.SetInt(GameOptions.UiScaleKey, scale);
-            if (options.ColourBlind) engine.Settings.SetInt(GameOptions.ColourBlindKey, 1);
-            GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null,
-                Path.Combine(folder.Root, ReplayFile.FolderName));
-            var battle = BattleStart.For(options, content, engine);
-            if (battle.refused != null)
-            {
-                Console.Error.WriteLine("ringwall replay: " + battle.refused);
+                Console.Error.WriteLine("ringwall: " + refused);
                 return 2;
             }
-            MenuScene.Register(engine, content);
-            if (options.Tower != null)
-            {
-                if (!TowerShowcase.Register(engine, content, options.Tower, options.TowerLevel)) return 1;
-                engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
-            }
-            else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
-            else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
-            else engine.Scenes.LoadSceneNow(MenuScene.Name);
-            if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
-            if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
-            StartClock.Mark("scene");
-            return Loop(log);
         }
-        catch (Exception e)
+        if (options.DevOverrides != null)
         {
-            // The log file is where a player's report comes from, so the reason goes there first.
-            log.Error($"The game stopped: {e}");
-            return 1;
+            var (overrides, errors, _) = Ringwall.DevTools.DevOverrides.Read(options.DevOverrides, content);
+            if (overrides == null) throw new ContentException(errors);
+            overrides.Install(content);
+            Ringwall.DevTools.DevKeys.Begin();
+            log.Debug($"Playing with the developer overrides of '{options.DevOverrides}'.");
         }
+        if (options.UiScale is { } scale) engine.Settings.SetInt(GameOptions.UiScaleKey, scale);
+        if (options.ColourBlind) engine.Settings.SetInt(GameOptions.ColourBlindKey, 1);
+        GameScene.Register(engine, content, options.DevOverrides != null ? Ringwall.DevTools.TestingObject.Snapshot : null,
+            Path.Combine(folder.Root, ReplayFile.FolderName));
+        var battle = BattleStart.For(options, content, engine);
+        if (battle.refused != null)
+        {
+            Console.Error.WriteLine("ringwall replay: " + battle.refused);
+            return 2;
+        }
+        MenuScene.Register(engine, content);
+        if (options.Tower != null)
+        {
+            if (!TowerShowcase.Register(engine, content, options.Tower, options.TowerLevel)) return 1;
+            engine.Scenes.LoadSceneNow(TowerShowcase.SceneName);
+        }
+        else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
+        else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
+        else engine.Scenes.LoadSceneNow(MenuScene.Name);
+        if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
+        if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
+        StartClock.Mark("scene");
+        return null;
     }
 
     int Loop(Log log)
     {
         var engine = this.engine!;
-        // Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.
-        for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
-        {
-            engine.Frame(FixedSteps.Step);
-            audio!.Update();
-        }
+        FastForward();
         var input = new RaylibInput
         {
             PadChanged = name => engine.Log.Debug(name == null ? "The gamepad was unplugged." : $"Gamepad: {LogText.Clip(name, 80)}."),
         };
         int targetFps = -1;
         double start = Raylib.GetTime(), last = start;
-        bool shot = false, firstFrameLogged = false;
+        bool firstFrameLogged = false;
         using var stats = new FrameStats { Visible = options.Stats };
         engine.Ticks = Stopwatch.GetTimestamp;
         engine.TimeOwner.SpeedInSteps = true;
@@ -260,14 +313,8 @@ public sealed class DesktopHost : IDisposable
         long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
-            var fps = options.Uncapped ? 0 : engine.TimeState.TargetFrameRate;
-            if (fps != targetFps)
-            {
-                targetFps = fps;
-                Raylib.SetTargetFPS(Math.Max(0, fps));
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+            FollowFrameRate(ref targetFps);
+            WindowKeys(stats);
             window!.Track();
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -286,11 +333,7 @@ public sealed class DesktopHost : IDisposable
             renderer!.Draw(box);
             stats.Draw(box);
             double elapsed = now - start;
-            if (!shot && options.ScreenshotAfter is double after && elapsed >= after)
-            {
-                shot = true;
-                Screenshot(options.ScreenshotPath!, log);
-            }
+            ScreenshotWhenDue(elapsed, log);
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
@@ -300,18 +343,59 @@ public sealed class DesktopHost : IDisposable
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
-                log.Debug($"First frame after {StartClock.MillisecondsSinceProcessStart():0} ms.");
-                log.Debug($"Start-up phases (ms since the process started): {StartClock.Phases()}.");
-                firstFrameShown = true;
-                if (compactAfterFirstFrame) Heap.Compact();
-                compactAfterFirstFrame = false;
+                FirstFrameShown(log);
             }
             if (options.QuitAfter is double quit && elapsed >= quit) break;
         }
-        window!.Save(log);
-        log.Debug($"Closed after {engine.TimeState.FrameCount} frames; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB live.");
-        if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
+        Close(log, stats);
         return 0;
+    }
+
+    /// <summary>Unseen, at the game's own step, so a late moment of a battle can be looked at without waiting for it.</summary>
+    void FastForward()
+    {
+        for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
+        {
+            engine!.Frame(FixedSteps.Step);
+            audio!.Update();
+        }
+    }
+
+    void FollowFrameRate(ref int targetFps)
+    {
+        var fps = options.Uncapped ? 0 : engine!.TimeState.TargetFrameRate;
+        if (fps == targetFps) return;
+        targetFps = fps;
+        Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    static void WindowKeys(FrameStats stats)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+    }
+
+    void ScreenshotWhenDue(double elapsed, Log log)
+    {
+        if (screenshotTaken || options.ScreenshotAfter is not double after || elapsed < after) return;
+        screenshotTaken = true;
+        Screenshot(options.ScreenshotPath!, log);
+    }
+
+    void FirstFrameShown(Log log)
+    {
+        log.Debug($"First frame after {StartClock.MillisecondsSinceProcessStart():0} ms.");
+        log.Debug($"Start-up phases (ms since the process started): {StartClock.Phases()}.");
+        firstFrameShown = true;
+        if (compactAfterFirstFrame) Heap.Compact();
+        compactAfterFirstFrame = false;
+    }
+
+    void Close(Log log, FrameStats stats)
+    {
+        window!.Save(log);
+        log.Debug($"Closed after {engine!.TimeState.FrameCount} frames; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB live.");
+        if (options.Stats) log.Debug($"{stats.Summary()} {engine.Render.RendererCount} world renderers at the close.");
     }
 
     /// <summary>Blacks out the bars beside or above the picture; the picture itself paints every pixel it covers.</summary>

@@ -172,8 +172,8 @@ public sealed class WholeBattle : IDisposable
         }
 
         /// <summary>
-        /// The bot's card raises the first tower of its kind; its copies follow, so N times the towers fire as N
-        /// times the castle's would, and kills grow with the load.
+        /// The bot's card raises the first tower of its kind; the first of every other castle's share follows, so N
+        /// castles' worth of towers fire as N castles would, and kills grow with the load.
         /// </summary>
         void RaiseCopies(Tower raised)
         {

@@ -43,6 +43,14 @@ version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
 echo "Painting the icon..."
 dotnet run --project "$project" -c Debug --artifacts-path "$build/tool" -- --export-icon "$build/icon" >/dev/null
 
+# The platform this machine runs, whose package can paint its art here with its own executable.
+case "$(uname -s)-$(uname -m)" in
+  Linux-x86_64) host_rid=linux-x64 ;;
+  Darwin-arm64) host_rid=osx-arm64 ;;
+  Darwin-x86_64) host_rid=osx-x64 ;;
+  *) host_rid= ;;
+esac
+
 packages=()
 for rid in "${rids[@]}"; do
   echo "Publishing $rid..."
@@ -74,6 +82,11 @@ for rid in "${rids[@]}"; do
   cp "$publish/$exe" "$game/$exe"
   find "$publish" -maxdepth 1 -type f \( -name '*.so' -o -name '*.dylib' -o -name '*.dll' \) -exec cp {} "$game/" \;
   cp -R "$publish/content" "$publish/Fonts" "$game/"
+  # The art painted once by the packaged game itself, so a first start reads it instead of painting; the other
+  # platforms' packages paint it at their first start and keep it in the data folder.
+  if [ "$rid" = "$host_rid" ]; then
+    "$game/$exe" --bake-art "$game" >/dev/null || echo "publish.sh: the art could not be painted into the $rid package; its first start paints it" >&2
+  fi
 
   cp "$root/LICENSE" "$stage/LICENSE.txt"
   cp "$root/packaging/licenses/"* "$stage/licenses/"

@@ -29,6 +29,7 @@ public static class BattleBench
     public static int Run(string[] args)
     {
         int blocks = Math.Max(BenchStats.MinBlocks, ReadInt(args, "--blocks", Blocks));
+        WholeBattle.Blended = Array.IndexOf(args, "--blend") >= 0;
         if (Array.IndexOf(args, "--allocations") >= 0)
         {
             if (Array.IndexOf(args, "--load") < 0)

@@ -4,6 +4,7 @@ using Ringwall.Cards;
 using Ringwall.Common;
 using Ringwall.Content;
 using Ringwall.Platform;
+using Ringwall.Platform.Render;
 using Ringwall.Platform.Storage;
 using Ringwall.Presentation;
 using Ringwall.Progression;
@@ -48,6 +49,8 @@ public sealed class WholeBattle : IDisposable
         TimeManager.reasonsForPause.Clear();
         var store = new MemorySettingsStore();
         host = new HeadlessHost(seed: 11, settings: store);
+        // As in the window, where what moved in each step is noted for the drawing between steps.
+        if (Blended) host.Engine.Render.Blend = blend = new StepBlend();
         var content = loaded ?? ContentLoader.Load(ContentLoader.DefaultDirectory);
         Content = content;
 
@@ -230,10 +233,15 @@ public sealed class WholeBattle : IDisposable
     /// <summary>One frame of 1/90 s: the crowd topped up at the edge, then the engine's frame.</summary>
     public void Frame(StepTimer? steps = null)
     {
+        blend?.BeginStep();
         while (list.Count < crowd) Place(NextEnemy(), spawnRadius);
         if (steps == null) host.Step();
         else steps.Frame(host);
     }
+
+    /// <summary>Battles made from now on note their moves for drawing, as the window does.</summary>
+    public static bool Blended { get; set; }
+    readonly StepBlend? blend;
 
     /// <summary>What is on the field now, for the report.</summary>
     public (int Enemies, int Bullets, int Grenades, int Rays, int Pickups, int Kills, int Towers) Census()

@@ -51,6 +51,8 @@ public static unsafe class Program
                 if (args[i] == "--shots") shots = args[i + 1];
                 if (args[i] == "--sprites" && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) Sprites = n;
             }
+            // As the window draws: between the last two steps, half way.
+            if (Array.IndexOf(args, "--blend") >= 0) engine.Render.Blend = new Ringwall.Platform.Render.StepBlend { Alpha = 0.5f };
             result = Run(engine, graphics, shots);
         }
         Raylib.CloseWindow();
@@ -196,6 +198,7 @@ public static unsafe class Program
 
         void Ours()
         {
+            engine.Render.Blend?.BeginStep();
             Move();
             engine.Frame(Dt);
             Raylib.BeginDrawing();

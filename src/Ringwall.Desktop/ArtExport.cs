@@ -8,17 +8,28 @@ namespace Ringwall.Desktop;
 /// <summary>Writes the painted pages as PNG files and the sprite table as text, for artists; needs no window.</summary>
 public static unsafe class ArtExport
 {
-    public static int Run(string folder)
+    public static int Run(string folder) => Guarded(folder, "--export-art", () => Write(folder));
+
+    /// <summary>Paints the art into the copy that a start from <paramref name="folder"/> reads instead of painting.</summary>
+    public static int Bake(string folder) => Guarded(folder, "--bake-art", () =>
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Directory.CreateDirectory(folder);
+        Console.WriteLine($"Art painted into {Rendering.Graphics.Bake(folder)}.");
+        return 0;
+    });
+
+    static int Guarded(string folder, string option, Func<int> write)
     {
         try
         {
-            return Write(folder);
+            return write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var shown = Ringwall.Platform.Storage.OutsideFile.Echo(folder, 160);
             Console.Error.WriteLine(File.Exists(folder)
-                ? $"ringwall: '{shown}' is a file, not a folder; --export-art needs a folder to write the art into."
+                ? $"ringwall: '{shown}' is a file, not a folder; {option} needs a folder to write the art into."
                 : $"ringwall: the art could not be written to '{shown}': {Ringwall.Platform.Storage.OutsideFile.Echo(e.Message)}");
             return 1;
         }

@@ -28,7 +28,7 @@ static class BattleStart
         }
         if (!options.Battle || registry == null) return (null, null);
         var seed = engine.Random.Range(0, BattleSetup.SeedLimit);
-        var (w, l) = options.Level ?? (registry.selectedWorld + 1, registry.GetSelectedWorld().GetActualLevelIndex() + 1);
+        var (w, l) = options.Level ?? (registry.selectedWorld + 1, registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress) + 1);
         // A heroic battle is of a completed level: the one given is marked completed too.
         if (options.BattleMode == "heroic" && options.Level != null)
         {

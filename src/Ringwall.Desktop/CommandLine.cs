@@ -44,6 +44,8 @@ public sealed class CommandLine
     public int WindowHeight { get; private set; } = 1080;
     public string? ExportArtDir { get; private set; }
     public string? ExportIconDir { get; private set; }
+    /// <summary>Where to paint the art into the copy a start reads before it paints (the release build's own step).</summary>
+    public string? BakeArtDir { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; private set; }
@@ -92,7 +94,11 @@ public sealed class CommandLine
     /// <summary>The help of the command the arguments name (the game's, or a tool's); empty unless help was asked for.</summary>
     public string HelpText { get; private set; } = "";
 
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    // A plain start (the desktop entry's) has nothing to read, and building the parser would cost it more than
+    // anything else the main thread does before the window.
+    public static CommandLine Parse(IReadOnlyList<string> args) => args.Count == 0 ? new CommandLine() : ParseAll(args);
+
+    internal static CommandLine ParseAll(IReadOnlyList<string> args)
     {
         var tree = new Tree();
         var result = tree.Root.Parse(args);
@@ -177,7 +183,8 @@ public sealed class CommandLine
                 if (result.GetResult(tree.Runs) != null) return "--campaign plays the campaign once; it takes no --runs.";
                 if (result.GetResult(tree.SimulationDevOverrides) != null) return "--campaign plays the campaign as it is authored; it takes no --dev-overrides.";
             }
-            else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null) return "--spend and --measure go with --campaign.";
+            else if (result.GetResult(tree.Spend) != null || result.GetResult(tree.Measure) != null || result.GetResult(tree.Endless) != null)
+                return "--spend, --measure and --endless go with --campaign.";
             var mode = result.GetValue(tree.Mode);
             var date = result.GetValue(tree.Date);
             if (date != null && mode != "daily") return "--date goes with --mode daily.";
@@ -200,6 +207,7 @@ public sealed class CommandLine
                 Jobs = result.GetResult(tree.Jobs) != null ? result.GetValue(tree.Jobs) : 0,
                 Spend = result.GetValue(tree.Spend) == "none" ? SpendKind.None : SpendKind.Greedy,
                 Measure = result.GetResult(tree.Measure) != null ? result.GetValue(tree.Measure) : 0,
+                Endless = result.GetResult(tree.Endless) != null ? result.GetValue(tree.Endless) : 0,
             };
             return GameOptionsGiven(result, tree);
         }
@@ -218,6 +226,7 @@ public sealed class CommandLine
         if (WindowSizeGiven) (WindowWidth, WindowHeight) = result.GetValue(tree.WindowSize);
         ExportArtDir = result.GetValue(tree.ExportArt);
         ExportIconDir = result.GetValue(tree.ExportIcon);
+        BakeArtDir = result.GetValue(tree.BakeArt);
         Battle = result.GetValue(tree.Battle);
         BattleMode = result.GetValue(tree.BattleMode);
         Autoplay = result.GetValue(tree.Autoplay);
@@ -269,6 +278,7 @@ public sealed class CommandLine
         public readonly Option<(int, int)> WindowSize;
         public readonly Option<string?> ExportArt;
         public readonly Option<string?> ExportIcon;
+        public readonly Option<string?> BakeArt;
         public readonly Option<bool> Battle;
         public readonly Option<bool> Version;
         public readonly Option<bool> Autoplay;
@@ -301,6 +311,7 @@ public sealed class CommandLine
         public readonly Option<int> Jobs;
         public readonly Option<string?> Spend;
         public readonly Option<int> Measure;
+        public readonly Option<int> Endless;
         public readonly Option<bool> Measured;
         public readonly Option<int> ReportSeed;
         public readonly Option<int> ReportMeasure;
@@ -342,6 +353,8 @@ public sealed class CommandLine
             WindowSize = Add(Root, Size());
             ExportArt = Add(Root, Text("--export-art", "DIR", "paint the art, write its pages and sprite table to DIR, and exit", "--export-art needs a folder."));
             ExportIcon = Add(Root, Text("--export-icon", "DIR", "paint the game's icon, write it to DIR as PNG, ICNS and ICO files, and exit", "--export-icon needs a folder."));
+            BakeArt = Add(Root, Text("--bake-art", "DIR", "paint the art into DIR/art-cache.bin, which a start beside it reads instead of painting (the release build does this), and exit",
+                "--bake-art needs a folder."));
             Battle = Add(Root, new Option<bool>("--battle") { Description = "start straight in a battle of the selected world's next level" });
             Autoplay = Add(Root, new Option<bool>("--autoplay") { Description = "play the whole loop by itself: start, battle, end screen, menu, next level" });
             Tower = Add(Root, Text("--tower", "NAME", "show one tower firing at a ring of enemies (single_shot, twin_barrel, spread, rear_guard, ricochet, void_orb, mortar, arcane_ray)",
@@ -388,6 +401,8 @@ public sealed class CommandLine
             Spend = Add(Simulate, Text("--spend", "greedy|none", "campaign: spend between battles like a sensible player, or buy nothing (default greedy)",
                 "--spend must be greedy or none, not ''.", static v => v is "greedy" or "none" ? null : $"--spend must be greedy or none, not '{v}'."));
             Measure = Add(Simulate, MeasureRuns());
+            Endless = Add(Simulate, Whole("--endless", "N", "campaign: as each world is completed, N endless battles of it with the profile as it stands; the waves they survive go on the level's line",
+                static v => $"--endless needs a whole number of 1 or more, not '{v}'.", static n => n >= 1));
             Measured = Add(Report, new Option<bool>("--measured")
             {
                 Description = "play the campaign headless, measuring each level's first-try win rate, and print it beside the authored difficulty",

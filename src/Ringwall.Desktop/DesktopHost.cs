@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     DataFolderLock? folderLock;
     WindowMemory? window;
     bool windowOpen, firstFrameShown, compactAfterFirstFrame, screenshotTaken;
+    /// <summary>The menu built once on a worker while the window opens, so the real one is built on warm code.</summary>
+    Task? warmUp;
 
     public DesktopHost(CommandLine options) => this.options = options;
 
@@ -44,6 +46,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.Hint);
             return 3;
         }
+        ComposeTable.SkipForWindow();
         int refused = OpenDataFolder(out var folder);
         if (refused != 0) return refused;
         StartClock.Mark("lock");
@@ -148,6 +151,9 @@ public sealed class DesktopHost : IDisposable
             StartClock.Mark("audio");
             return opened;
         }, TaskScheduler.Default);
+        // Only for a start in the menu on the content as it is: overrides change the content after it is loaded.
+        bool menuFirst = options.Tower == null && options.Scene != "showcase" && !options.Battle && options.ReplayPath == null && options.DevOverrides == null;
+        if (menuFirst) warmUp = MenuWarmUp.Start(contentTask);
         return new StartWork(artTask, icon, contentTask, settingsTask);
     }
 
@@ -200,6 +206,8 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Math.Max(1, Raylib.GetScreenWidth()),
             ScreenHeight = Math.Max(1, Raylib.GetScreenHeight()),
         });
+        // Before any object is made: each transform takes the blend when it is made.
+        engine.Render.Blend = new Ringwall.Platform.Render.StepBlend();
         var log = engine.Log;
         log.AddSink(new ConsoleLogSink(clock));
         fileLog = FileLogSink.Open(folder, clock);
@@ -252,6 +260,8 @@ public sealed class DesktopHost : IDisposable
     int? StartScene(GameContent content, DataFolder folder, Log log)
     {
         var engine = this.engine!;
+        // Done by now on a warm start; waited for, so the content is never read by both at once.
+        warmUp?.GetAwaiter().GetResult();
         ShowcaseScene.Register(engine, graphics!.Sprites);
         if (options.Level is var (w, l))
         {
@@ -288,11 +298,25 @@ public sealed class DesktopHost : IDisposable
         }
         else if (options.Scene == "showcase") engine.Scenes.LoadSceneNow(ShowcaseScene.Name);
         else if (options.Battle || battle.setup != null) engine.Scenes.LoadSceneNow(GameScene.Name);
-        else engine.Scenes.LoadSceneNow(MenuScene.Name);
+        else
+        {
+            engine.Scenes.LoadSceneNow(MenuScene.Name);
+            Settle(engine);
+        }
         if (options.Scene != null && options.Scene != "showcase" && options.Scene != "menu") ScreenPreset.Begin(options.Scene, content);
         if (options.Autoplay) Autoplay.Begin(thinkSeconds: 0.6f);
         StartClock.Mark("scene");
         return null;
+    }
+
+    /// <summary>
+    /// Runs frames that take no time until everything built has started: screens show and hide themselves in their
+    /// first frames, and the first picture must not be the menu as it was built, every screen stacked. Not for a
+    /// battle, whose steps are counted.
+    /// </summary>
+    internal static void Settle(Engine engine)
+    {
+        for (int i = 0; i < 4 && engine.Objects.StartsPending; i++) engine.Frame(0);
     }
 
     int Loop(Log log)
@@ -356,7 +380,7 @@ public sealed class DesktopHost : IDisposable
     {
         for (double t = 0; t < options.FastForward; t += FixedSteps.Step)
         {
-            engine!.Frame(FixedSteps.Step);
+            FixedSteps.RunStep(engine!);
             audio!.Update();
         }
     }

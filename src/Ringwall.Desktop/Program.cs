@@ -50,6 +50,7 @@ public static class Program
         }
         if (line.ExportArtDir != null) return ArtExport.Run(line.ExportArtDir);
         if (line.ExportIconDir != null) return IconFiles.Run(line.ExportIconDir);
+        if (line.BakeArtDir != null) return ArtExport.Bake(line.BakeArtDir);
         // A faulty overrides file is refused here, before a window opens, with every problem named.
         if (line.DevOverrides != null && !DevOverridesCheck.Accepts(line.DevOverrides, Console.Error)) return 2;
         // The host checks for a display itself, before the data folder's lock and the content.

@@ -95,6 +95,47 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_font_counts_by_its_name_and_content_so_a_copy_painted_elsewhere_fits()
+    {
+        var raw = new[] { new RawPicture(3, 3, (_, _, _, _) => { }) };
+        string Font(string dir, byte last)
+        {
+            var path = Path.Combine(folder, dir, "Face.ttf");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, [1, 2, 3, last]);
+            return path;
+        }
+        var key = ArtCache.Key([], [], raw, [Font("build", 4)]);
+
+        Assert.Equal(key, ArtCache.Key([], [], raw, [Font("unpacked/elsewhere", 4)]));
+        Assert.NotEqual(key, ArtCache.Key([], [], raw, [Font("changed", 5)]));
+    }
+
+    [Fact]
+    public void A_start_reads_the_copy_painted_with_the_game_first_and_paints_when_it_is_stale()
+    {
+        var baked = Path.Combine(folder, "game");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(baked);
+        Directory.CreateDirectory(data);
+        var path = Rendering.Graphics.Bake(baked);
+        Assert.Equal(Path.Combine(baked, ArtCache.FileName), path);
+
+        var fresh = Rendering.Graphics.Prepare(data, baked);
+        Assert.True(fresh.FromCache && fresh.FromBaked);
+        // Nothing to write into the data folder.
+        Assert.Null(fresh.CachePath);
+
+        var bytes = File.ReadAllBytes(path);
+        bytes[4] ^= 1; // the key in the header, as a build of other art code would have written it
+        File.WriteAllBytes(path, bytes);
+        var stale = Rendering.Graphics.Prepare(data, baked);
+        Assert.False(stale.FromCache || stale.FromBaked);
+        Assert.Equal(Path.Combine(data, ArtCache.FileName), stale.CachePath);
+        Assert.Equal(fresh.Art.Pages[0].Pixels, stale.Art.Pages[0].Pixels);
+    }
+
+    [Fact]
     public void Each_mip_level_averages_the_two_by_two_block_above_it()
     {
         var art = SmallArt().Pages[0];

@@ -23,6 +23,16 @@ public sealed class CommandLineTests
         Assert.Equal("dev.json", line.DevOverrides);
     }
 
+    [Fact]
+    public void A_start_without_arguments_skips_the_parser_and_gets_what_it_would_give()
+    {
+        var quick = CommandLine.Parse([]);
+        var parsed = CommandLine.ParseAll([]);
+
+        foreach (var property in typeof(CommandLine).GetProperties())
+            Assert.True(Equals(property.GetValue(quick), property.GetValue(parsed)), property.Name);
+    }
+
     [Theory]
     [InlineData(new[] { "--seed", "ten" }, "--seed needs a whole number, not 'ten'.")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
@@ -59,7 +69,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--campaign", "--data-dir", "/tmp" }, "--campaign starts from a fresh profile; it takes no --data-dir.")]
     [InlineData(new[] { "simulate", "--campaign", "--spend", "all" }, "--spend must be greedy or none, not 'all'.")]
     [InlineData(new[] { "simulate", "--campaign", "--measure", "0" }, "--measure needs a whole number of 1 or more, not '0'.")]
-    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--spend", "none" }, "--spend and --measure go with --campaign.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--spend", "none" }, "--spend, --measure and --endless go with --campaign.")]
+    [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--endless", "3" }, "--spend, --measure and --endless go with --campaign.")]
     [InlineData(new[] { "report", "--measure", "5" }, "--seed and --measure go with --measured.")]
     [InlineData(new[] { "--dev-overrides" }, "--dev-overrides needs a file, such as overrides.json.")]
     [InlineData(new[] { "simulate", "--world", "1", "--level", "1", "--dev-overrides", " " }, "--dev-overrides needs a file")]
@@ -184,10 +195,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Campaign_spending_and_measuring_and_the_measured_report_read_their_options_with_defaults()
     {
-        var campaign = CommandLine.Parse(new[] { "simulate", "--campaign", "--spend", "none", "--measure", "7" }).Simulation!;
-        Assert.Equal((SpendKind.None, 7), (campaign.Spend, campaign.Measure));
+        var campaign = CommandLine.Parse(new[] { "simulate", "--campaign", "--spend", "none", "--measure", "7", "--endless", "4" }).Simulation!;
+        Assert.Equal((SpendKind.None, 7, 4), (campaign.Spend, campaign.Measure, campaign.Endless));
         var plain = CommandLine.Parse(new[] { "simulate", "--campaign" }).Simulation!;
-        Assert.Equal((SpendKind.Greedy, 0), (plain.Spend, plain.Measure));
+        Assert.Equal((SpendKind.Greedy, 0, 0), (plain.Spend, plain.Measure, plain.Endless));
 
         var report = CommandLine.Parse(new[] { "report", "--measured", "--seed", "3" });
         Assert.Null(report.Error);

@@ -33,7 +33,7 @@ public sealed class ReleasePackageTests : IDisposable
         var game = Path.Combine(unpacked, name);
         foreach (var file in new[] { "ringwall", "libraylib.so", "libe_sqlite3.so", "content/campaign.json", "Fonts/Comfortaa-Bold.ttf", "Fonts/OFL.txt",
                      "README.txt", "LICENSE.txt", "licenses/THIRD-PARTY-NOTICES.txt", "licenses/OFL.txt", "licenses/Apache-2.0.txt",
-                     "licenses/dotnet-LICENSE.txt", "ringwall.desktop", "ringwall.png", "install-desktop-entry.sh" })
+                     "licenses/dotnet-LICENSE.txt", "ringwall.desktop", "ringwall.png", "install-desktop-entry.sh", "art-cache.bin" })
             Assert.True(File.Exists(Path.Combine(game, file)) || Directory.Exists(Path.Combine(game, file)), $"the package lacks {file}");
         Assert.Contains("Ringwall " + AppVersion.Text, File.ReadAllText(Path.Combine(game, "README.txt")));
         Assert.Equal((256, 256), PngSize(Path.Combine(game, "ringwall.png")));
@@ -59,6 +59,8 @@ public sealed class ReleasePackageTests : IDisposable
         Assert.DoesNotContain(log, line => line.Contains("[Error]"));
         // The shipped font, not a fallback of this machine.
         Assert.Contains(log, line => line.Contains("Fonts: " + game));
+        // The art painted when the package was made, so the first start paints nothing.
+        Assert.Contains(log, line => line.Contains("read from the copy painted with the game"));
     }
 
     /// <summary>Runs the publish command for Linux into this test's folder and returns the package it made.</summary>

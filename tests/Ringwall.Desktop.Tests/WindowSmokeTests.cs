@@ -32,6 +32,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", result.Error);
     }
 
+    [XvfbFact]
+    public void The_first_menu_frame_is_the_opening_cover_not_the_menu_as_it_was_built()
+    {
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "first.png");
+        var data = Path.Combine(folder, "data");
+        var result = Game.Run(new[] { "--screenshot-after", "0", "--out", shot, "--quit-after", "0.5", "--data-dir", data, "--seed", "7" }, underXvfb: true);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        // Every screen was drawn at once, stacked, before the screens had started and hidden themselves; the
+        // opening transition starts closed, so the first picture is its dark cover with at most a seam of light.
+        var png = Png.Read(shot);
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < png.Pixels.Length; i += 4)
+        {
+            int colour = png.Pixels[i] << 16 | png.Pixels[i + 1] << 8 | png.Pixels[i + 2];
+            counts[colour] = counts.GetValueOrDefault(colour) + 1;
+        }
+        double cover = (double)counts.Values.Max() / (png.Width * png.Height);
+        Assert.True(cover > 0.95, $"the commonest colour covers only {cover:P0} of the first frame");
+    }
+
     [XvfbTheory]
     [InlineData("shop")]
     [InlineData("shop-item")]

@@ -14,7 +14,8 @@ public static class ArtCache
 
     /// <summary>
     /// A key that changes whenever the art could: the build of the painting code, every recipe's name and
-    /// size, and the pictures (font glyphs) and sources that join them in the atlas.
+    /// size, and the pictures (font glyphs) and sources that join them in the atlas. A source counts by its
+    /// file name and content, not its folder, so a copy painted at build time fits wherever the game is unpacked.
     /// </summary>
     public static ulong Key(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<SpriteRecipe> backgrounds, IReadOnlyList<RawPicture> raw, IEnumerable<string> sources)
     {
@@ -42,15 +43,10 @@ public static class ArtCache
         }
         foreach (var source in sources)
         {
-            h.Add(source);
+            h.Add(Path.GetFileName(source));
             try
             {
-                var file = new FileInfo(source);
-                if (file.Exists)
-                {
-                    h.Add((int)file.Length);
-                    h.Add(file.LastWriteTimeUtc.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                }
+                if (File.Exists(source)) h.Add(File.ReadAllBytes(source));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
@@ -215,6 +211,16 @@ public static class ArtCache
         {
             Add(s.Length);
             foreach (var c in s) Add(c);
+        }
+
+        public void Add(byte[] bytes)
+        {
+            Add(bytes.Length);
+            foreach (var b in bytes)
+            {
+                value ^= b;
+                value *= 1099511628211UL;
+            }
         }
     }
 

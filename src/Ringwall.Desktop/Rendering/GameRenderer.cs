@@ -103,6 +103,11 @@ public sealed class GameRenderer
 
     Vector2 camCentre;
     float ppu;
+    StepBlend? blend;
+    float stepDelta, unscaledStepDelta;
+
+    /// <summary>Where a transform is drawn this frame: between its last two steps when the host blends them.</summary>
+    Vector3 DrawnPosition(Transform t) => blend != null ? blend.PositionOf(t) : t.Position;
 
     Vector2 WorldToPixel(Vector3 w) =>
         new(box.X + box.Width * 0.5f + (w.X - camCentre.X) * ppu, box.Y + box.Height * 0.5f - (w.Y - camCentre.Y) * ppu);
@@ -115,8 +120,12 @@ public sealed class GameRenderer
             RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, Premultiplied(new Color(0.09f, 0.11f, 0.2f)));
             return;
         }
-        var p = camera.Transform.Position;
+        blend = engine.Render.Blend;
+        var p = DrawnPosition(camera.Transform);
         camCentre = new Vector2(p.X, p.Y);
+        var time = engine.TimeState;
+        stepDelta = time.DeltaTime;
+        unscaledStepDelta = time.UnscaledDeltaTime;
         ppu = camera.PixelsPerUnit;
         var list = engine.Render.Sorted;
         // The camera's colour shows only where no ground covers the view; filling under one costs a screen of pixels.
@@ -140,7 +149,7 @@ public sealed class GameRenderer
         var info = Info(s.SpriteIndex);
         if (info == null || info.Page == 0 || MathF.Abs(s.Transform.EulerZ) > 0.01f) return false;
         var half = s.WorldSize * ppu * 0.5f;
-        var at = WorldToPixel(s.Transform.Position);
+        var at = WorldToPixel(DrawnPosition(s.Transform));
         return at.X - half.X <= box.X && at.Y - half.Y <= box.Y && at.X + half.X >= box.X + box.Width && at.Y + half.Y >= box.Y + box.Height;
     }
 
@@ -149,13 +158,14 @@ public sealed class GameRenderer
         var info = Info(s.SpriteIndex);
         if (info == null || s.Color.A <= 0) return;
         var t = s.Transform;
-        var scale = t.LossyScale;
-        var size = s.WorldSize * ppu;
+        var scale = blend != null ? blend.ScaleOf(t) : t.LossyScale;
+        var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y)) * ppu;
         if (size.X <= 0 || size.Y <= 0) return;
         bool flipX = s.FlipX ^ (scale.X < 0), flipY = s.FlipY ^ (scale.Y < 0);
-        var at = WorldToPixel(t.Position);
+        var at = WorldToPixel(DrawnPosition(t));
         var src = new Rectangle(info.X, info.Y, flipX ? -info.Width : info.Width, flipY ? -info.Height : info.Height);
-        RL.DrawTexturePro(pages[info.Page], src, new Rectangle(at.X, at.Y, size.X, size.Y), size * 0.5f, -t.EulerZ, Premultiplied(s.Color));
+        var angle = blend != null ? blend.AngleOf(t) : t.EulerZ;
+        RL.DrawTexturePro(pages[info.Page], src, new Rectangle(at.X, at.Y, size.X, size.Y), size * 0.5f, -angle, Premultiplied(s.Color));
     }
 
     void DrawParticles(ParticleSystem ps)
@@ -166,12 +176,14 @@ public sealed class GameRenderer
         var texture = pages[info.Page];
         var src = new Rectangle(info.X, info.Y, info.Width, info.Height);
         var particles = ps.Particles;
+        // Back along its path by the part of the last step not yet shown, never to before it was born.
+        float behind = blend != null ? (1f - blend.Alpha) * (ps.UseUnscaledTime ? unscaledStepDelta : stepDelta) : 0f;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
             float size = p.Size * ppu;
             if (size <= 0.2f || p.Color.A <= 0) continue;
-            var at = WorldToPixel(new Vector3(p.Position, 0));
+            var at = WorldToPixel(new Vector3(p.Position - p.Velocity * MathF.Min(behind, p.Age), 0));
             RL.DrawTexturePro(texture, src, new Rectangle(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Vector2.Zero, 0, Premultiplied(p.Color));
         }
     }
@@ -207,7 +219,7 @@ public sealed class GameRenderer
         var scale = t.Transform.LossyScale;
         float size = t.Size * MathF.Abs(scale.Y) * ppu;
         if (size < 1) return;
-        var at = WorldToPixel(t.Transform.Position);
+        var at = WorldToPixel(DrawnPosition(t.Transform));
         float w = layout.Width * size, h = layout.Height * size;
         Vector2 k = AlignmentFactors(t.Alignment);
         var rect = new Rectangle(at.X - w * k.X, at.Y - h * k.Y, w, h);

@@ -7,7 +7,8 @@ namespace Ringwall.Desktop.Rendering;
 
 /// <summary>
 /// Everything drawn comes from here: the game's font and the painted art, uploaded once
-/// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload.
+/// after the window opened. The pixels live on the GPU only; no CPU copy is kept after the upload (a ground waits
+/// for its first draw).
 /// </summary>
 public sealed class Graphics : IDisposable
 {
@@ -42,6 +43,8 @@ public sealed class Graphics : IDisposable
         internal int BodyStart, BoldStart;
         internal double Seconds;
         internal bool FromCache;
+        /// <summary>Read from the copy painted at build time beside the executable, so there is nothing to save.</summary>
+        internal bool FromBaked;
         internal string? CacheNote;
         /// <summary>Said in the log when the game's own font files were missing.</summary>
         internal string? FontNote;
@@ -51,7 +54,16 @@ public sealed class Graphics : IDisposable
         internal int IconWidth, IconHeight;
     }
 
-    public static Prepared Prepare(string? cacheFolder)
+    /// <summary>Where a release build keeps the art it painted when it was built: beside the executable.</summary>
+    public static string BakedFolder => AppContext.BaseDirectory;
+
+    public static Prepared Prepare(string? cacheFolder) => Prepare(cacheFolder, BakedFolder);
+
+    /// <summary>
+    /// As <see cref="Prepare(string?)"/>, reading the copy painted at build time in <paramref name="bakedFolder"/> first:
+    /// a fresh data folder then starts as fast as one with its own cache, and keeps no copy of its own.
+    /// </summary>
+    internal static Prepared Prepare(string? cacheFolder, string? bakedFolder)
     {
         var watch = Stopwatch.StartNew();
         var p = new Prepared();
@@ -68,13 +80,19 @@ public sealed class Graphics : IDisposable
         p.Bold = boldPath == null ? null : FontFace.LoadTrueType(boldPath, BoldSize, raw, out p.BoldStart);
         var recipes = ArtKit.Recipes();
         var backgrounds = BackgroundArt.Recipes();
+        var sources = new List<string>(2);
+        if (p.Body != null) sources.Add(p.Body.Source);
+        if (p.Bold != null) sources.Add(p.Bold.Source);
+        p.Key = ArtCache.Key(recipes, backgrounds, raw, sources);
         PaintedArt? art = null;
-        if (cacheFolder != null)
+        if (bakedFolder != null)
         {
-            var sources = new List<string>(2);
-            if (p.Body != null) sources.Add(p.Body.Source);
-            if (p.Bold != null) sources.Add(p.Bold.Source);
-            p.Key = ArtCache.Key(recipes, backgrounds, raw, sources);
+            // Stale after a change to the art code (a developer's build), it is refused from its header alone.
+            art = ArtCache.TryLoad(Path.Combine(bakedFolder, ArtCache.FileName), p.Key, out _);
+            p.FromBaked = art != null;
+        }
+        if (art == null && cacheFolder != null)
+        {
             p.CachePath = Path.Combine(cacheFolder, ArtCache.FileName);
             art = ArtCache.TryLoad(p.CachePath, p.Key, out p.CacheNote);
         }
@@ -85,6 +103,18 @@ public sealed class Graphics : IDisposable
         p.Icon = IconPixels(p.Art, IconSprite, out p.IconWidth, out p.IconHeight);
         p.Seconds = watch.Elapsed.TotalSeconds;
         return p;
+    }
+
+    /// <summary>
+    /// Paints the art and writes it into <paramref name="folder"/> as the copy a start reads before it paints; the
+    /// release build does this beside the executable. Needs no window.
+    /// </summary>
+    public static string Bake(string folder)
+    {
+        var p = Prepare(null, null);
+        var path = Path.Combine(folder, ArtCache.FileName);
+        ArtCache.Save(path, p.Key, p.Art);
+        return path;
     }
 
     /// <summary>Needs an open window. Says in the log which fonts were used and where the art came from.</summary>
@@ -113,7 +143,7 @@ public sealed class Graphics : IDisposable
         else log.Debug($"Fonts: {body.Source} and {bold.Source}.");
         var sprites = new SpriteTable(art.Sprites, message => log.Warning(message));
         var atlas = art.Pages[0];
-        if (p.FromCache) log.Debug($"Art: {art.Sprites.Count} sprites read from the cache in {p.Seconds * 1000:0} ms; atlas {atlas.Width}x{atlas.Height}.");
+        if (p.FromCache) log.Debug($"Art: {art.Sprites.Count} sprites read from {(p.FromBaked ? "the copy painted with the game" : "the cache")} in {p.Seconds * 1000:0} ms; atlas {atlas.Width}x{atlas.Height}.");
         else
         {
             log.Debug($"Art: {art.Sprites.Count} sprites painted in {p.Seconds * 1000:0} ms ({p.CacheNote ?? "no cache"}); atlas {atlas.Width}x{atlas.Height}.");

@@ -16,12 +16,12 @@ public sealed class EndlessRules
     /// <summary>Seconds of each wave.</summary>
     public float waveDuration = 30f;
     /// <summary>Groups of the first wave; later waves have more by <see cref="countGrowthPerWave"/>.</summary>
-    public int groupsPerWave = 6;
-    public Vector2Int groupSize = new(2, 4);
+    public int groupsPerWave = 5;
+    public Vector2Int groupSize = new(1, 2);
     /// <summary>Share of the first wave's groups added by every wave after it.</summary>
-    public float countGrowthPerWave = 0.1f;
+    public float countGrowthPerWave = 0.08f;
     /// <summary>Share of an enemy's health added by every wave after the first.</summary>
-    public float healthGrowthPerWave = 0.12f;
+    public float healthGrowthPerWave = 0.05f;
     /// <summary>Every this many waves, the wave is the world's boss.</summary>
     public int bossEvery = 10;
     public int goldPerWave = 5;

@@ -47,6 +47,8 @@ public sealed class CampaignSimulation
         public List<(string Name, int Level)> TowerLevels = new();
         /// <summary>The measured first tries' win rate, on a level's first attempt when measuring.</summary>
         public double? WinRate;
+        /// <summary>Waves survived by endless battles of the world this victory completed; null when none were played.</summary>
+        public int[]? EndlessWaves;
     }
 
     public List<Battle> Battles { get; } = new();
@@ -77,7 +79,7 @@ public sealed class CampaignSimulation
                     var registry = LevelManager.instance!;
                     if (AllCompleted(registry)) { Finished = true; break; }
                     w = registry.selectedWorld;
-                    l = registry.GetSelectedWorld().GetActualLevelIndex();
+                    l = registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress);
                     if (options.Spend == SpendKind.Greedy) spender.Spend(bonus);
                     PlayerData.instance?.SaveInventory();
                 }
@@ -93,6 +95,8 @@ public sealed class CampaignSimulation
                 var battle = Play(host, seed, w, l, tries, field: true);
                 battle.WinRate = winRate;
                 bonus = battle.Outcome == "victory" ? 1 : 0;
+                if (options.Endless > 0 && bonus == 1 && host.Engine.Instances.Get<LevelManager>() is { } played && played.Progress.IsWorldCompleted(played.worlds[w]))
+                    battle.EndlessWaves = Endless(store, folder, day, w);
                 Battles.Add(battle);
                 output.WriteLine(Line(battle));
                 index++;
@@ -132,22 +136,50 @@ public sealed class CampaignSimulation
         OrderedRuns.Run(options.Measure, jobs, i =>
         {
             var seed = unchecked(options.Seed * 7919 + ordinal * 1_000_003 + i * 104_729 + 17);
-            var copy = NewFolder();
-            try
+            return OnCopy(store, folder, day, seed, host =>
             {
-                foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-                TimeManager.reasonsForPause.Clear();
-                using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
-                PersistentObjects.EnsureForBattle(content);
                 var registry = LevelManager.instance!;
-                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(), 1).Outcome == "victory";
-            }
-            finally
-            {
-                Delete(copy);
-            }
+                return Play(host, seed, registry.selectedWorld, registry.GetSelectedWorld().GetActualLevelIndex(registry.Progress), 1).Outcome == "victory";
+            });
         }, (_, victory) => { if (victory) won++; });
         return Math.Round((double)won / options.Measure, 4);
+    }
+
+    /// <summary>Waves survived by <see cref="SimulationOptions.Endless"/> endless battles of world <paramref name="w"/> on copies of the profile.</summary>
+    int[] Endless(MemorySettingsStore store, string folder, FakeClock day, int w)
+    {
+        var waves = new int[options.Endless];
+        var jobs = options.Jobs > 0 ? options.Jobs : OrderedRuns.DefaultJobs(options.Endless);
+        OrderedRuns.Run(options.Endless, jobs, i =>
+        {
+            var seed = unchecked(options.Seed * 6007 + w * 1_000_003 + i * 104_729 + 29);
+            return OnCopy(store, folder, day, seed, host =>
+            {
+                LevelManager.instance!.nextBattle = new BattleSetup { Mode = BattleMode.Endless, Seed = seed, World = w };
+                Play(host, seed, w, 0, 1);
+                // Read off the field: a battle stopped at the time limit has no result.
+                return GameManager.Instance?.waveManager.CurrentWaveIndex ?? 0;
+            });
+        }, (i, survived) => waves[i] = survived);
+        return waves;
+    }
+
+    /// <summary>Plays on a host of copies of the profile and its folder, which stay unwritten while it plays.</summary>
+    T OnCopy<T>(MemorySettingsStore store, string folder, FakeClock day, int seed, Func<HeadlessHost, T> play)
+    {
+        var copy = NewFolder();
+        try
+        {
+            foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            TimeManager.reasonsForPause.Clear();
+            using var host = new HeadlessHost(seed, options.FrameSeconds, store.Copy(), copy, new FakeClock(day.Now));
+            PersistentObjects.EnsureForBattle(content);
+            return play(host);
+        }
+        finally
+        {
+            Delete(copy);
+        }
     }
 
     /// <summary>The collection at the end, and every point of tower experience it was ever given (spent on levels or not).</summary>
@@ -175,7 +207,7 @@ public sealed class CampaignSimulation
     static bool AllCompleted(LevelManager registry)
     {
         for (int i = 0; i < registry.worlds.Length; i++)
-            if (!registry.worlds[i].WorldCompleted) return false;
+            if (!registry.Progress.IsWorldCompleted(registry.worlds[i])) return false;
         return true;
     }
 
@@ -228,6 +260,12 @@ public sealed class CampaignSimulation
         json.WriteString("level", Name(b.World, b.Level));
         json.WriteNumber("attempt", b.Attempt);
         if (b.WinRate is { } rate) json.WriteNumber("winRate", rate);
+        if (b.EndlessWaves is { } waves)
+        {
+            json.WriteStartArray("endlessWaves");
+            foreach (var n in waves) json.WriteNumberValue(n);
+            json.WriteEndArray();
+        }
         json.WriteString("outcome", b.Outcome);
         json.WriteNumber("battleSeconds", b.BattleSeconds);
         json.WriteNumber("castleHealth", b.CastleHealth);
@@ -254,6 +292,7 @@ public sealed class CampaignSimulation
         json.WriteString("bot", options.Bot == BotKind.Greedy ? "greedy" : "random");
         json.WriteString("spend", options.Spend == SpendKind.Greedy ? "greedy" : "none");
         if (options.Measure > 0) json.WriteNumber("measure", options.Measure);
+        if (options.Endless > 0) json.WriteNumber("endless", options.Endless);
         json.WriteBoolean("finished", Finished);
         json.WriteNumber("battles", Battles.Count);
         json.WriteStartArray("battlesPerWorld");

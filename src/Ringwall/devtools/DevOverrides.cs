@@ -16,19 +16,11 @@ public sealed class DevOverrides
 {
     const string Record = "dev overrides";
 
-    public bool allTowersUnlocked;
-    public bool unlockAllWords;
-    public bool testingSpecificCards;
-    public List<TowerSkillCardData> towersToTest = new();
-    public List<PassiveSkillCardData> passivesToTest = new();
-    public bool overrideExperienceCollection;
-    public int initialExpToNextLevel = 5;
-    public float levelUpExpMultiplier = 1.5f;
-    public bool overrideLevelData;
-    public LevelDataScriptable? levelData;
-    public TestingObject.OverrideCastleType overrideCastleSize;
-    public int castleSize;
-    public CastleSizeData? castleSizeTemplate;
+    /// <summary>The values read, in the live object's own fields; this one is never attached to a scene object.</summary>
+    readonly TestingObject values = new();
+
+    /// <summary>The level played instead of the selected one, when the file forces one.</summary>
+    public LevelDataScriptable? ForcedLevel => values.overrideLevelData ? values.levelData : null;
 
     /// <summary>The file's overrides, or none with every problem; warnings name values a switch leaves unused.</summary>
     public static (DevOverrides? overrides, List<ContentError> errors, List<ContentError> warnings) Read(string path, GameContent content)
@@ -49,7 +41,8 @@ public sealed class DevOverrides
         }
         var reader = new RecordReader(path, Record, root, errors);
         if (!reader.IsObject) return (null, errors, warnings);
-        var o = new DevOverrides();
+        var overrides = new DevOverrides();
+        var o = overrides.values;
         bool Has(string field) => root.TryGetProperty(field, out _);
 
         if (Has("allTowersUnlocked")) o.allTowersUnlocked = reader.Bool("allTowersUnlocked");
@@ -83,13 +76,15 @@ public sealed class DevOverrides
             else o.castleSize = reader.Int("castleSize", 0, sizes.Length - 1);
         }
         else if (o.overrideCastleSize == TestingObject.OverrideCastleType.number) reader.Error("castleSize", "is needed when overrideCastleSize is \"number\"");
-        if (Has("castleSizeTemplate")) o.castleSizeTemplate = Named(reader, "castleSizeTemplate", reader.Text("castleSizeTemplate"), sizes, static s => s.sizeID.uniqueID, static s => s.sizeName, "castle size");
+        if (Has("castleSizeTemplate")
+            && Named(reader, "castleSizeTemplate", reader.Text("castleSizeTemplate"), sizes, static s => s.sizeID.uniqueID, static s => s.sizeName, "castle size") is { } size)
+            o.castleSizeTemplate = BattleTemplates.CastleSize(size);
         else if (o.overrideCastleSize == TestingObject.OverrideCastleType.template) reader.Error("castleSizeTemplate", "is needed when overrideCastleSize is \"template\"");
         Unused(o.overrideCastleSize == TestingObject.OverrideCastleType.number, "overrideCastleSize is not \"number\"", warnings, path, Has, "castleSize");
         Unused(o.overrideCastleSize == TestingObject.OverrideCastleType.template, "overrideCastleSize is not \"template\"", warnings, path, Has, "castleSizeTemplate");
 
         reader.Done();
-        return errors.Count == 0 ? (o, errors, warnings) : (null, errors, warnings);
+        return errors.Count == 0 ? (overrides, errors, warnings) : (null, errors, warnings);
     }
 
     static void Unused(bool used, string why, List<ContentError> warnings, string path, Func<string, bool> has, params string[] fields)
@@ -177,26 +172,10 @@ public sealed class DevOverrides
     {
         PersistentObjects.EnsureForBattle(content);
         var testing = TestingObject.Instance;
-        if (testing != null) Author(testing);
-        else testing = PersistentObjects.Create<TestingObject>(nameof(TestingObject), Author);
+        if (testing != null) testing.TakeSwitches(values);
+        else testing = PersistentObjects.Create<TestingObject>(nameof(TestingObject), t => t.TakeSwitches(values));
         testing.ApplyUnlocks();
         return testing;
     }
 
-    void Author(TestingObject t)
-    {
-        t.allTowersUnlocked = allTowersUnlocked;
-        t.unlockAllWords = unlockAllWords;
-        t.testingSpecificCards = testingSpecificCards;
-        t.towersToTest = new List<TowerSkillCardData>(towersToTest);
-        t.passivesToTest = new List<PassiveSkillCardData>(passivesToTest);
-        t.overrideExperienceCollection = overrideExperienceCollection;
-        t.initialExpToNextLevel = initialExpToNextLevel;
-        t.levelUpExpMultiplier = levelUpExpMultiplier;
-        t.overrideLevelData = overrideLevelData;
-        t.levelData = levelData;
-        t.overrideCastleSize = overrideCastleSize;
-        t.castleSize = castleSize;
-        t.castleSizeTemplate = castleSizeTemplate != null ? BattleTemplates.CastleSize(castleSizeTemplate) : null;
-    }
 }

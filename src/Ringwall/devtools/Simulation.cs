@@ -291,7 +291,7 @@ public sealed class Simulation
         json.WriteString("summary", "simulate");
         json.WriteNumber("world", options.World);
         json.WriteNumber("level", options.Level);
-        if (overrides is { overrideLevelData: true, levelData: { } forced }) json.WriteString("playedLevel", LevelName(forced));
+        if (overrides?.ForcedLevel is { } forced) json.WriteString("playedLevel", LevelName(forced));
         if (options.Mode.Length > 0)
         {
             json.WriteString("mode", options.Mode);

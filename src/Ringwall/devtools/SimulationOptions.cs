@@ -30,6 +30,8 @@ public sealed class SimulationOptions
     public SpendKind Spend = SpendKind.Greedy;
     /// <summary>Campaign: first tries played before each level with the profile as it stands, for its win rate; 0 for none.</summary>
     public int Measure;
+    /// <summary>Campaign: endless battles played on copies of the profile as each world is completed, for the waves they survive; 0 for none.</summary>
+    public int Endless;
 }
 
 /// <summary>Greedy spends like a sensible player; none buys nothing, to show what the spending is worth.</summary>

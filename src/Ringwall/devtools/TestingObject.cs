@@ -53,6 +53,24 @@ public sealed class TestingObject : Component
         Engine.Instances.Forget(this);
     }
 
+    /// <summary>Takes every switch of <paramref name="from"/>, the lists as copies; a new switch is one field above and one line here.</summary>
+    public void TakeSwitches(TestingObject from)
+    {
+        allTowersUnlocked = from.allTowersUnlocked;
+        testingSpecificCards = from.testingSpecificCards;
+        towersToTest = new List<TowerSkillCardData>(from.towersToTest);
+        passivesToTest = new List<PassiveSkillCardData>(from.passivesToTest);
+        overrideExperienceCollection = from.overrideExperienceCollection;
+        initialExpToNextLevel = from.initialExpToNextLevel;
+        levelUpExpMultiplier = from.levelUpExpMultiplier;
+        overrideLevelData = from.overrideLevelData;
+        levelData = from.levelData;
+        overrideCastleSize = from.overrideCastleSize;
+        castleSize = from.castleSize;
+        castleSizeTemplate = from.castleSizeTemplate;
+        unlockAllWords = from.unlockAllWords;
+    }
+
     /// <summary>The snapshot of the live object for a battle starting now; none without one.</summary>
     public static BattleOverrides? Snapshot() => Instance?.TakeSnapshot();
 

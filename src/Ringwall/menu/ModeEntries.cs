@@ -15,6 +15,10 @@ public sealed class ModeEntries : Component
     public GameContent content = null!;
     public StartButton start = null!;
     public Text dailyText = null!, endlessText = null!;
+    /// <summary>The endless line's backing, shown with the line.</summary>
+    public SceneObject? endlessPlate;
+    /// <summary>Locked while the day's level lies in a world the player has not reached.</summary>
+    public Button? dailyButton;
     public SceneObject endlessButton = null!, heroicButton = null!;
     public Text heroicLabel = null!;
     /// <summary>One crown per level of the selected world: gold once won heroic, grey once completed, hidden before.</summary>
@@ -39,6 +43,7 @@ public sealed class ModeEntries : Component
             endlessText.Value = waves > 0 ? $"Endless best: wave {waves}, {seconds / 60}:{seconds % 60:00}" : "Endless: no run yet";
         }
         else endlessText.Value = "";
+        endlessPlate?.SetActive(beaten);
         var heroic = HeroicLevel(world);
         heroicButton.SetActive(heroic >= 0);
         if (heroic >= 0) heroicLabel.Value = "Heroic " + (LevelManagerIndex() + 1) + "-" + (heroic + 1);
@@ -67,10 +72,32 @@ public sealed class ModeEntries : Component
         var best = ModeRecords.DailyBest(Engine.Settings, date) is var (won, kills, health)
             ? won ? $"best: won, {health} health" : $"best: {kills} kills"
             : "not tried";
-        dailyText.Value = $"Daily: {daily.Modifier?.modifierName ?? "no modifier"}, {daily.World + 1}-{daily.Level + 1} · {best} · {(int)left.TotalHours} h {left.Minutes:00} min left";
+        bool open = DailyOpen(daily);
+        if (dailyButton != null) dailyButton.Interactable = open;
+        var head = $"Daily {daily.World + 1}-{daily.Level + 1} · {daily.Modifier?.modifierName ?? "no modifier"}";
+        // Two short lines keep within the world card; a locked day has no use for its clock.
+        dailyText.Value = open
+            ? $"{head}\n{best} · {(int)left.TotalHours} h {left.Minutes:00} min left"
+            : $"{head}\nopens with world {daily.World + 1}";
     }
 
-    public void PlayDaily() => Play(DailyChallenge.For(ModeRecords.DateText(Engine.Clock.Now.ToUniversalTime()), content));
+    public void PlayDaily()
+    {
+        var daily = DailyChallenge.For(ModeRecords.DateText(Engine.Clock.Now.ToUniversalTime()), content);
+        if (DailyOpen(daily)) Play(daily);
+    }
+
+    /// <summary>
+    /// Every player gets the same level on a date, so a player who has not reached its world yet sees it locked
+    /// rather than another level: the day stays one battle for all.
+    /// </summary>
+    bool DailyOpen(BattleSetup daily)
+    {
+        var progress = Progress();
+        if (progress == null || daily.World < 0) return progress != null;
+        var registry = Engine.Instances.Get<LevelManager>();
+        return registry != null && daily.World < registry.worlds.Length && progress.IsWorldUnlocked(registry.worlds[daily.World]);
+    }
 
     public void PlayEndless()
     {

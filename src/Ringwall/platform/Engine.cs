@@ -129,9 +129,30 @@ public sealed class Engine : IDisposable
 
     internal void OnObjectDestroyed(SceneObject obj) => Tweens.OnObjectDestroyed(obj);
 
+    /// <summary>
+    /// Raised once as the engine closes, before the last saves are waited for: the window is shutting and the scene's
+    /// objects are not destroyed one by one, so what a scene must leave behind is written here.
+    /// </summary>
+    public event Action? Quitting;
+
+    void RaiseQuitting()
+    {
+        var handlers = Quitting;
+        Quitting = null;
+        if (handlers == null) return;
+        current = this;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            // One failing listener must not keep the others, or the saves, from their turn.
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Error($"Closing: {LogText.Clip(e.ToString(), 600)}"); }
+        }
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;
+        RaiseQuitting();
         IsDisposed = true;
         if (current == this) current = null;
         SaveBeforeQuitting();

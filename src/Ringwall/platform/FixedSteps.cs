@@ -40,7 +40,16 @@ public sealed class FixedSteps
         var owner = engine.TimeOwner;
         int speed = owner.Paused ? 1 : Math.Max(1, (int)MathF.Round(owner.NormalScale));
         int steps = StepsFor(realSeconds, speed);
-        for (int i = 0; i < steps; i++) engine.Frame(Step);
+        for (int i = 0; i < steps; i++) RunStep(engine);
+        var blend = engine.Render.Blend;
+        if (blend != null) blend.Alpha = (float)Fraction;
         return steps;
+    }
+
+    /// <summary>Runs one step; a window's drawing blends from where things stand as it starts.</summary>
+    public static void RunStep(Engine engine)
+    {
+        engine.Render.Blend?.BeginStep();
+        engine.Frame(Step);
     }
 }

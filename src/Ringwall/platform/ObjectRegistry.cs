@@ -29,6 +29,9 @@ public sealed class ObjectRegistry
     /// <summary>Components with a per-frame call that have started.</summary>
     public int UpdaterCount => updaters.Count;
 
+    /// <summary>Components added or shown since the last frame whose Start has not run yet.</summary>
+    public bool StartsPending => pendingStart.Count > 0;
+
     internal void Register(SceneObject obj) => roots.Add(obj);
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
 

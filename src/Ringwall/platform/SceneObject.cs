@@ -105,6 +105,8 @@ public sealed class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        // Shown again, as a pooled object is, it is drawn where it now stands, not sliding from where it was put away.
+        if (value) Transform.SnapDrawing();
         var parentActive = Transform.Parent == null || Transform.Parent.SceneObject.activeInHierarchy;
         UpdateHierarchyActive(parentActive);
     }

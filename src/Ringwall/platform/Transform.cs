@@ -18,8 +18,15 @@ public class Transform
     bool dirty = true;
     // Physics' record of the colliders on this object; it hears of every move so queries between steps stay exact.
     internal Physics.ColliderLink colliders;
+    // Where a window draws this between steps; null headless and for UI rectangles, which are laid out, not blended.
+    // It hears of a change to the local values before it is made.
+    internal readonly Render.StepBlend.Track? drawTrack;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        if (this is not RectTransform && owner.Engine.Render.Blend is { } blend) drawTrack = blend.Made();
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -30,19 +37,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { drawTrack?.Moving(this); localScale = value; MarkDirty(); }
     }
 
     /// <summary>Local rotation about the view axis, degrees, counter-clockwise.</summary>
@@ -150,6 +157,7 @@ public class Transform
             Position = pos;
         }
         else MarkDirty();
+        SnapDrawing();
         SceneObject.UpdateHierarchyActive(parent == null || parent.SceneObject.ActiveInHierarchy);
     }
 
@@ -181,6 +189,9 @@ public class Transform
         OnDirtied();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
+
+    /// <summary>Drawn where it stands for the rest of this step, not blended from where it stood: it was moved there at once.</summary>
+    internal void SnapDrawing() => drawTrack?.Snap();
 
     /// <summary>Called when this placement or a parent's changed; UI rectangles drop their cached layout here.</summary>
     protected virtual void OnDirtied() { }

@@ -7,7 +7,8 @@ namespace Ringwall.Presentation;
 
 /// <summary>
 /// The wide bar under the HUD that names the boss on the field and follows its health, with a pale trail that
-/// catches up with each loss. Hidden while no boss lives.
+/// catches up with each loss. Hidden while no boss lives. The fill is a <see cref="HealthBar"/> watching
+/// <see cref="record"/>, which this keeps equal to the shown boss's health.
 /// </summary>
 public sealed class BossBar : Component
 {
@@ -22,6 +23,8 @@ public sealed class BossBar : Component
     public Image fill = null!;
     public Image trail = null!;
     public Text nameText = null!;
+    public HealthBar healthBar = null!;
+    public Stats record = null!;
 
     Enemy? shown;
     long shownLife;
@@ -42,21 +45,32 @@ public sealed class BossBar : Component
             shownLife = boss!.Life;
             nameText.Value = boss.kind?.enemyName ?? boss.Name;
             trail.FillAmount = 1f;
+            Follow(boss);
+            // A new boss starts white at its own health; the last one's slide must not finish over it.
+            Engine.Tweens.Kill(healthBar.SceneObject);
+            fill.Color = Color.White;
+            healthBar.ForceInitialize(record);
         }
         var dt = Time.unscaledDeltaTime;
         if (live)
         {
-            var f = boss!.MaxHealth > 0 ? Math.Clamp((float)boss.health / boss.MaxHealth, 0f, 1f) : 0f;
-            fill.FillAmount = f;
+            Follow(boss!);
+            var f = Fraction;
             trail.FillAmount = trail.FillAmount > f ? Math.Max(f, trail.FillAmount - TrailSpeed * Time.deltaTime) : f;
             group.Alpha = Math.Min(1f, group.Alpha + dt / FadeSeconds);
         }
         else
         {
-            if (shown != null) fill.FillAmount = 0f;
+            if (shown != null) record.Health = 0;
             shown = null;
             group.Alpha = Math.Max(0f, group.Alpha - dt / FadeSeconds);
         }
+    }
+
+    void Follow(Enemy boss)
+    {
+        record.MaxHealth = Math.Max(1, boss.MaxHealth);
+        record.Health = Math.Clamp(boss.health, 0, record.MaxHealth);
     }
 
     /// <summary>The bar under the HUD's top panel, hidden to start.</summary>
@@ -84,6 +98,9 @@ public sealed class BossBar : Component
         var fill = Fill("Fill", back.Transform, "ui/bar_enemy", Color.White);
 
         var bar = root.AddComponent<BossBar>();
+        bar.record = root.AddComponent<Stats>();
+        bar.healthBar = fill.SceneObject.AddComponent<HealthBar>();
+        bar.healthBar.fill = fill;
         bar.group = group;
         bar.fill = fill;
         bar.trail = trail;

@@ -1,11 +1,10 @@
 using Ringwall.Battle;
 using Ringwall.Platform;
-using Ringwall.Platform.Tweens;
 using Ringwall.Platform.UI;
 
 namespace Ringwall.Presentation;
 
-/// <summary>A bar that watches a health record and slides to each new fraction in 0.3 s, turning from white to red; for <see cref="Stats"/> records, which the battle's own bars do not use.</summary>
+/// <summary>A bar that watches a health record and slides to each new fraction in 0.3 s, turning from white to red; the boss bar's fill.</summary>
 public sealed class HealthBar : Component
 {
     static readonly Action<float, object?> setFill = static (v, s) => ((HealthBar)s!).SetFill(v);
@@ -49,8 +48,8 @@ public sealed class HealthBar : Component
         if (!initialized || stats!.Health == currentHealth) return;
         var p = (float)currentHealth / stats.MaxHealth;
         var c = (float)stats.Health / stats.MaxHealth;
-        Tween.Value(p, c, 0.3f, setFill, this).SetTarget(SceneObject);
-        Tween.Value(0f, 1f, 0.3f, setColour, this).SetTarget(SceneObject);
+        Engine.Tweens.Value(p, c, 0.3f, setFill, this).SetTarget(SceneObject);
+        Engine.Tweens.Value(0f, 1f, 0.3f, setColour, this).SetTarget(SceneObject);
         currentHealth = stats.Health;
     }
 
@@ -66,5 +65,5 @@ public sealed class HealthBar : Component
         fill.Color = new Color(white.R + (red.R - white.R) * t, white.G + (red.G - white.G) * t, white.B + (red.B - white.B) * t, white.A + (red.A - white.A) * t);
     }
 
-    protected internal override void OnDestroy() => Tween.Kill(SceneObject);
+    protected internal override void OnDestroy() => Engine.Tweens.Kill(SceneObject);
 }

@@ -43,6 +43,18 @@ public sealed class BattleResults : Component, IBattleEventListener
     /// <summary>A battle left for the menu writes its replay too.</summary>
     protected internal override void OnDestroy()
     {
+        if (replayFolder != null) Engine.Quitting -= Left;
+        Left();
+    }
+
+    // A window closed mid-battle leaves it as the menu's button does; its objects are never destroyed.
+    protected internal override void Start()
+    {
+        if (replayFolder != null) Engine.Quitting += Left;
+    }
+
+    void Left()
+    {
         if (game == null || game.replay || game.record.Finished) return;
         game.record.Finish(game, "left");
         Ended(false);

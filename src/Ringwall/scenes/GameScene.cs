@@ -107,7 +107,7 @@ public static class GameScene
         castle.experienceHandler = experience;
         castle.goldHandler = gold;
         castle.skillsManager = skills;
-        castle.healthPickupPool = Pool<ExpPickup>(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle)), 8, 256);
+        castle.healthPickupPool = Pool<ExpPickup>(Swaying(Bobbing(BattleTemplates.Pickup(ExpPickup.Type.Health, content.battle))), 8, 256);
         castle.healthPickupPool.prepare = experience.expPickupPool.prepare;
         castle.sizesTemplates = new Template[content.castleSizes.Length];
         for (int i = 0; i < content.castleSizes.Length; i++) castle.sizesTemplates[i] = BattleTemplates.CastleSize(content.castleSizes[i]);
@@ -212,6 +212,27 @@ public static class GameScene
     {
         var root = pickup.Instantiate(parent);
         root.Find(BattleTemplates.PickupPicture)?.AddComponent<CrystalTween>();
+        return root;
+    });
+
+    /// <summary>How far a heart's picture sways to the side, so a rare heart stands out among the gems.</summary>
+    public const float HeartSway = 0.04f;
+
+    /// <summary>
+    /// The pickup with its picture swaying sideways as well: the picture hangs in a holder moved right by as much as
+    /// it rests left, just short of the sway's end, so the picture rests centred and swings <see cref="HeartSway"/> to the left.
+    /// </summary>
+    static Template Swaying(Template pickup) => new(pickup.Name, parent =>
+    {
+        var root = pickup.Instantiate(parent);
+        var picture = root.Find(BattleTemplates.PickupPicture)!.Transform;
+        var rest = WavyBallSine.SwayTo + HeartSway;
+        var holder = new SceneObject("Sway", root.Transform);
+        holder.Transform.LocalPosition = new Vector3(-rest, 0f, 0f);
+        picture.SetParent(holder.Transform, worldPositionStays: false);
+        var p = picture.LocalPosition;
+        picture.LocalPosition = new Vector3(rest, p.Y, p.Z);
+        picture.SceneObject.AddComponent<WavyBallSine>();
         return root;
     });
 

@@ -13,7 +13,6 @@ static class GameWiring
 #pragma warning restore CA2255
     internal static void Wire()
     {
-        RecordLinks.Progress = new CampaignProgress();
-        RecordLinks.TowerTemplate = TowerTemplates.Tower;
+        RecordLinks.Link(new CampaignProgress(), TowerTemplates.Tower);
     }
 }

@@ -190,16 +190,28 @@ public static class MenuScene
         return obj;
     }
 
+    static Transform TextPlate(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var plate = MenuUi.Picture(name, parent, "ui/panel_navy", MenuUi.Centre, position, size);
+        plate.Color = new Color(1f, 1f, 1f, 0.82f);
+        return plate.Transform;
+    }
+
     /// <summary>The day's challenge, endless, heroic and a code, on the world card and beside the worlds button.</summary>
     static ModeEntries BuildModeEntries(SceneObject tab, Transform card, Transform t, GameContent content, StartButton starter)
     {
         var modes = tab.AddComponent<ModeEntries>();
         modes.content = content;
         modes.start = starter;
-        modes.dailyText = MenuUi.Label("DailyText", card, MenuUi.Centre, new Vector2(0f, 440f), new Vector2(780f, 50f), 34f, "");
-        modes.endlessText = MenuUi.Label("EndlessText", card, MenuUi.Centre, new Vector2(0f, 392f), new Vector2(780f, 50f), 34f, "");
+        // Dark plates keep the lines readable on every world's ground, the pale sand too.
+        var dailyPlate = TextPlate("DailyPlate", card, new Vector2(0f, 425f), new Vector2(720f, 92f));
+        modes.dailyText = MenuUi.Label("DailyText", dailyPlate, MenuUi.Centre, Vector2.Zero, new Vector2(700f, 84f), 30f, "");
+        var endlessPlate = TextPlate("EndlessPlate", card, new Vector2(0f, 352f), new Vector2(560f, 50f));
+        modes.endlessText = MenuUi.Label("EndlessText", endlessPlate, MenuUi.Centre, Vector2.Zero, new Vector2(540f, 46f), 30f, "");
+        modes.endlessPlate = endlessPlate.SceneObject;
         var daily = MenuUi.Button("DailyButton", card, "orange", MenuUi.Centre, new Vector2(-255f, -330f), new Vector2(240f, 96f), "Daily", 40f);
         daily.onClick.AddListener(modes.PlayDaily);
+        modes.dailyButton = daily;
         var heroic = MenuUi.Button("HeroicButton", card, "purple", MenuUi.Centre, new Vector2(0f, -330f), new Vector2(240f, 96f), "Heroic", 36f);
         heroic.onClick.AddListener(modes.PlayHeroic);
         modes.heroicButton = heroic.SceneObject;
@@ -211,7 +223,7 @@ public static class MenuScene
         foreach (var world in content.worlds) most = Math.Max(most, world.levels.Length);
         modes.crowns = new Image[most];
         for (int i = 0; i < most; i++)
-            modes.crowns[i] = MenuUi.Picture("Crown " + i, card, "ui/crown_empty", MenuUi.Centre, new Vector2((i - (most - 1) * 0.5f) * 62f, 340f), new Vector2(54f));
+            modes.crowns[i] = MenuUi.Picture("Crown " + i, card, "ui/crown_empty", MenuUi.Centre, new Vector2((i - (most - 1) * 0.5f) * 62f, 300f), new Vector2(54f));
 
         var code = MenuUi.Button("CodeField", t, "grey", MenuUi.Centre, new Vector2(230f, -520f), new Vector2(380f, 120f), CodeField.Placeholder, 40f);
         var field = code.SceneObject.AddComponent<CodeField>();

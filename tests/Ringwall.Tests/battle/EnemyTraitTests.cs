@@ -131,9 +131,13 @@ public class EnemyTraitTests
         Assert.Equal(1f, bar.group.Alpha);
         Assert.Equal(1f, bar.Fraction);
 
+        // The fill slides to the loss and turns red; the trail lags behind it.
         boss.TakeDamage(100);
-        rig.Host.Step();
+        rig.Host.Step(3);
+        Assert.InRange(bar.Fraction, 0.76f, 0.99f);
+        rig.Host.RunFor(0.35);
         Assert.Equal(0.75f, bar.Fraction, 4);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), bar.fill.Color);
         Assert.True(bar.trail.FillAmount > 0.75f, "the trail lags behind a loss");
         rig.Host.RunFor(1);
         Assert.Equal(0.75f, bar.trail.FillAmount, 4);
@@ -142,6 +146,25 @@ public class EnemyTraitTests
         rig.Host.RunFor(BossBar.FadeSeconds + 0.05);
         Assert.Null(bar.Boss);
         Assert.Equal(0f, bar.group.Alpha);
+    }
+
+    [Fact]
+    public void A_boss_that_comes_while_the_last_ones_bar_still_slides_shows_its_own_full_health()
+    {
+        var kind = Kind("Goblin Warlord", EnemyBehaviour.Walker, health: 400, boss: true);
+        using var rig = new BattleRig(kinds: [kind], waves: [BattleRig.Quiet(kind)]);
+        rig.ClearField();
+        var bar = FindBossBar(rig);
+        var first = rig.Place(new Vector3(0f, 4f, 0f));
+        rig.Host.RunFor(0.5);
+        first.TakeDamage(400);
+        rig.Host.RunFor(0.1);
+
+        var second = rig.Place(new Vector3(0f, -4f, 0f));
+        rig.Host.RunFor(0.5);
+        Assert.Same(second, bar.Boss);
+        Assert.Equal(1f, bar.Fraction);
+        Assert.Equal(Color.White, bar.fill.Color);
     }
 
     [Fact]

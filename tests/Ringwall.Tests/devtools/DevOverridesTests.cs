@@ -178,6 +178,44 @@ public sealed class DevOverridesTests : IDisposable
         Assert.True(content.worlds[1].WorldUnlocked);
     }
 
+    [Fact]
+    public void Every_switch_reaches_the_live_object_and_its_lists_are_its_own()
+    {
+        // Each public field is a switch; one left out of the copy would be read from the file and then lost.
+        var from = new TestingObject();
+        var fields = typeof(TestingObject).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly);
+        foreach (var field in fields)
+        {
+            object value = field.FieldType switch
+            {
+                var t when t == typeof(bool) => true,
+                var t when t == typeof(int) => 7,
+                var t when t == typeof(float) => 2.5f,
+                var t when t == typeof(TestingObject.OverrideCastleType) => TestingObject.OverrideCastleType.template,
+                var t when t == typeof(List<TowerSkillCardData>) => new List<TowerSkillCardData> { content.towers[0] },
+                var t when t == typeof(List<PassiveSkillCardData>) => new List<PassiveSkillCardData> { content.passives[0] },
+                var t when t == typeof(LevelDataScriptable) => content.worlds[0].levels[1],
+                var t when t == typeof(Template) => BattleTemplates.CastleSize(content.castleSizes[0]),
+                var t => throw new InvalidOperationException($"{field.Name}: give this test a value of {t.Name}"),
+            };
+            field.SetValue(from, value);
+        }
+
+        var to = new TestingObject();
+        to.TakeSwitches(from);
+
+        foreach (var field in fields)
+        {
+            var (sent, got) = (field.GetValue(from), field.GetValue(to));
+            if (sent is System.Collections.IList list)
+            {
+                Assert.NotSame(sent, got);
+                Assert.Equal(list, (System.Collections.IList)got!);
+            }
+            else Assert.True(Equals(sent, got), field.Name);
+        }
+    }
+
     [Theory]
     [InlineData("{ nope", "is not valid JSON (line 1")]
     [InlineData("[]", "must be a JSON object")]

@@ -254,6 +254,34 @@ public class SimulationTests
     }
 
     [Fact]
+    public void A_campaign_plays_endless_battles_of_each_world_it_completes_on_copies_of_the_profile()
+    {
+        var content = Ringwall.Tests.Menu.SpendKit.Content();
+        string Play(int endless)
+        {
+            var output = new StringWriter();
+            new CampaignSimulation(content, new SimulationOptions { Seed = 2, Campaign = true, Spend = SpendKind.None, Endless = endless, MaxBattleSeconds = 240 }).Run(output);
+            return output.ToString();
+        }
+        var plain = Play(0);
+        var with = Play(2);
+        var lines = with.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var completing = lines.Where(l => l.TryGetProperty("endlessWaves", out _)).ToList();
+        Assert.Equal(content.worlds.Length, completing.Count);
+        foreach (var line in completing)
+        {
+            Assert.Equal("victory", line.GetProperty("outcome").GetString());
+            Assert.Equal(2, line.GetProperty("endlessWaves").GetArrayLength());
+            Assert.All(line.GetProperty("endlessWaves").EnumerateArray(), w => Assert.InRange(w.GetInt32(), 1, 1000));
+        }
+        Assert.Equal(2, lines[^1].GetProperty("endless").GetInt32());
+        // The endless battles change nothing of the campaign's own.
+        static IEnumerable<string> Battles(string text) => text.Split('\n').Where(l => l.StartsWith("{\"level\"", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, ",\"endlessWaves\":\\[[0-9,]*\\]", ""));
+        Assert.Equal(Battles(plain), Battles(with));
+    }
+
+    [Fact]
     public void The_campaigns_gems_go_to_the_chests_by_turns_and_the_bonus_chest_is_opened()
     {
         var content = Ringwall.Tests.Menu.SpendKit.Content();

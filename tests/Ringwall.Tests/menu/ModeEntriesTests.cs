@@ -30,6 +30,61 @@ public class ModeEntriesTests
     }
 }
 
+public class EndlessEntryTests
+{
+    [Fact]
+    public void The_endless_entry_and_its_backing_show_only_for_a_world_whose_boss_is_beaten()
+    {
+        var content = LoopKit.Content(worlds: 2, levels: 2);
+        using var host = LoopKit.Host(content);
+        LoopKit.OpenMenu(host);
+        var registry = host.Engine.Instances.Get<LevelManager>()!;
+        registry.Progress.SetWorldCompleted(registry.worlds[0], true);
+        var modes = LoopKit.Find<ModeEntries>(host);
+
+        foreach (var (world, beaten) in new[] { (0, true), (1, false), (0, true) })
+        {
+            registry.selectedWorld = world;
+            modes.Refresh();
+            Assert.Equal(beaten, modes.endlessButton.ActiveSelf);
+            Assert.Equal(beaten, modes.endlessPlate!.ActiveSelf);
+            Assert.Equal(beaten ? "Endless: no run yet" : "", modes.endlessText.Value);
+        }
+    }
+}
+
+public class DailyLockTests
+{
+    [Fact]
+    public void The_days_level_is_locked_until_its_world_is_reached_and_then_starts()
+    {
+        var content = LoopKit.Content(worlds: 3, levels: 2);
+        // A day whose level lies in the last world, the same for every player.
+        var day = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        while (DailyChallenge.For(ModeRecords.DateText(day), content).World != 2) day = day.AddDays(1);
+        using var host = LoopKit.Host(content);
+        host.Clock.Now = day;
+        LoopKit.OpenMenu(host);
+        var modes = LoopKit.Find<ModeEntries>(host);
+        Assert.Contains("opens with world 3", modes.dailyText.Value);
+        Assert.False(modes.dailyButton!.Interactable);
+        modes.PlayDaily();
+        host.RunFor(1);
+        Assert.Null(host.Engine.Instances.Get<GameManager>());
+
+        var registry = host.Engine.Instances.Get<LevelManager>()!;
+        registry.Progress.SetWorldUnlocked(registry.worlds[2], true);
+        host.Clock.Now = day.AddSeconds(2);
+        host.Step();
+        Assert.True(modes.dailyButton.Interactable);
+        Assert.Contains("not tried", modes.dailyText.Value);
+        host.Click(modes.dailyButton.SceneObject);
+        Assert.True(host.RunUntil(() => host.Engine.Instances.Get<GameManager>() != null, 5));
+        var progress = host.Engine.Instances.Get<GameManager>()!.progress;
+        Assert.Equal((BattleMode.Daily, 2), (progress.Mode, progress.WorldIndex));
+    }
+}
+
 public class WatchReplayTests
 {
     [Fact]

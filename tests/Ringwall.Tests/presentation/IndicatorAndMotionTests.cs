@@ -3,6 +3,7 @@ using Ringwall.Battle;
 using Ringwall.Content;
 using Ringwall.Menu;
 using Ringwall.Platform;
+using Ringwall.Platform.Render;
 using Ringwall.Platform.UI;
 using Ringwall.Presentation;
 using Ringwall.Tests.Battle;
@@ -152,6 +153,54 @@ public sealed class IndicatorAndMotionTests
         Assert.Equal(0f, bob.Transform.LocalPosition.Y);
         host.RunFor(1);
         Assert.Equal(0.05f, bob.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_heart_sways_its_picture_to_one_side_and_back_and_its_pool_keeps_no_sway_running()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var pool = rig.Castle.healthPickupPool;
+        float least = 0f, most = -1f;
+        SceneObject Picture(ExpPickup heart)
+        {
+            var renderers = new List<SpriteRenderer>();
+            heart.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+            return renderers.Single(r => r.Sprite == "pickup/heart").SceneObject;
+        }
+        void Watch(ExpPickup heart, double seconds)
+        {
+            var picture = Picture(heart).Transform;
+            least = 0f;
+            most = -1f;
+            for (double t = 0; t < seconds; t += rig.Host.FrameSeconds)
+            {
+                rig.Host.Step();
+                var x = picture.Position.X - heart.MyTransform.Position.X;
+                least = Math.Min(least, x);
+                most = Math.Max(most, x);
+            }
+        }
+
+        var heart = pool.Get();
+        heart.MyTransform.Position = new Vector3(1f, 1f, 0f);
+        Watch(heart, 0.5);
+        Assert.Equal(-Ringwall.Scenes.GameScene.HeartSway, least, 2);
+        Assert.Equal(0f, most, 2);
+
+        pool.Release(heart);
+        rig.Host.Step();
+        Assert.False(rig.Host.Engine.Tweens.IsTweening(Picture(heart)));
+
+        Assert.Same(heart, pool.Get());
+        Watch(heart, 0.3);
+        Assert.Equal(-Ringwall.Scenes.GameScene.HeartSway, least, 2);
+
+        // Coming back, with its sway started again, costs nothing once the pools are warm.
+        pool.Release(heart);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) pool.Release(pool.Get());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

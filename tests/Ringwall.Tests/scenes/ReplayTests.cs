@@ -39,6 +39,35 @@ public class ReplayTests
         Assert.Contains(differences, d => d.StartsWith("kills: recorded", StringComparison.Ordinal) || d.StartsWith("castle health: recorded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_window_closed_mid_battle_writes_the_battle_as_left()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ringwall-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new Ringwall.Platform.HeadlessHost(seed: 5);
+            PersistentObjects.EnsureForBattle(shipped);
+            var registry = host.Engine.Instances.Get<LevelManager>()!;
+            registry.SetSelectedWorld(0);
+            registry.nextBattle = new BattleSetup { Seed = 5, World = 0, Level = 0 };
+            GameScene.Register(host.Engine, shipped, replays: folder);
+            host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+            host.RunFor(3);
+            Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any());
+            host.Dispose();
+
+            var written = Assert.Single(Directory.GetFiles(folder));
+            var replay = ReplayFile.Parse(File.ReadAllText(written), shipped);
+            Assert.Equal("left", replay.Result.Outcome);
+            Assert.Equal(BattleInputKind.Leave, replay.Inputs[^1].Kind);
+            Assert.True(replay.Inputs[^1].Step > 0);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("{\"format\": \"ringwall-replay\", \"version\": 1, \"progress\": {", "not valid JSON")]
     [InlineData("{\"format\": \"save\", \"version\": 1}", "not a replay of this game")]

@@ -39,6 +39,9 @@ public sealed class RenderRegistry
     /// <summary>Native sprite sizes for <c>SetNativeSize</c>; set by the backend, null headless.</summary>
     public ISpriteSizes? SpriteSizes { get; set; }
 
+    /// <summary>Blends drawing between fixed steps; set by a window host before the first object is made, null headless.</summary>
+    public StepBlend? Blend { get; set; }
+
     public int RendererCount => renderers.Count - freeSlots.Count;
 
     /// <summary>Clears <paramref name="into"/> and fills it with the active renderers, drawing order first to last.</summary>

@@ -25,6 +25,12 @@ public abstract class Renderer : Component
     internal int RegistryIndex { get; set; }
     internal long CreationIndex => creationIndex;
 
-    protected internal override void OnEnable() => SceneObject.Engine.Render.Add(this);
+    protected internal override void OnEnable()
+    {
+        SceneObject.Engine.Render.Add(this);
+        // Shown now, it is drawn where it stands, not sliding in from where it was hidden.
+        Transform.SnapDrawing();
+    }
+
     protected internal override void OnDisable() => SceneObject.Engine.Render.Remove(this);
 }

@@ -9,6 +9,9 @@ public sealed class SceneObject
     int layer;
     internal bool destroyQueued;
     internal bool persistent;
+    // The newest of the tweens that target this object, linked to the others; its engine's tween runner keeps it,
+    // so ending an object's tweens (as every walker's step does) looks up nothing.
+    internal Tweens.PooledTween? tweens;
 
     /// <summary>Creates an object in the current scene, optionally under a parent, with a UI rectangle when asked.</summary>
     public SceneObject(string name, Transform? parent = null, bool ui = false)

@@ -9,8 +9,7 @@ internal struct ColliderLink
 {
     public Physics2D? Physics;
     public int Count;
-    // The transform's entry on physics' list of moves, while that list's round is this one's.
-    public int MoveIndex;
+    // The round of physics' list of moves this transform is on, for a transform with several colliders.
     public int MoveRound;
     // The sole collider's slot plus one; 0 while there are several, or none.
     int sole;

@@ -27,6 +27,8 @@ internal sealed class ContactCells
     float originX, originY, inverse = 1f;
     // The largest half extents of the entries in cells: a gather widens its box by these to find every centre.
     float reachX, reachY;
+    // Every entry's box lies within these: a projectile well clear of the crowd reads no border cells.
+    Vector2 boundsMin, boundsMax;
 
     /// <summary>Starts a layout of at most <paramref name="capacity"/> colliders.</summary>
     public void Begin(int capacity)
@@ -114,6 +116,8 @@ internal sealed class ContactCells
         for (int i = 0; i < added; i++)
             if (cellOf[i] >= 0) entries[cursor[cellOf[i]]++] = unsorted[i];
         count = starts[cells];
+        boundsMin = lo - new Vector2(reachX, reachY);
+        boundsMax = hi + new Vector2(reachX, reachY);
         if (widerCount > 0) wider!.Finish();
     }
 
@@ -135,7 +139,11 @@ internal sealed class ContactCells
 
     void GatherInto(Vector2 min, Vector2 max, int layerMask, List<int> into, float circle, Vector2 centre, Vector2 sweep)
     {
-        if (added == 0) return;
+        if (count == 0 || min.X > boundsMax.X || min.Y > boundsMax.Y || max.X < boundsMin.X || max.Y < boundsMin.Y)
+        {
+            if (widerCount > 0) wider!.GatherInto(min, max, layerMask, into, circle, centre, sweep);
+            return;
+        }
         int x0 = Column(min.X - reachX), x1 = Column(max.X + reachX);
         int y0 = Row(min.Y - reachY), y1 = Row(max.Y + reachY);
         var all = entries;

@@ -44,6 +44,8 @@ public sealed class Physics2D
     // The slots a rebuild lists, gathered by its first pass so the second reads only those.
     int[] listing = new int[64];
     int triggerCount;
+    // One bit a slot that holds a registered trigger: the step visits those alone, in slot order, not every slot.
+    ulong[] triggerSlots = new ulong[1];
     readonly int[] triggersOnLayer = new int[32];
     readonly long[] movesOnLayer = new long[32];
     // Layers whose colliders the grid lists: those some trigger looks for or some query asked for. A layer is
@@ -67,8 +69,8 @@ public sealed class Physics2D
     // moves more colliders than any before must not grow it); a fresh one was already computed at the move.
     int[] movedSlots = new int[64];
     int movedCount;
-    // Moves of transforms with colliders since the last refresh, one entry a transform, and the round of the list.
-    PendingMove[] pendingMoves = new PendingMove[64];
+    // Transforms with several colliders moved since the last refresh, each once, and the round of the list.
+    Transform[] pendingMoves = new Transform[64];
     int pendingCount;
     int moveRound = 1;
     readonly List<int> candidates = new();
@@ -200,27 +202,61 @@ public sealed class Physics2D
         hits.Clear();
         if (!query.Valid || ColliderCount == 0) return 0;
         Refresh();
+        // Listed even when read directly below: the grid's cells, and so when it grows, stay as they were.
         Ask(layerMask);
         var checkQueued = Engine.Objects.HasQueuedDestroys;
+        if (Few(layerMask))
+        {
+            // A layer of a few colliders (the castle's) is read directly: in the grid a walker's look at it passes
+            // over the crowd listed in the same cells.
+            for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(bits);
+                var list = members[layer];
+                for (int i = 0, n = memberCount[layer]; i < n; i++)
+                {
+                    var slot = list[i];
+                    // What the grid would hand over: a collider whose bounds meet the query's.
+                    ref readonly var reach = ref states[slot].Reach;
+                    var lo = reach.Min;
+                    var hi = reach.Max;
+                    if (lo.X <= query.Max.X && query.Min.X <= hi.X && lo.Y <= query.Max.Y && query.Min.Y <= hi.Y) Test(in query, slot, checkQueued);
+                }
+            }
+            return hits.Count;
+        }
         // The grid hands over only colliders of these layers whose bounds meet the query's.
         grid.Gather(query.Min, query.Max, layerMask, candidates);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var slot = candidates[i];
-            ref readonly var state = ref states[slot];
-            var owner = state.Owner;
-            if (owner == null || (checkQueued && owner.destroyQueued)) continue;
-            if (query.IsCircle && (state.Flags & SlotFlags.Round) != 0)
-            {
-                // A circle against a round collider, tested from their reaches as the step does.
-                var r = query.Radius + state.Reach.Extents.X;
-                if (Vector2.DistanceSquared(query.Center, state.Reach.Center) <= r * r) hits.Add(slots[slot]!);
-                continue;
-            }
-            var shape = ShapeOf(slot);
-            if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
-        }
+        for (int i = 0; i < candidates.Count; i++) Test(in query, candidates[i], checkQueued);
         return hits.Count;
+    }
+
+    /// <summary>True when the layers hold so few colliders that a query reads them all.</summary>
+    bool Few(int layerMask)
+    {
+        int total = 0;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+            if ((total += memberCount[BitOperations.TrailingZeroCount(bits)]) > FewColliders) return false;
+        return true;
+    }
+
+    const int FewColliders = 4;
+
+    /// <summary>Adds a candidate of a query to the hits when its shape meets the query's.</summary>
+    void Test(in WorldShape query, int slot, bool checkQueued)
+    {
+        ref readonly var state = ref states[slot];
+        var owner = state.Owner;
+        if (owner == null || (checkQueued && owner.destroyQueued)) return;
+        if (query.IsCircle && (state.Flags & SlotFlags.Round) != 0)
+        {
+            // A circle against a round collider, tested from their reaches as the step does.
+            var r = query.Radius + state.Reach.Extents.X;
+            if (Vector2.DistanceSquared(query.Center, state.Reach.Center) <= r * r) hits.Add(slots[slot]!);
+            return;
+        }
+        var shape = ShapeOf(slot);
+        if (Geometry2D.Overlaps(in query, Vector2.Zero, in shape)) hits.Add(slots[slot]!);
     }
 
     /// <summary>
@@ -240,10 +276,11 @@ public sealed class Physics2D
             // In slot order, so the pass reads the slot arrays front to back. The order changes no outcome: a
             // pair counts when either trigger's sweep meets the other, and contacts are sorted before they are reported.
             var checkQueued = Engine.Objects.HasQueuedDestroys;
-            for (int slot = 0; slot < slotCount; slot++)
+            for (int word = 0, words = (slotCount + 63) >> 6; word < words; word++)
+            for (var bits = triggerSlots[word]; bits != 0; bits &= bits - 1)
             {
+                var slot = (word << 6) | BitOperations.TrailingZeroCount(bits);
                 ref var state = ref states[slot];
-                if ((state.Flags & SlotFlags.Trigger) == 0) continue;
                 var center = state.Reach.Center;
                 var sweep = (state.Flags & SlotFlags.Swept) != 0 ? center - previousCenters[slot] : Vector2.Zero;
                 previousCenters[slot] = center;
@@ -337,12 +374,8 @@ public sealed class Physics2D
             if (owner == null || owner == selfOwner || (checkQueued && owner.destroyQueued)) continue;
             // Two triggers meet each other from both sides; the pair counts once.
             if ((state.Flags & SlotFlags.Trigger) != 0 && current.Lists(other, slot)) continue;
-            if ((self.Flags & state.Flags & SlotFlags.Round) != 0)
-            {
-                // Two circles, the whole of each in its reach: most pairs of a battle, tested without building shapes.
-                if (!ContactCells.Touches(self.Reach.Extents.X, self.Reach.Center, sweep, state.Reach.Center, state.Reach.Extents.X)) continue;
-            }
-            else
+            // Two circles, the whole of each in its reach (most pairs of a battle): the gather listed the pair only if they touch.
+            if ((self.Flags & state.Flags & SlotFlags.Round) == 0)
             {
                 if (!made)
                 {
@@ -520,14 +553,20 @@ public sealed class Physics2D
                 state.Reach = shape.Reach;
                 state.Flags &= ~SlotFlags.Round;
             }
-            if (!Listed(state.Layer)) continue;
-            // Its layer may have changed since it was first marked.
-            staleLayers |= 1 << state.Layer;
-            if ((state.Flags & SlotFlags.GridStale) != 0) continue;
-            state.Flags |= SlotFlags.GridStale;
-            staleSlots[staleCount++] = slot;
+            MarkStale(slot, ref state);
         }
         movedCount = 0;
+    }
+
+    /// <summary>Puts a moved slot on the grid's list to catch up with, when the grid lists its layer.</summary>
+    void MarkStale(int slot, ref SlotState state)
+    {
+        if (!Listed(state.Layer)) return;
+        // Its layer may have changed since it was first marked.
+        staleLayers |= 1 << state.Layer;
+        if ((state.Flags & SlotFlags.GridStale) != 0) return;
+        state.Flags |= SlotFlags.GridStale;
+        staleSlots[staleCount++] = slot;
     }
 
     /// <summary>Relists the moved colliders of these layers where they stand now; the others wait.</summary>
@@ -576,9 +615,8 @@ public sealed class Physics2D
         c.slot = slot;
         AddMember(slot, state.Layer);
         c.registration = nextRegistration++;
-        if (c.IsTrigger) CountTrigger(state.Layer, 1);
+        if (c.IsTrigger) CountTrigger(slot, state.Layer, 1);
         c.Transform.colliders.Added(this, slot);
-        RelistMove(c.Transform);
         ColliderCount++;
         MarkMoved(c);
     }
@@ -592,18 +630,19 @@ public sealed class Physics2D
         ref var state = ref states[slot];
         RemoveMember(slot, state.Layer);
         state.Owner = null;
-        if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(state.Layer, -1);
+        if ((state.Flags & SlotFlags.Trigger) != 0) CountTrigger(slot, state.Layer, -1);
         state.Flags &= ~SlotFlags.Trigger;
         c.slot = -1;
         c.Transform.colliders.Removed();
-        RelistMove(c.Transform);
         ColliderCount--;
     }
 
-    void CountTrigger(int layer, int change)
+    void CountTrigger(int slot, int layer, int change)
     {
         triggerCount += change;
         triggersOnLayer[layer] += change;
+        if (change > 0) triggerSlots[slot >> 6] |= 1UL << slot;
+        else triggerSlots[slot >> 6] &= ~(1UL << slot);
     }
 
     /// <summary>Called by a collider being destroyed: its slot may serve another.</summary>
@@ -634,9 +673,8 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Takes a listed move: a centred round collider on a root gets its reach from the place and scale listed with
-    /// the move alone, so the refresh of a thousand walkers reads arrays and no objects; its shape follows from the
-    /// reach when it is needed.
+    /// Takes a move: a centred round collider on a root gets its reach from the place and scale of the move alone, so
+    /// the moves of a thousand walkers read arrays and no colliders; its shape follows from the reach when it is needed.
     /// </summary>
     void Moved(int slot, bool root, Vector3 position, Vector3 scale)
     {
@@ -649,6 +687,13 @@ public sealed class Physics2D
             if ((state.Flags & SlotFlags.Round) == 0 || reach.Center != state.Reach.Center || reach.Extents != state.Reach.Extents)
                 movesOnLayer[state.Layer]++;
             state.Reach = reach;
+            if ((state.Flags & SlotFlags.MovePending) == 0)
+            {
+                // Nothing is left for the refresh to read: the slot goes straight to the grid's catch-up.
+                state.Flags |= SlotFlags.Round;
+                MarkStale(slot, ref state);
+                return;
+            }
             state.Flags |= SlotFlags.ShapeFresh | SlotFlags.Round;
         }
         else
@@ -660,48 +705,33 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// Called by a transform with registered colliders at every move. It only lists where the transform stands, in
-    /// an entry of its own for the round, and the next refresh reads the list in one pass: a move touches nothing but
-    /// the transform and the end of the list (in the 1x battle this ran even with taking each move into its slot at once).
+    /// Called by a transform with registered colliders at every move. A sole collider takes the move at once, from the
+    /// transform's local place (a walker's costs no look at the collider); a transform with several is listed once a
+    /// round, and the next refresh looks at it then (taken at once, a walker's move made the frame 0.989 of listing it).
     /// </summary>
     internal void OnTransformMoved(Transform t)
     {
         ref var link = ref t.colliders;
         var sole = link.SoleSlot;
-        // Several colliders: the refresh looks at the transform itself.
-        var entry = new PendingMove(sole >= 0 ? sole : SeveralSlots, t.Parent == null, t.LocalPosition, t.LocalScale, sole >= 0 ? null : t);
-        if (link.MoveRound == moveRound)
+        if (sole >= 0)
         {
-            pendingMoves[link.MoveIndex] = entry;
+            Moved(sole, t.Parent == null, t.LocalPosition, t.LocalScale);
             return;
         }
+        if (link.MoveRound == moveRound) return;
         if (pendingCount == pendingMoves.Length) Array.Resize(ref pendingMoves, pendingCount * 2);
         link.MoveRound = moveRound;
-        link.MoveIndex = pendingCount;
-        pendingMoves[pendingCount++] = entry;
+        pendingMoves[pendingCount++] = t;
     }
 
-    /// <summary>A transform's colliders changed while its move is listed: the refresh looks at them as they are then.</summary>
-    void RelistMove(Transform t)
-    {
-        ref var link = ref t.colliders;
-        if (link.MoveRound == moveRound) pendingMoves[link.MoveIndex] = new PendingMove(SeveralSlots, false, default, default, t);
-    }
-
-    /// <summary>Takes the moves listed since the last look, each transform's last one, in the order they first moved.</summary>
+    /// <summary>Takes the moves of the transforms with several colliders listed since the last look, in the order they first moved.</summary>
     void ReadMoves()
     {
         if (pendingCount == 0) return;
         for (int i = 0; i < pendingCount; i++)
         {
-            ref var move = ref pendingMoves[i];
-            if (move.Slot >= 0)
-            {
-                Moved(move.Slot, move.Root, move.Position, move.Scale);
-                continue;
-            }
-            var t = move.Transform!;
-            move.Transform = null;
+            var t = pendingMoves[i];
+            pendingMoves[i] = null!;
             var root = t.Parent == null;
             var components = t.SceneObject.components;
             for (int k = 0; k < components.Count; k++)
@@ -709,17 +739,6 @@ public sealed class Physics2D
         }
         pendingCount = 0;
         moveRound++;
-    }
-
-    const int SeveralSlots = -1;
-
-    /// <summary>A transform's move as listed: its sole collider's slot (or none, for a look at it then), and its local place.</summary>
-    struct PendingMove(int slot, bool root, Vector3 position, Vector3 scale, Transform? transform)
-    {
-        public readonly int Slot = slot;
-        public readonly bool Root = root;
-        public readonly Vector3 Position = position, Scale = scale;
-        public Transform? Transform = transform;
     }
 
     /// <summary>Called by an object with registered colliders whose layer changed.</summary>
@@ -754,12 +773,12 @@ public sealed class Physics2D
         {
             // Its first step as a trigger does not sweep: it was not followed as one before.
             state.Flags = (state.Flags | SlotFlags.Trigger) & ~SlotFlags.Swept;
-            CountTrigger(state.Layer, 1);
+            CountTrigger(c.slot, state.Layer, 1);
         }
         else
         {
             state.Flags &= ~SlotFlags.Trigger;
-            CountTrigger(state.Layer, -1);
+            CountTrigger(c.slot, state.Layer, -1);
         }
     }
 
@@ -799,6 +818,7 @@ public sealed class Physics2D
         Array.Resize(ref staleSlots, capacity);
         Array.Resize(ref movedSlots, capacity);
         Array.Resize(ref memberIndex, capacity);
+        Array.Resize(ref triggerSlots, (capacity + 63) >> 6);
         // A move lists a transform with a registered collider once: about as many as there are slots.
         if (pendingMoves.Length < capacity) Array.Resize(ref pendingMoves, capacity);
         grid.Reserve(capacity);

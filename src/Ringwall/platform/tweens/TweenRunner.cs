@@ -13,7 +13,6 @@ public sealed class TweenRunner
     const double Epsilon = TimeState.Margin;
     const int InitialCapacity = 64;
 
-    readonly Dictionary<SceneObject, PooledTween> byTarget = new();
     readonly List<TweenHandle> completeScratch = new();
     PooledTween[] active = new PooledTween[InitialCapacity];
     int activeCount; // slots; killed tweens stay until the next pass returns them to the pool
@@ -36,7 +35,6 @@ public sealed class TweenRunner
         if (tweens <= Capacity) return;
         if (active.Length < tweens) Array.Resize(ref active, tweens);
         if (free.Length < tweens) Array.Resize(ref free, tweens);
-        byTarget.EnsureCapacity(tweens);
         while (Capacity < tweens)
         {
             free[freeCount++] = new PooledTween(this);
@@ -122,7 +120,9 @@ public sealed class TweenRunner
     public int Kill(SceneObject target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!byTarget.Remove(target, out var head)) return 0;
+        var head = target.tweens;
+        if (head == null) return 0;
+        target.tweens = null;
         int count = 0, first = completeScratch.Count;
         for (var t = head; t != null;)
         {
@@ -156,7 +156,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>True while some tween targets <paramref name="target"/>.</summary>
-    public bool IsTweening(SceneObject target) => byTarget.ContainsKey(target);
+    public bool IsTweening(SceneObject target) => target.tweens != null;
 
     /// <summary>
     /// Frame step 6. The deltas are already in the totals of <see cref="TimeState"/>; tweens measure their time
@@ -387,12 +387,13 @@ public sealed class TweenRunner
     void Link(PooledTween t, SceneObject target)
     {
         t.target = target;
-        if (byTarget.TryGetValue(target, out var head))
+        var head = target.tweens;
+        if (head != null)
         {
             t.nextOfTarget = head;
             head.prevOfTarget = t;
         }
-        byTarget[target] = t;
+        target.tweens = t;
     }
 
     void Unlink(PooledTween t)
@@ -402,8 +403,7 @@ public sealed class TweenRunner
         var prev = t.prevOfTarget;
         var next = t.nextOfTarget;
         if (prev != null) prev.nextOfTarget = next;
-        else if (next != null) byTarget[target] = next;
-        else byTarget.Remove(target);
+        else target.tweens = next;
         if (next != null) next.prevOfTarget = prev;
         t.prevOfTarget = t.nextOfTarget = null;
         t.target = null;

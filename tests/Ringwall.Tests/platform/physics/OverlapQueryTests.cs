@@ -223,13 +223,18 @@ public class OverlapQueryTests
         Assert.Equal("hidden", physics.OverlapCircle(new Vector2(3, 0), 0.1f)?.Name);
     }
 
-    [Fact]
-    public void The_grid_answers_like_a_check_of_every_collider()
+    // A crowd is answered through the grid; layers of a few colliders (four, or five when a mask leaves some out)
+    // are read directly.
+    [Theory]
+    [InlineData(400)]
+    [InlineData(5)]
+    [InlineData(4)]
+    public void Queries_answer_like_a_check_of_every_collider(int many)
     {
         using var host = new HeadlessHost(seed: 7);
         var random = host.Engine.Random;
         var colliders = new List<Collider2D>();
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < many; i++)
         {
             var obj = new SceneObject("c" + i) { Layer = i % 4 };
             obj.Transform.Position = new Vector3(random.Range(-60f, 20f), random.Range(-60f, 20f), 0);

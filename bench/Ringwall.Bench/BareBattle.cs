@@ -124,7 +124,8 @@ public sealed class BareBattle
     public BareBattle(int crowd, float fieldScale, WholeBattle game)
     {
         spawnRadius = WholeBattle.BaseSpawnRadius * fieldScale;
-        var poolKinds = game.Game.enemyManager.poolKinds;
+        // The game's crowd leaves the bosses out; so does this one.
+        var poolKinds = Array.FindAll(game.Game.enemyManager.poolKinds, k => !k.isBoss);
         kinds = new (float, float, float, float, float, float, float)[poolKinds.Length];
         var rules = BattleRules.Default;
         for (int i = 0; i < kinds.Length; i++)

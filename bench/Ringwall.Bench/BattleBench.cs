@@ -9,8 +9,8 @@ namespace Ringwall.Bench;
 /// The whole battle, everything but drawing: a late level's crowd of a thousand, towers of every kind with
 /// about two thousand projectiles in flight, grenades, rays, deaths, spawning, pickups, numbers and level-ups
 /// taken by the selection bot; against a bare loop doing the same work; then four and sixteen times the crowd
-/// and the towers on a field, a reach and a view as many times as large, so the hits and kills a frame grow
-/// with the load. Blocks of the game and the bare loop alternate, so both meet the same neighbours; every
+/// and as many castles' worth of towers on a field, a reach, a projectile speed and a view as many times as large,
+/// so the hits and kills a frame grow with the load. Blocks of the game and the bare loop alternate, so both meet the same neighbours; every
 /// figure is the median of the blocks, with their spread.
 /// </summary>
 public static class BattleBench
@@ -32,8 +32,12 @@ public static class BattleBench
         WholeBattle.Blended = Array.IndexOf(args, "--blend") >= 0;
         if (Array.IndexOf(args, "--allocations") >= 0)
         {
-            Allocations(1f);
-            Allocations(2f);
+            if (Array.IndexOf(args, "--load") < 0)
+            {
+                Allocations(1f);
+                Allocations(2f);
+            }
+            Allocations(MathF.Sqrt(ReadInt(args, "--load", 16)));
             return 0;
         }
         if (Array.IndexOf(args, "--profile") >= 0)
@@ -47,7 +51,7 @@ public static class BattleBench
             Breakdown(2f);
             return 0;
         }
-        Console.WriteLine($"battle: the last level's crowd of {Crowd} and {TowersPerKind} towers of every kind firing {FireRate}x the authored rate, the bot picking cards; {blocks} blocks of {BlockFrames} frames of 1/90 s after {WarmFrames} warm ones; the bare loop's block right after the game's; N times the load is N times the crowd and the towers on a field, a reach and a view N times as large");
+        Console.WriteLine($"battle: the last level's crowd of {Crowd} and {TowersPerKind} towers of every kind firing {FireRate}x the authored rate, the bot picking cards; {blocks} blocks of {BlockFrames} frames of 1/90 s after {WarmFrames} warm ones; the bare loop's block right after the game's; N times the load is N times the crowd (bosses left out) and N castles' worth of towers on a field, a reach, a projectile speed and a view √N times as large");
         var base1 = Measure(1f, blocks);
         Report("1x", base1);
         // A quick look at the base load alone while working on it; the summary needs every load.
@@ -95,7 +99,7 @@ public static class BattleBench
     {
         float load = fieldScale * fieldScale;
         int crowd = (int)(Crowd * load);
-        using var game = new WholeBattle(crowd, fieldScale, FireRate, (int)(TowersPerKind * load));
+        using var game = new WholeBattle(crowd, fieldScale, FireRate, (int)(TowersPerKind * load), castles: (int)load);
         // The big field warms as long as the small one: its crowd's first kills come as late, and its pools fill after.
         int warm = WarmFrames;
         for (int i = 0; i < warm; i++) game.Frame();
@@ -159,7 +163,7 @@ public static class BattleBench
     static void Profile(int seconds, float fieldScale)
     {
         float load = fieldScale * fieldScale;
-        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load), castles: (int)load);
         for (int i = 0; i < WarmFrames; i++) game.Frame();
         Heap.Compact();
         Console.WriteLine($"profile: warm; {seconds} s of {load}x frames from now (pid {Environment.ProcessId})");
@@ -177,7 +181,7 @@ public static class BattleBench
     static void Breakdown(float fieldScale)
     {
         float load = fieldScale * fieldScale;
-        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load), castles: (int)load);
         for (int i = 0; i < WarmFrames; i++) game.Frame();
         var steps = new StepTimer();
         int frames = Math.Max(10, (int)(BlockFrames * 3 / load));
@@ -198,9 +202,10 @@ public static class BattleBench
     static void Allocations(float fieldScale)
     {
         float load = fieldScale * fieldScale;
-        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load));
+        using var game = new WholeBattle((int)(Crowd * load), fieldScale, FireRate, (int)(TowersPerKind * load), castles: (int)load);
         for (int i = 0; i < WarmFrames; i++) game.Frame();
         var made = PoolCounts(game);
+        var rootsBefore = new HashSet<SceneObject>(game.Engine.Objects.Roots);
         using var sampler = new AllocationSampler();
         int frames = (int)(BlockFrames * 6 / load);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -213,6 +218,10 @@ public static class BattleBench
         var after = PoolCounts(game);
         foreach (var (pool, count) in after)
             if (made.GetValueOrDefault(pool) != count) Console.WriteLine($"           made: {pool} {made.GetValueOrDefault(pool)} -> {count}");
+        var newRoots = new Dictionary<string, int>();
+        foreach (var o in game.Engine.Objects.Roots)
+            if (!rootsBefore.Contains(o)) newRoots[o.Name] = newRoots.GetValueOrDefault(o.Name) + 1;
+        foreach (var (name, n) in newRoots) Console.WriteLine($"           new root: {name} x{n}");
     }
 
     /// <summary>Objects each pool has made, and the scene's root objects.</summary>

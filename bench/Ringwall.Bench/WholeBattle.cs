@@ -38,9 +38,11 @@ public sealed class WholeBattle : IDisposable
     readonly Random random = new(5);
     readonly int crowd;
     readonly float spawnRadius;
-    int nextPool;
+    VorneObjectPooler<Enemy>[] crowdPools = [];
 
-    public WholeBattle(int crowd, float fieldScale, float fireRate, int towersPerKind, GameContent? loaded = null)
+    /// <param name="castles">How many castles' worth of towers <paramref name="towersPerKind"/> holds: the first tower of
+    /// each castle's share takes the bot's level-ups, as the one castle's first tower does.</param>
+    public WholeBattle(int crowd, float fieldScale, float fireRate, int towersPerKind, GameContent? loaded = null, int castles = 1)
     {
         this.crowd = crowd;
         spawnRadius = BaseSpawnRadius * fieldScale;
@@ -63,6 +65,8 @@ public sealed class WholeBattle : IDisposable
                 levels[i].attackData.attackCooldown /= fireRate;
                 // A field N times as large is reached as the small one is: the towers' reach grows with its side.
                 levels[i].attackData.attackRange *= fieldScale;
+                // And their projectiles fly as far across it in their time: else the crowd of the larger field stands out of reach.
+                levels[i].projectileData.speed *= fieldScale;
                 levels[i].projectileData.bulletHealth *= PierceFactor;
             }
         }
@@ -106,8 +110,10 @@ public sealed class WholeBattle : IDisposable
                 if (extra == null) continue;
                 extra.game = game;
                 castle.towers.Add(extra);
+                if (copy % Math.Max(towersPerKind / castles, 1) == 0) hits.raisedCopies.Add(extra);
             }
 
+        hits.towers = castle.towers;
         game.events!.Subscribe(hits);
         pools = game.enemyManager.enemyPools;
         list = game.enemyManager.enemies;
@@ -123,8 +129,25 @@ public sealed class WholeBattle : IDisposable
         BattleBench.Prewarm(pickupCastle.experienceHandler.expPickupPool, crowd);
         BattleBench.Prewarm(pickupCastle.goldHandler.goldPickupPool, crowd / 2);
         BattleBench.Prewarm(pickupCastle.healthPickupPool, crowd / 8);
-        int perPool = crowd / pools.Length + 64;
-        foreach (var pool in pools) BattleBench.Prewarm(pool, perPool);
+        // Elites leave drops that fly a second and more; a crowd this size fells far more of them at once than a level's.
+        game.GetComponent<LootSparks>()!.Reserve(crowd / 8);
+        // The crowd is drawn from every kind but the bosses: a level fields one boss, and a fifth of the crowd in bosses,
+        // hardly ever killed, would walk up to the castle and take most of the hits at the larger loads.
+        var kinds = game.enemyManager.poolKinds;
+        var drawn = new List<VorneObjectPooler<Enemy>>();
+        for (int i = 0; i < pools.Length; i++)
+            if (i >= kinds.Length || !kinds[i].isBoss) drawn.Add(pools[i]);
+        crowdPools = drawn.ToArray();
+        int share = crowd / crowdPools.Length;
+        for (int i = 0; i < pools.Length; i++)
+        {
+            if (i < kinds.Length && kinds[i].isBoss) continue;
+            // A splitter's pieces come on top of their kind's share.
+            bool pieces = Array.Exists(kinds, k => !k.isBoss && k.spawnKind == kinds[i]);
+            BattleBench.Prewarm(pools[i], share + 64 + (pieces ? share / 4 : 0));
+        }
+        // Room for the crowd and a splitter burst's pieces on top, so the live list does not grow by a doubling mid-measurement.
+        list.EnsureCapacity(crowd + crowd / 4 + 64);
         game.enemyManager.boss = null;
         while (list.Count < crowd) Place(NextEnemy(), random.NextSingle() * (spawnRadius - 0.8f) + 0.8f);
     }
@@ -139,13 +162,29 @@ public sealed class WholeBattle : IDisposable
 
     sealed class HitCounter : IBattleEventListener
     {
+        public List<Tower> towers = null!;
+        public readonly HashSet<Tower> raisedCopies = new();
         public long Count;
         public readonly long[] ByKind = new long[5];
         public void OnBattleEvent(in BattleEvent e)
         {
+            if (e.Kind == BattleEventKind.TowerRaised && e.Tower is Tower raised) RaiseCopies(raised);
             if (e.Kind != BattleEventKind.Hit) return;
             Count++;
             if (e.Source is ShootingTower t) ByKind[(int)t.kind]++;
+        }
+
+        /// <summary>
+        /// The bot's card raises the first tower of its kind; the first of every other castle's share follows, so N
+        /// castles' worth of towers fire as N castles would, and kills grow with the load.
+        /// </summary>
+        void RaiseCopies(Tower raised)
+        {
+            for (int i = 0; i < towers.Count; i++)
+            {
+                var copy = towers[i];
+                if (copy != raised && copy.skillData == raised.skillData && copy.currentLevel < raised.currentLevel && raisedCopies.Contains(copy)) copy.SetLevel(raised.currentLevel);
+            }
         }
     }
 
@@ -176,10 +215,10 @@ public sealed class WholeBattle : IDisposable
     /// </summary>
     Enemy NextEnemy()
     {
-        nextPool = 0;
-        for (int i = 1; i < pools.Length; i++)
-            if (pools[i].Pool!.CountActive < pools[nextPool].Pool!.CountActive) nextPool = i;
-        return pools[nextPool].Get();
+        int next = 0;
+        for (int i = 1; i < crowdPools.Length; i++)
+            if (crowdPools[i].Pool!.CountActive < crowdPools[next].Pool!.CountActive) next = i;
+        return crowdPools[next].Get();
     }
 
     void Place(Enemy enemy, float radius)

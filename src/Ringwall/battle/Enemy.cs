@@ -141,7 +141,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     public override void ReleasedToPool()
     {
         phase = Phase.Idle;
-        game.enemyManager.enemies.Remove(this);
+        game.enemyManager.Forget(this);
         // The next life's first decision runs where this object stands before the spawner places it; parked
         // off the field, that decision walks instead of attacking the castle from the spawn point.
         Tween.Kill(MySceneObject);

@@ -151,6 +151,30 @@ public sealed class EnemyManager : Component
 
     Enemy[] randomPicks = [];
 
+    /// <summary>Takes a leaving enemy off the list of the live ones, keeping the order of the rest.</summary>
+    internal void Forget(Enemy enemy)
+    {
+        // The list holds the enemies in the order their lives were given, so a death finds its place by halving the
+        // list, not by a look down a crowd of thousands (5 % of the frame at 16,000).
+        int lo = 0, hi = enemies.Count - 1;
+        var life = enemy.Life;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var at = enemies[mid].Life;
+            if (at == life)
+            {
+                if (enemies[mid] != enemy) break;
+                enemies.RemoveAt(mid);
+                return;
+            }
+            if (at < life) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        // An order upset from outside, or an enemy no longer listed.
+        enemies.Remove(enemy);
+    }
+
     /// <summary>The castle damage an enemy deals each second while it attacks.</summary>
     static float Threat(Enemy enemy) => enemy.damage / MathF.Max(enemy.attackCooldown, 0.01f);
 

@@ -25,20 +25,22 @@ public sealed class LootSparks : Component, IBattleEventListener
 
     protected internal override void Awake() => back = spare.Push;
 
-    protected internal override void Start()
+    // Made with the battle, not in the fight: enough for a boss and a score of elites falling within a drop's life.
+    protected internal override void Start() => Reserve(Prewarmed);
+
+    const int Prewarmed = BossDrops + 20 * EliteDrops;
+
+    /// <summary>Makes spare drops until this many exist, for a field that fells more elites at once than a level's crowd.</summary>
+    public void Reserve(int drops)
     {
-        // Made with the battle, not in the fight: enough for a boss and a score of elites falling within a drop's life.
-        for (int i = 0; i < Prewarmed; i++)
+        for (; made < drops; made++)
         {
             var drop = Drop(Vector3.Zero);
             drop.done = back;
             drop.SceneObject.SetActive(false);
             spare.Push(drop);
         }
-        made = Prewarmed;
     }
-
-    const int Prewarmed = BossDrops + 20 * EliteDrops;
 
     public void OnBattleEvent(in BattleEvent e)
     {

@@ -20,6 +20,23 @@ public class EnemyTests
     static Vector3 Far => new(0f, -4f, 0f);
 
     [Fact]
+    public void Enemies_leaving_the_field_in_any_order_leave_the_rest_listed_in_the_order_they_came()
+    {
+        using var rig = new BattleRig();
+        rig.ClearField();
+        var placed = Enumerable.Range(0, 40).Select(i => rig.Place(Far + new Vector3(i * 0.1f, 0f, 0f))).ToList();
+        var random = new Random(3);
+        // The first, the last and a scatter between, in no order; then one of them again, no longer listed.
+        var leaving = new[] { placed[0], placed[^1] }.Concat(placed.Where((_, i) => i % 3 == 1).OrderBy(_ => random.Next())).ToList();
+        foreach (var enemy in leaving) enemy.objectPool!.Release(enemy);
+        rig.Enemies.Forget(leaving[2]);
+        // Lives given again to the pool's own come after every one still on the field.
+        var back = rig.Place(Far);
+
+        Assert.Equal(placed.Except(leaving).Append(back), rig.Enemies.enemies);
+    }
+
+    [Fact]
     public void A_walking_step_bobs_the_sprite_up_and_back_as_an_eased_ping_pong_over_the_step()
     {
         using var rig = new BattleRig();

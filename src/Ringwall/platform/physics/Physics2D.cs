@@ -426,7 +426,9 @@ public sealed class Physics2D
     void AddMember(int slot, int layer)
     {
         var n = memberCount[layer];
-        if (n == members[layer].Length) Array.Resize(ref members[layer], Math.Max(16, n * 2));
+        // A crowded layer takes room for every slot at once: doubling, it grew again at whichever late frame first
+        // brought it a new peak (65 KB six frames after a level-up, in the battle bench at 4x).
+        if (n == members[layer].Length) Array.Resize(ref members[layer], n < 1024 ? Math.Max(16, n * 2) : Math.Max(n * 2, slots.Length));
         members[layer][n] = slot;
         memberIndex[slot] = n;
         memberCount[layer] = n + 1;

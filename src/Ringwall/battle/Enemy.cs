@@ -66,6 +66,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     Phase phase;
     long stepFrame = -1;
+    // The engine's time, kept at hand: through the thread's current engine every read is a thread-local lookup,
+    // five a walker's frame.
+    TimeState time = null!;
     Vector3 velocity;
     float walkStart;
     double walkStartExact;
@@ -103,6 +106,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     protected internal override void Awake()
     {
+        time = Engine.TimeState;
         maxHealth = authoredHealth = health;
         authoredSpeed = speed;
         spriteObject = sprite.SceneObject;
@@ -163,7 +167,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
     {
         if (flashing)
         {
-            var left = flashEnd - Time.timeAsDouble;
+            var left = flashEnd - time.Time;
             if (left <= TimeState.Margin)
             {
                 flashing = false;
@@ -174,14 +178,14 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             else if (hitFlash != null) hitFlash.Alpha = flashPeak * Fade * (float)(left / FlashSeconds);
         }
         // A step that began during this frame has already moved once.
-        if (stepFrame == Time.frameCount) return;
+        if (stepFrame == time.FrameCount) return;
         switch (phase)
         {
             case Phase.Walking:
                 WalkFrame();
                 break;
             case Phase.Attacking:
-                if (Time.Reached(attackEnd)) Decide();
+                if (time.Reached(attackEnd)) Decide();
                 break;
         }
     }
@@ -192,7 +196,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var castle = game.playerCastle;
         var position = MyTransform.Position;
         spriteRenderer.FlipX = position.X > castle.MyTransform.Position.X;
-        stepFrame = Time.frameCount;
+        stepFrame = time.FrameCount;
         var contact = (trait != null && trait.Reaches(castle))
             || MySceneObject.Engine.Physics.OverlapCircle(new Vector2(position.X, position.Y), minDistanceToCastle, castleMask) != null;
         if (contact) StartAttack(castle);
@@ -222,14 +226,14 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     void WalkFrame()
     {
-        stepFrame = Time.frameCount;
-        if (stepTime > Time.time - walkStart)
+        stepFrame = time.FrameCount;
+        if (stepTime > (float)time.Time - walkStart)
         {
             var t = MyTransform;
             // Enemies are roots; their local position is their world position, without a matrix.
-            if (t.Parent == null) t.LocalPosition += velocity * Time.deltaTime;
-            else t.Position += velocity * Time.deltaTime;
-            sprite.LocalPosition = new Vector3(0f, StepBob(Time.timeAsDouble - walkStartExact), 0f);
+            if (t.Parent == null) t.LocalPosition += velocity * time.DeltaTime;
+            else t.Position += velocity * time.DeltaTime;
+            sprite.LocalPosition = new Vector3(0f, StepBob(time.Time - walkStartExact), 0f);
             return;
         }
         Decide();

@@ -14,7 +14,7 @@ public static class Time
     public static long frameCount => State.FrameCount;
 
     /// <summary>True once scaled time has reached <paramref name="due"/> (seconds since start), within <see cref="TimeState.Margin"/>.</summary>
-    public static bool Reached(double due) => State.Time + TimeState.Margin >= due;
+    public static bool Reached(double due) => State.Reached(due);
 
 #pragma warning disable RS0030 // Kept for engine tests and tools; game code goes through the time owner.
     public static float timeScale

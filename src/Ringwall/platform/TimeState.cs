@@ -20,6 +20,8 @@ public sealed class TimeState
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
+    /// <summary>True once scaled time has reached <paramref name="due"/> (seconds since start), within <see cref="Margin"/>.</summary>
+    public bool Reached(double due) => Time + Margin >= due;
     /// <summary>Frames per second the window host aims at; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -37,6 +37,8 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     public Renderer[] renderers = [];
 
     long hiddenOnFrame = -1;
+    // The engine's time, kept at hand: through the thread's current engine every read is a thread-local lookup.
+    TimeState time = null!;
     float[] shownAlpha = [];
     bool lifeArmed;
     double lifeEnd;
@@ -66,6 +68,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
 
     protected internal override void Awake()
     {
+        time = Engine.TimeState;
         // The authored alpha of each line, restored when it is shown again.
         shownAlpha = new float[renderers.Length];
         for (int i = 0; i < renderers.Length; i++) shownAlpha[i] = renderers[i] is LineRenderer line ? line.Alpha : 1f;
@@ -89,12 +92,12 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
 
     protected internal sealed override void Update()
     {
-        if (hiddenOnFrame >= 0 && Time.frameCount > hiddenOnFrame)
+        if (hiddenOnFrame >= 0 && time.FrameCount > hiddenOnFrame)
         {
             hiddenOnFrame = -1;
             SetRenderers(true);
         }
-        if (lifeArmed && Time.Reached(lifeEnd))
+        if (lifeArmed && time.Reached(lifeEnd))
         {
             lifeArmed = false;
             if (!inPool) objectPool?.Release(this);
@@ -107,7 +110,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     protected virtual void FrameStep()
     {
         var t = MyTransform;
-        t.Position += t.Up * (speed * Time.deltaTime);
+        t.Position += t.Up * (speed * time.DeltaTime);
     }
 
     protected internal override void OnTriggerEnter2D(Collider2D other)

@@ -66,8 +66,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
 
     Phase phase;
     long stepFrame = -1;
-    // The engine's time, kept at hand: through the thread's current engine every read is a thread-local lookup,
-    // five a walker's frame.
+    // Time and tweens come from this object's engine: through the thread's current engine every read is a
+    // thread-local lookup, five a walker's frame.
     TimeState time = null!;
     Vector3 velocity;
     float walkStart;
@@ -122,8 +122,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         game.enemyManager.enemies.Add(this);
         alive = true;
         Life = ++game.enemyManager.livesGiven;
-        Tween.Kill(MySceneObject);
-        Tween.Kill(spriteObject);
+        Engine.Tweens.Kill(MySceneObject);
+        Engine.Tweens.Kill(spriteObject);
         MyTransform.LocalRotation = Quaternion.Identity;
         sprite.LocalPosition = Vector3.Zero;
         sprite.LocalRotation = Quaternion.Identity;
@@ -148,7 +148,7 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         game.enemyManager.Forget(this);
         // The next life's first decision runs where this object stands before the spawner places it; parked
         // off the field, that decision walks instead of attacking the castle from the spawn point.
-        Tween.Kill(MySceneObject);
+        Engine.Tweens.Kill(MySceneObject);
         MyTransform.Position = ParkingPosition;
     }
 
@@ -216,9 +216,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         if (!keep) direction = Geometry.Direction(position, castlePosition);
         velocity = direction * (trait != null ? speed * trait.SpeedFactor : speed);
         stepTime = decisionCooldown;
-        walkStart = Time.time;
-        walkStartExact = Time.timeAsDouble;
-        Tween.Kill(spriteObject);
+        walkStart = (float)time.Time;
+        walkStartExact = time.Time;
+        Engine.Tweens.Kill(spriteObject);
         sprite.LocalPosition = Vector3.Zero;
         phase = Phase.Walking;
         WalkFrame();
@@ -261,11 +261,11 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         var flipped = spriteRenderer.FlipX;
         pendingEffect = flipped ? attackLeftParticles : attackRightParticles;
         pendingEffectSide = flipped ? -1f : 1f;
-        Tween.Delay(0.05f, playEffect, this);
-        Tween.Kill(spriteObject);
-        Tween.RotateZ(sprite, flipped ? 18f : -18f, 0.1f).SetPingPong();
-        Tween.LocalX(sprite, flipped ? -0.05f : 0.05f, 0.1f).SetEase(Ease.InQuad).SetPingPong().OnComplete(dealDamage);
-        attackEnd = Time.timeAsDouble + attackCooldown;
+        Engine.Tweens.DelayedCall(0.05f, playEffect, this);
+        Engine.Tweens.Kill(spriteObject);
+        Engine.Tweens.RotateZ(sprite, flipped ? 18f : -18f, 0.1f).SetPingPong();
+        Engine.Tweens.LocalX(sprite, flipped ? -0.05f : 0.05f, 0.1f).SetEase(Ease.InQuad).SetPingPong().OnComplete(dealDamage);
+        attackEnd = time.Time + attackCooldown;
         phase = Phase.Attacking;
     }
 
@@ -316,8 +316,8 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
         }
         // A crowd under fire flashes no brighter than one enemy: each flashes again only after a gap, and only
         // a few new flashes start in one frame.
-        var now = Time.timeAsDouble;
-        if (now - flashStart < FlashGap - TimeState.Margin || !game.enemyManager.TakeFlash(Time.frameCount)) return;
+        var now = time.Time;
+        if (now - flashStart < FlashGap - TimeState.Margin || !game.enemyManager.TakeFlash(time.FrameCount)) return;
         flashStart = now;
         // Keeps the fade the HUD gives it; the hit can land after the fade was set for this frame.
         spriteRenderer.Color = new Color(HitColor.R, HitColor.G, HitColor.B, spriteRenderer.Color.A);
@@ -367,9 +367,9 @@ public sealed class Enemy : VorneObjectPooler<Enemy>.PooledObject
             if (knockbackForce < 0.02f) return;
             knockbackForce *= 0.5f;
         }
-        Tween.Kill(MySceneObject);
+        Engine.Tweens.Kill(MySceneObject);
         var t = MyTransform;
         t.Rotation = Quaternion.Identity;
-        Tween.Position(t, t.Position + direction * knockbackForce, 0.1f);
+        Engine.Tweens.Position(t, t.Position + direction * knockbackForce, 0.1f);
     }
 }

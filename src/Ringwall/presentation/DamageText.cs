@@ -41,7 +41,7 @@ public sealed class DamageText : VorneObjectPooler<DamageText>.PooledObject
 
     protected internal override void Update()
     {
-        var delta = Time.deltaTime;
+        var delta = Engine.TimeState.DeltaTime;
         MyTransform.Position += direction * speed * delta;
         lifeTime -= delta;
         if (lifeTime <= 0) objectPool?.Release(this);

@@ -22,7 +22,7 @@ public class DarkEnergyProjectile : Projectile
     {
         base.FrameStep();
         // Kept as an angle so the spin never drifts off a pure turn about the view axis.
-        spin = (spin + rotateSpeed * Time.deltaTime) % 360f;
+        spin = (spin + rotateSpeed * time.DeltaTime) % 360f;
         sprite.LocalRotation = Quaternion.Concatenate(baseSpriteRotation, Transform.ZRotation(spin));
     }
 

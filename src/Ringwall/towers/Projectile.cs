@@ -38,7 +38,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
 
     long hiddenOnFrame = -1;
     // The engine's time, kept at hand: through the thread's current engine every read is a thread-local lookup.
-    TimeState time = null!;
+    private protected TimeState time = null!;
     float[] shownAlpha = [];
     bool lifeArmed;
     double lifeEnd;

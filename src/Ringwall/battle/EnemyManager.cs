@@ -257,7 +257,7 @@ public sealed class EnemyManager : Component
     {
         var moves = SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy);
         if (cellsBuilt && moves == cellsMoves) return cells.Usable;
-        var frame = Time.frameCount;
+        var frame = Engine.TimeState.FrameCount;
         // Laid out at most once before the late updates (the towers aim after the walks; this layout took 6–18 % off
         // the battle frame at 1x and at 16x) and once after (the tweens' pushes are done by then): laid out again each time an enemy
         // moves, it would cost more than it spares.
@@ -272,7 +272,7 @@ public sealed class EnemyManager : Component
         return cells.Usable;
     }
 
-    protected internal override void LateUpdate() => movesDoneFrame = Time.frameCount;
+    protected internal override void LateUpdate() => movesDoneFrame = Engine.TimeState.FrameCount;
 
     /// <summary>True while the searches read the laid-out crowd rather than the physics grid.</summary>
     internal bool SearchesLaidOutCrowd => cellsBuilt && cells.Usable && SceneObject.Engine.Physics.MovesOn(BattleLayers.Enemy) == cellsMoves;
@@ -291,7 +291,7 @@ public sealed class EnemyManager : Component
     /// </summary>
     public CrowdSnapshot Crowd()
     {
-        var frame = Time.frameCount;
+        var frame = Engine.TimeState.FrameCount;
         if (crowdFrame != frame || crowdCount != enemies.Count)
         {
             crowdFrame = frame;
@@ -348,7 +348,7 @@ public sealed class EnemyManager : Component
 
     protected internal override void Update()
     {
-        if (spawning && Time.Reached(nextSpawnTime)) SpawnGroupStep();
+        if (spawning && Engine.TimeState.Reached(nextSpawnTime)) SpawnGroupStep();
     }
 
     public SceneObject GetRandomSpawnPoint()
@@ -406,9 +406,9 @@ public sealed class EnemyManager : Component
             group.angle = random.Range(0, 360);
             group.angleStep = 360 / extra;
             group.pending = extra;
-            for (int i = 0; i < extra; i++) Tween.Delay(random.Range(0f, 0.3f), spawnExtra, group);
+            for (int i = 0; i < extra; i++) Engine.Tweens.DelayedCall(random.Range(0f, 0.3f), spawnExtra, group);
         }
-        nextSpawnTime = Time.timeAsDouble + EnemySpawnCooldown;
+        nextSpawnTime = Engine.TimeState.Time + EnemySpawnCooldown;
     }
 
     static void SpawnExtra(object? state)

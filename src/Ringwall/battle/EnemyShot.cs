@@ -36,7 +36,7 @@ public sealed class EnemyShot : Component
         var offset = destination - from;
         var distance = offset.Length();
         velocity = distance > 1e-5f ? offset / distance * speed : Vector3.Zero;
-        arrival = Time.timeAsDouble + (speed > 0f ? distance / speed : 0f);
+        arrival = Engine.TimeState.Time + (speed > 0f ? distance / speed : 0f);
         Transform.Position = from;
         Transform.LocalEulerZ = MathF.Atan2(offset.Y, offset.X) * (180f / MathF.PI);
         SceneObject.SetActive(true);
@@ -45,12 +45,12 @@ public sealed class EnemyShot : Component
     protected internal override void Update()
     {
         if (target == null) return;
-        if (Time.timeAsDouble >= arrival)
+        if (Engine.TimeState.Time >= arrival)
         {
             Land();
             return;
         }
-        Transform.Position += velocity * Time.deltaTime;
+        Transform.Position += velocity * Engine.TimeState.DeltaTime;
     }
 
     /// <summary>Hits the castle now and hides the shot.</summary>

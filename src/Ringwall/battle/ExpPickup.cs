@@ -33,7 +33,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
         base.GotFromPool();
         var t = MyTransform;
         var delay = 0.5f + Engine.Random.Range(0f, 0.25f);
-        flight = Tween.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
+        flight = Engine.Tweens.Position(t, new Vector3(0f, 0f, t.Position.Z), 0.35f).SetEase(Ease.InBack).SetDelay(delay).OnComplete(collect);
     }
 
     // Returned early (a pool filled ahead, a battle cleared), the flight must not land later and collect the
@@ -41,7 +41,7 @@ public sealed class ExpPickup : VorneObjectPooler<ExpPickup>.PooledObject
     public override void ReleasedToPool()
     {
         base.ReleasedToPool();
-        Tween.Kill(flight);
+        Engine.Tweens.Kill(flight);
     }
 
     void Collect()

@@ -43,7 +43,7 @@ public sealed class GameManager : Component
     public int CurrentGoldGained => playerCastle.goldHandler.GetGold();
 
     /// <summary>Scaled seconds since the battle started.</summary>
-    public float Playtime => Time.time - startTime;
+    public float Playtime => (float)Engine.TimeState.Time - startTime;
 
     /// <summary>World and level counted from 1, such as 2-5.</summary>
     public string CurrentBattle => NumberTexts.Of(progress.WorldIndex + 1) + "-" + NumberTexts.Of(progress.LevelIndex + 1);
@@ -51,7 +51,7 @@ public sealed class GameManager : Component
     protected internal override void Awake()
     {
         Engine.Instances.Set(this);
-        startTime = Time.time;
+        startTime = (float)Engine.TimeState.Time;
     }
 
     /// <summary>The live enemy whose middle point is nearest; the earliest in the list among equals.</summary>
@@ -75,7 +75,7 @@ public sealed class GameManager : Component
     /// <summary>Counts the steps that advanced game time, the clock a replay's inputs are placed on.</summary>
     protected internal override void Update()
     {
-        if (Time.deltaTime > 0f) record.Steps++;
+        if (Engine.TimeState.DeltaTime > 0f) record.Steps++;
     }
 
     IEnumerator EndBattle(bool victory)

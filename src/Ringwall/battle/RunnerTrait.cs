@@ -13,7 +13,7 @@ public sealed class RunnerTrait : EnemyTrait
     public override void Begin()
     {
         // Off the beat of its group, so a pack spreads out as it comes.
-        beatStart = Time.timeAsDouble - Engine.Random.Range(0f, data.abilityCooldown);
+        beatStart = Engine.TimeState.Time - Engine.Random.Range(0f, data.abilityCooldown);
     }
 
     /// <summary>True during the sprint part of the runner's beat.</summary>
@@ -23,7 +23,7 @@ public sealed class RunnerTrait : EnemyTrait
         {
             var period = data.abilityCooldown;
             if (period <= 0f) return false;
-            var into = (Time.timeAsDouble - beatStart) % period;
+            var into = (Engine.TimeState.Time - beatStart) % period;
             return into < SprintSeconds;
         }
     }

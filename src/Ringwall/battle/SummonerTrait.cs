@@ -16,14 +16,14 @@ public sealed class SummonerTrait : EnemyTrait
 
     public override void Begin()
     {
-        nextCall = Time.timeAsDouble + data.abilityCooldown;
+        nextCall = Engine.TimeState.Time + data.abilityCooldown;
         Calls = 0;
     }
 
     protected internal override void Update()
     {
-        if (!enemy.Alive || data.spawnKind == null || Time.timeAsDouble < nextCall) return;
-        nextCall = Time.timeAsDouble + data.abilityCooldown;
+        if (!enemy.Alive || data.spawnKind == null || Engine.TimeState.Time < nextCall) return;
+        nextCall = Engine.TimeState.Time + data.abilityCooldown;
         var game = enemy.game;
         if (game.enemyManager.enemies.Count >= FieldCap) return;
         var at = enemy.MyTransform.Position;

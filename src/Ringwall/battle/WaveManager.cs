@@ -133,7 +133,7 @@ public sealed class WaveManager : Component
                     shown = minutes * 60 + seconds;
                     SetText(waveTimerText, NumberTexts.Clock(minutes, seconds));
                 }
-                timer -= Time.deltaTime;
+                timer -= Engine.TimeState.DeltaTime;
                 yield return null;
             }
             currentWave++;

@@ -170,7 +170,7 @@ public sealed class DamageNumbersManager : Component, IDamageNumbers, IBattleEve
     }
 
     /// <summary>How far a number of the default drift has moved since time 0.</summary>
-    static Vector2 DriftBack() => new Vector2(0f, 1f) * (DefaultSpeed * Time.time);
+    Vector2 DriftBack() => new Vector2(0f, 1f) * (DefaultSpeed * (float)Engine.TimeState.Time);
 
     const float DefaultSpeed = 0.5f;
 

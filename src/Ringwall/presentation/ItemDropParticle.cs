@@ -54,29 +54,29 @@ public sealed class ItemDropParticle : Component
         playerTransform = player != null && player.IsAlive ? player.Transform : null;
         Transform.LocalScale = Vector3.Zero;
         var random = SceneObject.Engine.CosmeticRandom;
-        Tween.Delay(random.Range(0f, 0.2f), pop).SetTarget(SceneObject);
+        Engine.Tweens.DelayedCall(random.Range(0f, 0.2f), pop).SetTarget(SceneObject);
     }
 
     void Pop()
     {
         var random = SceneObject.Engine.CosmeticRandom;
         var t = Transform;
-        Tween.Scale(t, targetSize, 0.1f);
+        Engine.Tweens.Scale(t, targetSize, 0.1f);
         var up = random.Range(0.2f, 0.4f);
         var side = random.Range(-0.6f, 0.6f);
         var position = t.Position;
-        Tween.LocalY(t, position.Y + up, 0.3f).SetEase(Ease.OutQuad).OnComplete(fall);
-        Tween.LocalX(t, position.X + side, 0.6f).OnComplete(rest);
+        Engine.Tweens.LocalY(t, position.Y + up, 0.3f).SetEase(Ease.OutQuad).OnComplete(fall);
+        Engine.Tweens.LocalX(t, position.X + side, 0.6f).OnComplete(rest);
     }
 
-    void Fall() => Tween.LocalY(Transform, groundPosY, 0.3f).SetEase(Ease.InQuad);
+    void Fall() => Engine.Tweens.LocalY(Transform, groundPosY, 0.3f).SetEase(Ease.InQuad);
 
-    void Rest() => Tween.Delay(SceneObject.Engine.CosmeticRandom.Range(0.3f, 0.5f), fly).SetTarget(SceneObject);
+    void Rest() => Engine.Tweens.DelayedCall(SceneObject.Engine.CosmeticRandom.Range(0.3f, 0.5f), fly).SetTarget(SceneObject);
 
     void Fly()
     {
         moveToPlayerStartPos = Transform.Position;
-        Tween.Value(0f, 1f, 0.2f, home).SetTarget(SceneObject).OnComplete(vanish);
+        Engine.Tweens.Value(0f, 1f, 0.2f, home).SetTarget(SceneObject).OnComplete(vanish);
     }
 
     void Home(float value)

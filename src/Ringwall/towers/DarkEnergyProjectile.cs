@@ -36,7 +36,7 @@ public class DarkEnergyProjectile : Projectile
         }
         if (scaleTween.IsActive) scaleTween.Kill();
         MyTransform.LocalScale = Vector3.One;
-        scaleTween = Tween.Scale(MyTransform, new Vector3(8f), 10f);
+        scaleTween = Engine.Tweens.Scale(MyTransform, new Vector3(8f), 10f);
     }
 
     // A spent orb waits in its pool unseen; its growth would run on for the rest of its ten seconds.

@@ -40,7 +40,7 @@ public class GrenadeProjectile : Projectile
         spriteObject.SetActive(true);
         shadowObject.SetActive(true);
         explosionParticles?.Stop(true, clear: true);
-        Tween.Kill(MySceneObject);
+        Engine.Tweens.Kill(MySceneObject);
         MyTransform.LocalScale = Vector3.One;
         MyTransform.LocalRotation = Quaternion.Identity;
     }
@@ -50,10 +50,10 @@ public class GrenadeProjectile : Projectile
     {
         var t = GrenadeShootingTower.FlightTime(game.playerCastle.GetPassiveStatMultiplier(Stat.BulletSpeed));
         var sprite = spriteObject.Transform;
-        Tween.LocalY(sprite, 1f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
-        Tween.Scale(sprite, sprite.LocalScale * 1.7f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
+        Engine.Tweens.LocalY(sprite, 1f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
+        Engine.Tweens.Scale(sprite, sprite.LocalScale * 1.7f, t * 0.5f).SetEase(Ease.OutQuad).SetPingPong();
         var position = MyTransform.Position;
-        Tween.Position(MyTransform, new Vector3(destination.X, destination.Y, position.Z), t).OnComplete(explode, this);
+        Engine.Tweens.Position(MyTransform, new Vector3(destination.X, destination.Y, position.Z), t).OnComplete(explode, this);
     }
 
     void Explode()
@@ -62,7 +62,7 @@ public class GrenadeProjectile : Projectile
         spriteObject.SetActive(false);
         shadowObject.SetActive(false);
         explosionParticles?.Play();
-        Tween.Delay(BlastDelay, blast, this);
+        Engine.Tweens.DelayedCall(BlastDelay, blast, this);
     }
 
     void Blast()
@@ -84,7 +84,7 @@ public class GrenadeProjectile : Projectile
             enemy.TakeDamage(damage, source);
             if (knockbackForce > 0) enemy.Knockback(PushDirection(position, enemy.MyTransform.Position, castle?.MyTransform.Position, knockbackForce), knockbackForce, false);
         }
-        Tween.Delay(AfterBlast, release, this);
+        Engine.Tweens.DelayedCall(AfterBlast, release, this);
     }
 
     /// <summary>

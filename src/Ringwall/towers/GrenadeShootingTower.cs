@@ -67,7 +67,7 @@ public class GrenadeShootingTower : ShootingTower
     {
         var pending = spareGrenades.Count > 0 ? spareGrenades.Pop() : new PendingGrenade(this);
         pending.destination = destination;
-        Tween.Delay(index * ShotInterval, throwGrenade, pending);
+        Engine.Tweens.DelayedCall(index * ShotInterval, throwGrenade, pending);
     }
 
     /// <summary>Throws one grenade from <paramref name="origin"/>; the second argument is its landing point here.</summary>

@@ -61,12 +61,12 @@ public sealed class MagicRay : CachedReferences
         this.width = width;
         this.tickDamage = tickDamage;
         this.tickKnockbackForce = tickKnockbackForce;
-        Tween.Kill(MySceneObject);
+        Engine.Tweens.Kill(MySceneObject);
         MyTransform.LocalScale = new Vector3(0f, 1f, 1f);
-        Tween.Scale(MyTransform, new Vector3(width, 1f, 1f), 0.2f);
+        Engine.Tweens.Scale(MyTransform, new Vector3(width, 1f, 1f), 0.2f);
         if (line != null) line.Alpha = Engine.Feedback.ReduceFlashing ? ReducedAlpha : 1f;
         damaging = true;
-        nextTick = Time.timeAsDouble + TickSeconds;
+        nextTick = Engine.TimeState.Time + TickSeconds;
         stopPending = false;
     }
 
@@ -75,20 +75,20 @@ public sealed class MagicRay : CachedReferences
     {
         damaging = false;
         stopPending = false;
-        Tween.Kill(MySceneObject);
-        Tween.Scale(MyTransform, new Vector3(0f, 1f, 1f), 0.2f).OnComplete(hide, this);
+        Engine.Tweens.Kill(MySceneObject);
+        Engine.Tweens.Scale(MyTransform, new Vector3(0f, 1f, 1f), 0.2f).OnComplete(hide, this);
     }
 
     /// <summary>Stops the ray after <paramref name="seconds"/> of game time, replacing a stop still pending.</summary>
     public void _StopRayAfterSeconds(float seconds)
     {
         stopPending = true;
-        stopAt = Time.timeAsDouble + seconds;
+        stopAt = Engine.TimeState.Time + seconds;
     }
 
     protected internal override void Update()
     {
-        var now = Time.timeAsDouble;
+        var now = Engine.TimeState.Time;
         if (damaging && now + TimeState.Margin >= nextTick)
         {
             nextTick = now + TickSeconds;

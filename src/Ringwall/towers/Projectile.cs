@@ -63,7 +63,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
     public void DeactivateAfter(float time)
     {
         lifeArmed = true;
-        lifeEnd = Time.timeAsDouble + time;
+        lifeEnd = this.time.Time + time;
     }
 
     protected internal override void Awake()
@@ -79,7 +79,7 @@ public class Projectile : VorneObjectPooler<Projectile>.PooledObject
         base.GotFromPool();
         lifeArmed = false;
         SetRenderers(false);
-        hiddenOnFrame = Time.frameCount;
+        hiddenOnFrame = time.FrameCount;
     }
 
     public override void ReleasedToPool()

@@ -212,7 +212,7 @@ public partial class ShootingTower : Tower
         var volley = spareVolleys.Count > 0 ? spareVolleys.Pop() : new PendingVolley(this);
         volley.direction = d;
         volley.pending = shots;
-        for (int i = 0; i < shots; i++) Tween.Delay(i * ShotInterval, fireShot, volley);
+        for (int i = 0; i < shots; i++) Engine.Tweens.DelayedCall(i * ShotInterval, fireShot, volley);
     }
 
     /// <summary>One shot along <paramref name="d"/> from where the spawn point stands now.</summary>

@@ -27,18 +27,18 @@ public sealed class TowerShotEffects : Component
         {
             var visual = levelVisuals[level];
             visual.LocalRotation = Volley.UpTowards(direction);
-            Tween.Kill(visual.SceneObject);
+            Engine.Tweens.Kill(visual.SceneObject);
             visual.LocalPosition = Vector3.Zero;
-            Tween.LocalPosition(visual, new Vector3(-direction.X, -direction.Y, 0f) * recoil, KickSeconds).SetEase(Ease.OutQuad).SetPingPong();
+            Engine.Tweens.LocalPosition(visual, new Vector3(-direction.X, -direction.Y, 0f) * recoil, KickSeconds).SetEase(Ease.OutQuad).SetPingPong();
         }
         if (muzzleFlash != null)
         {
             var at = from + direction * muzzleDistance;
             var t = muzzleFlash.Transform;
             t.Position = new Vector3(at.X, at.Y, 0f);
-            Tween.Kill(muzzleFlash.SceneObject);
+            Engine.Tweens.Kill(muzzleFlash.SceneObject);
             muzzleFlash.Alpha = Engine.Feedback.ReduceFlashing ? FeedbackPlayer.ReducedFlash : 1f;
-            Tween.Alpha(muzzleFlash, 0f, FlashSeconds);
+            Engine.Tweens.Alpha(muzzleFlash, 0f, FlashSeconds);
         }
     }
 }

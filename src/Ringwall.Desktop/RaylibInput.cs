@@ -25,9 +25,19 @@ public sealed class RaylibInput
     /// <summary>Told the pad's name when one is plugged in, and null when it is gone.</summary>
     public Action<string?>? PadChanged { get; set; }
     static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+    static readonly Key?[] ByRaylibCode = BuildLookup();
     bool wasFocused = true;
     // A window that never had the focus (a virtual display, a launch in the background) has not lost it.
     bool everFocused;
+
+    static Key?[] BuildLookup()
+    {
+        int most = 0;
+        foreach (var (_, rl) in Map) most = Math.Max(most, (int)rl);
+        var lookup = new Key?[most + 1];
+        foreach (var (key, rl) in Map) lookup[(int)rl] = key;
+        return lookup;
+    }
 
     static (Key, KeyboardKey)[] BuildMap()
     {
@@ -61,14 +71,18 @@ public sealed class RaylibInput
         {
             // Keys released while the window is elsewhere never arrive; let go of everything.
             if (wasFocused) input.ReleaseAll();
+            while (Raylib.GetKeyPressed() != 0) { }
             wasFocused = false;
             return;
         }
         wasFocused = true;
+        // A tap shorter than a frame (pressed and let go between two polls) leaves no state to read, only its place
+        // in the window library's queue of presses.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] is { } tapped) input.SetRawKey(tapped, true);
         for (int i = 0; i < Map.Length; i++)
         {
             var (key, rl) = Map[i];
-            // A press and release between two polls still counts as one press.
             if (Raylib.IsKeyPressed(rl)) input.SetRawKey(key, true);
             input.SetRawKey(key, Raylib.IsKeyDown(rl));
         }

@@ -43,7 +43,8 @@ public sealed class WindowInputTests : IDisposable
 
     // The same with the keyboard alone: Enter shows the focus on Start, Enter presses it, 1 takes the first card.
     static readonly string KeysScript = Script[..Script.IndexOf("click() {", StringComparison.Ordinal)] + """
-        key() { xdotool key "$1"; sleep 0.6; }
+        # Each tap lets go at once, inside one frame, as a quick finger or a slow frame does.
+        key() { xdotool key --delay 0 "$1"; sleep 0.6; }
         # The first Enter that finds the menu ready shows the focus on Start and the next presses it; one more
         # covers a first that came while the menu was still opening (in the battle it only shows a ring).
         sleep 2

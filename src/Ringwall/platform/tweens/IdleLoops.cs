@@ -32,6 +32,16 @@ public sealed class IdleLoops
     /// <summary>Loops running.</summary>
     public int Count => count;
 
+    /// <summary>Makes room for this many loops at once up front, so none starts by growing a list; it never shrinks.</summary>
+    public void SetCapacity(int loops)
+    {
+        if (loops > this.loops.Length) Array.Resize(ref this.loops, loops);
+        if (loops <= placeOf.Length) return;
+        Array.Resize(ref placeOf, loops);
+        Array.Resize(ref generationOf, loops);
+        Array.Resize(ref freeIds, loops);
+    }
+
     /// <summary>
     /// Moves the local x (or y) of <paramref name="transform"/> from where it stands now to <paramref name="to"/> in
     /// <paramref name="seconds"/>, eased, and back in as long, for ever.

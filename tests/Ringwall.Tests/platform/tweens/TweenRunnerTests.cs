@@ -487,6 +487,27 @@ public class TweenRunnerTests
         Assert.True(kept.LocalPosition.Y > 0f);
     }
 
+    [Fact]
+    public void Loops_sized_up_front_start_and_stop_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var loops = host.Engine.Tweens.Loops;
+        loops.SetCapacity(500);
+        var objects = new List<Transform>();
+        for (int i = 0; i < 500; i++) objects.Add(new SceneObject("pickup " + i).Transform);
+        var handles = new LoopHandle[objects.Count];
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < objects.Count; i++) handles[i] = loops.Start(objects[i], true, 0.05f, 1f, Ease.InOutSine);
+            host.Step(5);
+            for (int i = 0; i < objects.Count; i++) handles[i].Stop();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     sealed class FloatComparer : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => Math.Abs(x - y) < Tolerance;

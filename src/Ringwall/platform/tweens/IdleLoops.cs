@@ -2,9 +2,9 @@ namespace Ringwall.Platform.Tweens;
 
 /// <summary>
 /// Endless ping-pongs of one local coordinate of a transform, on game time: the values an endless ping-pong tween of
-/// the same ease gives, frame for frame, from a lean list of their own. Hundreds of objects idle so at once (every
-/// pickup bobs), and a full tween each cost twice as much a frame. A loop runs until it is stopped or its object is
-/// destroyed.
+/// the same ease gives, frame for frame, from a lean list of their own: hundreds of objects idle so at once (every
+/// pickup bobs), and a loop costs a frame less than a full tween does. A loop runs until it is stopped or its object
+/// is destroyed.
 /// </summary>
 public sealed class IdleLoops
 {
